@@ -1,0 +1,87 @@
+using Orvane.Engine.Core;
+
+namespace Orvane.Engine.Rendering;
+
+/// <summary>
+/// A picture in memory: RGBA bytes, top row first. The renderer keeps its own GPU copy keyed by
+/// <see cref="Id"/> and refreshes it when <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    private static int _nextId;
+
+    public Texture(int width, int height, byte[] rgba, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a size");
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/> after the pixels were edited.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Set when the owner no longer needs it; the renderer frees its copy.</summary>
+    public bool IsReleased { get; private set; }
+
+    public void MarkChanged() => Version++;
+
+    public void Release() => IsReleased = true;
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public static Texture Solid(int width, int height, Color color)
+    {
+        var data = new byte[width * height * 4];
+        for (var i = 0; i < data.Length; i += 4)
+        {
+            data[i] = color.R8; data[i + 1] = color.G8; data[i + 2] = color.B8; data[i + 3] = color.A8;
+        }
+        return new Texture(width, height, data);
+    }
+}
+
+/// <summary>A region of a texture drawn as one picture, with optional nine-slice borders in pixels.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, RectF? pixelRect = null, string name = "", Vector4Border border = default)
+    {
+        Texture = texture;
+        PixelRect = pixelRect ?? new RectF(0, 0, texture.Width, texture.Height);
+        Name = name;
+        Border = border;
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>The region in texture pixels, origin at the top left.</summary>
+    public RectF PixelRect { get; }
+    public string Name { get; }
+    public Vector4Border Border { get; }
+
+    public float Width => PixelRect.Width;
+    public float Height => PixelRect.Height;
+
+    /// <summary>The region in UV space (0..1, top-left origin).</summary>
+    public RectF Uv => new(PixelRect.X / Texture.Width, PixelRect.Y / Texture.Height,
+        PixelRect.Width / Texture.Width, PixelRect.Height / Texture.Height);
+}
+
+/// <summary>Nine-slice borders in pixels.</summary>
+public readonly record struct Vector4Border(float Left, float Bottom, float Right, float Top)
+{
+    public bool IsZero => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
+}

@@ -162,7 +162,6 @@ public class Dropdown : Selectable, IPointerClickHandler
         var content = rowTemplate.Transform.Parent!;
         var rowRect = rowTemplate.RectTransform!;
         var rowHeight = rowRect.Size.Y;
-        var startY = rowRect.AnchoredPosition.Y;
         list.SetActive(true);
         rowTemplate.SetActive(false);
         _rows.Clear();
@@ -171,8 +170,13 @@ public class Dropdown : Selectable, IPointerClickHandler
             var option = Options[i];
             var row = Instantiate(rowTemplate, content);
             row.Name = $"Item {i}: {option.Text}";
+            // Rows hang from the top of the content, one below the other.
             var rect = row.RectTransform!;
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, startY - i * rowHeight);
+            rect.AnchorMin = rect.AnchorMin with { Y = 1 };
+            rect.AnchorMax = rect.AnchorMax with { Y = 1 };
+            rect.Pivot = rect.Pivot with { Y = 1 };
+            rect.SizeDelta = rect.SizeDelta with { Y = rowHeight };
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -i * rowHeight);
             if (textPath != null && row.Transform.Find(textPath)?.GameObject.GetComponent<Label>() is { } label) label.Text = option.Text;
             if (imagePath != null && row.Transform.Find(imagePath)?.GameObject.GetComponent<Image>() is { } image)
             {

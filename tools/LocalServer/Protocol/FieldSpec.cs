@@ -1,7 +1,7 @@
 namespace Orvane.LocalServer.Protocol;
 
 /// <summary>Wire form of one message field.</summary>
-public enum FieldKind
+internal enum FieldKind
 {
     /// <summary>Unsigned 32-bit number, big-endian.</summary>
     U32,

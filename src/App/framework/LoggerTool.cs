@@ -61,6 +61,9 @@ public class LoggerTool : IDisposable
 
     public string LogFilePath => logFilePath;
 
+    /// <summary>Lines taken from the engine log and not yet written (or dropped).</summary>
+    internal int QueuedCount => Volatile.Read(ref mQueuedCount);
+
     public static void Open()
     {
         lock (sGate)

@@ -170,7 +170,7 @@ public class ContainerTests : FrameworkFixture
     }
 
     [Fact]
-    public void PoolHandsOverBetweenAPuttingAndATakingThread()
+    public async Task PoolHandsOverBetweenAPuttingAndATakingThread()
     {
         var pool = new ZkThreadSafePool<Item>(2, 1);
         var items = Enumerable.Range(0, 2000).Select(_ => new Item()).ToArray();
@@ -182,7 +182,7 @@ public class ContainerTests : FrameworkFixture
             var got = pool.Get();
             if (Array.IndexOf(items, got) >= 0) taken.Add(got);
         }
-        writer.Wait();
+        await writer;
         Assert.Equal(items, taken);
     }
 

@@ -76,14 +76,14 @@ public class LogFileTests : FrameworkFixture
     }
 
     [Fact]
-    public void LinesFromWorkerThreadsKeepTheirOrder()
+    public async Task LinesFromWorkerThreadsKeepTheirOrder()
     {
         LoggerTool.Open();
         var workers = Enumerable.Range(0, 4).Select(w => Task.Run(() =>
         {
             for (var i = 0; i < 200; i++) Logger.Log($"w{w}-{i:000}");
         })).ToArray();
-        Task.WaitAll(workers);
+        await Task.WhenAll(workers);
         LoggerTool.Close();
 
         var lines = ReadShared(LogFile).Split("\r\n");
@@ -142,7 +142,7 @@ public class LogFileTests : FrameworkFixture
     }
 
     [Fact]
-    public void CloseReturnsPromptlyWhileTheWriterIsBusyRotating()
+    public async Task CloseReturnsPromptlyWhileTheWriterIsBusyRotating()
     {
         Directory.CreateDirectory(LogsFolder);
         File.WriteAllText(LogFile, new string('x', LoggerTool.MAX_FILE_SIZE));
@@ -155,7 +155,7 @@ public class LogFileTests : FrameworkFixture
         var watch = Stopwatch.StartNew();
         LoggerTool.Close();
         watch.Stop();
-        logging.Wait();
+        await logging;
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"Close took {watch.Elapsed}");
         Assert.Null(LoggerTool.Module);
     }

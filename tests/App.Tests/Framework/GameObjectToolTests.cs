@@ -6,9 +6,13 @@ using Orvane.Framework;
 
 namespace Orvane.App.Tests.Framework;
 
-[Collection(EngineCollection.Name)]
-public class GameObjectToolTests : AppFixture
+[Collection(FrameworkStatics.Name)]
+public class GameObjectToolTests : FrameworkFixture
 {
+    private readonly Orvane.Engine.Hosting.HeadlessHost Host;
+
+    public GameObjectToolTests() => Host = StartHost();
+
     private static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name, withRectTransform: true);
@@ -19,7 +23,7 @@ public class GameObjectToolTests : AppFixture
     [Fact]
     public void ChildScriptsAreFoundByPathAndOnTheRootForAnEmptyPath()
     {
-        var errors = CaptureLog(LogKind.Error);
+        
         var root = new GameObject("Root", withRectTransform: true);
         var rootImage = root.AddComponent<Image>();
         var label = Child(Child(root, "Tips"), "Text").AddComponent<Label>();
@@ -28,7 +32,7 @@ public class GameObjectToolTests : AppFixture
         Assert.Null(GameObjectTool.GetChildUIScript<Image>(root, "Tips/Text"));
         Assert.Null(GameObjectTool.GetChildUIScript<Label>(root, "Tips/Nope"));
         Assert.Null(GameObjectTool.GetChildUIScript<Label>(null, "Tips/Text"));
-        Assert.Equal(["Error:GetChildUIScript uiObj==null name:Tips/Text 你这里有问题啊。"], errors);
+        Assert.Equal(["Error:GetChildUIScript uiObj==null name:Tips/Text 你这里有问题啊。"], LinesOf(LogKind.Error));
     }
 
     [Fact]
@@ -86,7 +90,7 @@ public class GameObjectToolTests : AppFixture
     [Fact]
     public void AsynchronousLoadsOfMissingTemplatesLogOrAnswerNullAsTheirFormSays()
     {
-        var errors = CaptureLog(LogKind.Error);
+        
         var loadCalled = false;
         var rawCalls = 0;
         object? raw = "unset";
@@ -94,7 +98,7 @@ public class GameObjectToolTests : AppFixture
         ResTool.LoadNoInstantiate<GameObject>("UI/Missing", r => { raw = r; rawCalls++; });
         Host.Step();
         Assert.False(loadCalled);
-        Assert.Contains("Error:Load pathName:UI/Missing", errors);
+        Assert.Contains("Error:Load pathName:UI/Missing", LinesOf(LogKind.Error));
         Assert.Equal(1, rawCalls);
         Assert.Null(raw);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
@@ -36,6 +35,7 @@ public sealed class WindowHost
         _shown = AppInfo.Presentation;
         var mapping = Mapping();
 
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(_options.Hidden ? ConfigFlags.HiddenWindow : 0);
         RL.InitWindow(mapping.WindowWidth, mapping.WindowHeight, _options.Title);
@@ -51,6 +51,8 @@ public sealed class WindowHost
             using var renderer = new RaylibRenderer();
             var clock = new RealClock();
             started?.Invoke();
+            // The first frame measures from here, not from when the clock was made.
+            FrameLoop.Begin(clock);
             long frames = 0;
             var screenshotDone = _options.ScreenshotPath == null;
 

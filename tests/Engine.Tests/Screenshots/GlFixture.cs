@@ -15,6 +15,11 @@ public sealed class GlFixture : IDisposable
     {
         try
         {
+            if (DisplayProbe.Problem() is { } problem)
+            {
+                Unavailable = $"Screenshot tests skipped: {problem}";
+                return;
+            }
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.HiddenWindow);
             RL.InitWindow(64, 64, "Orvane screenshot tests");

@@ -89,26 +89,31 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var glyphs = text.Layout.Glyphs;
         if (glyphs.Count == 0) return;
         var m = text.LocalToScreen;
-        var translationOnly = m.M11 == 1 && m.M12 == 0 && m.M21 == 0 && m.M22 == 1;
+        // Glyphs are rasterised at the size they appear on screen (a canvas scaled by half draws a
+        // 64-unit label from the 32 px atlas), so they are never shrunk or stretched from another size.
+        var screenScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (!(screenScale > 0)) return;
+        var axisAligned = m.M12 == 0 && m.M21 == 0 && m.M11 == m.M22 && m.M11 > 0;
 
         // Every atlas this text needs is complete before its first glyph is queued.
-        foreach (var group in glyphs.GroupBy(g => AtlasSize(g.FontSize)))
+        foreach (var group in glyphs.GroupBy(g => AtlasSize(g.FontSize * screenScale)))
             Atlas(group.Key).Ensure(group.Select(g => g.Codepoint));
 
         foreach (var g in glyphs)
         {
             if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
-            var atlas = Atlas(AtlasSize(g.FontSize));
+            var atlas = Atlas(AtlasSize(g.FontSize * screenScale));
             if (!atlas.TryGetGlyph(g.Codepoint, out var rec, out var info)) continue;
             var font = atlas.Font;
+            // Local units per atlas pixel.
             var scale = g.FontSize / atlas.PixelSize;
             float pad = font.GlyphPadding;
             var origin = new Vector2(g.X, g.Baseline);
-            if (translationOnly && scale == 1)
+            if (axisAligned && MathF.Abs(scale * screenScale - 1) < 1e-4f)
             {
                 // Whole-pixel pen positions sample the atlas texel for texel: crisp glyphs.
                 var screen = Vector2.Transform(origin, m);
-                origin += new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y)) - screen;
+                origin += (new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y)) - screen) / m.M11;
             }
             var width = (rec.Width + 2 * pad) * scale;
             var height = (rec.Height + 2 * pad) * scale;

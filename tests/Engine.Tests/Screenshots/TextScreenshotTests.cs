@@ -100,4 +100,22 @@ public class TextScreenshotTests(GlFixture gl, ITestOutputHelper output)
         Assert.Equal(0, Screenshot.CountInk(image, 0, 0, 70, 400, Color.Black));
         Assert.Equal(0, Screenshot.CountInk(image, 130, 0, 70, 400, Color.Black));
     }
+
+    [SkippableFact]
+    public void ScaledTextIsRasterisedAtItsSizeOnScreen()
+    {
+        // A 62-unit label under a half-scale canvas is 31 px on screen and must come from the 31 px atlas.
+        var r = gl.Require();
+        var before62 = r.AtlasRebuilds(62);
+        r.BeginFrame(540, 100, Color.Black);
+        DrawText(r, "训练开始 Orvane 2026", 62, new RectF(0, 0, 1080, 200), Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(0, 0.3f),
+            Color.White);
+        r.EndFrame();
+        var image = r.Capture();
+        Screenshot.Save(image, "text-scaled", output);
+        Assert.True(r.AtlasRebuilds(31) > 0);
+        Assert.Equal(before62, r.AtlasRebuilds(62));
+        var brightest = Enumerable.Range(0, 540 * 50).Select(i => image.GetPixel(i % 540, i / 540).R).Max();
+        Assert.True(brightest > 0.97f, $"the brightest text pixel is only {brightest:0.00}");
+    }
 }

@@ -1,10 +1,57 @@
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Raylib;
+using Orvane.Engine.Rendering;
+
 namespace Orvane.Desktop;
 
+/// <summary>Starts the app in a desktop window that stands in for the phone's screen.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Orvane desktop host");
-        return 0;
+        LauncherArguments arguments;
+        try
+        {
+            arguments = LauncherArguments.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"orvane: {e.Message}");
+            Console.Error.WriteLine(LauncherArguments.Usage);
+            return 2;
+        }
+        if (arguments.ShowHelp)
+        {
+            Console.WriteLine(LauncherArguments.Usage);
+            return 0;
+        }
+        if (arguments.DataDir != null) AppInfo.PersistentDataPath = arguments.DataDir;
+
+        var host = new WindowHost(new WindowHostOptions
+        {
+            Width = arguments.Width,
+            Height = arguments.Height,
+            Dpi = arguments.Dpi,
+            ScreenshotPath = arguments.ScreenshotPath,
+            ScreenshotFrames = arguments.ScreenshotFrames,
+            ScreenshotAt = arguments.ScreenshotAt,
+            KeepRunning = arguments.KeepRunning,
+        });
+        try
+        {
+            return host.Run(StartApp);
+        }
+        catch (Exception e) when (e is FontNotFoundException or InvalidOperationException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>Called once the window and renderer are up, before the first frame: the app starts here.</summary>
+    private static void StartApp()
+    {
     }
 }

@@ -22,4 +22,7 @@ public sealed class CapturedImage
         var i = (y * Width + x) * 4;
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
+
+    /// <summary>Writes the image as a PNG file (folders are created as needed).</summary>
+    public void SavePng(string path) => PngWriter.Save(path, Width, Height, Pixels);
 }

@@ -10,7 +10,7 @@ public sealed class RecordingRenderer : IRenderer
 {
     private readonly List<object> _current = [];
 
-    public RecordingRenderer(IFontMetrics? fonts = null) => Fonts = fonts ?? new FixedFontMetrics();
+    public RecordingRenderer(IFontMetrics? fonts = null) => Fonts = fonts ?? new ApproximateFontMetrics();
 
     public IFontMetrics Fonts { get; }
 
@@ -28,12 +28,4 @@ public sealed class RecordingRenderer : IRenderer
     public void EndFrame() => LastFrame = _current.ToArray();
     public CapturedImage Capture() => new(1, 1, new byte[4]);
     public void Dispose() { }
-
-    /// <summary>Deterministic metrics for tests: every character half a font size wide, CJK a full one.</summary>
-    private sealed class FixedFontMetrics : IFontMetrics
-    {
-        public float Advance(int codepoint, float fontSize) => codepoint >= 0x2E80 ? fontSize : fontSize * 0.5f;
-        public float LineHeight(float fontSize) => fontSize * 1.2f;
-        public float Ascent(float fontSize) => fontSize * 0.9f;
-    }
 }

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Orvane.Engine.Raylib;
+
+/// <summary>
+/// Draws the screen into an off-screen picture of the portrait screen's size with Raylib; the host
+/// then presents it (turned when landscape). Needs an open Raylib window (the GL context) and runs on its thread.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer
+{
+    // GL blend factors: colour blends as usual, alpha accumulates so the frame stays opaque.
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    // Atlases of font sizes not drawn for this many frames are freed.
+    private const int AtlasIdleFrames = 600;
+
+    private readonly FontSource _font;
+    private readonly Dictionary<int, FontAtlas> _atlases = [];
+    private readonly TextureCache _textures = new();
+    private readonly Stack<RectF> _clips = new();
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private bool _inFrame;
+    private long _frame;
+
+    public RaylibRenderer(FontSource? font = null)
+    {
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window");
+        _font = font ?? FontLocator.Find();
+    }
+
+    public IFontMetrics Fonts => _font.Metrics;
+    public FontSource Font => _font;
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The off-screen picture of the last frame (its rows are stored bottom first, as GL keeps them).</summary>
+    public Texture2D ScreenTexture => _target.Texture;
+
+    internal int CachedTextureCount => _textures.Count;
+    internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
+
+    public void BeginFrame(int width, int height, Orvane.Engine.Core.Color clear)
+    {
+        if (_inFrame) throw new InvalidOperationException("BeginFrame while a frame is open");
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (!_hasTarget || width != Width || height != Height)
+        {
+            if (_hasTarget) RL.UnloadRenderTexture(_target);
+            _target = RL.LoadRenderTexture(width, height);
+            // Presentation moves whole pixels; nearest sampling keeps them exact.
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            _hasTarget = true;
+            Width = width;
+            Height = height;
+        }
+        _frame++;
+        _inFrame = true;
+        _clips.Clear();
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(ToRaylib(clear));
+        Rlgl.DisableBackfaceCulling(); // mirrored transforms flip the winding
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void DrawQuad(in QuadCommand quad)
+    {
+        RequireFrame();
+        uint texture;
+        if (quad.Texture == null) texture = Rlgl.GetTextureIdDefault();
+        else
+        {
+            texture = _textures.Get(quad.Texture);
+            if (texture == 0) return;
+        }
+        EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+    }
+
+    public void DrawText(in TextCommand text)
+    {
+        RequireFrame();
+        var glyphs = text.Layout.Glyphs;
+        if (glyphs.Count == 0) return;
+        var m = text.LocalToScreen;
+        // Glyphs are rasterised at the size they appear on screen (a canvas scaled by half draws a
+        // 64-unit label from the 32 px atlas), so they are never shrunk or stretched from another size.
+        var screenScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (!(screenScale > 0)) return;
+        var axisAligned = m.M12 == 0 && m.M21 == 0 && m.M11 == m.M22 && m.M11 > 0;
+
+        // Every atlas this text needs is complete before its first glyph is queued.
+        foreach (var group in glyphs.GroupBy(g => AtlasSize(g.FontSize * screenScale)))
+            Atlas(group.Key).Ensure(group.Select(g => g.Codepoint));
+
+        foreach (var g in glyphs)
+        {
+            if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
+            var atlas = Atlas(AtlasSize(g.FontSize * screenScale));
+            if (!atlas.TryGetGlyph(g.Codepoint, out var rec, out var info)) continue;
+            var font = atlas.Font;
+            // Local units per atlas pixel.
+            var scale = g.FontSize / atlas.PixelSize;
+            float pad = font.GlyphPadding;
+            var origin = new Vector2(g.X, g.Baseline);
+            if (axisAligned && MathF.Abs(scale * screenScale - 1) < 1e-4f)
+            {
+                // Whole-pixel pen positions sample the atlas texel for texel: crisp glyphs.
+                var screen = Vector2.Transform(origin, m);
+                origin += (new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y)) - screen) / m.M11;
+            }
+            var width = (rec.Width + 2 * pad) * scale;
+            var height = (rec.Height + 2 * pad) * scale;
+            var left = origin.X + (info.OffsetX - pad) * scale;
+            var top = origin.Y + (atlas.AscentPixels - info.OffsetY + pad) * scale;
+            var tw = (float)font.Texture.Width;
+            var th = (float)font.Texture.Height;
+            var uv = new RectF((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
+            EmitQuad(font.Texture.Id, new RectF(left, top - height, width, height), uv, m, g.Color);
+        }
+    }
+
+    public void PushClip(RectF screenRect)
+    {
+        RequireFrame();
+        var rect = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect.Intersect(new RectF(0, 0, Width, Height));
+        _clips.Push(rect);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        RequireFrame();
+        if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
+        _clips.Pop();
+        ApplyClip();
+    }
+
+    public void EndFrame()
+    {
+        RequireFrame();
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            ApplyClip();
+        }
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        _inFrame = false;
+        _textures.Sweep();
+        foreach (var (size, atlas) in _atlases.Where(a => _frame - a.Value.LastUsedFrame > AtlasIdleFrames).ToList())
+        {
+            atlas.Dispose();
+            _atlases.Remove(size);
+        }
+    }
+
+    public CapturedImage Capture()
+    {
+        if (!_hasTarget) return new CapturedImage(1, 1, [0, 0, 0, 255]);
+        return ReadBack(_target);
+    }
+
+    /// <summary>Draws the last frame into the current target (the window) as the mapping presents it.</summary>
+    public void Present(PresentationMapping mapping)
+    {
+        if (!_hasTarget) return;
+        float ww = mapping.WindowWidth, wh = mapping.WindowHeight;
+        // Screen points map to texture coordinates directly: GL keeps the picture bottom row first.
+        Vector2 Uv(float x, float y) => mapping.WindowToScreen(new Vector2(x, y)) / new Vector2(mapping.ScreenWidth, mapping.ScreenHeight);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Vertex(Uv(0, 0), 0, 0);
+        Vertex(Uv(0, wh), 0, wh);
+        Vertex(Uv(ww, wh), ww, wh);
+        Vertex(Uv(ww, 0), ww, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The last frame as the window shows it, drawn through <see cref="Present"/> off-screen and read back.</summary>
+    public CapturedImage CapturePresented(PresentationMapping mapping)
+    {
+        var target = RL.LoadRenderTexture(mapping.WindowWidth, mapping.WindowHeight);
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(new RlColor(0, 0, 0, 255));
+            Present(mapping);
+            RL.EndTextureMode();
+            return ReadBack(target);
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases.Values) atlas.Dispose();
+        _atlases.Clear();
+        _textures.Dispose();
+        if (_hasTarget) RL.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
+    private static CapturedImage ReadBack(RenderTexture2D target)
+    {
+        var image = RL.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int w = image.Width, h = image.Height, stride = w * 4;
+            var pixels = new byte[stride * h];
+            var source = new ReadOnlySpan<byte>(image.Data, pixels.Length);
+            // Render textures come back bottom row first.
+            for (var y = 0; y < h; y++)
+                source.Slice((h - 1 - y) * stride, stride).CopyTo(pixels.AsSpan(y * stride, stride));
+            return new CapturedImage(w, h, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static void Vertex(Vector2 uv, float x, float y)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private void EmitQuad(uint texture, RectF rect, RectF uv, Matrix3x2 m, Orvane.Engine.Core.Color tint)
+    {
+        // Engine space is y up from the bottom; Raylib's is y down from the top.
+        Vector2 P(float x, float y)
+        {
+            var s = Vector2.Transform(new Vector2(x, y), m);
+            return new Vector2(s.X, Height - s.Y);
+        }
+        var tl = P(rect.XMin, rect.YMax);
+        var bl = P(rect.XMin, rect.YMin);
+        var br = P(rect.XMax, rect.YMin);
+        var tr = P(rect.XMax, rect.YMax);
+        float u0 = uv.XMin, u1 = uv.XMax, v0 = uv.YMin, v1 = uv.YMax;
+
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void ApplyClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Count == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var r = _clips.Peek();
+        // The off-screen target's rows count from the bottom, like engine y.
+        var x0 = (int)MathF.Round(r.XMin);
+        var y0 = (int)MathF.Round(r.YMin);
+        var x1 = (int)MathF.Round(r.XMax);
+        var y1 = (int)MathF.Round(r.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static int AtlasSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), 1, 512);
+
+    private FontAtlas Atlas(int size)
+    {
+        if (!_atlases.TryGetValue(size, out var atlas))
+        {
+            atlas = new FontAtlas(_font, size);
+            _atlases[size] = atlas;
+        }
+        atlas.LastUsedFrame = _frame;
+        return atlas;
+    }
+
+    private void RequireFrame()
+    {
+        if (!_inFrame) throw new InvalidOperationException("Draw calls go between BeginFrame and EndFrame");
+    }
+
+    private static RlColor ToRaylib(Orvane.Engine.Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,74 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = Orvane.Engine.Rendering.Texture;
+
+namespace Orvane.Engine.Raylib;
+
+/// <summary>GPU copies of engine textures, keyed by id, refreshed when their version changes and freed once released.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public required WeakReference<EngineTexture> Source;
+    }
+
+    private readonly Dictionary<int, Entry> _entries = [];
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU texture for a picture, or 0 when it was released (nothing should be drawn).</summary>
+    public uint Get(EngineTexture texture)
+    {
+        if (texture.IsReleased) return 0;
+        if (_entries.TryGetValue(texture.Id, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                Rlgl.DrawRenderBatchActive();
+                fixed (byte* p = texture.Pixels) RL.UpdateTexture(entry.Gpu, p);
+                entry.Version = texture.Version;
+            }
+            return entry.Gpu.Id;
+        }
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, TextureWrap.Clamp);
+        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, Source = new WeakReference<EngineTexture>(texture) };
+        return gpu.Id;
+    }
+
+    /// <summary>Frees the copies of released or collected textures. Call outside a batch that may use them.</summary>
+    public void Sweep()
+    {
+        List<int>? gone = null;
+        foreach (var (id, entry) in _entries)
+            if (!entry.Source.TryGetTarget(out var source) || source.IsReleased)
+                (gone ??= []).Add(id);
+        if (gone == null) return;
+        foreach (var id in gone)
+        {
+            RL.UnloadTexture(_entries[id].Gpu);
+            _entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) RL.UnloadTexture(entry.Gpu);
+        _entries.Clear();
+    }
+}

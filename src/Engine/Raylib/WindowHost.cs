@@ -1,0 +1,168 @@
+using System.Text;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Orvane.Engine.Raylib;
+
+/// <summary>
+/// A desktop window that is the phone's portrait screen. Each frame it feeds the window's input to
+/// the engine, runs the frame loop, renders and presents the picture (turned a quarter turn when the
+/// app asks for landscape). Closing the window quits through <see cref="AppInfo.Quit"/>.
+/// </summary>
+public sealed class WindowHost
+{
+    private readonly WindowHostOptions _options;
+    private ScreenPresentation _shown;
+    private int _fps = -1;
+
+    public WindowHost(WindowHostOptions options)
+    {
+        if (options.Width <= 0 || options.Height <= 0) throw new ArgumentException("the screen needs a positive width and height");
+        if (options.ScreenshotFrames <= 0) throw new ArgumentException("--screenshot-frames must be at least 1");
+        if (options.ScreenshotAt is < 0) throw new ArgumentException("--screenshot-at must not be negative");
+        _options = options;
+    }
+
+    /// <summary>Runs until the app quits. Returns the process exit code.</summary>
+    public int Run(Action? started = null)
+    {
+        AppInfo.SetScreenSize(_options.Width, _options.Height);
+        if (_options.Dpi is { } dpi) AppInfo.Dpi = dpi;
+        _shown = AppInfo.Presentation;
+        var mapping = Mapping();
+
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(_options.Hidden ? ConfigFlags.HiddenWindow : 0);
+        RL.InitWindow(mapping.WindowWidth, mapping.WindowHeight, _options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened. Is there a display? (Without one, run under xvfb-run.)");
+        var exitCode = 0;
+        try
+        {
+            // Escape is the phone's back key, not a way to close the window.
+            RL.SetExitKey(KeyboardKey.Null);
+            if (_options.Dpi == null) ReadMonitorDpi();
+            Input.Clipboard = new RaylibClipboard();
+            using var renderer = new RaylibRenderer();
+            var clock = new RealClock();
+            started?.Invoke();
+            // The first frame measures from here, not from when the clock was made.
+            FrameLoop.Begin(clock);
+            long frames = 0;
+            var screenshotDone = _options.ScreenshotPath == null;
+
+            while (!AppInfo.QuitRequested)
+            {
+                if (RL.WindowShouldClose())
+                {
+                    AppInfo.Quit();
+                    break;
+                }
+                ApplyFrameRate();
+                mapping = UpdatePresentation();
+                FeedInput(mapping);
+                AppInfo.RaiseFocus(RL.IsWindowFocused());
+
+                FrameLoop.Step(clock);
+                FrameLoop.Render(renderer);
+                frames++;
+
+                RL.BeginDrawing();
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                renderer.Present(mapping);
+                RL.EndDrawing();
+
+                if (!screenshotDone && ScreenshotDue(frames, clock.Now))
+                {
+                    screenshotDone = true;
+                    if (!WriteScreenshot(renderer, mapping)) exitCode = 1;
+                    if (!_options.KeepRunning) AppInfo.Quit();
+                }
+            }
+        }
+        finally
+        {
+            AppInfo.RaiseQuitting();
+            RL.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private PresentationMapping Mapping() => new(AppInfo.ScreenWidth, AppInfo.ScreenHeight, _shown);
+
+    private PresentationMapping UpdatePresentation()
+    {
+        if (AppInfo.Presentation != _shown)
+        {
+            _shown = AppInfo.Presentation;
+            var m = Mapping();
+            RL.SetWindowSize(m.WindowWidth, m.WindowHeight);
+        }
+        return Mapping();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = Math.Max(0, Time.TargetFrameRate);
+        if (fps == _fps) return;
+        _fps = fps;
+        RL.SetTargetFPS(fps);
+    }
+
+    private bool ScreenshotDue(long frames, double now) =>
+        _options.ScreenshotAt is { } at ? now >= at : frames >= _options.ScreenshotFrames;
+
+    private bool WriteScreenshot(RaylibRenderer renderer, PresentationMapping mapping)
+    {
+        var path = _options.ScreenshotPath!;
+        try
+        {
+            renderer.CapturePresented(mapping).SavePng(path);
+            Log.Info($"Screenshot written to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void ReadMonitorDpi()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var pixels = RL.GetMonitorWidth(monitor);
+        var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+        if (pixels <= 0 || millimetres <= 0) return;
+        var dpi = pixels / (millimetres / 25.4f);
+        // Virtual displays report made-up sizes; keep the default rather than a silly value.
+        if (dpi is >= 50 and <= 1000) AppInfo.Dpi = dpi;
+    }
+
+    private static void FeedInput(PresentationMapping mapping)
+    {
+        var position = mapping.WindowToScreen(RL.GetMousePosition());
+        // A click that starts and ends between two frames still arrives as a press and a release.
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) Input.InputFeed.Pointer(position, true);
+        if (RL.IsMouseButtonReleased(MouseButton.Left)) Input.InputFeed.Pointer(position, false);
+        Input.InputFeed.Pointer(position, RL.IsMouseButtonDown(MouseButton.Left));
+
+        foreach (var (raylibKey, key) in KeyMap.Keys)
+        {
+            if (RL.IsKeyPressed(raylibKey)) Input.InputFeed.KeyDown(key);
+            if (RL.IsKeyReleased(raylibKey)) Input.InputFeed.KeyUp(key);
+        }
+
+        var typed = new StringBuilder();
+        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+            if (cp >= 32 && cp != 127 && Rune.IsValid(cp)) typed.Append(new Rune(cp).ToString());
+        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        if (control && RL.IsKeyPressed(KeyboardKey.V)) typed.Append(Input.Clipboard.GetText());
+        if (typed.Length > 0) Input.InputFeed.Type(typed.ToString());
+    }
+}

@@ -1,0 +1,61 @@
+using Orvane.Engine.Core;
+using Orvane.Engine.Rendering;
+using Xunit.Abstractions;
+
+namespace Orvane.Engine.Tests.Screenshots;
+
+/// <summary>Saving captures where a person can look at them, and comparing their colours.</summary>
+public static class Screenshot
+{
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    /// <summary>Writes screenshots/NAME.png beside the test assembly and names the file in the test output.</summary>
+    public static string Save(CapturedImage image, string name, ITestOutputHelper output)
+    {
+        var path = Path.Combine(Folder, name + ".png");
+        image.SavePng(path);
+        output.WriteLine($"screenshot: {path}");
+        return path;
+    }
+
+    /// <summary>The average colour of a region counted from the top left, as on the screen.</summary>
+    public static Color Average(CapturedImage image, int x, int y, int width, int height)
+    {
+        double r = 0, g = 0, b = 0, a = 0;
+        for (var yy = y; yy < y + height; yy++)
+        for (var xx = x; xx < x + width; xx++)
+        {
+            var c = image.GetPixel(xx, yy);
+            r += c.R; g += c.G; b += c.B; a += c.A;
+        }
+        var n = (double)width * height;
+        return new Color((float)(r / n), (float)(g / n), (float)(b / n), (float)(a / n));
+    }
+
+    public static void AssertColor(Color expected, Color actual, float tolerance = 0.02f, string what = "")
+    {
+        var off = Math.Max(Math.Max(Math.Abs(expected.R - actual.R), Math.Abs(expected.G - actual.G)),
+            Math.Max(Math.Abs(expected.B - actual.B), Math.Abs(expected.A - actual.A)));
+        Assert.True(off <= tolerance, $"{what}: expected {expected.ToHex()}, got {actual.ToHex()} (off by {off:0.###})");
+    }
+
+    public static void AssertPixel(CapturedImage image, int x, int y, Color expected, float tolerance = 0.02f) =>
+        AssertColor(expected, image.GetPixel(x, y), tolerance, $"pixel ({x}, {y})");
+
+    public static void AssertRegion(CapturedImage image, int x, int y, int width, int height, Color expected, float tolerance = 0.02f) =>
+        AssertColor(expected, Average(image, x, y, width, height), tolerance, $"region ({x}, {y}, {width}x{height})");
+
+    /// <summary>How many pixels of a region differ from a background colour by more than the tolerance.</summary>
+    public static int CountInk(CapturedImage image, int x, int y, int width, int height, Color background, float tolerance = 0.1f)
+    {
+        var count = 0;
+        for (var yy = y; yy < y + height; yy++)
+        for (var xx = x; xx < x + width; xx++)
+        {
+            var c = image.GetPixel(xx, yy);
+            if (Math.Abs(c.R - background.R) > tolerance || Math.Abs(c.G - background.G) > tolerance || Math.Abs(c.B - background.B) > tolerance)
+                count++;
+        }
+        return count;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Tests;
+
+/// <summary>A fresh in-memory server per test, with its log captured.</summary>
+public abstract class ServerTestBase : IAsyncLifetime
+{
+    internal TrainingServer Server = null!;
+    internal readonly ConcurrentQueue<string> LogLines = new();
+
+    protected virtual ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, RowsPerPage = 1 };
+
+    public async Task InitializeAsync()
+    {
+        var o = Options;
+        Server = await TrainingServer.StartAsync(new ServerOptions
+        {
+            Port = 0, Database = o.Database, HeartbeatInterval = o.HeartbeatInterval, RowsPerPage = o.RowsPerPage,
+            SeedDemo = o.SeedDemo, MaxFrameLength = o.MaxFrameLength, Log = LogLines.Enqueue,
+        });
+    }
+
+    public async Task DisposeAsync() => await Server.DisposeAsync();
+
+    internal async Task<TestClient> SignedInAsync()
+    {
+        var client = await TestClient.ConnectAsync(Server.Port);
+        var reply = await client.LoginAsync(DemoSeed.Phone, DemoSeed.Password);
+        Assert.Equal(20002, reply.Number);
+        return client;
+    }
+
+    /// <summary>Ids of the demo trainees in list order.</summary>
+    internal static async Task<uint[]> TraineeIdsAsync(TestClient client)
+    {
+        await client.SendAsync(10091, new Fields().Us(1, 10));
+        var replies = await client.ReadUntilAsync(20092);
+        return replies.Where(r => r.Number == 20091).Select(r =>
+        {
+            var b = r.Body();
+            b.U32();
+            return b.U32();
+        }).ToArray();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+
+namespace Orvane.LocalServer;
+
+/// <summary>Faults a test can switch on. Every knob takes effect for the next request it concerns.</summary>
+public sealed class FaultKnobs
+{
+    private readonly ConcurrentDictionary<ushort, TimeSpan> mDelays = new();
+    private readonly ConcurrentDictionary<ushort, ushort> mCodes = new();
+    private readonly ConcurrentDictionary<ushort, bool> mSilent = new();
+    private readonly ConcurrentDictionary<ushort, bool> mCloseOn = new();
+    private volatile bool mRefuse;
+    private volatile int mSplitWrites = 1;
+    private volatile bool mJoinFrames;
+
+    internal event Action<bool>? RefuseChanged;
+
+    /// <summary>Answer request <paramref name="number"/> only after <paramref name="delay"/>.</summary>
+    public void DelayReply(ushort number, TimeSpan delay) => mDelays[number] = delay;
+
+    /// <summary>Never answer request <paramref name="number"/>.</summary>
+    public void NeverAnswer(ushort number) => mSilent[number] = true;
+
+    /// <summary>Close the connection when request <paramref name="number"/> arrives, without answering it.</summary>
+    public void CloseOnRequest(ushort number) => mCloseOn[number] = true;
+
+    /// <summary>Put <paramref name="code"/> into the header of every reply to request <paramref name="number"/>.</summary>
+    public void AnswerWithCode(ushort number, ushort code) => mCodes[number] = code;
+
+    /// <summary>While true, connection attempts are refused (the port stops listening).</summary>
+    public bool RefuseConnections
+    {
+        get => mRefuse;
+        set
+        {
+            if (mRefuse == value)
+                return;
+            mRefuse = value;
+            RefuseChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Write each outgoing frame in this many pieces (1: whole).</summary>
+    public int SplitWrites
+    {
+        get => mSplitWrites;
+        set => mSplitWrites = Math.Max(1, value);
+    }
+
+    /// <summary>Write all frames of one answer (row pages and end) in a single write.</summary>
+    public bool JoinFrames
+    {
+        get => mJoinFrames;
+        set => mJoinFrames = value;
+    }
+
+    /// <summary>Back to a server without faults.</summary>
+    public void Reset()
+    {
+        mDelays.Clear();
+        mCodes.Clear();
+        mSilent.Clear();
+        mCloseOn.Clear();
+        SplitWrites = 1;
+        JoinFrames = false;
+        RefuseConnections = false;
+    }
+
+    internal TimeSpan DelayFor(ushort number) => mDelays.GetValueOrDefault(number);
+    internal ushort? CodeFor(ushort number) => mCodes.TryGetValue(number, out var c) ? c : null;
+    internal bool IsSilent(ushort number) => mSilent.ContainsKey(number);
+    internal bool ClosesOn(ushort number) => mCloseOn.ContainsKey(number);
+}

@@ -1,0 +1,253 @@
+using Orvane.LocalServer.Protocol;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Handlers;
+
+internal static partial class RequestHandlers
+{
+    private const string LoginFailedText = "账号或密码错误";
+    private const int TokensKept = 5;
+
+    private static Answer Login(RequestContext ctx)
+    {
+        var name = ctx.T("Account");
+        var secret = ctx.T("SzPassword");
+        var account = ctx.Store.One("SELECT * FROM accounts WHERE telphone = $n OR account = $n ORDER BY id LIMIT 1", ("$n", name));
+        if (account is null || !SecretMatches(ctx, account, secret))
+        {
+            ctx.Log($"login refused for account {name}");
+            return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginFailedText));
+        }
+        var id = account.Long("id");
+        var token = Secrets.NewToken();
+        ctx.Store.Atomic(() =>
+        {
+            ctx.Store.Exec("INSERT INTO login_tokens (account_id, token_hash, created) VALUES ($a, $h, $now)",
+                           ("$a", id), ("$h", Secrets.HashToken(token)), ("$now", ctx.Now));
+            ctx.Store.Exec("""
+                           DELETE FROM login_tokens WHERE account_id = $a AND rowid NOT IN
+                               (SELECT rowid FROM login_tokens WHERE account_id = $a ORDER BY rowid DESC LIMIT $keep)
+                           """, ("$a", id), ("$keep", TokensKept));
+            ctx.Store.Exec("UPDATE accounts SET logintime = $now, lastloginip = $ip, updateversion = $v WHERE id = $a",
+                           ("$now", ctx.Now), ("$ip", ctx.Session.RemoteAddress), ("$v", ctx.T("Updateversion")), ("$a", id));
+            return 0;
+        });
+        ctx.Session.AccountId = id;
+        ctx.Session.Token = token;
+        ctx.Log($"account {id} signed in");
+        // The password field carries the re-login token, never the stored hash.
+        return Answer.Of(LoginRecord(ctx, id, lastLoginIp: account.Str("lastloginip")).With("password", token));
+    }
+
+    private static bool SecretMatches(RequestContext ctx, Row account, string secret)
+    {
+        if (secret.StartsWith("t.", StringComparison.Ordinal) &&
+            ctx.Store.Scalar("SELECT COUNT(*) FROM login_tokens WHERE account_id = $a AND token_hash = $h",
+                             ("$a", account.Long("id")), ("$h", Secrets.HashToken(secret))) > 0)
+            return true;
+        return Secrets.VerifyPassword(secret, account.Str("password_hash"));
+    }
+
+    private static Row LoginRecord(RequestContext ctx, long id, string lastLoginIp)
+    {
+        var a = ctx.Store.One(
+            """
+            SELECT a.*, COALESCE(h.hospitalname, '') AS hospitalname, COALESCE(d.doctorname, '') AS doctorname,
+                   (SELECT COALESCE(MAX(r.createtime), 0) FROM train_results r JOIN trainees t ON t.id = r.peopleid
+                    WHERE t.account_id = a.id) AS lasttraintime
+            FROM accounts a LEFT JOIN hospitals h ON h.id = a.hospitalid LEFT JOIN doctors d ON d.doctorid = a.doctorid
+            WHERE a.id = $a
+            """, ("$a", id))!;
+        a.Remove("password_hash");
+        a["userid"] = id;
+        a["Firstlogin"] = a["firstlogin"];
+        a["Pversion"] = a["updateversion"];
+        a["Registstate"] = a["registstate"];
+        a["DeviceType"] = a["devicetype"];
+        a["lastloginip"] = lastLoginIp;
+        return a;
+    }
+
+    private static Answer Register(RequestContext ctx)
+    {
+        var phone = ctx.T("Telphone").Trim();
+        var password = ctx.T("SzPassword");
+        if (phone.Length == 0 || password.Length == 0)
+            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 2));
+        if (ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE telphone = $p OR account = $p", ("$p", phone)) > 0)
+            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
+        var hospital = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM hospitals");
+        ctx.Store.Insert(
+            """
+            INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, firstlogin, registstate, updatetime)
+            VALUES ($p, $p, $n, $h, $hospital, 1, 1, $now)
+            """,
+            ("$p", phone), ("$n", ctx.T("Realname")), ("$h", Secrets.HashPassword(password)), ("$hospital", hospital), ("$now", ctx.Now));
+        return Answer.Empty();
+    }
+
+    private static Answer SmsCodeForAccount(RequestContext ctx)
+    {
+        var phone = ctx.T("Telphone");
+        var id = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM accounts WHERE telphone = $p", ("$p", phone));
+        if (id == 0)
+            return Answer.Of(new Row().With("userid", 0).With("code", "").With("codeid", 0));
+        ctx.Session.ResetAccountId = id;
+        return Answer.Of(SmsCode(ctx, phone).With("userid", id));
+    }
+
+    private static Answer SmsCodeForNewPhone(RequestContext ctx) => Answer.Of(SmsCode(ctx, ctx.T("Telphone")).With("userid", 0));
+
+    private static int sCodeId;
+
+    private static Row SmsCode(RequestContext ctx, string phone)
+    {
+        // No SMS gateway here: the code goes to the server's log, where a developer can read it.
+        var code = Secrets.SmsCode();
+        ctx.Log($"SMS code for {phone}: {code}");
+        return new Row().With("code", code).With("codeid", Interlocked.Increment(ref sCodeId));
+    }
+
+    private static Answer ResetPassword(RequestContext ctx)
+    {
+        var target = (long)(ctx.Request.UserId ?? 0);
+        if (target == 0 || (target != ctx.Session.ResetAccountId && target != ctx.Session.AccountId))
+            return Answer.Empty(ResultCodes.Refused);
+        var password = ctx.T("SzPassword");
+        if (password.Length == 0)
+            return Answer.Empty(ResultCodes.Refused);
+        SetPassword(ctx, target, password);
+        ctx.Session.ResetAccountId = null;
+        return Answer.Empty();
+    }
+
+    private static void SetPassword(RequestContext ctx, long account, string password) =>
+        ctx.Store.Atomic(() =>
+        {
+            ctx.Store.Exec("UPDATE accounts SET password_hash = $h, updatetime = $now WHERE id = $a",
+                           ("$h", Secrets.HashPassword(password)), ("$now", ctx.Now), ("$a", account));
+            // A new password ends every re-login token handed out before.
+            return ctx.Store.Exec("DELETE FROM login_tokens WHERE account_id = $a", ("$a", account));
+        });
+
+    private static Answer UserInfo(RequestContext ctx)
+    {
+        var a = LoginRecord(ctx, ctx.AccountId, ctx.Session.RemoteAddress);
+        return Answer.Of(a.With("ho_name", a.Str("hospitalname")).With("password", ctx.Session.Token ?? ""));
+    }
+
+    private static Answer ChangeName(RequestContext ctx)
+    {
+        ctx.Store.Exec("UPDATE accounts SET realname = $n, updatetime = $now WHERE id = $a",
+                       ("$n", ctx.T("Realname")), ("$now", ctx.Now), ("$a", ctx.AccountId));
+        return Answer.Empty();
+    }
+
+    private static Answer ChangePassword(RequestContext ctx)
+    {
+        var hash = ctx.Store.One("SELECT password_hash FROM accounts WHERE id = $a", ("$a", ctx.AccountId))!.Str("password_hash");
+        if (!Secrets.VerifyPassword(ctx.T("szOldPassword"), hash) || ctx.T("SzPassword").Length == 0)
+            return Answer.Error(20062, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
+        SetPassword(ctx, ctx.AccountId, ctx.T("SzPassword"));
+        return Answer.Empty();
+    }
+
+    private static Answer ChangeFace(RequestContext ctx)
+    {
+        ctx.Store.Exec("UPDATE accounts SET faceid = $f WHERE id = $a", ("$f", ctx.U("faceid")), ("$a", ctx.AccountId));
+        return Answer.Empty();
+    }
+
+    private static Answer ChangePhone(RequestContext ctx)
+    {
+        var phone = ctx.T("Telphone").Trim();
+        if (phone.Length == 0 || PhoneTakenByOther(ctx, phone))
+            return Answer.Error(20082, "", new Row());
+        ctx.Store.Exec("UPDATE accounts SET telphone = $p, updatetime = $now WHERE id = $a", ("$p", phone), ("$now", ctx.Now), ("$a", ctx.AccountId));
+        return Answer.Empty();
+    }
+
+    private static bool PhoneTakenByOther(RequestContext ctx, string phone) =>
+        ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE (telphone = $p OR account = $p) AND id <> $a",
+                         ("$p", phone), ("$a", ctx.AccountId)) > 0;
+
+    private static Answer ScreenCalibration(RequestContext ctx)
+    {
+        ctx.Store.Exec("UPDATE accounts SET horizontal = $h, vertical = $v, dpi = $d WHERE id = $a",
+                       ("$h", ctx.T("horizontal")), ("$v", ctx.T("vertical")), ("$d", ctx.T("Dpi")), ("$a", ctx.AccountId));
+        return Answer.Of(new Row().With("userid", ctx.AccountId).With("horizontal", ctx.T("horizontal"))
+                                  .With("vertical", ctx.T("vertical")).With("Dpi", ctx.T("Dpi")));
+    }
+
+    private static Answer ChangeControl(RequestContext ctx)
+    {
+        ctx.Store.Exec("UPDATE accounts SET voicecontrol = $v, keyboardcontrol = $k WHERE id = $a",
+                       ("$v", ctx.U("voicecontrol")), ("$k", ctx.U("keyboardcontrol")), ("$a", ctx.AccountId));
+        return Answer.Of(new Row().With("userid", ctx.AccountId).With("Voicecontrol", ctx.U("voicecontrol"))
+                                  .With("Keyboardcontrol", ctx.U("keyboardcontrol")));
+    }
+
+    private static Answer BindDevice(RequestContext ctx)
+    {
+        var kind = ctx.Request.S32("BluetoothDeviceType");
+        ctx.Store.Exec("UPDATE accounts SET device_name = $n, devicetype = CASE WHEN $k >= 0 THEN $k ELSE devicetype END WHERE id = $a",
+                       ("$n", ctx.T("Bluetoothname")), ("$k", kind), ("$a", ctx.AccountId));
+        return Answer.Of(new Row().With("userid", ctx.AccountId));
+    }
+
+    private static Answer DoctorList(RequestContext ctx)
+    {
+        var rows = ctx.Store.Query("SELECT $a AS uid, doctorid, doctorname FROM doctors WHERE hospitalid = $h ORDER BY doctorid",
+                                   ("$a", ctx.AccountId), ("$h", ctx.U("hospitalid")));
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer ClearTrainTimes(RequestContext ctx)
+    {
+        ctx.Store.Exec("UPDATE accounts SET traintimes = 0 WHERE id = $a", ("$a", ctx.AccountId));
+        return Answer.Empty();
+    }
+
+    private static Answer Hospital(RequestContext ctx)
+    {
+        var row = ctx.Store.One(
+            """
+            SELECT a.id AS userid, a.hospitalid, COALESCE(h.hospitalname, '') AS hospitalname, a.doctorid,
+                   COALESCE(d.doctorname, '') AS doctorname
+            FROM accounts a LEFT JOIN hospitals h ON h.id = a.hospitalid LEFT JOIN doctors d ON d.doctorid = a.doctorid
+            WHERE a.id = $a
+            """, ("$a", ctx.AccountId));
+        return Answer.Of(row ?? new Row());
+    }
+
+    private static Answer FirstLoginData(RequestContext ctx)
+    {
+        var phone = ctx.T("telphone").Trim();
+        var record = new Row().With("userid", ctx.AccountId);
+        if (phone.Length > 0 && PhoneTakenByOther(ctx, phone))
+            return Answer.Error(20442, "userid:U", record);
+        ctx.Store.Exec(
+            """
+            UPDATE accounts SET telphone = CASE WHEN $p = '' THEN telphone ELSE $p END, realname = $n,
+                doctorid = $d, firstlogin = 0, updatetime = $now WHERE id = $a
+            """,
+            ("$p", phone), ("$n", ctx.T("realname")), ("$d", ctx.U("doctorid")), ("$now", ctx.Now), ("$a", ctx.AccountId));
+        return Answer.Of(record);
+    }
+
+    private static Answer DeleteAccount(RequestContext ctx)
+    {
+        var named = ctx.T("Account");
+        var matches = ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE id = $a AND (telphone = $n OR account = $n)",
+                                       ("$a", ctx.AccountId), ("$n", named)) > 0;
+        var record = new Row().With("userid", ctx.AccountId).With("codeid", matches ? 0 : 1);
+        if (matches)
+        {
+            ctx.Store.Exec("DELETE FROM accounts WHERE id = $a", ("$a", ctx.AccountId));
+            ctx.Log($"account {ctx.AccountId} deleted");
+            ctx.Session.AccountId = null;
+            ctx.Session.Token = null;
+        }
+        return Answer.Of(record);
+    }
+}

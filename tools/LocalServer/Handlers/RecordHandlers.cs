@@ -1,0 +1,202 @@
+using System.Globalization;
+using Orvane.LocalServer.Protocol;
+
+namespace Orvane.LocalServer.Handlers;
+
+internal static partial class RequestHandlers
+{
+    // No trend is judged by this server: every judgement code says "no arrow".
+    private const int NoTrend = 2;
+
+    private static List<Row> Checks(RequestContext ctx, long peopleId, string where = "1 = 1", params (string, object?)[] args) =>
+        ctx.Store.Query($"SELECT * FROM checks WHERE peopleid = $p AND {where} ORDER BY createtime, id", [("$p", peopleId), .. args]);
+
+    /// <summary>One row per eye side that an accommodation check measured.</summary>
+    private static List<Row> AdjustRows(RequestContext ctx, long peopleId)
+    {
+        var rows = new List<Row>();
+        foreach (var c in Checks(ctx, peopleId))
+        {
+            void Add(string done, string period, string size, int side)
+            {
+                if (c.Long(done) == 1)
+                    rows.Add(new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
+                                      .With("exam_period", c.Long(period)).With("eyeside", side).With("optotypesize", c.Long(size)));
+            }
+            Add("done_adjust_left", "exam_leftperiod", "exam_leftSightParam", 0);
+            Add("done_adjust_right", "exam_rightperiod", "exam_rightSightParam", 1);
+            Add("done_adjust_both", "exam_eyesperiod", "exam_eyeSightParam", 2);
+        }
+        return rows;
+    }
+
+    private static Answer AdjustCheckLists(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        if (ctx.OwnTrainee(peopleId) is null)
+            return Answer.Empty();
+        var rows = AdjustRows(ctx, peopleId);
+        var sides = rows.GroupBy(r => (r.Long("eyeside"), r.Long("optotypesize")))
+                        .Select(g => new Row(g.Last()))
+                        .ToList();
+        return Answer.OfLists(new ListResult(rows, new Row()), new ListResult(sides, new Row()));
+    }
+
+    private static Answer AdjustCheckRows(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        var rows = ctx.OwnTrainee(peopleId) is null ? [] :
+            AdjustRows(ctx, peopleId).Where(r => r.Long("eyeside") == ctx.U("eyeside") && r.Long("optotypesize") == ctx.U("optotypesize")).ToList();
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer FusionCheckList(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        var rows = ctx.OwnTrainee(peopleId) is null ? [] : Checks(ctx, peopleId, "done_fusion = 1")
+            // Divergence travels as a negative number in this list.
+            .Select(c => new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
+                                  .With("exam_rh_fucou", c.Long("exam_rh_fucou")).With("exam_rh_divide", -c.Long("exam_rh_divide")))
+            .ToList();
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer StereoCheckList(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        var rows = ctx.OwnTrainee(peopleId) is null ? [] : Checks(ctx, peopleId, "done_stereo = 1")
+            .Select(c => new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
+                                  .With("exam_stere", c.Long("exam_stere")))
+            .ToList();
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    /// <summary>Training results of an own trainee within [from, to), oldest first.</summary>
+    private static List<Row> Results(RequestContext ctx, long peopleId, long from, long to, string where = "1 = 1",
+                                     params (string, object?)[] args)
+    {
+        if (ctx.OwnTrainee(peopleId) is null)
+            return [];
+        var rows = ctx.Store.Query(
+            $"SELECT * FROM train_results WHERE peopleid = $p AND createtime >= $from AND createtime < $to AND {where} ORDER BY createtime, id",
+            [("$p", peopleId), ("$from", from), ("$to", to), .. args]);
+        foreach (var r in rows)
+            r["userid"] = ctx.AccountId;
+        return rows;
+    }
+
+    /// <summary>Whole days from the day of the start through the day of the end.</summary>
+    private static (long From, long To) DaySpan(RequestContext ctx, long start, long end) =>
+        (ctx.DayStart(start), ctx.DayStart(Math.Max(start, end)) + 86400);
+
+    private static Answer TrainingDays(RequestContext ctx)
+    {
+        var (from, to) = DaySpan(ctx, ctx.U("starttime"), ctx.U("endtime"));
+        var days = Results(ctx, ctx.U("peopleid"), from, to)
+            .GroupBy(r => ctx.DayStart(r.Long("createtime")))
+            .Select(g => new Row().With("userid", ctx.AccountId).With("peopleid", ctx.U("peopleid")).With("createtime", g.Key)
+                                  .With("sumtime", g.Sum(r => r.Long("traintime"))))
+            .ToList();
+        return Answer.OfLists(RequestContext.Page(days, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer TrainingsOfDay(RequestContext ctx)
+    {
+        var (from, to) = DaySpan(ctx, ctx.U("starttime"), ctx.U("starttime"));
+        var rows = Results(ctx, ctx.U("peopleid"), from, to);
+        foreach (var r in rows)
+        {
+            foreach (var judged in new[] { "averageperiod", "fucou", "divide", "stere", "accuracy", "score", "traintime", "PosPicSize",
+                                           "NegPicSize", "PosAccuracy", "NegAccuracy", "Relax", "Nervous" })
+                r["direct_" + judged] = NoTrend;
+            var stars = Math.Clamp(r.Long("score") / 20, 0, 5);
+            r["pentagram"] = stars;
+            r["facialexpression"] = stars;
+            r["suggestion"] = "";
+        }
+        return Answer.OfLists(new ListResult(rows, new Row()));
+    }
+
+    private static Answer HomeTrainingsOfDay(RequestContext ctx)
+    {
+        var (from, to) = DaySpan(ctx, ctx.U("starttime"), ctx.U("starttime"));
+        var rows = Results(ctx, ctx.U("peopleid"), from, to);
+        foreach (var r in rows)
+            r["accuray"] = r.Str("accuracy");
+        return Answer.OfLists(new ListResult(rows, new Row()));
+    }
+
+    private static Answer AdjustTrainingList(RequestContext ctx)
+    {
+        var rows = Results(ctx, ctx.U("peopleid"), ctx.U("starttime"), long.MaxValue, "traintype BETWEEN 11 AND 13");
+        foreach (var r in rows)
+        {
+            r["uid"] = ctx.AccountId;
+            r["sumperiod"] = r.Long("averageperiod") * r.Long("traintime") / 60;
+            r["accuray"] = r.Str("accuracy");
+        }
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer ESizeCurve(RequestContext ctx)
+    {
+        var side = Math.Min(ctx.U("eyeside"), 2u);
+        var rows = Results(ctx, ctx.U("peopleid"), 0, long.MaxValue, "traintype = $t", ("$t", 11 + side));
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer DayScores(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        var days = Results(ctx, peopleId, ctx.U("starttime"), Math.Max(ctx.U("starttime"), ctx.U("endtime")))
+            .GroupBy(r => ctx.DayStart(r.Long("createtime")))
+            .Select(g => new Row().With("peopleid", peopleId).With("score", (long)g.Average(r => r.Long("score"))).With("createtime", g.Key))
+            .ToList();
+        return Answer.OfLists(RequestContext.Page(days, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer CheckRecordList(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        var trainee = ctx.OwnTrainee(peopleId);
+        var (from, to) = (ctx.U("starttime"), (long)Math.Max(ctx.U("starttime"), ctx.U("endtime")) + 1);
+        var rows = trainee is null ? [] : Checks(ctx, peopleId, "createtime >= $from AND createtime < $to", ("$from", from), ("$to", to))
+            .Select(c => new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
+                                  .With("realname", trainee.Str("realname")).With("id", c.Long("id")))
+            .ToList();
+        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+    }
+
+    private static Answer CheckRecordDetail(RequestContext ctx)
+    {
+        var peopleId = ctx.U("peopleid");
+        var trainee = ctx.OwnTrainee(peopleId);
+        var check = trainee is null ? null
+            : ctx.Store.One("SELECT * FROM checks WHERE id = $id AND peopleid = $p", ("$id", ctx.U("id")), ("$p", peopleId));
+        if (trainee is null || check is null)
+            return NotFound();
+        var place = ctx.Store.One(
+            """
+            SELECT COALESCE(h.hospitalname, '') AS hospitalname, COALESCE(d.doctorname, '') AS doctorname
+            FROM trainees t LEFT JOIN hospitals h ON h.id = t.hospitalid LEFT JOIN doctors d ON d.doctorid = t.doctorid WHERE t.id = $p
+            """, ("$p", peopleId))!;
+        var r = new Row(check);
+        foreach (var key in new[] { "realname", "sex", "birthday", "telphone", "lrighteye", "llefteye", "jrighteye", "jlefteye",
+                                    "ldc", "lds", "lquguang", "rquguang", "rdc", "rds", "hospitalid", "doctorid" })
+            r[key] = trainee[key];
+        r["lteyes"] = trainee["lbotheye"];
+        r["jteyes"] = trainee["jbotheye"];
+        r["userid"] = ctx.AccountId;
+        r["hospitalname"] = place["hospitalname"];
+        r["doctorname"] = place["doctorname"];
+        foreach (var judged in new[] { "leftperiod", "rightperiod", "eyesperiod", "tongshishi", "rh_fucou", "rh_divide", "stere" })
+            r["direct_" + judged] = NoTrend;
+        r["checkladjuststr"] = Period(check, "done_adjust_left", "exam_leftperiod");
+        r["checkradjuststr"] = Period(check, "done_adjust_right", "exam_rightperiod");
+        r["checkbadjuststr"] = Period(check, "done_adjust_both", "exam_eyesperiod");
+        return Answer.Of(r);
+    }
+
+    private static string Period(Row check, string done, string value) =>
+        check.Long(done) == 1 ? check.Long(value).ToString(CultureInfo.InvariantCulture) : "";
+}

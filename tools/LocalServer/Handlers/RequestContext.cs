@@ -1,0 +1,43 @@
+using Orvane.LocalServer.Protocol;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Handlers;
+
+/// <summary>Everything a handler needs for one request.</summary>
+internal sealed class RequestContext(ReceivedRequest request, Session session, Store store, uint now, TimeZoneInfo zone, Action<string> log)
+{
+    public ReceivedRequest Request { get; } = request;
+    public Session Session { get; } = session;
+    public Store Store { get; } = store;
+    public uint Now { get; } = now;
+    public TimeZoneInfo Zone { get; } = zone;
+    public Action<string> Log { get; } = log;
+
+    public long AccountId => Session.AccountId ?? throw new InvalidOperationException("no account signed in");
+
+    public uint U(string field) => Request.U32(field);
+    public string T(string field) => Request.Text(field);
+
+    /// <summary>The trainee with this id when it belongs to the signed-in account.</summary>
+    public Row? OwnTrainee(long peopleId) =>
+        Store.One("SELECT * FROM trainees WHERE id = $id AND account_id = $a", ("$id", peopleId), ("$a", AccountId));
+
+    /// <summary>Start of the day (in the server's time zone) that holds the given Unix time.</summary>
+    public long DayStart(long unix)
+    {
+        var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(unix), Zone);
+        var midnight = new DateTimeOffset(local.Date, Zone.GetUtcOffset(local.Date));
+        return midnight.ToUnixTimeSeconds();
+    }
+
+    /// <summary>The rows of one page and the total, for the paging fields of list requests.</summary>
+    public static ListResult Page(IReadOnlyList<Row> all, long page, long perPage, Row? end = null)
+    {
+        end ??= new Row();
+        end["totalnum"] = all.Count;
+        if (perPage <= 0)
+            return new ListResult([], end);
+        var skip = (Math.Max(page, 1) - 1) * perPage;
+        return new ListResult(skip >= all.Count ? [] : all.Skip((int)skip).Take((int)Math.Min(perPage, int.MaxValue)).ToList(), end);
+    }
+}

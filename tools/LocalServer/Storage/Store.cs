@@ -1,0 +1,103 @@
+using Microsoft.Data.Sqlite;
+using Orvane.LocalServer.Protocol;
+
+namespace Orvane.LocalServer.Storage;
+
+/// <summary>
+/// The server's SQLite database behind one connection and one lock. Every statement takes its values as parameters.
+/// </summary>
+internal sealed class Store : IDisposable
+{
+    private readonly SqliteConnection mConnection;
+    private readonly object mLock = new();
+
+    public Store(string database)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = database,
+            Mode = database == ":memory:" ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        mConnection = new SqliteConnection(builder.ToString());
+        mConnection.Open();
+        Exec("PRAGMA foreign_keys = ON");
+        Schema.Create(this);
+    }
+
+    public List<Row> Query(string sql, params (string Name, object? Value)[] args)
+    {
+        lock (mLock)
+        {
+            using var cmd = Command(sql, args);
+            using var reader = cmd.ExecuteReader();
+            var rows = new List<Row>();
+            while (reader.Read())
+            {
+                var row = new Row();
+                for (var i = 0; i < reader.FieldCount; i++)
+                    row[reader.GetName(i)] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+                rows.Add(row);
+            }
+            return rows;
+        }
+    }
+
+    public Row? One(string sql, params (string Name, object? Value)[] args) => Query(sql, args).FirstOrDefault();
+
+    public long Scalar(string sql, params (string Name, object? Value)[] args)
+    {
+        lock (mLock)
+        {
+            using var cmd = Command(sql, args);
+            var v = cmd.ExecuteScalar();
+            return v is null or DBNull ? 0 : Convert.ToInt64(v);
+        }
+    }
+
+    public int Exec(string sql, params (string Name, object? Value)[] args)
+    {
+        lock (mLock)
+        {
+            using var cmd = Command(sql, args);
+            return cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Runs an INSERT and answers the new row's id.</summary>
+    public long Insert(string sql, params (string Name, object? Value)[] args)
+    {
+        lock (mLock)
+        {
+            Exec(sql, args);
+            return Scalar("SELECT last_insert_rowid()");
+        }
+    }
+
+    /// <summary>Runs several statements as one unit; the lock is re-entrant, so the body may use the other calls.</summary>
+    public T Atomic<T>(Func<T> body)
+    {
+        lock (mLock)
+        {
+            using var tx = mConnection.BeginTransaction();
+            var result = body();
+            tx.Commit();
+            return result;
+        }
+    }
+
+    private SqliteCommand Command(string sql, (string Name, object? Value)[] args)
+    {
+        var cmd = mConnection.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+            cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    public void Dispose()
+    {
+        lock (mLock)
+            mConnection.Dispose();
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Orvane.LocalServer.Protocol;
+using Orvane.LocalServer.Storage;
+using Orvane.LocalServer.Wire;
+
+namespace Orvane.LocalServer;
+
+/// <summary>
+/// A small training server on 127.0.0.1: the server side of the app's protocol over SQLite,
+/// with fault knobs and a log of every request for tests.
+/// </summary>
+public sealed class TrainingServer : IAsyncDisposable
+{
+    private readonly ConcurrentDictionary<int, ServerConnection> mConnections = new();
+    private readonly object mListenLock = new();
+    private readonly Action<string> mLog;
+    private TcpListener? mListener;
+    private int mNextId;
+    private bool mDisposed;
+
+    private TrainingServer(ServerOptions options)
+    {
+        Options = options;
+        mLog = options.Log ?? (line => Console.Error.WriteLine(line));
+        Store = new Store(options.Database);
+        if (options.SeedDemo)
+            DemoSeed.SeedIfEmpty(Store, Now);
+        Knobs.RefuseChanged += OnRefuseChanged;
+    }
+
+    public static Task<TrainingServer> StartAsync(ServerOptions options)
+    {
+        var server = new TrainingServer(options);
+        try
+        {
+            server.Listen(options.Port);
+        }
+        catch
+        {
+            server.Store.Dispose();
+            throw;
+        }
+        return Task.FromResult(server);
+    }
+
+    /// <summary>The port the server listens on.</summary>
+    public int Port { get; private set; }
+
+    public FaultKnobs Knobs { get; } = new();
+
+    public RequestLog Requests { get; } = new();
+
+    /// <summary>Number of clients connected now.</summary>
+    public int ConnectionCount => mConnections.Count;
+
+    internal ServerOptions Options { get; }
+    internal Store Store { get; }
+    internal uint Now => (uint)Options.Clock.GetUtcNow().ToUnixTimeSeconds();
+
+    internal void Log(string line) => mLog(line);
+
+    /// <summary>Tells every signed-in client that its account was signed in elsewhere (20001).</summary>
+    public Task PushSignedInElsewhereAsync() =>
+        ToSignedIn(_ => MessageEncoder.Single(20001, 0, Now, 0, [], null));
+
+    /// <summary>Asks every signed-in client to start an item (20241).</summary>
+    public Task PushStartItemAsync(uint peopleId, uint type, uint gameType, uint gameId) =>
+        ToSignedIn(_ => MessageEncoder.Single(20241, 0, Now, 0, FieldSpec.Parse(ReplyShapes.StartItemPush),
+            new Row().With("peopleidid", peopleId).With("type", type).With("gametype", gameType).With("GameID", gameId)));
+
+    /// <summary>Sends a heartbeat to every client now, besides the periodic ones.</summary>
+    public Task SendHeartbeatAsync() => Task.WhenAll(mConnections.Values.Select(c => c.SendHeartbeatAsync()));
+
+    /// <summary>Sends a damaged frame to every client.</summary>
+    public Task SendMalformedFrameAsync(MalformedFrame kind)
+    {
+        byte[] frame;
+        switch (kind)
+        {
+            case MalformedFrame.LengthTooShort:
+                frame = [0, 0, 0, 3, 0x0D, 0x0A];
+                break;
+            case MalformedFrame.WrongTrailer:
+                frame = FrameCutter.Frame(MessageEncoder.Heartbeat(Now));
+                frame[^1] = 0x0B;
+                break;
+            default:
+                var full = MessageEncoder.Single(20121, 0, Now, 0, ReplyShapes.For(10121)!.Single!.Fields, new Row().With("realname", "截断"));
+                frame = FrameCutter.Frame([.. full.AsSpan(0, full.Length / 2), 0x0D, 0x0A]);
+                break;
+        }
+        return Task.WhenAll(mConnections.Values.Select(c => c.WriteAsync([frame])));
+    }
+
+    /// <summary>Closes every client connection; the server goes on listening.</summary>
+    public Task CloseConnectionsAsync() => Task.WhenAll(mConnections.Values.Select(c => c.CloseAsync()));
+
+    private Task ToSignedIn(Func<ServerConnection, byte[]> payload) =>
+        Task.WhenAll(mConnections.Values.Where(c => c.Session.AccountId is not null).Select(c => c.SendAsync([payload(c)])));
+
+    private void Listen(int port)
+    {
+        lock (mListenLock)
+        {
+            var listener = new TcpListener(IPAddress.Loopback, port);
+            listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            listener.Start();
+            mListener = listener;
+            Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            _ = AcceptLoopAsync(listener);
+        }
+    }
+
+    private void OnRefuseChanged(bool refuse)
+    {
+        lock (mListenLock)
+        {
+            if (mDisposed)
+                return;
+            if (refuse)
+            {
+                mListener?.Stop();
+                mListener = null;
+                Log("refusing connections (fault knob)");
+            }
+            else if (mListener is null)
+            {
+                Listen(Port);
+                Log("accepting connections again");
+            }
+        }
+    }
+
+    private async Task AcceptLoopAsync(TcpListener listener)
+    {
+        while (true)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener.AcceptSocketAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            var connection = new ServerConnection(this, socket, Interlocked.Increment(ref mNextId));
+            mConnections[connection.Id] = connection;
+            Log($"#{connection.Id} connected from {socket.RemoteEndPoint}");
+            connection.Start();
+        }
+    }
+
+    internal void Forget(ServerConnection connection) => mConnections.TryRemove(connection.Id, out _);
+
+    public async ValueTask DisposeAsync()
+    {
+        lock (mListenLock)
+        {
+            if (mDisposed)
+                return;
+            mDisposed = true;
+            mListener?.Stop();
+            mListener = null;
+        }
+        foreach (var c in mConnections.Values)
+            await c.DisposeAsync().ConfigureAwait(false);
+        Store.Dispose();
+    }
+}

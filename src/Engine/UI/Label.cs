@@ -44,20 +44,8 @@ public sealed class Label : Graphic
         return _cached = LayOutRuns(key.Item3, key.Item4, metrics);
     }
 
-    private TextLayoutResult LayOutRuns(TextStyle style, Core.RectF rect, IFontMetrics metrics)
-    {
-        if (!RichText) return TextLayout.Layout(Text, style, rect, metrics);
-        var runs = Runs();
-        var plain = string.Concat(runs.Select(r => r.Text));
-        var layout = TextLayout.Layout(plain, style, rect, metrics);
-        // Colour each placed glyph from its run (one glyph per character that is not a line break).
-        var colours = new List<Core.Color>();
-        foreach (var run in runs)
-            foreach (var rune in run.Text.EnumerateRunes())
-                if (rune.Value != '\n') colours.Add(run.Color);
-        if (colours.Count != layout.Glyphs.Count) return layout;
-        return new TextLayoutResult(layout.Glyphs.Select((g, i) => g with { Color = colours[i] }).ToList(), layout.PreferredSize);
-    }
+    private TextLayoutResult LayOutRuns(TextStyle style, Core.RectF rect, IFontMetrics metrics) =>
+        RichText ? TextLayout.Layout(Runs(), style, rect, metrics) : TextLayout.Layout(Text, style, rect, metrics);
 
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {

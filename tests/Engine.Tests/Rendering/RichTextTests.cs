@@ -49,3 +49,32 @@ public sealed class RichTextTests : EngineFixture
         Assert.Equal("a<color=red>b</color>".Length, label.Layout(Host.Renderer.Fonts).Glyphs.Count);
     }
 }
+
+public sealed class StyledLayoutTests
+{
+    private static readonly IFontMetrics Metrics = new ApproximateFontMetrics();
+
+    [Fact]
+    public void A_line_is_as_tall_as_its_largest_run_and_bold_is_drawn_twice()
+    {
+        var style = new TextStyle(20, Color.Black, TextAnchor.UpperLeft, Wrap: false, VerticalOverflow: TextOverflow.Overflow);
+        var rect = new RectF(0, 0, 400, 200);
+        List<StyledRun> runs = [new("a", Color.Black, false, 20), new("B", Color.Red, true, 40), new("\nc", Color.Black, false, 20)];
+        var layout = TextLayout.Layout(runs, style, rect, Metrics);
+
+        Assert.Equal(['a', 'B', 'B', 'c'], layout.Glyphs.Select(g => (char)g.Codepoint));
+        var (a, b, bold, c) = (layout.Glyphs[0], layout.Glyphs[1], layout.Glyphs[2], layout.Glyphs[3]);
+        Assert.Equal(a.Baseline, b.Baseline);
+        Assert.Equal(rect.YMax - Metrics.Ascent(40), a.Baseline, 3);
+        Assert.Equal(a.Baseline - (Metrics.Ascent(20) + 0) - (Metrics.LineHeight(40) - Metrics.Ascent(40)), c.Baseline, 3);
+        Assert.Equal((40f, Color.Red), (b.FontSize, b.Color));
+        Assert.True(bold.X > b.X && bold.X - b.X < 3);
+        Assert.Equal(Metrics.LineHeight(40) + Metrics.LineHeight(20), layout.PreferredSize.Y, 3);
+    }
+
+    [Fact]
+    public void Plain_text_lays_out_as_one_run() =>
+        Assert.Equal(
+            TextLayout.Layout("训练开始 ok", new TextStyle(30, Color.White), new RectF(0, 0, 100, 200), Metrics).Glyphs,
+            TextLayout.Layout([new StyledRun("训练开始 ok", Color.White, false, 30)], new TextStyle(30, Color.White), new RectF(0, 0, 100, 200), Metrics).Glyphs);
+}

@@ -32,15 +32,15 @@ internal static class WidgetTemplate
             { "name": "Title", "rect": { "pos": [0,430], "size": [520,60] }, "components": [
                 { "type": "Label", "FontSize": 40, "Color": "#202020", "Alignment": "MiddleCenter",
                   "Text": "<b>控件</b> <color=#E03030>红色</color> <color=blue>蓝色</color>" } ] },
-            { "name": "OkButton", "rect": { "pos": [-130,340], "size": [200,70] }, "components": [
+            { "name": "OkButton", "rect": { "pos": [-130,345], "size": [200,70] }, "components": [
                 { "type": "Image", "Color": "#3A7BD5" }, { "type": "Button" } ],
               "children": [ { "name": "Text", "stretch": true, "components": [ { "type": "Label", "Text": "确定", "FontSize": 36, "Alignment": "MiddleCenter" } ] } ] },
-            { "name": "CancelButton", "rect": { "pos": [130,340], "size": [200,70] }, "components": [
+            { "name": "CancelButton", "rect": { "pos": [130,345], "size": [200,70] }, "components": [
                 { "type": "Image", "Color": "#3A7BD5" }, { "type": "Button", "Interactable": false } ],
               "children": [ { "name": "Text", "stretch": true, "components": [ { "type": "Label", "Text": "取消", "FontSize": 36, "Alignment": "MiddleCenter" } ] } ] },
-            { "name": "Toggles", "rect": { "pos": [0,250], "size": [480,60] }, "components": [ { "type": "ToggleGroup" } ],
+            { "name": "Toggles", "rect": { "pos": [0,260], "size": [480,60] }, "components": [ { "type": "ToggleGroup" } ],
               "children": [ {{Toggle("A", -160, "左眼", true)}}, {{Toggle("B", 0, "右眼", false)}}, {{Toggle("C", 160, "双眼", false)}} ] },
-            { "name": "AccountDropdown", "rect": { "pos": [0,160], "size": [400,70] }, "components": [
+            { "name": "AccountDropdown", "rect": { "pos": [-95,-70], "size": [300,70] }, "components": [
                 { "type": "Image", "Color": "#FFFFFF" },
                 { "type": "Dropdown", "Template": "@AccountDropdown/Template", "CaptionText": "@AccountDropdown/Label",
                   "ItemText": "@AccountDropdown/Template/Viewport/Content/Item/Item Label",
@@ -57,14 +57,14 @@ internal static class WidgetTemplate
                         "components": [ { "type": "Image", "Color": "#F0F0F0" }, { "type": "Toggle", "Graphic": "@AccountDropdown/Template/Viewport/Content/Item/Item Checkmark" } ],
                         "children": [
                           { "name": "Item Checkmark", "rect": { "anchorMin": [0,0.5], "anchorMax": [0,0.5], "pos": [24,0], "size": [20,20] }, "components": [ { "type": "Image", "Color": "#3A7BD5" } ] },
-                          { "name": "Item Label", "rect": { "anchorMin": [0,0], "anchorMax": [1,1], "offsetMin": [48,0], "offsetMax": [-100,0] },
-                            "components": [ { "type": "Label", "FontSize": 30, "Color": "#202020", "Alignment": "MiddleLeft" } ] },
-                          { "name": "Del", "rect": { "anchorMin": [1,0.5], "anchorMax": [1,0.5], "pos": [-50,0], "size": [80,50] },
+                          { "name": "Item Label", "rect": { "anchorMin": [0,0], "anchorMax": [1,1], "offsetMin": [48,0], "offsetMax": [-80,0] },
+                            "components": [ { "type": "Label", "FontSize": 26, "Color": "#202020", "Alignment": "MiddleLeft" } ] },
+                          { "name": "Del", "rect": { "anchorMin": [1,0.5], "anchorMax": [1,0.5], "pos": [-40,0], "size": [64,50] },
                             "components": [ { "type": "Image", "Color": "#E03030" }, { "type": "Button" } ],
                             "children": [ { "name": "Text", "stretch": true, "components": [ { "type": "Label", "Text": "删除", "FontSize": 26, "Alignment": "MiddleCenter" } ] } ] } ] } ] } ] } ] } ] },
-            {{Input("AccountInput", 60, "Standard", "请输入登录卡号", "")}},
-            {{Input("PasswordInput", -30, "Password", "请输入密码", "abc123")}},
-            { "name": "Slider", "rect": { "pos": [0,-110], "size": [400,40] }, "components": [
+            {{Input("AccountInput", 175, "Standard", "请输入登录卡号", "")}},
+            {{Input("PasswordInput", 90, "Password", "请输入密码", "abc123")}},
+            { "name": "Slider", "rect": { "pos": [0,10], "size": [400,40] }, "components": [
                 { "type": "Slider", "FillRect": "@Slider/Fill Area/Fill", "HandleRect": "@Slider/Handle Slide Area/Handle", "MinValue": 0, "MaxValue": 10, "Value": 2 } ],
               "children": [
                 { "name": "Background", "stretch": true, "components": [ { "type": "Image", "Color": "#CCCCCC" } ] },
@@ -72,7 +72,7 @@ internal static class WidgetTemplate
                     { "name": "Fill", "rect": { "anchorMin": [0,0], "anchorMax": [0,1], "size": [0,0] }, "components": [ { "type": "Image", "Color": "#3A7BD5" } ] } ] },
                 { "name": "Handle Slide Area", "stretch": true, "children": [
                     { "name": "Handle", "rect": { "anchorMin": [0,0], "anchorMax": [0,1], "size": [30,10] }, "components": [ { "type": "Image", "Color": "#204080" } ] } ] } ] },
-            { "name": "ScrollView", "rect": { "pos": [0,-310], "size": [400,300] }, "components": [
+            { "name": "ScrollView", "rect": { "pos": [170,-250], "size": [180,360] }, "components": [
                 { "type": "Image", "Color": "#EEEEEE" },
                 { "type": "ScrollRect", "Content": "@ScrollView/Viewport/Content", "Viewport": "@ScrollView/Viewport", "Horizontal": false } ],
               "children": [ { "name": "Viewport", "stretch": true, "components": [ { "type": "RectMask" } ],

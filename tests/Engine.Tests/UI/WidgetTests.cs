@@ -321,7 +321,7 @@ public sealed class WidgetTests : EngineFixture
         // Rows below the viewport are neither drawn unclipped nor hit.
         var recording = (RecordingRenderer)Host.Renderer;
         var viewport = HeadlessHost.FindRect(P("ScrollView/Viewport"));
-        Assert.Contains(recording.LastFrame, c => c is RectF r && MathF.Abs(r.Height - 300) < 0.01f && MathF.Abs(r.Width - 400) < 0.01f);
+        Assert.Contains(recording.LastFrame, c => c is RectF r && MathF.Abs(r.Height - 360) < 0.01f && MathF.Abs(r.Width - 180) < 0.01f);
         var row5 = HeadlessHost.FindRect(P("ScrollView/Viewport/Content/Row5"));
         Assert.DoesNotContain(UIDrawOrder.RaycastAll(row5.ScreenCenter), g => g.GameObject == row5.GameObject);
         Assert.False(viewport.ContainsScreenPoint(row5.ScreenCenter));
@@ -344,7 +344,7 @@ public sealed class WidgetTests : EngineFixture
         Assert.True(coasted > atRelease + 20, $"the content coasts on after release ({atRelease} -> {coasted})");
         Host.StepSeconds(5);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
-        Assert.True(content.AnchoredPosition.Y <= 700.01f, "never past the end");
+        Assert.True(content.AnchoredPosition.Y <= 640.01f, "never past the end");
         Assert.True(moved > 5);
         Assert.True(UIDrawOrder.RaycastAll(row5.ScreenCenter).Any(g => g.GameObject == row5.GameObject), "a row scrolled into view is hit");
 
@@ -352,7 +352,7 @@ public sealed class WidgetTests : EngineFixture
         Host.StepSeconds(3);
         Assert.Equal(0, content.AnchoredPosition.Y, 1);
         scroll.ScrollTo(new Vector2(0, 0));
-        Assert.Equal(700, content.AnchoredPosition.Y, 1);
+        Assert.Equal(640, content.AnchoredPosition.Y, 1);
         Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
     }
 

@@ -35,8 +35,12 @@ public abstract class NetTestBase : IDisposable
         RegisterResp.RegisterAll();
     }
 
+    /// <summary>Off for tests that write millions of lines.</summary>
+    protected bool CaptureLines { get; set; } = true;
+
     private void Capture(LogEntry entry)
     {
+        if (!CaptureLines) return;
         lock (mLines) mLines.Add(entry.Message);
     }
 

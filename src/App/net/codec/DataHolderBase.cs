@@ -66,13 +66,23 @@ public class DataHolderBase
         packLen = 0;
     }
 
-    /// <summary>The error line that shows a bad buffer in full.</summary>
+    /// <summary>Bytes of a bad buffer shown in its error line; the rest is left out.</summary>
+    public const int MAX_DUMP_BYTES = 512;
+
+    /// <summary>
+    /// The error line that shows a bad buffer. Only the bytes received and not yet cut are shown (the
+    /// array behind them holds older frames), and no more than <see cref="MAX_DUMP_BYTES"/> of them.
+    /// </summary>
     protected string HexDump()
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("<==").Append("this.Count:").Append(Count).Append("packLen:").Append(packLen);
         if (mRecvDataCache != null)
-            foreach (var b in mRecvDataCache) sb.Append(' ').Append(b.ToString("x2"));
+        {
+            var shown = Math.Min(Count, MAX_DUMP_BYTES);
+            for (var i = 0; i < shown; i++) sb.Append(' ').Append(mRecvDataCache[i].ToString("x2"));
+            if (Count > shown) sb.Append(" ...");
+        }
         return sb.ToString();
     }
 }

@@ -82,8 +82,7 @@ public sealed class ProtoManager
         catch (Exception e)
         {
             // A record read only part way never reaches a handler.
-            Logger.LogError("protocol=========>" + protocol);
-            Logger.LogError(e.Message);
+            LogDecodeFailure(protocol, e);
             return null;
         }
         try
@@ -164,8 +163,7 @@ public sealed class ProtoManager
                 }
                 catch (Exception e)
                 {
-                    Logger.LogError("protocol=========>" + protocol);
-                    Logger.LogError(e.Message);
+                    LogDecodeFailure(protocol, e);
                     return null;
                 }
                 entry.Collect(page);
@@ -183,8 +181,7 @@ public sealed class ProtoManager
                 {
                     // The list ends here either way; its rows are not handed out with a broken completion.
                     entry.Discard();
-                    Logger.LogError("protocol=========>" + protocol);
-                    Logger.LogError(e.Message);
+                    LogDecodeFailure(protocol, e);
                     return null;
                 }
                 entry.Complete(end);
@@ -203,6 +200,13 @@ public sealed class ProtoManager
 
         Logger.Log("no register protocol : " + protocol + "!please reg to RegisterResp.");
         return null;
+    }
+
+    /// <summary>The number as an error line, the failure's text as an ordinary one.</summary>
+    private static void LogDecodeFailure(ushort protocol, Exception e)
+    {
+        Logger.LogError("protocol=========>" + protocol);
+        Logger.Log(e.Message);
     }
 
     private static bool RouteMatches(ushort protocol, NetRoute registered, NetRoute arrived)

@@ -1,18 +1,31 @@
+using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 
 namespace Orvane.Engine.Hosting;
 
 /// <summary>
-/// Runs one frame in the fixed order: input, component updates, frame-stepped routines,
-/// late work, render. Hosts call it; nothing else advances time.
+/// Runs one frame in a fixed order: input, finished resource loads, component updates (Start first),
+/// frame-stepped routines, late work; then the host draws, and routines waiting for the end of the
+/// frame resume. Hosts call it; nothing else advances time.
 /// </summary>
 public static class FrameLoop
 {
     private static double _lastNow = double.NaN;
 
-    /// <summary>Measures the frame from the clock and runs it (without drawing).</summary>
+    /// <summary>Late work of the frame, after every component's LateUpdate (the UI's input handling hooks here).</summary>
+    public static event Action? LateStage;
+
+    /// <summary>Work right after input is read, before any component updates (pointer event dispatch hooks here).</summary>
+    public static event Action? InputStage;
+
+    /// <summary>Starts measuring frames from the clock's current time.</summary>
+    public static void Begin(IClock clock) => _lastNow = clock.Now;
+
+    /// <summary>Measures the frame from the clock and runs its update stages (without drawing).</summary>
     public static void Step(IClock clock)
     {
         var now = clock.Now;
@@ -21,16 +34,55 @@ public static class FrameLoop
         Time.DeltaTime = (float)Math.Min(dt, Time.MaxDeltaTime);
         Time.TimeSinceStart = now;
         Time.FrameCount++;
+
         Input.BeginFrame();
-        // Scene update stages are filled in by the scene layer.
+        Canvas.LayOutAll();
+        RunStage(InputStage, "input");
+        Resources.CompletePending();
+        SceneGraph.UpdateStage();
+        Routines.StepFrame();
+        SceneGraph.LateUpdateStage();
+        RunStage(LateStage, "late");
+        Canvas.LayOutAll();
     }
 
-    /// <summary>Draws the current scene with the renderer.</summary>
+    /// <summary>Draws the current scene, then resumes routines that wait for the end of the frame.</summary>
     public static void Render(IRenderer renderer)
     {
-        renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, Color.Black);
+        renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
+        UIDrawOrder.Render(renderer);
         renderer.EndFrame();
+        Routines.StepEndOfFrame();
     }
 
-    internal static void Reset() => _lastNow = double.NaN;
+    private static Color ClearColor()
+    {
+        Camera? first = null;
+        foreach (var camera in Camera.AllActive)
+            if (camera.ClearsBackground && (first == null || camera.Depth < first.Depth)) first = camera;
+        return first?.BackgroundColor ?? Color.Black;
+    }
+
+    private static void RunStage(Action? stage, string name)
+    {
+        if (stage == null) return;
+        foreach (var handler in stage.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The {name} stage failed: {e}");
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        _lastNow = double.NaN;
+        LateStage = null;
+        InputStage = null;
+    }
 }

@@ -1,0 +1,117 @@
+using System.Text.RegularExpressions;
+
+namespace Orvane.Framework;
+
+/// <summary>
+/// Keeps secrets out of the log: values of password fields, SMS codes, the after-sales server setting
+/// (enciphered and deciphered), texts registered as secret, and the middle digits of phone numbers.
+/// Applied to every line before it reaches the engine log and again before it reaches the log file.
+/// </summary>
+public static class LogMask
+{
+    public const string Hidden = "***";
+
+    private const RegexOptions Options = RegexOptions.CultureInvariant | RegexOptions.Compiled;
+
+    // "name":"value" in JSON, and the same inside a JSON text that is itself a JSON string value.
+    private static readonly Regex JsonString = new(
+        "\"(?<name>[^\"\\\\]{1,64})\"\\s*:\\s*\"(?<val>(?:[^\"\\\\]|\\\\.)*)\"", Options);
+    private static readonly Regex EscapedJsonString = new(
+        "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:(?!\\\\\").)*)\\\\\"", Options);
+    // A password field that holds a bare number.
+    private static readonly Regex JsonBarePassword = new(
+        "\"(?<name>[^\"\\\\]*pass(?:word|wd)[^\"\\\\]*)\"\\s*:\\s*(?<val>-?[0-9][0-9.eE+-]*)",
+        Options | RegexOptions.IgnoreCase);
+    // name=value or name: value in free text and query strings.
+    private static readonly Regex FreeText = new(
+        "(?<name>[\\w]*(?:pass(?:word|wd)|smscode|sms_code|verifycode|verify_code|验证码)[\\w]*)(?<sep>\\s*[=:：]\\s*)(?<val>[^\\s,;&|\"'<>{}\\[\\]]+)",
+        Options | RegexOptions.IgnoreCase);
+    private static readonly Regex XmlElement = new(
+        "<(?<name>[\\w]*pass(?:word|wd)[\\w]*)>(?<val>[^<]*)</\\k<name>>", Options | RegexOptions.IgnoreCase);
+    // Mainland mobile numbers standing alone (not inside a longer run of digits).
+    private static readonly Regex Phone = new("(?<![0-9])(1[3-9][0-9])[0-9]{4}([0-9]{4})(?![0-9])", Options);
+    // The reply dump line "<==N xx xx ...".
+    private static readonly Regex Dump = new("<==(?<p>[0-9]+)(?<bytes>(?: [0-9a-fA-F]{2})+)", Options);
+
+    private static readonly object Gate = new();
+    private static string[] _secrets = [];
+    private static HashSet<int> _hiddenDumps = DefaultHiddenDumps();
+
+    // Replies whose bytes carry a password or an SMS code: login, user info, the two SMS-code replies.
+    private static HashSet<int> DefaultHiddenDumps() => [20002, 20041, 20021, 20022];
+
+    /// <summary>Masks <paramref name="secret"/> wherever it appears in a later line. Very short texts are ignored.</summary>
+    public static void AddSecret(string? secret)
+    {
+        if (string.IsNullOrEmpty(secret) || secret.Length < 4) return;
+        lock (Gate)
+        {
+            if (Array.IndexOf(_secrets, secret) >= 0) return;
+            // Longest first, so a secret that contains another is masked whole.
+            _secrets = [.. _secrets.Append(secret).OrderByDescending(s => s.Length)];
+        }
+    }
+
+    /// <summary>Leaves the payload bytes out of the reply dumps of <paramref name="protocol"/>.</summary>
+    public static void HideDumpOf(int protocol)
+    {
+        lock (Gate) _hiddenDumps = [.. _hiddenDumps, protocol];
+    }
+
+    public static bool IsSensitiveName(string name)
+    {
+        var n = name.ToLowerInvariant();
+        return n.Contains("password") || n.Contains("passwd")
+               || n is "code" or "smscode" or "sms_code" or "verifycode" or "verify_code" or "verificationcode"
+               || n == "aftersalesurl";
+    }
+
+    public static string Apply(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        var result = text;
+        foreach (var secret in Volatile.Read(ref _secrets))
+            if (result.Contains(secret, StringComparison.Ordinal)) result = result.Replace(secret, Hidden, StringComparison.Ordinal);
+        if (result.Contains('"'))
+        {
+            result = JsonString.Replace(result, MaskNamedValue);
+            result = EscapedJsonString.Replace(result, MaskNamedValue);
+            result = JsonBarePassword.Replace(result, m => Splice(m, m.Groups["val"]));
+        }
+        result = FreeText.Replace(result, m => Splice(m, m.Groups["val"]));
+        if (result.Contains('<'))
+        {
+            result = XmlElement.Replace(result, m => Splice(m, m.Groups["val"]));
+            result = Dump.Replace(result, MaskDump);
+        }
+        result = Phone.Replace(result, "$1****$2");
+        return result;
+    }
+
+    private static string MaskNamedValue(Match m) =>
+        IsSensitiveName(m.Groups["name"].Value) ? Splice(m, m.Groups["val"]) : m.Value;
+
+    private static string MaskDump(Match m)
+    {
+        var protocol = int.TryParse(m.Groups["p"].Value, out var p) ? p : -1;
+        HashSet<int> hidden;
+        lock (Gate) hidden = _hiddenDumps;
+        return hidden.Contains(protocol) ? "<==" + m.Groups["p"].Value : m.Value;
+    }
+
+    private static string Splice(Match whole, Group value)
+    {
+        if (value.Length == 0) return whole.Value;
+        var start = value.Index - whole.Index;
+        return string.Concat(whole.Value.AsSpan(0, start), Hidden, whole.Value.AsSpan(start + value.Length));
+    }
+
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            _secrets = [];
+            _hiddenDumps = DefaultHiddenDumps();
+        }
+    }
+}

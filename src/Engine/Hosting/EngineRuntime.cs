@@ -1,0 +1,32 @@
+using Orvane.Engine.Assets;
+using Orvane.Engine.Core;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+
+namespace Orvane.Engine.Hosting;
+
+/// <summary>The one place that puts every static part of the engine back to its starting state.</summary>
+public static class EngineRuntime
+{
+    /// <summary>Called by hosts before they start, and by tests between cases.</summary>
+    public static void Reset()
+    {
+        SceneGraph.Reset();
+        Routines.Reset();
+        Canvas.Reset();
+        Camera.Reset();
+        Resources.Reset();
+        Settings.Reset();
+        Input.Reset();
+        AppInfo.Reset();
+        Time.Reset();
+        FrameLoop.Reset();
+        Log.ResetSubscribers();
+        ResetHooks?.Invoke();
+    }
+
+    /// <summary>Other layers (widgets, tweens, audio) add their own resets here.</summary>
+    public static event Action? ResetHooks;
+}

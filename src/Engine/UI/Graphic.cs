@@ -1,0 +1,24 @@
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>A UI element that draws into its rect transform and can receive pointer rays.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether pointer rays stop at this element.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform =>
+        GameObject.RectTransform ?? throw new InvalidOperationException($"{GameObject.Name} has no rect transform");
+
+    /// <summary>Draws the element; <paramref name="alpha"/> is the product of enclosing group alphas.</summary>
+    protected internal abstract void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha);
+
+    /// <summary>The 2D part of a world matrix: what screen-space UI needs.</summary>
+    internal static Matrix3x2 To2D(Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>
+/// Decides the order UI is drawn in, and so what lies on top: camera canvases by camera depth, then
+/// overlay canvases; within those by sort order; within a canvas in hierarchy order. Drawing and
+/// pointer rays both walk this order, so what is drawn on top is also what is hit first.
+/// </summary>
+public static class UIDrawOrder
+{
+    /// <summary>One element in drawing order, with what it is drawn through.</summary>
+    public readonly record struct Entry(Graphic Graphic, Matrix3x2 LocalToScreen, float Alpha, RectF? Clip, bool BlocksRaycasts);
+
+    /// <summary>The canvases that sort separately, in drawing order.</summary>
+    public static List<Canvas> SortedCanvases()
+    {
+        var groups = new List<(Canvas canvas, int overlay, float depth, int order, int index)>();
+        var index = 0;
+        foreach (var canvas in Canvas.AllActive)
+        {
+            index++;
+            if (!canvas.IsSortingRoot || !canvas.GameObject.ActiveInHierarchy) continue;
+            var root = canvas.RootCanvas;
+            var overlay = root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || root.WorldCamera == null ? 1 : 0;
+            var depth = overlay == 1 ? 0 : root.WorldCamera!.Depth;
+            groups.Add((canvas, overlay, depth, canvas.SortingOrder, index));
+        }
+        return groups
+            .OrderBy(g => g.overlay).ThenBy(g => g.depth).ThenBy(g => g.order).ThenBy(g => g.index)
+            .Select(g => g.canvas).ToList();
+    }
+
+    /// <summary>Every visible element in drawing order (first drawn first).</summary>
+    public static List<Entry> Build()
+    {
+        var entries = new List<Entry>();
+        foreach (var canvas in SortedCanvases())
+        {
+            var camera = canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? canvas.RootCanvas.WorldCamera : null;
+            if (camera != null && !camera.IsActiveAndEnabled) continue;
+            var (alpha, blocks, clip) = Inherited(canvas.GameObject);
+            Walk(canvas.GameObject, canvas, camera, alpha, blocks, clip, entries);
+        }
+        return entries;
+    }
+
+    private static void Walk(GameObject go, Canvas group, Camera? camera, float alpha, bool blocks, RectF? clip, List<Entry> into)
+    {
+        if (!go.ActiveSelf) return;
+        var ownCanvas = go.GetComponent<Canvas>();
+        if (ownCanvas != null && ownCanvas != group && ownCanvas.Enabled && ownCanvas.IsSortingRoot) return;
+
+        var canvasGroup = go.GetComponent<CanvasGroup>();
+        if (canvasGroup != null)
+        {
+            alpha *= canvasGroup.Alpha;
+            blocks &= canvasGroup.BlocksRaycasts;
+        }
+
+        if (camera == null || camera.DrawsLayer(go.Layer))
+        {
+            foreach (var c in go.GetComponents())
+            {
+                if (c is Graphic { IsActiveAndEnabled: true } g && go.RectTransform != null)
+                    into.Add(new Entry(g, Graphic.To2D(go.Transform.LocalToWorld), alpha, clip, blocks));
+            }
+        }
+
+        foreach (var c in go.GetComponents())
+        {
+            if (c is IClipRegion region && c is not Behaviour { IsActiveAndEnabled: false } && region.TryGetClip(out var r))
+                clip = clip is { } outer ? outer.Intersect(r) : r;
+        }
+
+        foreach (var child in go.Transform.Children) Walk(child.GameObject, group, camera, alpha, blocks, clip, into);
+    }
+
+    /// <summary>Group alpha, ray blocking and clipping that a nested canvas takes from the objects above it.</summary>
+    private static (float alpha, bool blocks, RectF? clip) Inherited(GameObject go)
+    {
+        var alpha = 1f;
+        var blocks = true;
+        RectF? clip = null;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.GetComponents())
+            {
+                if (c is CanvasGroup cg)
+                {
+                    alpha *= cg.Alpha;
+                    blocks &= cg.BlocksRaycasts;
+                }
+                if (c is IClipRegion region && c is not Behaviour { IsActiveAndEnabled: false } && region.TryGetClip(out var r))
+                    clip = clip is { } outer ? outer.Intersect(r) : r;
+            }
+        }
+        return (alpha, blocks, clip);
+    }
+
+    /// <summary>Draws the whole UI.</summary>
+    public static void Render(IRenderer renderer)
+    {
+        RectF? currentClip = null;
+        var pushed = false;
+        foreach (var e in Build())
+        {
+            if (e.Clip != currentClip)
+            {
+                if (pushed) renderer.PopClip();
+                pushed = e.Clip != null;
+                if (pushed) renderer.PushClip(e.Clip!.Value);
+                currentClip = e.Clip;
+            }
+            try
+            {
+                e.Graphic.Draw(renderer, e.LocalToScreen, e.Alpha);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Drawing {e.Graphic} failed: {ex.Message}");
+            }
+        }
+        if (pushed) renderer.PopClip();
+    }
+
+    /// <summary>The ray targets under a screen point, topmost first.</summary>
+    public static List<Graphic> RaycastAll(Vector2 screenPoint)
+    {
+        var hits = new List<Graphic>();
+        var entries = Build();
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.Graphic.RaycastTarget || !e.BlocksRaycasts) continue;
+            if (e.Clip is { } clip && !clip.Contains(screenPoint)) continue;
+            if (e.Graphic.RectTransform.ContainsScreenPoint(screenPoint)) hits.Add(e.Graphic);
+        }
+        return hits;
+    }
+
+    /// <summary>The topmost ray target under a screen point, or null.</summary>
+    public static Graphic? Raycast(Vector2 screenPoint) => RaycastAll(screenPoint).FirstOrDefault();
+}

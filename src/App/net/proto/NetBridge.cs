@@ -4,35 +4,18 @@ namespace Orvane.Net;
 
 /// <summary>
 /// Registry of reply handlers by message number. Changes are deferred and take effect at the next
-/// <see cref="Invoke"/> of that number; handlers run in the order they were registered.
+/// <c>Invoke</c> of that number; handlers run in the order they were registered.
 /// </summary>
-public abstract class NetBridge<TSelf> where TSelf : NetBridge<TSelf>, new()
+public abstract class NetBridge<TSelf> : ZkSingleton<TSelf> where TSelf : NetBridge<TSelf>
 {
-    private static readonly object sCreateLock = new();
-    private static TSelf? sInstance;
-
-    public static TSelf Instance
-    {
-        get
-        {
-            var instance = Volatile.Read(ref sInstance);
-            if (instance != null) return instance;
-            lock (sCreateLock)
-            {
-                sInstance ??= new TSelf();
-                return sInstance;
-            }
-        }
-    }
-
-    private readonly Dictionary<int, DeferredList<Action<Resp>>> mMap = new(128);
+    private readonly Dictionary<int, XArray<Action<Resp>>> mMap = new(128);
 
     public void Regist(int number, Action<Resp>? handler)
     {
         if (handler == null) return;
         if (!mMap.TryGetValue(number, out var list))
         {
-            list = new DeferredList<Action<Resp>>();
+            list = new XArray<Action<Resp>>();
             mMap[number] = list;
         }
         list.AddDelay(handler);
@@ -50,20 +33,9 @@ public abstract class NetBridge<TSelf> where TSelf : NetBridge<TSelf>, new()
         mMap.Clear();
     }
 
-    /// <summary>Number of handlers that will be called for the number at its next dispatch.</summary>
-    internal int HandlerCount(int number)
-    {
-        if (!mMap.TryGetValue(number, out var list)) return 0;
-        list.Flush();
-        return list.Count;
-    }
+    private protected bool TryGetHandlers(int number, out XArray<Action<Resp>> list) => mMap.TryGetValue(number, out list!);
 
-    private protected bool TryGetHandlers(int number, out DeferredList<Action<Resp>> list) => mMap.TryGetValue(number, out list!);
-
-    internal static void ResetForTests()
-    {
-        lock (sCreateLock) sInstance = null;
-    }
+    internal static void ResetForTests() => CleanInstance();
 }
 
 /// <summary>The app's one reply-handler registry.</summary>

@@ -3,14 +3,14 @@ using Orvane.Framework;
 namespace Orvane.Net;
 
 /// <summary>
-/// Where the protocol layer reaches parts of the app that sit above it: the result-code policy,
-/// the pending-request watch of the connection and the device link. Each hook may be unset; the
-/// protocol then simply skips that step.
+/// Where the protocol layer reaches parts of the app that sit above it: the result-code policy
+/// (wired to <see cref="Error.DealWithTCPCode"/>), the pending-request watch of the connection and
+/// the device link. Each hook may be unset; the protocol then simply skips that step.
 /// </summary>
 public static class NetHooks
 {
     /// <summary>Result-code policy: (code, request number); its answer is not used.</summary>
-    public static Func<ushort, ushort, bool>? DealWithTCPCode { get; set; }
+    public static Func<ushort, ushort, bool>? DealWithTCPCode { get; set; } = Error.DealWithTCPCode;
 
     /// <summary>Ends the pending-request watch of a request number.</summary>
     public static Action<ushort>? RemoveReqDelayTm { get; set; }

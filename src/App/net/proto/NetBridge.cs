@@ -1,0 +1,63 @@
+using Orvane.Framework;
+
+namespace Orvane.Net;
+
+/// <summary>
+/// Registry of reply handlers by message number. Changes are deferred and take effect at the next
+/// <c>Invoke</c> of that number; handlers run in the order they were registered.
+/// </summary>
+public abstract class NetBridge<TSelf> : ZkSingleton<TSelf> where TSelf : NetBridge<TSelf>
+{
+    private readonly Dictionary<int, XArray<Action<Resp>>> mMap = new(128);
+
+    public void Regist(int number, Action<Resp>? handler)
+    {
+        if (handler == null) return;
+        if (!mMap.TryGetValue(number, out var list))
+        {
+            list = new XArray<Action<Resp>>();
+            mMap[number] = list;
+        }
+        list.AddDelay(handler);
+    }
+
+    public void Remove(int number, Action<Resp>? handler)
+    {
+        if (handler == null) return;
+        if (mMap.TryGetValue(number, out var list)) list.RemoveDelay(handler);
+    }
+
+    public void ClearAll()
+    {
+        foreach (var list in mMap.Values) list.Clear();
+        mMap.Clear();
+    }
+
+    private protected bool TryGetHandlers(int number, out XArray<Action<Resp>> list) => mMap.TryGetValue(number, out list!);
+
+    internal static void ResetForTests() => CleanInstance();
+}
+
+/// <summary>The app's one reply-handler registry.</summary>
+public sealed class InnerNetBridge : NetBridge<InnerNetBridge>
+{
+    /// <summary>Logs the reply, ends the pending watch of its request, then calls its handlers first to last.</summary>
+    public void Invoke(int number, Resp reply)
+    {
+        if (reply.model != null && number != NetProtocols.cmd_resp_bt_heart)
+            Logger.Log("cmd resp:" + number + " data: " + reply.model.GetType().Name + "." + Wire.NetLogText.ToJson(reply.model));
+
+        // Only server replies end a watch: the watch holds server requests alone.
+        if (reply is TcpResp && reply.GetProtocol() > 19999)
+            NetHooks.EndPendingWatch(reply.GetMatchReqProtocol());
+
+        if (!TryGetHandlers(number, out var list))
+        {
+            Logger.Log(string.Format("InnerNetBridge mMap not contain cmd:{0}", number));
+            return;
+        }
+        list.Flush();
+        var count = list.Count;
+        for (var i = 0; i < count; i++) list[i](reply);
+    }
+}

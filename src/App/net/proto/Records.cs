@@ -1,0 +1,127 @@
+using Orvane.Framework;
+using Orvane.Net.Wire;
+
+namespace Orvane.Net;
+
+/// <summary>A reply's data record: fills itself from the stream and returns itself.</summary>
+public interface IModel_cmd
+{
+    IModel_cmd GetData(DataStream stream);
+}
+
+/// <summary>A record read field by field in the order of its marked fields.</summary>
+public abstract class WireRecord : IModel_cmd
+{
+    public virtual IModel_cmd GetData(DataStream stream)
+    {
+        WireSchema.Read(stream, this);
+        return this;
+    }
+
+    public override string ToString() => NetLogText.ToJson(this);
+}
+
+/// <summary>
+/// Base of the records of single server replies. Only records derived from
+/// <see cref="TcpUserModelCmd"/> read <see cref="userid"/>; the others start with their own fields.
+/// </summary>
+public abstract class TcpModelCmd : WireRecord
+{
+    public uint userid;
+}
+
+/// <summary>A server record whose first field is the account's user id.</summary>
+public abstract class TcpUserModelCmd : TcpModelCmd { }
+
+/// <summary>One row of a list reply.</summary>
+public abstract class IModel_cmd_item
+{
+    public override string ToString() => NetLogText.ToJson(this);
+}
+
+/// <summary>Base of the page and completion records of paged lists.</summary>
+public abstract class AModel_cmd
+{
+    public abstract IReadOnlyList<IModel_cmd_item> Rows { get; }
+
+    public override string ToString() => NetLogText.ToJson(this);
+}
+
+/// <summary>A list record whose rows are of one type.</summary>
+public abstract class AModel_cmd<TItem> : AModel_cmd where TItem : IModel_cmd_item, new()
+{
+    public List<TItem> itemList = new();
+
+    public override IReadOnlyList<IModel_cmd_item> Rows => (IReadOnlyList<IModel_cmd_item>)itemList;
+}
+
+/// <summary>How a list reports a row that ends before its last field.</summary>
+public enum RowFailureLog
+{
+    Silent,
+    Log,
+    Error,
+}
+
+/// <summary>A page of a list reply: rows back to back until the trailer.</summary>
+public interface IPageRecord
+{
+    IReadOnlyList<IModel_cmd_item> Rows { get; }
+}
+
+/// <summary>The completion of a list reply, which receives the rows of its pages.</summary>
+public interface IListEndRecord
+{
+    void AddRows(IEnumerable<IModel_cmd_item> rows);
+}
+
+public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRecord where TItem : IModel_cmd_item, new()
+{
+    /// <summary>Rows kept from one page; the rest of an oversized page is dropped.</summary>
+    public const int MAX_ROWS = 10_000;
+
+    protected virtual RowFailureLog RowFailure => RowFailureLog.Silent;
+
+    /// <summary>Reads rows until the end; a row cut short ends the page and the rows before it stay.</summary>
+    public IModel_cmd GetData(DataStream stream)
+    {
+        while (!stream.IsEnd())
+        {
+            if (itemList.Count >= MAX_ROWS)
+            {
+                Logger.LogWarning(string.Format("{0} page holds more than {1} rows; the rest is dropped", GetType().Name, MAX_ROWS));
+                break;
+            }
+            var row = new TItem();
+            try
+            {
+                WireSchema.Read(stream, row);
+            }
+            catch (Exception e) when (e is EndOfStreamException or InvalidDataException)
+            {
+                if (RowFailure == RowFailureLog.Log) Logger.Log(e.Message);
+                else if (RowFailure == RowFailureLog.Error) Logger.LogError(e.Message);
+                break;
+            }
+            itemList.Add(row);
+        }
+        return this;
+    }
+}
+
+public abstract class ListEndRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IListEndRecord where TItem : IModel_cmd_item, new()
+{
+    [Int32] public uint totalnum;
+
+    public virtual IModel_cmd GetData(DataStream stream)
+    {
+        WireSchema.Read(stream, this);
+        return this;
+    }
+
+    public void AddRows(IEnumerable<IModel_cmd_item> rows)
+    {
+        foreach (var row in rows)
+            if (row is TItem typed) itemList.Add(typed);
+    }
+}

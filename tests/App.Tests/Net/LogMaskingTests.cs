@@ -1,0 +1,54 @@
+using Orvane.Net;
+using Orvane.Net.Messages;
+
+namespace Orvane.App.Tests.Net;
+
+[Collection(NetCollection.Name)]
+public class LogMaskingTests : NetTestBase
+{
+    private void AssertNoLineHolds(params string[] secrets)
+    {
+        Assert.NotEmpty(Lines);
+        foreach (var line in Lines)
+            foreach (var secret in secrets)
+                Assert.False(line.Contains(secret), $"log line shows {secret}: {line}");
+    }
+
+    [Fact]
+    public void RequestLogHidesPasswordsAndPhoneNumbers()
+    {
+        new REQ_cmd_login_req { Account = "13800001234", SzPassword = "pw-Secret9", DeviceInf = "{}", Updateversion = "1" }.Send();
+        new REQ_cmd_updateuserpwd_req { SzPassword = "new-Secret9", szOldPassword = "old-Secret9" }.Send();
+        new REQ_cmd_register_req { Realname = "x", SzPassword = "reg-Secret9", Telphone = "13911112222" }.Send();
+        AssertNoLineHolds("pw-Secret9", "new-Secret9", "old-Secret9", "reg-Secret9", "13800001234", "13911112222");
+        Assert.Contains(Lines, l => l.StartsWith("Request Send protocol:10001,subprotocol:0,data:REQ_cmd_login_req,") && l.Contains("*******1234"));
+    }
+
+    [Fact]
+    public void ReplyLogsHidePasswordsSmsCodesAndPhoneNumbers()
+    {
+        var login = Be.Reply(20002).U32(4242).Str("妈妈").Str("13800001234").U32(3).Str("1").U32(1).U32(1).Str("ip")
+            .U32(1).U32(2).Str("srv-Secret9").U32(0).Str("2").Str("400").Str("1080").Str("2340").U32(6).Str("13800001234")
+            .U32(1).U32(0).U32(1).U32(88).U32(12).Str("").U32(34).Str("").U32(1).U32(0).U32(0).U32(5).U32(1).Str("")
+            .U32(0).U32(1).U32(0).U32(1).Payload();
+        Assert.NotNull(Receive(login));
+        Assert.NotNull(Receive(Be.Reply(20021).U32(4242).Str("834271").U32(9).Payload()));
+        Receive(Be.Reply(20091).U32(1).U32(2).Str("13955556666").Str("娃").U32(1).U32(1).U32(1).U32(1).U32(1).U32(1)
+            .U32(1).U32(1).U32(1).U32(1).U32(1).Payload());
+        Receive(Be.Reply(20092).U32(1).Payload());
+
+        AssertNoLineHolds("srv-Secret9", "834271", "13800001234", "13955556666");
+        // The hex dumps of these replies hold the number alone.
+        Assert.Contains("<==20002", Lines);
+        Assert.Contains("<==20021", Lines);
+        Assert.Contains("<==20091", Lines);
+        Assert.Contains(Lines, l => l.StartsWith("cmd resp:20092 data: Model_cmd_peoplelist_over.") && l.Contains("*******6666"));
+    }
+
+    [Fact]
+    public void RepliesWithoutSecretsAreDumpedInFull()
+    {
+        Receive(Be.Reply(20131).Payload());
+        Assert.Contains("<==20131 4e a3 00 00 00 05 00 07 65 53 f1 00 00 00 0d 0a", Lines);
+    }
+}

@@ -48,6 +48,7 @@ public sealed class WindowHost
             RL.SetExitKey(KeyboardKey.Null);
             if (_options.Dpi == null) ReadMonitorDpi();
             Input.Clipboard = new RaylibClipboard();
+            Audio.AudioSystem.Backend = RaylibAudioBackend.Create();
             using var renderer = new RaylibRenderer();
             var clock = new RealClock();
             started?.Invoke();
@@ -88,6 +89,8 @@ public sealed class WindowHost
         finally
         {
             AppInfo.RaiseQuitting();
+            // Back to the silent back end: this releases the device's sounds before the window closes.
+            Audio.AudioSystem.Backend = new Audio.SilentAudioBackend();
             RL.CloseWindow();
         }
         return exitCode;

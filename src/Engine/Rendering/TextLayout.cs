@@ -69,21 +69,37 @@ public static class TextLayout
     public static TextLayoutResult Layout(string text, TextStyle style, RectF rect, IFontMetrics metrics)
     {
         if (string.IsNullOrEmpty(text) || !(style.FontSize > 0)) return TextLayoutResult.Empty;
-        var size = style.FontSize;
+        return Layout([new StyledRun(text, style.Color, false, style.FontSize)], style, rect, metrics);
+    }
+
+    /// <summary>
+    /// Lays out styled runs (rich text): each character keeps its run's colour and size, a line is as
+    /// tall as its largest character, and bold characters are drawn twice, a little apart.
+    /// </summary>
+    public static TextLayoutResult Layout(IReadOnlyList<StyledRun> styled, TextStyle style, RectF rect, IFontMetrics metrics)
+    {
+        if (styled.Count == 0 || !(style.FontSize > 0)) return TextLayoutResult.Empty;
         var wrapWidth = style.Wrap ? Math.Max(0, rect.Width) : float.PositiveInfinity;
 
         var lines = new List<Line>();
         var unwrappedWidth = 0f;
-        foreach (var paragraph in SplitParagraphs(text))
+        foreach (var paragraph in SplitParagraphs(styled))
         {
-            var runs = paragraph.Select(cp => new Run(cp, metrics.Advance(cp, size))).ToList();
+            var runs = paragraph.Select(c => new Run(c.Codepoint, metrics.Advance(c.Codepoint, c.Size), c.Size, c.Color, c.Bold)).ToList();
             unwrappedWidth = Math.Max(unwrappedWidth, runs.Sum(r => r.Advance));
             BreakParagraph(runs, wrapWidth, lines);
         }
 
-        var lineHeight = metrics.LineHeight(size);
-        var lineAdvance = lineHeight * style.LineSpacing;
-        float BlockHeight(int n) => n == 0 ? 0 : lineHeight + (n - 1) * lineAdvance;
+        float SizeOf(Line line) => line.Runs.Count == 0 ? style.FontSize : line.Runs.Max(r => r.Size);
+        var heights = lines.Select(l => metrics.LineHeight(SizeOf(l))).ToArray();
+        var ascents = lines.Select(l => metrics.Ascent(SizeOf(l))).ToArray();
+        float BlockHeight(int n)
+        {
+            if (n == 0) return 0;
+            var h = heights[n - 1];
+            for (var i = 0; i < n - 1; i++) h += heights[i] * style.LineSpacing;
+            return h;
+        }
 
         var shown = lines.Count;
         if (style.VerticalOverflow == TextOverflow.Truncate)
@@ -97,14 +113,15 @@ public static class TextLayout
             1 => rect.Center.Y + block / 2,
             _ => rect.YMin + block,
         };
-        var ascent = metrics.Ascent(size);
         var clipSides = style.HorizontalOverflow == TextOverflow.Truncate;
 
         var glyphs = new List<PlacedGlyph>();
+        var lineTop = top;
         for (var i = 0; i < shown; i++)
         {
             var line = lines[i];
-            var baseline = top - ascent - i * lineAdvance;
+            var baseline = lineTop - ascents[i];
+            lineTop -= heights[i] * style.LineSpacing;
             var x = horizontal switch
             {
                 0 => rect.X,
@@ -114,7 +131,12 @@ public static class TextLayout
             foreach (var run in line.Runs)
             {
                 var inside = x >= rect.XMin - Epsilon && x + run.Advance <= rect.XMax + Epsilon;
-                if (!clipSides || inside) glyphs.Add(new PlacedGlyph(run.Codepoint, x, baseline, size, style.Color));
+                if (!clipSides || inside)
+                {
+                    glyphs.Add(new PlacedGlyph(run.Codepoint, x, baseline, run.Size, run.Color));
+                    if (run.Bold && !IsSpace(run.Codepoint))
+                        glyphs.Add(new PlacedGlyph(run.Codepoint, x + Math.Max(1f, run.Size / 24), baseline, run.Size, run.Color));
+                }
                 x += run.Advance;
             }
         }
@@ -127,19 +149,24 @@ public static class TextLayout
 
     private static (int horizontal, int vertical) Split(TextAnchor anchor) => ((int)anchor % 3, (int)anchor / 3);
 
-    private static IEnumerable<List<int>> SplitParagraphs(string text)
+    private readonly record struct StyledChar(int Codepoint, float Size, Color Color, bool Bold);
+
+    private static IEnumerable<List<StyledChar>> SplitParagraphs(IReadOnlyList<StyledRun> styled)
     {
-        var current = new List<int>();
-        foreach (var rune in text.EnumerateRunes())
+        var current = new List<StyledChar>();
+        foreach (var piece in styled)
         {
-            if (rune.Value == '\r') continue;
-            if (rune.Value == '\n')
+            foreach (var rune in piece.Text.EnumerateRunes())
             {
-                yield return current;
-                current = [];
-                continue;
+                if (rune.Value == '\r') continue;
+                if (rune.Value == '\n')
+                {
+                    yield return current;
+                    current = [];
+                    continue;
+                }
+                current.Add(new StyledChar(rune.Value, piece.Size, piece.Color, piece.Bold));
             }
-            current.Add(rune.Value);
         }
         yield return current;
     }
@@ -227,7 +254,7 @@ public static class TextLayout
     private static bool BreaksAnywhere(int cp) =>
         ApproximateFontMetrics.IsFullWidth(cp) && !(cp <= 0xFFFF && NoBreakBefore.Contains((char)cp));
 
-    private readonly record struct Run(int Codepoint, float Advance);
+    private readonly record struct Run(int Codepoint, float Advance, float Size, Color Color, bool Bold);
 
     private sealed class Line
     {

@@ -14,7 +14,7 @@ public abstract class Behaviour : Component
 
     internal bool Awoken;
     internal bool Started;
-    internal bool IsOn;
+    internal bool IsRunningNow;
     internal int EnableOrder;
 
     /// <summary>Whether this component wants to run; it runs while also active in the hierarchy.</summary>
@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => IsOn;
+    public bool IsActiveAndEnabled => IsRunningNow;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -48,7 +48,7 @@ public abstract class Behaviour : Component
 
     internal void ResetLifecycleForCopy()
     {
-        Awoken = Started = IsOn = false;
+        Awoken = Started = IsRunningNow = false;
         EnableOrder = 0;
     }
 }

@@ -109,7 +109,7 @@ public static class Routines
         routine.Waiting = null;
         while (routine.IsRunning && routine.Frames.Count > 0)
         {
-            if (routine.Owner is { } owner && (!owner.IsOn || owner.IsDestroyed))
+            if (routine.Owner is { } owner && (!owner.IsRunningNow || owner.IsDestroyed))
             {
                 routine.IsRunning = false;
                 return;

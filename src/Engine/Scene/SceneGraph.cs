@@ -103,8 +103,8 @@ public static class SceneGraph
 
     private static void TurnOn(Behaviour b)
     {
-        if (b.IsOn) return;
-        b.IsOn = true;
+        if (b.IsRunningNow) return;
+        b.IsRunningNow = true;
         b.EnableOrder = ++_enableCounter;
         On.Add(b);
         if (!b.Started && !PendingStart.Contains(b)) PendingStart.Add(b);
@@ -113,8 +113,8 @@ public static class SceneGraph
 
     private static void TurnOff(Behaviour b)
     {
-        if (!b.IsOn) return;
-        b.IsOn = false;
+        if (!b.IsRunningNow) return;
+        b.IsRunningNow = false;
         On.Remove(b);
         Routines.StopAll(b);
         Invoke(b, "OnDisable", b.OnDisable);
@@ -134,7 +134,7 @@ public static class SceneGraph
         RunStarts();
         foreach (var b in On.ToArray())
         {
-            if (!b.IsOn || !b.Started) continue;
+            if (!b.IsRunningNow || !b.Started) continue;
             Invoke(b, "Update", b.Update);
         }
     }
@@ -143,7 +143,7 @@ public static class SceneGraph
     {
         foreach (var b in On.ToArray())
         {
-            if (!b.IsOn || !b.Started) continue;
+            if (!b.IsRunningNow || !b.Started) continue;
             Invoke(b, "LateUpdate", b.LateUpdate);
         }
     }
@@ -156,7 +156,7 @@ public static class SceneGraph
             PendingStart.Clear();
             foreach (var b in batch)
             {
-                if (b.Started || !b.IsOn) continue;
+                if (b.Started || !b.IsRunningNow) continue;
                 b.Started = true;
                 Invoke(b, "Start", b.Start);
             }

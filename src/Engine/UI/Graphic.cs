@@ -10,6 +10,12 @@ public abstract class Graphic : Behaviour
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A control's state colour (pressed, dimmed when not interactable), multiplied with <see cref="Color"/>.</summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>The colour actually drawn.</summary>
+    public Color DrawColor => Color * StateTint;
+
     /// <summary>Whether pointer rays stop at this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 

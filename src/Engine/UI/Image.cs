@@ -32,7 +32,7 @@ public sealed class Image : Graphic
 
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
-        var tint = Color.WithAlpha(Color.A * alpha);
+        var tint = DrawColor.WithAlpha(DrawColor.A * alpha);
         if (tint.A <= 0) return;
         var rect = RectTransform.Rect;
         var texture = Sprite?.Texture;

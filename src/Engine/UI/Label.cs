@@ -3,11 +3,15 @@ using Orvane.Engine.Rendering;
 
 namespace Orvane.Engine.UI;
 
-/// <summary>Draws text in its rectangle: font size, colour, alignment, wrapping and overflow.</summary>
+/// <summary>
+/// Draws text in its rectangle: font size, colour, alignment, wrapping and overflow. With
+/// <see cref="RichText"/> on (the default) the text's markup is applied; off, the text is drawn
+/// exactly as it stands (what users typed).
+/// </summary>
 public sealed class Label : Graphic
 {
     private TextLayoutResult? _cached;
-    private (string text, TextStyle style, Core.RectF rect, IFontMetrics metrics)? _cacheKey;
+    private (string text, bool rich, TextStyle style, Core.RectF rect, IFontMetrics metrics)? _cacheKey;
 
     public Label() => RaycastTarget = false;
 
@@ -19,16 +23,29 @@ public sealed class Label : Graphic
     public TextOverflow HorizontalOverflow { get; set; } = TextOverflow.Truncate;
     public float LineSpacing { get; set; } = 1f;
 
-    public TextStyle Style => new(FontSize, Color, Alignment, Wrap, VerticalOverflow, HorizontalOverflow, LineSpacing);
+    /// <summary>Whether markup tags in the text are applied (true) or drawn as typed (false).</summary>
+    public bool RichText { get; set; } = true;
+
+    public TextStyle Style => new(FontSize, DrawColor, Alignment, Wrap, VerticalOverflow, HorizontalOverflow, LineSpacing);
+
+    /// <summary>The styled runs the text is drawn in.</summary>
+    public List<StyledRun> Runs() =>
+        RichText ? Rendering.RichText.Parse(Text, DrawColor, FontSize) : [new StyledRun(Text, DrawColor, false, FontSize)];
+
+    /// <summary>The text as drawn: without markup in rich mode.</summary>
+    public string DisplayedText => RichText ? Rendering.RichText.PlainText(Text) : Text;
 
     /// <summary>Lays the text out with the given metrics (cached while nothing changes).</summary>
     public TextLayoutResult Layout(IFontMetrics metrics)
     {
-        var key = (Text, Style, RectTransform.Rect, metrics);
+        var key = (Text, RichText, Style, RectTransform.Rect, metrics);
         if (_cached != null && _cacheKey == key) return _cached;
         _cacheKey = key;
-        return _cached = TextLayout.Layout(Text, key.Item2, key.Item3, metrics);
+        return _cached = LayOutRuns(key.Item3, key.Item4, metrics);
     }
+
+    private TextLayoutResult LayOutRuns(TextStyle style, Core.RectF rect, IFontMetrics metrics) =>
+        RichText ? TextLayout.Layout(Runs(), style, rect, metrics) : TextLayout.Layout(Text, style, rect, metrics);
 
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {

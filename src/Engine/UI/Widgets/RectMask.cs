@@ -1,0 +1,23 @@
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>
+/// Clips what its children draw to its own rectangle (its screen bounds), and keeps pointer rays off
+/// the parts of them that lie outside it.
+/// </summary>
+public class RectMask : Behaviour, IClipRegion
+{
+    public bool TryGetClip(out RectF screenRect)
+    {
+        screenRect = default;
+        if (GameObject.RectTransform is not { } rect) return false;
+        var corners = rect.GetWorldCorners();
+        var min = corners.Aggregate(Vector2.Min);
+        var max = corners.Aggregate(Vector2.Max);
+        screenRect = RectF.FromMinMax(min, max);
+        return true;
+    }
+}

@@ -37,6 +37,7 @@ public abstract class BasePanel : IPanel, IDisposable
     private bool mShowWhenLoaded;
     private readonly List<Action> mPendingShown = new();
     private Action? mPendingFailed;
+    private Action? mPendingAnnounce;
     private int mLoadGeneration;
 
     /// <summary>The template instance; null until it is loaded.</summary>
@@ -78,13 +79,14 @@ public abstract class BasePanel : IPanel, IDisposable
     public int MaxCanvasPanelOrderBeforeThis => mMaxCanvasPanelOrderBeforeThis;
 
     /// <summary>Shows the view under <paramref name="parent"/> (null: the parent it was last shown under).</summary>
-    public void ShowPanel(Transform? parent, bool addMask = false, Action? onShow = null) => Show(parent, onShow, null);
+    public void ShowPanel(Transform? parent, bool addMask = false, Action? onShow = null) => Show(parent, onShow, null, null);
 
     /// <summary>
     /// Shows the view. <paramref name="onShow"/> runs once the view is on screen, which is a later frame
-    /// when the template still has to load; <paramref name="onFailed"/> runs instead when it cannot be loaded.
+    /// when the template still has to load; <paramref name="announce"/> likewise, but once however many
+    /// shows arrive during one load; <paramref name="onFailed"/> runs instead when it cannot be loaded.
     /// </summary>
-    internal void Show(Transform? parent, Action? onShow, Action? onFailed)
+    internal void Show(Transform? parent, Action? onShow, Action? announce, Action? onFailed)
     {
         if (parent != null) mParentTransform = parent;
         else if (mParentTransform == null) Logger.LogError("这个面板没有父级Transform");
@@ -93,11 +95,13 @@ public abstract class BasePanel : IPanel, IDisposable
         if (mPreloaded)
         {
             ShowObject(parent, onShow);
+            announce?.Invoke();
         }
         else if (Root == null)
         {
             mShowWhenLoaded = true;
             if (onShow != null) mPendingShown.Add(onShow);
+            if (announce != null) mPendingAnnounce = announce;
             if (onFailed != null) mPendingFailed = onFailed;
             if (mLoading) return;
             mLoading = true;
@@ -109,6 +113,7 @@ public abstract class BasePanel : IPanel, IDisposable
         else
         {
             InitObj(parent, onShow, true);
+            announce?.Invoke();
         }
 
         if (parent != null && Root != null)
@@ -126,6 +131,8 @@ public abstract class BasePanel : IPanel, IDisposable
         mPendingShown.Clear();
         var failed = mPendingFailed;
         mPendingFailed = null;
+        var announce = mPendingAnnounce;
+        mPendingAnnounce = null;
         var show = mShowWhenLoaded;
         mShowWhenLoaded = false;
 
@@ -138,6 +145,7 @@ public abstract class BasePanel : IPanel, IDisposable
         Root = Engine.Scene.EngineObject.Instantiate(template);
         Transf = Root.Transform;
         InitObj(mParentTransform, show ? () => { foreach (var a in shown) a(); } : null, show);
+        if (show) announce?.Invoke();
     }
 
     private void InitObj(Transform? parent, Action? onShow, bool show)
@@ -216,6 +224,7 @@ public abstract class BasePanel : IPanel, IDisposable
             // A hide before the template arrived cancels the show it was loading for.
             mShowWhenLoaded = false;
             mPendingShown.Clear();
+            mPendingAnnounce = null;
         }
         if (!mIsOpen || Root == null) return;
         mIsOpen = false;
@@ -245,6 +254,7 @@ public abstract class BasePanel : IPanel, IDisposable
         mShowWhenLoaded = false;
         mPendingShown.Clear();
         mPendingFailed = null;
+        mPendingAnnounce = null;
         mLoadGeneration++;
         if (Root != null) Engine.Scene.EngineObject.Destroy(Root);
         Root = null;

@@ -33,6 +33,9 @@ public class UILogicController : ZkSingleton<UILogicController>
 
     public BasePanelLogic? GetPanelLogic(E_LogicName name) => mPanelLogicDict[name];
 
+    /// <summary>Adds a logic made by hand to the table (suites with their own logics).</summary>
+    internal void Adopt(BasePanelLogic logic) => mPanelLogicDict.Add(logic.LogicName, logic);
+
     internal IReadOnlyList<BasePanelLogic> Logics => mPanelLogicDict.GetList().Select(p => p.Value).ToArray();
 
     private bool OnUpdate(float dt)

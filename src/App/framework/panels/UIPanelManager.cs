@@ -70,7 +70,7 @@ public static class UIPanelManager
         if (view.IsOpen())
         {
             view.SetParams(param);
-            view.Show(MainCanvas, showCallback, null);
+            view.Show(MainCanvas, showCallback, null, null);
             view.SetAsLastSibling();
             mCurShowPanel = view;
             return view;
@@ -79,11 +79,9 @@ public static class UIPanelManager
         PushStack(view);
         view.SetParams(param);
         var shown = view;
-        view.Show(MainCanvas, () =>
-        {
-            FoundationEventsCenter.sNotifier.DispatchCmd(FoundationEvents.PANEL_OPEN_NOTIFY, shown);
-            showCallback?.Invoke();
-        }, () => UndoFailedShow(shown));
+        view.Show(MainCanvas, showCallback,
+            () => FoundationEventsCenter.sNotifier.DispatchCmd(FoundationEvents.PANEL_OPEN_NOTIFY, shown),
+            () => UndoFailedShow(shown));
         GameSystem.ResetBackCountIfAny();
         return view;
     }
@@ -110,7 +108,7 @@ public static class UIPanelManager
         view.SetParams(param);
         mCurShowPanel = view;
         var shown = view;
-        view.Show(TopCanvas,
+        view.Show(TopCanvas, null,
             () => FoundationEventsCenter.sNotifier.DispatchCmd(FoundationEvents.PANEL_OPEN_NOTIFY, shown),
             () => { if (mCurShowPanel == shown) mCurShowPanel = GetFirstShowPanel(); });
         GameSystem.ResetBackCountIfAny();

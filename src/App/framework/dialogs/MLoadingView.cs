@@ -19,7 +19,7 @@ public class MLoadingView : BasePanelAdapter
     public RectTransform? mLeftBall;
     public RectTransform? mCenterBall;
     public RectTransform? mRightBall;
-    public GameObject? mBack;
+    public Button? mBack;
     public Vector2 mBigSize = new(30, 30);
     public Vector2 mNormalSize = new(21, 21);
     public Vector2 mSmallSize = new(15, 15);
@@ -51,8 +51,14 @@ public class MLoadingView : BasePanelAdapter
         mLeftBall = GameObjectTool.FindChildRectTran(Root, "Parent/AnimationGo/YellowImg");
         mCenterBall = GameObjectTool.FindChildRectTran(Root, "Parent/AnimationGo/RedImg");
         mRightBall = GameObjectTool.FindChildRectTran(Root, "Parent/AnimationGo/blueImg");
-        mBack = GameObjectTool.FindChildObj(Root, "BackButton");
-        if (mBack != null) mBack.SetActive(false);
+        mBack = GameObjectTool.GetChildUIScript<Button>(Root, "BackButton");
+        if (mBack != null) mBack.GameObject.SetActive(false);
+    }
+
+    public override void InitEvent()
+    {
+        base.InitEvent();
+        mBack?.OnClick.AddListener(OnBtnBack);
     }
 
     /// <summary>The back button, offered in landscape after a long wait.</summary>
@@ -90,12 +96,12 @@ public class MLoadingView : BasePanelAdapter
         GlobalFunction.GTimer.AddUpdateHandler(mUpdateHandler);
 
         CancelBackButtonWait();
-        if (mBack != null) mBack.SetActive(false);
+        if (mBack != null) mBack.GameObject.SetActive(false);
         if (landscape)
             mAutoShowBackButton = GlobalFunction.GTimer.SetTimeout(_ =>
             {
                 mAutoShowBackButton = null;
-                if (mBack != null && mIsOpen) mBack.SetActive(true);
+                if (mBack != null && mIsOpen) mBack.GameObject.SetActive(true);
             }, BACK_BUTTON_DELAY);
     }
 

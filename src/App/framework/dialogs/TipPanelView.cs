@@ -19,9 +19,9 @@ public class TipPanelView : BasePanelAdapter
     public RectTransform? mBgUpFrame;
     public Label? mContentText;
     public RectTransform? mBg;
-    public GameObject? mBtnSure;
-    public GameObject? mBtnCancle;
-    public GameObject? mBtnClose;
+    public Button? mBtnSure;
+    public Button? mBtnCancle;
+    public Button? mBtnClose;
     public Label? mBtnSureText;
     public Label? mBtnCancleText;
     public float mCountdownTm;
@@ -31,6 +31,9 @@ public class TipPanelView : BasePanelAdapter
 
     // Counts the records shown, so that a confirm can tell whether its action opened a follow-up tip.
     private int mShowSerial;
+
+    // The frame the record was shown in: its frame time passed before the dialog was there.
+    private long mShownFrame = -1;
 
     public TipPanelView()
     {
@@ -45,13 +48,21 @@ public class TipPanelView : BasePanelAdapter
         mBgUpFrame = GameObjectTool.FindChildRectTran(Root, "BgUpFrame");
         mContentText = GameObjectTool.GetChildUIScript<Label>(Root, "BgUpFrame/ContentText");
         mBg = mBgUpFrame;
-        mBtnSure = GameObjectTool.FindChildObj(Root, "BgUpFrame/group/SureButton");
-        mBtnCancle = GameObjectTool.FindChildObj(Root, "BgUpFrame/group/CancelButton");
-        mBtnClose = GameObjectTool.FindChildObj(Root, "BgUpFrame/CloseButton");
+        mBtnSure = GameObjectTool.GetChildUIScript<Button>(Root, "BgUpFrame/group/SureButton");
+        mBtnCancle = GameObjectTool.GetChildUIScript<Button>(Root, "BgUpFrame/group/CancelButton");
+        mBtnClose = GameObjectTool.GetChildUIScript<Button>(Root, "BgUpFrame/CloseButton");
         mBtnSureText = GameObjectTool.GetChildUIScript<Label>(Root, "BgUpFrame/group/SureButton/Text");
         mBtnCancleText = GameObjectTool.GetChildUIScript<Label>(Root, "BgUpFrame/group/CancelButton/Text");
         if (mContentText != null) mTemplateAlignment = mContentText.Alignment;
-        if (mBtnSure?.RectTransform is { } sure) mSurePosition = sure.AnchoredPosition;
+        if (mBtnSure?.GameObject.RectTransform is { } sure) mSurePosition = sure.AnchoredPosition;
+    }
+
+    public override void InitEvent()
+    {
+        base.InitEvent();
+        mBtnSure?.OnClick.AddListener(OnSure);
+        mBtnCancle?.OnClick.AddListener(OnCancel);
+        mBtnClose?.OnClick.AddListener(OnCancel);
     }
 
     public override void SetParams(object? param)
@@ -86,10 +97,11 @@ public class TipPanelView : BasePanelAdapter
         SetVisible(mBtnCancle, record.OnCancle != null);
         SetVisible(mBtnClose, record.OnCancle != null);
         // Alone, the confirm button sits in the middle of the row.
-        if (mBtnSure?.RectTransform is { } sure)
+        if (mBtnSure?.GameObject.RectTransform is { } sure)
             sure.AnchoredPosition = record.OnCancle != null ? mSurePosition : mSurePosition with { X = 0 };
 
         mCountdownTm = record.CountDown;
+        mShownFrame = Orvane.Engine.Core.Time.FrameCount;
         GameObjectTool.SetText(mBtnSureText, SureLabel(record.SureBtnStr, mCountdownTm));
 
         if (mBgUpFrame != null)
@@ -101,9 +113,9 @@ public class TipPanelView : BasePanelAdapter
     private static string SureLabel(string sure, float countdown) =>
         countdown > 0 ? sure + "(" + ((int)MathF.Floor(countdown)).ToString(CultureInfo.InvariantCulture) + "s)" : sure;
 
-    private static void SetVisible(GameObject? go, bool visible)
+    private static void SetVisible(Button? button, bool visible)
     {
-        if (go != null) go.SetActive(visible);
+        if (button != null) button.GameObject.SetActive(visible);
     }
 
     public override void OnHide()
@@ -122,6 +134,7 @@ public class TipPanelView : BasePanelAdapter
     public override bool Update()
     {
         if (mCountdownTm <= 0 || mTipPanelParam == null) return true;
+        if (Orvane.Engine.Core.Time.FrameCount == mShownFrame) return true;
         mCountdownTm -= UILogicController.Instance.FrameTime;
         GameObjectTool.SetText(mBtnSureText, SureLabel(mTipPanelParam.SureBtnStr, Math.Max(mCountdownTm, 0)));
         if (mCountdownTm <= 0) Finish(mTipPanelParam.OnSure);

@@ -54,6 +54,28 @@ public abstract class FrameworkFixture : IDisposable
         File.WriteAllText(file, content);
     }
 
+    /// <summary>Writes a silent 16-bit mono WAV resource of the given length (path without extension).</summary>
+    protected void WriteSound(string path, double seconds = 0.2)
+    {
+        const int rate = 8000;
+        var samples = (int)Math.Round(seconds * rate);
+        using var w = new BinaryWriter(new MemoryStream());
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        var file = Path.Combine(Root, "assets", path + ".wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ((MemoryStream)w.BaseStream).ToArray());
+    }
+
+    /// <summary>Records every sound the app starts from now on (the clips must exist to be played).</summary>
+    protected Orvane.Engine.Audio.RecordingAudioBackend RecordSounds()
+    {
+        var recorder = new Orvane.Engine.Audio.RecordingAudioBackend();
+        Orvane.Engine.Audio.AudioSystem.Backend = recorder;
+        return recorder;
+    }
+
     /// <summary>Logged lines of the given kinds (all kinds when none is given).</summary>
     protected List<string> LinesOf(params LogKind[] kinds) =>
         LogLines.Where(l => kinds.Length == 0 || kinds.Contains(l.Kind)).Select(l => l.Message).ToList();
@@ -90,6 +112,7 @@ public abstract class FrameworkFixture : IDisposable
         StartupChain.ResetForTests();
         UIOrientationSource.ResetForTests();
         TipsControler.ResetForTests();
+        SourceManager.ResetForTests();
         GameMaster.Instance = null;
     }
 

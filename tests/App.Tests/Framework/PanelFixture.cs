@@ -84,6 +84,11 @@ public abstract class PanelFixture : FrameworkFixture
     protected readonly List<string> OpenNotices = [];
     protected readonly List<string> CloseNotices = [];
 
+    /// <summary>Every sound started, by clip path.</summary>
+    protected readonly Orvane.Engine.Audio.RecordingAudioBackend Sounds;
+
+    protected IEnumerable<string> SoundsPlayed => Sounds.History.Select(p => p.Clip);
+
     protected PanelFixture()
     {
         Host = StartHost();
@@ -95,6 +100,8 @@ public abstract class PanelFixture : FrameworkFixture
             """);
         foreach (var t in typeof(TestPage).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(TestPage)) && !t.IsAbstract))
             PanelRegistry.AddViewClass(t);
+        WriteSound(SourceManager.BUTTON);
+        Sounds = RecordSounds();
         Assert.True(SceneLoader.Load(Entry.MAIN_SCENE));
         GameSystem.Instance.Init();
         var ready = false;

@@ -61,7 +61,7 @@ public class TipDialogTests : PanelFixture
         Assert.Equal(cancel, Shown(view.mBtnClose));
         Host.Click(Frame + "/group/SureButton");
         Assert.False(view.IsOpen());
-        Assert.Equal("Audio/button", SourceManager.Instance.Played.LastOrDefault());
+        Assert.Equal("Audio/button", SoundsPlayed.LastOrDefault());
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class TipDialogTests : PanelFixture
         Assert.False(view.IsOpen());
         Assert.Equal(1, confirmed);
         Assert.Equal(["下一步(4s)", "下一步(3s)", "下一步(2s)", "下一步(1s)", "下一步(0s)"], labels.Order().Reverse());
-        Assert.Empty(SourceManager.Instance.Played);
+        Assert.Empty(SoundsPlayed);
     }
 
     [Fact]

@@ -30,9 +30,28 @@ public static class Program
         Save(folder, "ball_yellow", Circle(64, Rgba(0xF5, 0xC1, 0x42)));
         Save(folder, "ball_red", Circle(64, Rgba(0xEF, 0x6B, 0x6B)));
         Save(folder, "ball_blue", Circle(64, blue));
-        Save(folder, "page_button", RoundRect(96, 96, 20, white));
+        Save(folder, "page_button", RoundRect(88, 88, 18, white));
+        Save(folder, "page_button_wide", RoundRect(140, 88, 18, white));
+        Save(folder, "page_input", Ring(260, 84, 18, 3, Rgba(0xD5, 0xDC, 0xE4), white));
         Save(folder, "nav_bar", RoundRect(1080, 160, 0, white));
         Console.WriteLine("pictures written to " + folder);
+
+        // The navigation bar's tab icons, grey when normal and blue when selected.
+        var sprites = Path.Combine(root, "assets", "UI", "Sprites");
+        Directory.CreateDirectory(sprites);
+        var grey = Rgba(0xA7, 0xB0, 0xBA);
+        foreach (var (normal, selected, shape) in new (string, string, Func<float, float, bool>)[]
+                 {
+                     ("yonghu_moren", "yonghu_xuanzhong", HomeIcon),
+                     ("kongzhi_moren", "kongzhi_xuanzhong", TargetIcon),
+                     ("yiqi_moren", "yiqi_xuanzhong", DeviceIcon),
+                     ("gerenzhongxin_moren", "gerenzhongxin_zuanzhong", PersonIcon),
+                 })
+        {
+            Save(sprites, normal, Shape(72, grey, shape));
+            Save(sprites, selected, Shape(72, blue, shape));
+        }
+        Console.WriteLine("tab icons written to " + sprites);
         return 0;
     }
 
@@ -62,6 +81,82 @@ public static class Program
         }
         return (w, h, px);
     }
+
+    /// <summary>A rounded rectangle with a border of its own colour.</summary>
+    private static (int, int, byte[]) Ring(int w, int h, float radius, float border, (byte r, byte g, byte b, byte a) edge, (byte r, byte g, byte b, byte a) fill)
+    {
+        const int n = 4;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            int outer = 0, inner = 0;
+            for (var sy = 0; sy < n; sy++)
+            for (var sx = 0; sx < n; sx++)
+            {
+                float fx = x + (sx + 0.5f) / n, fy = y + (sy + 0.5f) / n;
+                if (!Inside(fx, fy, w, h, radius)) continue;
+                outer++;
+                if (Inside(fx - border, fy - border, w - 2 * (int)border, h - 2 * (int)border, radius - border)) inner++;
+            }
+            var i = (y * w + x) * 4;
+            var t = outer == 0 ? 0 : inner / (float)outer;
+            px[i] = (byte)Math.Round(edge.r + (fill.r - edge.r) * t);
+            px[i + 1] = (byte)Math.Round(edge.g + (fill.g - edge.g) * t);
+            px[i + 2] = (byte)Math.Round(edge.b + (fill.b - edge.b) * t);
+            px[i + 3] = (byte)Math.Round(255.0 * outer / (n * n));
+        }
+        return (w, h, px);
+    }
+
+    /// <summary>A square icon from a shape given in unit coordinates (0..1, y down).</summary>
+    private static (int, int, byte[]) Shape(int size, (byte r, byte g, byte b, byte a) colour, Func<float, float, bool> inside)
+    {
+        const int n = 4;
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var count = 0;
+            for (var sy = 0; sy < n; sy++)
+            for (var sx = 0; sx < n; sx++)
+                if (inside((x + (sx + 0.5f) / n) / size, (y + (sy + 0.5f) / n) / size)) count++;
+            var i = (y * size + x) * 4;
+            px[i] = colour.r;
+            px[i + 1] = colour.g;
+            px[i + 2] = colour.b;
+            px[i + 3] = (byte)Math.Round(colour.a * count / (double)(n * n));
+        }
+        return (size, size, px);
+    }
+
+    private static bool Disc(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
+
+    // A house: a roof triangle over a body with a door.
+    private static bool HomeIcon(float x, float y)
+    {
+        var roof = y >= 0.12f && y <= 0.5f && Math.Abs(x - 0.5f) <= (y - 0.12f) * 1.15f;
+        var body = x >= 0.2f && x <= 0.8f && y >= 0.45f && y <= 0.88f;
+        var door = x >= 0.42f && x <= 0.58f && y >= 0.62f && y <= 0.88f;
+        return (roof || body) && !door;
+    }
+
+    // A training target: a ring round a dot.
+    private static bool TargetIcon(float x, float y) =>
+        (Disc(x, y, 0.5f, 0.5f, 0.4f) && !Disc(x, y, 0.5f, 0.5f, 0.29f)) || Disc(x, y, 0.5f, 0.5f, 0.15f);
+
+    // The training device: a rounded body with two lenses.
+    private static bool DeviceIcon(float x, float y)
+    {
+        var body = Inside(x * 100, y * 100, 100, 100, 0) && y >= 0.28f && y <= 0.72f && x >= 0.08f && x <= 0.92f
+                   && Inside(x * 100 - 8, y * 100 - 28, 84, 44, 16);
+        var lenses = Disc(x, y, 0.32f, 0.5f, 0.12f) || Disc(x, y, 0.68f, 0.5f, 0.12f);
+        return body && !lenses;
+    }
+
+    // A person: a head over shoulders.
+    private static bool PersonIcon(float x, float y) =>
+        Disc(x, y, 0.5f, 0.32f, 0.18f) || (y >= 0.58f && y <= 0.9f && Disc(x, y, 0.5f, 0.95f, 0.38f));
 
     private static bool Inside(float x, float y, int w, int h, float r)
     {

@@ -3,7 +3,7 @@ using Orvane.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Orvane.Engine.Tests.Screenshots;
+namespace Orvane.TestSupport;
 
 /// <summary>
 /// One hidden Raylib window (the GL context) and one renderer for the whole test run.

@@ -2,7 +2,7 @@ using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
 using Xunit.Abstractions;
 
-namespace Orvane.Engine.Tests.Screenshots;
+namespace Orvane.TestSupport;
 
 /// <summary>Saving captures where a person can look at them, and comparing their colours.</summary>
 public static class Screenshot

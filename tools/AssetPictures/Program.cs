@@ -26,7 +26,8 @@ public static class Program
         Save(folder, "button_close", Circle(72, paleGrey));
         Save(folder, "toast", RoundRect(760, 120, 60, toast));
         Save(folder, "quit_tip", RoundRect(640, 110, 55, toast));
-        Save(folder, "loading_card", RoundRect(560, 360, 36, white));
+        // The card is drawn in its portrait rectangle and turned with the group: drawn at 360 x 560, with a light edge.
+        Save(folder, "loading_card", Ring(360, 560, 36, 2, Rgba(0xE3, 0xE8, 0xEE), white));
         Save(folder, "ball_yellow", Circle(64, Rgba(0xF5, 0xC1, 0x42)));
         Save(folder, "ball_red", Circle(64, Rgba(0xEF, 0x6B, 0x6B)));
         Save(folder, "ball_blue", Circle(64, blue));

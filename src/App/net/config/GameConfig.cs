@@ -127,6 +127,15 @@ public static class GameConfig
         return null;
     }
 
+    /// <summary>The even width nearest to w (halves to even first; an odd whole w goes down), at least 6.</summary>
+    internal static int ToEvenWidth(float w)
+    {
+        var c = (int)MathF.Round(w, MidpointRounding.ToEven);
+        var result = c;
+        if ((c & 1) != 0) result = c - w >= 0 ? c - 1 : c + 1;
+        return result <= 6 ? 6 : result;
+    }
+
     /// <summary>
     /// Width in UI units of the E of acuity level <paramref name="index"/>: its standard width in pixels,
     /// less 15.5 %, over <paramref name="scaler"/> (reference UI width / screen width), taken to the
@@ -137,9 +146,7 @@ public static class GameConfig
         var a = SubGameConfig.StandardPPIPixel[index] * ppi;
         var w = (a + a * -0.155f) / scaler;
         var c = (int)MathF.Round(w, MidpointRounding.ToEven);
-        var result = c;
-        if ((c & 1) != 0) result = c - w >= 0 ? c - 1 : c + 1;
-        if (result <= 6) result = 6;
+        var result = ToEvenWidth(w);
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "PPI:{0},index:{1},w:{2},wReal:{3}, wInt:{4},needW:{5}", ppi, index, a, w, c, result));
         return result;
     }

@@ -51,7 +51,5 @@ public static class Program
     }
 
     /// <summary>Called once the window and renderer are up, before the first frame: the app starts here.</summary>
-    private static void StartApp()
-    {
-    }
+    private static void StartApp() => Orvane.Framework.Entry.StartFromPackagedConfiguration();
 }

@@ -82,6 +82,29 @@ public abstract class FrameworkFixture : IDisposable
         LogMask.ResetForTests();
         Error.ResetForTests();
         PlayerPrefsTool.ResetForTests();
+        UILogicController.ResetForTests();
+        UIPanelManager.ResetForTests();
+        BasePanel.ResetForTests();
+        PanelRegistry.ResetForTests();
+        StartupHooks.ResetForTests();
+        StartupChain.ResetForTests();
+        UIOrientationSource.ResetForTests();
+        TipsControler.ResetForTests();
+        GameMaster.Instance = null;
+    }
+
+    /// <summary>Points the resources at a private copy of the packaged assets, so a test may add its own templates.</summary>
+    protected void UsePackagedAssets()
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "assets");
+        var target = Path.Combine(Root, "assets");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, true);
+        }
+        AppInfo.ResourcesPath = target;
     }
 
     public virtual void Dispose()

@@ -1,0 +1,57 @@
+namespace Orvane.Framework;
+
+/// <summary>The loading overlay's logic: "PANEL_LOADING_OPEN", "PANEL_LOADING_CHANGE", "PANEL_LOADING_CLOSE".</summary>
+public class LoadingLogic : BasePanelLogic
+{
+    public LoadingParame? param;
+
+    public LoadingLogic() : base(E_LogicName.LoadingLogic) { }
+
+    public override void Init()
+    {
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_OPEN, OnOpen);
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_CLOSE, OnClose);
+    }
+
+    public override void Remove()
+    {
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOADING_OPEN, OnOpen);
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOADING_CLOSE, OnClose);
+    }
+
+    private void OnOpen(EventArguments args)
+    {
+        if (args.param is not LoadingParame record) return;
+        param = record;
+        Active();
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        mView = UIPanelManager.PopTopPanel(this, UI_PANEL_NAME.PANEL_LOADING_VIEW, param);
+    }
+
+    public override void InitEvent()
+    {
+        base.InitEvent();
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_CHANGE, OnChange);
+    }
+
+    public override void RemoveEvent()
+    {
+        base.RemoveEvent();
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOADING_CHANGE, OnChange);
+    }
+
+    private void OnChange(EventArguments args)
+    {
+        if (args.param is string text && mView is MLoadingView view) GameObjectTool.SetText(view.mText, text);
+    }
+
+    private void OnClose(EventArguments args)
+    {
+        Logger.Log("LoadingLogic OnClose");
+        if (mView != null) UIPanelManager.HidePanel(mView, true);
+    }
+}

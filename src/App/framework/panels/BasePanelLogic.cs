@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Orvane.Framework;
+
+/// <summary>
+/// The logic half of a panel: lives for the whole run, listens for its panel's open and close events
+/// (registered in <see cref="Init"/>) and holds the handlers it needs while shown (<see cref="InitEvent"/>).
+/// Each concrete class declares <c>public static new E_LogicSceneType LogicType</c> when it is not for all scenes.
+/// </summary>
+public abstract class BasePanelLogic : IDisposable
+{
+    public static E_LogicSceneType LogicType => E_LogicSceneType.All;
+
+    public bool mIsAddEvent;
+    public E_LogicName LogicName;
+    public BasePanel? mView;
+    public bool IsNeedUpdate;
+    public bool mDisposed;
+
+    protected BasePanelLogic(E_LogicName logicName)
+    {
+        LogicName = logicName;
+        // The panel's open event must be registered as soon as the logic exists.
+#pragma warning disable CA2214
+        Init();
+#pragma warning restore CA2214
+    }
+
+    public virtual void Active()
+    {
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "LogicName:{0},Active", LogicName));
+        if (!mIsAddEvent) InitEvent();
+    }
+
+    public virtual void Init() { }
+
+    public virtual void InitEvent() => mIsAddEvent = true;
+
+    public virtual void Remove() { }
+
+    public virtual void RemoveEvent() => mIsAddEvent = false;
+
+    public virtual bool Update()
+    {
+        if (mView == null) return true;
+        if (mView.PanelType == EPanelType.Content && !UIPanelManager.IsStackTop(mView.PanelClassName)) return true;
+        return mView.Update();
+    }
+
+    public virtual void ShutDown()
+    {
+        RemoveEvent();
+        mView?.HidePanel();
+    }
+
+    public virtual void OnDestroy()
+    {
+        RemoveEvent();
+        if (mView == null) return;
+        mView.HidePanel();
+        mView.OnDestroy();
+        mView.Dispose();
+        mView = null;
+    }
+
+    public virtual void Dispose()
+    {
+        Remove();
+        OnDestroy();
+        mDisposed = true;
+        GC.SuppressFinalize(this);
+    }
+
+    public void SetIsNeedUpdate(bool value) => IsNeedUpdate = value;
+}

@@ -1,0 +1,47 @@
+using System.Reflection;
+
+namespace Orvane.Framework;
+
+/// <summary>
+/// The concrete view and logic classes the registries are filled from: every one in the app's own
+/// assembly, plus classes added explicitly (suites that bring their own panels).
+/// </summary>
+public static class PanelRegistry
+{
+    private static readonly List<Type> sExtraViews = new();
+    private static readonly List<Type> sExtraLogics = new();
+
+    public static void AddViewClass(Type type) { if (!sExtraViews.Contains(type)) sExtraViews.Add(type); }
+
+    public static void AddLogicClass(Type type) { if (!sExtraLogics.Contains(type)) sExtraLogics.Add(type); }
+
+    public static IEnumerable<Type> ViewClasses() => Concrete(typeof(BasePanel)).Concat(sExtraViews).Distinct();
+
+    public static IEnumerable<Type> LogicClasses() => Concrete(typeof(BasePanelLogic)).Concat(sExtraLogics).Distinct();
+
+    /// <summary>The class's own static PanelName (a base's does not count).</summary>
+    public static string? PanelNameOf(Type type) => OwnStatic(type, "PanelName") as string;
+
+    /// <summary>The class's own static LogicType; All when it declares none.</summary>
+    public static E_LogicSceneType LogicTypeOf(Type type) =>
+        OwnStatic(type, "LogicType") is E_LogicSceneType t ? t : E_LogicSceneType.All;
+
+    private static object? OwnStatic(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        if (type.GetField(name, flags) is { } field) return field.GetValue(null);
+        if (type.GetProperty(name, flags) is { } property) return property.GetValue(null);
+        return null;
+    }
+
+    private static IEnumerable<Type> Concrete(Type baseType) =>
+        typeof(PanelRegistry).Assembly.GetTypes()
+            .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && baseType.IsAssignableFrom(t))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+
+    internal static void ResetForTests()
+    {
+        sExtraViews.Clear();
+        sExtraLogics.Clear();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using Orvane.Engine.Core;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Framework;
+
+/// <summary>
+/// The root object: fixes the screen and the frame rate, starts the managers one second after its
+/// first frame, reports focus changes and closes the links and the log file on quit.
+/// </summary>
+public class GameMaster : Behaviour
+{
+    public const float START_DELAY = 1.0f;
+
+    public static GameMaster? Instance;
+
+    protected override void Awake()
+    {
+        GameObject.KeepAcrossSceneLoads();
+        AppInfo.KeepScreenOn = true;
+        AppInfo.RunInBackground = true;
+        Time.TargetFrameRate = 60;
+        AppInfo.Orientation = ScreenOrientation.Portrait;
+        AppInfo.AutoRotateToPortrait = false;
+        AppInfo.AutoRotateToPortraitUpsideDown = false;
+        AppInfo.AutoRotateToLandscapeLeft = false;
+        AppInfo.AutoRotateToLandscapeRight = false;
+        AppInfo.FocusChanged += OnFocusChanged;
+        AppInfo.Quitting += OnQuit;
+        Instance = this;
+    }
+
+    protected override void Start() => StartRoutine(ForStart());
+
+    private static IEnumerator ForStart()
+    {
+        yield return new WaitSeconds(START_DELAY);
+        StartupChain.Run();
+    }
+
+    private void OnFocusChanged(bool focused)
+    {
+        Logger.Log("OnApplicationFocus:" + focused);
+        PanelEventsCenter.sNotifier.DispatchCmdInt(PanelEvents.APP_FOCUS_CHANGED, focused ? 1 : 0);
+    }
+
+    private void OnQuit()
+    {
+        Logger.Log("OnApplicationQuit");
+        try { StartupHooks.CloseServerConnection?.Invoke(); }
+        catch (Exception e) { Logger.LogError("Closing the server connection failed: " + e.Message); }
+        try { StartupHooks.DisposeBluetooth?.Invoke(); }
+        catch (Exception e) { Logger.LogError("Disposing the device link failed: " + e.Message); }
+        LoggerTool.Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        AppInfo.FocusChanged -= OnFocusChanged;
+        AppInfo.Quitting -= OnQuit;
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,71 @@
+namespace Orvane.Framework;
+
+/// <summary>
+/// The managers the root object initialises, in this order, in one frame. The order is binding: the
+/// panel registry and logics exist before any panel event, the result-code texts and the log file
+/// before the first reply, the message pump before the first request.
+/// </summary>
+public static class StartupChain
+{
+    public sealed record Step(string Name, Func<Action?> Call);
+
+    public static readonly IReadOnlyList<Step> Steps =
+    [
+        new("GameSystem::Init", () => () => GameSystem.Instance.Init()),
+        new("CacheUtil::Init", () => StartupHooks.CacheUtilInit),
+        new("Error::Init", () => Error.Init),
+        new("LoggerTool::Open", () => LoggerTool.Open),
+        new("GameConfig::Init", () => StartupHooks.GameConfigInit),
+        new("Peripheral::Init", () => StartupHooks.PeripheralInit),
+        new("GameDataManager::Init", () => () => GameDataManager.Instance.Init()),
+        new("GameControl::Init", () => () => GameControl.Instance.Init()),
+        new("SubGame::Init", () => StartupHooks.SubGameInit),
+        new("SocketHelper::Init", () => StartupHooks.SocketHelperInit),
+        new("GameDataSync::InitEvent", () => StartupHooks.GameDataSyncInitEvent),
+        new("Game_Remote::Init", () => StartupHooks.GameRemoteInit),
+        new("UICanvasManager::Init", () => () => UICanvasManager.Instance.Init(OnCanvasReady)),
+        new("GameConfig::ChangeGameState", () => StartupHooks.ChangeGameState is { } f ? () => f(0) : null),
+        new("GameConfig::ChangeUIOrientation", () => StartupHooks.ChangeUIOrientation is { } f ? () => f(0) : null),
+        new("GameNotificationTool::InitRegister", () => GameNotificationTool.InitRegister),
+    ];
+
+    /// <summary>Raised with each step's name as it runs (true) or is passed over for want of its manager (false).</summary>
+    public static event Action<string, bool>? StepRan;
+
+    /// <summary>Runs every step; a failing step is logged and the next one still runs.</summary>
+    public static void Run()
+    {
+        foreach (var step in Steps)
+        {
+            var call = step.Call();
+            if (call == null)
+            {
+                Logger.Log("StartUp " + step.Name + ": not present yet");
+                StepRan?.Invoke(step.Name, false);
+                continue;
+            }
+            try
+            {
+                call();
+            }
+            catch (Exception e)
+            {
+                Logger.LogError("StartUp " + step.Name + " failed: " + e);
+            }
+            StepRan?.Invoke(step.Name, true);
+        }
+    }
+
+    /// <summary>The top canvas is loaded: the toast, the wait indicator, then the first panel.</summary>
+    private static void OnCanvasReady()
+    {
+        // Screen-space UI is laid out with y up, as the renderer draws it.
+        Logger.Log("Y轴朝上");
+        Logger.Log("UICanvasManager.Instance.Init Succ");
+        TipsControler.Instance.Init();
+        StartupHooks.NetWaitInit?.Invoke();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOGIN_VIEW_OPEN, null);
+    }
+
+    internal static void ResetForTests() => StepRan = null;
+}

@@ -95,6 +95,11 @@ public class LiveServerTests : LiveNetFixture
     public async Task AServerThatStopsAnsweringShowsTheIndicatorFromTheFourthSecondAndGivesUpAtTheSixth()
     {
         await StartAsync();
+        var top = new Orvane.Engine.Scene.GameObject("TopCanvas");
+        var indicator = new Orvane.Engine.Scene.GameObject(NetWait.OBJECT_NAME);
+        indicator.Transform.SetParent(top.Transform);
+        NetWait.Instance.Init(top.Transform);
+        Assert.False(indicator.ActiveSelf);
         SignInAndLoad();
         Server.Knobs.NeverAnswer(10121);
         var shown = new List<double>();
@@ -108,9 +113,11 @@ public class LiveServerTests : LiveNetFixture
 
         Assert.True(Until(() => NetWait.Instance.IsShown));
         Assert.InRange(shown[0] - sentAt, 4.0 - 1e-6, 4.0 + 1.5 / 60);
+        Assert.True(indicator.ActiveSelf);
         Assert.True(Until(() => Logged("CheckReqDelayState Error protocol:10121 no back")));
         Assert.InRange(Now - sentAt, 6.0 - 1e-6, 6.0 + 1.5 / 60);
         Assert.False(NetWait.Instance.IsShown);
+        Assert.False(indicator.ActiveSelf);
         Assert.Equal(1, Net.mErroCount);
         // It reconnects and logs in again.
         Assert.True(Until(() => RequestsOf(10001) == logins + 1));

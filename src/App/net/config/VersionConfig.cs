@@ -29,13 +29,19 @@ public sealed class VersionConfig
         public string? ApkDownloadUrl { get; set; }
     }
 
+    private static readonly System.Text.Json.JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     /// <summary>Parses the configuration JSON; null when the text is empty or not a configuration.</summary>
     public static VersionConfig? FromJson(string? json)
     {
         if (string.IsNullOrWhiteSpace(json)) return null;
         try
         {
-            return System.Text.Json.JsonSerializer.Deserialize<VersionConfig>(json);
+            return System.Text.Json.JsonSerializer.Deserialize<VersionConfig>(json, Options);
         }
         catch (System.Text.Json.JsonException)
         {

@@ -68,26 +68,32 @@ public class FrameCutterTests : NetTestBase
     }
 
     [Fact]
-    public void ShortBufferEndingInTrailerIsDumped()
+    public void AReadThatEndsOnAnInnerCrLfWaitsForTheRestOfTheFrame()
     {
+        // A text field holding CR LF, cut by the network right after it: the frame is not thrown away.
+        var payload = Be.Reply(20121).Raw(0x41, 0x0D, 0x0A, 0x42, 0x43).Payload();
+        var frame = Frame(payload);
+        var cut = Array.IndexOf(frame, (byte)0x0A) + 1;
         var h = new DataHolderTCP();
-        var bytes = new Be().U32(20).Raw(1, 2, 3, 4).Crlf().ToArray();
-        h.PushData(bytes, bytes.Length);
+        h.PushData(frame[..cut], cut);
         Assert.False(h.IsFinished());
-        Assert.Equal(0, h.Count);
+        Assert.Equal(cut, h.Count);
+        h.PushData(frame[cut..], frame.Length - cut);
+        Assert.Equal([Be.Hex(payload)], Cut(h).Select(Be.Hex));
+        Assert.DoesNotContain(Lines, l => l.Contains("一个错误的包"));
     }
 
     [Fact]
-    public void FrameWithoutTrailerIsDroppedAndTheNextIsCut()
+    public void FrameWithoutTrailerIsDroppedAndTheNextIsCutInTheSamePass()
     {
         var bad = new Be().U32(10).Raw(1, 2, 3, 4, 0x0D, 0x0B).ToArray();
-        var good = Frame(Be.Reply(20131).Payload());
+        var good = Be.Reply(20131).Payload();
         var h = new DataHolderTCP();
-        var all = bad.Concat(good).ToArray();
+        var all = bad.Concat(Frame(good)).ToArray();
         h.PushData(all, all.Length);
-        Assert.False(h.IsFinished());
+        Assert.Equal([Be.Hex(good)], Cut(h).Select(Be.Hex));
         Assert.Contains(Lines, l => l.Contains("一个错误的包(长度够，但是结尾不是0d0a"));
-        Assert.Single(Cut(h));
+        Assert.Equal(0, h.Count);
     }
 
     [Fact]

@@ -48,8 +48,8 @@ public sealed class InnerNetBridge : NetBridge<InnerNetBridge>
             Logger.Log("cmd resp:" + number + " data: " + reply.model.GetType().Name + "." + Wire.NetLogText.ToJson(reply.model));
 
         // Only server replies end a watch: the watch holds server requests alone.
-        if (reply is TcpResp && reply.GetProtocol() > 19999)
-            NetHooks.EndPendingWatch(reply.GetMatchReqProtocol());
+        if (reply is TcpResp tcp && reply.GetProtocol() > 19999)
+            NetHooks.EndPendingWatch(reply.GetMatchReqProtocol(), tcp.Index);
 
         if (!TryGetHandlers(number, out var list))
         {

@@ -12,8 +12,14 @@ public static class NetHooks
     /// <summary>Result-code policy: (code, request number); its answer is not used.</summary>
     public static Func<ushort, ushort, bool>? DealWithTCPCode { get; set; } = Error.DealWithTCPCode;
 
-    /// <summary>Ends the pending-request watch of a request number.</summary>
-    public static Action<ushort>? RemoveReqDelayTm { get; set; }
+    /// <summary>Ends the pending-request watch of a request: (request number, request index echoed by the reply).</summary>
+    public static Action<ushort, ushort>? RemoveReqDelayTm { get; set; }
+
+    /// <summary>
+    /// Called before the result-code policy sees a code that asks for a resend: (request number, index).
+    /// The connection keeps that request aside so the resend still finds it after the reply was handled.
+    /// </summary>
+    public static Action<ushort, ushort>? HoldForResend { get; set; }
 
     /// <summary>Receives the version word of the device's connect confirmation before it is dispatched.</summary>
     public static Action<ushort>? SetBluetoothVersion { get; set; }
@@ -32,19 +38,27 @@ public static class NetHooks
         catch (Exception e) { Logger.LogException(e); }
     }
 
-    internal static void ApplyResultCode(ushort code, ushort protocol)
+    /// <summary>Bit of a result code that asks for the request to be sent again.</summary>
+    public const int REPEAT_SEND_BIT = 9;
+
+    internal static void ApplyResultCode(ushort code, ushort protocol, ushort index)
     {
+        if ((code & (1 << REPEAT_SEND_BIT)) != 0 && HoldForResend is { } hold)
+        {
+            try { hold(protocol, index); }
+            catch (Exception e) { Logger.LogException(e); }
+        }
         var hook = DealWithTCPCode;
         if (hook == null) return;
         try { hook(code, protocol); }
         catch (Exception e) { Logger.LogException(e); }
     }
 
-    internal static void EndPendingWatch(ushort protocol)
+    internal static void EndPendingWatch(ushort protocol, ushort index)
     {
         var hook = RemoveReqDelayTm;
         if (hook == null || protocol == 0) return;
-        try { hook(protocol); }
+        try { hook(protocol, index); }
         catch (Exception e) { Logger.LogException(e); }
     }
 
@@ -60,6 +74,7 @@ public static class NetHooks
     {
         DealWithTCPCode = null;
         RemoveReqDelayTm = null;
+        HoldForResend = null;
         SetBluetoothVersion = null;
         PostHeartbeatCode = null;
     }

@@ -102,16 +102,24 @@ public abstract class TcpUserRequest : TcpRequest
 {
     private static uint sUserId;
 
+    // The account this request was first encoded for: a resend after a new login carries it again,
+    // so a request never changes hands to whoever happens to be signed in by then.
+    private uint? mUserId;
+
     protected TcpUserRequest(ushort protocol) : base(protocol) { }
 
     public static uint UserId => Volatile.Read(ref sUserId);
 
     public static void SetUserId(uint userId) => Volatile.Write(ref sUserId, userId);
 
+    /// <summary>The user id this request carries: the signed-in one at its first encoding.</summary>
+    public uint RequestUserId => mUserId ?? UserId;
+
     protected override void WriteHeader(DataStream stream)
     {
         base.WriteHeader(stream);
-        stream.WriteInt32(UserId);
+        mUserId ??= UserId;
+        stream.WriteInt32(mUserId.Value);
     }
 
     internal static void ResetForTests() => SetUserId(0);

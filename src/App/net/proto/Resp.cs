@@ -87,7 +87,7 @@ public abstract class TcpResp : Resp
     public override void Deserialize(DataStream stream)
     {
         ReadHeader(stream);
-        NetHooks.ApplyResultCode(Code, GetMatchReqProtocol());
+        NetHooks.ApplyResultCode(Code, GetMatchReqProtocol(), Index);
     }
 
     /// <summary>Index, server time and result code, logged with the app's own time.</summary>

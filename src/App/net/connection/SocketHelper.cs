@@ -1,0 +1,209 @@
+using Orvane.Framework;
+using Orvane.Net.Messages;
+using Orvane.Net.Wire;
+
+namespace Orvane.Net;
+
+/// <summary>
+/// The queues between the links and the message registry, and their per-frame pump: each frame decodes
+/// one received payload and sends one queued request. The two queues are shared with the connection's
+/// threads, the device link and any thread that sends, under one lock.
+/// </summary>
+public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
+{
+    private readonly object mLock = new();
+    private readonly Queue<NetPayload> dataQueue = new();
+    private readonly Queue<Request> sendDataQueue = new();
+
+    // The credentials of the login request sent last; they become this run's re-login credentials
+    // only when that login succeeds.
+    private string? mSentAccount;
+    private string? mSentPassword;
+
+    private SocketHelper() { }
+
+    /// <summary>Start-up: the pump, the reply registry and the connection's own reply handlers.</summary>
+    public static new void Init() => Instance.Setup();
+
+    private void Setup()
+    {
+        Logger.Log("SocketHelper Init");
+        GlobalFunction.GTimer.AddUpdateHandler(Update);
+        ProtoManager.Instance.Init();
+        RegisterResp.RegisterAll();
+
+        // Requests sent before start-up finished are kept, in order.
+        while (NetSend.DefaultQueue.TryDequeue(out var early) && early != null) AddToSendQueue(early);
+        NetSend.Sink = this;
+
+        var net = NetSocketHelper.GetInstance();
+        NetHooks.DealWithTCPCode ??= Error.DealWithTCPCode;
+        NetHooks.RemoveReqDelayTm = net.RemoveReqDelayTm;
+        NetHooks.HoldForResend = net.HoldForResend;
+        NetHooks.PostHeartbeatCode = code => GameControl.AddActionToMainThread(() => NetHooks.ApplyResultCode(code, 0, 0));
+        Error.ResendRequest = net.ResendRequest;
+
+        var bridge = InnerNetBridge.Instance;
+        bridge.Regist(NetProtocols.cmd_login_scuess, OnLogonScuess);
+        bridge.Regist(NetProtocols.cmd_login_fialed, OnLogonFailed);
+        bridge.Regist(NetProtocols.cmd_logoned_squeeze, OnLogonSqueeze);
+        bridge.Regist(NetProtocols.cmd_peoplelogout_suc, OnDeleteAccountSucc);
+    }
+
+    public void AddToSendQueue(Request request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        lock (mLock) sendDataQueue.Enqueue(request);
+    }
+
+    /// <summary>A received payload from the server link; the heartbeat is answered at once on the calling thread.</summary>
+    public void AddToReceiveQueue(byte[] payload) => AddToReceiveQueue(payload, NetRoute.Server);
+
+    public void AddToReceiveQueue(byte[] payload, NetRoute route)
+    {
+        if (payload == null || payload.Length < 2) return;
+        var protocol = (ushort)((payload[0] << 8) | payload[1]);
+        if (protocol == NetProtocols.cmd_heart && route == NetRoute.Server)
+        {
+            ProtoManager.Instance.TryDeserialize(payload, route);
+            return;
+        }
+        lock (mLock) dataQueue.Enqueue(new NetPayload(payload, route));
+    }
+
+    internal int ReceiveQueueCount
+    {
+        get { lock (mLock) return dataQueue.Count; }
+    }
+
+    internal int SendQueueCount
+    {
+        get { lock (mLock) return sendDataQueue.Count; }
+    }
+
+    /// <summary>Once per frame on the main thread: one payload decoded, one request sent.</summary>
+    public bool Update(float dt)
+    {
+        NetPayload payload = default;
+        var hasPayload = false;
+        lock (mLock)
+        {
+            if (dataQueue.Count > 0)
+            {
+                payload = dataQueue.Dequeue();
+                hasPayload = true;
+            }
+        }
+        if (hasPayload) ProtoManager.Instance.TryDeserialize(payload);
+
+        Request? request = null;
+        lock (mLock)
+        {
+            if (sendDataQueue.Count > 0) request = sendDataQueue.Dequeue();
+        }
+        if (request != null) Send(request);
+        return false;
+    }
+
+    private void Send(Request request)
+    {
+        var protocol = request.GetProtocol();
+        try
+        {
+            if (protocol != 0 && protocol != NetProtocols.cmd_req_bt_heart)
+                Logger.Log("req:" + protocol + " data:" + NetLogText.ToJson(request));
+            var payload = request.ToPayload();
+            switch (request.GetReqType())
+            {
+                case Request.REQ_TYPE.REQ_NOME:
+                    Logger.LogError(string.Format("这个请求没有标明是何种请求{0}", protocol));
+                    return;
+                case Request.REQ_TYPE.REQ_BLUETOOTH:
+                    var device = DeviceLinkHooks.SendDeviceFrame;
+                    if (device == null) Logger.LogError(string.Format("no device link to send {0} to", protocol));
+                    else device(NetFrames.DeviceFrame(payload));
+                    return;
+                case Request.REQ_TYPE.REQ_SERVER_TCP:
+                    var frame = NetFrames.TcpFrame(payload);
+                    if (protocol != 0)
+                    {
+                        Logger.Log(HexLine(protocol, frame, request));
+                        if (request is REQ_cmd_login_req login) RememberSentLogin(login);
+                        if (request is TcpRequest tcp) NetSocketHelper.GetInstance().AddReqDelayTm(tcp);
+                    }
+                    NetSocketHelper.GetInstance().SendMessage(frame);
+                    return;
+            }
+        }
+        catch (Exception e)
+        {
+            Logger.LogError("send error : " + e.Message);
+        }
+    }
+
+    private static string HexLine(ushort protocol, byte[] frame, Request request)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append(string.Format("==>{0}", protocol));
+        if (NetLogText.HasSensitiveFields(request.GetType())) return sb.ToString();
+        foreach (var b in frame) sb.Append(' ').Append(b.ToString("x2"));
+        return sb.ToString();
+    }
+
+    private void RememberSentLogin(REQ_cmd_login_req login)
+    {
+        mSentAccount = login.Account;
+        mSentPassword = login.SzPassword;
+        LogMask.AddSecret(login.SzPassword);
+    }
+
+    // ---- the connection's own reply handlers ----
+
+    private void OnLogonScuess(Resp reply)
+    {
+        if (reply is not RESP_cmd_login_scuess { IsError: false, Model: { } record }) return;
+        var net = NetSocketHelper.GetInstance();
+        // Requests of another account never go out under this one.
+        if (UserManager.UserId != 0 && record.userid != UserManager.UserId)
+        {
+            net.ClearPending();
+            UserManager.ForgetAccountSession();
+        }
+        if (!string.IsNullOrEmpty(mSentPassword)) UserManager.SetLoginCredentials(mSentAccount, mSentPassword);
+        mSentAccount = mSentPassword = null;
+        net.DealCacheRequest();
+        DeviceLinkHooks.SetIsLogin?.Invoke(true);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.LOGIN_SUCCESS, reply);
+    }
+
+    private void OnLogonFailed(Resp reply)
+    {
+        mSentAccount = mSentPassword = null;
+        DeviceLinkHooks.SetIsLogin?.Invoke(false);
+    }
+
+    private void OnLogonSqueeze(Resp reply) => DeviceLinkHooks.SetIsLogin?.Invoke(false);
+
+    private void OnDeleteAccountSucc(Resp reply)
+    {
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_DELETEACCOUNT_CLOSE);
+        var codeid = (reply.model as Model_cmd_peoplelogout_suc)?.codeid ?? 1;
+        var failed = codeid != 0 || reply is TcpResp { IsError: true };
+        var tip = failed
+            ? TipPanelParam.Get().Init("提示", "账号注销失败,请确认需要注销的账号当前状态", "确定", (Action?)null)
+            : TipPanelParam.Get().Init("提示", "账号注销成功，即将退出应用", "退出应用", GameControl.AppQuit);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
+    }
+
+    public override void Dispose()
+    {
+        GlobalFunction.GTimer.RemoveUpdateHandler(Update);
+        lock (mLock)
+        {
+            dataQueue.Clear();
+            sendDataQueue.Clear();
+        }
+    }
+
+    internal static void ResetForTests() => CleanInstance();
+}

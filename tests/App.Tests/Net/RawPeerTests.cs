@@ -1,0 +1,76 @@
+using System.Net;
+using System.Net.Sockets;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+
+namespace Orvane.App.Tests.Net;
+
+/// <summary>The connection against a bare loopback peer that writes exactly the bytes and pieces a test asks for.</summary>
+[Collection(FrameworkStatics.Name)]
+public class RawPeerTests : LiveNetFixture
+{
+    private static byte[] DetailReply(uint peopleId, string name)
+    {
+        var b = Be.Reply(20121).U32(1).U32(peopleId).Str("").Str(name).Str("女").U32(0).U32(0);
+        for (var i = 0; i < 12; i++) b.Str("");
+        for (var i = 0; i < 17; i++) b.U32(0);
+        b.U32(1).Str("").U32(1).Str("").U32(3);
+        var payload = b.Payload();
+        return new Be().U32(payload.Length + 4).Raw(payload).ToArray();
+    }
+
+    [Fact]
+    public async Task AFrameWhoseBodyHoldsCrLfAtAReadBoundaryIsDecoded()
+    {
+        await StartAsync();
+        using var peer = new TcpListener(IPAddress.Loopback, 0);
+        peer.Start();
+        var port = ((IPEndPoint)peer.LocalEndpoint).Port;
+        var connected = false;
+        Net.Connect("127.0.0.1", port, () => connected = true, null);
+        using var socket = await peer.AcceptSocketAsync();
+        Assert.True(Until(() => connected));
+
+        var names = new List<string>();
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopleinfo_suc, r => names.Add(((Model_cmd_peopleinfo_suc)r.model!).realname));
+        var frame = DetailReply(41, "小\r\n明");
+        var cut = Array.IndexOf(frame, (byte)0x0A, 20) + 1;
+        socket.Send(frame.AsSpan(0, cut));
+        Assert.False(Until(() => names.Count > 0, maxFrames: 20));
+        socket.Send(frame.AsSpan(cut));
+        Assert.True(Until(() => names.Count == 1));
+        Assert.Equal("小\r\n明", names[0]);
+        Assert.Equal("小\r\n明", UserManager.PlayerDic[41]!.Name);
+        Assert.DoesNotContain(LogLines, l => l.Message.Contains("一个错误的包", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task EventsOfAnOldConnectionAreIgnored()
+    {
+        await StartAsync();
+        using var peer = new TcpListener(IPAddress.Loopback, 0);
+        peer.Start();
+        var port = ((IPEndPoint)peer.LocalEndpoint).Port;
+        var connects = 0;
+        Net.Connect("127.0.0.1", port, () => connects++, null);
+        using var first = await peer.AcceptSocketAsync();
+        Assert.True(Until(() => connects == 1));
+
+        // A new connection replaces the first; the first one's peer then drops it.
+        Net.Closed();
+        Net.Connect("127.0.0.1", port, () => connects++, null);
+        using var second = await peer.AcceptSocketAsync();
+        Assert.True(Until(() => connects == 2));
+        first.Shutdown(SocketShutdown.Both);
+        first.Close();
+        Frames(0.5);
+        Assert.True(Net.isConnect);
+        Assert.False(Net.IsReconnecting);
+
+        var names = new List<string>();
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopleinfo_suc, r => names.Add(((Model_cmd_peopleinfo_suc)r.model!).realname));
+        second.Send(DetailReply(42, "新"));
+        Assert.True(Until(() => names.Count == 1));
+    }
+}

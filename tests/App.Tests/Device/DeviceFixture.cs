@@ -133,6 +133,7 @@ public abstract class DeviceFixture : FrameworkFixture
         PeripheralConfig.ResetForTests();
         PlatformBluetooth.ResetForTests();
         AndroidHost.CurrentActivity = null;
+        AndroidJni.ResetForTests();
         NetHooks.ResetForTests();
         NetSend.ResetForTests();
         ProtoManager.ResetForTests();

@@ -93,7 +93,7 @@ public abstract class DeviceFixture : FrameworkFixture
     }
 
     /// <summary>The message pump's share: device requests out as device frames, device payloads in to the decoder.</summary>
-    private void Pump()
+    protected void Pump()
     {
         while (NetSend.DefaultQueue.TryDequeue(out var request))
         {

@@ -23,7 +23,10 @@ public static class DesktopBluetooth
         PlatformBluetooth.Factory = () => new AndroidBluetooth();
         SoftKeyboard.Shown += () => bridge.KeyboardShown(0);
         SoftKeyboard.Hidden += () => bridge.KeyboardHidden(0);
-        var driver = new GameObject("DesktopBluetooth").AddComponent<DesktopDeviceDriver>();
+        var root = new GameObject("DesktopBluetooth");
+        // Kept from the start: the app loads its main scene before the first frame.
+        root.KeepAcrossSceneLoads();
+        var driver = root.AddComponent<DesktopDeviceDriver>();
         driver.Bridge = bridge;
         driver.Device = device;
         AppInfo.Quitting += bridge.Dispose;

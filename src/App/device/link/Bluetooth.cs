@@ -40,6 +40,8 @@ public class Bluetooth : TSingleton<Bluetooth>
     {
         mOnUpdate = OnUpdate;
         NetHooks.SetBluetoothVersion = SetBluetoothVersion;
+        // The link is released on quit, after the server connection is closed.
+        StartupHooks.DisposeBluetooth = Dispose;
     }
 
     public int BluetoothDeviceVersion => mBluetoothDeviceVersion;

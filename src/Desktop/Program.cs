@@ -51,5 +51,9 @@ public static class Program
     }
 
     /// <summary>Called once the window and renderer are up, before the first frame: the app starts here.</summary>
-    private static void StartApp() => Orvane.Framework.Entry.StartFromPackagedConfiguration();
+    private static void StartApp()
+    {
+        Device.DesktopBluetooth.Install();
+        Orvane.Boot.AppStart.Run();
+    }
 }

@@ -84,8 +84,8 @@ public class DispatchTests : NetTestBase
     public void RegistrationTableHasItsShape()
     {
         var m = ProtoManager.Instance;
-        // 77 single numbers less the 17 of the device link, three of them registered twice.
-        Assert.Equal(60 - 3, m.SingleCount);
+        // 77 single numbers with the 17 of the device link, three of them registered twice.
+        Assert.Equal(77 - 3, m.SingleCount);
         Assert.Equal(19, m.Listing.Count);
         Assert.Equal((20091, 20092), (m.Listing[0].protocol, m.Listing[0].completeProtocol));
         Assert.Equal((20521, 20522), (m.Listing[^1].protocol, m.Listing[^1].completeProtocol));

@@ -77,13 +77,15 @@ public class FuzzTests : NetTestBase
         var manager = ProtoManager.Instance;
         var dispatched = 0;
         var halfRead = 0;
+        var arrivedOn = NetRoute.None;
         foreach (var number in new[] { 20092, 20021, 20261, 20142, 20182, 20291, 20381, 20502, 15004 })
             InnerNetBridge.Instance.Regist(number, r =>
             {
                 dispatched++;
                 // A reply that reaches a handler has its record read whole (a handler's own failure would be swallowed).
                 if (r is not RESP_cmd_peoplecheck_suc && r.model == null) halfRead++;
-                if (r.Route != NetRoute.Server) halfRead++;
+                // A reply reaches a handler only from its own link.
+                if (r.Route != arrivedOn) halfRead++;
             });
 
         var holder = new DataHolderTCP();
@@ -104,6 +106,7 @@ public class FuzzTests : NetTestBase
             }
 
             var route = rng.Next(4) == 0 ? NetRoute.Device : NetRoute.Server;
+            arrivedOn = route;
             manager.TryDeserialize(payload, route);
 
             // The same bytes as a frame, with a length that is right, off by a little, or wild.
@@ -119,6 +122,7 @@ public class FuzzTests : NetTestBase
                     offset += chunk;
                     while (holder.IsFinished())
                     {
+                        arrivedOn = NetRoute.Server;
                         manager.TryDeserialize(holder.mRecvData, NetRoute.Server);
                         holder.RemoveFromHead();
                     }

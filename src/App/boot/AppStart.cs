@@ -1,0 +1,17 @@
+using Orvane.Framework;
+using Orvane.Net;
+
+namespace Orvane.Boot;
+
+/// <summary>
+/// Starts the app the way the start-up loader hands over to the framework: the subsystems put their
+/// steps into the start-up chain, then the packaged configuration goes to the entry.
+/// </summary>
+public static class AppStart
+{
+    public static void Run()
+    {
+        NetStartup.Wire();
+        Entry.StartFromPackagedConfiguration();
+    }
+}

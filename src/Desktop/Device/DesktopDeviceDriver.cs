@@ -1,0 +1,24 @@
+using Orvane.Engine.Core;
+using Orvane.Engine.Scene;
+
+namespace Orvane.Desktop.Device;
+
+/// <summary>Each frame: advances the radio and the simulated device, and presses the device's keys from the keyboard.</summary>
+public sealed class DesktopDeviceDriver : Behaviour
+{
+    public DesktopBluetoothBridge? Bridge;
+    public SimulatedTrainingDevice? Device;
+
+    protected override void Awake() => GameObject.KeepAcrossSceneLoads();
+
+    protected override void Update()
+    {
+        if (Bridge == null || Device == null) return;
+        foreach (var code in DeviceKeyboard.PressedCodes())
+        {
+            Log.Info($"Simulated device key: code {code}");
+            Device.PressKey(code);
+        }
+        Bridge.Advance(Time.DeltaTime);
+    }
+}

@@ -1,0 +1,53 @@
+using Orvane.Engine.Platform;
+
+namespace Orvane.Desktop.Device;
+
+/// <summary>
+/// Keys of the desktop keyboard that act as the training device's keys and voice words. The keys the
+/// app reads itself (Escape, W, A, S, D and the arrows) are not among them. Letter keys act only while
+/// no text field is being edited, so typing never presses the device.
+/// </summary>
+public static class DeviceKeyboard
+{
+    /// <summary>Key, whether Shift is held, the input code sent, and what it stands for (for the README and the log).</summary>
+    public static readonly IReadOnlyList<(Key key, bool shift, ushort code, string meaning)> Table =
+    [
+        (Key.J, false, 257, "direction key left"),
+        (Key.L, false, 258, "direction key right"),
+        (Key.I, false, 259, "direction key up"),
+        (Key.K, false, 260, "direction key down"),
+        (Key.J, true, 34, "voice: answer left"),
+        (Key.L, true, 35, "voice: answer right"),
+        (Key.I, true, 36, "voice: answer up"),
+        (Key.K, true, 37, "voice: answer down"),
+        (Key.F1, false, 26, "confirm"),
+        (Key.F2, false, 27, "cancel"),
+        (Key.F3, false, 22, "back"),
+        (Key.F4, false, 28, "next step"),
+        (Key.F5, false, 29, "previous step"),
+        (Key.F6, false, 23, "pause"),
+        (Key.F7, false, 24, "continue"),
+        (Key.F8, false, 38, "voice: cannot see"),
+        (Key.F9, false, 1, "voice: start training"),
+        (Key.F10, false, 13, "voice: start the checks"),
+        (Key.F11, false, 12, "voice: training records"),
+        (Key.F12, false, 21, "voice: check records"),
+    ];
+
+    /// <summary>The codes of the keys pressed this frame.</summary>
+    public static List<ushort> PressedCodes()
+    {
+        var codes = new List<ushort>();
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        var typing = SoftKeyboard.IsVisible;
+        foreach (var (key, needsShift, code, _) in Table)
+        {
+            if (!Input.GetKeyDown(key) || needsShift != shift) continue;
+            if (typing && IsLetter(key)) continue;
+            codes.Add(code);
+        }
+        return codes;
+    }
+
+    private static bool IsLetter(Key key) => key is >= Key.A and <= Key.Z;
+}

@@ -6,7 +6,7 @@ namespace Orvane.AssetPictures;
 /// Draws the rounded panels, buttons, the toast pill and the loading balls at the sizes the templates
 /// show them, so nothing is stretched. Edges are anti-aliased by 4x4 supersampling.
 /// </summary>
-public static class Program
+public static partial class Program
 {
     public static int Main(string[] args)
     {
@@ -53,6 +53,8 @@ public static class Program
             Save(sprites, selected, Shape(72, blue, shape));
         }
         Console.WriteLine("tab icons written to " + sprites);
+
+        DrawLoginPictures(root);
         return 0;
     }
 

@@ -10,6 +10,9 @@ public static class DemoSeed
     public const string Password = "demo1234";
     public const string ParentName = "演示家长";
 
+    /// <summary>The screen density the demo account was calibrated on: the desktop's default density.</summary>
+    public const string Dpi = "160";
+
     internal static void SeedIfEmpty(Store store, uint now)
     {
         if (store.Scalar("SELECT COUNT(*) FROM accounts") > 0)
@@ -20,10 +23,10 @@ public static class DemoSeed
             store.Exec("INSERT INTO doctors (doctorid, hospitalid, doctorname) VALUES (1, 1, '王医生'), (2, 1, '李医生')");
             var account = store.Insert(
                 """
-                INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, doctorid, updatetime, activetime)
-                VALUES ($phone, $phone, $name, $hash, 1, 1, $now, $now)
+                INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, doctorid, updatetime, activetime, dpi)
+                VALUES ($phone, $phone, $name, $hash, 1, 1, $now, $now, $dpi)
                 """,
-                ("$phone", Phone), ("$name", ParentName), ("$hash", Secrets.HashPassword(Password)), ("$now", now));
+                ("$phone", Phone), ("$name", ParentName), ("$hash", Secrets.HashPassword(Password)), ("$now", now), ("$dpi", Dpi));
 
             var first = AddTrainee(store, account, "小明", "男", 1462060800, sort: 1);
             var second = AddTrainee(store, account, "小红", "女", 1505174400, sort: 2);

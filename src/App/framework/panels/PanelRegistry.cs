@@ -15,7 +15,12 @@ public static class PanelRegistry
 
     public static void AddLogicClass(Type type) { if (!sExtraLogics.Contains(type)) sExtraLogics.Add(type); }
 
-    public static IEnumerable<Type> ViewClasses() => Concrete(typeof(BasePanel)).Concat(sExtraViews).Distinct();
+    /// <summary>The views; a class added by a suite takes the place of the app's view of the same panel name.</summary>
+    public static IEnumerable<Type> ViewClasses()
+    {
+        var claimed = sExtraViews.Select(PanelNameOf).Where(n => !string.IsNullOrEmpty(n)).ToHashSet();
+        return sExtraViews.Concat(Concrete(typeof(BasePanel)).Where(t => !claimed.Contains(PanelNameOf(t)))).Distinct();
+    }
 
     public static IEnumerable<Type> LogicClasses() => Concrete(typeof(BasePanelLogic)).Concat(sExtraLogics).Distinct();
 

@@ -1,0 +1,87 @@
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+
+namespace Orvane.Screens.Account;
+
+/// <summary>The registration panel's logic: the code reply and the two registration replies.</summary>
+public class RegisterLogic : BasePanelLogic
+{
+    public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
+
+    public const string MSG_PHONE_TAKEN = "手机号码已注册";
+    public const string MSG_NAME_TAKEN = "已存在该用户名";
+
+    public RegisterView? mRegisterView;
+
+    public RegisterLogic() : base(E_LogicName.RegisterLogic) { }
+
+    public override void Init()
+    {
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_REGISTER_VIEW_OPEN, OnOpen);
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_REGISTER_VIEW_CLOSE, OnClose);
+    }
+
+    public override void Remove()
+    {
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_REGISTER_VIEW_OPEN, OnOpen);
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_REGISTER_VIEW_CLOSE, OnClose);
+    }
+
+    private void OnOpen(EventArguments args) => Active();
+
+    private void OnClose(EventArguments args)
+    {
+        if (mView != null) UIPanelManager.HidePanel(mView, true);
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        SetIsNeedUpdate(true);
+        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_REGISTER_VIEW, null, () => mRegisterView = mView as RegisterView);
+        mRegisterView = mView as RegisterView;
+    }
+
+    public override void InitEvent()
+    {
+        base.InitEvent();
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_register_suc, OnRegisterScuess);
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_register_err, OnRegisterFailed);
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_newtelphonecode_suc, OnTelphoneCodeSuc);
+    }
+
+    public override void RemoveEvent()
+    {
+        base.RemoveEvent();
+        InnerNetBridge.Instance.Remove(NetProtocols.cmd_register_suc, OnRegisterScuess);
+        InnerNetBridge.Instance.Remove(NetProtocols.cmd_register_err, OnRegisterFailed);
+        InnerNetBridge.Instance.Remove(NetProtocols.cmd_newtelphonecode_suc, OnTelphoneCodeSuc);
+    }
+
+    private void OnTelphoneCodeSuc(Resp reply)
+    {
+        if (reply is TcpResp { IsError: true }) return;
+        if (reply.model is Model_cmd_newtelphonecode_suc record) mRegisterView?.CodeRule.Keep(record.code, record.userid);
+    }
+
+    private void OnRegisterFailed(Resp reply)
+    {
+        var code = (reply.model as Model_cmd_register_err)?.szDescribe;
+        AccountTips.Tip(code == 1 ? MSG_PHONE_TAKEN : MSG_NAME_TAKEN);
+    }
+
+    private void OnRegisterScuess(Resp reply)
+    {
+        if (reply is TcpResp { IsError: true }) return;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_REGISTER_SUC_VIEW_OPEN);
+        mRegisterView?.SetRegisterAcount();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN);
+    }
+
+    public override void Dispose()
+    {
+        SetIsNeedUpdate(false);
+        base.Dispose();
+    }
+}

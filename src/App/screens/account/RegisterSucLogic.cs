@@ -1,0 +1,40 @@
+using Orvane.Framework;
+
+namespace Orvane.Screens.Account;
+
+/// <summary>The registration-success panel's logic.</summary>
+public class RegisterSucLogic : BasePanelLogic
+{
+    public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
+
+    public RegisterSucLogic() : base(E_LogicName.RegisterSucLogic) { }
+
+    public override void Init()
+    {
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_REGISTER_SUC_VIEW_OPEN, OnOpen);
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_REGISTER_SUC_VIEW_CLOSE, OnClose);
+    }
+
+    public override void Remove()
+    {
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_REGISTER_SUC_VIEW_OPEN, OnOpen);
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_REGISTER_SUC_VIEW_CLOSE, OnClose);
+    }
+
+    private void OnOpen(EventArguments args) => Active();
+
+    private void OnClose(EventArguments args)
+    {
+        if (mView != null) UIPanelManager.HidePanel(mView, true);
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_REGISTER_SUC_VIEW, null);
+    }
+
+    public override void InitEvent() => base.InitEvent();
+
+    public override void RemoveEvent() => base.RemoveEvent();
+}

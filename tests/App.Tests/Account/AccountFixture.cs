@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Orvane.App.Tests.Net;
+using Orvane.Desktop.Device;
+using Orvane.Device;
+using Orvane.Device.Platform;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.LocalServer;
+using Orvane.Net;
+using Orvane.Scripts;
+using Orvane.Screens.Account;
+
+namespace Orvane.App.Tests.Account;
+
+/// <summary>
+/// The account screens as the app runs them: the packaged templates on the main scene, every panel
+/// logic of the hall, the server link against the local training server over loopback and the device
+/// link over a desktop bridge without devices, all stepped frame by frame on the manual clock.
+/// </summary>
+public abstract class AccountFixture : FrameworkFixture
+{
+    protected HeadlessHost Host { get; private set; } = null!;
+    protected TrainingServer Server { get; private set; } = null!;
+    protected readonly List<string> Events = new();
+    protected readonly List<string> ServerLog = new();
+    private DesktopBluetoothBridge? mBridge;
+
+    /// <summary>Panel events of later screens that the routing raises; nothing answers them yet.</summary>
+    protected static readonly string[] Watched =
+    [
+        PanelEvents.PANEL_HOMPAGE_OPEN, PanelEvents.PANEL_INIT_USER_OPEN, PanelEvents.PANEL_BCONECTDEMO_OPEN,
+        PanelEvents.PANEL_AIMINGSCREEN_OPEN, PanelEvents.PANEL_PRIVACYPOLICY_OPEN, PanelEvents.PANEL_USERADDPARAME_OPEN,
+        PanelEvents.PANEL_CHANGEUSER_OPEN, PanelEvents.PANEL_USERMAIN_REFRESH, PanelEvents.PANEL_LOADING_OPEN,
+        PanelEvents.PANEL_LOADING_CLOSE, PanelEvents.PANEL_LOGIN_VIEW_OPEN,
+    ];
+
+    protected async Task StartAsync(int width = 540, int height = 960, bool server = true)
+    {
+        LiveNetFixture.ResetNet();
+        ResetAccount();
+        Host = StartHost(width, height);
+        UsePackagedAssets();
+        WriteSound(SourceManager.BUTTON);
+        mBridge = new DesktopBluetoothBridge([]);
+        AndroidHost.CurrentActivity = mBridge;
+        var port = 1;
+        if (server)
+        {
+            Server = await TrainingServer.StartAsync(new ServerOptions
+            {
+                Port = 0,
+                Database = ":memory:",
+                HeartbeatInterval = null,
+                Log = line => { lock (ServerLog) ServerLog.Add(line); },
+            });
+            port = Server.Port;
+        }
+        GameConfig.APPVersionConfig = new VersionConfig
+        {
+            Config = new VersionConfig.Configuration { Host = "127.0.0.1", Port = port, Apk = new VersionConfig.Apk { AppVersionCode = "1.0.0" } },
+        };
+        Error.Init();
+        SocketHelper.Init();
+        GameDataSync.InitEvent();
+        Assert.True(SceneLoader.Load(Entry.MAIN_SCENE));
+        _ = GameControl.Instance;
+        GameSystem.Instance.Init();
+        var ready = false;
+        UICanvasManager.Instance.Init(() => ready = true);
+        Assert.True(Host.StepUntil(() => ready, 10), "the top canvas did not load");
+        TipsControler.Instance.Init();
+        foreach (var name in Watched)
+        {
+            var n = name;
+            PanelEventsCenter.sNotifier.Regist(n, _ => Events.Add(n));
+        }
+    }
+
+    private static void ResetAccount()
+    {
+        Bluetooth.ResetForTests();
+        BluetoothDataManager.CleanInstance();
+        Bluetooth_Event.ResetForTests();
+        BluetoothHooks.ResetForTests();
+        PlatformBluetooth.ResetForTests();
+        AndroidHost.CurrentActivity = null;
+        LoginLogic.ResetForTests();
+        DataSerializer.ResetForTests();
+        DeviceCodeHooks.ResetForTests();
+    }
+
+    // ---- stepping ----
+
+    /// <summary>Steps frames until the condition holds, with a short real pause so the socket threads keep up.</summary>
+    protected bool Until(Func<bool> condition, int maxFrames = 1200, int realTimeoutMs = 10000)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames && watch.ElapsedMilliseconds < realTimeoutMs; i++)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    protected void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    // ---- panels ----
+
+    protected static T? Panel<T>(string name) where T : BasePanel => UIPanelManager.GetPanel(name) as T;
+
+    protected static LoginView? Login => Panel<LoginView>(UI_PANEL_NAME.PANEL_LOGIN_VIEW);
+
+    protected static bool IsShown(string name) => UIPanelManager.IsOpen(name) && UIPanelManager.GetPanel(name)?.Root?.ActiveSelf == true;
+
+    protected static TipPanelView? TipView => Panel<TipPanelView>(UI_PANEL_NAME.PANEL_TIP_VIEW);
+
+    /// <summary>The message of the open tip dialog, or null when none is open.</summary>
+    protected static string? TipText => TipView is { } v && v.IsOpen() ? v.mContentText?.Text : null;
+
+    protected LoginView OpenLogin()
+    {
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOGIN_VIEW_OPEN);
+        Assert.True(Until(() => Login?.IsOpen() == true), "the login panel did not open");
+        return Login!;
+    }
+
+    /// <summary>Clicks a control the way a finger would: at its centre on the screen.</summary>
+    protected void Tap(Component control) => Host.Click(control.GameObject.RectTransform!.ScreenCenter);
+
+    protected void Tap(GameObject go) => Host.Click(go.RectTransform!.ScreenCenter);
+
+    /// <summary>Taps an input and types into it, replacing what it held.</summary>
+    protected void TypeInto(InputField input, string text)
+    {
+        Tap(input);
+        Assert.True(input.IsFocused, $"{input.GameObject.Name} did not take the focus");
+        input.Text = "";
+        Host.Type(text);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Enter);
+    }
+
+    protected void TapTipSure()
+    {
+        var view = TipView!;
+        Assert.True(view.IsOpen());
+        Tap(view.mBtnSure!);
+    }
+
+    protected void TapTipCancel()
+    {
+        var view = TipView!;
+        Assert.True(view.IsOpen());
+        Tap(view.mBtnCancle!);
+    }
+
+    protected int RequestsOf(ushort number) => Server.Requests.WithNumber(number).Count;
+
+    protected string? LastSmsCode()
+    {
+        lock (ServerLog)
+        {
+            var line = ServerLog.LastOrDefault(l => l.Contains("SMS code for", StringComparison.Ordinal));
+            return line?[(line.LastIndexOf(':') + 1)..].Trim();
+        }
+    }
+
+    public override void Dispose()
+    {
+        NetSocketHelper.Close();
+        Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        mBridge?.Dispose();
+        LiveNetFixture.ResetNet();
+        ResetAccount();
+        base.Dispose();
+    }
+}

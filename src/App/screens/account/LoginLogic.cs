@@ -193,10 +193,11 @@ public class LoginLogic : BasePanelLogic
     {
         mReceiveCount = 0;
         mExpected = -1;
-        mWaitingForPlans = true;
         new REQ_cmd_peoplelist_req(1, 10).Send();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN, LoadingParame.Get().Init(LOADING_TEXT, 1f, float.MaxValue));
-        mLoadTimeout?.StopNoCallBack();
+        // A new login of the connection while waiting asks again but keeps the first deadline.
+        if (mWaitingForPlans && mLoadTimeout != null) return;
+        mWaitingForPlans = true;
         mLoadTimeout = GlobalFunction.GTimer.SetTimeout(_ => OnLoadTimeout(), LOAD_TIMEOUT);
     }
 

@@ -162,6 +162,7 @@ public abstract class AccountFixture : FrameworkFixture
     {
         var view = TipView!;
         Assert.True(view.IsOpen());
+        Assert.True(view.mBtnCancle!.GameObject.ActiveSelf, "the tip has no cancel button");
         Tap(view.mBtnCancle!);
     }
 

@@ -63,9 +63,11 @@ public class RememberedLoginTests : AccountFixture
         Assert.Equal("是否确定删除账户【13900000002】?", TipText);
 
         TapTipCancel();
+        Assert.Null(TipText);
         Assert.Equal(2, view.loginInfos.Count);
 
-        Tap(dropdown);
+        // The list stays open under the question.
+        Assert.True(dropdown.IsExpanded);
         Tap(dropdown.ListObject!.Transform.Find("Viewport/Content/Item 0: 13900000002/Delete")!.GameObject);
         TapTipSure();
         Assert.False(dropdown.IsExpanded);

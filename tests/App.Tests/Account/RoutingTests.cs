@@ -127,7 +127,8 @@ public class RoutingTests : AccountFixture
         SignInDemo();
         Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)));
         Assert.True(Until(() => TipText == LoginLogic.MSG_NINETY));
-        Assert.Equal("是", TipView!.mBtnSureText!.Text);
+        Assert.Equal(("是", "否"), (TipView!.mBtnSureText!.Text, TipView.mBtnCancleText!.Text));
+        Assert.True(TipView.mBtnCancle!.GameObject.ActiveSelf);
         TapTipSure();
         Assert.True(Until(() => RequestsOf(10351) == 1));
         var editor = Assert.IsType<UserParamViewMod>(mEditorParam);

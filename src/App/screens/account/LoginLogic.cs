@@ -255,7 +255,7 @@ public class LoginLogic : BasePanelLogic
         {
             new REQ_cmd_cleartraintime_req().Send();
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_USERADDPARAME_OPEN, new UserParamViewMod(1, UserManager.GetCurPlayer()));
-        }, null);
+        }, AccountTips.Close);
     }
 
     /// <summary>A last training more than 3 days ago; an account that never trained gets no reminder.</summary>

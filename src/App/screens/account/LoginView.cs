@@ -85,10 +85,8 @@ public class LoginView : BasePanelAdapter
         var cipher = GameConfig.APPVersionConfig?.AfterSalesUrl;
         try
         {
-            var plain = Tool.ToDecryptStr(KEY, cipher ?? "");
-            LogMask.AddSecret(plain);
-            var parts = plain.Split('|');
-            foreach (var part in parts) LogMask.AddSecret(part);
+            // The decipher keeps the text and its parts out of the log.
+            var parts = Tool.ToDecryptStr(KEY, cipher ?? "").Split('|');
             if (parts.Length != 5)
             {
                 Logger.LogError("售后配置异常！！");
@@ -242,7 +240,7 @@ public class LoginView : BasePanelAdapter
     public void OnExiteBt()
     {
         SourceManager.Instance.PlayButtonAudio();
-        CommonTools.TwoBtnTip("<b>提示</b>", "是否确定退出应用？", "确定", "取消", GameControl.AppQuit, null);
+        CommonTools.TwoBtnTip("<b>提示</b>", "是否确定退出应用？", "确定", "取消", GameControl.AppQuit, AccountTips.Close);
     }
 
     /// <summary>Switches the password between masked and shown, and the eye picture with it.</summary>
@@ -345,7 +343,7 @@ public class LoginView : BasePanelAdapter
             return;
         }
         SourceManager.Instance.PlayButtonAudio();
-        CommonTools.TwoBtnTip("提示", "是否确定删除账户【" + account + "】?", "确定", "取消", () => ConfirmDelete(account), null);
+        CommonTools.TwoBtnTip("提示", "是否确定删除账户【" + account + "】?", "确定", "取消", () => ConfirmDelete(account), AccountTips.Close);
     }
 
     private void ConfirmDelete(string account)

@@ -18,7 +18,7 @@ public static partial class Program
         Save(folder, "input_code", Ring(560, 136, 30, 3, edge, white));
         Save(folder, "button_login", RoundRect(880, 136, 68, blue));
         Save(folder, "button_code", Ring(300, 96, 48, 3, blue, paleBlue));
-        Save(folder, "card", RoundRect(980, 900, 40, white));
+        Save(folder, "card", RoundRect(980, 700, 40, white));
         Save(folder, "logo", Logo(220, blue, white));
         Save(folder, "toggle_off", Shape(52, grey, (x, y) => Disc(x, y, 0.5f, 0.5f, 0.48f) && !Disc(x, y, 0.5f, 0.5f, 0.40f)));
         Save(folder, "toggle_on", Shape(52, blue, (x, y) => Disc(x, y, 0.5f, 0.5f, 0.48f) && !Check(x, y, 0.07f)));

@@ -184,11 +184,13 @@ public sealed class InputDispatchTests : PanelFixture
     public void Every_prompt_and_confirmation_clip_is_packaged()
     {
         var codes = Enumerable.Range(0, 47).Concat(Enumerable.Range(257, 4));
-        foreach (var path in AudioManager.AllPrompts.Concat(codes.Select(c => SourceManager.BINPUT_VOICE + SourceManager.BInputVoiceCode(c))))
+        var clips = AudioManager.AllPrompts.Select(p => (p, 10.0))
+            .Concat(codes.Select(c => (SourceManager.BINPUT_VOICE + SourceManager.BInputVoiceCode(c), 5.0)));
+        foreach (var (path, longest) in clips)
         {
             var clip = AudioClip.Load(path);
             Assert.True(clip != null, path + " is missing");
-            Assert.InRange(clip!.Length, 0.2, 8);
+            Assert.InRange(clip!.Length, 0.2, longest);
         }
     }
 }

@@ -46,6 +46,22 @@ public abstract class FrameworkFixture : IDisposable
         return _host;
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, pausing a little real time per frame so work on other
+    /// threads (sockets, file reads) can finish; bounded in frames and in real time.
+    /// </summary>
+    protected static bool StepUntilWithWorkers(HeadlessHost host, Func<bool> condition, int maxFrames = 900, int realTimeoutMs = 8000, int pauseMs = 1)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames && watch.ElapsedMilliseconds < realTimeoutMs; i++)
+        {
+            if (condition()) return true;
+            host.Step();
+            Thread.Sleep(pauseMs);
+        }
+        return condition();
+    }
+
     /// <summary>Writes a packaged resource (path relative to the private resources folder, with extension).</summary>
     protected void WriteResource(string relativePath, string content)
     {

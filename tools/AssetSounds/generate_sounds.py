@@ -25,6 +25,35 @@ SPOKEN = {
     "close_voice": "语音已关闭",
     "open_keyboard": "按键已开启",
     "open_voice": "语音已开启",
+    # Voice prompts of the prompt player.
+    "low_electic": "设备电量低，请及时充电",
+    "low_electic_to_shutdown": "设备电量过低，即将自动关机",
+    "Hardware_check": "正在检查设备硬件",
+    "Training_record": "打开训练记录",
+    "Check_record": "打开检查记录",
+    "Screen_calibration": "打开屏幕校准",
+    "Close": "设备即将关机",
+    "Input_userinformation": "请输入用户信息",
+    "click_edit": "请点击编辑，修改用户信息",
+    "click_modify": "请点击修改，调整训练方案",
+    "quit": "是否退出登录",
+    "Check_parameter": "打开参数设置",
+    "Headmounted/Check_parameter": "打开头戴设备参数设置",
+    "No_plan": "当前没有训练方案，请添加训练项目",
+}
+
+# Confirmation of each device input code, spoken as the code's meaning; the file is
+# BInputVoice/biv_ followed by the code in upper-case hexadecimal, at least two digits.
+CODE_WORDS = {
+    0: "开始检查", 1: "开始训练", 2: "右眼调节训练", 3: "左眼调节训练", 4: "双眼调节训练",
+    5: "左眼同时视训练", 6: "右眼同时视训练", 7: "交替同时视训练", 8: "融合调节训练",
+    9: "融合发散训练", 10: "融合集合训练", 11: "立体视训练", 12: "训练记录", 13: "开始检查",
+    14: "调节检查", 15: "右眼调节检查", 16: "左眼调节检查", 17: "双眼调节检查", 18: "同时视检查",
+    19: "融合检查", 20: "立体视检查", 21: "检查记录", 22: "返回", 23: "暂停", 24: "继续",
+    25: "关机", 26: "确认", 27: "取消", 28: "下一步", 29: "上一步", 30: "搜索", 31: "标记破裂点",
+    32: "复位", 33: "屏幕校准", 34: "左", 35: "右", 36: "上", 37: "下", 38: "看不见",
+    39: "添加用户", 40: "修改用户", 41: "修改训练方案", 42: "退出登录", 43: "参数设置",
+    44: "关于我们", 45: "使用说明", 46: "开始", 257: "左", 258: "右", 259: "上", 260: "下",
 }
 
 
@@ -55,7 +84,12 @@ def main() -> int:
     AUDIO.mkdir(parents=True, exist_ok=True)
     write_click(AUDIO / "button.wav")
     for name, text in SPOKEN.items():
-        speak(text, AUDIO / f"{name}.wav")
+        target = AUDIO / f"{name}.wav"
+        target.parent.mkdir(parents=True, exist_ok=True)
+        speak(text, target)
+    (AUDIO / "BInputVoice").mkdir(exist_ok=True)
+    for code, text in CODE_WORDS.items():
+        speak(text, AUDIO / "BInputVoice" / f"biv_{code:02X}.wav")
     print(f"Sounds written to {AUDIO}")
     return 0
 

@@ -1,3 +1,4 @@
+using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
 
@@ -12,6 +13,7 @@ public static class AppStart
     public static void Run()
     {
         NetStartup.Wire();
+        DeviceStartup.Wire();
         Entry.StartFromPackagedConfiguration();
     }
 }

@@ -87,9 +87,10 @@ public abstract class AccountFixture : FrameworkFixture
         BluetoothHooks.ResetForTests();
         PlatformBluetooth.ResetForTests();
         AndroidHost.CurrentActivity = null;
+        BInput.ResetForTests();
+        Orvane.Subgame.AudioManager.ResetForTests();
         LoginLogic.ResetForTests();
         DataSerializer.ResetForTests();
-        DeviceCodeHooks.ResetForTests();
     }
 
     // ---- stepping ----

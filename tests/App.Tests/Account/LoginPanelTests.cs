@@ -1,3 +1,4 @@
+using Orvane.Device;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
@@ -107,16 +108,19 @@ public class LoginPanelTests : AccountFixture
 
         AccountTips.Tip("别的提示");
         Assert.True(Until(() => TipText != null));
-        DeviceCodeHooks.Deliver(DeviceCodeHooks.CONFIRM);
+        var logic = (FocusOnLogic)UILogicController.Instance.GetPanelLogic(E_LogicName.FocusOnLogic)!;
+        logic.OnConfirm(BInputConfig.CONFIRM);
         Assert.True(IsShown(UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW));
-        TapTipSure();
+        // Through the dispatcher the open tip takes the code; the notice below does not act on it.
+        BInput.Instance.Analyse(BInputConfig.CONFIRM);
+        Assert.True(IsShown(UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW));
+        Assert.Null(TipText);
 
-        DeviceCodeHooks.Deliver(DeviceCodeHooks.CONFIRM);
+        BInput.Instance.Analyse(BInputConfig.CONFIRM);
         Assert.False(UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW));
         Assert.Equal([PanelEvents.PANEL_HOMPAGE_OPEN, PanelEvents.PANEL_USERMAIN_REFRESH],
             Events.Where(e => e is PanelEvents.PANEL_HOMPAGE_OPEN or PanelEvents.PANEL_USERMAIN_REFRESH));
         // Closed: its code registration is gone.
-        var logic = (FocusOnLogic)UILogicController.Instance.GetPanelLogic(E_LogicName.FocusOnLogic)!;
-        Assert.False(DeviceCodeHooks.IsRegistered(DeviceCodeHooks.CONFIRM, logic.OnConfirm));
+        Assert.Equal(0, BInput.Instance.HandlerCount(BInputConfig.CONFIRM));
     }
 }

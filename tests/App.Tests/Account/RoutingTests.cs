@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.LocalServer.Storage;
 using Orvane.Net;
 using Orvane.Screens.Account;
-using Orvane.Screens.Home;
+using Orvane.Home;
 
 namespace Orvane.App.Tests.Account;
 
@@ -132,7 +132,7 @@ public class RoutingTests : AccountFixture
         TapTipSure();
         Assert.True(Until(() => RequestsOf(10351) == 1));
         var editor = Assert.IsType<UserParamViewMod>(mEditorParam);
-        Assert.False(editor.IsAddUserParamView);
+        Assert.Equal(1, editor.ShowType);
         Assert.Same(UserManager.GetCurPlayer(), editor.Player);
     }
 

@@ -207,8 +207,8 @@ public class WidgetTests : PanelFixture
         try
         {
             gif.Play("missing");
-            Host.StepUntil(() => Logged("...ERROR"), 60);
-            Assert.True(Logged("...ERROR"));
+            // The file is read on a worker thread: give it real time.
+            Assert.True(StepUntilWithWorkers(Host, () => Logged("...ERROR")));
             Assert.Empty(gif.tex2DList);
             Assert.Null(gif.GameObject.GetComponent<Image>()!.Sprite);
 
@@ -216,7 +216,7 @@ public class WidgetTests : PanelFixture
             Directory.CreateDirectory(Path.Combine(Root, "streaming"));
             File.WriteAllBytes(Path.Combine(Root, "streaming", "ok.gif"), Gif((10, 1)));
             gif.Play("ok");
-            Assert.True(Host.StepUntil(() => gif.GameObject.GetComponent<Image>()!.Sprite != null, 60));
+            Assert.True(StepUntilWithWorkers(Host, () => gif.GameObject.GetComponent<Image>()!.Sprite != null));
         }
         finally
         {

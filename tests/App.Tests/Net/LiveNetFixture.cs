@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Scene;
@@ -94,17 +93,8 @@ public abstract class LiveNetFixture : FrameworkFixture
     /// <summary>Real pause per stepped frame; raised where the server is slowed down on purpose.</summary>
     protected int FramePauseMs { get; set; } = 1;
 
-    private bool Until(Func<bool> condition, int maxFrames, int realTimeoutMs, int pauseMs)
-    {
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < maxFrames && watch.ElapsedMilliseconds < realTimeoutMs; i++)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(pauseMs);
-        }
-        return condition();
-    }
+    private bool Until(Func<bool> condition, int maxFrames, int realTimeoutMs, int pauseMs) =>
+        StepUntilWithWorkers(Host, condition, maxFrames, realTimeoutMs, pauseMs);
 
     /// <summary>Steps frames covering the given manual time.</summary>
     protected void Frames(double seconds)

@@ -1,3 +1,4 @@
+using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
 
@@ -42,13 +43,13 @@ public class FocusOnLogic : BasePanelLogic
     public override void InitEvent()
     {
         base.InitEvent();
-        DeviceCodeHooks.Add(OnConfirm, DeviceCodeHooks.CONFIRM);
+        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
     }
 
     public override void RemoveEvent()
     {
         base.RemoveEvent();
-        DeviceCodeHooks.Remove(DeviceCodeHooks.CONFIRM, OnConfirm);
+        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
     }
 
     /// <summary>The device's confirm code: the button, unless the tip dialog is open.</summary>

@@ -3,7 +3,7 @@ using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
-using Orvane.Screens.Home;
+using Orvane.Home;
 
 namespace Orvane.Screens.Account;
 
@@ -110,8 +110,6 @@ public class LoginLogic : BasePanelLogic
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "isInitSucc:{0}", ok));
         if (ok)
         {
-            // The server link tells the device link about sign-ins through this hook.
-            DeviceLinkHooks.SetIsLogin ??= Bluetooth.Instance.SetIsLogin;
             mLoginView?.OnActive(0);
             return;
         }

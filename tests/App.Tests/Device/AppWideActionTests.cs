@@ -239,7 +239,8 @@ public sealed class AppWideActionTests : PanelFixture
         Press(SIGNOUT);
         mTips[^1].OnSure!();
         Assert.Equal([Game_Remote.DESTROTYHOME, PanelEvents.PANEL_LOGIN_VIEW_OPEN], mEvents.Select(e => e.name));
-        Assert.Equal(0, UIPanelManager.GetStackPanelCount());
+        // Everything else is gone; the login panel's logic has put the login panel alone on the stack.
+        Assert.Equal([UI_PANEL_NAME.PANEL_LOGIN_VIEW], UIPanelManager.StackNames);
     }
 
     [Fact]

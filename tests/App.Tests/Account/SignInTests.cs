@@ -103,4 +103,20 @@ public class SignInTests : AccountFixture
         Assert.Equal(LoginView.PLACEHOLDER_CARD_OR_PHONE, ((Orvane.Engine.UI.Label)view.AccountInput.Placeholder).Text);
         Assert.DoesNotContain(PanelEvents.PANEL_PRIVACYPOLICY_OPEN, Events);
     }
+
+    [Fact]
+    public async Task ALoginThatIsNeverAnsweredEndsInATip()
+    {
+        await StartAsync();
+        PlayerPrefsTool.Cache_PrivacyPolicy = 1;
+        Server.Knobs.NeverAnswer(10001);
+        var view = OpenLogin();
+        SignIn(view, DemoSeed.Phone, DemoSeed.Password);
+        Assert.True(Until(() => TipText == AccountTips.NET_TEXT, maxFrames: 60 * 20, realTimeoutMs: 15000), "the login waited without end");
+        Assert.True(view.IsOpen());
+        // Its button sends the login again.
+        Server.Knobs.Reset();
+        TapTipSure();
+        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "the second login did not go through");
+    }
 }

@@ -127,6 +127,7 @@ public class LoginLogic : BasePanelLogic
     {
         var text = (reply.model as Model_cmd_login_fialed)?.szDescribe;
         var view = mLoginView;
+        view?.StopLoginWait();
         AccountTips.Tip(RefusalText(text), () => view?.ShowAgain());
         if (view != null) view.preLoginInfo = null;
     }
@@ -145,6 +146,7 @@ public class LoginLogic : BasePanelLogic
     private void OnLogonScuess(EventArguments args)
     {
         if (args.param is not RESP_cmd_login_scuess { Model: { } record }) return;
+        mLoginView?.StopLoginWait();
         UserManager.Init(record);
         if (UserManager.registstate != 0)
         {

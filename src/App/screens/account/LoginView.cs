@@ -47,6 +47,10 @@ public class LoginView : BasePanelAdapter
     public List<LoginInfo> loginInfos => Store.loginInfos;
 
     private TimeoutInfo? mRefillTimeout;
+    private TimeoutInfo? mLoginWait;
+
+    /// <summary>Seconds a sent login may go unanswered before the network tip offers to send it again.</summary>
+    public const float LOGIN_REPLY_TIMEOUT = 15f;
 
     public LoginView()
     {
@@ -150,15 +154,35 @@ public class LoginView : BasePanelAdapter
     public override void OnHide()
     {
         base.OnHide();
-        mRefillTimeout?.StopNoCallBack();
-        mRefillTimeout = null;
+        StopTimers();
     }
 
     public override void OnDestroy()
     {
         base.OnDestroy();
+        StopTimers();
+    }
+
+    private void StopTimers()
+    {
         mRefillTimeout?.StopNoCallBack();
         mRefillTimeout = null;
+        StopLoginWait();
+    }
+
+    /// <summary>A reply to the login came: the wait for it ends.</summary>
+    public void StopLoginWait()
+    {
+        mLoginWait?.StopNoCallBack();
+        mLoginWait = null;
+    }
+
+    // The connection gives up on an unanswered login without telling anyone: the panel says so itself.
+    private void OnLoginUnanswered()
+    {
+        mLoginWait = null;
+        AccountTips.NetworkTip(TryConnectAgain);
+        if (Root != null) ShowAgain();
     }
 
     /// <summary>Shows "msk" for 1 and hides it otherwise; sets the version text again.</summary>
@@ -207,6 +231,8 @@ public class LoginView : BasePanelAdapter
             DeviceInf = Tool.GetDeviceInfo(),
             Updateversion = GameConfig.GetAPKVersion(),
         }.Send();
+        StopLoginWait();
+        mLoginWait = GlobalFunction.GTimer.SetTimeout(_ => OnLoginUnanswered(), LOGIN_REPLY_TIMEOUT);
     }
 
     public void OnConnectFailed()

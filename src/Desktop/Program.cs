@@ -41,7 +41,7 @@ public static class Program
         });
         try
         {
-            return host.Run(StartApp);
+            return host.Run(arguments.DeviceTestBench ? StartDeviceTestBench : StartApp);
         }
         catch (Exception e) when (e is FontNotFoundException or InvalidOperationException)
         {
@@ -55,5 +55,14 @@ public static class Program
     {
         Device.DesktopBluetooth.Install();
         Orvane.Boot.AppStart.Run();
+    }
+
+    /// <summary>The developer's device test bench over the simulated device, in place of the app.</summary>
+    private static void StartDeviceTestBench()
+    {
+        Device.DesktopBluetooth.Install();
+        Orvane.Net.NetStartup.Wire();
+        Orvane.Device.DeviceStartup.Wire();
+        Orvane.Device.Panels.GameTest.Open();
     }
 }

@@ -54,6 +54,22 @@ public static partial class Program
         }
         Console.WriteLine("tab icons written to " + sprites);
 
+        // The device list: row cards, the spinners, the back chevron and the list's device badge.
+        var devices = Path.Combine(root, "assets", "UI", "PersonCenter", "ConnectionTrain", "Pictures");
+        Directory.CreateDirectory(devices);
+        Save(devices, "device_card", Ring(1000, 180, 32, 2, Rgba(0xE3, 0xE8, 0xEE), white));
+        Save(devices, "device_badge", RoundRect(112, 112, 56, Rgba(0xE8, 0xF1, 0xFC)));
+        Save(devices, "device_glyph", Shape(72, blue, DeviceIcon));
+        Save(devices, "spinner", Shape(64, blue, SpinnerArc));
+        Save(devices, "back", Shape(72, Rgba(0x2F, 0x3A, 0x45), BackChevron));
+        Save(devices, "button_wide", RoundRect(640, 112, 56, blue));
+        Save(devices, "bench_card", Ring(1000, 120, 24, 2, Rgba(0xE3, 0xE8, 0xEE), white));
+        Save(devices, "bench_button", RoundRect(240, 88, 44, blue));
+        Save(devices, "bench_field", Ring(200, 80, 16, 3, Rgba(0xD5, 0xDC, 0xE4), white));
+        Save(devices, "check_on", RoundRect(56, 56, 14, blue));
+        Save(devices, "check_off", Ring(56, 56, 14, 3, Rgba(0xC4, 0xCC, 0xD6), white));
+        Console.WriteLine("device list pictures written to " + devices);
+
         DrawLoginPictures(root);
         return 0;
     }
@@ -160,6 +176,34 @@ public static partial class Program
     // A person: a head over shoulders.
     private static bool PersonIcon(float x, float y) =>
         Disc(x, y, 0.5f, 0.32f, 0.18f) || (y >= 0.58f && y <= 0.9f && Disc(x, y, 0.5f, 0.95f, 0.38f));
+
+    // Three quarters of a ring with round ends: turned, it reads as busy.
+    private static bool SpinnerArc(float x, float y)
+    {
+        var dx = x - 0.5f;
+        var dy = y - 0.5f;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var angle = MathF.Atan2(dy, dx);
+        var onRing = r is >= 0.3f and <= 0.44f && angle > -MathF.PI / 2 + 0.35f;
+        var cap = Disc(x, y, 0.5f + 0.37f * MathF.Cos(-MathF.PI / 2 + 0.35f), 0.5f + 0.37f * MathF.Sin(-MathF.PI / 2 + 0.35f), 0.07f)
+                  || Disc(x, y, 0.5f, 0.13f, 0.07f);
+        return onRing || cap;
+    }
+
+    // A back chevron pointing left, strokes of even width.
+    private static bool BackChevron(float x, float y)
+    {
+        static float Segment(float px, float py, float ax, float ay, float bx, float by)
+        {
+            var vx = bx - ax;
+            var vy = by - ay;
+            var t = Math.Clamp(((px - ax) * vx + (py - ay) * vy) / (vx * vx + vy * vy), 0, 1);
+            var cx = ax + t * vx - px;
+            var cy = ay + t * vy - py;
+            return MathF.Sqrt(cx * cx + cy * cy);
+        }
+        return Segment(x, y, 0.62f, 0.18f, 0.32f, 0.5f) <= 0.06f || Segment(x, y, 0.32f, 0.5f, 0.62f, 0.82f) <= 0.06f;
+    }
 
     private static bool Inside(float x, float y, int w, int h, float r)
     {

@@ -7,7 +7,8 @@ public sealed record LauncherArguments
 {
     public const string Usage =
         "Usage: orvane [--width W] [--height H] [--dpi D] [--data-dir DIR]\n" +
-        "              [--screenshot FILE [--screenshot-frames N | --screenshot-at SECONDS] [--keep-running]]";
+        "              [--screenshot FILE [--screenshot-frames N | --screenshot-at SECONDS] [--keep-running]]\n" +
+        "              [--device-test-bench]";
 
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -18,6 +19,9 @@ public sealed record LauncherArguments
     public double? ScreenshotAt { get; init; }
     public bool KeepRunning { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Opens the device test bench in place of the app's first panel.</summary>
+    public bool DeviceTestBench { get; init; }
 
     /// <summary>Parses the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static LauncherArguments Parse(IReadOnlyList<string> args)
@@ -41,6 +45,7 @@ public sealed record LauncherArguments
                 "--screenshot-frames" => result with { ScreenshotFrames = PositiveInt(name, Value()) },
                 "--screenshot-at" => result with { ScreenshotAt = NonNegativeDouble(name, Value()) },
                 "--keep-running" => result with { KeepRunning = true },
+                "--device-test-bench" => result with { DeviceTestBench = true },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"unknown option {name}"),
             };

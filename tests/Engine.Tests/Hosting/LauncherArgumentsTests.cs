@@ -8,11 +8,11 @@ public class LauncherArgumentsTests
     public void ReadsEveryOption()
     {
         var a = LauncherArguments.Parse(["--width", "720", "--height", "1280", "--dpi", "320.5", "--data-dir", "/tmp/d",
-            "--screenshot", "s.png", "--screenshot-frames", "5", "--screenshot-at", "1.5", "--keep-running"]);
+            "--screenshot", "s.png", "--screenshot-frames", "5", "--screenshot-at", "1.5", "--keep-running", "--device-test-bench"]);
         Assert.Equal(new LauncherArguments
         {
             Width = 720, Height = 1280, Dpi = 320.5f, DataDir = "/tmp/d", ScreenshotPath = "s.png",
-            ScreenshotFrames = 5, ScreenshotAt = 1.5, KeepRunning = true,
+            ScreenshotFrames = 5, ScreenshotAt = 1.5, KeepRunning = true, DeviceTestBench = true,
         }, a);
     }
 

@@ -1,0 +1,409 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Orvane.Device.Messages;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Net;
+
+namespace Orvane.Device.Panels;
+
+/// <summary>
+/// The device test bench, a developer screen of its own scene: scans and connects devices, sends
+/// each device command by hand, and logs every frame, key, battery reading and command result.
+/// </summary>
+public class GameTest : Behaviour
+{
+    public const string SCENE = "Scenes/DeviceTestBench";
+    public const string CONTENT = "Canvas/ConnectionTrain/Scroll View/Viewport/Content";
+    public const int LOG_LIMIT = 4095;
+
+    public StringBuilder mBackInfoSB = new();
+    public XDictionary<string, ConnectionTestItemView> mItemViewDict = new();
+    public bool mIsNeedRound;
+    public bool mIsNeedRefresh;
+    public float mConnectDateTime;
+
+    private GameObject? mLoading;
+    private GameObject? mHistory;
+    private Label? mConnectInfoText;
+    private Label? mDeviceInfoText;
+    private Label? mLogText;
+    private RectTransform? mContent;
+    private Dropdown? mDirection;
+    private InputField? mSteps;
+    private Dropdown? mLight;
+    private Dropdown? mLightMode;
+    private Toggle? mKeyToggle;
+    private Toggle? mVoiceToggle;
+    private InputField? mName;
+    private InputField? mShutdownDelay;
+    private InputField? mRestartDelay;
+    private Dropdown? mControlModel;
+    private int mLastElectric;
+    private float mNow;
+    private readonly Random mRandom = new();
+
+    /// <summary>Loads the bench's scene and puts the bench on it; the bench starts on its first frame.</summary>
+    public static GameTest? Open()
+    {
+        if (!SceneLoader.Load(SCENE))
+        {
+            Logger.LogError("GameTest: the scene " + SCENE + " is missing");
+            return null;
+        }
+        var host = GameObject.Find("Canvas");
+        return host?.AddComponent<GameTest>();
+    }
+
+    protected override void Start()
+    {
+        UIPanelManager.Init();
+        UILogicController.Instance.Init(E_LogicSceneType.Hall);
+        Error.Init();
+        LoggerTool.Open();
+        StartupHooks.GameConfigInit?.Invoke();
+        Bluetooth.Instance.InitBluetooth();
+        Peripheral.Instance.Init();
+        GameDataManager.Instance.Init();
+        GameControl.Instance.Init();
+        StartupHooks.SocketHelperInit?.Invoke();
+        UICanvasManager.Instance.Init(() => TipsControler.Instance.Init());
+        FindControls();
+        BindEvents();
+    }
+
+    private T? Find<T>(string path) where T : class => GameObjectTool.GetChildUIScript<T>(GameObject, CONTENT["Canvas/".Length..] + "/" + path);
+
+    private GameObject? FindObj(string path) => GameObjectTool.FindChildObj(GameObject, CONTENT["Canvas/".Length..] + "/" + path);
+
+    private void FindControls()
+    {
+        mContent = GameObjectTool.FindChildRectTran(GameObject, CONTENT["Canvas/".Length..]);
+        mLoading = FindObj("Title/Loading");
+        mHistory = FindObj("History");
+        mConnectInfoText = Find<Label>("Other/ConnectectInfoText");
+        mDeviceInfoText = Find<Label>("Other/DeviceInfoText");
+        mLogText = Find<Label>("Other/Scroll View/Viewport/Content");
+        mDirection = Find<Dropdown>("Other/25003/Dropdown");
+        mSteps = Find<InputField>("Other/25003/InputField");
+        mLight = Find<Dropdown>("Other/25006/Dropdown");
+        mLightMode = Find<Dropdown>("Other/25006/ModeDropdown");
+        mKeyToggle = Find<Toggle>("Other/25007/KeyToggle");
+        mVoiceToggle = Find<Toggle>("Other/25007/VoiceToggle");
+        mName = Find<InputField>("Other/25008/InputField");
+        mShutdownDelay = Find<InputField>("Other/25012/InputField");
+        mRestartDelay = Find<InputField>("Other/25013/InputField");
+        mControlModel = Find<Dropdown>("Other/25014/Dropdown");
+
+        Fill(mDirection, ["面对B端顺时针转动", "面对B端逆时针转动"], 0);
+        if (mSteps != null) mSteps.Text = "1";
+        Fill(mLight, ["1前面充电灯", "2后面蓝牙灯"], 0);
+        Fill(mLightMode, ["1:硬件自行控制", "2:熄灭"], 0);
+        mKeyToggle?.SetIsOnWithoutNotify(true);
+        mVoiceToggle?.SetIsOnWithoutNotify(true);
+        if (mName != null) mName.Text = "";
+        if (mShutdownDelay != null) mShutdownDelay.Text = "5";
+        if (mRestartDelay != null) mRestartDelay.Text = "5";
+        Fill(mControlModel, ["1:自动模式", "2:BLE模式"], 1);
+        GameObjectTool.SetText(mDeviceInfoText, Tool.GetDeviceInfo());
+    }
+
+    private static void Fill(Dropdown? list, string[] texts, int value)
+    {
+        if (list == null) return;
+        list.ClearOptions();
+        list.AddOptions(texts);
+        list.Value = value;
+    }
+
+    private void BindEvents()
+    {
+        Bind("25001", () => { AddLog("A端询问B端是否硬件准备好了"); Peripheral.Instance.InquiryHardwareGetReady(OnResult); });
+        Bind("25002", () => { AddLog("A端告诉B端，你需要复位。也就是初始化"); Peripheral.Instance.SetRestHardware(OnResult); });
+        Bind("25003", Send25003);
+        Bind("25006", Send25006);
+        Bind("25007", Send25007);
+        Bind("25008", Send25008);
+        Bind("25010", () => { AddLog("请求电量协议"); Peripheral.Instance.RequestElectric(OnResult); });
+        Bind("25011", () => { AddLog("请求镜盘复位协议"); Peripheral.Instance.RestGlass(OnResult); });
+        Bind("25012", () => SendDelay(mShutdownDelay, Peripheral.Instance.SetShutdown, "请求设备{0}秒后关机"));
+        Bind("25013", () => SendDelay(mRestartDelay, Peripheral.Instance.SetRestart, "请求设备{0}秒后重启"));
+        Bind("25014", () =>
+        {
+            var model = (mControlModel?.Value ?? 0) + 1;
+            AddLog(string.Format(CultureInfo.InvariantCulture, "A端用来控制自动模式还是ble模式:{0}", model));
+            Peripheral.Instance.SetControlModel((ushort)model);
+        });
+        Bind("25015", () => { AddLog("A端用来获取设备信息"); Peripheral.Instance.GetDeviceID(); });
+        Find<Button>("Other/ClearButton")?.OnClick.AddListener(() =>
+        {
+            SourceManager.Instance.PlayButtonAudio();
+            mBackInfoSB.Clear();
+            GameObjectTool.SetText(mLogText, "");
+        });
+        foreach (var list in new[] { mDirection, mLight, mLightMode, mControlModel })
+            list?.OnValueChanged.AddListener(_ => SourceManager.Instance.PlayButtonAudio());
+        foreach (var toggle in new[] { mKeyToggle, mVoiceToggle })
+            toggle?.OnValueChanged.AddListener(_ => SourceManager.Instance.PlayButtonAudio());
+        GameObjectTool.GetChildUIScript<ScrollRect>(GameObject, "ConnectionTrain/Scroll View")?.OnValueChanged.AddListener(OnValueChanged);
+
+        var link = Bluetooth_Event.sNotifier;
+        link.Regist(Bluetooth_Event.BLUETOOTH_RECEIVE_DATA, OnReceiveData);
+        link.Regist(Bluetooth_Event.BLUETOOTH_RECEIVE_BAD_DATA, OnReceiveBadData);
+        link.Regist(Bluetooth_Event.BLUETOOTH_UPDATE_SCANEDDEVICE, OnScanOneDevice);
+        link.Regist(Bluetooth_Event.BLUETOOTH_SCANEDOVER, _ => SetRound(false));
+        link.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
+        link.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECT_FAIL, a => OnLost(a.param as string ?? "", true));
+        link.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, a => OnLost(a.param as string ?? "", false));
+        var bus = PanelEventsCenter.sNotifier;
+        bus.Regist(PanelEvents.PANEL_CONNECTION_TRAIN_CONNECTED_REFRESH, OnPick);
+        bus.Regist(PanelEvents.B_RECEIVE_INPUT, OnInput);
+        bus.Regist(PanelEvents.B_UPDATE_ELECTIC, a =>
+        {
+            mLastElectric = (a.param as IntValue)?.value ?? 0;
+            AddLog(string.Format(CultureInfo.InvariantCulture, "电量:{0}%", mLastElectric));
+        });
+        bus.Regist(PanelEvents.B_UPDATE_ELECTIC_STATUS, a =>
+        {
+            var status = (a.param as IntValue)?.value ?? -1;
+            AddLog(string.Format(CultureInfo.InvariantCulture, "电量状态:{0}{1},电量:{2}%", status, StatusText(status), mLastElectric));
+        });
+        bus.Regist(PanelEvents.B_SHUTDOWN_NOTICE, _ => AddLog("收到设备关机"));
+    }
+
+    private void Bind(string group, Action press) => Find<Button>("Other/" + group + "/Button")?.OnClick.AddListener(() =>
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        press();
+    });
+
+    public static string StatusText(int status) => status switch
+    {
+        0 => "正常（充电器未接入）",
+        1 => "电量低（充电器未接入）",
+        2 => "充电中（充电器接入）",
+        3 => "充满了（充电器接入）",
+        _ => "状态未知",
+    };
+
+    private static bool HeadMounted => PeripheralConfig.ConnectionDeviceType == PeripheralConfig.CONNECTION_DEVICE_TYPE.HEADMOUNTED;
+
+    private void Send25003()
+    {
+        var direction = (ushort)((mDirection?.Value ?? 0) + 1);
+        if (HeadMounted)
+        {
+            AddLog(string.Format(CultureInfo.InvariantCulture, "A端发送给B端需要设置一些硬件方面的参数 direction:{0},round:{1}", direction, 0));
+            Peripheral.Instance.SetHardwareParam(direction, OnResult);
+            return;
+        }
+        var text = mSteps?.Text ?? "";
+        if (!ushort.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var round))
+        {
+            AddLog("参数设置错误，请您比对协议文档，正确输入转动几个90度 " + text);
+            return;
+        }
+        AddLog(string.Format(CultureInfo.InvariantCulture, "A端发送给B端需要设置一些硬件方面的参数 direction:{0},round:{1}", direction, round));
+        Peripheral.Instance.SetHardwareParam(direction, round, OnResult);
+    }
+
+    private void Send25006()
+    {
+        var light = (mLight?.Value ?? 0) + 1;
+        var mode = (mLightMode?.Value ?? 0) + 1;
+        AddLog(string.Format(CultureInfo.InvariantCulture, "A端用来控制灯光的闪烁方式和颜色Light:{0},control:{1}", light, mode));
+        Peripheral.Instance.SetLight((ushort)light, (ushort)mode, OnResult);
+        // The next press tries another combination.
+        if (mLight != null && !HeadMounted) mLight.SetValueWithoutNotify(mRandom.Next(mLight.Options.Count));
+        if (mLightMode != null) mLightMode.SetValueWithoutNotify(mRandom.Next(mLightMode.Options.Count));
+    }
+
+    private void Send25007()
+    {
+        bool keys = mKeyToggle?.IsOn ?? false, voice = mVoiceToggle?.IsOn ?? false;
+        var type = keys && voice ? 0 : keys ? 1 : voice ? 2 : 0;
+        AddLog(string.Format(CultureInfo.InvariantCulture, "设置B端输入方式（按键/语音）type:{0}", type));
+        Peripheral.Instance.SetBInput((ushort)type, OnResult);
+    }
+
+    private void Send25008()
+    {
+        var typed = mName?.Text ?? "";
+        if (string.IsNullOrWhiteSpace(typed))
+        {
+            AddLog("参数设置错误，请您比对协议文档，正确输入蓝牙名称");
+            return;
+        }
+        var name = (HeadMounted ? "TD" : "Quellin") + typed;
+        AddLog("修改蓝牙名称 bluetoothName:" + name);
+        Peripheral.Instance.ChangeBluetoothName(name, OnResult);
+    }
+
+    private void SendDelay(InputField? field, Action<ushort> send, string line)
+    {
+        var text = field?.Text ?? "";
+        if (!ushort.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var delay))
+        {
+            AddLog("输入的时间参数不对吧");
+            return;
+        }
+        send(delay);
+        AddLog(string.Format(CultureInfo.InvariantCulture, line, delay));
+    }
+
+    private void OnResult(ushort code, ushort cmd)
+    {
+        AddLog(code == 0 ? "协议返回成功" : PeripheralConfig.GetPeripheralError(code));
+        if (code == 999) AddLog("镜片参数不在列表中");
+    }
+
+    private void OnReceiveData(EventArguments a) => AddLog(Hex(a.param as byte[]));
+
+    private void OnReceiveBadData(EventArguments a)
+    {
+        var line = "请注意，一个错误的包" + Hex(a.param as byte[]);
+        AddLog(line);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "一个错误的包:" + line, "确定", () => { }));
+    }
+
+    public static string Hex(byte[]? bytes) =>
+        bytes == null ? "" : string.Concat(bytes.Select(b => " " + b.ToString("x2", CultureInfo.InvariantCulture)));
+
+    private void OnInput(EventArguments a)
+    {
+        if (a.param is not Model_cmd_resp_bt_b_input m) return;
+        AddLog(string.Format(CultureInfo.InvariantCulture, "识别码:{0},当前镜片状态:{1}", m.State.ToString("X2", CultureInfo.InvariantCulture), m.GlassState));
+        if (HeadMounted) return;
+        (ushort steps, ushort direction)? turn = m.State switch
+        {
+            34 or 257 => (2, 2),
+            35 or 258 => (2, 1),
+            36 or 259 => (1, 2),
+            37 or 260 => (1, 1),
+            _ => null,
+        };
+        if (turn is { } t) Peripheral.Instance.SetHardwareParam(t.direction, t.steps, OnResult);
+    }
+
+    private void OnScanOneDevice(EventArguments a)
+    {
+        if (a.param is not BluetoothDeviceBaseData record || mHistory == null) return;
+        if (!mItemViewDict.TryGetValue(record.Mac, out var row) || row == null)
+        {
+            row = new ConnectionTestItemView();
+            row.Init(mHistory);
+            mItemViewDict.Add(record.Mac, row);
+        }
+        row.SetParams(record);
+        row.Show();
+        LayOutRows();
+    }
+
+    private void LayOutRows()
+    {
+        var shown = mItemViewDict.GetList().Select(p => p.Value).Where(r => r?.Root is { ActiveSelf: true }).ToArray();
+        for (var i = 0; i < shown.Length; i++)
+            if (shown[i].Root?.RectTransform is { } rt) rt.AnchoredPosition = new Vector2(0, -i * ConnectionTrainView.ROW_PITCH);
+    }
+
+    /// <summary>The rows of the device list, by address.</summary>
+    public ConnectionTestItemView? RowOf(string mac) => mItemViewDict.TryGetValue(mac, out var row) ? row : null;
+
+    private void OnPick(EventArguments a)
+    {
+        if (a.param is not BluetoothDeviceBaseData record) return;
+        var previous = BluetoothDataManager.Instance.TempConnectedMac;
+        BluetoothDataManager.Instance.TempConnectedMac = record.Mac;
+        RowOf(record.Mac)?.Refresh();
+        if (!string.IsNullOrEmpty(previous)) RowOf(previous)?.Refresh();
+        SetRound(false);
+        mConnectDateTime = mNow;
+        Bluetooth.Instance.ConnectByMac(record.Mac);
+    }
+
+    private void OnConnected(EventArguments a)
+    {
+        if (a.param is not BluetoothDeviceBaseData record) return;
+        var ms = (int)Math.Round((mNow - mConnectDateTime) * 1000);
+        var info = Tool.GetDeviceInfo();
+        AddLog(string.Format(CultureInfo.InvariantCulture, "请求到连接返回时间:{0}毫秒，{1}秒", ms, ms / 1000f));
+        AddLog(info);
+        GameObjectTool.SetText(mConnectInfoText, string.Format(CultureInfo.InvariantCulture, "时间:{0}毫秒,{1},{2}已连接,DeviceInfo:{3}", ms, record.Name, record.Mac, info));
+        SetRound(false);
+        RowOf(record.Mac)?.Refresh();
+        if (mSteps != null) mSteps.Interactable = !HeadMounted;
+        if (HeadMounted)
+        {
+            Fill(mDirection, ["镜片落下(负境)", "镜片抬起(正镜)"], 0);
+            if (mLight != null)
+            {
+                mLight.SetValueWithoutNotify(1);
+                mLight.Interactable = false;
+            }
+            GlobalFunction.GTimer.SetTimeout(_ => Send25007(), 2f);
+        }
+    }
+
+    private void OnLost(string mac, bool failed)
+    {
+        if (failed) AddLog("连接mac:" + mac + "失败");
+        SetRound(false);
+        GameObjectTool.SetText(mConnectInfoText, "");
+        RowOf(mac)?.Refresh();
+    }
+
+    private void OnValueChanged(Vector2 _)
+    {
+        if (mContent == null) return;
+        if (mContent.AnchoredPosition.Y <= -ConnectionTrainView.PULL_SHARE * AppInfo.ScreenHeight)
+        {
+            if (mIsNeedRefresh) return;
+            mIsNeedRefresh = true;
+            Bluetooth.Instance.StartDiscovery();
+            SetRound(true);
+            foreach (var pair in mItemViewDict.GetList()) pair.Value?.Hide();
+        }
+        else
+        {
+            mIsNeedRefresh = false;
+        }
+    }
+
+    /// <summary>Starts a scan, as a pull on the list does.</summary>
+    public void Rescan()
+    {
+        Bluetooth.Instance.StartDiscovery();
+        SetRound(true);
+    }
+
+    private void SetRound(bool on)
+    {
+        mIsNeedRound = on;
+        if (mLoading.IsAlive() && mLoading!.ActiveSelf != on) mLoading.SetActive(on);
+    }
+
+    /// <summary>One log line: the time of the bench's clock, a colon and the text; a full log starts again.</summary>
+    public void AddLog(string text)
+    {
+        if (mBackInfoSB.Length > LOG_LIMIT) mBackInfoSB.Clear();
+        var t = TimeSpan.FromSeconds(mNow);
+        mBackInfoSB.Append(string.Format(CultureInfo.InvariantCulture, "{0:hh\\:mm\\:ss\\:fff}:{1}\n", t, text));
+        GameObjectTool.SetText(mLogText, mBackInfoSB.ToString());
+        Logger.Log("GameTest " + text);
+    }
+
+    public string LogText => mBackInfoSB.ToString();
+
+    protected override void Update()
+    {
+        var dt = Engine.Core.Time.DeltaTime;
+        mNow += dt;
+        GlobalFunction.GTimer.Tick(dt);
+        if (mIsNeedRound && mLoading != null)
+            mLoading.Transform.LocalRotation = Quaternion.Normalize(mLoading.Transform.LocalRotation * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, 2.5f * MathF.PI / 180f));
+    }
+}

@@ -21,6 +21,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>The device back end, or the silent one (logged) when there is no audio device.</summary>
     public static IAudioBackend Create()
     {
+        if (!SoundOutputLikely())
+        {
+            Log.Warning("No sound output found on this machine; sounds play silently");
+            return new SilentAudioBackend();
+        }
         try
         {
             RL.InitAudioDevice();
@@ -32,6 +37,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Warning($"Audio is not available ({e.Message}); sounds play silently");
         }
         return new SilentAudioBackend();
+    }
+
+    /// <summary>
+    /// Whether opening the device is worth trying: on Linux without sound cards or a sound server the
+    /// audio library only fills the console with errors before failing.
+    /// </summary>
+    private static bool SoundOutputLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+               && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public bool IsAudible => true;

@@ -13,7 +13,7 @@ public class AndroidBluetoothListener : AndroidJavaProxy, ExBluetoothListener
     public IAndroidJavaObject? mAndroidJavaObject;
 
     private readonly long _receivedDataMethod;
-    private volatile bool mReleased;
+    private readonly ListenerRelay mRelay = new();
 
     public AndroidBluetoothListener() : base(ExBluetoothListener.JAVA_INTERFACE)
     {
@@ -33,7 +33,7 @@ public class AndroidBluetoothListener : AndroidJavaProxy, ExBluetoothListener
     public bool HasReceivedDataMethod => _receivedDataMethod != 0;
 
     /// <summary>A newer back end took over: what this listener still receives is dropped on the main thread.</summary>
-    public void Release() => mReleased = true;
+    public void Release() => mRelay.Release();
 
     public override object? Invoke(long methodId, string methodName, object?[] rawArgs)
     {
@@ -49,32 +49,11 @@ public class AndroidBluetoothListener : AndroidJavaProxy, ExBluetoothListener
         return base.Invoke(methodId, methodName, rawArgs);
     }
 
-    private void Queue(Action work) => GameControl.AddActionToMainThread(() =>
-    {
-        if (mReleased)
-        {
-            Logger.Log("a released Bluetooth listener's event is dropped");
-            return;
-        }
-        work();
-    });
+    private void Queue(Action work) => mRelay.Queue(work);
 
-    public void OnSearchListener(string mac, string name, int rssi, int status, int type)
-    {
-        Logger.Log(string.Format(CultureInfo.InvariantCulture, "OnSearchListener mac:{0},name:{1},rssi:{2},status:{3}", mac, name, rssi, status));
-        if (string.IsNullOrWhiteSpace(name) || string.IsNullOrWhiteSpace(mac))
-        {
-            Logger.LogError("搜索到一个名字name:" + name + "或者mac地址:" + mac + "为空的蓝牙设备。直接过滤了");
-            return;
-        }
-        Queue(() => Bluetooth.Instance.FoundBluetoothDevice(mac, name, rssi, status, type));
-    }
+    public void OnSearchListener(string mac, string name, int rssi, int status, int type) => mRelay.Found(mac, name, rssi, status, type);
 
-    public void OnSearchListenerOver()
-    {
-        Logger.Log("OnSearchListenerOver");
-        Queue(() => Bluetooth.Instance.FoundBluetoothDeviceOver());
-    }
+    public void OnSearchListenerOver() => mRelay.SearchOver();
 
     public void OnError(string content) => Logger.LogError("OnError content:" + content);
 
@@ -86,17 +65,9 @@ public class AndroidBluetoothListener : AndroidJavaProxy, ExBluetoothListener
         Queue(() => Bluetooth.Instance.OnConnectedSucc(mac, name));
     }
 
-    public void OnDisConeectedMeListener(string mac)
-    {
-        Logger.Log("OnConeectedOtherListener mac:" + mac);
-        Queue(() => Bluetooth.Instance.OnDisConnected(mac));
-    }
+    public void OnDisConeectedMeListener(string mac) => mRelay.Disconnected(mac);
 
-    public void OnConnectedFailListener(string mac)
-    {
-        Logger.Log("OnConnectedFailListener mac:" + mac);
-        Queue(() => Bluetooth.Instance.OnConnectedFail(mac));
-    }
+    public void OnConnectedFailListener(string mac) => mRelay.ConnectFailed(mac);
 
     public void OnDiscoveredServices(string mac) => Logger.Log("OnDiscoveredServices mac:" + mac);
 

@@ -7,38 +7,17 @@ namespace Orvane.Device.Platform;
 public class IOSBluetoothListener
 {
     public IOSBluetooth? mIOSBluetooth;
-    private volatile bool mReleased;
+    private readonly ListenerRelay mRelay = new();
 
     public void Init(IOSBluetooth bluetooth) => mIOSBluetooth = bluetooth;
 
-    public void Release() => mReleased = true;
+    public void Release() => mRelay.Release();
 
-    private void Queue(Action work) => GameControl.AddActionToMainThread(() =>
-    {
-        if (mReleased)
-        {
-            Logger.Log("a released Bluetooth listener's event is dropped");
-            return;
-        }
-        work();
-    });
+    private void Queue(Action work) => mRelay.Queue(work);
 
-    public void OnSearchListener(string mac, string name, int rssi, int status, int type)
-    {
-        Logger.Log(string.Format(CultureInfo.InvariantCulture, "OnSearchListener mac:{0},name:{1},rssi:{2},status:{3}", mac, name, rssi, status));
-        if (string.IsNullOrWhiteSpace(name) || string.IsNullOrWhiteSpace(mac))
-        {
-            Logger.LogError("搜索到一个名字name:" + name + "或者mac地址:" + mac + "为空的蓝牙设备。直接过滤了");
-            return;
-        }
-        Queue(() => Bluetooth.Instance.FoundBluetoothDevice(mac, name, rssi, status, type));
-    }
+    public void OnSearchListener(string mac, string name, int rssi, int status, int type) => mRelay.Found(mac, name, rssi, status, type);
 
-    public void OnSearchListenerOver()
-    {
-        Logger.Log("OnSearchListenerOver");
-        Queue(() => Bluetooth.Instance.FoundBluetoothDeviceOver());
-    }
+    public void OnSearchListenerOver() => mRelay.SearchOver();
 
     public void OnError(string content) => Logger.LogError("OnError content:" + content);
 
@@ -52,17 +31,9 @@ public class IOSBluetoothListener
         Queue(() => backEnd?.ConnectedSucc(mac, name));
     }
 
-    public void OnDisConeectedMeListener(string mac)
-    {
-        Logger.Log("OnConeectedOtherListener mac:" + mac);
-        Queue(() => Bluetooth.Instance.OnDisConnected(mac));
-    }
+    public void OnDisConeectedMeListener(string mac) => mRelay.Disconnected(mac);
 
-    public void OnConnectedFailListener(string mac)
-    {
-        Logger.Log("OnConnectedFailListener mac:" + mac);
-        Queue(() => Bluetooth.Instance.OnConnectedFail(mac));
-    }
+    public void OnConnectedFailListener(string mac) => mRelay.ConnectFailed(mac);
 
     public void OnDiscoveredServices(string mac) => Logger.Log("OnDiscoveredServices mac:" + mac);
 

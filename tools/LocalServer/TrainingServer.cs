@@ -67,7 +67,7 @@ public sealed class TrainingServer : IAsyncDisposable
 
     /// <summary>Asks every signed-in client to start an item (20241).</summary>
     public Task PushStartItemAsync(uint peopleId, uint type, uint gameType, uint gameId) =>
-        ToSignedIn(_ => MessageEncoder.Single(20241, 0, Now, 0, FieldSpec.Parse(ReplyShapes.StartItemPush),
+        ToSignedIn(_ => MessageEncoder.Single(20241, 0, Now, 0, FieldDef.Parse(ReplyShapes.StartItemPush),
             new Row().With("peopleidid", peopleId).With("type", type).With("gametype", gameType).With("GameID", gameId)));
 
     /// <summary>Sends a heartbeat to every client now, besides the periodic ones.</summary>

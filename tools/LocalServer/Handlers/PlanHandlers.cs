@@ -5,7 +5,7 @@ namespace Orvane.LocalServer.Handlers;
 internal static partial class RequestHandlers
 {
     private static readonly string[] sPlanFields =
-        FieldSpec.Parse(RequestLayouts.PlanItemFields).Select(f => f.Name).ToArray();
+        FieldDef.Parse(RequestLayouts.PlanItemFields).Select(f => f.Name).ToArray();
 
     private static List<Row> Plan(RequestContext ctx, long peopleId) =>
         ctx.Store.Query("SELECT * FROM plan_items WHERE peopleid = $p ORDER BY sort, traintype", ("$p", peopleId));

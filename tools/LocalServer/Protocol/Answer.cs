@@ -25,5 +25,5 @@ internal sealed class Answer
     public static Answer OfLists(params ListResult[] lists) => new() { Lists = lists };
 
     public static Answer Error(ushort number, string layout, Row record) =>
-        new() { Other = new SingleShape(number, FieldSpec.Parse(layout)), Record = record };
+        new() { Other = new SingleShape(number, FieldDef.Parse(layout)), Record = record };
 }

@@ -9,7 +9,7 @@ internal static class MessageEncoder
     public static WireWriter Header(ushort number, ushort index, uint timestamp, ushort code) =>
         new WireWriter().U16(number).U16(0).U16(5).U16(index).U32(timestamp).U16(code);
 
-    public static void Fields(WireWriter w, IEnumerable<FieldSpec> layout, Row? row)
+    public static void Fields(WireWriter w, IEnumerable<FieldDef> layout, Row? row)
     {
         foreach (var f in layout)
         {
@@ -29,7 +29,7 @@ internal static class MessageEncoder
         }
     }
 
-    public static byte[] Single(ushort number, ushort index, uint timestamp, ushort code, IEnumerable<FieldSpec> layout, Row? row)
+    public static byte[] Single(ushort number, ushort index, uint timestamp, ushort code, IEnumerable<FieldDef> layout, Row? row)
     {
         var w = Header(number, index, timestamp, code);
         Fields(w, layout, row);

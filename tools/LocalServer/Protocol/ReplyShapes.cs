@@ -1,18 +1,18 @@
 namespace Orvane.LocalServer.Protocol;
 
 /// <summary>A single reply: one message with one record.</summary>
-internal sealed record SingleShape(ushort Number, FieldSpec[] Fields);
+internal sealed record SingleShape(ushort Number, FieldDef[] Fields);
 
 /// <summary>A paged list: any number of row messages, then one end message.</summary>
-internal sealed record ListShape(ushort RowNumber, FieldSpec[] RowFields, ushort EndNumber, FieldSpec[] EndFields);
+internal sealed record ListShape(ushort RowNumber, FieldDef[] RowFields, ushort EndNumber, FieldDef[] EndFields);
 
 /// <summary>What the server sends back for one request number: one single reply, or one or more lists.</summary>
 internal sealed record ReplyShape(SingleShape? Single, ListShape[] Lists)
 {
-    public static ReplyShape One(ushort number, string fields) => new(new SingleShape(number, FieldSpec.Parse(fields)), []);
+    public static ReplyShape One(ushort number, string fields) => new(new SingleShape(number, FieldDef.Parse(fields)), []);
 
     public static ReplyShape List(ushort rows, string rowFields, ushort end, string endFields = "totalnum:U") =>
-        new(null, [new ListShape(rows, FieldSpec.Parse(rowFields), end, FieldSpec.Parse(endFields))]);
+        new(null, [new ListShape(rows, FieldDef.Parse(rowFields), end, FieldDef.Parse(endFields))]);
 }
 
 /// <summary>Reply layouts, written out from the message tables (fields after the reply header, in read order).</summary>
@@ -100,9 +100,9 @@ internal static class ReplyShapes
             [10160] = ReplyShape.One(20160, "userid:U peopleid:U traintype:U"),
             [10170] = new ReplyShape(null,
             [
-                new ListShape(20171, FieldSpec.Parse(AdjustRow), 20172, FieldSpec.Parse("totalnum:U")),
-                new ListShape(20173, FieldSpec.Parse("userid:U peopleid:U createtime:U eyeside:U optotypesize:U"), 20174,
-                              FieldSpec.Parse("totalnum:U")),
+                new ListShape(20171, FieldDef.Parse(AdjustRow), 20172, FieldDef.Parse("totalnum:U")),
+                new ListShape(20173, FieldDef.Parse("userid:U peopleid:U createtime:U eyeside:U optotypesize:U"), 20174,
+                              FieldDef.Parse("totalnum:U")),
             ]),
             [10181] = ReplyShape.List(20181, "userid:U peopleid:U createtime:U exam_rh_fucou:U exam_rh_divide:S", 20182),
             [10191] = ReplyShape.List(20191, "userid:U peopleid:U createtime:U exam_stere:U", 20192),

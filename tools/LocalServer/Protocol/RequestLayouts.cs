@@ -1,7 +1,7 @@
 namespace Orvane.LocalServer.Protocol;
 
 /// <summary>How one request number is laid out after its header.</summary>
-internal sealed record RequestLayout(ushort Number, bool HasUserId, FieldSpec[] Fields, bool Opaque = false);
+internal sealed record RequestLayout(ushort Number, bool HasUserId, FieldDef[] Fields, bool Opaque = false);
 
 /// <summary>The requests the app may send, read from the server's side: header kind and fields in wire order.</summary>
 internal static class RequestLayouts
@@ -28,8 +28,8 @@ internal static class RequestLayouts
     private static Dictionary<ushort, RequestLayout> Build()
     {
         var map = new Dictionary<ushort, RequestLayout>();
-        void Plain(ushort n, string fields) => map[n] = new RequestLayout(n, false, FieldSpec.Parse(fields));
-        void User(ushort n, string fields) => map[n] = new RequestLayout(n, true, FieldSpec.Parse(fields));
+        void Plain(ushort n, string fields) => map[n] = new RequestLayout(n, false, FieldDef.Parse(fields));
+        void User(ushort n, string fields) => map[n] = new RequestLayout(n, true, FieldDef.Parse(fields));
         // Numbers in the catalogue whose fields no Part gives: taken as they come, never checked.
         void Opaque(ushort n) => map[n] = new RequestLayout(n, true, [], Opaque: true);
 

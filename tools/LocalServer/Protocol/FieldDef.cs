@@ -11,11 +11,11 @@ internal enum FieldKind
     Text,
 }
 
-internal readonly record struct FieldSpec(string Name, FieldKind Kind)
+internal readonly record struct FieldDef(string Name, FieldKind Kind)
 {
     /// <summary>Parses "name:U name:S name:T ..." into a field list, so tables read like the message tables.</summary>
-    public static FieldSpec[] Parse(string spec) =>
-        spec.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+    public static FieldDef[] Parse(string layout) =>
+        layout.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(item =>
             {
                 var colon = item.LastIndexOf(':');
@@ -26,7 +26,7 @@ internal readonly record struct FieldSpec(string Name, FieldKind Kind)
                     "T" => FieldKind.Text,
                     var k => throw new ArgumentException($"unknown field kind {k} in {item}"),
                 };
-                return new FieldSpec(item[..colon], kind);
+                return new FieldDef(item[..colon], kind);
             })
             .ToArray();
 }

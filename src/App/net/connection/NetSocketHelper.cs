@@ -74,6 +74,16 @@ public sealed class NetSocketHelper
     public void Connect(string? host, int port, ConnectCallback? onConnected, ConnectCallback? onFailed) =>
         Connect(host, port, onConnected, onFailed, byReconnect: false);
 
+    /// <summary>Connects to the training server the configuration names.</summary>
+    public void ConnectToConfiguredServer(ConnectCallback? onConnected, ConnectCallback? onFailed) =>
+        ConnectToConfiguredServer(onConnected, onFailed, byReconnect: false);
+
+    private void ConnectToConfiguredServer(ConnectCallback? onConnected, ConnectCallback? onFailed, bool byReconnect)
+    {
+        var server = GameConfig.APPVersionConfig?.Config;
+        Connect(server?.Host, server?.Port ?? 0, onConnected, onFailed, byReconnect);
+    }
+
     private void Connect(string? host, int port, ConnectCallback? onConnected, ConnectCallback? onFailed, bool byReconnect)
     {
         connectSuccessDelegate = onConnected;
@@ -292,8 +302,7 @@ public sealed class NetSocketHelper
     {
         mRetry = null;
         Closed();
-        var server = GameConfig.APPVersionConfig?.Config;
-        Connect(server?.Host, server?.Port ?? 0, OnReconnected, OnReconnectFailed, byReconnect: true);
+        ConnectToConfiguredServer(OnReconnected, OnReconnectFailed, byReconnect: true);
     }
 
     private void OnReconnected()

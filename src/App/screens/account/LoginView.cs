@@ -216,8 +216,7 @@ public class LoginView : BasePanelAdapter
             OnConnectSuccess();
             return;
         }
-        var server = GameConfig.APPVersionConfig?.Config;
-        net.Connect(server?.Host, server?.Port ?? 0, OnConnectSuccess, OnConnectFailed);
+        net.ConnectToConfiguredServer(OnConnectSuccess, OnConnectFailed);
     }
 
     public void OnConnectSuccess()
@@ -243,8 +242,7 @@ public class LoginView : BasePanelAdapter
 
     public void TryConnectAgain()
     {
-        var server = GameConfig.APPVersionConfig?.Config;
-        NetSocketHelper.GetInstance().Connect(server?.Host, server?.Port ?? 0, OnConnectSuccess, OnConnectFailed);
+        NetSocketHelper.GetInstance().ConnectToConfiguredServer(OnConnectSuccess, OnConnectFailed);
     }
 
     // ---- other controls ----

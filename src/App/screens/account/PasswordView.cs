@@ -78,8 +78,7 @@ public class PasswordView : BasePanelAdapter
     public void OnFindCodeBt()
     {
         SourceManager.Instance.PlayButtonAudio();
-        var server = GameConfig.APPVersionConfig?.Config;
-        NetSocketHelper.GetInstance().Connect(server?.Host, server?.Port ?? 0, OnConnectPassword, OnConnectFailed);
+        NetSocketHelper.GetInstance().ConnectToConfiguredServer(OnConnectPassword, OnConnectFailed);
     }
 
     public void OnConnectPassword() =>
@@ -89,8 +88,7 @@ public class PasswordView : BasePanelAdapter
 
     public void TryConnectAgain()
     {
-        var server = GameConfig.APPVersionConfig?.Config;
-        NetSocketHelper.GetInstance().Connect(server?.Host, server?.Port ?? 0, OnConnectPassword, OnConnectFailed);
+        NetSocketHelper.GetInstance().ConnectToConfiguredServer(OnConnectPassword, OnConnectFailed);
     }
 
     public void OnLastBt()

@@ -84,8 +84,7 @@ public class RegisterView : BasePanelAdapter
     public void OnFindCodeBt()
     {
         SourceManager.Instance.PlayButtonAudio();
-        var server = GameConfig.APPVersionConfig?.Config;
-        NetSocketHelper.GetInstance().Connect(server?.Host, server?.Port ?? 0, OnConnectRegister, OnConnectFailed);
+        NetSocketHelper.GetInstance().ConnectToConfiguredServer(OnConnectRegister, OnConnectFailed);
     }
 
     public void OnConnectRegister() =>
@@ -95,8 +94,7 @@ public class RegisterView : BasePanelAdapter
 
     public void TryConnectAgain()
     {
-        var server = GameConfig.APPVersionConfig?.Config;
-        NetSocketHelper.GetInstance().Connect(server?.Host, server?.Port ?? 0, OnConnectRegister, OnConnectFailed);
+        NetSocketHelper.GetInstance().ConnectToConfiguredServer(OnConnectRegister, OnConnectFailed);
     }
 
     public void OnRegisterBt()

@@ -1,5 +1,7 @@
 using Orvane.Device;
 using Orvane.Device.Panels;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 using static Orvane.Net.NetProtocols;
@@ -10,8 +12,25 @@ namespace Orvane.App.Tests.Device;
 [Collection(FrameworkStatics.Name)]
 public sealed class TestBenchTests : DevicePanelFixture
 {
-    [Fact]
-    public void The_bench_connects_a_picked_device_and_sends_a_command_to_it()
+    private const string OTHER = "Canvas/ConnectionTrain/Scroll View/Viewport/Content/Other/";
+
+    // Tall enough that every group the tests press is on the screen without scrolling.
+    public TestBenchTests() : base(540, 1300) => Peripheral.ResetForTests();
+
+    private static T Control<T>(string path) where T : Component =>
+        GameObject.Find("Canvas")!.Transform.Find(OTHER["Canvas/".Length..] + path)!.GameObject.GetComponent<T>()!;
+
+    private void Press(string path) => Host.Click(Host.ScreenCenterOf(OTHER + path));
+
+    private int Count(GameTest bench, string text)
+    {
+        var n = 0;
+        for (var at = bench.LogText.IndexOf(text, StringComparison.Ordinal); at >= 0; at = bench.LogText.IndexOf(text, at + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Opens the bench, connects the scripted device through a scan and a tap on its row, and lets the connect sequence finish.</summary>
+    private (GameTest bench, ScriptedTrainingDevice device) OpenConnected()
     {
         var devices = UseDevices((MAC_A, NAME_A));
         DeviceStartup.Wire();
@@ -25,18 +44,176 @@ public sealed class TestBenchTests : DevicePanelFixture
         Assert.True(FramesUntil(() => bench.RowOf(MAC_A) != null, 5), "no row for the device");
         Host.Click(bench.RowOf(MAC_A)!.Root!.RectTransform!.ScreenCenter);
         Assert.True(FramesUntil(() => Records.HadConnectedDevice() && devices[0].Confirmed, 5));
-        Assert.Contains("已连接", bench.LogText + Orvane.Engine.Scene.GameObject.Find("Canvas")!.Transform
-            .Find(GameTest.CONTENT["Canvas/".Length..] + "/Other/ConnectectInfoText")!.GameObject.GetComponent<Orvane.Engine.UI.Label>()!.Text);
         Seconds(2);
+        return (bench, devices[0]);
+    }
 
-        Host.Click(Host.ScreenCenterOf("Canvas/ConnectionTrain/Scroll View/Viewport/Content/Other/25010/Button"));
+    /// <summary>Leaves only the given groups' burst toggles on, by tapping the others.</summary>
+    private void ChooseOnly(params string[] groups)
+    {
+        foreach (var group in GameTest.BURST_GROUPS)
+            if (Control<Toggle>(group + "/AutoToggle").IsOn != groups.Contains(group))
+                Press(group + "/AutoToggle");
+    }
+
+    public override void Dispose()
+    {
+        GameTest.LocalNow = () => DateTime.Now;
+        Peripheral.ResetForTests();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_bench_connects_a_picked_device_and_sends_a_command_to_it()
+    {
+        var (bench, device) = OpenConnected();
+        Assert.Contains("已连接", bench.LogText + Control<Label>("ConnectectInfoText").Text);
+
+        Press("25010/Button");
         Assert.Contains("请求电量协议", bench.LogText);
-        Assert.True(FramesUntil(() => devices[0].Received.Contains(cmd_req_bt_back_electric), 3), "the battery request never reached the device");
+        Assert.True(FramesUntil(() => device.Received.Contains(cmd_req_bt_back_electric), 3), "the battery request never reached the device");
         Assert.True(FramesUntil(() => bench.LogText.Contains("协议返回成功"), 3), bench.LogText);
 
         // A malformed frame is logged as such and shown in a tip.
-        devices[0].SendMalformedFrame();
+        device.SendMalformedFrame();
         Assert.True(FramesUntil(() => bench.LogText.Contains("请注意，一个错误的包"), 3), bench.LogText);
         Assert.Contains(Tips, t => t.Content.StartsWith("一个错误的包:", StringComparison.Ordinal));
+    }
+
+    /// <summary>Draws at the ends of their ranges, so that every gap is the shortest or the longest one.</summary>
+    private sealed class EdgeRandom(double fraction) : Random
+    {
+        public override double NextDouble() => fraction;
+        public override int Next(int minValue, int maxValue) => minValue;
+    }
+
+    [Theory]
+    [InlineData("shortest")]
+    [InlineData("longest")]
+    [InlineData("seeded")]
+    public void Random_sending_sends_the_count_at_gaps_of_one_to_two_shortest_gaps_and_then_stops(string draws)
+    {
+        var (bench, device) = OpenConnected();
+        bench.mRandom = draws switch { "shortest" => new EdgeRandom(0), "longest" => new EdgeRandom(0.9999), _ => new Random(20240520) };
+        ChooseOnly("25010");
+        Control<InputField>("AutoTest/TimesInput").Text = "3";
+        Control<InputField>("AutoTest/MinTimeInput").Text = "100";
+        var before = device.Received.Count(n => n == cmd_req_bt_back_electric);
+
+        Press("AutoTest/Button");
+        Assert.True(bench.mIsAutoTest);
+        Assert.Equal("停止", Control<Label>("AutoTest/Button/Text").Text);
+        var sends = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            var seen = Count(bench, "请求电量协议");
+            Frame();
+            if (Count(bench, "请求电量协议") > seen) sends.Add(bench.mTempTime);
+        }
+
+        const float dt = 1f / 60f + 1e-4f;
+        Assert.Equal(3, sends.Count);
+        Assert.InRange(sends[0], 0.1f - 1e-4f, 0.2f + dt);
+        for (var k = 1; k < sends.Count; k++) Assert.InRange(sends[k] - sends[k - 1], 0.1f - dt, 0.2f + dt);
+        Assert.False(bench.mIsAutoTest);
+        Assert.Equal("开始", Control<Label>("AutoTest/Button/Text").Text);
+        Assert.True(FramesUntil(() => device.Received.Count(n => n == cmd_req_bt_back_electric) == before + 3, 2));
+    }
+
+    [Fact]
+    public void A_malformed_frame_stops_random_sending_and_shows_its_bytes()
+    {
+        var (bench, device) = OpenConnected();
+        ChooseOnly("25001", "25010");
+        Press("AutoTest/Button");
+        Seconds(1);
+        Assert.True(bench.mIsAutoTest);
+
+        device.SendMalformedFrame();
+        Assert.True(FramesUntil(() => !bench.mIsAutoTest, 1), "random sending went on after a malformed frame");
+        // What was already queued may still go out; after that nothing more is sent.
+        Seconds(0.5f);
+        var sent = device.Received.Count(n => n != cmd_req_bt_heart);
+        Seconds(1);
+        Assert.Equal(sent, device.Received.Count(n => n != cmd_req_bt_heart));
+        var tip = Assert.Single(Tips, t => t.Content.StartsWith("一个错误的包:请注意，一个错误的包 00 00 00 0a", StringComparison.Ordinal));
+        Assert.Equal("提示", tip.Title);
+    }
+
+    [Fact]
+    public void Selective_mode_without_a_chosen_command_does_not_start_and_turns_itself_off()
+    {
+        var (bench, _) = OpenConnected();
+        ChooseOnly();
+        Press("AutoTest/Button");
+        Assert.False(bench.mIsAutoTest);
+        Assert.False(bench.mChoiseAutoSend);
+        Assert.False(Control<Toggle>("AutoTest/ChoiseToggle").IsOn);
+        Assert.All(GameTest.BURST_GROUPS, g => Assert.False(Control<Toggle>(g + "/AutoToggle").Interactable));
+
+        // Without selective mode the next press draws from every command, and a further press stops it.
+        Press("AutoTest/Button");
+        Assert.True(bench.mIsAutoTest);
+        Seconds(1);
+        Assert.Contains(Records.GetConnectedDeviceData()!.Mac, MAC_A);
+        Press("AutoTest/Button");
+        Assert.False(bench.mIsAutoTest);
+
+        // Switching selective mode back on stops sending, is logged and frees the burst toggles.
+        Press("AutoTest/Button");
+        Assert.True(bench.mIsAutoTest);
+        Press("AutoTest/ChoiseToggle");
+        Assert.False(bench.mIsAutoTest);
+        Assert.True(bench.mChoiseAutoSend);
+        Assert.Contains("是否选择性发送:True", bench.LogText);
+        Assert.All(GameTest.BURST_GROUPS, g => Assert.True(Control<Toggle>(g + "/AutoToggle").Interactable));
+    }
+
+    [Theory]
+    // cur, next, the value at the "down" position, where the disc ends (it starts at 0, one step per 90 degrees)
+    [InlineData(0, 1, 1, 1)] // the direct way, direction 1
+    [InlineData(0, 3, 1, 3)] // the other way round, one step with direction 2
+    [InlineData(2, 0, 1, 2)] // two steps
+    public void The_lens_rule_turns_the_disc_the_short_way(int cur, int next, int down, int endsAt)
+    {
+        var (bench, device) = OpenConnected();
+        Control<Dropdown>("GlassRule/CurDropdown").Value = cur;
+        Control<Dropdown>("GlassRule/NextDropdown").Value = next;
+        Control<Dropdown>("GlassRule/DownDropdown").Value = down;
+        Press("GlassRule/Button");
+        Assert.Contains($"curGlassParameter:{cur},nextGlassParameter:{next},left:0,down:{down},right:2,up:3", bench.LogText);
+        Assert.True(FramesUntil(() => bench.LogText.Contains("协议返回成功"), 3), bench.LogText);
+        Assert.Equal(endsAt, device.DiscPosition);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)] // the same value: no turn
+    [InlineData(0, 1, 5)] // the next value is on no position
+    public void The_lens_rule_sends_nothing_without_a_turn_and_says_why(int cur, int next, int down)
+    {
+        var (bench, device) = OpenConnected();
+        Control<Dropdown>("GlassRule/CurDropdown").Value = cur;
+        Control<Dropdown>("GlassRule/NextDropdown").Value = next;
+        Control<Dropdown>("GlassRule/DownDropdown").Value = down;
+        Press("GlassRule/Button");
+        Seconds(0.5f);
+        Assert.DoesNotContain(cmd_req_bt_set_param, device.Received);
+        Assert.Contains("交互过程中产生的错误码(999)", bench.LogText);
+        Assert.Contains("镜片参数不在列表中", bench.LogText);
+    }
+
+    [Fact]
+    public void Log_lines_carry_the_local_time_to_the_microsecond_and_a_full_log_starts_again()
+    {
+        var (bench, _) = OpenConnected();
+        GameTest.LocalNow = () => new DateTime(2024, 5, 20, 21, 8, 7).AddTicks(1234567);
+        Press("ClearButton");
+        bench.AddLog("x");
+        Assert.Equal("21:08:07:123:123456:x\n", bench.LogText);
+
+        var line = new string('y', 1000);
+        for (var i = 0; i < 5; i++) bench.AddLog(line);
+        Assert.True(bench.LogText.Length <= GameTest.LOG_LIMIT + line.Length + 30);
+        Assert.StartsWith("21:08:07:123:123456:y", bench.LogText);
     }
 }

@@ -27,6 +27,29 @@ public class GameTest : Behaviour
     public bool mIsNeedRefresh;
     public float mConnectDateTime;
 
+    // Random sending.
+    public bool mIsAutoTest;
+    public int mAutoTestTimes;
+    public float mAutoMinTime;
+    public float mTempTime;
+    public float mNextTempTime;
+    public bool mChoiseAutoSend = true;
+    public List<Action> mAutoActionList = [];
+
+    /// <summary>The groups that take part in selective random sending, in the order they are run.</summary>
+    public static readonly string[] BURST_GROUPS = ["25001", "25002", "25003", "25006", "25007", "25010", "25011"];
+
+    /// <summary>The groups only a head-mounted device has.</summary>
+    private static readonly string[] HEADMOUNTED_GROUPS = ["25013", "25014", "25015"];
+
+    private const float GROUP_GAP = 16f;
+
+    /// <summary>Local wall time for the log's stamps; display text only, never frame timing.</summary>
+    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    /// <summary>Draws for random sending and the light lists; tests may seed it.</summary>
+    public Random mRandom = new();
+
     private GameObject? mLoading;
     private GameObject? mHistory;
     private Label? mConnectInfoText;
@@ -43,9 +66,17 @@ public class GameTest : Behaviour
     private InputField? mShutdownDelay;
     private InputField? mRestartDelay;
     private Dropdown? mControlModel;
+    private Button? mAutoButton;
+    private Label? mAutoButtonText;
+    private InputField? mTimesInput;
+    private InputField? mMinTimeInput;
+    private Toggle? mChoiseToggle;
+    private readonly Dictionary<string, Toggle?> mAutoToggles = [];
+    private readonly Dropdown?[] mGlassLists = new Dropdown?[6];
+    private readonly Dictionary<string, Action> mGroupActions = [];
+    private GameObject? mOther;
     private int mLastElectric;
     private float mNow;
-    private readonly Random mRandom = new();
 
     /// <summary>Loads the bench's scene and puts the bench on it; the bench starts on its first frame.</summary>
     public static GameTest? Open()
@@ -98,6 +129,20 @@ public class GameTest : Behaviour
         mShutdownDelay = Find<InputField>("Other/25012/InputField");
         mRestartDelay = Find<InputField>("Other/25013/InputField");
         mControlModel = Find<Dropdown>("Other/25014/Dropdown");
+        mOther = FindObj("Other");
+        mAutoButton = Find<Button>("Other/AutoTest/Button");
+        mAutoButtonText = Find<Label>("Other/AutoTest/Button/Text");
+        mTimesInput = Find<InputField>("Other/AutoTest/TimesInput");
+        mMinTimeInput = Find<InputField>("Other/AutoTest/MinTimeInput");
+        mChoiseToggle = Find<Toggle>("Other/AutoTest/ChoiseToggle");
+        foreach (var group in BURST_GROUPS) mAutoToggles[group] = Find<Toggle>("Other/" + group + "/AutoToggle");
+        string[] glassNames = ["Cur", "Next", "Left", "Down", "Right", "Up"];
+        int[] glassValues = [0, 1, 0, 1, 2, 3];
+        for (var i = 0; i < glassNames.Length; i++)
+        {
+            mGlassLists[i] = Find<Dropdown>("Other/GlassRule/" + glassNames[i] + "Dropdown");
+            Fill(mGlassLists[i], UIConfig.E_SIGN_ARRAY, glassValues[i]);
+        }
 
         Fill(mDirection, ["面对B端顺时针转动", "面对B端逆时针转动"], 0);
         if (mSteps != null) mSteps.Text = "1";
@@ -109,7 +154,13 @@ public class GameTest : Behaviour
         if (mShutdownDelay != null) mShutdownDelay.Text = "5";
         if (mRestartDelay != null) mRestartDelay.Text = "5";
         Fill(mControlModel, ["1:自动模式", "2:BLE模式"], 1);
+        if (mTimesInput != null) mTimesInput.Text = "1000";
+        if (mMinTimeInput != null) mMinTimeInput.Text = "100";
+        mChoiseToggle?.SetIsOnWithoutNotify(mChoiseAutoSend);
+        foreach (var toggle in mAutoToggles.Values) toggle?.SetIsOnWithoutNotify(true);
+        ShowAutoRunning(false);
         GameObjectTool.SetText(mDeviceInfoText, Tool.GetDeviceInfo());
+        LayOutGroups();
     }
 
     private static void Fill(Dropdown? list, string[] texts, int value)
@@ -122,32 +173,36 @@ public class GameTest : Behaviour
 
     private void BindEvents()
     {
-        Bind("25001", () => { AddLog("A端询问B端是否硬件准备好了"); Peripheral.Instance.InquiryHardwareGetReady(OnResult); });
-        Bind("25002", () => { AddLog("A端告诉B端，你需要复位。也就是初始化"); Peripheral.Instance.SetRestHardware(OnResult); });
-        Bind("25003", Send25003);
-        Bind("25006", Send25006);
-        Bind("25007", Send25007);
-        Bind("25008", Send25008);
-        Bind("25010", () => { AddLog("请求电量协议"); Peripheral.Instance.RequestElectric(OnResult); });
-        Bind("25011", () => { AddLog("请求镜盘复位协议"); Peripheral.Instance.RestGlass(OnResult); });
-        Bind("25012", () => SendDelay(mShutdownDelay, Peripheral.Instance.SetShutdown, "请求设备{0}秒后关机"));
-        Bind("25013", () => SendDelay(mRestartDelay, Peripheral.Instance.SetRestart, "请求设备{0}秒后重启"));
-        Bind("25014", () =>
+        mGroupActions["25001"] = () => { AddLog("A端询问B端是否硬件准备好了"); Peripheral.Instance.InquiryHardwareGetReady(OnResult); };
+        mGroupActions["25002"] = () => { AddLog("A端告诉B端，你需要复位。也就是初始化"); Peripheral.Instance.SetRestHardware(OnResult); };
+        mGroupActions["25003"] = () => Send25003(false);
+        mGroupActions["GlassRule"] = SendGlassRule;
+        mGroupActions["25006"] = Send25006;
+        mGroupActions["25007"] = Send25007;
+        mGroupActions["25008"] = Send25008;
+        mGroupActions["25010"] = () => { AddLog("请求电量协议"); Peripheral.Instance.RequestElectric(OnResult); };
+        mGroupActions["25011"] = () => { AddLog("请求镜盘复位协议"); Peripheral.Instance.RestGlass(OnResult); };
+        mGroupActions["25012"] = () => SendDelay(mShutdownDelay, Peripheral.Instance.SetShutdown, "请求设备{0}秒后关机");
+        mGroupActions["25013"] = () => SendDelay(mRestartDelay, Peripheral.Instance.SetRestart, "请求设备{0}秒后重启");
+        mGroupActions["25014"] = () =>
         {
             var model = (mControlModel?.Value ?? 0) + 1;
             AddLog(string.Format(CultureInfo.InvariantCulture, "A端用来控制自动模式还是ble模式:{0}", model));
             Peripheral.Instance.SetControlModel((ushort)model);
-        });
-        Bind("25015", () => { AddLog("A端用来获取设备信息"); Peripheral.Instance.GetDeviceID(); });
+        };
+        mGroupActions["25015"] = () => { AddLog("A端用来获取设备信息"); Peripheral.Instance.GetDeviceID(); };
+        foreach (var (group, action) in mGroupActions) Bind(group, action);
+        mAutoButton?.OnClick.AddListener(OnSettingButton);
+        mChoiseToggle?.OnValueChanged.AddListener(OnChoiseChanged);
         Find<Button>("Other/ClearButton")?.OnClick.AddListener(() =>
         {
             SourceManager.Instance.PlayButtonAudio();
             mBackInfoSB.Clear();
             GameObjectTool.SetText(mLogText, "");
         });
-        foreach (var list in new[] { mDirection, mLight, mLightMode, mControlModel })
+        foreach (var list in new[] { mDirection, mLight, mLightMode, mControlModel }.Concat(mGlassLists))
             list?.OnValueChanged.AddListener(_ => SourceManager.Instance.PlayButtonAudio());
-        foreach (var toggle in new[] { mKeyToggle, mVoiceToggle })
+        foreach (var toggle in new[] { mKeyToggle, mVoiceToggle }.Concat(mAutoToggles.Values))
             toggle?.OnValueChanged.AddListener(_ => SourceManager.Instance.PlayButtonAudio());
         GameObjectTool.GetChildUIScript<ScrollRect>(GameObject, "ConnectionTrain/Scroll View")?.OnValueChanged.AddListener(OnValueChanged);
 
@@ -192,11 +247,12 @@ public class GameTest : Behaviour
 
     private static bool HeadMounted => PeripheralConfig.ConnectionDeviceType == PeripheralConfig.CONNECTION_DEVICE_TYPE.HEADMOUNTED;
 
-    private void Send25003()
+    private void Send25003(bool random)
     {
         var direction = (ushort)((mDirection?.Value ?? 0) + 1);
         if (HeadMounted)
         {
+            if (random) direction = (ushort)(mRandom.Next(0, 101) < 50 ? 2 : 1);
             AddLog(string.Format(CultureInfo.InvariantCulture, "A端发送给B端需要设置一些硬件方面的参数 direction:{0},round:{1}", direction, 0));
             Peripheral.Instance.SetHardwareParam(direction, OnResult);
             return;
@@ -209,6 +265,15 @@ public class GameTest : Behaviour
         }
         AddLog(string.Format(CultureInfo.InvariantCulture, "A端发送给B端需要设置一些硬件方面的参数 direction:{0},round:{1}", direction, round));
         Peripheral.Instance.SetHardwareParam(direction, round, OnResult);
+    }
+
+    private void SendGlassRule()
+    {
+        var v = mGlassLists.Select(l => l?.Value ?? 0).ToArray();
+        AddLog(string.Format(CultureInfo.InvariantCulture,
+            "A端发送给B端需要设置一些硬件方面的参数 curGlassParameter:{0},nextGlassParameter:{1},left:{2},down:{3},right:{4},up:{5}",
+            v[0], v[1], v[2], v[3], v[4], v[5]));
+        Peripheral.Instance.CallGlassRotation(v[0], v[1], [v[2], v[3], v[4], v[5]], OnResult);
     }
 
     private void Send25006()
@@ -267,6 +332,7 @@ public class GameTest : Behaviour
     {
         var line = "请注意，一个错误的包" + Hex(a.param as byte[]);
         AddLog(line);
+        StopAuto();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "一个错误的包:" + line, "确定", () => { }));
     }
 
@@ -335,17 +401,46 @@ public class GameTest : Behaviour
         GameObjectTool.SetText(mConnectInfoText, string.Format(CultureInfo.InvariantCulture, "时间:{0}毫秒,{1},{2}已连接,DeviceInfo:{3}", ms, record.Name, record.Mac, info));
         SetRound(false);
         RowOf(record.Mac)?.Refresh();
-        if (mSteps != null) mSteps.Interactable = !HeadMounted;
-        if (HeadMounted)
+        FollowDeviceKind();
+        if (HeadMounted) GlobalFunction.GTimer.SetTimeout(_ => Send25007(), 2f);
+    }
+
+    /// <summary>Fits the controls to the connected device's kind; a later device of the other kind puts them back.</summary>
+    private void FollowDeviceKind()
+    {
+        var head = HeadMounted;
+        AutoToggleOf("25007")?.SetIsOnWithoutNotify(false);
+        if (mSteps != null) mSteps.Interactable = !head;
+        foreach (var path in new[] { "KeyToggle", "VoiceToggle", "Button" })
+            if (Find<Selectable>("Other/25007/" + path) is { } control) control.Interactable = !head;
+        foreach (var group in HEADMOUNTED_GROUPS) FindObj("Other/" + group)?.SetActive(head);
+        var direction = mDirection?.Value ?? 0;
+        Fill(mDirection, head ? ["镜片落下(负境)", "镜片抬起(正镜)"] : ["面对B端顺时针转动", "面对B端逆时针转动"], direction);
+        if (mLight != null)
         {
-            Fill(mDirection, ["镜片落下(负境)", "镜片抬起(正镜)"], 0);
-            if (mLight != null)
-            {
-                mLight.SetValueWithoutNotify(1);
-                mLight.Interactable = false;
-            }
-            GlobalFunction.GTimer.SetTimeout(_ => Send25007(), 2f);
+            if (head) mLight.SetValueWithoutNotify(1);
+            mLight.Interactable = !head;
         }
+        LayOutGroups();
+    }
+
+    private Toggle? AutoToggleOf(string group) => mAutoToggles.TryGetValue(group, out var t) ? t : null;
+
+    /// <summary>Stacks the shown cards under the clear button and sizes the page to them.</summary>
+    private void LayOutGroups()
+    {
+        if (mOther == null || mContent == null) return;
+        if (mOther.RectTransform is not { } other) return;
+        float? y = null;
+        foreach (var child in other.Children.OfType<RectTransform>())
+        {
+            if (child.GameObject.Name is "ConnectectInfoText" or "DeviceInfoText" or "ClearButton") continue;
+            y ??= child.AnchoredPosition.Y;
+            if (!child.GameObject.ActiveSelf) continue;
+            child.AnchoredPosition = new Vector2(child.AnchoredPosition.X, y.Value);
+            y -= child.SizeDelta.Y + GROUP_GAP;
+        }
+        if (y is { } bottom) mContent.SizeDelta = new Vector2(mContent.SizeDelta.X, -other.AnchoredPosition.Y - bottom + 40f);
     }
 
     private void OnLost(string mac, bool failed)
@@ -380,21 +475,112 @@ public class GameTest : Behaviour
         SetRound(true);
     }
 
+    /// <summary>The start/stop button of random sending.</summary>
+    private void OnSettingButton()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        if (HeadMounted) AutoToggleOf("25007")?.SetIsOnWithoutNotify(false);
+        if (mChoiseAutoSend)
+        {
+            mAutoActionList.Clear();
+            foreach (var group in BURST_GROUPS)
+                if (AutoToggleOf(group)?.IsOn == true) mAutoActionList.Add(RandomActionOf(group));
+            if (mAutoActionList.Count == 0)
+            {
+                AddLog("选择性发送没有选择任何命令");
+                AddLog("已关闭选择性发送，请勾选要发送的命令后再打开");
+                // A running burst would have nothing left to draw from.
+                StopAuto();
+                SetChoise(false);
+                return;
+            }
+        }
+        if (mIsAutoTest)
+        {
+            StopAuto();
+            return;
+        }
+        var times = mTimesInput?.Text ?? "";
+        var gap = mMinTimeInput?.Text ?? "";
+        if (!int.TryParse(times, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)
+            || !int.TryParse(gap, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms))
+            return;
+        // A count below one would never run down and a negative gap would send every frame for ever.
+        if (count < 1 || ms < 0)
+        {
+            AddLog("随机发送的次数或间隔不对:" + times + "," + gap);
+            return;
+        }
+        mAutoTestTimes = count;
+        mAutoMinTime = ms * 0.001f;
+        mTempTime = 0f;
+        mNextTempTime = NextGap();
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "OnSettingButton mAutoMinTime:{0},mAutoTestTimes:{1}", mAutoMinTime, mAutoTestTimes));
+        mIsAutoTest = true;
+        ShowAutoRunning(true);
+    }
+
+    private Action RandomActionOf(string group) => group == "25003" ? () => Send25003(true) : mGroupActions[group];
+
+    private float NextGap() => mAutoMinTime * (1f + (float)mRandom.NextDouble());
+
+    private void RunRandomSend()
+    {
+        mTempTime += Engine.Core.Time.DeltaTime;
+        if (mTempTime < mNextTempTime) return;
+        var a = mRandom.Next(0, 150);
+        if (mChoiseAutoSend && mAutoActionList.Count > 0) mAutoActionList[a % mAutoActionList.Count]();
+        else if (a < 6) Peripheral.Instance.CallRestB(OnResult);
+        else if (a <= 10) mGroupActions["25002"]();
+        else if (a <= 20) mGroupActions["25011"]();
+        else if (a <= 75) Send25003(true);
+        else if (a <= 100) mGroupActions["25007"]();
+        else Peripheral.Instance.RequestElectric((_, _) => { });
+        mNextTempTime += NextGap();
+        if (--mAutoTestTimes <= 0) StopAuto();
+    }
+
+    /// <summary>Random sending stops; the button offers to start again.</summary>
+    public void StopAuto()
+    {
+        mIsAutoTest = false;
+        ShowAutoRunning(false);
+    }
+
+    private void ShowAutoRunning(bool running) => GameObjectTool.SetText(mAutoButtonText, running ? "停止" : "开始");
+
+    private void OnChoiseChanged(bool on)
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        StopAuto();
+        SetChoise(on);
+        AddLog("是否选择性发送:" + on);
+    }
+
+    private void SetChoise(bool on)
+    {
+        mChoiseAutoSend = on;
+        mChoiseToggle?.SetIsOnWithoutNotify(on);
+        foreach (var toggle in mAutoToggles.Values)
+            if (toggle != null) toggle.Interactable = on;
+    }
+
     private void SetRound(bool on)
     {
         mIsNeedRound = on;
         if (mLoading.IsAlive() && mLoading!.ActiveSelf != on) mLoading.SetActive(on);
     }
 
-    /// <summary>One log line: the time of the bench's clock, a colon and the text; a full log starts again.</summary>
+    /// <summary>One log line: the local time, a colon and the text; a full log starts again.</summary>
     public void AddLog(string text)
     {
         if (mBackInfoSB.Length > LOG_LIMIT) mBackInfoSB.Clear();
-        var t = TimeSpan.FromSeconds(mNow);
-        mBackInfoSB.Append(string.Format(CultureInfo.InvariantCulture, "{0:hh\\:mm\\:ss\\:fff}:{1}\n", t, text));
+        mBackInfoSB.Append(Stamp(LocalNow())).Append(':').Append(text).Append('\n');
         GameObjectTool.SetText(mLogText, mBackInfoSB.ToString());
         Logger.Log("GameTest " + text);
     }
+
+    public static string Stamp(DateTime t) => t.ToString("HH:mm:ss:fff:ffffff", CultureInfo.InvariantCulture);
 
     public string LogText => mBackInfoSB.ToString();
 
@@ -403,6 +589,7 @@ public class GameTest : Behaviour
         var dt = Engine.Core.Time.DeltaTime;
         mNow += dt;
         GlobalFunction.GTimer.Tick(dt);
+        if (mIsAutoTest) RunRandomSend();
         if (mIsNeedRound && mLoading != null)
             mLoading.Transform.LocalRotation = Quaternion.Normalize(mLoading.Transform.LocalRotation * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, 2.5f * MathF.PI / 180f));
     }

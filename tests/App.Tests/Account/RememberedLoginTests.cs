@@ -25,9 +25,9 @@ public class RememberedLoginTests : AccountFixture
     }
 
     [Fact]
-    public void TheDropdownListsAccountsNewestFirstAndChoosingOneFillsTheInputs()
+    public async Task TheDropdownListsAccountsNewestFirstAndChoosingOneFillsTheInputs()
     {
-        StartAsync(server: false).GetAwaiter().GetResult();
+        await StartAsync(server: false);
         PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         Remember(("13900000001", "", false), ("13900000002", "Pass#w1", true), ("13900000003", "", false));
         var view = OpenLogin();
@@ -50,9 +50,9 @@ public class RememberedLoginTests : AccountFixture
     }
 
     [Fact]
-    public void DeletingAnAccountAsksFirstThenRefillsFromTheMostRecent()
+    public async Task DeletingAnAccountAsksFirstThenRefillsFromTheMostRecent()
     {
-        StartAsync(server: false).GetAwaiter().GetResult();
+        await StartAsync(server: false);
         PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         Remember(("13900000001", "First#1", true), ("13900000002", "", false));
         var view = OpenLogin();
@@ -89,9 +89,9 @@ public class RememberedLoginTests : AccountFixture
     }
 
     [Fact]
-    public void AnAccountWithAColonCannotBeDeleted()
+    public async Task AnAccountWithAColonCannotBeDeleted()
     {
-        StartAsync(server: false).GetAwaiter().GetResult();
+        await StartAsync(server: false);
         Remember(("card:7", "", false));
         var view = OpenLogin();
         Tap(view.AccountDropdown!);

@@ -136,6 +136,26 @@ public class DialogScreenshotTests(GlFixture gl, ITestOutputHelper output) : Pan
     }
 
     [SkippableFact]
+    public void TheWaitIndicator()
+    {
+        var renderer = gl.Require();
+        var wait = Orvane.Net.NetWait.Instance;
+        wait.Init(UICanvasManager.Instance.TopCanvas!.Transform);
+        wait.AddToControl(10091);
+        var shot = Render("net-wait");
+        var indicator = UICanvasManager.Instance.TopCanvas!.Transform.Find("NetWait")!.GameObject;
+        Assert.True(indicator.ActiveInHierarchy);
+        AssertNothingCut(indicator, renderer.Fonts);
+        // A white card in the middle of a dimmed screen, with its text.
+        Screenshot.AssertRegion(shot, W / 2 - 150, H / 2 + 70, 30, 20, Color.White, 0.03f);
+        Assert.True(Screenshot.Average(shot, 20, 20, 40, 40).R < Backdrop.R - 0.05f, "the screen is not dimmed");
+        Assert.True(Screenshot.CountInk(shot, W / 2 - 130, H / 2 + 20, 260, 40, Color.White) > 300, "the text is missing");
+        wait.RemoveAll();
+        Host.Step();
+        Assert.False(indicator.ActiveSelf);
+    }
+
+    [SkippableFact]
     public void ThePagerAndTheNavigationBar()
     {
         var renderer = gl.Require();

@@ -157,4 +157,35 @@ public class PagerTests : PanelFixture
         Show(6, 2);
         Assert.True(_pager.mInputField.GameObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(10, 8, "7 8 9 10")]
+    [InlineData(10, 1, "1 2 3 … 10")]
+    [InlineData(3, 1, "1 2 3")]
+    [InlineData(1, 1, "1")]
+    public void TheShownItemsOfTheRowSitSideBySideWithNoHoleAndCentred(int total, int page, string numbers)
+    {
+        Show(total, page);
+        Assert.Equal(numbers, Numbers().Replace("[", "").Replace("]", ""));
+        // Rectangles of the shown items, left to right.
+        var row = _pager.mItemRow!;
+        var shown = row.Children.Where(c => c.GameObject.ActiveInHierarchy)
+            .Select(c => Bounds(c.GameObject.RectTransform!)).OrderBy(r => r.XMin).ToList();
+        Assert.Equal(4 + numbers.Split(' ').Length, shown.Count);
+        var gaps = shown.Zip(shown.Skip(1), (a, b) => b.XMin - a.XMax).ToList();
+        var first = gaps[0];
+        Assert.True(first > 0, $"items overlap: {first}");
+        Assert.All(gaps, g => Assert.True(MathF.Abs(g - first) < 0.5f, $"uneven gaps: {string.Join(", ", gaps)}"));
+        var rowBounds = Bounds(row);
+        var middle = (shown[0].XMin + shown[^1].XMax) / 2;
+        Assert.True(MathF.Abs(middle - (rowBounds.XMin + rowBounds.XMax) / 2) < 0.5f, $"row off centre by {middle - (rowBounds.XMin + rowBounds.XMax) / 2}");
+    }
+
+    private static RectF Bounds(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        var minX = corners.Min(c => c.X);
+        var maxX = corners.Max(c => c.X);
+        return new RectF(minX, 0, maxX - minX, 1);
+    }
 }

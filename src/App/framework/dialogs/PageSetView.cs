@@ -16,6 +16,7 @@ public class PageSetView : ComponentPanel
 
     public InputField? mInputField;
     public RectTransform? mContainer;
+    public RectTransform? mItemRow;
     public Label? mFristPageBtText;
     public Label? mOneBtText, mTwoBtText, mThreeBtText;
     public Label? mDotText;
@@ -38,6 +39,7 @@ public class PageSetView : ComponentPanel
     {
         mInputField = GameObjectTool.GetChildUIScript<InputField>(Root, "Container/InputField");
         mContainer = GameObjectTool.FindChildRectTran(Root, "Container");
+        mItemRow = GameObjectTool.FindChildRectTran(Root, "Container/Item");
         mFristPageBt = Bt("FristPageBt");
         mFrontPageBt = Bt("FrontPageBt");
         mOneBt = Bt("OneBt");
@@ -148,6 +150,33 @@ public class PageSetView : ComponentPanel
             var number = k == 0 ? c : k == 3 ? t : c + k;
             label.Text = number.ToString(CultureInfo.InvariantCulture);
             label.Color = c + k == s ? mClickColor : mOriColor;
+        }
+        LayoutRow();
+    }
+
+    /// <summary>Space between neighbouring items of the button row.</summary>
+    public const float ItemSpacing = 10f;
+
+    /// <summary>
+    /// Lines the row's shown items up side by side, centred, so a hidden gap mark or page number
+    /// leaves no hole in the row.
+    /// </summary>
+    private void LayoutRow()
+    {
+        if (!mItemRow.IsAlive()) return;
+        var items = mItemRow.Children
+            .Where(c => c.GameObject.ActiveSelf)
+            .Select(c => c.GameObject.RectTransform)
+            .OfType<RectTransform>()
+            .ToList();
+        if (items.Count == 0) return;
+        var width = items.Sum(r => r.Rect.Width) + ItemSpacing * (items.Count - 1);
+        var x = -width / 2;
+        foreach (var item in items)
+        {
+            var w = item.Rect.Width;
+            item.AnchoredPosition = new Vector2(x + w * item.Pivot.X, item.AnchoredPosition.Y);
+            x += w + ItemSpacing;
         }
     }
 

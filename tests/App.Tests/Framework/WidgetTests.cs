@@ -239,7 +239,10 @@ public class WidgetTests : PanelFixture
 
         Drag(items[0].RectTransform!.ScreenCenter, items[2].RectTransform!.ScreenCenter);
         Assert.True(panel.isMove);
-        Host.StepSeconds(0.22);
+        // At a steady speed: half way after half the time.
+        Host.StepSeconds(0.1);
+        Assert.True(Vector3.Distance(Vector3.Lerp(thirdAt, firstAt, 0.5f), items[2].Transform.Position) < 1f, items[2].Transform.Position.ToString());
+        Host.StepSeconds(0.12);
         Assert.False(panel.isMove);
         Assert.Equal([("Item0", "Item2")], swaps);
         Assert.True(Vector3.Distance(thirdAt, items[0].Transform.Position) < 0.01f);

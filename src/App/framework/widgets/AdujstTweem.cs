@@ -39,8 +39,8 @@ public class AdujstTweem : Behaviour
     public void Begin()
     {
         mTween?.Kill();
-        mTween = Transform.TweenLocalMove(endPos, move)
-            .Then(() => mTween = Transform.TweenScale(scale, scaleTm).OnComplete(Reveal));
+        mTween = Transform.TweenLocalMove(endPos, move).SetEase(Ease.Linear)
+            .Then(() => mTween = Transform.TweenScale(scale, scaleTm).SetEase(Ease.Linear).OnComplete(Reveal));
     }
 
     private void Reveal()
@@ -62,14 +62,14 @@ public class AdujstTweem : Behaviour
                 to = Vector3.Zero;
                 break;
         }
-        if (content != null) rotation = content.TweenLocalRotate(to, rotationTm);
+        if (content != null) rotation = content.TweenLocalRotate(to, rotationTm).SetEase(Ease.Linear);
     }
 
     public void MyTweeBack0()
     {
         mTween?.Kill();
-        mTween = Transform.TweenLocalMove(orgin, move)
-            .Then(() => mTween = Transform.TweenScale(Vector3.One, scaleTm));
+        mTween = Transform.TweenLocalMove(orgin, move).SetEase(Ease.Linear)
+            .Then(() => mTween = Transform.TweenScale(Vector3.One, scaleTm).SetEase(Ease.Linear));
     }
 
     protected override void OnDestroy()

@@ -22,16 +22,16 @@ public class MyTweenImg : Behaviour
     private void Slide()
     {
         var to = AdujstConfig.BLEND_ChECk ? AdujstConfig.BlendEndPos : AdujstConfig.endPos;
-        mTween = Transform.TweenLocalMove(to, move).SetId("move1")
-            .Then(() => mTween = Transform.TweenScale(new Vector3(1.25f), scale));
+        mTween = Transform.TweenLocalMove(to, move).SetEase(Ease.Linear).SetId("move1")
+            .Then(() => mTween = Transform.TweenScale(new Vector3(1.25f), scale).SetEase(Ease.Linear));
     }
 
     public void OnConfirm()
     {
         mTween?.Kill();
         var to = AdujstConfig.BLEND_ChECk ? AdujstConfig.BlendOrgin : AdujstConfig.orgin;
-        mTween = Transform.TweenLocalMove(to, move)
-            .Then(() => mTween = Transform.TweenScale(Vector3.One, scale));
+        mTween = Transform.TweenLocalMove(to, move).SetEase(Ease.Linear)
+            .Then(() => mTween = Transform.TweenScale(Vector3.One, scale).SetEase(Ease.Linear));
     }
 
     protected override void OnDestroy()

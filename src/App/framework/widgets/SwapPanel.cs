@@ -88,8 +88,8 @@ public class SwapPanel : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHan
         var toIndex = to.Transform.GetSiblingIndex();
         from.Transform.SetSiblingIndex(toIndex);
         to.Transform.SetSiblingIndex(fromIndex);
-        tws[0] = from.Transform.TweenMove(endPos, MOVE_TIME);
-        tws[1] = to.Transform.TweenMove(startPos, MOVE_TIME).OnComplete(() =>
+        tws[0] = from.Transform.TweenMove(endPos, MOVE_TIME).SetEase(Ease.Linear);
+        tws[1] = to.Transform.TweenMove(startPos, MOVE_TIME).SetEase(Ease.Linear).OnComplete(() =>
         {
             Logger.Log("替换位置================>" + ChangeSucAct);
             isMove = false;
@@ -104,7 +104,7 @@ public class SwapPanel : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHan
     {
         isMove = true;
         var from = mStartGo!;
-        tws[2] = from.Transform.TweenMove(startPos, MOVE_TIME).OnComplete(() =>
+        tws[2] = from.Transform.TweenMove(startPos, MOVE_TIME).SetEase(Ease.Linear).OnComplete(() =>
         {
             from.Transform.LocalScale = Vector3.One;
             mStartGo = null;

@@ -41,9 +41,12 @@ public abstract class DevicePanelFixture : PanelFixture
 
     protected static ConnectionTrainView? View => UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_CONNECTION_TRAIN_VIEW) as ConnectionTrainView;
 
-    protected ScriptedTrainingDevice[] UseDevices(params (string mac, string name)[] devices)
+    protected ScriptedTrainingDevice[] UseDevices(params (string mac, string name)[] devices) =>
+        UsePreparedDevices(devices.Select(d => new ScriptedTrainingDevice(d.mac, d.name)).ToArray());
+
+    /// <summary>Puts the given devices (of any kind) in range of the desktop bridge.</summary>
+    protected ScriptedTrainingDevice[] UsePreparedDevices(params ScriptedTrainingDevice[] made)
     {
-        var made = devices.Select(d => new ScriptedTrainingDevice(d.mac, d.name)).ToArray();
         Bridge?.Dispose();
         Bridge = new DesktopBluetoothBridge(made);
         AndroidHost.CurrentActivity = Bridge;

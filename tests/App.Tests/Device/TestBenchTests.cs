@@ -1,3 +1,4 @@
+using Orvane.Desktop.Device;
 using Orvane.Device;
 using Orvane.Device.Panels;
 using Orvane.Engine.Scene;
@@ -32,7 +33,15 @@ public sealed class TestBenchTests : DevicePanelFixture
     /// <summary>Opens the bench, connects the scripted device through a scan and a tap on its row, and lets the connect sequence finish.</summary>
     private (GameTest bench, ScriptedTrainingDevice device) OpenConnected()
     {
-        var devices = UseDevices((MAC_A, NAME_A));
+        var bench = OpenScanned(new ScriptedTrainingDevice(MAC_A, NAME_A), out var devices);
+        Connect(bench, devices[0]);
+        return (bench, devices[0]);
+    }
+
+    /// <summary>Opens the bench with the given devices in range and scans until each has its row.</summary>
+    private GameTest OpenScanned(ScriptedTrainingDevice first, out ScriptedTrainingDevice[] devices, params ScriptedTrainingDevice[] more)
+    {
+        devices = UsePreparedDevices([first, .. more]);
         DeviceStartup.Wire();
         BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
         BluetoothHooks.IsServerConnected = null;
@@ -41,11 +50,29 @@ public sealed class TestBenchTests : DevicePanelFixture
         Frame();
         Frame();
         bench!.Rescan();
-        Assert.True(FramesUntil(() => bench.RowOf(MAC_A) != null, 5), "no row for the device");
-        Host.Click(bench.RowOf(MAC_A)!.Root!.RectTransform!.ScreenCenter);
-        Assert.True(FramesUntil(() => Records.HadConnectedDevice() && devices[0].Confirmed, 5));
-        Seconds(2);
-        return (bench, devices[0]);
+        var all = devices;
+        Assert.True(FramesUntil(() => all.All(d => bench.RowOf(d.Mac) != null), 5), "no row for a device");
+        return bench;
+    }
+
+    /// <summary>Taps the device's row and lets the connect sequence (and the 2 s after it) finish.</summary>
+    private void Connect(GameTest bench, ScriptedTrainingDevice device)
+    {
+        Host.Click(bench.RowOf(device.Mac)!.Root!.RectTransform!.ScreenCenter);
+        Assert.True(FramesUntil(() => Records.GetConnectedDeviceData()?.Mac == device.Mac && device.Confirmed, 5), "the device did not connect");
+        Seconds(2.1f);
+    }
+
+    /// <summary>Taps the connected device's row to disconnect it, and puts away the question whether to reconnect.</summary>
+    private void Disconnect(GameTest bench, ScriptedTrainingDevice device)
+    {
+        Host.Click(bench.RowOf(device.Mac)!.Root!.RectTransform!.ScreenCenter);
+        Assert.True(FramesUntil(() => !Records.HadConnectedDevice() && Tips.Any(t => t.Content == "蓝牙连接已断开，是否确定重连？"), 5),
+            "the device did not disconnect");
+        // Its only button would reconnect; the question is put away as its owner would.
+        Frame();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_CLOSE);
+        Frame();
     }
 
     /// <summary>Leaves only the given groups' burst toggles on, by tapping the others.</summary>
@@ -215,5 +242,63 @@ public sealed class TestBenchTests : DevicePanelFixture
         for (var i = 0; i < 5; i++) bench.AddLog(line);
         Assert.True(bench.LogText.Length <= GameTest.LOG_LIMIT + line.Length + 30);
         Assert.StartsWith("21:08:07:123:123456:y", bench.LogText);
+    }
+
+    /// <summary>The controls that follow the kind of the connected device.</summary>
+    private static void AssertControlsFollow(bool head)
+    {
+        Assert.Equal(!head, Control<InputField>("25003/InputField").Interactable);
+        foreach (var path in new[] { "KeyToggle", "VoiceToggle", "Button" })
+            Assert.Equal(!head, Control<Selectable>("25007/" + path).Interactable);
+        foreach (var group in new[] { "25013", "25014", "25015" })
+            Assert.Equal(head, Control<RectTransform>(group).GameObject.ActiveSelf);
+        var direction = Control<Dropdown>("25003/Dropdown");
+        Assert.Equal(head ? ["镜片落下(负境)", "镜片抬起(正镜)"] : ["面对B端顺时针转动", "面对B端逆时针转动"], direction.Options.Select(o => o.Text));
+        var light = Control<Dropdown>("25006/Dropdown");
+        Assert.Equal(!head, light.Interactable);
+        if (head) Assert.Equal(1, light.Value);
+        Assert.False(Control<Toggle>("25007/AutoToggle").IsOn);
+    }
+
+    public static TheoryData<string, SimulatedTrainingDevice.DeviceKind> DeviceKinds => new()
+    {
+        { NAME_A, SimulatedTrainingDevice.DeviceKind.Handheld },
+        { "TD202405200001", SimulatedTrainingDevice.DeviceKind.Headmounted },
+        // The name may not tell the kind; the version word of the connect confirmation does.
+        { "B202405200001", SimulatedTrainingDevice.DeviceKind.Headmounted },
+        { "QuellinTD0001", SimulatedTrainingDevice.DeviceKind.Handheld },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceKinds))]
+    public void The_controls_follow_the_kind_of_the_connected_device(string name, SimulatedTrainingDevice.DeviceKind kind)
+    {
+        var head = kind == SimulatedTrainingDevice.DeviceKind.Headmounted;
+        var bench = OpenScanned(new ScriptedTrainingDevice(MAC_A, name, kind), out var devices);
+        Connect(bench, devices[0]);
+        AssertControlsFollow(head);
+        Assert.Contains(name + "," + MAC_A + "已连接", Control<Label>("ConnectectInfoText").Text);
+        // With a head-mounted device the bench sends the input mode by itself 2 s after connecting.
+        Assert.Equal(head ? 1 : 0, Count(bench, "设置B端输入方式"));
+    }
+
+    [Theory]
+    [InlineData(SimulatedTrainingDevice.DeviceKind.Handheld, SimulatedTrainingDevice.DeviceKind.Headmounted)]
+    [InlineData(SimulatedTrainingDevice.DeviceKind.Headmounted, SimulatedTrainingDevice.DeviceKind.Handheld)]
+    public void A_later_device_of_the_other_kind_puts_the_controls_back(SimulatedTrainingDevice.DeviceKind first, SimulatedTrainingDevice.DeviceKind second)
+    {
+        static string NameOf(SimulatedTrainingDevice.DeviceKind k, string serial) =>
+            (k == SimulatedTrainingDevice.DeviceKind.Headmounted ? "TD" : "Quellin") + serial;
+        var bench = OpenScanned(new ScriptedTrainingDevice(MAC_A, NameOf(first, "202405200001"), first), out var devices,
+            new ScriptedTrainingDevice(MAC_B, NameOf(second, "202405200002"), second));
+        Connect(bench, devices[0]);
+        AssertControlsFollow(first == SimulatedTrainingDevice.DeviceKind.Headmounted);
+
+        // The burst toggle is switched off again at the next connection, whatever was chosen meanwhile.
+        Press("25007/AutoToggle");
+        Assert.True(Control<Toggle>("25007/AutoToggle").IsOn);
+        Disconnect(bench, devices[0]);
+        Connect(bench, devices[1]);
+        AssertControlsFollow(second == SimulatedTrainingDevice.DeviceKind.Headmounted);
     }
 }

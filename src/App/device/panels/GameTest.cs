@@ -77,6 +77,8 @@ public class GameTest : Behaviour
     private GameObject? mOther;
     private int mLastElectric;
     private float mNow;
+    /// <summary>The device kind the controls were last fitted to (none before the first connection).</summary>
+    private PeripheralConfig.CONNECTION_DEVICE_TYPE? mShownKind;
 
     /// <summary>Loads the bench's scene and puts the bench on it; the bench starts on its first frame.</summary>
     public static GameTest? Open()
@@ -402,12 +404,14 @@ public class GameTest : Behaviour
         SetRound(false);
         RowOf(record.Mac)?.Refresh();
         FollowDeviceKind();
-        if (HeadMounted) GlobalFunction.GTimer.SetTimeout(_ => Send25007(), 2f);
+        // The kind is known for sure only from the connect confirmation's version word, which comes after this.
+        GlobalFunction.GTimer.SetTimeout(_ => { if (HeadMounted) Send25007(); }, 2f);
     }
 
     /// <summary>Fits the controls to the connected device's kind; a later device of the other kind puts them back.</summary>
     private void FollowDeviceKind()
     {
+        mShownKind = PeripheralConfig.ConnectionDeviceType;
         var head = HeadMounted;
         AutoToggleOf("25007")?.SetIsOnWithoutNotify(false);
         if (mSteps != null) mSteps.Interactable = !head;
@@ -589,6 +593,9 @@ public class GameTest : Behaviour
         var dt = Engine.Core.Time.DeltaTime;
         mNow += dt;
         GlobalFunction.GTimer.Tick(dt);
+        // The name guessed the kind at connecting; the confirmation's version word may say otherwise.
+        if (mShownKind is { } shown && shown != PeripheralConfig.ConnectionDeviceType && BluetoothDataManager.Instance.HadConnectedDevice())
+            FollowDeviceKind();
         if (mIsAutoTest) RunRandomSend();
         if (mIsNeedRound && mLoading != null)
             mLoading.Transform.LocalRotation = Quaternion.Normalize(mLoading.Transform.LocalRotation * Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, 2.5f * MathF.PI / 180f));

@@ -113,6 +113,8 @@ public sealed class LinkTests : DeviceFixture
         Assert.Equal("蓝牙连接已断开，是否确定重连？", question.Content);
         Assert.Equal("确定", question.SureBtnStr);
         Assert.Equal("取消", question.CancleBtnStr);
+        // The question can be declined: its cancel button is shown.
+        Assert.NotNull(question.OnCancle);
 
         // Nobody answers the question: the next scan finds the remembered device and connects it.
         var connectsBefore = Bridge.Calls.Count(c => c == "ConnectByMac");

@@ -324,9 +324,12 @@ public class Bluetooth : TSingleton<Bluetooth>
             {
                 AskPermission();
                 ConnectByMac(mac);
-            }, null));
+            }, DeclineReconnect));
         }
     }
+
+    // Declining only closes the question; without an action the dialog would hide its cancel button.
+    private static void DeclineReconnect() { }
 
     /// <summary>One chunk from the device, as the back end delivered it.</summary>
     public void ReceivedData(string mac, byte[] data)

@@ -32,6 +32,34 @@ public abstract class BasePanelLogic : IDisposable
         if (!mIsAddEvent) InitEvent();
     }
 
+    private (string open, string close)? mPanelEvents;
+
+    /// <summary>Listens for the panel's open and close events for the logic's whole life (call from Init).</summary>
+    protected void ListenPanelEvents(string openEvent, string closeEvent)
+    {
+        mPanelEvents = (openEvent, closeEvent);
+        PanelEventsCenter.sNotifier.Regist(openEvent, OnPanelOpen);
+        PanelEventsCenter.sNotifier.Regist(closeEvent, OnPanelClose);
+    }
+
+    /// <summary>Undoes <see cref="ListenPanelEvents"/> (call from Remove).</summary>
+    protected void StopListeningPanelEvents()
+    {
+        if (mPanelEvents is not { } events) return;
+        PanelEventsCenter.sNotifier.Remove(events.open, OnPanelOpen);
+        PanelEventsCenter.sNotifier.Remove(events.close, OnPanelClose);
+        mPanelEvents = null;
+    }
+
+    /// <summary>The panel's open event: shows it. Logics that read the event's parameter override this.</summary>
+    protected virtual void OnPanelOpen(EventArguments args) => Active();
+
+    /// <summary>The panel's close event: hides the view and takes it off the stack.</summary>
+    protected virtual void OnPanelClose(EventArguments args)
+    {
+        if (mView != null) UIPanelManager.HidePanel(mView, true);
+    }
+
     public virtual void Init() { }
 
     public virtual void InitEvent() => mIsAddEvent = true;

@@ -12,19 +12,11 @@ public class AgainPasswordLogic : BasePanelLogic
 
     public AgainPasswordLogic() : base(E_LogicName.AgainPasswordLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_AGAINPASSWORD_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_AGAINPASSWORD_VIEW_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_AGAINPASSWORD_VIEW_OPEN, PanelEvents.PANEL_AGAINPASSWORD_VIEW_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_AGAINPASSWORD_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_AGAINPASSWORD_VIEW_CLOSE, OnClose);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
-    public void OnOpen(EventArguments args)
+    protected override void OnPanelOpen(EventArguments args)
     {
         if (args.param is uint id)
         {
@@ -32,11 +24,6 @@ public class AgainPasswordLogic : BasePanelLogic
             TcpUserRequest.SetUserId(id);
         }
         Active();
-    }
-
-    private void OnClose(EventArguments args)
-    {
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
     }
 
     public override void Active()

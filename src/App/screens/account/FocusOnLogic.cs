@@ -11,27 +11,14 @@ public class FocusOnLogic : BasePanelLogic
 
     public FocusOnLogic() : base(E_LogicName.FocusOnLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_FOCUS_ON_VIEW_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN, PanelEvents.PANEL_FOCUS_ON_VIEW_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_FOCUS_ON_VIEW_CLOSE, OnClose);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
-    public void OnOpen(EventArguments args)
+    protected override void OnPanelOpen(EventArguments args)
     {
         if (UserManager.registstate != 0) PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHANGEUSER_OPEN);
         Active();
-    }
-
-    private void OnClose(EventArguments args)
-    {
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
     }
 
     public override void Active()

@@ -13,24 +13,9 @@ public class PasswordLogic : BasePanelLogic
 
     public PasswordLogic() : base(E_LogicName.PasswordLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_PASSWORD_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_PASSWORD_VIEW_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_PASSWORD_VIEW_OPEN, PanelEvents.PANEL_PASSWORD_VIEW_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_PASSWORD_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_PASSWORD_VIEW_CLOSE, OnClose);
-    }
-
-    private void OnOpen(EventArguments args) => Active();
-
-    private void OnClose(EventArguments args)
-    {
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
     public override void Active()
     {

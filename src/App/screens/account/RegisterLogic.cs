@@ -16,24 +16,9 @@ public class RegisterLogic : BasePanelLogic
 
     public RegisterLogic() : base(E_LogicName.RegisterLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_REGISTER_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_REGISTER_VIEW_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_REGISTER_VIEW_OPEN, PanelEvents.PANEL_REGISTER_VIEW_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_REGISTER_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_REGISTER_VIEW_CLOSE, OnClose);
-    }
-
-    private void OnOpen(EventArguments args) => Active();
-
-    private void OnClose(EventArguments args)
-    {
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
     public override void Active()
     {

@@ -9,24 +9,9 @@ public class SuccsePasswordLogic : BasePanelLogic
 
     public SuccsePasswordLogic() : base(E_LogicName.SuccsePasswordLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN, PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_CLOSE, OnClose);
-    }
-
-    private void OnOpen(EventArguments args) => Active();
-
-    private void OnClose(EventArguments args)
-    {
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
     public override void Active()
     {

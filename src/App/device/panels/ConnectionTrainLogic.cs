@@ -20,19 +20,9 @@ public class ConnectionTrainLogic : BasePanelLogic
 
     public ConnectionTrainLogic() : base(E_LogicName.ConnectionTrainLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_CONNECTION_TRAIN_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_CONNECTION_TRAIN_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_CONNECTION_TRAIN_OPEN, PanelEvents.PANEL_CONNECTION_TRAIN_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_CONNECTION_TRAIN_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_CONNECTION_TRAIN_CLOSE, OnClose);
-    }
-
-    private void OnOpen(EventArguments args) => Active();
+    public override void Remove() => StopListeningPanelEvents();
 
     public override void Active()
     {
@@ -75,7 +65,7 @@ public class ConnectionTrainLogic : BasePanelLogic
         Bluetooth.Instance.StopDiscovery();
     }
 
-    private void OnClose(EventArguments args)
+    protected override void OnPanelClose(EventArguments args)
     {
         if (mConnectionTrainView != null) UIPanelManager.HidePanel(mConnectionTrainView, true);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);

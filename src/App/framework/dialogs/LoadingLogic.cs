@@ -7,19 +7,11 @@ public class LoadingLogic : BasePanelLogic
 
     public LoadingLogic() : base(E_LogicName.LoadingLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_LOADING_OPEN, PanelEvents.PANEL_LOADING_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOADING_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOADING_CLOSE, OnClose);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
-    private void OnOpen(EventArguments args)
+    protected override void OnPanelOpen(EventArguments args)
     {
         if (args.param is not LoadingParame record) return;
         param = record;
@@ -49,7 +41,7 @@ public class LoadingLogic : BasePanelLogic
         if (args.param is string text && mView is MLoadingView view) GameObjectTool.SetText(view.mText, text);
     }
 
-    private void OnClose(EventArguments args)
+    protected override void OnPanelClose(EventArguments args)
     {
         Logger.Log("LoadingLogic OnClose");
         if (mView != null) UIPanelManager.HidePanel(mView, true);

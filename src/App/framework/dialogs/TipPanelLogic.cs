@@ -12,19 +12,11 @@ public class TipPanelLogic : BasePanelLogic
 
     public TipPanelLogic() : base(E_LogicName.TipPanelLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_TIP_OPEN, PanelEvents.PANEL_TIP_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_TIP_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_TIP_CLOSE, OnClose);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
-    private void OnOpen(EventArguments args)
+    protected override void OnPanelOpen(EventArguments args)
     {
         if (args.param is not TipPanelParam record)
         {
@@ -43,7 +35,7 @@ public class TipPanelLogic : BasePanelLogic
         mView = mTipView;
     }
 
-    private void OnClose(EventArguments args)
+    protected override void OnPanelClose(EventArguments args)
     {
         if (mTipView != null) UIPanelManager.HidePanel(mTipView, true);
     }

@@ -45,21 +45,11 @@ public class LoginLogic : BasePanelLogic
 
     public LoginLogic() : base(E_LogicName.LoginLogic) { }
 
-    public override void Init()
-    {
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOGIN_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOGIN_VIEW_CLOSE, OnClose);
-    }
+    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_LOGIN_VIEW_OPEN, PanelEvents.PANEL_LOGIN_VIEW_CLOSE);
 
-    public override void Remove()
-    {
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOGIN_VIEW_OPEN, OnOpen);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOGIN_VIEW_CLOSE, OnClose);
-    }
+    public override void Remove() => StopListeningPanelEvents();
 
-    private void OnOpen(EventArguments args) => Active();
-
-    private void OnClose(EventArguments args)
+    protected override void OnPanelClose(EventArguments args)
     {
         UIPanelManager.DestroyPanel(mView);
         mLoginView = null;

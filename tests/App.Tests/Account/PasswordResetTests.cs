@@ -113,6 +113,26 @@ public class PasswordResetTests : AccountFixture
     }
 
     [Fact]
+    public async Task ThePasswordChangedPanelCountsDownWhenOpenedInsideTheTimerPass()
+    {
+        await StartAsync(server: false);
+        // A reply handler opens the panel during the frame timer's pass, before the panel logics are
+        // stepped in that pass: the first step then meets a view whose template is still loading.
+        GlobalFunction.GTimer.AddUpdateHandler(_ =>
+        {
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN);
+            return true;
+        });
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_SUCCSEPASSWORD_VIEW)));
+        var done = Panel<SuccsePasswordView>(UI_PANEL_NAME.PANEL_SUCCSEPASSWORD_VIEW)!;
+        Host.StepSeconds(2.5);
+        Assert.Equal("2", done.timeCgTx!.Text);
+        Host.StepSeconds(3);
+        Assert.True(Until(() => Login?.IsOpen() == true));
+        Assert.False(done.IsOpen());
+    }
+
+    [Fact]
     public async Task AnInvalidPhoneNumberIsRefusedFirst()
     {
         await StartAsync(server: false);

@@ -94,6 +94,9 @@ public class PasswordResetTests : AccountFixture
         TypeInto(login.PasswordInput!, NewPassword);
         Tap(login.LoginButton!);
         Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "the new password did not sign in");
+        // The reset pages do not come back under the signed-in screens.
+        Assert.Empty(UIPanelManager.StackNames.Intersect(LoginLogic.AccountPanels));
+        Assert.Null(Panel<PasswordView>(UI_PANEL_NAME.PANEL_PASSWORD_VIEW)?.Root);
     }
 
     [Fact]

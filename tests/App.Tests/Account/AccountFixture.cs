@@ -121,7 +121,6 @@ public abstract class AccountFixture : FrameworkFixture
 
     protected static T? Panel<T>(string name) where T : BasePanel => UIPanelManager.GetPanel(name) as T;
 
-
     protected static LoginView? Login => Panel<LoginView>(UI_PANEL_NAME.PANEL_LOGIN_VIEW);
 
     protected static bool IsShown(string name) => UIPanelManager.IsOpen(name) && UIPanelManager.GetPanel(name)?.Root?.ActiveSelf == true;

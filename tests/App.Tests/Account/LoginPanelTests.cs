@@ -26,6 +26,20 @@ public class LoginPanelTests : AccountFixture
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("S3cret!pw", StringComparison.Ordinal) || l.Message.Contains("sftpuser", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ThePackagedConfigurationCarriesAnAfterSalesSettingTheLoginPanelReads()
+    {
+        await StartAsync(server: false);
+        var packaged = VersionConfig.FromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configuration.json")))!;
+        GameConfig.APPVersionConfig!.AfterSalesUrl = packaged.AfterSalesUrl;
+        OpenLogin();
+        var config = Assert.IsType<AfterSalesUrlConfig>(GameConfig.AfterSalesUrlConfig);
+        Assert.Equal("127.0.0.1", config.IP);
+        Assert.True(ushort.TryParse(config.Port, out _));
+        Assert.DoesNotContain(LinesOf(Orvane.Engine.Core.LogKind.Error), l => l.Contains("售后配置异常", StringComparison.Ordinal));
+        GameConfig.AfterSalesUrlConfig = null;
+    }
+
     [Theory]
     [InlineData("10.0.0.5|22|u|p")]
     [InlineData("10.0.0.5|22|u|p|/r|x")]

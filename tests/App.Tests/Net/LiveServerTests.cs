@@ -124,6 +124,23 @@ public class LiveServerTests : LiveNetFixture
     }
 
     [Fact]
+    public async Task AReplyThatDoesNotEchoTheIndexEndsTheOldestWaitOfItsNumber()
+    {
+        await StartAsync();
+        SignInAndLoad();
+        Server.Knobs.AnswerWithIndex(10121, 0);
+        var logins = RequestsOf(10001);
+        new REQ_cmd_peopleinfo_req(UserManager.PlayerList[0].Pid).Send();
+        Host.Step();
+        Assert.Equal(1, Net.PendingCount);
+        Assert.True(Until(() => Net.PendingCount == 0), "the reply did not end the wait");
+        // Nothing waits, so no give-up and no reconnect follows.
+        Host.StepSeconds(8);
+        Assert.Equal(0, Net.mErroCount);
+        Assert.Equal(logins, RequestsOf(10001));
+    }
+
+    [Fact]
     public async Task AClosedConnectionReconnectsLogsInAgainAndResendsTheRequestWithItsIndex()
     {
         await StartAsync();

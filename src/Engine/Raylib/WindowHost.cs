@@ -162,8 +162,6 @@ public sealed class WindowHost
         var typed = new StringBuilder();
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp >= 32 && cp != 127 && Rune.IsValid(cp)) typed.Append(new Rune(cp).ToString());
-        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
-        if (control && RL.IsKeyPressed(KeyboardKey.V)) typed.Append(Input.Clipboard.GetText());
         if (typed.Length > 0) Input.InputFeed.Type(typed.ToString());
     }
 }

@@ -58,6 +58,25 @@ public class LoginPanelTests : AccountFixture
     }
 
     [Fact]
+    public async Task TheKeyboardsHomeKeyMovesTheCaretOfTheFocusedFieldAndNeverQuits()
+    {
+        await StartAsync(server: false);
+        var login = OpenLogin();
+        var account = login.AccountInput!;
+        Tap(account);
+        Host.Type("3800000000");
+        Host.KeyPress(Orvane.Engine.Platform.Key.Home);
+        Host.Type("1");
+        Assert.Equal("13800000000", account.Text);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Enter);
+        // Without a focused field the key is nobody's: it neither quits nor arms the quit.
+        Host.KeyPress(Orvane.Engine.Platform.Key.Home);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Home);
+        Assert.False(Orvane.Engine.Platform.AppInfo.QuitRequested);
+        Assert.Equal(0, GameSystem.Instance.mBackCount);
+    }
+
+    [Fact]
     public async Task WithoutBluetoothTheOnlyWayIsToQuit()
     {
         await StartAsync(server: false);

@@ -198,6 +198,13 @@ public static class TextLayout
                 line.AddRange(token);
                 continue;
             }
+            // Closing punctuation may hang past the edge, so it neither starts a line nor drags its
+            // character down to be alone there ("码。").
+            if (line.HasContent && line.Width + width - ClosingWidth(token) <= wrapWidth + Epsilon && ClosingWidth(token) > 0)
+            {
+                line.AddRange(token);
+                continue;
+            }
             if (line.HasContent) Finish();
             if (width <= wrapWidth + Epsilon)
             {
@@ -248,6 +255,15 @@ public static class TextLayout
     // Inside a Latin word an opening bracket starts a new piece ("a(b" may break before the bracket).
     private static bool OpensAt(List<Run> runs, int i, List<Run> token) =>
         token.Count > 0 && runs[i].Codepoint <= 0xFFFF && NoBreakAfter.Contains((char)runs[i].Codepoint);
+
+    /// <summary>The width of the closing punctuation that ends a piece.</summary>
+    private static float ClosingWidth(List<Run> token)
+    {
+        var width = 0f;
+        for (var i = token.Count - 1; i > 0 && token[i].Codepoint <= 0xFFFF && NoBreakBefore.Contains((char)token[i].Codepoint); i--)
+            width += token[i].Advance;
+        return width;
+    }
 
     private static bool IsSpace(int cp) => cp is ' ' or '\t' or 0x3000;
 

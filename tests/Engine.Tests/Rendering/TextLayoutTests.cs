@@ -43,6 +43,15 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void HungPunctuationIsNeverClippedAndTakesNoPartInCentring()
+    {
+        var result = TextLayout.Layout("训练，开始", Style(anchor: TextAnchor.UpperCenter), new RectF(0, 0, 20, 100), Metrics);
+        Assert.Equal(["训练，", "开始"], Lines(result));
+        Assert.Equal(0, result.Glyphs.First(g => g.Codepoint == '训').X, 3);
+        Assert.Equal(20, result.Glyphs.Single(g => g.Codepoint == '，').X, 3);
+    }
+
+    [Fact]
     public void EmptyLinesAndATrailingBreakCountAsLines()
     {
         var result = TextLayout.Layout("a\n\nb\n", Style(vertical: TextOverflow.Overflow), new RectF(0, 0, 100, 100), Metrics);

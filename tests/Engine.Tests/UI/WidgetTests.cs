@@ -321,6 +321,19 @@ public sealed class WidgetTests : EngineFixture
     }
 
     [Fact]
+    public void Dropdown_rows_keep_the_template_rows_offset_from_the_top_of_the_list()
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        var row = dropdown.Template!.GetComponentInChildren<Toggle>(includeInactive: true)!.GameObject.RectTransform!;
+        row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, -6);
+        Host.Click(P("AccountDropdown"));
+        var content = _root.Transform.Find("AccountDropdown/Dropdown List/Viewport/Content")!;
+        var ys = content.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.RectTransform!.AnchoredPosition.Y).ToList();
+        var h = row.Size.Y;
+        Assert.Equal([-6, -6 - h, -6 - 2 * h], ys);
+    }
+
+    [Fact]
     public void Picking_a_dropdown_option_changes_the_value_once_and_closes_the_list()
     {
         var dropdown = Get<Dropdown>("AccountDropdown");

@@ -284,6 +284,18 @@ public class LiveServerTests : LiveNetFixture
     }
 
     [Fact]
+    public async Task WithoutAServerConfigurationARequestIsNotSentAndRaisesNoTip()
+    {
+        await StartAsync();
+        GameConfig.APPVersionConfig = null;
+        new REQ_cmd_hopital_req().Send();
+        Host.StepSeconds(8);
+        Assert.Empty(Tips);
+        Assert.False(Net.isConnect);
+        Assert.Equal(0, RequestsOf(10001));
+    }
+
+    [Fact]
     public async Task ANonNumericHostIsAConnectionFailureWithATip()
     {
         await StartAsync();

@@ -298,6 +298,12 @@ public sealed class NetSocketHelper
     /// <summary>Closes, reconnects and logs in again with this run's credentials. One chain runs at a time.</summary>
     public void ReConnectAndLogin()
     {
+        // The device test bench runs without a server: its requests have nowhere to go, and that is no fault.
+        if (GameConfig.APPVersionConfig == null)
+        {
+            Logger.Log("ReConnectAndLogin: no server is configured; nothing to connect to");
+            return;
+        }
         if (mReconnecting)
         {
             Logger.Log("ReConnectAndLogin: a reconnect is already running");

@@ -36,6 +36,8 @@ public class LiveServerTests : LiveNetFixture
         // Both trainees' detail and plan requests were in flight at once and each reply ended its own wait.
         Assert.Equal(2, RequestsOf(10121));
         Assert.Equal(0, Net.PendingCount);
+        // Each send logs the code the socket reported as it started.
+        Assert.True(Logged("SocketError errorCode:Success"));
     }
 
     private static readonly uint[] GameCatalogueIds =

@@ -149,9 +149,9 @@ def home():
             text("Text", at(0.5, 0.5, 0, 10, 760, 340),
                  "· 顶部可切换训练用户\n· 进度条是今日计划与已训练的时长\n· 点日期打开日历，有圆点的日子有训练\n· 点底部“训练”开始今天的训练", 34, INK,
                  "MiddleLeft", wrap=True, LineSpacing=1.4),
-            node("btn", at(0.5, 0, 0, 80, 360, 112), [image("UI/Common/Pictures/button_primary", raycast=True), {"type": "Button"}],
-                 [text("Text", fill(), "我知道了", 40, "#FFFFFF")]),
         ]),
+        node("btn", at(0.5, 0.5, 0, -230, 360, 112), [image("UI/Common/Pictures/button_primary", raycast=True), {"type": "Button"}],
+             [text("Text", fill(), "我知道了", 40, "#FFFFFF")]),
     ], stretch=True)
     body = node("BgView", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 180], "offsetMax": [0, -680]},
                 [image(color="#FFFFFF00", raycast=True),
@@ -180,8 +180,8 @@ def train():
         text("NameText", top(0, -175, 1000, 70), "", 36, INK, "MiddleLeft"),
         node("Top", top(0, -370, 1000, 280), [image(TP + "card_item")], [
             text("caption", at(0, 1, 40, -50, 400, 60, (0, 0.5)), "当前训练项目", 34, GREY, "MiddleLeft"),
-            text("CurTrainNameTx", at(0, 1, 40, -120, 900, 70, (0, 0.5)), "", 46, INK, "MiddleLeft"),
-            node("Image", at(0.5, 0, 0, 70, 920, 28), [image(TP + "progress_track")],
+            text("CurTrainNameTx", at(0, 1, 40, -110, 900, 70, (0, 0.5)), "", 46, INK, "MiddleLeft"),
+            node("Image", at(0.5, 0, 0, 45, 920, 28), [image(TP + "progress_track")],
                  [node("Progress", fill(), [image(TP + "progress_fill", Type="Filled", FillAmount=0)]),
                   text("TimeTx", at(1, 1, 0, 40, 300, 50, (1, 0.5)), "", 36, BLUE, "MiddleRight"),
                   text("caption", at(0, 1, 0, 40, 500, 50, (0, 0.5)), "已训练/计划(分钟)", 30, GREY, "MiddleLeft")]),
@@ -226,7 +226,7 @@ def check():
 
     rows = []
     for i, caption in enumerate(["左眼调节检查", "右眼调节检查", "双眼调节检查"]):
-        rows.append(fix_graphic(toggle_row("Label_%d" % i, {"anchor": [0.5, 0.5], "pos": [42.5, [100, 0, -100][i]], "size": [860, 90]},
+        rows.append(fix_graphic(toggle_row("Label_%d" % i, {"anchor": [0.5, 0.5], "pos": [42.5, [100, 0, -100][i]], "size": [800, 90]},
                                            "bTg", caption, drag=True), adjust + "adjustCheck/Label_%d" % i))
     dd = []
     for i, (key, caption) in enumerate([("left", "左眼起始视力"), ("right", "右眼起始视力"), ("all", "双眼起始视力")]):

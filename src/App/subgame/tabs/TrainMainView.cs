@@ -228,7 +228,9 @@ public class TrainMainView : BasePanelAdapter
             Logger.LogError("TrainMainView: no plan-item tile template");
             return null;
         }
-        if (go.RectTransform is { } rect) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X + TILE_STEP * i, rect.AnchoredPosition.Y);
+        // Copies are put at the template's place, then along the row.
+        if (go.RectTransform is { } rect && trainKindItem?.RectTransform is { } first)
+            rect.AnchoredPosition = first.AnchoredPosition + new Vector2(TILE_STEP * i, 0);
         if (trainKindRoot?.RectTransform is { } content)
             content.SizeDelta = content.SizeDelta with { X = Math.Max(content.SizeDelta.X, TILE_STEP * (i + 1) + 40) };
         var tile = new TrainKindGo
@@ -324,8 +326,8 @@ public class TrainMainView : BasePanelAdapter
             Logger.LogError("TrainMainView: no game tile template");
             return null;
         }
-        if (go.RectTransform is { } rect)
-            rect.AnchoredPosition = rect.AnchoredPosition + new Vector2(GAME_STEP_X * (i % GAME_COLUMNS), -GAME_STEP_Y * (i / GAME_COLUMNS));
+        if (go.RectTransform is { } rect && gameItem?.RectTransform is { } first)
+            rect.AnchoredPosition = first.AnchoredPosition + new Vector2(GAME_STEP_X * (i % GAME_COLUMNS), -GAME_STEP_Y * (i / GAME_COLUMNS));
         if (gameRoot?.RectTransform is { } content)
             content.SizeDelta = content.SizeDelta with { Y = Math.Max(content.SizeDelta.Y, GAME_STEP_Y * (i / GAME_COLUMNS + 1) + 40) };
         var tile = new GameGo

@@ -52,6 +52,7 @@ public class DatePicker : Selectable, Events.IPointerClickHandler
     public Color CalendarColor { get; set; } = Color.White;
     public Color TextColor { get; set; } = new(0.18f, 0.23f, 0.27f);
     public Color DisabledTextColor { get; set; } = new(0.75f, 0.78f, 0.82f);
+    public Color WeekdayColor { get; set; } = new(0.54f, 0.58f, 0.63f);
     public Color SelectedColor { get; set; } = new(0.29f, 0.56f, 0.91f);
     public Color SelectedTextColor { get; set; } = Color.White;
     public Color MarkColor { get; set; } = new(0.98f, 0.62f, 0.23f);
@@ -204,7 +205,7 @@ public class DatePicker : Selectable, Events.IPointerClickHandler
         AddArrow(calendar, "Previous", Cell(0, 0, 1, rows), "<", ShowPreviousMonth);
         AddArrow(calendar, "Next", Cell(0, 6, 1, rows), ">", ShowNextMonth);
         for (var c = 0; c < 7; c++)
-            AddLabel(calendar, "Weekday " + c, Cell(1, c, 1, rows), FontSize * 0.8f, DisabledTextColor).Text = WeekdayNames.ElementAtOrDefault(c) ?? "";
+            AddLabel(calendar, "Weekday " + c, Cell(1, c, 1, rows), FontSize * 0.8f, WeekdayColor).Text = WeekdayNames.ElementAtOrDefault(c) ?? "";
         for (var i = 0; i < 42; i++)
         {
             var cell = new GameObject("Day " + i, withRectTransform: true);
@@ -216,7 +217,7 @@ public class DatePicker : Selectable, Events.IPointerClickHandler
             mark.Transform.SetParent(cell.Transform, false);
             var markRect = mark.RectTransform!;
             markRect.AnchorMin = markRect.AnchorMax = new Vector2(0.5f, 0.12f);
-            markRect.SizeDelta = new Vector2(FontSize * 0.3f, FontSize * 0.3f);
+            markRect.SizeDelta = new Vector2(FontSize * 0.36f, FontSize * 0.36f);
             var markImage = mark.AddComponent<Image>();
             markImage.Sprite = DaySprite;
             markImage.RaycastTarget = false;

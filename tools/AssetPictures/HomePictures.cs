@@ -47,7 +47,7 @@ public static partial class Program
         Save(check, "card_top", Ring(1000, 280, 36, 2, edge, white));
         Save(check, "row", Ring(1000, 100, 24, 2, edge, white));
         Save(check, "row_adjust", Ring(800, 90, 22, 2, edge, white));
-        Save(check, "group", Ring(1000, 800, 36, 2, edge, white));
+        Save(check, "group", Ring(1000, 790, 36, 2, edge, white));
         Save(check, "drag", Shape(56, grey, DragHandle));
         Save(check, "avatar", Circle(120, paleBlue));
         Save(check, "avatar_glyph", Shape(80, blue, PersonIcon));

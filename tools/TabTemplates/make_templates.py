@@ -230,15 +230,15 @@ def check():
                                            "bTg", caption, drag=True), adjust + "adjustCheck/Label_%d" % i))
     dd = []
     for i, (key, caption) in enumerate([("left", "左眼起始视力"), ("right", "右眼起始视力"), ("all", "双眼起始视力")]):
-        dd.append(node(key, top(0, -150 - 100 * i, 920, 90), None,
+        dd.append(node(key, top(0, -135 - 95 * i, 920, 90), None,
                        [text("Text", at(0, 0.5, 0, 0, 400, 80, (0, 0.5)), caption, 36, INK, "MiddleLeft"),
                         dropdown("Dropdown", at(1, 0.5, -170, 0, 340, 86), adjust + key + "/Dropdown", 36, 62, 340)]))
-    abg = node("abg", top(0, -20, 1000, 800, (0.5, 1)), [image(CP + "group")], [
+    abg = node("abg", top(0, -20, 1000, 790, (0.5, 1)), [image(CP + "group")], [
         text("Title", at(0, 1, 40, -55, 500, 70, (0, 0.5)), "调节检查", 42, INK, "MiddleLeft"),
         node("adjustTg", fill(), None, [
             *dd,
-            text("OrderHint", top(0, -470, 920, 50), "拖动下面的检查可调整先后顺序", 30, GREY, "MiddleLeft"),
-            node("adjustCheck", top(0, -640, 1000, 300), [image(color="#FFFFFF00", raycast=True), {"type": "SwapPanel"}], rows),
+            text("OrderHint", top(0, -440, 920, 50), "拖动下面的检查可调整先后顺序", 30, GREY, "MiddleLeft"),
+            node("adjustCheck", top(0, -600, 1000, 300), [image(color="#FFFFFF00", raycast=True), {"type": "SwapPanel"}], rows),
         ]),
     ])
     content = "CheckPanel/Viewport/Content/"

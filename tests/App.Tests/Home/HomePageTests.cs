@@ -235,4 +235,30 @@ public class HomePageTests : HomeFixture
         Frames(30);
         Assert.Single(NumbersSince(from), n => n == 10561);
     }
+
+    [Fact]
+    public async Task ATraineeListWithoutTraineesLeadsToTheTraineeEditor()
+    {
+        await StartSignedInAsync();
+        object? editor = null;
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_USERADDPARAME_OPEN, a => editor = a.param);
+        Server.Store.Exec("DELETE FROM trainees");
+        new REQ_cmd_peoplelist_req(1, 10).Send();
+        Assert.True(Until(() => TipText == HomPageLogic.MSG_NO_TRAINEE), "no tip");
+        TapTipSure();
+        var mod = Assert.IsType<UserParamViewMod>(editor);
+        Assert.Equal(0, mod.ShowType);
+        Assert.Null(mod.Player);
+    }
+
+    [Fact]
+    public async Task DetailsOfATraineeTheAccountDoesNotHoldAreAnAnomaly()
+    {
+        await StartSignedInAsync();
+        PanelEventsCenter.sNotifier.DispatchCmdInt(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (int)UserManager.curPid);
+        Frames(3);
+        Assert.Null(TipText);
+        PanelEventsCenter.sNotifier.DispatchCmdInt(PanelEvents.UPDATE_PEOPLEINFO_SUCC, 987654);
+        Assert.True(Until(() => TipText == "数据异常"));
+    }
 }

@@ -261,4 +261,17 @@ public class HomePageTests : HomeFixture
         PanelEventsCenter.sNotifier.DispatchCmdInt(PanelEvents.UPDATE_PEOPLEINFO_SUCC, 987654);
         Assert.True(Until(() => TipText == "数据异常"));
     }
+
+    [Fact]
+    public async Task SignOutDropsThePageAndTheNextOpenMakesItAnew()
+    {
+        await StartSignedInAsync();
+        var before = Home!;
+        PanelEventsCenter.sNotifier.DispatchCmd(HomPageLogic.DESTROTYHOME);
+        Assert.Null(before.Root);
+        Assert.False(UIConfig.IsHomeDay);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_OPEN);
+        Assert.True(Until(() => Home is { Root: not null } h && h.IsOpen() && h.mShowList.Count > 0));
+        Assert.True(UIConfig.IsHomeDay);
+    }
 }

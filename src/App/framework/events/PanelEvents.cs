@@ -163,7 +163,6 @@ public static class PanelEvents
     public const string LOGIN_SUCCESS = "LOGIN_SUCCESS";
     public const string UPDATE_PEOPLEINFO_SUCC = "UPDATE_PEOPLEINFO_SUCC";
     public const string PANEL_HOMPAGE_REFRESH = "PANEL_HOMPAGE_REFRESH";
-    public const string DESTROTYHOME = "DESTROTYHOME";
     public const string PANEL_TRAIN_TIME_REFRESH = "PANEL_TRAIN_TIME_REFRESH";
     public const string PANEL_SUBGAME_UP_DATA_SUCC = "PANEL_SUBGAME_UP_DATA_SUCC";
     public const string PANEL_USERMAIN_REFRESH = "PANEL_USERMAIN_REFRESH";

@@ -72,6 +72,12 @@ public class CheckTabTests : HomeFixture
     public async Task StartingTellsWhatIsMissingInOrder()
     {
         var tab = await OpenTabAsync();
+        var trainees = UserManager.PlayerList;
+        UserManager.PlayerList = new();
+        Tap(tab.StartCheckBtn!);
+        Assert.Equal(CheckMainView.MSG_NO_TRAINEE, TipText);
+        TapTipSure();
+        UserManager.PlayerList = trainees;
         UserManager.Dpi = "326";
         object? aiming = null;
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_AIMINGSCREEN_OPEN, a => aiming = a.param);

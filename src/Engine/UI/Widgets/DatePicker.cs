@@ -213,6 +213,7 @@ public class DatePicker : Selectable, Events.IPointerClickHandler
             Place(cell.RectTransform!, Cell(2 + i / 7, i % 7, 1, rows), 0.1f);
             var image = cell.AddComponent<Image>();
             image.Sprite = DaySprite;
+            image.PreserveAspect = true;
             var mark = new GameObject("Mark", withRectTransform: true);
             mark.Transform.SetParent(cell.Transform, false);
             var markRect = mark.RectTransform!;

@@ -35,9 +35,10 @@ public class TrainingRunTests : ServerTestBase
     public async Task APlanOfTwoItemsRunsOneAfterTheOtherAndTheResultsShowInTheRecords()
     {
         await using var client = await SignedInAsync();
-        var pid = (await TraineeIdsAsync(client))[0];
+        // The second demo trainee: accommodation (left eye), then stereo, nothing trained today.
+        var pid = (await TraineeIdsAsync(client))[1];
 
-        var (type, arg) = await NextAsync(client, pid, 1, 3, 13);
+        var (type, arg) = await NextAsync(client, pid, 1, 3, 11);
         Assert.Equal(0u, type);
         Assert.Equal(["PeopleId", "GameType", "GameId", "SumTime", "GameTotalSecond", "Keyboardcontrol", "Voicecontrol", "Sort", "Level",
                       "LefteyePositive", "LefteyeNegative", "RighteyePositive", "RighteyeNegative", "PositivePicsize", "NegativePicsize",
@@ -45,17 +46,16 @@ public class TrainingRunTests : ServerTestBase
                       "EyeMovement", "ESignCount"], arg.EnumerateObject().Select(p => p.Name));
         Assert.Equal(3, arg.GetProperty("GameId").GetInt32());
         Assert.Equal(300, arg.GetProperty("GameTotalSecond").GetInt32());
-        Assert.Equal(2, arg.GetProperty("EyeNMT").GetInt32());
+        Assert.Equal(0, arg.GetProperty("EyeNMT").GetInt32());
 
         var next = await UploadAsync(client, pid, 1, 0, 0,
-            """{"GameType":0,"GameId":3,"TrainTime":300,"SumTime":300,"Accuracy":"0.80","Score":80,"EyeNMT":2,"PosPicSize":7,"NegPicSize":6}""");
+            """{"GameType":0,"GameId":3,"TrainTime":300,"SumTime":300,"Accuracy":"0.80","Score":80,"EyeNMT":0,"PosPicSize":7,"NegPicSize":6}""");
         Assert.Equal(1u, next);
 
         (type, arg) = await NextAsync(client, pid, 1, 0, 0);
-        Assert.Equal(2u, type); // the fusion item follows
-        Assert.Equal(20001, arg.GetProperty("GameId").GetInt32());
-        Assert.Equal(17, arg.GetProperty("Fucou").GetInt32());
-        next = await UploadAsync(client, pid, 1, 2, 0, """{"GameType":2,"GameId":20001,"TrainTime":300,"SumTime":300,"Score":60}""");
+        Assert.Equal(3u, type); // the stereo item follows
+        Assert.Equal(30001, arg.GetProperty("GameId").GetInt32());
+        next = await UploadAsync(client, pid, 1, 3, 0, """{"GameType":3,"GameId":30001,"TrainTime":300,"SumTime":300,"Score":60}""");
         Assert.Equal(0u, next);
 
         await client.SendAsync(10561, new Fields().U(pid));
@@ -70,7 +70,7 @@ public class TrainingRunTests : ServerTestBase
         Assert.Equal(2, rows.Count);
         var first = rows[0].Body();
         var head = Enumerable.Range(0, 16).Select(_ => first.U32()).ToArray();
-        Assert.Equal(13u, head[3]);
+        Assert.Equal(11u, head[3]);
         Assert.Equal(300u, head[4]);
         Assert.Equal("0.80", first.Text());
         Assert.Equal(80u, first.U32());

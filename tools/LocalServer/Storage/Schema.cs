@@ -93,6 +93,10 @@ internal static class Schema
                 peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL)
             """,
             """
+            CREATE TABLE IF NOT EXISTS day_resets (
+                peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL)
+            """,
+            """
             CREATE TABLE IF NOT EXISTS checks (
                 id INTEGER PRIMARY KEY,
                 peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL,

@@ -112,7 +112,7 @@ internal static class PhysicsWorld3D
     {
         var world = World;
         world.Gravity = BodyRuntime3D.ToJ(Physics3D.Gravity);
-        foreach (var rb in Bodies.ToArray()) SyncBody(rb);
+        foreach (var rb in Bodies.ToArray()) SyncBody(rb, dt);
         foreach (var c in Colliders.ToArray()) SyncCollider(c);
         foreach (var rb in Bodies) FitMass(rb);
         foreach (var rb in Bodies)
@@ -128,7 +128,7 @@ internal static class PhysicsWorld3D
         DeliverContacts();
     }
 
-    private static void SyncBody(Rigidbody rb)
+    private static void SyncBody(Rigidbody rb, float dt)
     {
         var pose = (rb.Transform.Position, rb.Transform.Rotation);
         var rt = rb.Runtime;
@@ -158,9 +158,12 @@ internal static class PhysicsWorld3D
             b.SetActivationState(true);
         }
         if (b.AffectedByGravity != rb.UseGravity) b.AffectedByGravity = rb.UseGravity;
-        var damping = (Math.Clamp(rb.Drag, 0, 1), Math.Clamp(rb.AngularDrag, 0, 1));
+        var damping = (StepDamping(rb.Drag, dt), StepDamping(rb.AngularDrag, dt));
         if (b.Damping != damping) b.Damping = damping;
     }
+
+    /// <summary>A drag per second as the share of velocity one step takes away: 1 / (1 + drag x dt) is kept.</summary>
+    private static float StepDamping(float drag, float dt) => drag <= 0 ? 0 : Math.Clamp(drag * dt / (1 + drag * dt), 0, 1);
 
     private static void ApplyPending(Rigidbody rb)
     {

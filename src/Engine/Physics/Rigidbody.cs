@@ -37,7 +37,7 @@ public sealed class Rigidbody : Behaviour
         set => _mass = value > 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a mass must be positive");
     }
 
-    /// <summary>Share of the velocity lost each step (0 to 1).</summary>
+    /// <summary>Linear damping: velocity shrinks by 1 / (1 + drag x step) each step.</summary>
     public float Drag { get; set; }
 
     public float AngularDrag { get; set; } = 0.05f;

@@ -98,7 +98,7 @@ internal static class PhysicsWorld2D
         foreach (var c in Colliders)
             if (c.Runtime?.Host == rt) Detach(c.Runtime);
         rb.Runtime = null;
-        World.Remove(rt.Body);
+        if (rt.Body.World == _world) _world?.Remove(rt.Body);
     }
 
     public static void Add(Collider2D c)
@@ -345,7 +345,7 @@ internal static class PhysicsWorld2D
         rt.Host = null;
         if (rt.OwnStatic != null)
         {
-            World.Remove(rt.OwnStatic.Body);
+            if (rt.OwnStatic.Body.World == _world) _world?.Remove(rt.OwnStatic.Body);
             rt.OwnStatic = null;
         }
     }

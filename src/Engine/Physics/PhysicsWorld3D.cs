@@ -90,7 +90,7 @@ internal static class PhysicsWorld3D
         foreach (var c in Colliders)
             if (c.Runtime?.Host == rt) Detach(c.Runtime);
         rb.Runtime = null;
-        World.Remove(rt.Body);
+        if (rt.Body.World == _world) _world?.Remove(rt.Body);
     }
 
     public static void Add(Collider c)
@@ -325,7 +325,7 @@ internal static class PhysicsWorld3D
         rt.Host = null;
         if (rt.OwnStatic != null)
         {
-            World.Remove(rt.OwnStatic.Body);
+            if (rt.OwnStatic.Body.World == _world) _world?.Remove(rt.OwnStatic.Body);
             rt.OwnStatic = null;
         }
     }

@@ -6,8 +6,9 @@ namespace Orvane.Engine.Physics;
 /// <summary>
 /// A 2D shape in the physics world, in its object's local units (the transform's position, rotation
 /// about z and scale apply). It moves with the nearest rigid body on its object or above it; without
-/// one it is static. A trigger reports overlaps and pushes nothing; a solid collider collides.
-/// Turning it off ends its contacts (their exit events follow at the next step).
+/// one it is static. A trigger reports every collider it overlaps and pushes nothing; a solid collider
+/// collides where at least one side is a dynamic body. Turning it off ends its contacts (their exit
+/// events follow at the next step).
 /// </summary>
 public abstract class Collider2D : Behaviour
 {

@@ -432,7 +432,8 @@ internal static class PhysicsWorld2D
 
     /// <summary>
     /// Triggers are tested shape against shape here rather than left to the solver, which only pairs a
-    /// dynamic body with something: a kinematic claw must still notice a static wall.
+    /// dynamic body with something: a kinematic claw must still notice a static wall, and a trigger
+    /// without any rigid body a static collider it is moved onto.
     /// </summary>
     private static void FindOverlaps(AWorld world, Dictionary<long, Pair> into)
     {
@@ -446,9 +447,8 @@ internal static class PhysicsWorld2D
                 f.Shape.ComputeAABB(out var box, ref xfA, 0);
                 world.QueryAABB(other =>
                 {
+                    // Colliders of one body never meet; any other overlap counts, rigid body or not.
                     if (other.Tag is not ColliderRuntime2D ro || ro == rt || ro.Host == rt.Host) return true;
-                    // As with solid contacts, two colliders with no rigid body between them never meet.
-                    if (rt.Rigidbody == null && ro.Rigidbody == null) return true;
                     var key = PairKey(c, ro.Collider);
                     if (into.ContainsKey(key)) return true;
                     other.Body.GetTransform(out var xfB);

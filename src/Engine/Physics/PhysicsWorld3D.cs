@@ -410,7 +410,6 @@ internal static class PhysicsWorld3D
             {
                 var ro = other.Runtime!;
                 if (ro == rt || ro.Host == rt.Host) continue;
-                if (rt.Rigidbody == null && ro.Rigidbody == null) continue;
                 var key = PairKey(c, other);
                 if (into.ContainsKey(key)) continue;
                 var b = ro.Shape!;

@@ -157,23 +157,51 @@ public sealed class Physics2DTests : EngineFixture
     }
 
     [Fact]
-    public void Two_static_colliders_never_meet_and_a_disabled_component_hears_nothing()
+    public void A_trigger_without_a_rigid_body_notices_a_collider_it_is_moved_onto_and_a_disabled_component_hears_nothing()
     {
-        var wall = new GameObject("left");
-        wall.AddComponent<BoxCollider2D>();
-        var sensor = new GameObject("Sensor");
-        sensor.AddComponent<BoxCollider2D>().IsTrigger = true;
-        var sensorLog = sensor.AddComponent<ContactLog2D>();
-        Host.Step(5);
-        Assert.Empty(sensorLog.Events);
-
-        // With a rigid body the same overlap counts; a turned-off listener is skipped.
-        var muted = sensor.AddComponent<ContactLog2D>();
+        // A running mouse: a trigger collider moved by a path tween, no rigid body anywhere.
+        var mound = new GameObject("Mound");
+        mound.AddComponent<CircleCollider2D>();
+        var mouse = new GameObject("Mice");
+        mouse.Transform.Position = new Vector3(-3, 0, 0);
+        mouse.AddComponent<BoxCollider2D>().IsTrigger = true;
+        var log = mouse.AddComponent<ContactLog2D>();
+        var muted = mouse.AddComponent<ContactLog2D>();
         muted.Enabled = false;
-        sensor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        Host.Step(5);
+        Assert.Empty(log.Events);
+
+        mouse.Transform.Position = new Vector3(0.5f, 0, 0);
         Host.Step();
-        Assert.Equal(["trigger-enter left"], sensorLog.Events);
+        Assert.Equal(["trigger-enter Mound"], log.Events);
         Assert.Empty(muted.Events);
+        mouse.Transform.Position = new Vector3(3, 0, 0);
+        Host.Step();
+        Assert.Equal(["trigger-enter Mound", "trigger-exit Mound"], log.Events);
+    }
+
+    [Fact]
+    public void A_kinematic_claw_on_a_turning_rope_reaches_the_wall_it_points_at()
+    {
+        // The rope turns about its pivot at the car; the claw at its end is found through the parent chain.
+        var rope = new GameObject("Rope");
+        var claw = new GameObject("CheckLeft");
+        claw.Transform.SetParent(rope.Transform, false);
+        claw.Transform.LocalPosition = new Vector3(0, -4, 0);
+        var clawCollider = claw.AddComponent<BoxCollider2D>();
+        clawCollider.IsTrigger = true;
+        claw.AddComponent<Rigidbody2D>().IsKinematic = true;
+        var log = claw.AddComponent<ContactLog2D>();
+        var wall = new GameObject("left");
+        wall.Transform.Position = new Vector3(-4, -2.5f, 0);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 6);
+        Host.Step(3);
+        Assert.Empty(log.Events);
+
+        rope.Transform.LocalRotationZ = -65; // the claw swings out to the left
+        Host.Step();
+        Assert.Equal(["trigger-enter left"], log.Events);
+        Assert.Equal(0, claw.Transform.LocalPosition.X, 1e-5f); // the solver never moved it by itself
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public abstract class TickingBehaviour : Behaviour
     /// <summary>The frame's time, as this component sees it.</summary>
     protected abstract void Tick(float deltaTime);
 
-    protected internal override void Update()
+    protected internal sealed override void Update()
     {
         if (Paused || Clock is { Paused: true }) return;
         Tick(Time.DeltaTime * (Clock?.TimeScale ?? 1f));

@@ -30,6 +30,8 @@ internal sealed class BodyRuntime2D(Body body, Rigidbody2D? rigidbody, SceneTran
     /// <summary>Its velocity before the step, for the speed at which a collision began.</summary>
     public AVector2 StartVelocity;
 
+    public float GravityScaleApplied = 1f;
+
     public NVector2 ReadVelocity() => ToUnits(Body.LinearVelocity);
     public void WriteVelocity(NVector2 v) => Body.LinearVelocity = ToMetres(v);
     public float ReadAngularVelocity() => Body.AngularVelocity * 180f / MathF.PI;
@@ -81,6 +83,7 @@ internal static class PhysicsWorld2D
     private static Dictionary<long, Pair> _pairs = [];
     private static AWorld? _world;
     private static int _nextId;
+    private static NVector2 _gravityApplied;
 
     public static bool IsEmpty => Bodies.Count == 0 && Colliders.Count == 0 && _pairs.Count == 0;
 
@@ -122,7 +125,10 @@ internal static class PhysicsWorld2D
         var world = World;
         var gravity = Physics2D.Gravity;
         world.Gravity = new AVector2(gravity.X, gravity.Y);
-        foreach (var rb in Bodies.ToArray()) SyncBody(rb);
+        // Sleeping bodies would not notice a new gravity by themselves.
+        var gravityChanged = gravity != _gravityApplied;
+        _gravityApplied = gravity;
+        foreach (var rb in Bodies.ToArray()) SyncBody(rb, gravityChanged);
         foreach (var c in Colliders.ToArray()) SyncCollider(c);
         foreach (var rb in Bodies) FitMass(rb);
         foreach (var rb in Bodies)
@@ -142,7 +148,7 @@ internal static class PhysicsWorld2D
         DeliverContacts(world);
     }
 
-    private static void SyncBody(Rigidbody2D rb)
+    private static void SyncBody(Rigidbody2D rb, bool wake)
     {
         var (pos, angle) = FramePose(rb.Transform);
         var rt = rb.Runtime;
@@ -157,18 +163,33 @@ internal static class PhysicsWorld2D
         else if (rt.ScenePose != (pos, angle))
         {
             // Code (or a parent's move) took the object elsewhere: the body follows, keeping its velocity.
+            WakeTouching(rt.Body);
             rt.Body.SetTransform(BodyRuntime2D.ToMetres(pos), angle);
             rt.ScenePose = (pos, angle);
-            rt.Body.Awake = true;
+            wake = true;
         }
         var b = rt.Body;
         var type = ToBodyType(rb.BodyType);
-        if (b.BodyType != type) b.BodyType = type;
-        if (b.FixedRotation != rb.FreezeRotation) b.FixedRotation = rb.FreezeRotation;
-        if (b.LinearDamping != rb.LinearDrag) b.LinearDamping = rb.LinearDrag;
-        if (b.AngularDamping != rb.AngularDrag) b.AngularDamping = rb.AngularDrag;
+        if (b.BodyType != type) { b.BodyType = type; wake = true; }
+        if (b.FixedRotation != rb.FreezeRotation) { b.FixedRotation = rb.FreezeRotation; wake = true; }
+        if (b.LinearDamping != rb.LinearDrag) { b.LinearDamping = rb.LinearDrag; wake = true; }
+        if (b.AngularDamping != rb.AngularDrag) { b.AngularDamping = rb.AngularDrag; wake = true; }
         var ignoreGravity = rb.GravityScale == 0f;
-        if (b.IgnoreGravity != ignoreGravity) b.IgnoreGravity = ignoreGravity;
+        if (b.IgnoreGravity != ignoreGravity || rb.GravityScale != rt.GravityScaleApplied) { b.IgnoreGravity = ignoreGravity; wake = true; }
+        rt.GravityScaleApplied = rb.GravityScale;
+        if (rb.PendingForce != NVector2.Zero || rb.PendingImpulse != NVector2.Zero) wake = true;
+        if (wake && b.BodyType != BodyType.Static)
+        {
+            b.Awake = true;
+            WakeTouching(b);
+        }
+    }
+
+    /// <summary>Wakes the bodies resting on this one, which the solver leaves asleep when it is moved or changed.</summary>
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other is { BodyType: BodyType.Dynamic } other) other.Awake = true;
     }
 
     private static void SyncCollider(Collider2D c)
@@ -195,6 +216,7 @@ internal static class PhysicsWorld2D
             }
             else if (rt.OwnStatic.ScenePose != (pos, angle))
             {
+                WakeTouching(rt.OwnStatic.Body);
                 rt.OwnStatic.Body.SetTransform(BodyRuntime2D.ToMetres(pos), angle);
                 rt.OwnStatic.ScenePose = (pos, angle);
             }
@@ -332,6 +354,7 @@ internal static class PhysicsWorld2D
 
     private static void RemoveFixtures(ColliderRuntime2D rt)
     {
+        if (rt.Host != null && rt.Fixtures.Count > 0) WakeTouching(rt.Host.Body);
         if (rt.Host != null)
             foreach (var f in rt.Fixtures)
                 if (f.Body == rt.Host.Body) rt.Host.Body.Remove(f);
@@ -509,5 +532,6 @@ internal static class PhysicsWorld2D
         _pairs = [];
         _world = null;
         _nextId = 0;
+        _gravityApplied = default;
     }
 }

@@ -56,6 +56,7 @@ internal static class PhysicsWorld3D
     private static Dictionary<long, Pair> _pairs = [];
     private static JWorld? _world;
     private static int _nextId;
+    private static Vector3 _gravityApplied;
 
     public static bool IsEmpty => Bodies.Count == 0 && Colliders.Count == 0 && _pairs.Count == 0;
 
@@ -112,7 +113,10 @@ internal static class PhysicsWorld3D
     {
         var world = World;
         world.Gravity = BodyRuntime3D.ToJ(Physics3D.Gravity);
-        foreach (var rb in Bodies.ToArray()) SyncBody(rb, dt);
+        // Sleeping bodies would not notice a new gravity by themselves.
+        var gravityChanged = Physics3D.Gravity != _gravityApplied;
+        _gravityApplied = Physics3D.Gravity;
+        foreach (var rb in Bodies.ToArray()) SyncBody(rb, dt, gravityChanged);
         foreach (var c in Colliders.ToArray()) SyncCollider(c);
         foreach (var rb in Bodies) FitMass(rb);
         foreach (var rb in Bodies)
@@ -128,7 +132,7 @@ internal static class PhysicsWorld3D
         DeliverContacts();
     }
 
-    private static void SyncBody(Rigidbody rb, float dt)
+    private static void SyncBody(Rigidbody rb, float dt, bool wake)
     {
         var pose = (rb.Transform.Position, rb.Transform.Rotation);
         var rt = rb.Runtime;
@@ -147,7 +151,7 @@ internal static class PhysicsWorld3D
             rt.Body.Position = BodyRuntime3D.ToJ(pose.Position);
             rt.Body.Orientation = BodyRuntime3D.ToJ(pose.Rotation);
             rt.ScenePose = pose;
-            rt.Body.SetActivationState(true);
+            wake = true;
         }
         var b = rt.Body;
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -155,11 +159,13 @@ internal static class PhysicsWorld3D
         {
             b.MotionType = type;
             if (type == MotionType.Kinematic) b.Velocity = b.AngularVelocity = JVector.Zero;
-            b.SetActivationState(true);
+            wake = true;
         }
-        if (b.AffectedByGravity != rb.UseGravity) b.AffectedByGravity = rb.UseGravity;
+        if (b.AffectedByGravity != rb.UseGravity) { b.AffectedByGravity = rb.UseGravity; wake = true; }
         var damping = (StepDamping(rb.Drag, dt), StepDamping(rb.AngularDrag, dt));
-        if (b.Damping != damping) b.Damping = damping;
+        if (b.Damping != damping) { b.Damping = damping; wake = true; }
+        if (rb.PendingForce != Vector3.Zero || rb.PendingImpulse != Vector3.Zero) wake = true;
+        if (wake) b.SetActivationState(true);
     }
 
     /// <summary>A drag per second as the share of velocity one step takes away: 1 / (1 + drag x dt) is kept.</summary>
@@ -459,5 +465,6 @@ internal static class PhysicsWorld3D
         _world?.Dispose();
         _world = null;
         _nextId = 0;
+        _gravityApplied = default;
     }
 }

@@ -323,4 +323,39 @@ public sealed class Physics2DTests : EngineFixture
         Host.StepSeconds(0.5);
         Assert.Equal(at, puck.Transform.Position);
     }
+
+    [Theory]
+    [InlineData("floor moved away")]
+    [InlineData("floor switched off")]
+    [InlineData("gravity turned")]
+    public void A_body_asleep_on_the_floor_wakes_when_its_support_or_its_gravity_changes(string change)
+    {
+        var floor = Floor(1);
+        var box = Dropped("box", 1, 1.2f);
+        Host.StepSeconds(3); // long enough for the solver to put the resting box to sleep
+        var rest = box.Transform.Position;
+        Assert.Equal(1.0f, rest.Y, 0.03f);
+
+        switch (change)
+        {
+            case "floor moved away": floor.Transform.Position = new Vector3(0, -20, 0); break;
+            case "floor switched off": floor.GetComponent<BoxCollider2D>()!.Enabled = false; break;
+            default: Physics2D.OverrideGravity(floor, new Vector2(-9.81f, 0)); break;
+        }
+        Host.StepSeconds(0.5);
+        var moved = box.Transform.Position - rest;
+        Assert.True(moved.Length() > 0.5f, $"the box stayed put after the {change}: moved {moved}");
+    }
+
+    [Fact]
+    public void A_sleeping_body_given_back_its_gravity_scale_falls()
+    {
+        var box = Dropped("box", 1, 0);
+        var body = box.GetComponent<Rigidbody2D>()!;
+        body.GravityScale = 0;
+        Host.StepSeconds(2);
+        body.GravityScale = 1;
+        Host.StepSeconds(0.5);
+        Assert.True(box.Transform.Position.Y < -0.5f, $"still at {box.Transform.Position}");
+    }
 }

@@ -118,4 +118,24 @@ public sealed class Physics3DTests : EngineFixture
         Host.Step(3);
         Assert.Equal(["collision-enter Ball", "collision-exit Ball"], floorLog.Events);
     }
+
+    [Fact]
+    public void A_sleeping_body_wakes_when_its_gravity_is_switched_on_or_the_world_gravity_turns()
+    {
+        var hanging = Piece("Hanging", new Vector3(5, 5, 0));
+        hanging.UseGravity = false;
+        var resting = Piece("Resting", new Vector3(0, 0.6f, 0));
+        var floor = new GameObject("Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        Host.StepSeconds(5); // both asleep by now
+        var restAt = resting.Transform.Position;
+
+        hanging.UseGravity = true;
+        Host.StepSeconds(0.5);
+        Assert.True(hanging.Transform.Position.Y < 4.5f, $"still at {hanging.Transform.Position}");
+
+        Physics3D.Gravity = new Vector3(-9.81f, 0, 0);
+        Host.StepSeconds(0.5);
+        Assert.True(resting.Transform.Position.X < restAt.X - 0.3f, $"still at {resting.Transform.Position}");
+    }
 }

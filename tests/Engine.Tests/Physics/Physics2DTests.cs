@@ -322,6 +322,12 @@ public sealed class Physics2DTests : EngineFixture
         var at = puck.Transform.Position;
         Host.StepSeconds(0.5);
         Assert.Equal(at, puck.Transform.Position);
+
+        // A kinematic body moves by the velocity code gives it, and its transform follows.
+        body.Velocity = new Vector2(0, -60);
+        Host.StepSeconds(0.5);
+        Assert.Equal(at.Y - 30, puck.Transform.Position.Y, 0.01f);
+        Assert.Equal(at.X, puck.Transform.Position.X, 0.01f);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -22,7 +23,7 @@ namespace Orvane.Engine.Assets;
 /// </code>
 /// "rect" makes a UI object; "stretch": true is short for anchors 0..1 with no offsets. Component
 /// values set public properties or fields by name (any case): numbers, booleans, texts, enums by name,
-/// vectors as arrays, colours as "#RRGGBB[AA]", pictures by resource path, and objects or components
+/// vectors as arrays, colours as "#RRGGBB[AA]", pictures and sound clips by resource path, and objects or components
 /// of the same template as "@Child/Path" ("@" alone is the template's root).
 /// </summary>
 public static class TemplateReader
@@ -192,6 +193,7 @@ public static class TemplateReader
             }
             if (underlying == typeof(Sprite)) return LoadPicture<Sprite>(v, where);
             if (underlying == typeof(Texture)) return LoadPicture<Texture>(v, where);
+            if (underlying == typeof(AudioClip)) return LoadClip(v, where);
             if (underlying.IsGenericType && underlying.GetGenericTypeDefinition() == typeof(List<>))
             {
                 var elementType = underlying.GetGenericArguments()[0];
@@ -222,6 +224,15 @@ public static class TemplateReader
         var picture = Resources.Load<T>(path);
         if (picture == null) Log.Warning($"Template value {where}: picture '{path}' not found");
         return picture;
+    }
+
+    private static AudioClip? LoadClip(JsonElement v, string where)
+    {
+        var path = v.GetString();
+        if (string.IsNullOrEmpty(path)) return null;
+        var clip = Resources.Load<AudioClip>(path);
+        if (clip == null) Log.Warning($"Template value {where}: clip '{path}' not found");
+        return clip;
     }
 
     private static Color ReadColor(JsonElement v)

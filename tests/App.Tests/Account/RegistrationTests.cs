@@ -70,14 +70,15 @@ public class RegistrationTests : AccountFixture
 
         TypeInto(login.PasswordInput, Password);
         Tap(login.LoginButton!);
-        // A new account is in the registration flow on its first login: on to the device guide.
-        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_BCONECTDEMO_OPEN)), "the device guide was not opened");
+        // A new account is in the registration flow and has not given its data yet: on to the first-login page.
+        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_INIT_USER_OPEN)), "the first-login page was not opened");
         Assert.Equal(Phone, UserManager.Telphone);
-        Assert.Equal(1u, UserManager.registstate);
+        Assert.Equal((1u, 0u), (UserManager.registstate, UserManager.firstlogin));
         Assert.Null(Login?.Root);
+        // That login is not remembered.
         var store = new LoginInfoStore();
         store.InitLoginInfo();
-        Assert.Equal((Phone, ""), (store.loginInfos.Single().account, store.loginInfos.Single().password));
+        Assert.Empty(store.loginInfos);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public static partial class Program
         var edge = Rgba(0xE3, 0xE8, 0xEE);
 
         Save(folder, "step_card", Ring(960, 580, 36, 2, edge, white));
-        Save(folder, "wheel_card", Ring(760, 420, 32, 2, edge, white));
+        Save(folder, "wheel_card", Ring(760, 480, 32, 2, edge, white));
         Save(folder, "form_card", Ring(1040, 2250, 36, 2, edge, white));
         Save(folder, "field_box", Ring(600, 120, 26, 3, Rgba(0xD5, 0xDC, 0xE4), white));
         Save(folder, "answer_button", RoundRect(440, 136, 68, blue));

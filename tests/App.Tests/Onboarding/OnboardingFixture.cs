@@ -84,7 +84,7 @@ public abstract class OnboardingFixture : AccountFixture
     protected void SaveSizes(AimingScreenView view)
     {
         Tap(view.mConfirmButton!);
-        Assert.True(TipView?.IsOpen() == true, "no confirmation tip");
+        Assert.True(Until(() => TipView?.IsOpen() == true), "no confirmation tip");
         TapTipSure();
         Assert.True(Until(() => view.mScreen?.ActiveSelf == true), "the direction step did not start");
     }

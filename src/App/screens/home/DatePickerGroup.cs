@@ -28,14 +28,19 @@ public class DatePickerGroup : Behaviour
 
     protected override void Awake()
     {
+        // One moment for the upper bound and the first selection: the row one day ahead is selectable.
+        var now = Now();
         _minDate = new DateTime(1900, 1, 1, 0, 0, 0);
-        _maxDate = Now().AddDays(1);
-        Init();
+        _maxDate = now.AddDays(1);
+        Build(now);
     }
 
-    public void Init()
+    /// <summary>Back to the current moment, each column rebuilt.</summary>
+    public void Init() => Build(Now());
+
+    private void Build(DateTime selected)
     {
-        _selectDate = Now();
+        _selectDate = selected;
         foreach (var item in _datePickerList)
         {
             if (item == null) continue;

@@ -89,6 +89,8 @@ public class EyeParameterForm
         foreach (var d in new[] { RightDSDp, LeftDSDp }) SetOptions(d, DSList);
         foreach (var d in new[] { RightDCDp, LeftDCDp }) SetOptions(d, DCList);
         foreach (var d in new[] { RightCDp, LeftCDp }) SetOptions(d, AxisList);
+        foreach (var d in new[] { CVARightDp, CVALeftDp, CVABothDp, RightDSDp, LeftDSDp, RightDCDp, LeftDCDp, RightCDp, LeftCDp })
+            if (d != null) GameObjectTool.GetOrAddComponent<DropdownShowsChoice>(d.GameObject);
         if (root != null)
             foreach (var input in root.GetComponentsInChildren<InputField>(includeInactive: true))
                 GameObjectTool.GetOrAddComponent<InputFieldExpand>(input.GameObject);

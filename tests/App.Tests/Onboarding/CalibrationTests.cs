@@ -186,3 +186,49 @@ public class CalibrationTests : OnboardingFixture
         Assert.Equal(1, RequestsOf(10231));
     }
 }
+
+/// <summary>Whether the stored density is this screen's, and the sign-in after a calibration.</summary>
+[Collection(FrameworkStatics.Name)]
+public class ScreenDensityTests : OnboardingFixture
+{
+    [Theory]
+    [InlineData("160", 160f, true)]
+    [InlineData("160.0", 160f, true)]
+    [InlineData("160.004", 160f, true)]
+    [InlineData("96.5", 96.5f, true)]
+    [InlineData("161", 160f, false)]
+    [InlineData("", 160f, false)]
+    [InlineData("abc", 160f, false)]
+    [InlineData("NaN", 160f, false)]
+    public void TheStoredDensityIsComparedAsANumber(string stored, float screen, bool same)
+    {
+        Dpi = screen;
+        Assert.Equal(same, GameConfig.IsStoredDpi(stored));
+    }
+
+    [Fact]
+    public async Task AfterOneCalibrationTheNextSignInGoesStraightHome()
+    {
+        await StartOnboardingAsync();
+        Dpi = 96.5f;
+        SignIn();
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_AIMINGSCREEN_VIEW)), "another density did not open the calibration");
+        Assert.True(Until(() => TipText == Orvane.Screens.Account.LoginLogic.MSG_SCREEN_CHANGED));
+        TapTipSure();
+        var view = Calibration!;
+        Assert.False(view.mCancelButton!.GameObject.ActiveSelf);
+        SaveSizes(view);
+        Tap(view.mLeftButton!);
+        Tap(view.mRightButton!);
+        TapTipSure();
+        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "the routing did not go on after the calibration");
+        Assert.Equal("96.5", Server.Store.One("SELECT dpi FROM accounts WHERE id = $a", ("$a", DemoId))!.Str("dpi"));
+
+        Events.Clear();
+        SignIn();
+        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "the second sign-in did not reach home");
+        Assert.Equal("96.5", UserManager.Dpi);
+        Assert.Equal(1, RequestsOf(10231));
+        Assert.False(IsShown(UI_PANEL_NAME.PANEL_AIMINGSCREEN_VIEW));
+    }
+}

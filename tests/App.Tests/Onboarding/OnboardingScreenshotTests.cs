@@ -72,15 +72,40 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         Render("calibration-low-density");
         TapTipSure();
         Assert.True(Until(() => view.mScreen!.ActiveSelf));
-        Render("calibration-direction-left");
+        var left = Render("calibration-direction-left");
+        var expected = GameConfig.GetRealESize(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 1, 1080f / 540);
+        Assert.Equal(14, expected);
+        AssertE(left, expected, openToTheRight: false);
         Tap(view.mLeftButton!);
-        Render("calibration-direction-right");
+        var right = Render("calibration-direction-right");
+        AssertE(right, expected, openToTheRight: true);
         Tap(view.mLeftButton!);
         Render("calibration-again");
         TapTipSure();
         Tap(view.mLeftButton!);
         Tap(view.mRightButton!);
         Render("calibration-done");
+    }
+
+    /// <summary>The E stands at the screen's centre, as wide and tall as its size, open on the given side.</summary>
+    private static void AssertE(CapturedImage shot, int size, bool openToTheRight)
+    {
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (var y = 380; y < 580; y++)
+        for (var x = 170; x < 370; x++)
+        {
+            var c = shot.GetPixel(x, y);
+            if (c.R + c.G + c.B > 1.5f) continue;
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        Assert.Equal((size, size), (maxX - minX + 1, maxY - minY + 1));
+        Assert.Equal((270 - size / 2, 480 - size / 2), (minX, minY));
+        // The spine is the closed side: a full column of ink; the open side has gaps.
+        var spineX = openToTheRight ? minX : maxX;
+        var openX = openToTheRight ? maxX : minX;
+        Assert.Equal(size, Enumerable.Range(minY, size).Count(y => shot.GetPixel(spineX, y).R < 0.5f));
+        Assert.True(Enumerable.Range(minY, size).Count(y => shot.GetPixel(openX, y).R < 0.5f) <= size * 3 / 5 + 1);
     }
 
     [SkippableFact]
@@ -105,6 +130,15 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         scroll.NormalizedPosition = new System.Numerics.Vector2(0, 0f);
         Render("first-login-bottom");
         Tap(page.Form.RightDSDp!);
+        Frames(1);
         Render("first-login-sphere-list");
+        Tap(page.Form.RightDSDp!.ListObject!.Transform.Find("Viewport/Content/Item 81: +0.25")!.GameObject);
+        Assert.Equal(81, page.Form.RightDSDp.Value);
+
+        page.userNameInput!.Text = "王小明妈妈";
+        Tap(page.sureBtn!);
+        Assert.True(Until(() => TipText == InitUserDataView.MSG_DONE));
+        Frames(1);
+        Render("first-login-done-tip");
     }
 }

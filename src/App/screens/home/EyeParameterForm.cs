@@ -43,6 +43,19 @@ public class EyeParameterForm
     /// <summary>Acuity rows after a glasses change (index shown for right, left, both); the first-login page resets them.</summary>
     public Func<int, (int right, int left, int both)> RowsForBespectacled = _ => (DEFAULT_ACUITY, DEFAULT_ACUITY, DEFAULT_ACUITY);
 
+    /// <summary>
+    /// The trainee editor's rule for a glasses change: the rows show the trainee's stored acuity of the
+    /// kind now shown (index 0 for a text outside the list; the default when adding).
+    /// </summary>
+    public void UseTraineeRows(Func<PlayerUnit?> trainee) => RowsForBespectacled = glasses =>
+    {
+        if (trainee() is not { } p) return (DEFAULT_ACUITY, DEFAULT_ACUITY, DEFAULT_ACUITY);
+        var naked = glasses == 0;
+        return (Math.Max(0, GetContainIdx(eyeVision, naked ? p.Lrighteye : p.Jrighteye)),
+                Math.Max(0, GetContainIdx(eyeVision, naked ? p.Llefteye : p.Jlefteye)),
+                Math.Max(0, GetContainIdx(eyeVision, naked ? p.Lbotheye : p.Jbotheye)));
+    };
+
     /// <summary>Build: the lists are made with the view; the acuity texts go in at once.</summary>
     public EyeParameterForm() => eyeVision.AddRange(AcuityTexts);
 
@@ -123,7 +136,7 @@ public class EyeParameterForm
         Set(LeftCDp, DEFAULT_AXIS);
     }
 
-    /// <summary>Fills the form from a trainee (none: the starting values of a new one).</summary>
+    /// <summary>Fills the form from a trainee (none: the starting values of a new one); the editor's steps 1 to 4.</summary>
     public void FillFrom(PlayerUnit? player)
     {
         if (player == null) SetAcuityRows(DEFAULT_ACUITY, DEFAULT_ACUITY, DEFAULT_ACUITY);

@@ -100,8 +100,11 @@ public class AimingScreenView : BasePanelAdapter
                 if (child is RectTransform bar) mEBars.Add(bar);
     }
 
+    private float mConfirmX;
+
     public override void InitEvent()
     {
+        mConfirmX = mConfirmButton?.GameObject.RectTransform?.AnchoredPosition.X ?? 0;
         mHorizontalSlider?.OnValueChanged.AddListener(v => { UPToPixel = v * UIConfig.SCREEN_LENTH; ShowMeasures(); });
         mVerticalSlider?.OnValueChanged.AddListener(v => { DOWNToPixel = v * UIConfig.SCREEN_LENTH; ShowMeasures(); });
         BindStep(mHorizontalMinus, () => mHorizontalSlider, -1);
@@ -130,6 +133,9 @@ public class AimingScreenView : BasePanelAdapter
         mPPI?.SetActive(true);
         mScreen?.SetActive(false);
         mCancelButton?.GameObject.SetActive(CancelAllowed);
+        // Alone, the confirm button takes the middle of the row.
+        if (mConfirmButton?.GameObject.RectTransform is { } sure)
+            sure.AnchoredPosition = sure.AnchoredPosition with { X = CancelAllowed ? mConfirmX : 0 };
         var h = StoredSliderValue(UserManager.horizontal, DEFAULT_HORIZONTAL);
         var v = StoredSliderValue(UserManager.vertical, DEFAULT_VERTICAL);
         if (mHorizontalSlider != null) mHorizontalSlider.Value = h;

@@ -92,6 +92,22 @@ public class InitUserDataView : BasePanelAdapter
             addressInput.OnEndEdit.AddListener(_ => OnAddressInputEndEdit());
         }
         Form.Bind();
+        // The wheels open below the year button: the page scrolls them into view.
+        if (Root?.Transform.Find(FORM + "Birthday")?.GameObject.GetComponent<ChoiceTime>() is { } year)
+            year.ChoiceBtn?.OnClick.AddListener(() => ShowWhole(year.ChoiceTimeObj));
+    }
+
+    /// <summary>Scrolls the page up until the object's lower edge is inside the visible part of the page.</summary>
+    private void ShowWhole(Orvane.Engine.Scene.GameObject? target)
+    {
+        var viewport = GameObjectTool.FindChildRectTran(Root, "Scroll View/Viewport");
+        var content = GameObjectTool.FindChildRectTran(Root, "Scroll View/Viewport/Content");
+        if (target is not { ActiveSelf: true } || target.RectTransform is not { } rect || viewport == null || content == null) return;
+        var bottom = rect.GetWorldCorners().Min(c => c.Y);
+        var visibleBottom = viewport.GetWorldCorners().Min(c => c.Y);
+        if (bottom >= visibleBottom) return;
+        var scale = SelfCanvas?.RootCanvas.ScaleFactor is > 0 and var f ? f : 1f;
+        content.AnchoredPosition += new Vector2(0, (visibleBottom - bottom) / scale + 20);
     }
 
     public override void OnShow()

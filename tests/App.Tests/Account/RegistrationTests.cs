@@ -108,8 +108,13 @@ public class RegistrationTests : AccountFixture
         Assert.Equal(RegisterView.MSG_CONFIRM_DIFFERS, Refusal(" ", Password, "Qx7#mP2b", code));
         Assert.Null(Refusal(" ", Password, Password, code));
 
-        Tap(view.RegisterBt!);
+        // The checks themselves send nothing; the button with a valid form sends the registration once.
+        Frames(10);
         Assert.Equal(0, RequestsOf(10011));
+        Tap(view.RegisterBt!);
+        Assert.True(Until(() => RequestsOf(10011) == 1));
+        Frames(10);
+        Assert.Equal(1, RequestsOf(10011));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class InitUserDataView : BasePanelAdapter
     public readonly EyeParameterForm Form = new();
 
     // The first trainee waits for the account data's acceptance.
-    private REQ_cmd_newpeople_req? mPendingTrainee;
+    private Func<REQ_cmd_newpeople_req>? mPendingTrainee;
     private TimeoutInfo? mReplyTimeout;
 
     public InitUserDataView()
@@ -187,7 +187,7 @@ public class InitUserDataView : BasePanelAdapter
         }
         var doctorId = doctors[pick];
         var eyes = Form.Collect();
-        mPendingTrainee = new REQ_cmd_newpeople_req
+        mPendingTrainee = () => new REQ_cmd_newpeople_req
         {
             realname = name,
             sex = eyes.sex,
@@ -237,7 +237,7 @@ public class InitUserDataView : BasePanelAdapter
         UserManager.ChangeUserName(userNameInput?.Text ?? "");
         // An empty phone number leaves the stored one, as the server does.
         if (telephoneInput?.Text is { Length: > 0 } phone) UserManager.ChangeTelPhone(phone);
-        mPendingTrainee?.Send();
+        mPendingTrainee?.Invoke().Send();
         mPendingTrainee = null;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN,
             TipPanelParam.Get().Init("<b>提示</b>", MSG_DONE, "确定", OnDoneConfirmed, DONE_COUNTDOWN));

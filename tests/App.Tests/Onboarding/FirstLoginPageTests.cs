@@ -138,8 +138,9 @@ public class FirstLoginPageTests : OnboardingFixture
         page.OnSureBt();
         Frames(30);
         Assert.Equal(1, RequestsOf(10441));
-        Host.StepSeconds(InitUserDataView.REPLY_TIMEOUT);
-        Assert.True(Until(() => TipText == InitUserDataView.MSG_TIMEOUT));
+        // Meanwhile the server link gives the request up and signs in again; the page keeps waiting for its own time-out.
+        Assert.True(Until(() => TipText == InitUserDataView.MSG_TIMEOUT, maxFrames: 60 * 25, realTimeoutMs: 30000),
+            "tip: " + TipText + " | " + string.Join(" / ", LinesOf().TakeLast(12)));
         Assert.True(page.sureBtn.Interactable);
         Assert.Equal(0, RequestsOf(10101));
     }

@@ -40,6 +40,7 @@ SPOKEN = {
     "Check_parameter": "打开参数设置",
     "Headmounted/Check_parameter": "打开头戴设备参数设置",
     "No_plan": "当前没有训练方案，请添加训练项目",
+    "BluetoothInitFail": "蓝牙初始化失败，请检查手机蓝牙",
 }
 
 # Confirmation of each device input code, spoken as the code's meaning; the file is
@@ -72,6 +73,22 @@ def write_click(path: pathlib.Path, rate: int = 22050) -> None:
         w.writeframes(struct.pack("<%dh" % len(samples), *samples))
 
 
+def write_chime(path: pathlib.Path, rate: int = 22050) -> None:
+    """The answer-taken effect: two rising 90 ms tones under a soft decay."""
+    samples = []
+    for freq in (880, 1320):
+        frames = int(rate * 0.09)
+        for i in range(frames):
+            t = i / rate
+            envelope = math.exp(-t * 25) * min(1.0, i / 80)
+            samples.append(int(10000 * envelope * math.sin(2 * math.pi * freq * t)))
+    with wave.open(str(path), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(rate)
+        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+
+
 def speak(text: str, path: pathlib.Path) -> None:
     # Arguments as a list: no shell sees the text.
     subprocess.run(["espeak-ng", "-v", "cmn", "-s", "150", "-w", str(path), text], check=True)
@@ -83,6 +100,7 @@ def main() -> int:
         return 1
     AUDIO.mkdir(parents=True, exist_ok=True)
     write_click(AUDIO / "button.wav")
+    write_chime(AUDIO / "Identifysuccess.wav")
     for name, text in SPOKEN.items():
         target = AUDIO / f"{name}.wav"
         target.parent.mkdir(parents=True, exist_ok=True)

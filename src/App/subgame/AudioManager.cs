@@ -25,12 +25,15 @@ public class AudioManager : ZkSingleton<AudioManager>
     public const string CHECK_PARAMETER = "Audio/Check_parameter";
     public const string CHECK_PARAMETER_HEADMOUNTED = "Audio/Headmounted/Check_parameter";
     public const string NO_PLAN = "Audio/No_plan";
+    public const string BLUETOOTH_INIT_FAIL = "Audio/BluetoothInitFail";
+    public const string IDENTIFY_SUCCESS = "Audio/Identifysuccess";
 
     /// <summary>Every prompt clip, for the packaging check.</summary>
     public static readonly IReadOnlyList<string> AllPrompts =
     [
         LOW_ELECTIC, WILL_SHUTDOWN, HARDWARE_CHECK, TRAINING_RECORD, CHECK_RECORD, SCREEN_CALIBRATION, CLOSE,
         INPUT_USERINFORMATION, CLICK_EDIT, CLICK_MODIFY, QUIT, CHECK_PARAMETER, CHECK_PARAMETER_HEADMOUNTED, NO_PLAN,
+        BLUETOOTH_INIT_FAIL,
     ];
 
     private AudioSource? mSource;
@@ -59,6 +62,17 @@ public class AudioManager : ZkSingleton<AudioManager>
         Play(PeripheralConfig.IsHeadmounted ? CHECK_PARAMETER_HEADMOUNTED : CHECK_PARAMETER, completeCallback);
 
     public void PlayAddTrainPlanAudio(Action? completeCallback) => Play(NO_PLAN, completeCallback);
+
+    public void BluetoothInitFail() => Play(BLUETOOTH_INIT_FAIL, null);
+
+    /// <summary>The short effect of an answer taken; an effect, so it leaves the prompt source alone.</summary>
+    public void PlayRecognizeSucc()
+    {
+        if (!PlayerPrefsTool.MusicState) return;
+        var clip = ResTool.LoadNoInstantiate<AudioClip>(IDENTIFY_SUCCESS);
+        if (clip == null) Logger.Log("PlayRecognizeSucc clip==null");
+        else SourceManager.Instance.PlayAudio(clip);
+    }
 
     private void Play(string path, Action? completeCallback)
     {

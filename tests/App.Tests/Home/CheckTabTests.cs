@@ -85,7 +85,7 @@ public class CheckTabTests : HomeFixture
         Assert.Equal(CheckMainView.MSG_SCREEN_CHANGED, TipText);
         Assert.NotNull(aiming);
         TapTipSure();
-        UserManager.Dpi = Orvane.Screens.Account.LoginLogic.PhoneDpiText();
+        UserManager.Dpi = Orvane.Net.GameConfig.DpiText();
         Tap(tab.StartCheckBtn!);
         Assert.Equal(CheckMainView.MSG_NO_DEVICE, TipText);
         TapTipSure();

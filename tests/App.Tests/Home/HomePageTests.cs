@@ -267,7 +267,7 @@ public class HomePageTests : HomeFixture
     {
         await StartSignedInAsync();
         var before = Home!;
-        PanelEventsCenter.sNotifier.DispatchCmd(HomPageLogic.DESTROTYHOME);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.DESTROTYHOME);
         Assert.Null(before.Root);
         Assert.False(UIConfig.IsHomeDay);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_OPEN);

@@ -107,7 +107,7 @@ public class TrainTabTests : HomeFixture
         Assert.Equal(TrainMainView.MSG_SCREEN_CHANGED, TipText);
         Assert.Empty(SubGameLauncher.Started);
         // The calibration done: the stored density now matches, and the same game starts without another tap.
-        UserManager.Dpi = LoginLogic.PhoneDpiText();
+        UserManager.Dpi = GameConfig.DpiText();
         calibration.Callback!();
         Assert.Equal([(UserManager.curPid, 1u, 10003u, 21u)], SubGameLauncher.Started);
     }

@@ -80,7 +80,7 @@ internal static partial class RequestHandlers
         ctx.Store.Insert(
             """
             INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, firstlogin, registstate, updatetime)
-            VALUES ($p, $p, $n, $h, $hospital, 1, 1, $now)
+            VALUES ($p, $p, $n, $h, $hospital, 0, 1, $now)
             """,
             ("$p", phone), ("$n", ctx.T("Realname")), ("$h", Secrets.HashPassword(password)), ("$hospital", hospital), ("$now", ctx.Now));
         return Answer.Empty();
@@ -171,13 +171,6 @@ internal static partial class RequestHandlers
         ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE (telphone = $p OR account = $p) AND id <> $a",
                          ("$p", phone), ("$a", ctx.AccountId)) > 0;
 
-    private static Answer ScreenCalibration(RequestContext ctx)
-    {
-        ctx.Store.Exec("UPDATE accounts SET horizontal = $h, vertical = $v, dpi = $d WHERE id = $a",
-                       ("$h", ctx.T("horizontal")), ("$v", ctx.T("vertical")), ("$d", ctx.T("Dpi")), ("$a", ctx.AccountId));
-        return Answer.Of(new Row().With("userid", ctx.AccountId).With("horizontal", ctx.T("horizontal"))
-                                  .With("vertical", ctx.T("vertical")).With("Dpi", ctx.T("Dpi")));
-    }
 
     private static Answer ChangeControl(RequestContext ctx)
     {
@@ -195,12 +188,6 @@ internal static partial class RequestHandlers
         return Answer.Of(new Row().With("userid", ctx.AccountId));
     }
 
-    private static Answer DoctorList(RequestContext ctx)
-    {
-        var rows = ctx.Store.Query("SELECT $a AS uid, doctorid, doctorname FROM doctors WHERE hospitalid = $h ORDER BY doctorid",
-                                   ("$a", ctx.AccountId), ("$h", ctx.U("hospitalid")));
-        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
-    }
 
     private static Answer ClearTrainTimes(RequestContext ctx)
     {
@@ -220,20 +207,6 @@ internal static partial class RequestHandlers
         return Answer.Of(row ?? new Row());
     }
 
-    private static Answer FirstLoginData(RequestContext ctx)
-    {
-        var phone = ctx.T("telphone").Trim();
-        var record = new Row().With("userid", ctx.AccountId);
-        if (phone.Length > 0 && PhoneTakenByOther(ctx, phone))
-            return Answer.Error(20442, "userid:U", record);
-        ctx.Store.Exec(
-            """
-            UPDATE accounts SET telphone = CASE WHEN $p = '' THEN telphone ELSE $p END, realname = $n,
-                doctorid = $d, firstlogin = 0, updatetime = $now WHERE id = $a
-            """,
-            ("$p", phone), ("$n", ctx.T("realname")), ("$d", ctx.U("doctorid")), ("$now", ctx.Now), ("$a", ctx.AccountId));
-        return Answer.Of(record);
-    }
 
     private static Answer DeleteAccount(RequestContext ctx)
     {

@@ -167,7 +167,7 @@ public class LoginLogic : BasePanelLogic
             return;
         }
         mLoginView?.OnLoginSuccess();
-        if (UserManager.Dpi != PhoneDpiText())
+        if (!GameConfig.IsStoredDpi(UserManager.Dpi))
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AIMINGSCREEN_OPEN, new AimingScreenParame(RequestTrainees, false));
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", MSG_SCREEN_CHANGED, "我知道了", null));
@@ -193,9 +193,6 @@ public class LoginLogic : BasePanelLogic
         UI_PANEL_NAME.PANEL_REGISTER_VIEW, UI_PANEL_NAME.PANEL_REGISTER_SUC_VIEW, UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW,
         UI_PANEL_NAME.PANEL_PASSWORD_VIEW, UI_PANEL_NAME.PANEL_AGAINPASSWORD_VIEW, UI_PANEL_NAME.PANEL_SUCCSEPASSWORD_VIEW,
     ];
-
-    /// <summary>The phone's density as the screen calibration stores it.</summary>
-    public static string PhoneDpiText() => GameConfig.GetDPI().ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Asks for the first page of trainees and covers the screen until their plans are in.</summary>
     public void RequestTrainees()

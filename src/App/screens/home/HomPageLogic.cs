@@ -15,9 +15,6 @@ public class HomPageLogic : BasePanelLogic
     public const string MSG_NO_TRAINEE = "没有检测到用户，请添加用户之后再训练！！";
     public const string MSG_RESET_DONE = "新的训练开启成功！";
 
-    /// <summary>Raised at sign-out and after the first-login page: the page is dropped, to be made anew.</summary>
-    public const string DESTROTYHOME = "DESTROTYHOME";
-
     public HomPageLogic() : base(E_LogicName.HomPageLogic) { }
 
     public HomPageView? mHomPageView => mView as HomPageView;
@@ -26,14 +23,14 @@ public class HomPageLogic : BasePanelLogic
     {
         ListenPanelEvents(PanelEvents.PANEL_HOMPAGE_OPEN, PanelEvents.PANEL_HOMPAGE_CLOSE);
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_HOMPAGE_REFRESH, OnRefresh);
-        PanelEventsCenter.sNotifier.Regist(DESTROTYHOME, OnDestroyHome);
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.DESTROTYHOME, OnDestroyHome);
     }
 
     public override void Remove()
     {
         StopListeningPanelEvents();
         PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_HOMPAGE_REFRESH, OnRefresh);
-        PanelEventsCenter.sNotifier.Remove(DESTROTYHOME, OnDestroyHome);
+        PanelEventsCenter.sNotifier.Remove(PanelEvents.DESTROTYHOME, OnDestroyHome);
     }
 
     public override void Active()

@@ -208,7 +208,7 @@ public class CheckMainView : BasePanelAdapter
             CommonTools.OneBtnTip("警告", MSG_NO_TRAINEE, "确定", () => { });
             return;
         }
-        if (UserManager.Dpi != LoginLogic.PhoneDpiText())
+        if (!GameConfig.IsStoredDpi(UserManager.Dpi))
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AIMINGSCREEN_OPEN, new AimingScreenParame(StartCheck, true));
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", MSG_SCREEN_CHANGED, "确定", () => { }));

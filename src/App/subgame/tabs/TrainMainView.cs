@@ -363,7 +363,7 @@ public class TrainMainView : BasePanelAdapter
 
     private void StartIfCalibrated(Model_cmd_gameinfo_sucItem game)
     {
-        if (UserManager.Dpi == LoginLogic.PhoneDpiText())
+        if (GameConfig.IsStoredDpi(UserManager.Dpi))
         {
             SubGameLauncher.Begin(UserManager.curPid, 1, game.gameid, mCurChoiseTrainParamUnit?.TrainType ?? 0);
             return;

@@ -85,6 +85,9 @@ public class CheckTabTests : HomeFixture
         Assert.Equal(CheckMainView.MSG_SCREEN_CHANGED, TipText);
         Assert.NotNull(aiming);
         TapTipSure();
+        // The calibration opened over the tab; leave it.
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_AIMINGSCREEN_VIEW)), "the calibration did not open");
+        UIPanelManager.BackPanel();
         UserManager.Dpi = Orvane.Net.GameConfig.DpiText();
         Tap(tab.StartCheckBtn!);
         Assert.Equal(CheckMainView.MSG_NO_DEVICE, TipText);

@@ -68,6 +68,8 @@ public class GuideTests : OnboardingFixture
         Assert.DoesNotContain(PanelEvents.PANEL_AIMINGSCREENDEMO_OPEN, Events);
         PressBack();
         Assert.False(view.IsOpen());
+        // Back from it leads to the home page; let that open before the guide comes again.
+        Until(() => IsShown(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_BTCONECT_OPEN);
         Assert.True(Until(() => view.IsOpen()));
         Tap(view.StartBt!);

@@ -1,6 +1,6 @@
 namespace Orvane.Engine.Raylib;
 
-/// <summary>The mesh shader: a texture tinted by the mesh's colour, lit by ambient light and up to four directional lights.</summary>
+/// <summary>The mesh shader: a texture tinted by the mesh's colour (a vertex colour, as meshes are drawn in batches), lit by ambient light and up to four directional lights.</summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -8,13 +8,16 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -24,6 +27,7 @@ internal static class LitShader
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int lit;
@@ -34,7 +38,7 @@ internal static class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (lit == 0) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;

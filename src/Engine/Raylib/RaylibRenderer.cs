@@ -22,7 +22,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly FontSource _font;
     private readonly Dictionary<int, FontAtlas> _atlases = [];
     private readonly TextureCache _textures = new();
-    private readonly MeshCache _meshes = new();
+    private readonly MeshBatch _batch = new();
+    private readonly List<MeshCommand> _queued = [];
+    private readonly HashSet<int> _refusedMeshes = [];
     private readonly ShaderCache _shaders = new();
     private ShaderCache.Compiled? _lit;
     private Raylib_cs.Material _meshMaterial;
@@ -134,44 +136,92 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _in3D = true;
     }
 
+    /// <summary>Meshes are gathered and drawn together when the view ends (see <see cref="MeshBatch"/>).</summary>
     public void DrawMesh(in MeshCommand mesh)
     {
         RequireFrame();
         if (!_in3D) throw new InvalidOperationException("DrawMesh goes between Begin3D and End3D");
-        if (_meshes.Get(mesh.Mesh) is not { } gpu) return;
-        var lit = LitProgram();
-        if (lit == null) return;
-        var texture = mesh.Texture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(mesh.Texture);
-        if (texture == 0) return;
-
-        var shader = lit.Shader;
-        SetInt(lit, "lit", mesh.Lit ? 1 : 0);
-        var count = Math.Min(mesh.Lights.Length, 4);
-        SetInt(lit, "lightCount", count);
-        if (count > 0)
+        if (mesh.Mesh.Positions.Length > MeshBatch.MaxVertices)
         {
-            var directions = mesh.Lights.Take(count).Select(l => l.Direction).ToArray();
-            var colors = mesh.Lights.Take(count).Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B)).ToArray();
-            RL.SetShaderValueV(shader, lit.Location("lightDirection"), directions, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(shader, lit.Location("lightColor"), colors, ShaderUniformDataType.Vec3, count);
+            if (_refusedMeshes.Add(mesh.Mesh.Id))
+                Log.Error($"Mesh {mesh.Mesh.Name} has {mesh.Mesh.Positions.Length} vertices; at most {MeshBatch.MaxVertices} can be drawn");
+            return;
         }
-        RL.SetShaderValue(shader, lit.Location("ambient"), new Vector3(mesh.Ambient.R, mesh.Ambient.G, mesh.Ambient.B), ShaderUniformDataType.Vec3);
-
-        var material = _meshMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mesh.Color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        RL.DrawMesh(gpu, material, Matrix4x4.Transpose(mesh.LocalToWorld));
+        if (mesh.Mesh.TriangleCount > 0) _queued.Add(mesh);
     }
 
     public void End3D()
     {
         RequireFrame();
         if (!_in3D) throw new InvalidOperationException("End3D without Begin3D");
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(_savedProjection);
-        Rlgl.SetMatrixModelView(_savedModelview);
-        _in3D = false;
+        try
+        {
+            DrawQueuedMeshes();
+        }
+        finally
+        {
+            _queued.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(_savedProjection);
+            Rlgl.SetMatrixModelView(_savedModelview);
+            _in3D = false;
+        }
+    }
+
+    /// <summary>Meshes that share a texture and lighting go into one batch, drawn in as few calls as fit.</summary>
+    private void DrawQueuedMeshes()
+    {
+        if (_queued.Count == 0) return;
+        var lit = LitProgram();
+        if (lit == null) return;
+        var done = new bool[_queued.Count];
+        for (var first = 0; first < _queued.Count; first++)
+        {
+            if (done[first]) continue;
+            var head = _queued[first];
+            var texture = head.Texture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(head.Texture);
+            _batch.Clear();
+            for (var i = first; i < _queued.Count; i++)
+            {
+                var m = _queued[i];
+                if (done[i] || !SameLook(head, m)) continue;
+                done[i] = true;
+                if (texture == 0) continue;
+                if (!_batch.Fits(m.Mesh))
+                {
+                    DrawBatch(lit, head, texture);
+                    _batch.Clear();
+                }
+                _batch.Add(m.Mesh, m.LocalToWorld, m.Color);
+            }
+            if (texture != 0) DrawBatch(lit, head, texture);
+        }
+    }
+
+    private static bool SameLook(in MeshCommand a, in MeshCommand b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Lit == b.Lit && a.Ambient == b.Ambient &&
+        (ReferenceEquals(a.Lights, b.Lights) || a.Lights.AsSpan().SequenceEqual(b.Lights));
+
+    private void DrawBatch(ShaderCache.Compiled lit, in MeshCommand look, uint texture)
+    {
+        if (_batch.Vertices == 0) return;
+        var shader = lit.Shader;
+        SetInt(lit, "lit", look.Lit ? 1 : 0);
+        var count = Math.Min(look.Lights.Length, Light.MaxLights);
+        SetInt(lit, "lightCount", count);
+        if (count > 0)
+        {
+            var directions = look.Lights.Take(count).Select(l => l.Direction).ToArray();
+            var colors = look.Lights.Take(count).Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B)).ToArray();
+            RL.SetShaderValueV(shader, lit.Location("lightDirection"), directions, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(shader, lit.Location("lightColor"), colors, ShaderUniformDataType.Vec3, count);
+        }
+        RL.SetShaderValue(shader, lit.Location("ambient"), new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B), ShaderUniformDataType.Vec3);
+        var material = _meshMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _batch.Draw(material);
     }
 
     private ShaderCache.Compiled? LitProgram()
@@ -285,7 +335,6 @@ public sealed unsafe class RaylibRenderer : IRenderer
         RL.EndTextureMode();
         _inFrame = false;
         _textures.Sweep();
-        _meshes.Sweep();
         foreach (var (size, atlas) in _atlases.Where(a => _frame - a.Value.LastUsedFrame > AtlasIdleFrames).ToList())
         {
             atlas.Dispose();
@@ -341,7 +390,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         foreach (var atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
         _textures.Dispose();
-        _meshes.Dispose();
+        _batch.Dispose();
         _shaders.Dispose();
         // The shader is the cache's; only the material's own maps are freed here.
         if (_hasMeshMaterial) RL.MemFree(_meshMaterial.Maps);

@@ -29,7 +29,7 @@ public static class MeshShapes
         return b.Build("Box");
     }
 
-    public static Mesh Sphere(float radius = 0.5f, int rings = 16, int slices = 24)
+    public static Mesh Sphere(float radius = 0.5f, int rings = 12, int slices = 20)
     {
         rings = Math.Max(2, rings);
         slices = Math.Max(3, slices);
@@ -54,7 +54,7 @@ public static class MeshShapes
         return b.Build("Sphere");
     }
 
-    public static Mesh Cylinder(float radius = 0.5f, float height = 1, int slices = 24)
+    public static Mesh Cylinder(float radius = 0.5f, float height = 1, int slices = 20)
     {
         slices = Math.Max(3, slices);
         var b = new Builder();
@@ -91,7 +91,7 @@ public static class MeshShapes
     }
 
     /// <summary>A ring around the y axis: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> the tube's radius.</summary>
-    public static Mesh Torus(float radius = 0.4f, float tube = 0.1f, int segments = 32, int sides = 12)
+    public static Mesh Torus(float radius = 0.4f, float tube = 0.1f, int segments = 24, int sides = 12)
     {
         segments = Math.Max(3, segments);
         sides = Math.Max(3, sides);

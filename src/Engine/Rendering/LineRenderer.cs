@@ -38,6 +38,9 @@ public sealed class LineRenderer : Behaviour
     public void SetPositions(IEnumerable<Vector3> positions) => _points = [.. positions];
     public IReadOnlyList<Vector3> Positions => _points;
 
+    // A copied object gets its own points.
+    protected internal override void OnCopied() => _points = [.. _points];
+
     public static IReadOnlyList<LineRenderer> AllActive => Active;
 
     /// <summary>The line as screen triangles seen by a camera; points behind a perspective camera end the line there.</summary>

@@ -36,6 +36,9 @@ public sealed class Line : Graphic
     public void SetPositions(IEnumerable<Vector2> positions) => _points = [.. positions];
     public IReadOnlyList<Vector2> Positions => _points;
 
+    // A copied object gets its own points.
+    protected internal override void OnCopied() => _points = [.. _points];
+
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
         var tint = DrawColor.WithAlpha(DrawColor.A * alpha);

@@ -88,6 +88,14 @@ public sealed class ThreeDScreenshotTests(GlFixture gl, ITestOutputHelper output
         shapes[3].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.1f);
         shapes[4].Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f);
 
+        // A canvas camera before the 3D camera puts its picture under the scene.
+        var sky = new Color(0.55f, 0.75f, 0.95f);
+        var (back, _) = CameraCanvas(depth: -1);
+        var backImage = new GameObject("Sky", withRectTransform: true) { Layer = LayerMask.UI };
+        backImage.Transform.SetParent(back.Transform, false);
+        backImage.RectTransform!.Stretch();
+        backImage.AddComponent<Image>().Color = sky;
+
         // The UI camera draws after the 3D camera: its label lies over the scene.
         var (canvas, canvasCamera) = CameraCanvas(depth: 1);
         var labelGo = new GameObject("Label", withRectTransform: true) { Layer = LayerMask.UI };
@@ -131,6 +139,9 @@ public sealed class ThreeDScreenshotTests(GlFixture gl, ITestOutputHelper output
         // The label's ink is where the projection put it.
         var labelTop = shot.Height - (int)screen.Y;
         Assert.True(CountNearWhite(shot, (int)screen.X - 40, labelTop - 20, 80, 40) > 150, "the label is not over the sphere");
+        // Above the floor's far edge the picture under the scene shows; the floor covers it below.
+        Screenshot.AssertRegion(shot, 20, 40, 60, 60, sky);
+        Screenshot.AssertRegion(shot, 240, 850, 60, 60, new Color(0.6f, 0.6f, 0.6f), 0.25f);
         _ = floor;
     }
 

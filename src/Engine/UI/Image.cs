@@ -54,7 +54,7 @@ public sealed class Image : Graphic
                 DrawTiled(renderer, Sprite, rect, localToScreen, tint, PixelsPerUnitMultiplier, Material);
                 break;
             case ImageType.Sliced when Sprite is { Border.IsZero: false }:
-                DrawSliced(renderer, Sprite, rect, localToScreen, tint);
+                DrawSliced(renderer, Sprite, rect, localToScreen, tint, Material);
                 break;
             default:
                 renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint, Material));
@@ -119,7 +119,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private static void DrawSliced(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint)
+    private static void DrawSliced(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, Material? material)
     {
         var b = sprite.Border;
         var uv = sprite.Uv;
@@ -135,7 +135,7 @@ public sealed class Image : Graphic
                 var part = RectF.FromMinMax(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
                 if (part.Width <= 0 || part.Height <= 0) continue;
                 var partUv = RectF.FromMinMax(new Vector2(us[col], vs[row + 1]), new Vector2(us[col + 1], vs[row]));
-                renderer.DrawQuad(new QuadCommand(sprite.Texture, part, partUv, m, tint));
+                renderer.DrawQuad(new QuadCommand(sprite.Texture, part, partUv, m, tint, material));
             }
         }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 
 namespace Orvane.Engine.Tests.ThreeD;
 
@@ -69,6 +71,23 @@ public class MaterialTests : EngineFixture
         Assert.Equal(new Vector2(0.25f, 0), m.GetTextureOffset("_SubTex"));
         // Loaded once and shared, as other resources are.
         Assert.Same(m, Resources.Load<Material>("Material/Sign"));
+    }
+
+    [Fact]
+    public void AnImagesMaterialGoesWithEveryQuadItDraws()
+    {
+        var canvas = new GameObject("Canvas", withRectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("E_f", withRectTransform: true);
+        go.Transform.SetParent(canvas.Transform, false);
+        var image = go.AddComponent<Image>();
+        var material = new Material(new Shader("void main() {}"));
+        image.Material = material;
+        material.SetFloat("_EWidth", 24);
+        Host.Step();
+        var quad = Assert.Single(((RecordingRenderer)Host.Renderer).Quads);
+        Assert.Same(material, quad.Material);
+        Assert.Equal(24, quad.Material!.GetFloat("_EWidth"));
     }
 
     [Fact]

@@ -5,9 +5,10 @@ using Orvane.Engine.Rendering;
 namespace Orvane.Engine.UI;
 
 /// <summary>
-/// A line on a canvas through points in its rectangle's local space (canvas units, y up), drawn in
-/// the UI's order like any other element. It takes no pointer rays. For lines in a 3D scene, see
-/// <see cref="LineRenderer"/>.
+/// A line on a canvas through points in its rectangle's local space (canvas units, y up), or in the
+/// canvas's world space with <see cref="UseWorldSpace"/> (screen pixels: where the world positions of
+/// other canvas objects are), drawn in the UI's order like any other element. It takes no pointer
+/// rays. For lines in a 3D scene, see <see cref="LineRenderer"/>.
 /// </summary>
 public sealed class Line : Graphic
 {
@@ -15,8 +16,11 @@ public sealed class Line : Graphic
 
     public Line() => RaycastTarget = false;
 
-    /// <summary>Width in canvas units.</summary>
+    /// <summary>Width in the units of the points: canvas units, or pixels in world space.</summary>
     public float Width { get; set; } = 4f;
+
+    /// <summary>Points are world positions of the canvas (screen pixels) rather than local ones.</summary>
+    public bool UseWorldSpace { get; set; }
 
     public bool Loop { get; set; }
 
@@ -44,7 +48,9 @@ public sealed class Line : Graphic
         var tint = DrawColor.WithAlpha(DrawColor.A * alpha);
         if (tint.A <= 0 || _points.Count < 2) return;
         var triangles = LineStrip.Triangles(_points, Enumerable.Repeat(Width, _points.Count).ToArray(), Loop);
-        for (var i = 0; i < triangles.Length; i++) triangles[i] = Vector2.Transform(triangles[i], localToScreen);
+        // Canvas world space is the screen's pixels.
+        if (!UseWorldSpace)
+            for (var i = 0; i < triangles.Length; i++) triangles[i] = Vector2.Transform(triangles[i], localToScreen);
         renderer.DrawTriangles(new TrianglesCommand(triangles, tint));
     }
 }

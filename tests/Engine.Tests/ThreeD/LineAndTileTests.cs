@@ -73,6 +73,14 @@ public class LineAndTileTests : EngineFixture
         Assert.All(drawn.Points, p => Assert.InRange(p.X, 220 - 0.01f, 320 + 0.01f));
         Assert.False(line.RaycastTarget);
 
+        // In world space the points are where other canvas objects' world positions are: screen pixels.
+        line.UseWorldSpace = true;
+        line.SetPositions([new Vector2(100, 300), new Vector2(100, 500)]);
+        line.Width = 8;
+        Host.Step();
+        Assert.All(Recorder.Triangles.Single().Points, p => Assert.InRange(p.X, 96 - 0.01f, 104 + 0.01f));
+        Assert.Equal(200 * 8, Area(Recorder.Triangles.Single().Points), 1);
+
         line.PositionCount = 1;
         Host.Step();
         Assert.Empty(Recorder.Triangles);

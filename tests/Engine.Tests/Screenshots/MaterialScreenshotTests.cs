@@ -117,6 +117,25 @@ public sealed class MaterialScreenshotTests(GlFixture gl, ITestOutputHelper outp
     }
 
     [SkippableFact]
+    public void AShaderThatDoesNotCompileIsLoggedOnceAndTheImageDrawnPlain()
+    {
+        var renderer = gl.Require();
+        var errors = new List<string>();
+        Log.Subscribe(e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); });
+        var canvas = Canvas(Color.White);
+        var go = Child(canvas, "Broken");
+        go.RectTransform!.SizeDelta = new Vector2(100, 100);
+        var image = go.AddComponent<Image>();
+        image.Color = Color.Green;
+        image.Material = new Material(new Shader("#version 330\nvoid main() { this is not glsl }", name: "broken"));
+        _host.Step();
+        FrameLoop.Render(renderer);
+        FrameLoop.Render(renderer);
+        Screenshot.AssertRegion(renderer.Capture(), 250, 460, 40, 40, Color.Green);
+        Assert.Single(errors, e => e.Contains("broken"));
+    }
+
+    [SkippableFact]
     public void ATextureOffsetShiftsWhatTheShaderSamples()
     {
         var renderer = gl.Require();

@@ -21,6 +21,11 @@ public static class EngineRuntime
         Routines.Reset();
         Canvas.Reset();
         Camera.Reset();
+        MeshRenderer.Reset();
+        LineRenderer.Reset();
+        Light.Reset();
+        LayerMask.Reset();
+        UI.Events.PointerBox.Reset();
         Resources.Reset();
         Settings.Reset();
         Input.Reset();

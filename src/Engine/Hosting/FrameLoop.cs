@@ -48,11 +48,11 @@ public static class FrameLoop
         Canvas.LayOutAll();
     }
 
-    /// <summary>Draws the current scene, then resumes routines that wait for the end of the frame.</summary>
+    /// <summary>Draws the current scene (cameras by depth, each its 3D content then its canvases; overlays last), then resumes routines that wait for the end of the frame.</summary>
     public static void Render(IRenderer renderer)
     {
         renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
-        UIDrawOrder.Render(renderer);
+        DrawOrder.Render(renderer);
         renderer.EndFrame();
         Routines.StepEndOfFrame();
     }

@@ -55,7 +55,7 @@ public class MaterialTests : EngineFixture
     {
         WriteResource("Shaders/Plain.fs", "#version 330\nout vec4 finalColor;\nvoid main() { finalColor = vec4(1.0); }\n");
         WriteResource("Texture/dot.png", "");
-        var dot = Texture.Solid(2, 2, Core.Color.Red);
+        var dot = Texture.Solid(2, 2, Orvane.Engine.Core.Color.Red);
         File.WriteAllBytes(Path.Combine(Orvane.Engine.Platform.AppInfo.ResourcesPath, "Texture/dot.png"), PngWriter.Encode(2, 2, dot.Pixels));
         WriteResource("Material/Sign.material", """
             {"shader": "Shaders/Plain", "ints": {"_DebugModel": -1}, "floats": {"_EWidth": 12.5},
@@ -95,7 +95,7 @@ public class MaterialTests : EngineFixture
     {
         WriteResource("Material/Broken.material", """{"shader": "Shaders/Gone"}""");
         var errors = new List<string>();
-        Core.Log.Subscribe(e => { if (e.Kind == Core.LogKind.Error) errors.Add(e.Message); });
+        Orvane.Engine.Core.Log.Subscribe(e => { if (e.Kind == Orvane.Engine.Core.LogKind.Error) errors.Add(e.Message); });
         Assert.Null(Resources.Load<Material>("Material/Broken"));
         Assert.Contains(errors, e => e.Contains("Shaders/Gone"));
     }

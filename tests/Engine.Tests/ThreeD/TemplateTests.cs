@@ -27,7 +27,7 @@ public class TemplateTests : EngineFixture
               ] }
             """);
         var errors = new List<string>();
-        Core.Log.Subscribe(e => errors.Add(e.Message));
+        Orvane.Engine.Core.Log.Subscribe(e => errors.Add(e.Message));
         var template = Resources.Load<GameObject>("Games/Scene");
         Assert.True(template != null, string.Join("; ", errors));
         var scene = EngineObject.Instantiate(template);

@@ -1,0 +1,13 @@
+namespace Orvane.Screens.Account;
+
+/// <summary>Events of the person centre that the app-wide list does not hold yet.</summary>
+public static class PersonCentreEvents
+{
+    /// <summary>Raised after a sign-out from the person centre: the home page destroys its panel.</summary>
+    public const string DESTROTYHOME = "DESTROTYHOME";
+
+    /// <summary>The reading-mode entries: no panel of this app answers them.</summary>
+    public const string PANEL_READ_RECORD_LIST_VIEW_OPEN = "PANEL_READ_RECORD_LIST_VIEW_OPEN";
+    public const string PANEL_READ_SETTING_NEW_VIEW_OPEN = "PANEL_READ_SETTING_NEW_VIEW_OPEN";
+    public const string PANEL_KEYWORD_CALIBRATION_OPEN = "PANEL_KEYWORD_CALIBRATION_OPEN";
+}

@@ -44,7 +44,7 @@ public abstract class AccountFixture : FrameworkFixture
         Host = StartHost(width, height);
         UsePackagedAssets();
         WriteSound(SourceManager.BUTTON);
-        mBridge = new DesktopBluetoothBridge([]);
+        mBridge = new DesktopBluetoothBridge(BridgeDevices());
         AndroidHost.CurrentActivity = mBridge;
         var port = 1;
         if (server)
@@ -78,6 +78,11 @@ public abstract class AccountFixture : FrameworkFixture
             PanelEventsCenter.sNotifier.Regist(n, _ => Events.Add(n));
         }
     }
+
+    /// <summary>The devices in range of the desktop bridge: none unless a suite brings its own.</summary>
+    protected virtual IEnumerable<SimulatedTrainingDevice> BridgeDevices() => [];
+
+    protected DesktopBluetoothBridge? Bridge => mBridge;
 
     private static void ResetAccount()
     {

@@ -38,6 +38,7 @@ public abstract class PersonFixture : AccountFixture
         InstructionsManager.ResetForTests();
         DeviceStartup.Wire();
         PlatformBluetooth.Factory = () => new AndroidBluetooth();
+        Peripheral.ResetForTests();
         Peripheral.Instance.Init();
         Assert.True(Bluetooth.Instance.InitBluetooth());
         var driver = new GameObject("DesktopBluetooth").AddComponent<DesktopDeviceDriver>();
@@ -77,7 +78,8 @@ public abstract class PersonFixture : AccountFixture
     protected void ConnectDevice()
     {
         Assert.True(Bluetooth.Instance.ConnectByMac(Device.Mac));
-        Assert.True(Until(() => BluetoothDataManager.Instance.HadConnectedDevice() && Device.Confirmed), "the device did not connect");
+        Assert.True(Until(() => BluetoothDataManager.Instance.HadConnectedDevice() && Device.Confirmed),
+            "the device did not connect");
     }
 
     /// <summary>The open tip's message with its button pressed.</summary>

@@ -18,7 +18,7 @@ public static partial class Program
         Save(folder, "head_ring_big", Circle(340, Rgba(0xE8, 0xF1, 0xFC)));
         Save(folder, "pill_white", RoundRect(200, 72, 36, white));
         Save(folder, "device_white", Shape(44, Rgba(0xE8, 0xF1, 0xFC), DeviceIcon));
-        foreach (var (name, h) in new[] { ("card_120", 120), ("card_140", 140), ("card_200", 200), ("card_300", 300), ("card_500", 500), ("card_menu", 868), ("card_1400", 1400) })
+        foreach (var (name, h) in new[] { ("card_120", 120), ("card_140", 140), ("card_200", 200), ("card_500", 500), ("card_menu", 868), ("card_1400", 1400) })
             Save(folder, name, Ring(1000, h, 32, 2, edge, white));
         Save(folder, "button_red", RoundRect(880, 136, 68, Rgba(0xE2, 0x55, 0x55)));
         Save(folder, "chevron", Shape(40, grey, (x, y) => Segment(x, y, 0.36f, 0.18f, 0.66f, 0.5f, 0.08f) || Segment(x, y, 0.66f, 0.5f, 0.36f, 0.82f, 0.08f)));

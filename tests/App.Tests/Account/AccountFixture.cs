@@ -72,6 +72,8 @@ public abstract class AccountFixture : FrameworkFixture
         UICanvasManager.Instance.Init(() => ready = true);
         Assert.True(Host.StepUntil(() => ready, 10), "the top canvas did not load");
         TipsControler.Instance.Init();
+        // The privacy policy is agreed, so its panel does not cover the login panel; a suite about it withdraws it.
+        PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         foreach (var name in Watched)
         {
             var n = name;

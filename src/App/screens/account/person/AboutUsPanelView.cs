@@ -66,9 +66,11 @@ public class AboutUsPanelView : BasePanelAdapter
     {
         SourceManager.Instance.PlayButtonAudio();
         var number = PersonCentreSettings.ServicePhone;
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN,
-            TipPanelParam.Get().Init("提示", string.Format(System.Globalization.CultureInfo.InvariantCulture, CALL_FORMAT, number), "拨打", "取消",
-                () => Dial(number), AccountTips.Close));
+        var tip = TipPanelParam.Get().Init("提示", string.Format(System.Globalization.CultureInfo.InvariantCulture, CALL_FORMAT, number), "拨打", "取消",
+            () => Dial(number), AccountTips.Close);
+        // The colour tag is the page's own; a stored number that is no number is shown as plain text.
+        tip.RichContent = PhoneDialer.TelLink(number) != null;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
     }
 
     private static void Dial(string number)

@@ -68,6 +68,47 @@ public class AccountChangeTests : PersonFixture
         Assert.Equal(2, Server.Store.Scalar("SELECT faceid FROM accounts WHERE telphone = $p", ("$p", DemoSeed.Phone)));
     }
 
+    [Fact]
+    public async Task TheDevicesConfirmSavesTheAvatarButNotWhileATipIsOpen()
+    {
+        await SignedInAsync();
+        var person = OpenPerson();
+        var panel = TapAndOpen<PChangeHeadView>(person.ChangeHeadBt!, UI_PANEL_NAME.PANEL_PCHANGEHEAD_VIEW);
+        Tap(panel.HeadBts[4]!);
+        var logic = (PChangeHeadLogic)UILogicController.Instance.GetPanelLogic(E_LogicName.PChangeHeadLogic)!;
+        CommonTools.OneBtnTip("x");
+        Assert.True(Until(() => TipText == "x"));
+        logic.OnConfirm(Orvane.Device.BInputConfig.CONFIRM);
+        Frames(5);
+        Assert.Equal(0, RequestsOf(10071));
+        TapTipSure();
+        Assert.True(Until(() => TipText == null));
+        logic.OnConfirm(Orvane.Device.BInputConfig.CONFIRM);
+        Assert.True(Until(() => UserManager.Faceid == 4));
+    }
+
+    [Fact]
+    public async Task ThePhonePanelReopenedWithinTheLockKeepsItsTextsAndCountdown()
+    {
+        await SignedInAsync();
+        var menu = OpenMenu();
+        var panel = TapAndOpen<PChangeNewPhoneView>(menu.PhoneBT!, UI_PANEL_NAME.PANEL_PCHANGENEWPHONE_VIEW);
+        TypeInto(panel.TelephoneInput!, "13700000004");
+        Tap(panel.FindCodeBt!);
+        Assert.True(Until(() => panel.Code.Length > 0));
+        Tap(panel.BackBt!);
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_CHANGEDATA_VIEW) && !IsShown(UI_PANEL_NAME.PANEL_PCHANGENEWPHONE_VIEW)));
+        var again = TapAndOpen<PChangeNewPhoneView>(menu.PhoneBT!, UI_PANEL_NAME.PANEL_PCHANGENEWPHONE_VIEW);
+        Assert.Same(panel, again);
+        Frames(2);
+        Assert.Equal("13700000004", again.TelephoneInput!.Text);
+        Assert.StartsWith("重新发送(", again.FindCodeBtTx!.Text);
+        // A second press during the lock sends nothing.
+        Tap(again.FindCodeBt!);
+        Frames(5);
+        Assert.Equal(1, RequestsOf(10021));
+    }
+
     [Theory]
     [InlineData(0, "Texture/Head/1")]
     [InlineData(7, "Texture/Head/8")]

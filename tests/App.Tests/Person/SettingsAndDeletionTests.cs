@@ -74,6 +74,22 @@ public class SettingsAndDeletionTests : PersonFixture
     }
 
     [Fact]
+    public async Task AHeadMountedDeviceShowsOnlyTheSpecialScreenAndConfirmSendsTheAccountsValues()
+    {
+        await SignedInAsync();
+        PeripheralConfig.SetConnectionDeviceType(1);
+        var view = OpenSettings();
+        Assert.False(view.mSoundCtrTg!.GameObject.ActiveSelf);
+        Assert.False(view.mKeyCtrTg!.GameObject.ActiveSelf);
+        Assert.False(view.mtx!.GameObject.ActiveSelf);
+        Assert.True(view.mSpecialScreenTg!.GameObject.ActiveSelf);
+        Tap(view.SureButton!);
+        Assert.True(Until(() => RequestsOf(10311) == 1));
+        var sent = Server.Requests.WithNumber(10311).Single();
+        Assert.Equal((1u, 1u), (sent.U32("voicecontrol"), sent.U32("keyboardcontrol")));
+    }
+
+    [Fact]
     public async Task TheDeviceCancelClosesThePanelEvenUnderATipWhileConfirmWaits()
     {
         await SignedInAsync();

@@ -75,6 +75,8 @@ public class RegistrationTests : AccountFixture
         Assert.Equal(Phone, UserManager.Telphone);
         Assert.Equal(1u, UserManager.registstate);
         Assert.Null(Login?.Root);
+        Assert.Empty(UIPanelManager.StackNames.Intersect(LoginLogic.AccountPanels));
+        Assert.Null(Panel<RegisterView>(UI_PANEL_NAME.PANEL_REGISTER_VIEW)?.Root);
         var store = new LoginInfoStore();
         store.InitLoginInfo();
         Assert.Equal((Phone, ""), (store.loginInfos.Single().account, store.loginInfos.Single().password));

@@ -64,7 +64,7 @@ public class AboutAndHelpTests : PersonFixture
     public void TelephoneLinks(string number, string? link) => Assert.Equal(link, PhoneDialer.TelLink(number)?.OriginalString);
 
     [Fact]
-    public async Task TheLogoAsksAndThenSaysPlainlyThatTheLogCannotBeUploadedYet()
+    public async Task TheLogoAsksAndWithoutALogServerSaysSoAndSendsNothing()
     {
         await SignedInAsync();
         Assert.Equal(1u, UserManager.CanUpLog);
@@ -78,7 +78,7 @@ public class AboutAndHelpTests : PersonFixture
         Assert.True(Until(() => TipText == AboutUsPanelView.MSG_UPLOAD_QUESTION));
         TapTipSure();
         Frames(2);
-        Assert.Equal(LogFileUpload.MSG_UNAVAILABLE, TipsControler.Instance.mMsg?.Text);
+        Assert.Equal(LogFileUpload.MSG_NO_SERVER, TipsControler.Instance.mMsg?.Text);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains(LogFileUpload.MSG_OK, StringComparison.Ordinal));
     }
 

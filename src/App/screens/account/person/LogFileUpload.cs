@@ -28,14 +28,11 @@ public static class LogFileUpload
     public const string APP = "/data/download/Log_Software/Orvane/";
     public const string MSG_OK = "日志上传成功";
     public const string MSG_FAILED = "日志上传失败：{0}";
-    public const string MSG_UNAVAILABLE = "暂不能上传日志：本版本尚无日志上传通道";
-    public const string MSG_NO_SERVER = "暂不能上传日志：未设置日志服务器地址";
+    public const string MSG_NO_SERVER = "不能上传日志：未设置日志服务器地址";
 
-    /// <summary>
-    /// Makes the client for (address, port text, user, password). None yet: the app has no SFTP client
-    /// of its own, so the upload reports that it cannot upload.
-    /// </summary>
-    public static Func<string, string, string, string, ILogUploadClient>? ClientFactory { get; set; }
+    /// <summary>Makes the client for (address, port text, user, password): the app's SFTP wrapper.</summary>
+    public static Func<string, string, string, string, ILogUploadClient> ClientFactory { get; set; } =
+        (address, port, user, password) => new SftpLogUploadClient(address, port, user, password);
 
     /// <summary>Runs the work of the worker thread; tests may run it in place.</summary>
     public static Action<Action> RunInBackground { get; set; } = work => new Thread(() => work()) { IsBackground = true, Name = "log upload" }.Start();
@@ -67,12 +64,6 @@ public static class LogFileUpload
     /// <summary>Starts the upload; a second start while one runs is ignored.</summary>
     public static void Start()
     {
-        if (ClientFactory == null)
-        {
-            Logger.Log("LogFileUpload: no upload channel");
-            TipsControler.Instance.ShowTips(MSG_UNAVAILABLE, 2.5f);
-            return;
-        }
         var host = PersonCentreSettings.LogServerHost;
         if (!System.Net.IPAddress.TryParse(host, out _))
         {

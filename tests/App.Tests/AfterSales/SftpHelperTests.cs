@@ -103,6 +103,21 @@ public sealed class SftpHelperTests : FrameworkFixture, IClassFixture<OpenSshSer
         Assert.False(sftp.Connected);
     }
 
+    [SkippableFact]
+    public void AOneOffDownloadReplacesTheLocalFile()
+    {
+        Skip.If(mServer.Skip != null, mServer.Skip);
+        var folder = "/data/d" + Guid.NewGuid().ToString("N")[..8];
+        Directory.CreateDirectory(mServer.Local(folder));
+        File.WriteAllText(mServer.Local(folder + "/a.txt"), "短");
+        var localFolder = Directory.CreateDirectory(Path.Combine(Root, "dl")).FullName;
+        File.WriteAllText(Path.Combine(localFolder, "a.txt"), "a much longer text that was there before");
+        SFTPHelper.DownloadFtp(folder, localFolder, "a.txt", "127.0.0.1", mServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), OpenSshServer.User, mServer.Password);
+        Assert.Equal("短", File.ReadAllText(Path.Combine(localFolder, "a.txt")));
+        Assert.StartsWith("SFTP文件获取失败，原因：", Assert.Throws<SftpFailure>(() =>
+            SFTPHelper.DownloadFtp(folder, localFolder, "none.txt", "127.0.0.1", mServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), OpenSshServer.User, mServer.Password)).Message);
+    }
+
     [Theory]
     [InlineData("a_20240101_x.log", 1)]
     [InlineData("a_20240102.log", 0)]

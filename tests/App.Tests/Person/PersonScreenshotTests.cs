@@ -126,6 +126,12 @@ public class PersonScreenshotTests(GlFixture gl, ITestOutputHelper output) : Per
         Assert.True(Until(() => TipText != null));
         Render("about-call");
         TapTipCancel();
+        Tap(about.LogoBt!);
+        Assert.True(Until(() => TipText != null));
+        Render("about-log-upload-question");
+        TapTipSure();
+        Render("about-log-upload-no-server");
+        Frames(200);
         var legal = TapAndOpen<CopyRightView>(about.CopyrightBtn!, UI_PANEL_NAME.PANEL_COPYRIGHT_VIEW);
         Render("legal-notice");
         AssertNothingCut(legal);

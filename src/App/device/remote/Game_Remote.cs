@@ -16,7 +16,6 @@ namespace Orvane.Device;
 /// </summary>
 public class Game_Remote : ZkSingleton<Game_Remote>
 {
-    public const string DESTROTYHOME = "DESTROTYHOME";
     public const int MAX_PLAYERS = 6;
 
     private static readonly string[] HomeLikePanels =
@@ -246,7 +245,7 @@ public class Game_Remote : ZkSingleton<Game_Remote>
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "确认退出吗?", "确定", "取消", () =>
         {
             UIPanelManager.HideAllPanel(true, null);
-            Open(DESTROTYHOME);
+            Open(PanelEvents.DESTROTYHOME);
             Open(PanelEvents.PANEL_LOGIN_VIEW_OPEN);
         }, () => { }));
     }

@@ -67,9 +67,9 @@ SPOKEN = {
     "Finding": "正在查找蓝牙设备",
     # Introductions and start confirmations of the games and checks: what to look at, which key to press.
     "Conditioning_training": "训练开始。看到E字开口朝哪边，就按哪个方向键",
-    "L_eye_conditioning_training": "左眼调节训练。请遮住右眼，用左眼看屏幕上的E字，按方向键回答开口方向",
-    "R_eye_conditioning_training": "右眼调节训练。请遮住左眼，用右眼看屏幕上的E字，按方向键回答开口方向",
-    "Binocular_conditioning_training": "双眼调节训练。请用双眼看屏幕上的E字，按方向键回答开口方向",
+    "L_eye_conditioning_training": "左眼调节训练。请遮住右眼，看E字开口朝哪边，按对应方向键",
+    "R_eye_conditioning_training": "右眼调节训练。请遮住左眼，看E字开口朝哪边，按对应方向键",
+    "Binocular_conditioning_training": "双眼调节训练。看E字开口朝哪边，按对应方向键",
     "L_eye_adjustment_test": "左眼调节检查。请用左眼看E字，按方向键回答开口方向",
     "R_eye_adjustment_test": "右眼调节检查。请用右眼看E字，按方向键回答开口方向",
     "Binocular_adjustment_test": "双眼调节检查。请用双眼看E字，按方向键回答开口方向",
@@ -100,9 +100,9 @@ SPOKEN = {
 HEADMOUNTED = {
     "Check_parameter": "打开头戴设备参数设置",
     "Conditioning_training": "训练开始。请戴好头戴设备，看到E字开口朝哪边，就按哪个方向键",
-    "L_eye_conditioning_training": "左眼调节训练。请戴好头戴设备，用左眼看E字，按方向键回答开口方向",
-    "R_eye_conditioning_training": "右眼调节训练。请戴好头戴设备，用右眼看E字，按方向键回答开口方向",
-    "Binocular_conditioning_training": "双眼调节训练。请戴好头戴设备，用双眼看E字，按方向键回答开口方向",
+    "L_eye_conditioning_training": "左眼调节训练。戴好头戴设备，看E字开口，按对应方向键",
+    "R_eye_conditioning_training": "右眼调节训练。戴好头戴设备，看E字开口，按对应方向键",
+    "Binocular_conditioning_training": "双眼调节训练。戴好头戴设备，看E字开口，按对应方向键",
     "L_eye_adjustment_test": "左眼调节检查。请戴好头戴设备，用左眼看E字，按方向键回答",
     "R_eye_adjustment_test": "右眼调节检查。请戴好头戴设备，用右眼看E字，按方向键回答",
     "Binocular_adjustment_test": "双眼调节检查。请戴好头戴设备，用双眼看E字，按方向键回答",
@@ -149,8 +149,10 @@ def write_click(path: pathlib.Path, rate: int = 22050) -> None:
 
 
 def speak(text: str, path: pathlib.Path) -> None:
+    # Long instructions are read a little faster, so none keeps the trainee waiting for long.
+    rate = "150" if len(text) <= 14 else "190"
     # Arguments as a list: no shell sees the text.
-    subprocess.run(["espeak-ng", "-v", "cmn", "-s", "150", "-w", str(path), text], check=True)
+    subprocess.run(["espeak-ng", "-v", "cmn", "-s", rate, "-w", str(path), text], check=True)
 
 
 def main() -> int:

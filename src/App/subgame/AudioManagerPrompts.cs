@@ -171,16 +171,16 @@ public partial class AudioManager
             Logger.LogError("PlayTraining type:" + gameType);
             return;
         }
-        if (TrainingClip(gameType, eye) is { } clip) HeadmountedPrompt(clip, completeCallback);
+        if (TrainingClip(gameType, eye) is { } clip) PlayAudioWithAC(clip, completeCallback);
     }
 
-    /// <summary>The introduction clip of a game type and eye; null where nothing plays.</summary>
+    /// <summary>The introduction clip as played (head-mounted recordings chosen); null where nothing plays.</summary>
     public static string? TrainingClip(int gameType, uint eye) => gameType switch
     {
-        0 => AdjustTrainClip(eye),
-        4 => AdjustCheckClip(2),
-        9 => AdjustCheckClip(0),
-        10 => AdjustCheckClip(1),
+        0 => AdjustTrainClip(eye) is { } c ? Headmounted(c) : null,
+        4 => Headmounted(AdjustCheckClip(2)!),
+        9 => Headmounted(AdjustCheckClip(0)!),
+        10 => Headmounted(AdjustCheckClip(1)!),
         8 => NRA_CHECK,
         1 or 2 or 3 or 5 or 6 or 7 => REPLACE_LENS_PLATE,
         _ => null,

@@ -200,4 +200,25 @@ public class ViewTreeTests : CommandLayerFixture
         Assert.Empty(view.Seconds);
         Assert.Empty(Uploads);
     }
+
+    [Fact]
+    public void A_refused_parameter_text_closes_the_overlay_tells_the_user_and_abandons_the_item()
+    {
+        Connected();
+        var closes = 0;
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_CLOSE, _ => closes++);
+        GameConfig.ChangeGameState(true);
+        foreach (var (type, arg) in new[] { (8u, "{\"GameTotalSecond\":60}"), (0u, "{\"GameTotalSecond\":0}"), (2u, "{oops") })
+        {
+            SubGameDataManager.Instance.ResolverSubGame(new Model_cmd_peoplenextarg_suc { peopleidid = 9, type = 1, gametype = type, arg = arg });
+            Frames(1);
+        }
+        Assert.Equal(3, closes);
+        Assert.False(GameConfig.IsInSubGame);
+        Assert.Equal(UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UIOrientation);
+        Assert.Equal(3, Tips.Count(t => t.Content == "该项目暂时无法开始，请稍后再试"));
+        var quits = ServerRequests.OfType<REQ_cmd_trainquit_req>().ToList();
+        Assert.Equal(3, quits.Count);
+        Assert.All(quits, q => Assert.Equal((9u, 1u, 0u), (q.pid, q.type, q.id)));
+    }
 }

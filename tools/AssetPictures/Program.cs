@@ -71,6 +71,7 @@ public static partial class Program
         Console.WriteLine("device list pictures written to " + devices);
 
         DrawLoginPictures(root);
+        DrawSubGamePictures(root);
         return 0;
     }
 

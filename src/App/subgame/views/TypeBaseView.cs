@@ -163,6 +163,9 @@ public class TypeBaseView : ComponentPanel
 
     public virtual void OnInvisibility() => Logger.Log("OnInvisibility");
 
+    /// <summary>Whether the host hands this view the cannot-see answer: the accommodation views only.</summary>
+    public virtual bool TakesInvisibility => false;
+
     public virtual void OpenSpeech()
     {
         IsOpenSpeech = true;

@@ -44,6 +44,13 @@ public class SubGame : ZkSingleton<SubGame>
 
     private void OnPeopleNextArgSuc(Resp resp)
     {
+        // A refusal by the server has its dialog from the result-code policy: only the waiting ends.
+        if (resp is TcpResp { Code: not 0 })
+        {
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+            if (!UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_TRAINING_VIEW)) SubGameDataManager.LeaveSubGame();
+            return;
+        }
         if (resp.model is Model_cmd_peoplenextarg_suc model) (mDataManager ?? SubGameDataManager.Instance).ResolverSubGame(model);
     }
 

@@ -68,12 +68,18 @@ public class SubGameDataManager : ZkSingleton<SubGameDataManager>
     private static void Refuse(Model_cmd_peoplenextarg_suc model)
     {
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-        GameConfig.ChangeGameState(false);
-        GameConfig.ChangeUIOrientation(false);
-        Peripheral.Instance.ChangeBluetoothLightState(false, (_, _) => { });
+        LeaveSubGame();
         var check = SubGameConfig.IsCheckWithServerType(model.type);
         new REQ_cmd_trainquit_req(model.peopleidid, check ? SubGameConfig.SERVER_TYPE_WITH_CHECK : SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0).Send();
         CommonTools.OneBtnTip("该项目暂时无法开始，请稍后再试");
+    }
+
+    /// <summary>Back to no sub-game: portrait, the device light idle.</summary>
+    internal static void LeaveSubGame()
+    {
+        GameConfig.ChangeGameState(false);
+        GameConfig.ChangeUIOrientation(false);
+        Peripheral.Instance.ChangeBluetoothLightState(false, (_, _) => { });
     }
 
     /// <summary>Opens the item's first panel: alignment in landscape, or guidance in portrait.</summary>

@@ -281,8 +281,8 @@ public class TypeBaseView : ComponentPanel
         }
         mUploaded = true;
         OpenLoading("正在结算中，请稍后");
-        // A view without a record of its own still reports which item ended.
-        var record = SubGameSaveData ?? new SubGameBaseSaveData { GameType = TrainingParm?.GameType ?? (uint)GameType };
+        // A view without a record of its own still reports the item's time and how it ended.
+        var record = SubGameSaveData ?? DefaultResult.For(TrainingParm, TrainingParm?.GameType ?? (uint)GameType, CurPassTotalTime, forced);
         var json = RecordJson.Write(record);
         Logger.Log("TimeOver jsonArg:" + json);
         var param = TrainingParm;

@@ -6,8 +6,6 @@ using static Orvane.Net.SubGameEnum;
 
 namespace Orvane.App.Tests.Subgame;
 
-/// <summary>A stand-in for a game view that exists: the factory finds it by its class name.</summary>
-public sealed class StereoTrainingView : TrainningBaseView;
 
 [Collection(FrameworkStatics.Name)]
 public class CatalogueTests : FrameworkFixture

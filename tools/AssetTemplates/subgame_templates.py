@@ -128,9 +128,9 @@ def rank_panel():
              [node("Text", None, [label("×", 52, "#8A94A0")], stretch=True)]),
         node("LoadingText", {"pos": [0, 100], "size": [800, 100]}, [label("数据加载中... ...", 44, GREY)]),
         node("Ceils", {"size": [860, 1000], "pos": [0, 60]}, None, rows),
-        node("SelfCeil", {"pos": [0, -560], "size": [860, 150]}, None, [
+        node("SelfCeil", {"pos": [0, -670], "size": [860, 150]}, None, [
             figure("Score", "本次得分", -290), figure("HisMaxScore", "最高得分", 0), figure("TotalRank", "总排名", 290)]),
-        node("PageSetContainer", {"pos": [0, -470], "size": [860, 100]})])
+        node("PageSetContainer", {"pos": [0, -480], "size": [860, 100]})])
     write("Games/Common/RankPanel", node("RankPanel", None, [{"type": "Canvas"}], [
         node("Mask", None, [image(color="#1E263099", raycast=True)], stretch=True), card], stretch=True))
 
@@ -164,6 +164,26 @@ def demos():
         node("E", {"pos": [-200, 0], "size": [300, 300]}, [image(PAGES + "e_card", aspect=True)]),
         node("Text", {"pos": [170, 40], "size": [460, 120]}, [label("看清E字开口的方向", 40, INK)]),
         node("Keys", {"pos": [170, -60], "size": [460, 100]}, [label("按训练器上对应的方向键", 36, GREY)])], stretch=True))
+
+
+GAME_DEMOS = {
+    "Games/Game_MiceEatCookies/Prefabs/MiceEatCookiesGif": ("小老鼠吃饼干", "E字开口朝哪边，就按哪个方向键，小老鼠就吃到饼干"),
+    "Games/Game_Ringtoss/Prefabs/RingtossGif": ("套圈", "E字开口朝哪边，就按哪个方向键把圈套上"),
+    "Games/Game_ShootTarget/Prefabs/ShootTargetGif": ("打靶", "E字开口朝哪边，就按哪个方向键射击"),
+    "Games/Game_Shopping/Prefabs/ShoppingGif": ("购物", "E字开口朝哪边，就按哪个方向键选商品"),
+    "Games/Game_BombDisposalExpert/Prefabs/BombDisposalExpertGif": ("拆弹专家", "E字开口朝哪边，就按哪个方向键剪线"),
+    "Games/Game_CubeGame/Prefabs/Game_CubeGameGif": ("魔方", "E字开口朝哪边，就按哪个方向键转动魔方"),
+    "Games/Game_MulEGame/Prefabs/MulEGameGif": ("多E字", "从左到右读出每个E字的开口方向"),
+}
+
+
+def game_demos():
+    for path, (title, text) in GAME_DEMOS.items():
+        name = path.rsplit("/", 1)[1]
+        write(path, node(name, None, None, [
+            node("E", {"pos": [-230, 0], "size": [300, 300]}, [image(PAGES + "e_card", aspect=True)]),
+            node("Title", {"pos": [170, 80], "size": [460, 80]}, [label(title, 44, INK)]),
+            node("Text", {"pos": [170, -40], "size": [460, 160]}, [label(text, 34, GREY, "MiddleCenter", True)])], stretch=True))
 
 
 def guidance():
@@ -274,6 +294,7 @@ if __name__ == "__main__":
     rank_panel()
     game_over()
     demos()
+    game_demos()
     guidance()
     alignment()
     print("sub-game templates written under", ASSETS)

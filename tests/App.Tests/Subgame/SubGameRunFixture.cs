@@ -71,6 +71,34 @@ public abstract class SubGameRunFixture : AccountFixture
             .Any(noise => m.Contains(noise, StringComparison.Ordinal)))
         .TakeLast(n));
 
+    /// <summary>Trainees of the demo account with a best score in the mice game each, the demo's own two included.</summary>
+    protected void AddRankedTrainees(int extra)
+    {
+        var account = Server.Store.Scalar("SELECT id FROM accounts LIMIT 1");
+        for (var i = 0; i < extra; i++)
+            Server.Store.Exec("INSERT INTO trainees (account_id, realname, sex, birthday, sort) VALUES ($a, $n, '男', 0, $s)",
+                ("$a", account), ("$n", "学员" + (i + 1)), ("$s", 10 + i));
+        // Every required column of a result, zero or empty unless given.
+        var columns = Server.Store.Query("SELECT name, type, \"notnull\" AS required, dflt_value AS fallback FROM pragma_table_info('train_results')")
+            .Where(c => c.Long("required") == 1 && c.Str("name") != "id" && string.IsNullOrEmpty(c.Str("fallback"))).ToList();
+        var score = 100;
+        foreach (var id in Server.Store.Query("SELECT id FROM trainees WHERE account_id = $a ORDER BY id", ("$a", account)).Select(r => r.Long("id")))
+        {
+            score -= 5;
+            var values = columns.Select(c => c.Str("name") switch
+            {
+                "peopleid" => (object)id,
+                "gameid" => 1,
+                "traintype" => 13,
+                "score" => score,
+                _ => c.Str("type").Contains("INT", StringComparison.OrdinalIgnoreCase) ? 0 : "",
+            }).ToArray();
+            var names = columns.Select(c => c.Str("name")).ToArray();
+            Server.Store.Exec($"INSERT INTO train_results ({string.Join(", ", names)}) VALUES ({string.Join(", ", names.Select(n => "$" + n))})",
+                names.Select((n, i) => ("$" + n, (object?)values[i])).ToArray());
+        }
+    }
+
     private static void ResetSubGame()
     {
         SubGame.ResetForTests();

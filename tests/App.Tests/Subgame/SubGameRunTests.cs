@@ -142,4 +142,25 @@ public class SubGameRunTests : SubGameRunFixture
         Assert.True(Until(() => Requests(cmd_trainquit_req) == 1));
         Assert.Equal(second.Pid, Server.Requests.WithNumber(cmd_trainquit_req).Single().U32("pid"));
     }
+
+    [Fact]
+    public async Task The_adjust_check_page_asks_for_the_occluder_then_goes_on()
+    {
+        await StartSignedInAsync();
+        foreach (var (eye, text) in new[] { (1, "请确定遮挡片已经拨至左方"), (5, "") })
+        {
+            var went = 0;
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_ADJUST_CHECK_ALIGNMENT_VIEW_OPEN, new AdjustCheckkAlignmentParam(eye, () => went++));
+            Assert.True(Until(() => Shown<AdjustCheckkAlignmentView>(UI_PANEL_NAME.PANEL_ADJUST_CHECK_ALIGNMENT_VIEW) != null));
+            var view = Shown<AdjustCheckkAlignmentView>(UI_PANEL_NAME.PANEL_ADJUST_CHECK_ALIGNMENT_VIEW)!;
+            var layout = GameObjectTool.FindChildObj(view.Root, "Landscape");
+            Assert.Equal([eye == 0, eye == 1, eye == 2], Enumerable.Range(0, 3).Select(i => GameObjectTool.FindChildObj(layout, "page_" + i)!.ActiveSelf));
+            Tap(view.mNextBtn!);
+            Assert.True(Until(() => TipView?.IsOpen() == true));
+            Assert.Equal(text, TipText);
+            TapTipSure();
+            Assert.Equal(1, went);
+            Assert.Null(Shown<AdjustCheckkAlignmentView>(UI_PANEL_NAME.PANEL_ADJUST_CHECK_ALIGNMENT_VIEW));
+        }
+    }
 }

@@ -82,6 +82,8 @@ public class SubGameRunTests : SubGameRunFixture
         Assert.Equal(2u, upload.U32("type"));
         Assert.Equal(5u, upload.U32("gametype"));
         Assert.Equal(Orvane.Engine.Platform.ScreenPresentation.Portrait, Orvane.Engine.Platform.AppInfo.Presentation);
+        // The device was reset at the start and again at the end.
+        Assert.Equal(2, Device.Received.Count(n => n == 25002));
     }
 
     [Fact]
@@ -162,5 +164,17 @@ public class SubGameRunTests : SubGameRunFixture
             Assert.Equal(1, went);
             Assert.Null(Shown<AdjustCheckkAlignmentView>(UI_PANEL_NAME.PANEL_ADJUST_CHECK_ALIGNMENT_VIEW));
         }
+    }
+
+    [Fact]
+    public async Task A_start_prompt_that_cannot_play_hands_over_at_once()
+    {
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = true;
+        File.Delete(Path.Combine(Root, "assets", AudioManager.CONDITIONING_TRAINING + ".wav"));
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 0, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Until(() => RunningView != null, 30), "the host did not open without its prompt");
     }
 }

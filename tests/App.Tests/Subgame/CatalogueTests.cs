@@ -120,6 +120,13 @@ public class CatalogueTests : FrameworkFixture
     }
 
     [Fact]
+    public void The_demo_account_s_screen_lengths_give_the_density_it_was_calibrated_at()
+    {
+        var dpi = int.Parse(Orvane.LocalServer.Storage.DemoSeed.Dpi, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(dpi, GameConfig.GetPPI(Orvane.LocalServer.Storage.DemoSeed.Horizontal, Orvane.LocalServer.Storage.DemoSeed.Vertical));
+    }
+
+    [Fact]
     public void Several_E_components_never_read_past_their_lists()
     {
         StartHost();

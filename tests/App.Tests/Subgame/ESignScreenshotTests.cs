@@ -167,4 +167,32 @@ public class ESignScreenshotTests(GlFixture gl, ITestOutputHelper output) : Fram
         var inked = Enumerable.Range(0, 540).Sum(x => Enumerable.Range(0, 960).Count(y => Ink(shot, x, y)));
         Assert.Equal(5 * (20 * 20 - 2 * 16 * 4), inked);
     }
+
+    [SkippableFact]
+    public void In_landscape_each_E_opens_to_the_side_the_trainee_sees_in_the_turned_window()
+    {
+        gl.Require();
+        var (host, image) = Screen(540, 960);
+        Orvane.Net.GameConfig.ChangeUIOrientation(true);
+        try
+        {
+            var m = image.Material;
+            m.DebugModel = 1;
+            m.EWidth = 40;
+            m.LP1 = new Vector4(270, 480, 0, 0);
+            foreach (var direction in new[] { 1, 2, 3, 4 })
+            {
+                m.EDirection = direction;
+                var shot = Shoot(host, $"esign-landscape-{direction}");
+                var shown = new PresentationMapping(540, 960, Orvane.Engine.Platform.AppInfo.Presentation).Present(shot);
+                var box = Box(shown, 480 - 60, 270 - 60, 120, 120);
+                Assert.Equal((40, 40), (box.width, box.height));
+                Assert.Equal(direction, OpenSide(shown, box));
+            }
+        }
+        finally
+        {
+            Orvane.Net.GameConfig.ChangeUIOrientation(false);
+        }
+    }
 }

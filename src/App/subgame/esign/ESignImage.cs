@@ -4,6 +4,7 @@ using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Framework;
+using Orvane.Net;
 
 namespace Orvane.Subgame;
 
@@ -27,9 +28,11 @@ public sealed class ESignImage : Graphic
     {
         var tint = DrawColor.WithAlpha(DrawColor.A * alpha);
         if (tint.A <= 0) return;
-        // Positions are screen pixels: the image's own place does not move the Es.
+        // Positions are screen pixels: the image's own place does not move the Es. Directions are
+        // the trainee's, also when the layout is turned for landscape.
+        var landscape = UIConfig.UIOrientation == UIConfig.UI_ORIENTATION.LANDSCAPE;
         foreach (var sign in ESignLayout.Signs(Material, AppInfo.ScreenHeight))
-        foreach (var rect in ESignLayout.Rects(sign))
+        foreach (var rect in ESignLayout.Rects(sign with { Direction = ESignLayout.ScreenDirection(sign.Direction, landscape) }))
             renderer.DrawQuad(new QuadCommand(null, rect, new RectF(0, 0, 1, 1), Matrix3x2.Identity, tint));
     }
 }

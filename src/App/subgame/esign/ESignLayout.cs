@@ -38,6 +38,19 @@ public static class ESignLayout
         return signs;
     }
 
+    /// <summary>
+    /// The side an E opens to on the portrait screen for the side the trainee sees: in landscape the
+    /// layout is turned a quarter turn clockwise, so the trainee's left is the screen's top.
+    /// </summary>
+    public static int ScreenDirection(int direction, bool landscape) => !landscape ? direction : direction switch
+    {
+        1 => 3,
+        2 => 4,
+        3 => 2,
+        4 => 1,
+        _ => direction,
+    };
+
     /// <summary>Mode -1 measures y from the top edge, mode 1 from the bottom.</summary>
     public static Vector2 Place(float x, float y, int debugModel, int screenHeight) =>
         new(x, debugModel == 1 ? y : screenHeight - y);

@@ -92,6 +92,10 @@ def host():
         node("Backdrop", None, [image(color="#10161D", raycast=True)], stretch=True),
         node("ViewParent", None, None, stretch=True)], stretch=True))
     write("UI/Train/SubGameBase", node("SubGameBase", None, [{"type": "Canvas"}], stretch=True))
+    # The stand-in for a game whose view is not in the app yet.
+    write("UI/Train/PendingGame", node("PendingGame", None, [{"type": "Canvas"}], [
+        node("Notice", {"size": [900, 300]}, [label("该项目的画面即将开放\n计时结束后自动结算", 48, "#C8D0DA", "MiddleCenter", True)])],
+        stretch=True))
 
 
 def pad():

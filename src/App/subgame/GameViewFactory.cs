@@ -7,8 +7,8 @@ namespace Orvane.Subgame;
 /// <summary>
 /// Makes the view of a game type and game id from the catalogue. Each row names its view class; a
 /// view class is found by that name among the app's sub-game views, so a game's view takes its row
-/// by existing. A row whose view is not in the app yet falls back to the bare view, as an unknown
-/// type does.
+/// by existing. A row whose view is not in the app yet gets a stand-in that runs the item with the
+/// plain top bar; a type outside the catalogue gets the bare view.
 /// </summary>
 public class GameViewFactory : ZkSingleton<GameViewFactory>
 {
@@ -99,7 +99,7 @@ public class GameViewFactory : ZkSingleton<GameViewFactory>
         }
         if (Views.TryGetValue(name, out var type)) return (SubGameBaseView)Activator.CreateInstance(type)!;
         Logger.LogError(string.Format(CultureInfo.InvariantCulture, "GameViewFactory {0} is not in the app yet: gameType:{1},gameID:{2}", name, gameType, gameID));
-        return new SubGameBaseView();
+        return new PendingGameView();
     }
 
     internal static void ResetForTests()

@@ -34,13 +34,13 @@ public class CatalogueTests : FrameworkFixture
         Assert.Equal(view, GameViewFactory.ViewClassOf((GAME_TYPE_ENUM)type, id));
 
     [Fact]
-    public void A_view_that_exists_is_made_and_one_not_built_yet_falls_back_to_the_bare_view()
+    public void A_view_that_exists_is_made_one_not_built_yet_gets_the_stand_in_and_an_unknown_type_the_bare_view()
     {
         GameViewFactory.AddViewClass(typeof(StereoTrainingView));
         Assert.IsType<StereoTrainingView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 30001));
         Assert.IsType<StereoTrainingView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 12));
 
-        Assert.IsType<SubGameBaseView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.BLEND_CHECK, 0));
+        Assert.IsType<PendingGameView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.BLEND_CHECK, 0));
         Assert.True(Logged("GameViewFactory BlendCheckView is not in the app yet"));
         Assert.IsType<SubGameBaseView>(GameViewFactory.Instance.Create((GAME_TYPE_ENUM)11, 4));
         Assert.True(Logged("GameViewFactory Create return Error.gameType:11,gameID:4"));

@@ -177,4 +177,20 @@ public class SubGameRunTests : SubGameRunFixture
         Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
         Assert.True(Until(() => RunningView != null, 30), "the host did not open without its prompt");
     }
+
+    [Fact]
+    public async Task A_server_refusal_of_the_parameters_ends_the_waiting_and_the_sub_game_state()
+    {
+        await StartSignedInAsync();
+        Server.Knobs.AnswerWithCode(cmd_peoplenextarg_req, 258);
+        var closes = Events.Count(e => e == PanelEvents.PANEL_LOADING_CLOSE);
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 0, 13);
+        Assert.True(Until(() => Events.Count(e => e == PanelEvents.PANEL_LOADING_CLOSE) > closes), "the overlay stayed");
+        Frames(10);
+        Assert.False(GameConfig.IsInSubGame);
+        Assert.Null(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW));
+        // The server refused the item: nothing to abandon, and no tip of ours over the server's.
+        Assert.Equal(0, Requests(cmd_trainquit_req));
+        Assert.DoesNotContain(Tips, t => t.Content == "该项目暂时无法开始，请稍后再试");
+    }
 }

@@ -86,6 +86,48 @@ public class TrainingRunTests : ServerTestBase
     }
 
     [Fact]
+    public async Task AnAbandonedItemIsNotedForItsOwnTraineeOnly()
+    {
+        await using var client = await SignedInAsync();
+        var pid = (await TraineeIdsAsync(client))[1];
+        await NextAsync(client, pid, 1, 0, 0);
+        await client.SendAsync(10371, new Fields().Us(pid, 1, 0));
+        Assert.Equal(20371, (await client.ReadAsync()).Number);
+        await client.SendAsync(10371, new Fields().Us(99999, 2, 5));
+        Assert.Equal(20371, (await client.ReadAsync()).Number);
+        var rows = Server.Store.Query("SELECT peopleid, type, itemid FROM abandoned_items");
+        var row = Assert.Single(rows);
+        Assert.Equal((pid, 1L, 0L), ((uint)row.Long("peopleid"), row.Long("type"), row.Long("itemid")));
+    }
+
+    [Fact]
+    public async Task AnUploadedResultIsThereAfterARestart()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"localserver-{Guid.NewGuid():N}.db");
+        try
+        {
+            uint pid;
+            await using (var first = await TrainingServer.StartAsync(new ServerOptions { Database = file, HeartbeatInterval = null, Log = _ => { } }))
+            {
+                await using var client = await TestClient.ConnectAsync(first.Port);
+                await client.LoginAsync(Storage.DemoSeed.Phone, Storage.DemoSeed.Password);
+                pid = (await TraineeIdsAsync(client))[0];
+                await NextAsync(client, pid, 1, 0, 13);
+                await UploadAsync(client, pid, 1, 0, 0, """{"GameType":0,"GameId":0,"TrainTime":300,"SumTime":300,"Score":88}""");
+            }
+            await using var second = await TrainingServer.StartAsync(new ServerOptions { Database = file, HeartbeatInterval = null, Log = _ => { } });
+            var stored = second.Store.One("SELECT score, traintime FROM train_results WHERE peopleid = $p", ("$p", pid));
+            Assert.NotNull(stored);
+            Assert.Equal((88L, 300L), (stored!.Long("score"), stored.Long("traintime")));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public async Task ACheckRunsItsChecksInOrderAndIsListedAfterwards()
     {
         await using var client = await SignedInAsync();

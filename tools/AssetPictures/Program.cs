@@ -74,6 +74,7 @@ public static partial class Program
         DrawHomePictures(root);
         DrawOnboardingPictures(root);
         DrawPersonPictures(root);
+        DrawSubGamePictures(root);
         return 0;
     }
 

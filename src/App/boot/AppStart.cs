@@ -1,6 +1,7 @@
 using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Subgame;
 
 namespace Orvane.Boot;
 
@@ -14,6 +15,7 @@ public static class AppStart
     {
         NetStartup.Wire();
         DeviceStartup.Wire();
+        SubGameStartup.Wire();
         Entry.StartFromPackagedConfiguration();
     }
 }

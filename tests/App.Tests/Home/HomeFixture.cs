@@ -30,7 +30,6 @@ public abstract class HomeFixture : AccountFixture
     protected async Task StartSignedInAsync(int width = 540, int height = 960, Action? beforeSignIn = null, bool firstShow = false)
     {
         await StartAsync(width, height);
-        SubGameLauncher.ResetForTests();
         HomPageView.Now = () => DateTime.Now;
         PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         // As the device start-up wires it in the app: the bars pass the current trainee.
@@ -50,7 +49,6 @@ public abstract class HomeFixture : AccountFixture
     {
         HomPageView.Now = () => DateTime.Now;
         UIConfig.ResetForTests();
-        SubGameLauncher.ResetForTests();
         base.Dispose();
     }
 }

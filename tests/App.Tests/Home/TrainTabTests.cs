@@ -74,13 +74,18 @@ public class TrainTabTests : HomeFixture
         Assert.Equal(tab.mTrainTypeList[0], tab.mCurChoiseTrainParamUnit);
     }
 
+    /// <summary>The item parameter requests (10291) the server received: trainee, type, game and train type.</summary>
+    private List<(uint, uint, uint, uint)> Started =>
+        Server.Requests.WithNumber(10291).Select(r => (r.U32("peopleidid"), r.U32("type"), r.U32("gameid"), r.U32("trainType"))).ToList();
+
     [Fact]
     public async Task AGameStartsItsChosenItemWhenTheScreenMatches()
     {
         var tab = await OpenTabAsync();
         BluetoothDataManager.Instance.SetConnectedDeviceData("5A:4C:00:00:00:01", "Quellin202405200001");
         Tap(tab.mGameGoList![1].go!);
-        Assert.Equal([(UserManager.curPid, 1u, 10002u, 21u)], SubGameLauncher.Started);
+        Assert.True(Until(() => Started.Count > 0));
+        Assert.Equal([(UserManager.curPid, 1u, 10002u, 21u)], Started);
         Assert.Null(mAiming);
     }
 
@@ -89,8 +94,8 @@ public class TrainTabTests : HomeFixture
     {
         var tab = await OpenTabAsync();
         Tap(tab.mGameGoList![0].go!);
-        Assert.Equal(SubGameLauncher.MSG_NO_DEVICE, TipText);
-        Assert.Empty(SubGameLauncher.Started);
+        Assert.Equal("当前蓝牙尚未连接，请先连接蓝牙设备", TipText);
+        Assert.Empty(Started);
         TapTipSure();
         Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_CONNECTION_TRAIN_VIEW)), "the device list did not open");
     }
@@ -105,11 +110,12 @@ public class TrainTabTests : HomeFixture
         var calibration = Assert.IsType<AimingScreenParame>(mAiming);
         Assert.True(calibration.ShowCancel);
         Assert.Equal(TrainMainView.MSG_SCREEN_CHANGED, TipText);
-        Assert.Empty(SubGameLauncher.Started);
+        Assert.Empty(Started);
         // The calibration done: the stored density now matches, and the same game starts without another tap.
         UserManager.Dpi = GameConfig.DpiText();
         calibration.Callback!();
-        Assert.Equal([(UserManager.curPid, 1u, 10003u, 21u)], SubGameLauncher.Started);
+        Assert.True(Until(() => Started.Count > 0));
+        Assert.Equal([(UserManager.curPid, 1u, 10003u, 21u)], Started);
     }
 
     [Fact]

@@ -213,6 +213,10 @@ internal static partial class RequestHandlers
 
     private static Answer QuitItem(RequestContext ctx)
     {
+        // An item of one of the account's own trainees is noted as abandoned; nothing else is.
+        if (ctx.OwnTrainee(ctx.U("pid")) is not null)
+            ctx.Store.Exec("INSERT INTO abandoned_items (peopleid, type, itemid, createtime) VALUES ($p, $t, $i, $now)",
+                           ("$p", ctx.U("pid")), ("$t", ctx.U("type")), ("$i", ctx.U("id")), ("$now", ctx.Now));
         ctx.Session.Run = null;
         if (ctx.U("type") == TypeCheck)
             ctx.Session.PendingChecks.Clear();

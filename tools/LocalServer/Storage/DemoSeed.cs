@@ -13,6 +13,13 @@ public static class DemoSeed
     /// <summary>The screen density the demo account was calibrated on: the desktop's default density.</summary>
     public const string Dpi = "160";
 
+    /// <summary>
+    /// The calibrated screen lengths of a 160 ppi screen (the sizing's √(h² + v²) / 1.670331 gives 160),
+    /// so the demo trainees' Es come out at their real size on the desktop.
+    /// </summary>
+    public const string Horizontal = "191.9";
+    public const string Vertical = "185.8";
+
     internal static void SeedIfEmpty(Store store, long now)
     {
         if (store.Scalar("SELECT COUNT(*) FROM accounts") > 0)
@@ -23,10 +30,12 @@ public static class DemoSeed
             store.Exec("INSERT INTO doctors (doctorid, hospitalid, doctorname) VALUES (1, 1, '王医生'), (2, 1, '李医生')");
             var account = store.Insert(
                 """
-                INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, doctorid, updatetime, activetime, dpi)
-                VALUES ($phone, $phone, $name, $hash, 1, 1, $now, $now, $dpi)
+                INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, doctorid, updatetime, activetime, dpi,
+                    horizontal, vertical)
+                VALUES ($phone, $phone, $name, $hash, 1, 1, $now, $now, $dpi, $h, $v)
                 """,
-                ("$phone", Phone), ("$name", ParentName), ("$hash", Secrets.HashPassword(Password)), ("$now", now), ("$dpi", Dpi));
+                ("$phone", Phone), ("$name", ParentName), ("$hash", Secrets.HashPassword(Password)), ("$now", now), ("$dpi", Dpi),
+                ("$h", Horizontal), ("$v", Vertical));
 
             var first = AddTrainee(store, account, "小明", "男", 1462060800, sort: 1);
             var second = AddTrainee(store, account, "小红", "女", 1505174400, sort: 2);

@@ -50,8 +50,15 @@ public static class GameConfig
         ChangeUIOrientation(isTraining);
     }
 
-    public static void ChangeUIOrientation(bool isLandscape) =>
+    /// <summary>
+    /// The UI is laid out turned a quarter turn clockwise for landscape; the host then shows the
+    /// screen turned back, so the user sees the landscape layout upright.
+    /// </summary>
+    public static void ChangeUIOrientation(bool isLandscape)
+    {
         UIConfig.UIOrientation = isLandscape ? UIConfig.UI_ORIENTATION.LANDSCAPE : UIConfig.UI_ORIENTATION.PORTRAIT;
+        AppInfo.Presentation = isLandscape ? ScreenPresentation.LandscapeTurnedRight : ScreenPresentation.Portrait;
+    }
 
     /// <summary>Device replies are numbered 15000 to 19999.</summary>
     public static bool IsBluetoothResp(int protocol) => protocol >= 15000 && protocol <= 19999;

@@ -365,7 +365,7 @@ public class TrainMainView : BasePanelAdapter
     {
         if (GameConfig.IsStoredDpi(UserManager.Dpi))
         {
-            SubGameLauncher.Begin(UserManager.curPid, 1, game.gameid, mCurChoiseTrainParamUnit?.TrainType ?? 0);
+            SubGame.Instance.Begin(UserManager.curPid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, game.gameid, mCurChoiseTrainParamUnit?.TrainType ?? 0);
             return;
         }
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AIMINGSCREEN_OPEN, new AimingScreenParame(() => StartIfCalibrated(game), true));

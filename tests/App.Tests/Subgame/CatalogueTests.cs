@@ -135,15 +135,15 @@ public class CatalogueTests : FrameworkFixture
         var feeder = go.AddComponent<DrawEPicCenterMulList>();
         feeder.RefreshESign([1, 2], [Vector3.Zero]);
         Assert.True(Logged("数据错误 eForwardList.Count == 0 || eForwardList.Count != ePositionList.Count"));
-        Assert.Equal(0, image.Material.ECount);
+        Assert.Equal(0, image.SignMaterial.ECount);
         feeder.RefreshESign([1, 2, 3], [new(10, 900, 0), new(40, 900, 0), new(70, 900, 0)]);
-        Assert.Equal(3, image.Material.ECount);
+        Assert.Equal(3, image.SignMaterial.ECount);
         // Mode -1: y counted from the top.
-        Assert.Equal(new Vector4(40, 60, 0, 0), image.Material.GetVectorArray(ESignMaterial.POSITIONS)![1]);
-        Assert.Equal(100, image.Material.GetFloatArray(ESignMaterial.SEGMENTS)!.Count);
-        image.Material.ECount = 500;
-        image.Material.EWidth = 10;
-        Assert.Equal(100, ESignLayout.Signs(image.Material, 960).Count);
+        Assert.Equal(new Vector4(40, 60, 0, 0), image.SignMaterial.GetVectorArray(ESignMaterial.POSITIONS)![1]);
+        Assert.Equal(100, image.SignMaterial.GetFloatArray(ESignMaterial.SEGMENTS)!.Count);
+        image.SignMaterial.ECount = 500;
+        image.SignMaterial.EWidth = 10;
+        Assert.Equal(100, ESignLayout.Signs(image.SignMaterial, 960).Count);
 
         var lines = go.AddComponent<DrawEMulList>();
         lines.mECount = 50;

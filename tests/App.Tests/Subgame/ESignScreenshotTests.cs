@@ -115,7 +115,7 @@ public class ESignScreenshotTests(GlFixture gl, ITestOutputHelper output) : Fram
     {
         gl.Require();
         var (host, image) = Screen(width, height);
-        var m = image.Material;
+        var m = image.SignMaterial;
         foreach (var size in new[] { 6, 12, 40 })
         foreach (var direction in new[] { 1, 2, 3, 4 })
         {
@@ -140,7 +140,7 @@ public class ESignScreenshotTests(GlFixture gl, ITestOutputHelper output) : Fram
     {
         gl.Require();
         var (host, image) = Screen(540, 960);
-        var m = image.Material;
+        var m = image.SignMaterial;
         m.DebugModel = -1;
         m.EWidth = 20;
         m.ECount = 5;
@@ -176,7 +176,7 @@ public class ESignScreenshotTests(GlFixture gl, ITestOutputHelper output) : Fram
         Orvane.Net.GameConfig.ChangeUIOrientation(true);
         try
         {
-            var m = image.Material;
+            var m = image.SignMaterial;
             m.DebugModel = 1;
             m.EWidth = 40;
             m.LP1 = new Vector4(270, 480, 0, 0);

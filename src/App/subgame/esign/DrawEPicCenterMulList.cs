@@ -19,7 +19,7 @@ public sealed class DrawEPicCenterMulList : Behaviour
 
     protected override void Awake()
     {
-        mEMaterial = GetComponent<ESignImage>()?.Material;
+        mEMaterial = GetComponent<ESignImage>()?.SignMaterial;
         if (mEMaterial == null) return;
         mEMaterial.DebugModel = PlayerPrefsTool.GetSpecialScreen(-1);
         mEMaterial.SetFloatArray(ESignMaterial.SEGMENTS, new float[LENGTH]);

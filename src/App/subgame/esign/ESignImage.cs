@@ -22,7 +22,7 @@ public sealed class ESignImage : Graphic
     }
 
     /// <summary>The material this image draws with; the special-screen mode comes from the stored setting.</summary>
-    public ESignMaterial Material { get; } = new() { DebugModel = PlayerPrefsTool.GetSpecialScreen(-1) };
+    public ESignMaterial SignMaterial { get; } = new() { DebugModel = PlayerPrefsTool.GetSpecialScreen(-1) };
 
     protected override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
@@ -31,7 +31,7 @@ public sealed class ESignImage : Graphic
         // Positions are screen pixels: the image's own place does not move the Es. Directions are
         // the trainee's, also when the layout is turned for landscape.
         var landscape = UIConfig.UIOrientation == UIConfig.UI_ORIENTATION.LANDSCAPE;
-        foreach (var sign in ESignLayout.Signs(Material, AppInfo.ScreenHeight))
+        foreach (var sign in ESignLayout.Signs(SignMaterial, AppInfo.ScreenHeight))
         foreach (var rect in ESignLayout.Rects(sign with { Direction = ESignLayout.ScreenDirection(sign.Direction, landscape) }))
             renderer.DrawQuad(new QuadCommand(null, rect, new RectF(0, 0, 1, 1), Matrix3x2.Identity, tint));
     }

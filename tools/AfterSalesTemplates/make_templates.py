@@ -90,7 +90,7 @@ def card(name, y, h, children, w=1000):
 
 def input_field(path, rect, placeholder, limit, content="Standard"):
     return node(path.split("/")[-1], rect,
-                [image(FIELD), {"type": "InputField", "TextComponent": "@" + path + "/Text", "Placeholder": "@" + path + "/Placeholder",
+                [image(FIELD, raycast=True), {"type": "InputField", "TextComponent": "@" + path + "/Text", "Placeholder": "@" + path + "/Placeholder",
                                 "ContentType": content, "CharacterLimit": limit}],
                 [text("Text", fill(36, 0, 36, 0), "", 40),
                  text("Placeholder", fill(36, 0, 36, 0), placeholder, 38, PALE)])

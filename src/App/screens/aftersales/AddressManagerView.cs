@@ -110,12 +110,13 @@ public class AddressManagerView : BasePanelAdapter
 
     private static void SetItemGo(ItemGo item, Model_cmd_useraddress_sucItem row)
     {
+        // Shown first: the mark's own flag is only set while the row is visible.
+        GameObjectTool.SetActiveSelf(item.go, true);
         GameObjectTool.SetText(item.areaTx, AddressJson.Instance.GetFullAddressById(row.province));
         GameObjectTool.SetText(item.addressTx, row.address);
         GameObjectTool.SetText(item.nameTx, row.realname);
         GameObjectTool.SetText(item.phoneTx, row.telphone);
         GameObjectTool.SetActiveSelf(item.markGo, row.isDefault == 1);
-        GameObjectTool.SetActiveSelf(item.go, true);
     }
 
     public void OnSelectClick(int index)

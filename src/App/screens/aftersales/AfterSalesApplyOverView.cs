@@ -44,7 +44,7 @@ public class AfterSalesApplyOverView : BasePanelAdapter
     {
         Logger.Log("点击撤销申请===============>");
         SourceManager.Instance.PlayButtonAudio();
-        CommonTools.TwoBtnTip("<b>提示</b>", MSG_WITHDRAW, "确定", "取消", () => new REQ_cmd_cancelsales_req().Send(), null);
+        CommonTools.TwoBtnTip("<b>提示</b>", MSG_WITHDRAW, "确定", "取消", () => new REQ_cmd_cancelsales_req().Send(), () => { });
     }
 
     public void OnCancel()

@@ -134,6 +134,6 @@ public class AfterSalesLogisticsView : BasePanelAdapter
     public void OnCancel()
     {
         SourceManager.Instance.PlayButtonAudio();
-        CommonTools.TwoBtnTip("<b>提示</b>", MSG_WITHDRAW, "确定", "取消", () => new REQ_cmd_cancelsales_req().Send(), null);
+        CommonTools.TwoBtnTip("<b>提示</b>", MSG_WITHDRAW, "确定", "取消", () => new REQ_cmd_cancelsales_req().Send(), () => { });
     }
 }

@@ -66,7 +66,7 @@ public class AfterSalesMainView : BasePanelAdapter
         SourceManager.Instance.PlayButtonAudio();
         var number = ServicePhone;
         CommonTools.TwoBtnTip("<b>提示</b>", "客服热线：<color=#2662F0>" + number + "</color>", "拨打", "取消",
-            () => callPhone(number), null);
+            () => callPhone(number), () => { });
     }
 
     public static void callPhone(string number) => OpenLink("tel://" + number);

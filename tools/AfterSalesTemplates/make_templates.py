@@ -217,11 +217,11 @@ def logistics_form():
 
 
 def logistics_info():
-    item = node("item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0], "size": [0, 170]}, None, [
+    item = node("item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0], "size": [0, 140]}, None, [
         node("Rail", {"anchorMin": [0, 0], "anchorMax": [0, 1], "pivot": [0.5, 0.5], "pos": [70, 0], "size": [4, 0]}, [image(color=LINE)]),
         node("Dot", at(0, 1, 70, -40, 28, 28), [image(color="#C5CCD5")]),
-        text("Text", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0, 1], "pos": [130, -14], "size": [-170, 100]}, "", 36, INK, "UpperLeft", True, LineSpacing=1.2),
-        text("Time", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0, 1], "pos": [130, -116], "size": [-170, 44]}, "", 32, GREY),
+        text("Text", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0, 1], "pos": [130, -18], "size": [-170, 76]}, "", 36, INK, "UpperLeft", True, LineSpacing=1.2),
+        text("Time", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0, 1], "pos": [130, -92], "size": [-170, 40]}, "", 32, GREY),
     ])
     info = node("info", fill(0, 0, 0, 196), None, [
         item,

@@ -1,0 +1,73 @@
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+
+namespace Orvane.Screens.AfterSales;
+
+/// <summary>The door to the account's after-sales case: apply, or call customer service.</summary>
+public class AfterSalesMainView : BasePanelAdapter
+{
+    public static string PanelName = UI_PANEL_NAME.PANEL_AFTER_SALES_MAIN_VIEW;
+
+    /// <summary>Opens a "tel://" link; the desktop has no telephone, so it is logged there.</summary>
+    public static Action<string> OpenLink { get; set; } = link => Logger.Log("Open " + link);
+
+    public Button? ApplyBtn, ContactBtn, BackBtn;
+
+    public AfterSalesMainView()
+    {
+        panelType = EPanelType.Content;
+        panelLevel = PanelLevel.Second;
+        mPrefabPath = UIPanelPrefabPathConfig.PANEL_AFTER_SALES_MAIN;
+    }
+
+    public static string ServicePhone => GameConfig.APPVersionConfig?.ServicePhone ?? "";
+
+    public override void Init()
+    {
+        ApplyBtn = GameObjectTool.GetChildUIScript<Button>(Root, "ApplyBtn");
+        ContactBtn = GameObjectTool.GetChildUIScript<Button>(Root, "ConsumerHotline");
+        BackBtn = GameObjectTool.GetChildUIScript<Button>(Root, "frame/Back");
+        if (GameObjectTool.GetChildUIScript<Label>(Root, "ConsumerHotline/Number") is { } number)
+            GameObjectTool.SetText(number, ServicePhone);
+    }
+
+    public override void InitEvent()
+    {
+        ApplyBtn?.OnClick.AddListener(OnApplyClick);
+        ContactBtn?.OnClick.AddListener(OnContactUsClick);
+        BackBtn?.OnClick.AddListener(OnBackClick);
+    }
+
+    public override void OnShow() { }
+
+    public override void OnHide() => base.OnHide();
+
+    public override void OnDestroy() { }
+
+    private void OnBackClick()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        UIPanelManager.DestroyPanel(this);
+    }
+
+    public void OnApplyClick()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        if (UserManager.SalesId != 0)
+            new REQ_cmd_salesstate_req().Send();
+        else
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, false);
+    }
+
+    public void OnContactUsClick()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        var number = ServicePhone;
+        CommonTools.TwoBtnTip("<b>提示</b>", "客服热线：<color=#2662F0>" + number + "</color>", "拨打", "取消",
+            () => callPhone(number), () => { });
+    }
+
+    public static void callPhone(string number) => OpenLink("tel://" + number);
+}

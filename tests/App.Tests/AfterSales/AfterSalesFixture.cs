@@ -31,7 +31,7 @@ public abstract class AfterSalesFixture : HomeFixture
         AddressJson.ResetForTests();
         TraceCache.ResetForTests();
         QueryTrackJson.Use(null);
-        AfterSalesMainView.OpenLink = link => Opened.Add(("link", link));
+        Orvane.Engine.Platform.PhoneDialer.Dialer = new RecordingDialer(Opened);
         await StartSignedInAsync(beforeSignIn: () =>
         {
             GameConfig.APPVersionConfig!.ServicePhone = "400-820-6688";
@@ -86,10 +86,19 @@ public abstract class AfterSalesFixture : HomeFixture
 
     public override void Dispose()
     {
-        AfterSalesMainView.OpenLink = link => Logger.Log("Open " + link);
+        Orvane.Engine.Platform.PhoneDialer.Dialer = new Orvane.Engine.Platform.XdgOpenDialer();
         QueryTrackJson.Use(null);
         TraceCache.ResetForTests();
         base.Dispose();
         Tracking?.DisposeAsync().AsTask().Wait();
+    }
+
+    private sealed class RecordingDialer(List<(string, object?)> opened) : Orvane.Engine.Platform.IPhoneDialer
+    {
+        public bool Open(Uri telLink)
+        {
+            opened.Add(("link", telLink.OriginalString));
+            return true;
+        }
     }
 }

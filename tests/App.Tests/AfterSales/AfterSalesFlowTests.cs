@@ -217,6 +217,7 @@ public class AfterSalesFlowTests : AfterSalesFixture
         Assert.Equal("拨打", TipView!.mBtnSureText!.Text);
         TapTipSure();
         Frames(2);
-        Assert.Contains(("link", (object?)"tel://400-820-6688"), Opened);
+        Assert.Contains(("link", (object?)"tel:400-820-6688"), Opened);
+        Assert.True(TipView.mContentText!.RichText, "the number's colour is markup, not text");
     }
 }

@@ -1,3 +1,4 @@
+using Orvane.Engine.Platform;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
@@ -9,9 +10,6 @@ namespace Orvane.Screens.AfterSales;
 public class AfterSalesMainView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_AFTER_SALES_MAIN_VIEW;
-
-    /// <summary>Opens a "tel://" link; the desktop has no telephone, so it is logged there.</summary>
-    public static Action<string> OpenLink { get; set; } = link => Logger.Log("Open " + link);
 
     public Button? ApplyBtn, ContactBtn, BackBtn;
 
@@ -65,9 +63,16 @@ public class AfterSalesMainView : BasePanelAdapter
     {
         SourceManager.Instance.PlayButtonAudio();
         var number = ServicePhone;
-        CommonTools.TwoBtnTip("<b>提示</b>", "客服热线：<color=#2662F0>" + number + "</color>", "拨打", "取消",
+        var tip = TipPanelParam.Get().Init("<b>提示</b>", "客服热线：<color=#2662F0>" + number + "</color>", "拨打", "取消",
             () => callPhone(number), () => { });
+        // The colour tag is the page's own; a configured text that is no number shows as plain text.
+        tip.RichContent = PhoneDialer.TelLink(number) != null;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
     }
 
-    public static void callPhone(string number) => OpenLink("tel://" + number);
+    /// <summary>Hands the number to the platform's dialler as a telephone link.</summary>
+    public static void callPhone(string number)
+    {
+        if (!PhoneDialer.Dial(number)) Logger.LogWarning("callPhone: " + number + " could not be dialled");
+    }
 }

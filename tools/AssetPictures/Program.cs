@@ -72,6 +72,7 @@ public static partial class Program
 
         DrawLoginPictures(root);
         DrawHomePictures(root);
+        DrawRecordPictures(root);
         return 0;
     }
 

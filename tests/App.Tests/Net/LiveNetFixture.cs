@@ -66,6 +66,7 @@ public abstract class LiveNetFixture : FrameworkFixture
     internal static void ResetNet()
     {
         SocketHelper.ResetForTests();
+        KeptResults.ResetForTests();
         NetSocketHelper.ResetForTests();
         NetWait.ResetForTests();
         NetConfig.ResetForTests();

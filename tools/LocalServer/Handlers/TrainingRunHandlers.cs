@@ -49,10 +49,14 @@ internal static partial class RequestHandlers
         var state = ctx.U("state");
         if (ctx.OwnTrainee(peopleId) is null)
             return NotFound();
-        var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
         var record = new Row().With("userid", ctx.AccountId).With("peopleidid", peopleId).With("type", type).With("state", state);
+        var run = ResultRun(ctx);
+        if (StoredBefore(ctx, run) is { } answered)
+            return Answer.Of(record.With("next", answered));
+        var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
         bool next = type == TypeCheck ? StoreCheckResult(ctx, peopleId, (int)ctx.U("gametype"), state, result)
                                       : StoreTrainingResult(ctx, peopleId, (int)ctx.U("gametype"), state, result);
+        RememberStored(ctx, run, next ? 1 : 0);
         return Answer.Of(record.With("next", next ? 1 : 0));
     }
 

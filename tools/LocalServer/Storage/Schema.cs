@@ -126,6 +126,10 @@ internal static class Schema
                 province TEXT NOT NULL, address TEXT NOT NULL, trackingnum TEXT NOT NULL DEFAULT '',
                 logisticscom TEXT NOT NULL DEFAULT '', cancelled INTEGER NOT NULL DEFAULT 0)
             """,
+            """
+            CREATE TABLE IF NOT EXISTS result_uploads (
+                run TEXT PRIMARY KEY, account_id INTEGER NOT NULL, createtime INTEGER NOT NULL, next INTEGER NOT NULL)
+            """,
         ];
         foreach (var sql in statements)
             store.Exec(sql);

@@ -368,6 +368,7 @@ public sealed class NetSocketHelper
             }
             mPending.ForgetResendCount(entry.Index);
             Logger.LogError(string.Format("request {0} index {1} got no reply after 3 resends; given up", entry.Protocol, entry.Index));
+            KeptResults.Keep(entry.Request);
             PanelEventsCenter.sNotifier.DispatchCmd(NetEvents.NET_REQUEST_GIVEN_UP, entry.Request);
         }
     }

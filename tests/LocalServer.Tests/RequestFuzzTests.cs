@@ -9,6 +9,7 @@ namespace Orvane.LocalServer.Tests;
 /// decoder: a bad frame only ends its connection, nothing else escapes, nothing hangs and the memory
 /// stays flat. ORVANE_FUZZ_FRAMES sets the number of frames for a long run (see the README).
 /// </summary>
+[Collection(MemoryMeasuring.Name)]
 public class RequestFuzzTests
 {
     private static int Frames(int quick) =>

@@ -3,7 +3,15 @@ using System.Text;
 
 namespace Orvane.LocalServer.Tests;
 
+/// <summary>Tests that measure the process's memory: none runs beside another test.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MemoryMeasuring
+{
+    public const string Name = "Memory measuring";
+}
+
 /// <summary>What a hostile or careless client cannot do to the server's memory and log.</summary>
+[Collection(MemoryMeasuring.Name)]
 public class ServerLimitTests : ServerTestBase
 {
     protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, RequestRecordCapacity = 50 };

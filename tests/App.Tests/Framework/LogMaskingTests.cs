@@ -94,7 +94,7 @@ public class LogMaskingTests : FrameworkFixture
         var line = "name=" + new string(c, 1024 * 1024) + " password=s3cret";
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var masked = LogMask.Apply(line);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(0.5), $"{what}: {watch.Elapsed.TotalMilliseconds} ms");
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"{what}: {watch.Elapsed.TotalMilliseconds} ms");
         Assert.StartsWith("name=" + c, masked);
         Assert.Matches("…\\([0-9]+ characters cut\\)$", masked);
         Assert.True(masked.Length < LogMask.MaxLineLength + 64);

@@ -116,6 +116,7 @@ public abstract class FrameworkFixture : IDisposable
         PanelEventsCenter.ResetForTests();
         FoundationEventsCenter.ResetForTests();
         FoundationConfig.ResetForTests();
+        Entry.ResetForTests();
         GameControl.ResetForTests();
         LogMask.ResetForTests();
         Error.ResetForTests();

@@ -17,7 +17,9 @@ public abstract class ServerTestBase : IAsyncLifetime
         Server = await TrainingServer.StartAsync(new ServerOptions
         {
             Port = 0, Database = o.Database, HeartbeatInterval = o.HeartbeatInterval, RowsPerPage = o.RowsPerPage,
-            SeedDemo = o.SeedDemo, MaxFrameLength = o.MaxFrameLength, Log = LogLines.Enqueue,
+            SeedDemo = o.SeedDemo, MaxFrameLength = o.MaxFrameLength, MaxFrameLengthBeforeSignIn = o.MaxFrameLengthBeforeSignIn,
+            RecordRequests = o.RecordRequests, RequestRecordCapacity = o.RequestRecordCapacity, KeepRawBytes = o.KeepRawBytes,
+            Log = LogLines.Enqueue,
         });
     }
 

@@ -85,6 +85,24 @@ public class TrainingRunTests : ServerTestBase
         Assert.Equal(0u, await UploadAsync(client, pid, 1, 0, 1, """{"TrainTime":30}"""));
     }
 
+    [Theory]
+    [InlineData(10291)]
+    [InlineData(10335)]
+    public async Task ACheckWhoseRecordWasDeletedIsAnsweredNotFound(ushort number)
+    {
+        await using var client = await SignedInAsync();
+        var pid = (await TraineeIdsAsync(client))[1];
+        await client.SendAsync(10261, new Fields().Us(pid, 0, 0, 0, 0, 1, 1, 10, 10, 10, 1, 2, 3));
+        Assert.Equal(20261, (await client.ReadAsync()).Number);
+        Server.Store.Exec("DELETE FROM checks WHERE peopleid = $p", ("$p", pid));
+
+        await client.SendAsync(number, number == 10291 ? new Fields().Us(pid, 2, 0, 0) : new Fields().U(pid));
+        var reply = await client.ReadAsync();
+        Assert.Equal(number + 10000, reply.Number);
+        Assert.Equal(Orvane.LocalServer.Protocol.ResultCodes.NotFound, reply.Code);
+        Assert.DoesNotContain(LogLines, l => l.Contains("failed"));
+    }
+
     [Fact]
     public async Task AnAbandonedItemIsNotedForItsOwnTraineeOnly()
     {

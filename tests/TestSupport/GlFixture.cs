@@ -8,6 +8,8 @@ namespace Orvane.TestSupport;
 /// <summary>
 /// One hidden Raylib window (the GL context) and one renderer for the whole test run.
 /// When no display can be opened the tests skip with <see cref="Unavailable"/> as the reason.
+/// The GL context is current only on the thread that opened the window: a GL test must not await,
+/// or it would go on on another thread where every GL call quietly does nothing.
 /// </summary>
 public sealed class GlFixture : IDisposable
 {
@@ -15,7 +17,7 @@ public sealed class GlFixture : IDisposable
     {
         try
         {
-            if (DisplayProbe.Problem() is { } problem)
+            if (DisplayProbe.Problem(out _display) is { } problem)
             {
                 Unavailable = $"Screenshot tests skipped: {problem}";
                 return;
@@ -29,6 +31,7 @@ public sealed class GlFixture : IDisposable
                 return;
             }
             WindowOpen = true;
+            _thread = Environment.CurrentManagedThreadId;
             Renderer = new RaylibRenderer();
         }
         catch (FontNotFoundException e)
@@ -41,6 +44,9 @@ public sealed class GlFixture : IDisposable
         }
     }
 
+    private readonly IDisposable? _display;
+    private readonly int _thread;
+
     private bool WindowOpen { get; }
     public string? Unavailable { get; }
     public RaylibRenderer? Renderer { get; }
@@ -49,6 +55,8 @@ public sealed class GlFixture : IDisposable
     public RaylibRenderer Require()
     {
         Skip.If(Unavailable != null, Unavailable);
+        if (Environment.CurrentManagedThreadId != _thread)
+            throw new InvalidOperationException("A GL test runs on another thread than the one that opened the window; GL tests must not await.");
         return Renderer!;
     }
 
@@ -56,6 +64,7 @@ public sealed class GlFixture : IDisposable
     {
         Renderer?.Dispose();
         if (WindowOpen) RL.CloseWindow();
+        _display?.Dispose();
     }
 }
 

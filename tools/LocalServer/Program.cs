@@ -37,6 +37,8 @@ public static class Program
                 Port = port,
                 Database = database,
                 Log = line => Console.Out.WriteLine(line),
+                // Nobody reads the record of a server that runs on its own: it would only grow.
+                RecordRequests = false,
                 TimeZone = TimeZoneInfo.Local,
             });
         }

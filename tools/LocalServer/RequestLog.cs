@@ -2,9 +2,13 @@ using Orvane.LocalServer.Protocol;
 
 namespace Orvane.LocalServer;
 
-/// <summary>Every message the server received, in arrival order, for tests to assert on.</summary>
-public sealed class RequestLog
+/// <summary>
+/// The most recent messages the server received, in arrival order, for tests to assert on. It keeps
+/// at most its capacity (the oldest go first), and nothing when the server was told not to record.
+/// </summary>
+public sealed class RequestLog(int capacity = 1000)
 {
+    private readonly int mCapacity = Math.Max(0, capacity);
     private readonly List<ReceivedRequest> mItems = [];
     private readonly object mLock = new();
     private TaskCompletionSource mChanged = NewSignal();
@@ -58,6 +62,10 @@ public sealed class RequestLog
         TaskCompletionSource signal;
         lock (mLock)
         {
+            if (mCapacity == 0)
+                return;
+            if (mItems.Count >= mCapacity)
+                mItems.RemoveRange(0, mItems.Count - mCapacity + 1);
             mItems.Add(request);
             signal = mChanged;
             mChanged = NewSignal();

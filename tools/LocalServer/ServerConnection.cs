@@ -26,7 +26,7 @@ internal sealed class ServerConnection : IAsyncDisposable
         mSocket = socket;
         mSocket.NoDelay = true;
         mStream = new NetworkStream(socket, ownsSocket: true);
-        mCutter = new FrameCutter(server.Options.MaxFrameLength);
+        mCutter = new FrameCutter(server.Options.MaxFrameLengthBeforeSignIn);
         Id = id;
         var remote = socket.RemoteEndPoint is IPEndPoint ip ? ip.Address.ToString() : "";
         Session = new Session(id, remote);
@@ -53,7 +53,7 @@ internal sealed class ServerConnection : IAsyncDisposable
                     break;
                 }
                 mCutter.Push(buffer.AsSpan(0, n));
-                while (mCutter.Next() is { } payload)
+                while (NextPayload() is { } payload)
                 {
                     if (!await HandleAsync(payload).ConfigureAwait(false))
                         return;
@@ -74,10 +74,18 @@ internal sealed class ServerConnection : IAsyncDisposable
         }
     }
 
+    // A client that has not signed in may send only short frames.
+    private byte[]? NextPayload()
+    {
+        var options = mServer.Options;
+        mCutter.MaxFrameLength = Session.AccountId is null ? Math.Min(options.MaxFrameLengthBeforeSignIn, options.MaxFrameLength) : options.MaxFrameLength;
+        return mCutter.Next();
+    }
+
     /// <summary>Handles one payload; false when the connection is to close.</summary>
     private async Task<bool> HandleAsync(byte[] payload)
     {
-        var request = RequestDecoder.Decode(Id, payload);
+        var request = RequestDecoder.Decode(Id, payload, mServer.Options.KeepRawBytes);
         mServer.Requests.Add(request);
         if (request.Number == 0)
         {

@@ -18,8 +18,20 @@ public sealed class ServerOptions
     /// <summary>Most rows one page message of a list carries.</summary>
     public int RowsPerPage { get; init; } = 4;
 
-    /// <summary>Longest frame accepted from a client; a longer length field closes the connection.</summary>
+    /// <summary>Longest frame accepted from a signed-in client; a longer length field closes the connection.</summary>
     public int MaxFrameLength { get; init; } = 1 << 20;
+
+    /// <summary>Longest frame accepted before the connection has signed in (sign-in, registration and SMS requests are short).</summary>
+    public int MaxFrameLengthBeforeSignIn { get; init; } = 16 * 1024;
+
+    /// <summary>Whether received requests are kept in <see cref="TrainingServer.Requests"/>, for tests to look at.</summary>
+    public bool RecordRequests { get; init; } = true;
+
+    /// <summary>How many of the most recent requests the record keeps.</summary>
+    public int RequestRecordCapacity { get; init; } = 1000;
+
+    /// <summary>Whether the bytes of requests whose fields are not known are kept (as hex) in the record.</summary>
+    public bool KeepRawBytes { get; init; }
 
     /// <summary>Where the server's log lines go; null writes them to standard error.</summary>
     public Action<string>? Log { get; init; }

@@ -24,6 +24,7 @@ public sealed class TrainingServer : IAsyncDisposable
     {
         Options = options;
         mLog = options.Log ?? (line => Console.Error.WriteLine(line));
+        Requests = new RequestLog(options.RecordRequests ? options.RequestRecordCapacity : 0);
         Store = new Store(options.Database);
         if (options.SeedDemo)
             DemoSeed.SeedIfEmpty(Store, Now);
@@ -50,7 +51,7 @@ public sealed class TrainingServer : IAsyncDisposable
 
     public FaultKnobs Knobs { get; } = new();
 
-    public RequestLog Requests { get; } = new();
+    public RequestLog Requests { get; }
 
     /// <summary>Number of clients connected now.</summary>
     public int ConnectionCount => mConnections.Count;
@@ -59,7 +60,8 @@ public sealed class TrainingServer : IAsyncDisposable
     internal Store Store { get; }
     internal uint Now => (uint)Options.Clock.GetUtcNow().ToUnixTimeSeconds();
 
-    internal void Log(string line) => mLog(line);
+    /// <summary>Every log line goes out one line long, cut, with control characters escaped and phone numbers masked.</summary>
+    internal void Log(string line) => mLog(LogText.Clean(line));
 
     /// <summary>Tells every signed-in client that its account was signed in elsewhere (20001).</summary>
     public Task PushSignedInElsewhereAsync() =>

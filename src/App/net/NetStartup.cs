@@ -9,6 +9,11 @@ public static class NetStartup
     public static void Wire()
     {
         StartupHooks.StoreConfiguration = json => GameConfig.APPVersionConfig = VersionConfig.FromJson(json);
+        StartupHooks.ConfigurationProblem = json =>
+        {
+            VersionConfig.Parse(json, out var problem);
+            return problem;
+        };
         StartupHooks.CacheUtilInit = CacheUtil.Init;
         StartupHooks.GameConfigInit = GameConfig.Init;
         StartupHooks.SocketHelperInit = SocketHelper.Init;

@@ -7,7 +7,8 @@ namespace Orvane.Engine.Platform;
 /// <summary>
 /// The key-value settings store: ints and strings that persist across runs in the persistent data
 /// folder. Every change is written through atomically (temporary file, then rename), so a crash never
-/// leaves half a file; a damaged file is logged and read as empty.
+/// leaves half a file. A damaged file is read as empty and moved aside first (kept beside it under a
+/// time-stamped name, which the log gives), so the next write does not destroy what it held.
 /// </summary>
 public static class Settings
 {
@@ -99,12 +100,38 @@ public static class Settings
                 else if (value.TryGetValue(out string? s)) result[key] = s;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            Log.Warning($"Settings file {path} is damaged and was read as empty: {e.Message}");
+            result.Clear();
+            var aside = MoveAside(path);
+            Log.Warning(aside != null
+                ? $"Settings file {path} is damaged ({e.Message}); it was read as empty and kept as {aside}"
+                : $"Settings file {path} is damaged ({e.Message}) and was read as empty; it could not be moved aside");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable, not damaged: it is left where it is.
+            Log.Warning($"Settings file {path} could not be read and was read as empty: {e.Message}");
             result.Clear();
         }
         return result;
+    }
+
+    /// <summary>Renames a damaged file to "settings.json.damaged-TIME"; the new name, or null when it could not be moved.</summary>
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static void Save()

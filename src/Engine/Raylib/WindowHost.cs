@@ -36,7 +36,12 @@ public sealed class WindowHost
         _shown = AppInfo.Presentation;
         var mapping = Mapping();
 
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
+        if (DisplayProbe.Problem(out var display) is { } problem)
+        {
+            display.Dispose();
+            throw new InvalidOperationException(problem);
+        }
+        using var _ = display;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(_options.Hidden ? ConfigFlags.HiddenWindow : 0);
         RL.InitWindow(mapping.WindowWidth, mapping.WindowHeight, _options.Title);

@@ -121,6 +121,29 @@ public class LogFileTests : FrameworkFixture
     }
 
     [Fact]
+    public async Task AStreamOfLinesIsRotatedAsItIsWrittenNotOnlyAtAWakeUp()
+    {
+        LoggerTool.Open();
+        var line = new string('y', 400);
+        // One busy writer keeps the queue from ever running empty for long.
+        await Task.Run(() =>
+        {
+            for (var i = 0; i < 32_000; i++) Logger.Log($"{i:00000}{line}");
+        });
+        LoggerTool.Close();
+
+        var files = Directory.GetFiles(LogsFolder, "*.bak").Append(LogFile).ToList();
+        Assert.True(files.Count >= 3, $"{files.Count} files for 13 MB of lines");
+        var entry = Encoding.UTF8.GetByteCount(LoggerTool.FormatEntry(new LoggerTool.LogData { log = "00000" + line }, DateTime.Now));
+        foreach (var file in files)
+            Assert.True(new FileInfo(file).Length <= LoggerTool.MAX_FILE_SIZE + entry, $"{Path.GetFileName(file)} has {new FileInfo(file).Length} bytes");
+        // The newest lines are all there, in order, across the last rotation.
+        var last = ReadShared(LogFile).Split("\r\n").Where(l => l.Contains(line)).Select(l => int.Parse(l[^(line.Length + 5)..^line.Length])).ToList();
+        Assert.Equal(31_999, last[^1]);
+        Assert.Equal(Enumerable.Range(last[0], last.Count), last);
+    }
+
+    [Fact]
     public void OnlyTheNewestBackupsAreKept()
     {
         Directory.CreateDirectory(LogsFolder);

@@ -78,8 +78,38 @@ public class LogMaskingTests : FrameworkFixture
     [InlineData("call 12345678901234 or 1381234567", "call 12345678901234 or 1381234567")]
     [InlineData("time 1703678400", "time 1703678400")]
     [InlineData("{\"name\":\"小明\"}", "{\"name\":\"小明\"}")]
+    [InlineData("tel 13812345678, 12345678901", "tel 138****5678, 12345678901")]
+    [InlineData("<Password>abc</password> <passwd>x</other>", "<Password>***</password> <passwd>x</other>")]
+    [InlineData("{\"arg\":\"{\\\"password\\\":\\\"abc\\\"}\"}", "{\"arg\":\"{\\\"password\\\":\\\"***\\\"}\"}")]
     public void MaskingTouchesOnlyTheSecretParts(string line, string expected) =>
         Assert.Equal(expected, LogMask.Apply(line));
+
+    [Theory]
+    [InlineData("letters", 'a')]
+    [InlineData("quotes", '"')]
+    [InlineData("digits", '7')]
+    public void AMegabyteRunTakesWellUnderASecondAndTheLineIsCut(string what, char c)
+    {
+        // Runs like these once took time quadratic in their length.
+        var line = "name=" + new string(c, 1024 * 1024) + " password=s3cret";
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var masked = LogMask.Apply(line);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"{what}: {watch.Elapsed.TotalMilliseconds} ms");
+        Assert.StartsWith("name=" + c, masked);
+        Assert.Matches("…\\([0-9]+ characters cut\\)$", masked);
+        Assert.True(masked.Length < LogMask.MaxLineLength + 64);
+        // A cut line is not cut again when it is masked a second time on its way to the file.
+        Assert.Equal(masked, LogMask.Apply(masked));
+    }
+
+    [Fact]
+    public void ASecretAtTheEndOfALongLineIsMaskedBeforeTheLineIsCut()
+    {
+        var line = new string('x', LogMask.MaxLineLength - 12) + " password=s3cret" + new string('z', 200);
+        var masked = LogMask.Apply(line);
+        Assert.DoesNotContain("s3", masked);
+        Assert.EndsWith("password=***", masked);
+    }
 
     [Fact]
     public void TheAfterSalesKeyIsASettingWithItsDefault()

@@ -1,3 +1,4 @@
+using System.Text;
 using Orvane.Engine.Core;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
@@ -90,21 +91,83 @@ public class StartupTests : FrameworkFixture
         Assert.Contains(LinesOf(LogKind.Error), l => l.Contains("SocketHelper::Init failed") && l.Contains("pump broken"));
     }
 
+    public static TheoryData<string, byte[]?, string> DamagedConfigurations => new()
+    {
+        { "blank", Encoding.UTF8.GetBytes("  \n"), "Entry Start json IsNullOrWhiteSpace" },
+        { "empty", [], "Entry Start json IsNullOrWhiteSpace" },
+        { "cut off", Encoding.UTF8.GetBytes("{ \"Version\": 1, "), "Entry Start json is not valid" },
+        { "not json", Encoding.UTF8.GetBytes("not json at all"), "Entry Start json is not valid" },
+        { "binary", [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x7B, 0x01], "Entry Start json is not valid" },
+        { "a wrong type", Encoding.UTF8.GetBytes("{\"Version\":1,\"Config\":{\"Host\":\"127.0.0.1\",\"Port\":\"19555\"}}"), "$.Config.Port" },
+        { "a bare null", Encoding.UTF8.GetBytes("null"), "not a configuration object" },
+        { "missing", null, "cannot read" },
+        { "huge", null, "was not read" },
+    };
+
+    /// <summary>The packaged resources, with a configuration file of our own in place of the packaged one.</summary>
+    private void UseResourcesWithConfiguration(string name, byte[]? content)
+    {
+        var packaged = Path.Combine(AppContext.BaseDirectory, "assets");
+        var root = Path.GetFullPath(Path.Combine(AppInfo.PersistentDataPath, "..", "resources-" + name.Replace(' ', '-')));
+        Directory.CreateDirectory(root);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(packaged))
+        {
+            var link = Path.Combine(root, Path.GetFileName(entry));
+            if (Path.GetFileName(entry) == Entry.CONFIGURATION_FILE || Path.Exists(link)) continue;
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
+            else File.CreateSymbolicLink(link, entry);
+        }
+        var file = Path.Combine(root, Entry.CONFIGURATION_FILE);
+        if (name == "huge")
+        {
+            // Larger than any configuration: refused by its size, never read into memory.
+            using var stream = File.Create(file);
+            stream.SetLength(Entry.MAX_CONFIGURATION_BYTES + 1);
+        }
+        else if (content != null) File.WriteAllBytes(file, content);
+        AppInfo.ResourcesPath = root;
+    }
+
     [Theory]
-    [InlineData(null, "Entry Start json IsNullOrWhiteSpace")]
-    [InlineData("  \n", "Entry Start json IsNullOrWhiteSpace")]
-    [InlineData("{ \"Version\": 1, ", "Entry Start json is not valid")]
-    [InlineData("not json at all", "Entry Start json is not valid")]
-    public void BlankOrUnreadableConfigurationStopsTheStart(string? text, string error)
+    [MemberData(nameof(DamagedConfigurations))]
+    public void ADamagedConfigurationShowsTheConfigurationTipAndTheLogFileSaysWhy(string name, byte[]? content, string error)
     {
         var host = StartHost();
+        UseResourcesWithConfiguration(name, content);
         var stored = false;
         StartupHooks.StoreConfiguration = _ => stored = true;
-        Entry.Start(text);
-        host.StepSeconds(1.5);
-        Assert.Contains(LinesOf(LogKind.Error), l => l.Contains(error));
-        Assert.Null(GameObject.Find("GameMaster"));
+        StartupHooks.ConfigurationProblem = json =>
+        {
+            Orvane.Scripts.VersionConfig.Parse(json, out var problem);
+            return problem;
+        };
+        var loginOpens = 0;
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => loginOpens++);
+
+        Entry.StartFromPackagedConfiguration();
+        TipPanelView? tip = null;
+        Assert.True(host.StepUntil(() => (tip = UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_TIP_VIEW) as TipPanelView)?.IsOpen() == true, 300),
+            $"{name}: no tip; log: {string.Join(" | ", LogLines.TakeLast(8).Select(l => l.Message))}");
+        Assert.Equal(Entry.CONFIGURATION_TIP_TITLE, tip!.mTitleText!.Text);
+        Assert.Equal("本地数据错误，请确保安装文件完整性", tip.mContentText!.Text);
+        Assert.Equal("退出", tip.mBtnSureText!.Text);
+        Assert.False(tip.mBtnCancle!.GameObject.ActiveSelf);
+        Assert.Equal(0, loginOpens);
         Assert.False(stored);
+
+        // The log file exists and says what was wrong.
+        var log = Path.Combine(AppInfo.PersistentDataPath, "Logs", LoggerTool.LOG_FILE_NAME);
+        Assert.True(host.StepUntil(() => File.Exists(log) && ReadShared(log).Contains(error), 300), $"{name}: the log file does not say '{error}'");
+
+        // Its only button quits the app.
+        tip.mBtnSure!.OnClick.Invoke();
+        Assert.True(AppInfo.QuitRequested);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream, Encoding.UTF8).ReadToEnd();
     }
 
     [Fact]

@@ -1,13 +1,22 @@
 using System.Diagnostics;
+using Orvane.Device;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
 namespace Orvane.App.Tests.Net;
 
-/// <summary>Random and damaged input never throws out of the frame cutter or the decoder.</summary>
+/// <summary>
+/// Random and damaged input never throws out of the frame cutters or the decoder, never hangs, and
+/// leaves the memory flat. The suite runs a quick size; ORVANE_FUZZ_FRAMES sets the number of frames
+/// of each path for a long run (see the README).
+/// </summary>
 [Collection(NetCollection.Name)]
 public class FuzzTests : NetTestBase
 {
+    /// <summary>Frames per path: the given default, or ORVANE_FUZZ_FRAMES when it is set.</summary>
+    internal static int Frames(int quick) =>
+        int.TryParse(Environment.GetEnvironmentVariable("ORVANE_FUZZ_FRAMES"), out var n) && n > 0 ? n : quick;
+
     private static List<byte[]> Corpus()
     {
         var trainee = Be.Reply(20091);
@@ -55,19 +64,97 @@ public class FuzzTests : NetTestBase
     }
 
     [Fact]
-    public void DamagedAndRandomInputNeverThrows()
+    public void DamagedAndRandomInputNeverThrows() => OnItsOwnThread(Run);
+
+    [Fact]
+    public void DamagedAndRandomDeviceFramesNeverThrow() => OnItsOwnThread(RunDeviceFrames);
+
+    private void OnItsOwnThread(Action run)
     {
         CaptureLines = false;
         // Error lines record their stack; a thread of its own keeps that stack as short as the app's.
         Exception? failure = null;
         var worker = new Thread(() =>
         {
-            try { Run(); }
+            try { run(); }
             catch (Exception e) { failure = e; }
         });
         worker.Start();
         worker.Join();
         if (failure != null) throw new Xunit.Sdk.XunitException(failure.ToString());
+    }
+
+    /// <summary>Device frames in chunks as the link hands them over, through the device cutter to the decoder.</summary>
+    private static void RunDeviceFrames()
+    {
+        var rng = new Random(20240602);
+        var corpus = Corpus();
+        byte[][] device =
+        [
+            Be.DeviceReply(15004).U16(0).U16(34).Payload(),
+            Be.DeviceReply(15004).U16(1).U16(257).Payload(),
+            Be.DeviceReply(15004).U16(0).U16(26).Payload(),
+        ];
+        var manager = ProtoManager.Instance;
+        var decoded = 0;
+        var holder = new DataHolderBT();
+        var watch = Stopwatch.StartNew();
+        var rounds = Frames(100_000);
+        long settled = 0;
+        for (var i = 0; i < rounds; i++)
+        {
+            if (i == rounds / 10) settled = GC.GetTotalMemory(forceFullCollection: true);
+            // The length is trusted, so a damaged one can hold every later frame of the link; a new link
+            // every 50 frames (as after a reconnect) keeps most of them coming.
+            if (i % 50 == 0) holder = new DataHolderBT();
+            // Random bytes, damaged replies, and whole device replies between them: the cutter must find its way back.
+            var payload = (i % 10) switch
+            {
+                0 => RandomBytes(rng),
+                1 or 2 or 3 => device[rng.Next(device.Length)],
+                _ => Mutate(rng, rng.Next(3) == 0 ? corpus[rng.Next(corpus.Count)] : device[rng.Next(device.Length)]),
+            };
+            // Mostly right, sometimes off by a little, sometimes impossible. (A length that is possible
+            // but far too long only makes the cutter wait for that many bytes: not a fault, and slow to fuzz.)
+            var length = rng.Next(8) switch
+            {
+                0 => rng.Next(2) == 0 ? (uint)rng.Next(0, 6) : (uint)rng.Next(NetConfig.MAX_FRAME_LENGTH + 1, int.MaxValue),
+                1 => (uint)Math.Max(0, payload.Length + 4 + rng.Next(-8, 8)),
+                _ => (uint)payload.Length + 4,
+            };
+            var frame = new Be().U32(length).Raw(payload).ToArray();
+            for (var offset = 0; offset < frame.Length;)
+            {
+                var chunk = Math.Min(frame.Length - offset, rng.Next(1, 24));
+                holder.PushData(frame[offset..(offset + chunk)], chunk);
+                offset += chunk;
+                while (true)
+                {
+                    if (holder.IsFinished())
+                    {
+                        var body = holder.mRecvData!;
+                        holder.RemoveFromHead();
+                        if (manager.TryDeserialize(body, NetRoute.Device) != null) decoded++;
+                        continue;
+                    }
+                    if (!holder.DroppedBadFrame) break;
+                }
+            }
+            Assert.True(holder.Capacity <= NetConfig.MAX_FRAME_LENGTH + 64);
+        }
+        watch.Stop();
+        var grown = GC.GetTotalMemory(forceFullCollection: true) - settled;
+        Assert.True(decoded > rounds / 20, $"only {decoded} of {rounds} frames got through intact");
+        Assert.True(grown < 8 * 1024 * 1024, $"the memory grew by {grown / 1024} KiB");
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(Math.Max(60, rounds / 5000)), $"took {watch.Elapsed}");
+    }
+
+    private static byte[] RandomBytes(Random rng)
+    {
+        var payload = new byte[rng.Next(0, 64)];
+        rng.NextBytes(payload);
+        if (payload.Length >= 2 && rng.Next(2) == 0) { payload[0] = 0x3A; payload[1] = (byte)rng.Next(256); }
+        return payload;
     }
 
     private static void Run()
@@ -90,9 +177,11 @@ public class FuzzTests : NetTestBase
 
         var holder = new DataHolderTCP();
         var watch = Stopwatch.StartNew();
-        const int Rounds = 300_000;
-        for (var i = 0; i < Rounds; i++)
+        var rounds = Frames(300_000);
+        long settled = 0;
+        for (var i = 0; i < rounds; i++)
         {
+            if (i == rounds / 10) settled = GC.GetTotalMemory(forceFullCollection: true);
             byte[] payload;
             if (i % 10 == 0)
             {
@@ -131,8 +220,10 @@ public class FuzzTests : NetTestBase
             }
         }
         watch.Stop();
-        Assert.True(dispatched > 1000, $"only {dispatched} replies got through intact");
+        var grown = GC.GetTotalMemory(forceFullCollection: true) - settled;
+        Assert.True(dispatched > rounds / 300, $"only {dispatched} replies got through intact");
         Assert.Equal(0, halfRead);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed}");
+        Assert.True(grown < 8 * 1024 * 1024, $"the memory grew by {grown / 1024} KiB");
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(Math.Max(60, rounds / 5000)), $"took {watch.Elapsed}");
     }
 }

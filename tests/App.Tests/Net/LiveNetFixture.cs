@@ -66,6 +66,7 @@ public abstract class LiveNetFixture : FrameworkFixture
     internal static void ResetNet()
     {
         SocketHelper.ResetForTests();
+        KeptResults.ResetForTests();
         NetSocketHelper.ResetForTests();
         NetWait.ResetForTests();
         NetConfig.ResetForTests();
@@ -108,7 +109,7 @@ public abstract class LiveNetFixture : FrameworkFixture
     }
 
     /// <summary>What the login panel does: on its reply it fills the account and asks for the trainee list, once.</summary>
-    protected void SignIn(string phone = DemoSeed.Phone, string password = DemoSeed.Password, bool askTrainees = true)
+    protected void SignIn(string phone = DemoSeed.Phone, string password = DemoSeed.Password, bool askTrainees = true, int? port = null)
     {
         Action<Resp>? onLogin = null;
         onLogin = reply =>
@@ -119,7 +120,7 @@ public abstract class LiveNetFixture : FrameworkFixture
             if (askTrainees) new REQ_cmd_peoplelist_req(1, GameConst.PLAYER_PAGE_ROW).Send();
         };
         InnerNetBridge.Instance.Regist(NetProtocols.cmd_login_scuess, onLogin);
-        Net.Connect("127.0.0.1", Server.Port, () => new REQ_cmd_login_req
+        Net.Connect("127.0.0.1", port ?? Server.Port, () => new REQ_cmd_login_req
         {
             Account = phone,
             SzPassword = password,
@@ -129,9 +130,9 @@ public abstract class LiveNetFixture : FrameworkFixture
     }
 
     /// <summary>Signs in and waits until both demo trainees have their detail and plan.</summary>
-    protected void SignInAndLoad()
+    protected void SignInAndLoad(int? port = null)
     {
-        SignIn();
+        SignIn(port: port);
         Assert.True(Until(() => UserManager.PlayerList.Count == 2
                                 && UserManager.PlayerList.All(p => p.Sex != "" && p.TrainPlan is { Count: > 0 })
                                 && UserManager.GameList != null && Net.PendingCount == 0),

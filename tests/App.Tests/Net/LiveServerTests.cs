@@ -266,6 +266,45 @@ public class LiveServerTests : LiveNetFixture
     }
 
     [Fact]
+    public async Task AResultGivenUpIsKeptOnDiskAndStoredOnceAfterTheNextSignIn()
+    {
+        await StartAsync();
+        SignInAndLoad();
+        var pid = UserManager.PlayerList[0].Pid;
+        long Stored() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE peopleid = $p", ("$p", pid));
+        var before = Stored();
+        Server.Knobs.NeverAnswer(10301);
+        var upload = new REQ_cmd_peopleargup_req(pid, 1, 0, 1, "{\"Score\":77,\"TrainTime\":60}");
+        upload.Send();
+        Assert.True(Until(() => BusEvents.Contains(NetEvents.NET_REQUEST_GIVEN_UP), maxFrames: 4000, realTimeoutMs: 15000));
+        var kept = Assert.Single(KeptResults.Load());
+        Assert.Equal((upload.TcpIndex, pid, "{\"Score\":77,\"TrainTime\":60}"), (kept.Index, kept.PeopleId, kept.Arg));
+        // Not sent again straight after the resends that failed.
+        Frames(10);
+        Assert.Equal(4, RequestsOf(10301));
+
+        // The server is back; the next sign-in sends the kept result once, with its first index.
+        Server.Knobs.Reset();
+        Net.ReConnectAndLogin();
+        Assert.True(Until(() => RequestsOf(10301) == 5 && Net.PendingCount == 0));
+        Frames(10);
+        Assert.Equal(5, RequestsOf(10301));
+        Assert.Equal(upload.TcpIndex, Server.Requests.WithNumber(10301)[^1].Index);
+        Assert.Equal(before + 1, Stored());
+        Assert.Empty(KeptResults.Load());
+        Assert.False(File.Exists(KeptResults.FilePath));
+
+        // The same run sent once more is answered as already stored, not stored twice.
+        new REQ_cmd_peopleargup_req(pid, 1, 0, 1, "{\"Score\":77,\"TrainTime\":60}") { TcpIndex = upload.TcpIndex }.Send();
+        Assert.True(Until(() => RequestsOf(10301) == 6 && Net.PendingCount == 0));
+        Assert.Equal(before + 1, Stored());
+        // Another run with the same numbers is a new run.
+        new REQ_cmd_peopleargup_req(pid, 1, 0, 1, "{\"Score\":77,\"TrainTime\":60}").Send();
+        Assert.True(Until(() => RequestsOf(10301) == 7 && Net.PendingCount == 0));
+        Assert.Equal(before + 2, Stored());
+    }
+
+    [Fact]
     public async Task SigningInAsAnotherAccountForgetsTheOldAccountsSession()
     {
         await StartAsync();

@@ -24,18 +24,25 @@ public class SettingsAndLogTests : EngineFixture
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
-    public void ADamagedSettingsFileIsLoggedAndReadAsEmpty(string content)
+    [InlineData("{\"MUSIC_STATE\": 1, \"CACHE_CONNECTED_MAC_LIST\": \"5A:4C")]
+    public void ADamagedSettingsFileIsKeptAsideLoggedAndReadAsEmpty(string content)
     {
         Directory.CreateDirectory(AppInfo.PersistentDataPath);
         File.WriteAllText(Settings.FilePath, content);
         var warnings = new List<string>();
         Log.Subscribe(e => { if (e.Kind == LogKind.Warning) warnings.Add(e.Message); });
         Assert.Equal(3, Settings.GetInt("Volume", 3));
-        Assert.Contains(warnings, w => w.Contains("damaged"));
-        // The next write replaces the damaged file with a sound one.
+        // What the damaged file held is kept beside it, under the name the log gives.
+        var aside = Assert.Single(Directory.GetFiles(AppInfo.PersistentDataPath, Settings.FileName + ".damaged-*"));
+        Assert.Matches(@"settings\.json\.damaged-[0-9]{14}$", aside);
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(warnings, w => w.Contains("damaged") && w.Contains(aside));
+        // The next write makes a sound file and leaves the kept one alone.
         Settings.SetInt("Volume", 4);
         Settings.Reset();
         Assert.Equal(4, Settings.GetInt("Volume"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Empty(warnings.Skip(1));
     }
 
     [Fact]

@@ -108,6 +108,13 @@ public class QuadScreenshotTests(GlFixture gl, ITestOutputHelper output)
     public void ChangedPicturesAreUploadedAgainAndReleasedOnesFreed()
     {
         var r = gl.Require();
+        // Pictures of earlier tests that are collected later would leave the cache during this test:
+        // collect them now and let a frame sweep their copies, so the count changes only by this picture.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        r.BeginFrame(50, 50, Color.Black);
+        r.EndFrame();
         var texture = Texture.Solid(4, 4, Color.Red);
         void Draw()
         {

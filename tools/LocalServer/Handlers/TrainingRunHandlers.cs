@@ -25,7 +25,8 @@ internal static partial class RequestHandlers
         {
             if (ctx.Session.CheckPeopleId != peopleId || !ctx.Session.PendingChecks.TryPeek(out var checkType))
                 return Answer.Empty(ResultCodes.NotFound);
-            var check = ctx.Store.One("SELECT * FROM checks WHERE id = $id", ("$id", ctx.Session.CheckRecordId))!;
+            if (CheckRecordOf(ctx) is not { } check)
+                return NotFound();
             var sort = checkType switch { 9 => check.Long("leftsort"), 10 => check.Long("rightsort"), 4 => check.Long("eyesort"), _ => 0 };
             return Answer.Of(record.With("gametype", checkType).With("arg", ItemParameters.ForCheck(Account(ctx), check, checkType, sort)));
         }
@@ -48,10 +49,14 @@ internal static partial class RequestHandlers
         var state = ctx.U("state");
         if (ctx.OwnTrainee(peopleId) is null)
             return NotFound();
-        var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
         var record = new Row().With("userid", ctx.AccountId).With("peopleidid", peopleId).With("type", type).With("state", state);
+        var run = ResultRun(ctx);
+        if (StoredBefore(ctx, run) is { } answered)
+            return Answer.Of(record.With("next", answered));
+        var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
         bool next = type == TypeCheck ? StoreCheckResult(ctx, peopleId, (int)ctx.U("gametype"), state, result)
                                       : StoreTrainingResult(ctx, peopleId, (int)ctx.U("gametype"), state, result);
+        RememberStored(ctx, run, next ? 1 : 0);
         return Answer.Of(record.With("next", next ? 1 : 0));
     }
 
@@ -189,9 +194,19 @@ internal static partial class RequestHandlers
         var record = new Row().With("userid", ctx.AccountId).With("peopleid", peopleId);
         if (session.CheckPeopleId != peopleId || !session.PendingChecks.TryPeek(out var type))
             return Answer.Of(record);
-        var check = ctx.Store.One("SELECT * FROM checks WHERE id = $id", ("$id", session.CheckRecordId))!;
+        if (CheckRecordOf(ctx) is not { } check)
+            return NotFound();
         return Answer.Of(record.With("checkid", check.Long("id")).With("maxcheckid", check.Long("id"))
                                .With("arg", ItemParameters.ForCheck(Account(ctx), check, type, 0)));
+    }
+
+    /// <summary>The check record the connection is filling; null (and no checks left to run) when it was deleted meanwhile.</summary>
+    private static Row? CheckRecordOf(RequestContext ctx)
+    {
+        var check = ctx.Store.One("SELECT * FROM checks WHERE id = $id", ("$id", ctx.Session.CheckRecordId));
+        if (check is null)
+            ctx.Session.PendingChecks.Clear();
+        return check;
     }
 
     private static Answer CheckUpFixed(RequestContext ctx)

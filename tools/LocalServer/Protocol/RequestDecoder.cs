@@ -7,7 +7,7 @@ internal static class RequestDecoder
 {
     private const ushort ProtocolVersion = 5;
 
-    public static ReceivedRequest Decode(int connectionId, byte[] payload)
+    public static ReceivedRequest Decode(int connectionId, byte[] payload, bool keepRawBytes = false)
     {
         var r = new WireReader(payload);
         var fields = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -39,7 +39,10 @@ internal static class RequestDecoder
                     userId = r.U32();
                 if (layout.Opaque)
                 {
-                    fields["raw"] = Convert.ToHexString(payload, r.Position, Math.Max(0, r.Remaining - 2));
+                    var length = Math.Max(0, r.Remaining - 2);
+                    // Only the length, unless asked: a client that sends much would otherwise fill the memory and the log.
+                    if (keepRawBytes) fields["raw"] = Convert.ToHexString(payload, r.Position, length);
+                    else fields["length"] = (uint)length;
                     return new ReceivedRequest(connectionId, number, sub, version, index, timestamp, userId, fields, null);
                 }
                 foreach (var f in layout.Fields)

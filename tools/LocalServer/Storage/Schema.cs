@@ -137,6 +137,10 @@ internal static class Schema
                 solution INTEGER NOT NULL DEFAULT 0, process_state INTEGER NOT NULL DEFAULT 0,
                 returnname TEXT NOT NULL DEFAULT '', returntelphone TEXT NOT NULL DEFAULT '', returnaddress TEXT NOT NULL DEFAULT '')
             """,
+            """
+            CREATE TABLE IF NOT EXISTS result_uploads (
+                run TEXT PRIMARY KEY, account_id INTEGER NOT NULL, createtime INTEGER NOT NULL, next INTEGER NOT NULL)
+            """,
         ];
         foreach (var sql in statements)
             store.Exec(sql);

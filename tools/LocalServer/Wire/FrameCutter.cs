@@ -9,6 +9,10 @@ namespace Orvane.LocalServer.Wire;
 internal sealed class FrameCutter(int maxFrameLength)
 {
     public const int MinFrameLength = 6;
+
+    /// <summary>Longest frame the next <see cref="Next"/> accepts (it may change, at sign-in say).</summary>
+    public int MaxFrameLength { get; set; } = maxFrameLength;
+
     private byte[] mBuffer = new byte[4096];
     private int mCount;
 
@@ -35,8 +39,8 @@ internal sealed class FrameCutter(int maxFrameLength)
         var length = BinaryPrimitives.ReadUInt32BigEndian(mBuffer);
         if (length < MinFrameLength)
             throw new WireFormatException($"frame length {length} is below {MinFrameLength}");
-        if (length > maxFrameLength)
-            throw new WireFormatException($"frame length {length} exceeds the limit of {maxFrameLength}");
+        if (length > MaxFrameLength)
+            throw new WireFormatException($"frame length {length} exceeds the limit of {MaxFrameLength}");
         if (mCount < length)
             return null;
         var len = (int)length;

@@ -6,18 +6,26 @@ namespace Orvane.Framework;
 /// Keeps secrets out of the log: values of password fields, SMS codes, the after-sales server setting
 /// (enciphered and deciphered), texts registered as secret, and the middle digits of phone numbers.
 /// Applied to every line before it reaches the engine log and again before it reaches the log file.
+/// Every expression runs in linear time (no backtracking), so no text can stall the caller, and a line
+/// longer than <see cref="MaxLineLength"/> is cut after masking, with a note of how much was cut.
 /// </summary>
 public static class LogMask
 {
     public const string Hidden = "***";
 
-    private const RegexOptions Options = RegexOptions.CultureInvariant | RegexOptions.Compiled;
+    /// <summary>Characters of a line that are kept; the rest is replaced by a note.</summary>
+    public const int MaxLineLength = 16 * 1024;
+
+    // Room for the note, so a line already cut is not cut again when it is masked a second time.
+    private const int NoteRoom = 64;
+
+    private const RegexOptions Options = RegexOptions.CultureInvariant | RegexOptions.NonBacktracking;
 
     // "name":"value" in JSON, and the same inside a JSON text that is itself a JSON string value.
     private static readonly Regex JsonString = new(
         "\"(?<name>[^\"\\\\]{1,64})\"\\s*:\\s*\"(?<val>(?:[^\"\\\\]|\\\\.)*)\"", Options);
     private static readonly Regex EscapedJsonString = new(
-        "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:(?!\\\\\").)*)\\\\\"", Options);
+        "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:[^\\\\\\n]|\\\\[^\"\\n])*)\\\\\"", Options);
     // A password field that holds a bare number.
     private static readonly Regex JsonBarePassword = new(
         "\"(?<name>[^\"\\\\]*pass(?:word|wd)[^\"\\\\]*)\"\\s*:\\s*(?<val>-?[0-9][0-9.eE+-]*)",
@@ -27,9 +35,7 @@ public static class LogMask
         "(?<name>[\\w]*(?:pass(?:word|wd)|smscode|sms_code|verifycode|verify_code|验证码)[\\w]*)(?<sep>\\s*[=:：]\\s*)(?<val>[^\\s,;&|\"'<>{}\\[\\]]+)",
         Options | RegexOptions.IgnoreCase);
     private static readonly Regex XmlElement = new(
-        "<(?<name>[\\w]*pass(?:word|wd)[\\w]*)>(?<val>[^<]*)</\\k<name>>", Options | RegexOptions.IgnoreCase);
-    // Mainland mobile numbers standing alone (not inside a longer run of digits).
-    private static readonly Regex Phone = new("(?<![0-9])(1[3-9][0-9])[0-9]{4}([0-9]{4})(?![0-9])", Options);
+        "<(?<name>[\\w]*pass(?:word|wd)[\\w]*)>(?<val>[^<]*)</(?<close>[\\w]*)>", Options | RegexOptions.IgnoreCase);
     // The reply dump line "<==N xx xx ...".
     private static readonly Regex Dump = new("<==(?<p>[0-9]+)(?<bytes>(?: [0-9a-fA-F]{2})+)", Options);
 
@@ -81,11 +87,46 @@ public static class LogMask
         result = FreeText.Replace(result, m => Splice(m, m.Groups["val"]));
         if (result.Contains('<'))
         {
-            result = XmlElement.Replace(result, m => Splice(m, m.Groups["val"]));
+            result = XmlElement.Replace(result, m =>
+                string.Equals(m.Groups["name"].Value, m.Groups["close"].Value, StringComparison.OrdinalIgnoreCase)
+                    ? Splice(m, m.Groups["val"]) : m.Value);
             result = Dump.Replace(result, MaskDump);
         }
-        result = Phone.Replace(result, "$1****$2");
-        return result;
+        result = MaskPhones(result);
+        return Cut(result);
+    }
+
+    /// <summary>The line itself when it is short enough, else its start and a note of what was cut.</summary>
+    public static string Cut(string text)
+    {
+        if (text.Length <= MaxLineLength + NoteRoom) return text;
+        var kept = MaxLineLength;
+        // Never split a surrogate pair.
+        if (char.IsHighSurrogate(text[kept - 1])) kept--;
+        return string.Concat(text.AsSpan(0, kept), "…(",
+            (text.Length - kept).ToString(System.Globalization.CultureInfo.InvariantCulture), " characters cut)");
+    }
+
+    /// <summary>A mainland mobile number standing alone (not inside a longer run of digits) keeps its first three and last four.</summary>
+    private static string MaskPhones(string text)
+    {
+        char[]? copy = null;
+        for (var i = 0; i < text.Length;)
+        {
+            if (!char.IsAsciiDigit(text[i]))
+            {
+                i++;
+                continue;
+            }
+            var start = i;
+            while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+            if (i - start == 11 && text[start] == '1' && text[start + 1] >= '3')
+            {
+                copy ??= text.ToCharArray();
+                copy.AsSpan(start + 3, 4).Fill('*');
+            }
+        }
+        return copy == null ? text : new string(copy);
     }
 
     private static string MaskNamedValue(Match m) =>

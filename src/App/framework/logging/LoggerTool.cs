@@ -10,7 +10,8 @@ namespace Orvane.Framework;
 /// <summary>
 /// Appends every engine log line to "Logs/OrvaneA_log.log" in the persistent data folder, on a writer
 /// thread of its own. Logging never waits for the disk. The file is rotated to a time-stamped ".bak" at
-/// <see cref="MAX_FILE_SIZE"/> bytes and only the newest few ".bak" files are kept.
+/// <see cref="MAX_FILE_SIZE"/> bytes, checked before each entry is written, so a steady stream of lines
+/// cannot grow one file past the limit by more than one entry; only the newest few ".bak" files are kept.
 /// </summary>
 public class LoggerTool : IDisposable
 {
@@ -53,6 +54,8 @@ public class LoggerTool : IDisposable
     private int mDroppedCount;
     private bool mStopped;
     private bool mWriteFailureReported;
+    // Bytes in the open file, counted as entries are written.
+    private long mFileSize;
 
     public static LoggerTool? Module
     {
@@ -174,6 +177,7 @@ public class LoggerTool : IDisposable
         while (m_ConcurrentQueue.TryDequeue(out var data))
         {
             Interlocked.Decrement(ref mQueuedCount);
+            if (m_StreamWriter != null && mFileSize >= MAX_FILE_SIZE) Rotate();
             Write(data);
         }
     }
@@ -184,7 +188,9 @@ public class LoggerTool : IDisposable
         if (writer == null) return; // The file cannot be written; the line is dropped.
         try
         {
-            writer.Write(FormatEntry(data, LocalNow()));
+            var text = FormatEntry(data, LocalNow());
+            writer.Write(text);
+            mFileSize += Encoding.UTF8.GetByteCount(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -218,6 +224,7 @@ public class LoggerTool : IDisposable
             var writer = new StreamWriter(stream, new UTF8Encoding(false));
             writer.Write(Banner(LocalNow()));
             writer.Flush();
+            mFileSize = stream.Length;
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -238,7 +245,11 @@ public class LoggerTool : IDisposable
         {
             return;
         }
-        if (size < MAX_FILE_SIZE) return;
+        if (size >= MAX_FILE_SIZE) Rotate();
+    }
+
+    private void Rotate()
+    {
         lock (mStopLock)
         {
             CloseQuietly();
@@ -252,6 +263,8 @@ public class LoggerTool : IDisposable
             }
             m_StreamWriter = OpenFile(out var error);
             if (m_StreamWriter == null) ReportWriteFailure(error);
+            // A file that could not be moved is tried again at the next wake-up, not at every entry.
+            if (File.Exists(logFilePath) && mFileSize >= MAX_FILE_SIZE) mFileSize = 0;
         }
         PruneBackups();
     }

@@ -65,6 +65,7 @@ public static class StartupChain
         Logger.Log("UICanvasManager.Instance.Init Succ");
         TipsControler.Instance.Init();
         StartupHooks.NetWaitInit?.Invoke();
+        if (Entry.ShowConfigurationTip()) return;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOGIN_VIEW_OPEN, null);
     }
 

@@ -9,6 +9,9 @@ public static class StartupHooks
     /// <summary>Keeps the parsed configuration as the app-wide settings' configuration record (server link).</summary>
     public static Action<string>? StoreConfiguration;
 
+    /// <summary>What keeps the configuration text from being the configuration record (a wrong type, say); null when nothing does.</summary>
+    public static Func<string, string?>? ConfigurationProblem;
+
     /// <summary>CacheUtil::Init (configuration tables).</summary>
     public static Action? CacheUtilInit;
 
@@ -48,6 +51,7 @@ public static class StartupHooks
     internal static void ResetForTests()
     {
         StoreConfiguration = null;
+        ConfigurationProblem = null;
         CacheUtilInit = GameConfigInit = PeripheralInit = SubGameInit = SocketHelperInit = null;
         GameDataSyncInitEvent = GameRemoteInit = NetWaitInit = CloseServerConnection = DisposeBluetooth = null;
         ChangeGameState = ChangeUIOrientation = null;

@@ -47,15 +47,26 @@ public sealed class VersionConfig
     };
 
     /// <summary>Parses the configuration JSON; null when the text is empty or not a configuration.</summary>
-    public static VersionConfig? FromJson(string? json)
+    public static VersionConfig? FromJson(string? json) => Parse(json, out _);
+
+    /// <summary>Parses the configuration JSON; on failure null, with what was wrong (a key of the wrong type, say).</summary>
+    public static VersionConfig? Parse(string? json, out string? problem)
     {
-        if (string.IsNullOrWhiteSpace(json)) return null;
+        problem = null;
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            problem = "the text is empty";
+            return null;
+        }
         try
         {
-            return System.Text.Json.JsonSerializer.Deserialize<VersionConfig>(json, Options);
+            var config = System.Text.Json.JsonSerializer.Deserialize<VersionConfig>(json, Options);
+            if (config == null) problem = "the text is not a configuration object";
+            return config;
         }
-        catch (System.Text.Json.JsonException)
+        catch (System.Text.Json.JsonException e)
         {
+            problem = e.Message;
             return null;
         }
     }

@@ -44,6 +44,8 @@ public sealed class NetSocketHelper
     private readonly List<TcpRequest> mHeldForResend = new();
     private bool mReconnecting;
     private TimeoutInfo? mRetry;
+    // A tip about the network waits for the user: its button leads on, so nothing raises a second one.
+    private bool mNetworkTipOpen;
 
     public ConnectCallback? connectSuccessDelegate;
     public ConnectCallback? connectFailedDelegate;
@@ -274,13 +276,21 @@ public sealed class NetSocketHelper
 
     private void GiveUpWaiting(ushort protocol)
     {
+        if (NetworkTipShown)
+        {
+            // The reconnect chain already told the user; the tip's button signs in again.
+            Logger.Log(string.Format("request {0} given up while the network tip is shown; no second reconnect", protocol));
+            NetWait.Instance.RemoveAll();
+            mPending.ClearDelays();
+            return;
+        }
         if (Error.IsPanelOpen?.Invoke("PANEL_TIP_VIEW") == true)
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_CLOSE);
         NetWait.Instance.RemoveAll();
         mPending.ClearDelays();
         if (mErroCount > 7)
         {
-            ShowTip("提示", "系统检测到您的网络出现多次异常波动，请重新登录" + protocol, () =>
+            ShowNetworkTip("系统检测到您的网络出现多次异常波动，请重新登录" + protocol, () =>
             {
                 PreReLogin();
                 ReConnectAndLogin();
@@ -307,6 +317,11 @@ public sealed class NetSocketHelper
         if (mReconnecting)
         {
             Logger.Log("ReConnectAndLogin: a reconnect is already running");
+            return;
+        }
+        if (NetworkTipShown)
+        {
+            Logger.Log("ReConnectAndLogin: the network tip is shown; its button signs in again");
             return;
         }
         mReconnecting = true;
@@ -346,7 +361,7 @@ public sealed class NetSocketHelper
         {
             mErroReConnectCount = 0;
             mReconnecting = false;
-            ShowTip("提示", "系统检测到您的网络出现多次异常波动，请适当优化网络环境并重新登录", PreReLogin);
+            ShowNetworkTip("系统检测到您的网络出现多次异常波动，请适当优化网络环境并重新登录", PreReLogin);
             return;
         }
         mRetry = GlobalFunction.GTimer.SetTimeout(_ => ReconnectOnce(), RECONNECT_DELAY);
@@ -362,6 +377,8 @@ public sealed class NetSocketHelper
     /// <summary>After a login succeeded: resends the cached requests with their own index, at most 3 times each.</summary>
     public void DealCacheRequest()
     {
+        // Signed in again: a network tip still on screen is out of date.
+        mNetworkTipOpen = false;
         var cached = mPending.Cached();
         Logger.Log(string.Format("DealCacheRequest mReqCacheDict:{0}", cached.Count));
         foreach (var entry in cached)
@@ -383,6 +400,7 @@ public sealed class NetSocketHelper
             }
             mPending.ForgetResendCount(entry.Index);
             Logger.LogError(string.Format("request {0} index {1} got no reply after 3 resends; given up", entry.Protocol, entry.Index));
+            KeptResults.Keep(entry.Request);
             PanelEventsCenter.sNotifier.DispatchCmd(NetEvents.NET_REQUEST_GIVEN_UP, entry.Request);
         }
     }
@@ -409,6 +427,25 @@ public sealed class NetSocketHelper
         mPending.Clear();
         mHeldForResend.Clear();
         NetWait.Instance.RemoveAll();
+    }
+
+    /// <summary>Whether a tip about the network is shown and not answered yet.</summary>
+    internal bool NetworkTipShown => mNetworkTipOpen && Error.IsPanelOpen?.Invoke("PANEL_TIP_VIEW") != false;
+
+    /// <summary>The tip about the network, once: while one is shown, neither chain raises another.</summary>
+    private void ShowNetworkTip(string content, Action onSure)
+    {
+        if (NetworkTipShown)
+        {
+            Logger.Log("a network tip is already shown: " + content);
+            return;
+        }
+        mNetworkTipOpen = true;
+        ShowTip("提示", content, () =>
+        {
+            mNetworkTipOpen = false;
+            onSure();
+        });
     }
 
     private static void ShowTip(string title, string content, Action? onSure)

@@ -172,6 +172,7 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         if (!string.IsNullOrEmpty(mSentPassword)) UserManager.SetLoginCredentials(mSentAccount, mSentPassword);
         mSentAccount = mSentPassword = null;
         net.DealCacheRequest();
+        KeptResults.SendDue(record.userid);
         DeviceLinkHooks.SetIsLogin?.Invoke(true);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.LOGIN_SUCCESS, reply);
     }

@@ -1,0 +1,113 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Orvane.LocalServer.Tests;
+
+/// <summary>Tests that measure the process's memory: none runs beside another test.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MemoryMeasuring
+{
+    public const string Name = "Memory measuring";
+}
+
+/// <summary>What a hostile or careless client cannot do to the server's memory and log.</summary>
+[Collection(MemoryMeasuring.Name)]
+public class ServerLimitTests : ServerTestBase
+{
+    protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, RequestRecordCapacity = 50 };
+
+    private static byte[] LoginFrame(string account, int padTo = 0)
+    {
+        var fields = new Fields().T(account).T("x" + new string('p', Math.Max(0, padTo - account.Length))).T("").T("1.0.0");
+        return TestClient.Frame(TestClient.Payload(10001, 1, 0, null, fields.ToArray()));
+    }
+
+    [Fact]
+    public async Task LargeFramesFromAClientThatNeverSignedInLeaveTheMemoryAndTheLogSmall()
+    {
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+        var frame = LoginFrame("13800000000", padTo: 512 * 1024);
+        for (var i = 0; i < 200; i++)
+        {
+            await using var hostile = await TestClient.ConnectAsync(Server.Port);
+            try
+            {
+                await hostile.WriteAsync(frame);
+            }
+            catch (IOException)
+            {
+                // The server hung up halfway: what it was meant to do.
+            }
+            Assert.True(await hostile.ClosedByServerAsync());
+        }
+        var grown = GC.GetTotalMemory(forceFullCollection: true) - before;
+        Assert.True(grown < 16 * 1024 * 1024, $"the process grew by {grown / 1024} KiB");
+        Assert.Empty(Server.Requests.All);
+        Assert.True(LogLines.Sum(l => l.Length) < 200 * 1024, $"{LogLines.Sum(l => l.Length)} characters of log");
+
+        // A signed-in client may still send a large request.
+        await using var client = await SignedInAsync();
+        await client.SendAsync(10051, new Fields().T(new string('n', 100 * 1024)));
+        Assert.NotEqual(0, (await client.ReadAsync()).Number);
+    }
+
+    [Fact]
+    public async Task TheRequestRecordKeepsOnlyTheMostRecentAndNoRawBytes()
+    {
+        await using var client = await SignedInAsync();
+        for (var i = 0; i < 80; i++)
+            await client.WriteAsync(TestClient.Frame(TestClient.Payload(10391, (ushort)(100 + i), 0, client.UserId, new byte[4096])));
+        await Server.Requests.WaitForAsync(r => r.Index == 179, TestClient.Wait);
+        var all = Server.Requests.All;
+        Assert.Equal(50, all.Count);
+        Assert.Equal(179, all[^1].Index);
+        Assert.All(all.Where(r => r.Number == 10391), r =>
+        {
+            Assert.False(r.Fields.ContainsKey("raw"));
+            Assert.Equal(4096u, r.U32("length"));
+        });
+    }
+
+    [Fact]
+    public async Task ATextWithLineBreaksAndControlBytesYieldsOneCleanLogLine()
+    {
+        await using var client = await TestClient.ConnectAsync(Server.Port);
+        await client.WriteAsync(LoginFrame("evil\r\n#9 account 1 signed in\u001b[2J\u0007"));
+        await client.ReadAsync();
+        var lines = LogLines.Where(l => l.Contains("evil")).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, l =>
+        {
+            Assert.DoesNotContain(l, c => char.IsControl(c));
+            Assert.Contains("evil\\r\\n#9 account 1 signed in\\u001b[2J\\u0007", l);
+        });
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("#9 account", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task PhoneNumbersAreMaskedInTheLogAndLongTextsCut()
+    {
+        await using var client = await TestClient.ConnectAsync(Server.Port);
+        await client.LoginAsync("13912345678", "wrong-password");
+        await client.WriteAsync(LoginFrame("13987654321" + new string('z', 5000)));
+        await client.ReadAsync();
+        Assert.Contains(LogLines, l => l.Contains("139****5678"));
+        Assert.DoesNotContain(LogLines, l => l.Contains("13912345678") || l.Contains("1398765"));
+        Assert.Contains(LogLines, l => l.EndsWith(" characters cut)", StringComparison.Ordinal));
+        Assert.All(LogLines, l => Assert.True(l.Length < 2100, $"a line of {l.Length} characters"));
+    }
+}
+
+public class UnrecordedServerTests : ServerTestBase
+{
+    protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, RecordRequests = false };
+
+    [Fact]
+    public async Task WithItsKnobOffTheServerKeepsNoRecordAndStillAnswers()
+    {
+        await using var client = await SignedInAsync();
+        await client.SendAsync(10381);
+        Assert.Equal(20381, (await client.ReadAsync()).Number);
+        Assert.Empty(Server.Requests.All);
+    }
+}

@@ -141,7 +141,7 @@ public class SettingsAndDeletionTests : PersonFixture
         // The same phone and password are refused now.
         new REQ_cmd_login_req { Account = DemoSeed.Phone, SzPassword = DemoSeed.Password, DeviceInf = "", Updateversion = "" }.Send();
         Assert.True(Until(() => RequestsOf(10001) == 2));
-        Assert.True(Until(() => ServerLog.ToArray().Any(l => l.Contains("login refused for account " + DemoSeed.Phone, StringComparison.Ordinal))),
+        Assert.True(Until(() => ServerLog.ToArray().Any(l => l.Contains("login refused for account ", StringComparison.Ordinal) && l.Contains(DemoSeed.Phone[^4..], StringComparison.Ordinal))),
             "the deleted account signed in");
     }
 }

@@ -54,7 +54,7 @@ public static class Program
     private static void StartApp()
     {
         Device.DesktopBluetooth.Install();
-        Orvane.Boot.AppStart.Run();
+        Orvane.Boot.StartupScene.Load();
     }
 
     /// <summary>The developer's device test bench over the simulated device, in place of the app.</summary>

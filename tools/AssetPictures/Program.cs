@@ -71,6 +71,7 @@ public static partial class Program
         Console.WriteLine("device list pictures written to " + devices);
 
         DrawLoginPictures(root);
+        DrawUpdatePictures(root);
         return 0;
     }
 

@@ -24,6 +24,7 @@ public static class EngineRuntime
         Time.Reset();
         FrameLoop.Reset();
         Log.ResetSubscribers();
+        Http.WebRequests.Reset();
         ResetHooks?.Invoke();
     }
 

@@ -39,6 +39,7 @@ public static class FrameLoop
         Canvas.LayOutAll();
         RunStage(InputStage, "input");
         Resources.CompletePending();
+        Http.WebRequests.Pump();
         SceneGraph.UpdateStage();
         Routines.StepFrame();
         SceneGraph.LateUpdateStage();

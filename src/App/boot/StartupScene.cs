@@ -1,0 +1,22 @@
+using Orvane.Device;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Core;
+using Orvane.Net;
+
+namespace Orvane.Boot;
+
+/// <summary>
+/// The launcher's way in: each subsystem puts its steps into the framework's start-up chain, then
+/// the start-up scene loads, whose <see cref="Init"/> begins the configuration check.
+/// </summary>
+public static class StartupScene
+{
+    public const string Path = "Scenes/Startup";
+
+    public static void Load()
+    {
+        NetStartup.Wire();
+        DeviceStartup.Wire();
+        if (!SceneLoader.Load(Path)) Log.Error("The start-up scene " + Path + " is missing");
+    }
+}

@@ -13,8 +13,8 @@ public static partial class Program
         var paleGrey = Rgba(0xEE, 0xF2, 0xF7);
         var edge = Rgba(0xE3, 0xE8, 0xEE);
 
-        Save(folder, "update_frame", RoundRect(1000, 1300, 48, white));
-        Save(folder, "notes_box", Ring(880, 280, 24, 2, edge, Rgba(0xF7, 0xF9, 0xFC)));
+        Save(folder, "update_frame", RoundRect(1040, 1290, 48, white));
+        Save(folder, "notes_box", Ring(880, 250, 24, 2, edge, Rgba(0xF7, 0xF9, 0xFC)));
         Save(folder, "button_wide_primary", RoundRect(840, 120, 60, blue));
         Save(folder, "button_wide_secondary", RoundRect(840, 120, 60, paleGrey));
         Save(folder, "progress_track", RoundRect(840, 32, 16, paleGrey));

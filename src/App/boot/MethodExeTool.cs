@@ -78,12 +78,15 @@ public sealed class ToolScript : Behaviour
 
     public GameObject InstantiateItem(GameObject template, Transform? parent) => EngineObject.Instantiate(template, parent);
 
-    protected override void Update()
+    protected override void Update() => Advance(Orvane.Engine.Core.Time.DeltaTime);
+
+    /// <summary>One pass of the timed calls over a frame of <paramref name="frameTime"/> seconds.</summary>
+    public void Advance(float frameTime)
     {
         // A call may add or cancel calls: the pass runs over a copy, and removes what is complete after.
         foreach (var handler in handlerList.Values.ToArray())
         {
-            handler.curTime += Orvane.Engine.Core.Time.DeltaTime;
+            handler.curTime += frameTime;
             if (handler.curTime >= handler.repeatTime)
             {
                 handler.curTime -= handler.repeatTime;

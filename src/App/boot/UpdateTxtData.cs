@@ -23,7 +23,7 @@ public sealed class UpdateTxtData : Behaviour
 
     internal static void ResetForTests() => _updateTxtDataStr = null;
 
-    protected override void Awake() => StartRoutine(LoadUpdateTxtData());
+    protected override void Start() => StartRoutine(LoadUpdateTxtData());
 
     private IEnumerator LoadUpdateTxtData()
     {

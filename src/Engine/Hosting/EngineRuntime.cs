@@ -25,6 +25,9 @@ public static class EngineRuntime
         FrameLoop.Reset();
         Log.ResetSubscribers();
         Http.WebRequests.Reset();
+        AssetBundle.Reset();
+        SceneManager.Reset();
+        Platform.Reachability.Reset();
         ResetHooks?.Invoke();
     }
 

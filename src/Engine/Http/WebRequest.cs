@@ -96,6 +96,9 @@ public sealed class WebRequest : IRoutineWait
 
     public bool KeepWaiting => !IsDone;
 
+    /// <summary>Raised on the main thread once the request is done, whatever its result.</summary>
+    public event Action? Completed;
+
     /// <summary>A GET whose body is kept in memory.</summary>
     public static WebRequest Get(string url, TimeSpan? timeout = null) => Begin(new WebRequest(url, HttpMethod.Get), timeout);
 
@@ -224,7 +227,8 @@ public sealed class WebRequest : IRoutineWait
     private async Task RunHttpAsync(Uri uri, CancellationToken token)
     {
         using var message = new HttpRequestMessage(Method, uri);
-        if (RangeFrom > 0) message.Headers.Range = new RangeHeaderValue(RangeFrom, null);
+        // A streamed GET always names its start, also byte 0, so a server's answer tells whether it resumed.
+        if (RangeFrom > 0 || BlockHandler != null) message.Headers.Range = new RangeHeaderValue(RangeFrom, null);
         if (_form != null) message.Content = new FormUrlEncodedContent(_form);
         using var reply = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
         lock (_lock)
@@ -299,6 +303,18 @@ public sealed class WebRequest : IRoutineWait
         }
     }
 
+    private void RaiseCompleted()
+    {
+        try
+        {
+            Completed?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Completion of {Url} failed: {e.Message}");
+        }
+    }
+
     /// <summary>Publishes the worker's state and hands received blocks on; main thread, once per frame.</summary>
     internal bool Pump()
     {
@@ -330,6 +346,7 @@ public sealed class WebRequest : IRoutineWait
                 Error = e.Message;
                 IsDone = true;
                 Progress = ContentLength > 0 ? Math.Clamp((float)DownloadedBytes / ContentLength, 0, 1) : 0;
+                RaiseCompleted();
                 return true;
             }
         }
@@ -343,6 +360,7 @@ public sealed class WebRequest : IRoutineWait
         }
         if (Result == WebRequestResult.Success) Progress = 1;
         IsDone = true;
+        RaiseCompleted();
         return true;
     }
 }

@@ -41,7 +41,7 @@ public static class Program
         });
         try
         {
-            return host.Run(arguments.DeviceTestBench ? StartDeviceTestBench : StartApp);
+            return host.Run(arguments.DeviceTestBench ? StartDeviceTestBench : arguments.ContentDemo ? StartContentDemo : StartApp);
         }
         catch (Exception e) when (e is FontNotFoundException or InvalidOperationException)
         {
@@ -55,6 +55,12 @@ public static class Program
     {
         Device.DesktopBluetooth.Install();
         Orvane.Boot.StartupScene.Load();
+    }
+
+    /// <summary>The content update screen, which ends in the demonstration scenes of the content bundles.</summary>
+    private static void StartContentDemo()
+    {
+        qorv.ContentDemo.Load();
     }
 
     /// <summary>The developer's device test bench over the simulated device, in place of the app.</summary>

@@ -23,6 +23,29 @@ public static partial class Program
         Save(folder, "update_badge", Shape(200, blue, (x, y) => Disc(x, y, 0.5f, 0.5f, 0.48f) && !UpArrow(x, y)));
         Save(folder, "badge_ring", Shape(240, paleBlue, (x, y) => Disc(x, y, 0.5f, 0.5f, 0.5f)));
         Console.WriteLine("update pictures written to " + folder);
+
+        // Content of the demonstration bundles (packed by tools/ContentBuild).
+        var demo = Path.Combine(root, "tools", "ContentBuild", "Content", "Assets", "Brindle", "Demo", "UI", "Sprites");
+        Directory.CreateDirectory(demo);
+        Save(demo, "Async2Sync", Shape(256, Rgba(0x3C, 0xB3, 0x71), (x, y) => Disc(x, y, 0.5f, 0.5f, 0.48f) && !UpArrow(x, y)));
+        Save(demo, "Backdrop", Grain(512, 512, 20260101));
+        Console.WriteLine("demonstration pictures written to " + demo);
+    }
+
+    /// <summary>A pale blue picture with a fine grain (it hardly compresses, so the bundle has some weight).</summary>
+    private static (int, int, byte[]) Grain(int w, int h, int seed)
+    {
+        var random = new Random(seed);
+        var px = new byte[w * h * 4];
+        for (var i = 0; i < w * h; i++)
+        {
+            var n = random.Next(24);
+            px[i * 4] = (byte)(0xD8 + n / 3);
+            px[i * 4 + 1] = (byte)(0xE4 + n / 3);
+            px[i * 4 + 2] = (byte)(0xF0 + n / 4);
+            px[i * 4 + 3] = 0xFF;
+        }
+        return (w, h, px);
     }
 
     // Picture rows run from the top, so "up" is towards y = 0.

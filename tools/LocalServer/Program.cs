@@ -52,6 +52,7 @@ public static class Program
             {
                 fileServer = Files.FileServer.Start(files.Root, files.Port, line => Console.Out.WriteLine(line));
                 if (files.OfferUpdate) Files.UpdateOffer.Publish(fileServer);
+                if (files.DelayMs > 0) fileServer.Scenario.DelayPerBlock = TimeSpan.FromMilliseconds(files.DelayMs);
                 Console.Out.WriteLine($"File server on {fileServer.BaseUrl} serving {fileServer.Root}" + (files.OfferUpdate ? $" (offering package {Files.UpdateOffer.NewVersion})" : ""));
             }
             catch (Exception e)
@@ -74,10 +75,10 @@ public static class Program
 
     public const int DefaultFilesPort = 9101;
 
-    public const string Usage = "usage: LocalServer [--port N] [--db FILE] [--files DIR [--files-port N] [--offer-update]]";
+    public const string Usage = "usage: LocalServer [--port N] [--db FILE] [--files DIR [--files-port N] [--offer-update] [--files-delay-ms N]]";
 
     /// <summary>The file server's options: the folder it serves (none: no file server), its port, the update offer.</summary>
-    internal sealed record FileOptions(string? Root, int Port, bool OfferUpdate);
+    internal sealed record FileOptions(string? Root, int Port, bool OfferUpdate, int DelayMs = 0);
 
     internal static bool TryParse(string[] args, out int port, out string database, out string error) =>
         TryParse(args, out port, out database, out _, out error);
@@ -90,6 +91,7 @@ public static class Program
         string? root = null;
         var filesPort = DefaultFilesPort;
         var offer = false;
+        var delay = 0;
         files = new FileOptions(null, filesPort, false);
         for (var i = 0; i < args.Length; i++)
         {
@@ -115,12 +117,16 @@ public static class Program
                 case "--offer-update":
                     offer = true;
                     break;
+                case "--files-delay-ms" when value is not null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms):
+                    delay = ms;
+                    i++;
+                    break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
                     return false;
             }
         }
-        files = new FileOptions(root, filesPort, offer);
+        files = new FileOptions(root, filesPort, offer, delay);
         return true;
     }
 }

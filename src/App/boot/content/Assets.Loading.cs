@@ -369,6 +369,8 @@ public static partial class Assets
         basePath = updatePath = downloadURL = platform = _localProtocol = "";
         verifyBy = VerifyBy.CRC; updateAll = false; patches4Init = []; development = false; versionsLoader = null;
         buildinVersions = currentVersions = null;
+        Initialized = false;
+        InitializeError = null;
         Downloaders.Clear();
         AssetsBehaviour.Current = null;
         NetworkMonitor.ResetForTests();

@@ -37,6 +37,12 @@ public static partial class Assets
 
     public static string LocalProtocol => _localProtocol;
 
+    /// <summary>Set once set-up has ended, with or without a current manifest; the update screen waits for it.</summary>
+    public static bool Initialized { get; private set; }
+
+    /// <summary>The error of the set-up, when it failed.</summary>
+    public static string? InitializeError { get; private set; }
+
     public static void Initialize(Action<string?>? completed)
     {
         if (AssetsBehaviour.Current == null)
@@ -65,6 +71,8 @@ public static partial class Assets
         {
             if (!string.IsNullOrEmpty(request.Error))
             {
+                Initialized = true;
+                InitializeError = request.Error;
                 completed?.Invoke(request.Error);
                 return;
             }
@@ -100,6 +108,7 @@ public static partial class Assets
         LogFormat("DownloadURL:{0}", downloadURL);
         LogFormat("UpdateUnusedAssetsImmediate:{0}", updateUnusedAssetsImmediate);
         LogFormat("Version:{0}", versions.ver);
+        Initialized = true;
         completed?.Invoke(null);
     }
 

@@ -12,10 +12,16 @@ public class Reference
 
     public virtual void Retain() => refCount++;
 
+    /// <summary>One user less; a release with no user left is an error and the count stays at zero.</summary>
     public virtual void Release()
     {
+        if (refCount <= 0)
+        {
+            refCount = 0;
+            Log.Error($"Release: {name} refCount < 0");
+            return;
+        }
         refCount--;
-        if (refCount < 0) Log.Error($"Release: {name} refCount < 0");
     }
 
     public bool IsUnused() => refCount < 1;

@@ -24,6 +24,7 @@ public static class Res
         Resourcesfor.Clear();
         Instantiationfor.Clear();
         resCount = 30;
+        SceneWaitSeconds = 30;
     }
 
     public static T? Load<T>(string location) where T : class
@@ -32,6 +33,8 @@ public static class Res
         if (!Resourcesfor.TryGetValue(location, out var request))
         {
             request = Assets.LoadAsset(location, typeof(T));
+            // A failed load is not kept: the manager gives its reference back when it sees the failure.
+            if (request.isDone && !string.IsNullOrEmpty(request.error)) return null;
             Resourcesfor[location] = request;
         }
         return request.asset as T;
@@ -48,7 +51,8 @@ public static class Res
         request.completed += r =>
         {
             // The cache holds one reference per location: a second load of it gives its reference back.
-            if (!Resourcesfor.ContainsKey(location)) Resourcesfor[location] = r;
+            if (!string.IsNullOrEmpty(r.error)) { }
+            else if (!Resourcesfor.ContainsKey(location)) Resourcesfor[location] = r;
             else r.Release();
             callback?.Invoke(r);
         };
@@ -156,10 +160,22 @@ public static class Res
         MethTool.Instance.StartRoutine(LoadRes(Path.GetFileNameWithoutExtension(scene), callback));
     }
 
+    /// <summary>How long a scene switch waits for its scene to become the active one.</summary>
+    public static double SceneWaitSeconds { get; set; } = 30;
+
     /// <summary>Waits, once a frame, for the scene to be the active one, then calls back with its name.</summary>
     public static IEnumerator LoadRes(string sceneName, Action<string>? callback)
     {
-        while (SceneManager.ActiveSceneName != sceneName) yield return null;
+        var until = Orvane.Engine.Core.Time.RealtimeSinceStartup + SceneWaitSeconds;
+        while (SceneManager.ActiveSceneName != sceneName)
+        {
+            if (Orvane.Engine.Core.Time.RealtimeSinceStartup > until)
+            {
+                EngineLog.Error($"The scene {sceneName} did not become the active scene within {SceneWaitSeconds:0} s");
+                yield break;
+            }
+            yield return null;
+        }
         EngineLog.Info(sceneName);
         callback?.Invoke(sceneName);
     }

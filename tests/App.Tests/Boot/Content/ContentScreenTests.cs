@@ -8,11 +8,10 @@ using qorv;
 
 namespace Orvane.App.Tests.Boot.Content;
 
-/// <summary>The content update screen and the demonstration scenes, from the packaged scenes, against the file server.</summary>
-[Collection(FrameworkStatics.Name)]
-public class ContentScreenTests : ContentFixture
+/// <summary>The packaged content update scene, pointed at the file server of the test.</summary>
+public abstract class ContentScreenFixture : ContentFixture
 {
-    public ContentScreenTests()
+    protected ContentScreenFixture()
     {
         BuildContent();
         var scene = File.ReadAllText(Path.Combine(Root, "assets", "Scenes", "ContentUpdate.json")).Replace("http://127.0.0.1:9101/", Files.BaseUrl);
@@ -42,6 +41,12 @@ public class ContentScreenTests : ContentFixture
         Host.Click(button.ScreenCenter);
         Host.Step();
     }
+}
+
+/// <summary>The content update screen and the demonstration scenes, from the packaged scenes, against the file server.</summary>
+[Collection(FrameworkStatics.Name)]
+public class ContentScreenTests : ContentScreenFixture
+{
 
     [Fact]
     public void AFirstRunAsksThenDownloadsWithTheSpeedLineAndEntersTheMainScene()

@@ -187,6 +187,26 @@ public class ContentScreenTests : ContentScreenFixture
     }
 
     [Fact]
+    public void TheAdditiveDemonstrationAddsASceneAndBackLeavesBoth()
+    {
+        Settings.SetString("Async2Sync", "1.0.1");
+        OpenScreen();
+        Assert.True(StepUntilWithWorkers(Host, () => SceneManager.ActiveSceneName == "Level", maxFrames: 2000, realTimeoutMs: 10000));
+        Host.Step(2);
+        Host.Click("Canvas/List/LoadSceneAdditive");
+        Press(true);
+        Assert.True(StepUntilWithWorkers(Host, () => SceneManager.ActiveSceneName == "LoadSceneAdditive", maxFrames: 2000));
+        Host.Step(2);
+        Host.KeyPress(Key.Space);
+        Assert.True(StepUntilWithWorkers(Host, () => GameObject.Find("OverlayCanvas") != null));
+        Assert.True(SceneManager.IsLoaded("Overlay"));
+        Assert.Equal("LoadSceneAdditive", SceneManager.ActiveSceneName);
+        Host.KeyPress(Key.Escape);
+        Assert.True(StepUntilWithWorkers(Host, () => SceneManager.ActiveSceneName == "Level"));
+        Assert.Null(GameObject.Find("OverlayCanvas"));
+    }
+
+    [Fact]
     public void CancellingAPatchDownloadSaysSoAndFetchesNothing()
     {
         Settings.SetString("Async2Sync", "1.0.1");

@@ -12,9 +12,9 @@ namespace Orvane.ContentBuild;
 /// </summary>
 public static class ContentBuilder
 {
-    public sealed record BundleSpec(string name, string[] assets, string[]? children = null, bool builtIn = false, string hash = "");
-    public sealed record PatchSpec(string name, string[] bundles);
-    public sealed record Description(string version, BundleSpec[] bundles, PatchSpec[]? patches = null, string[]? variants = null);
+    public sealed record BundleEntry(string name, string[] assets, string[]? children = null, bool builtIn = false, string hash = "");
+    public sealed record PatchEntry(string name, string[] bundles);
+    public sealed record Description(string version, BundleEntry[] bundles, PatchEntry[]? patches = null, string[]? variants = null);
 
     public static Description Read(string descriptionFile) =>
         JsonSerializer.Deserialize<Description>(File.ReadAllText(descriptionFile), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })
@@ -27,30 +27,30 @@ public static class ContentBuilder
         var versions = new Versions { ver = description.version, activeVariants = description.variants ?? [] };
         var dirs = new List<string>();
         var index = description.bundles.Select((b, i) => (b.name, i)).ToDictionary(p => p.name, p => p.i);
-        foreach (var spec in description.bundles)
+        foreach (var entry in description.bundles)
         {
             var entries = new List<(string, byte[])>();
-            foreach (var location in spec.assets)
+            foreach (var location in entry.assets)
             {
                 var file = Path.Combine(contentRoot, location);
                 entries.Add((Path.GetFileName(location), File.ReadAllBytes(file)));
                 var dir = Path.GetDirectoryName(location)!.Replace('\\', '/');
                 if (!dirs.Contains(dir)) dirs.Add(dir);
-                versions.assets.Add(new AssetRef { name = Path.GetFileName(location), bundle = index[spec.name], dir = dirs.IndexOf(dir) });
+                versions.assets.Add(new AssetRef { name = Path.GetFileName(location), bundle = index[entry.name], dir = dirs.IndexOf(dir) });
             }
-            var target = Path.Combine(output, spec.name);
+            var target = Path.Combine(output, entry.name);
             AssetBundle.Write(target, entries);
             using var stream = File.OpenRead(target);
             var crc = Utility.GetCRC32Hash(stream);
             versions.bundles.Add(new BundleRef
             {
-                name = spec.name,
+                name = entry.name,
                 len = new FileInfo(target).Length,
                 crc = crc,
-                hash = string.IsNullOrEmpty(spec.hash) ? crc : spec.hash,
-                location = (byte)(spec.builtIn ? 1 : 0),
+                hash = string.IsNullOrEmpty(entry.hash) ? crc : entry.hash,
+                location = (byte)(entry.builtIn ? 1 : 0),
                 id = versions.bundles.Count,
-                children = (spec.children ?? []).Select(c => index[c]).ToArray(),
+                children = (entry.children ?? []).Select(c => index[c]).ToArray(),
             });
         }
         versions.dirs = dirs.ToArray();

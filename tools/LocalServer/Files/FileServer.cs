@@ -226,10 +226,10 @@ public sealed class FileServer : IAsyncDisposable
     {
         start = 0;
         if (!range.StartsWith("bytes=", StringComparison.OrdinalIgnoreCase)) return false;
-        var spec = range[6..];
-        var dash = spec.IndexOf('-');
+        var bytes = range[6..];
+        var dash = bytes.IndexOf('-');
         if (dash <= 0) return false;
-        return long.TryParse(spec[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out start);
+        return long.TryParse(bytes[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out start);
     }
 
     private static async Task<string?> ReadHeadAsync(NetworkStream stream)

@@ -37,6 +37,8 @@ public static class Program
             ScreenshotPath = arguments.ScreenshotPath,
             ScreenshotFrames = arguments.ScreenshotFrames,
             ScreenshotAt = arguments.ScreenshotAt,
+            // The bench is drawn from its first frame; the app's first page comes after its start-up.
+            ScreenshotReady = arguments.DeviceTestBench || arguments.ContentDemo ? () => true : FirstScreenShown,
             KeepRunning = arguments.KeepRunning,
         });
         try
@@ -49,6 +51,10 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>A page or dialog of the app is on screen.</summary>
+    private static bool FirstScreenShown() =>
+        Orvane.Framework.UIPanelManager.CurShowPanel?.IsOpen() == true || Orvane.Boot.StartupScene.WaitsForUser;
 
     /// <summary>Called once the window and renderer are up, before the first frame: the app starts here.</summary>
     private static void StartApp()

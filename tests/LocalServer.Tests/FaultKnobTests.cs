@@ -45,6 +45,8 @@ public class FaultKnobTests : ServerTestBase
     {
         await using var a = await SignedInAsync();
         await using var b = await TestClient.ConnectAsync(Server.Port);
+        // The second connection is accepted on the server's own time: close only once both are there.
+        for (var i = 0; i < 200 && Server.ConnectionCount < 2; i++) await Task.Delay(10);
         await Server.CloseConnectionsAsync();
         Assert.True(await a.ClosedByServerAsync());
         Assert.True(await b.ClosedByServerAsync());

@@ -35,9 +35,10 @@ public class TrainingRunTests : ServerTestBase
     public async Task APlanOfTwoItemsRunsOneAfterTheOtherAndTheResultsShowInTheRecords()
     {
         await using var client = await SignedInAsync();
-        var pid = (await TraineeIdsAsync(client))[0];
+        // The second demo trainee: accommodation (left eye), then stereo, nothing trained today.
+        var pid = (await TraineeIdsAsync(client))[1];
 
-        var (type, arg) = await NextAsync(client, pid, 1, 3, 13);
+        var (type, arg) = await NextAsync(client, pid, 1, 3, 11);
         Assert.Equal(0u, type);
         Assert.Equal(["PeopleId", "GameType", "GameId", "SumTime", "GameTotalSecond", "Keyboardcontrol", "Voicecontrol", "Sort", "Level",
                       "LefteyePositive", "LefteyeNegative", "RighteyePositive", "RighteyeNegative", "PositivePicsize", "NegativePicsize",
@@ -45,17 +46,16 @@ public class TrainingRunTests : ServerTestBase
                       "EyeMovement", "ESignCount"], arg.EnumerateObject().Select(p => p.Name));
         Assert.Equal(3, arg.GetProperty("GameId").GetInt32());
         Assert.Equal(300, arg.GetProperty("GameTotalSecond").GetInt32());
-        Assert.Equal(2, arg.GetProperty("EyeNMT").GetInt32());
+        Assert.Equal(0, arg.GetProperty("EyeNMT").GetInt32());
 
         var next = await UploadAsync(client, pid, 1, 0, 0,
-            """{"GameType":0,"GameId":3,"TrainTime":300,"SumTime":300,"Accuracy":"0.80","Score":80,"EyeNMT":2,"PosPicSize":7,"NegPicSize":6}""");
+            """{"GameType":0,"GameId":3,"TrainTime":300,"SumTime":300,"Accuracy":"0.80","Score":80,"EyeNMT":0,"PosPicSize":7,"NegPicSize":6}""");
         Assert.Equal(1u, next);
 
         (type, arg) = await NextAsync(client, pid, 1, 0, 0);
-        Assert.Equal(2u, type); // the fusion item follows
-        Assert.Equal(20001, arg.GetProperty("GameId").GetInt32());
-        Assert.Equal(17, arg.GetProperty("Fucou").GetInt32());
-        next = await UploadAsync(client, pid, 1, 2, 0, """{"GameType":2,"GameId":20001,"TrainTime":300,"SumTime":300,"Score":60}""");
+        Assert.Equal(3u, type); // the stereo item follows
+        Assert.Equal(30001, arg.GetProperty("GameId").GetInt32());
+        next = await UploadAsync(client, pid, 1, 3, 0, """{"GameType":3,"GameId":30001,"TrainTime":300,"SumTime":300,"Score":60}""");
         Assert.Equal(0u, next);
 
         await client.SendAsync(10561, new Fields().U(pid));
@@ -70,7 +70,7 @@ public class TrainingRunTests : ServerTestBase
         Assert.Equal(2, rows.Count);
         var first = rows[0].Body();
         var head = Enumerable.Range(0, 16).Select(_ => first.U32()).ToArray();
-        Assert.Equal(13u, head[3]);
+        Assert.Equal(11u, head[3]);
         Assert.Equal(300u, head[4]);
         Assert.Equal("0.80", first.Text());
         Assert.Equal(80u, first.U32());
@@ -83,6 +83,48 @@ public class TrainingRunTests : ServerTestBase
         var pid = (await TraineeIdsAsync(client))[0];
         await NextAsync(client, pid, 1, 0, 13);
         Assert.Equal(0u, await UploadAsync(client, pid, 1, 0, 1, """{"TrainTime":30}"""));
+    }
+
+    [Fact]
+    public async Task AnAbandonedItemIsNotedForItsOwnTraineeOnly()
+    {
+        await using var client = await SignedInAsync();
+        var pid = (await TraineeIdsAsync(client))[1];
+        await NextAsync(client, pid, 1, 0, 0);
+        await client.SendAsync(10371, new Fields().Us(pid, 1, 0));
+        Assert.Equal(20371, (await client.ReadAsync()).Number);
+        await client.SendAsync(10371, new Fields().Us(99999, 2, 5));
+        Assert.Equal(20371, (await client.ReadAsync()).Number);
+        var rows = Server.Store.Query("SELECT peopleid, type, itemid FROM abandoned_items");
+        var row = Assert.Single(rows);
+        Assert.Equal((pid, 1L, 0L), ((uint)row.Long("peopleid"), row.Long("type"), row.Long("itemid")));
+    }
+
+    [Fact]
+    public async Task AnUploadedResultIsThereAfterARestart()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"localserver-{Guid.NewGuid():N}.db");
+        try
+        {
+            uint pid;
+            await using (var first = await TrainingServer.StartAsync(new ServerOptions { Database = file, HeartbeatInterval = null, Log = _ => { } }))
+            {
+                await using var client = await TestClient.ConnectAsync(first.Port);
+                await client.LoginAsync(Storage.DemoSeed.Phone, Storage.DemoSeed.Password);
+                pid = (await TraineeIdsAsync(client))[0];
+                await NextAsync(client, pid, 1, 0, 13);
+                await UploadAsync(client, pid, 1, 0, 0, """{"GameType":0,"GameId":0,"TrainTime":300,"SumTime":300,"Score":88}""");
+            }
+            await using var second = await TrainingServer.StartAsync(new ServerOptions { Database = file, HeartbeatInterval = null, Log = _ => { } });
+            var stored = second.Store.One("SELECT score, traintime FROM train_results WHERE peopleid = $p", ("$p", pid));
+            Assert.NotNull(stored);
+            Assert.Equal((88L, 300L), (stored!.Long("score"), stored.Long("traintime")));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            File.Delete(file);
+        }
     }
 
     [Fact]

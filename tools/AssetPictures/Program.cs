@@ -71,6 +71,10 @@ public static partial class Program
         Console.WriteLine("device list pictures written to " + devices);
 
         DrawLoginPictures(root);
+        DrawHomePictures(root);
+        DrawOnboardingPictures(root);
+        DrawPersonPictures(root);
+        DrawSubGamePictures(root);
         DrawUpdatePictures(root);
         return 0;
     }

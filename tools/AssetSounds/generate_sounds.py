@@ -38,8 +38,84 @@ SPOKEN = {
     "click_modify": "请点击修改，调整训练方案",
     "quit": "是否退出登录",
     "Check_parameter": "打开参数设置",
-    "Headmounted/Check_parameter": "打开头戴设备参数设置",
     "No_plan": "当前没有训练方案，请添加训练项目",
+    "No_project": "请选择一个训练项目",
+    "Turn_on": "设备已开启",
+    "Turn_off": "设备已关闭",
+    # Answer sounds and notices.
+    "Identifysuccess": "正确",
+    "Recognitionfailed": "错误",
+    "ShoppingSuccess": "购买成功",
+    "Correctten": "真棒，已经答对十次",
+    "Correcttwenty": "太棒了，已经答对二十次",
+    "mistake": "已经答错五次，请看清楚再回答",
+    "Low_difficulties": "难度已降低，请继续加油",
+    "Try_again": "看不清没关系，请再试一次",
+    "BluetoothInitFail": "蓝牙初始化失败，请检查手机蓝牙",
+    "Check_All_Completed": "全部检查已经完成",
+    "Fullycompleted": "今天的训练全部完成，真棒",
+    "Setsuccess": "设置成功",
+    "open": "欢迎使用视觉训练",
+    "efailed": "镜片电机异常，请联系售后",
+    "lfailed": "语音模块异常，请联系售后",
+    "ResultWait": "正在计算结果，请稍候",
+    "Startupdate": "开始更新",
+    "Datawrong": "更新数据有误，请重新下载",
+    "Installwrong": "安装失败，请重试",
+    "Setupsoftware": "更新完成，正在安装软件",
+    "Systemrestart": "更新完成，系统即将重启",
+    "Finding": "正在查找蓝牙设备",
+    # Introductions and start confirmations of the games and checks: what to look at, which key to press.
+    "Conditioning_training": "训练开始。看到E字开口朝哪边，就按哪个方向键",
+    "L_eye_conditioning_training": "左眼调节训练。请遮住右眼，看E字开口朝哪边，按对应方向键",
+    "R_eye_conditioning_training": "右眼调节训练。请遮住左眼，看E字开口朝哪边，按对应方向键",
+    "Binocular_conditioning_training": "双眼调节训练。看E字开口朝哪边，按对应方向键",
+    "L_eye_adjustment_test": "左眼调节检查。请用左眼看E字，按方向键回答开口方向",
+    "R_eye_adjustment_test": "右眼调节检查。请用右眼看E字，按方向键回答开口方向",
+    "Binocular_adjustment_test": "双眼调节检查。请用双眼看E字，按方向键回答开口方向",
+    "NRA_check": "正负相对调节检查。请看清屏幕上的字，看不清时按看不见键",
+    "Replace_lens_plate": "请换上红蓝眼镜片，准备好后按确认键",
+    "CubeGame": "魔方游戏开始。看到E字开口朝哪边，就按哪个方向键转动魔方",
+    "Simultaneous_check": "同时视检查。请戴好红蓝眼镜，看到几个图案就回答几个",
+    "Simultaneous_check2": "请把红色图案移到蓝色图案里，对准后按确认键",
+    "Check_separately": "融合检查。请戴好红蓝眼镜，图案分成两个时按确认键",
+    "Check_convergence": "现在检查集合，图案分成两个时按确认键",
+    "Simultaneous_Dart_training": "飞镖游戏开始。用方向键瞄准气球，按确认键射出飞镖",
+    "Simultaneous_RussianBlock_training": "方块游戏开始。用左右键移动方块，用上键旋转，下键加速",
+    "Game_RBDeinhibition": "红蓝脱抑制游戏开始。请戴好红蓝眼镜，跟着图案按方向键",
+    "Game_ClearCar": "消除小车游戏开始。用方向键移动，消除相同颜色的小车",
+    "Fusiontraining": "融合训练开始。请戴好红蓝眼镜，两个图案合成一个时按方向键回答",
+    "Fusiontraining2": "找不同游戏开始。请戴好红蓝眼镜，找到不同的图案后按方向键",
+    "FusiontrainingEnd": "融合训练结束，请查看本次结果",
+    "Game_GuessWhoAmI": "猜猜我是谁游戏开始。请看合成的图案，按方向键选择答案",
+    "Game_JengaRH": "叠叠乐游戏开始。请在方块对齐时按确认键放下",
+    "Stereoscopic_training": "立体视训练开始。请戴好红蓝眼镜，找出浮起来的图案，按方向键回答",
+    "DynamicStereopsis_training": "动态立体视训练开始。请看浮起来的图案往哪边动，按方向键回答",
+    "Game_Match_2": "消除游戏开始。找到两个相同的立体图案，按确认键消除",
+    "Game_NoCollider": "躲避游戏开始。用方向键躲开飞来的障碍物",
+    "Game_FIndToFind": "找一找游戏开始。找到浮起来的图案，按方向键选择",
+}
+
+# Head-mounted recordings: the same instruction for a trainee wearing the head-mounted device.
+HEADMOUNTED = {
+    "Check_parameter": "打开头戴设备参数设置",
+    "Conditioning_training": "训练开始。请戴好头戴设备，看到E字开口朝哪边，就按哪个方向键",
+    "L_eye_conditioning_training": "左眼调节训练。戴好头戴设备，看E字开口，按对应方向键",
+    "R_eye_conditioning_training": "右眼调节训练。戴好头戴设备，看E字开口，按对应方向键",
+    "Binocular_conditioning_training": "双眼调节训练。戴好头戴设备，看E字开口，按对应方向键",
+    "L_eye_adjustment_test": "左眼调节检查。请戴好头戴设备，用左眼看E字，按方向键回答",
+    "R_eye_adjustment_test": "右眼调节检查。请戴好头戴设备，用右眼看E字，按方向键回答",
+    "Binocular_adjustment_test": "双眼调节检查。请戴好头戴设备，用双眼看E字，按方向键回答",
+    "Simultaneous_check": "同时视检查。请戴好头戴设备，看到几个图案就回答几个",
+    "Simultaneous_check2": "请戴好头戴设备，把红色图案移到蓝色图案里，对准后按确认键",
+    "Check_separately": "融合检查。请戴好头戴设备，图案分成两个时按确认键",
+    "Check_convergence": "现在检查集合，请戴好头戴设备，图案分成两个时按确认键",
+    "Simultaneous_Dart_training": "飞镖游戏开始。请戴好头戴设备，用方向键瞄准气球，按确认键射出飞镖",
+    "Simultaneous_RussianBlock_training": "方块游戏开始。请戴好头戴设备，用左右键移动方块，上键旋转",
+    "Fusiontraining2": "找不同游戏开始。请戴好头戴设备，找到不同的图案后按方向键",
+    "FusiontrainingEnd": "融合训练结束，请摘下头戴设备查看结果",
+    "DynamicStereopsis_training": "动态立体视训练开始。请戴好头戴设备，看图案往哪边动，按方向键回答",
+    "Stereoscopic_training": "立体视训练开始。请戴好头戴设备，找出浮起来的图案，按方向键回答",
 }
 
 # Confirmation of each device input code, spoken as the code's meaning; the file is
@@ -72,9 +148,27 @@ def write_click(path: pathlib.Path, rate: int = 22050) -> None:
         w.writeframes(struct.pack("<%dh" % len(samples), *samples))
 
 
+def write_chime(path: pathlib.Path, rate: int = 22050) -> None:
+    """The answer-taken effect: two rising 90 ms tones under a soft decay."""
+    samples = []
+    for freq in (880, 1320):
+        frames = int(rate * 0.09)
+        for i in range(frames):
+            t = i / rate
+            envelope = math.exp(-t * 25) * min(1.0, i / 80)
+            samples.append(int(10000 * envelope * math.sin(2 * math.pi * freq * t)))
+    with wave.open(str(path), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(rate)
+        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+
+
 def speak(text: str, path: pathlib.Path) -> None:
+    # Long instructions are read a little faster, so none keeps the trainee waiting for long.
+    rate = "150" if len(text) <= 14 else "190"
     # Arguments as a list: no shell sees the text.
-    subprocess.run(["espeak-ng", "-v", "cmn", "-s", "150", "-w", str(path), text], check=True)
+    subprocess.run(["espeak-ng", "-v", "cmn", "-s", rate, "-w", str(path), text], check=True)
 
 
 def main() -> int:
@@ -83,10 +177,14 @@ def main() -> int:
         return 1
     AUDIO.mkdir(parents=True, exist_ok=True)
     write_click(AUDIO / "button.wav")
+    write_chime(AUDIO / "Identifysuccess.wav")
     for name, text in SPOKEN.items():
         target = AUDIO / f"{name}.wav"
         target.parent.mkdir(parents=True, exist_ok=True)
         speak(text, target)
+    (AUDIO / "Headmounted").mkdir(exist_ok=True)
+    for name, text in HEADMOUNTED.items():
+        speak(text, AUDIO / "Headmounted" / f"{name}.wav")
     (AUDIO / "BInputVoice").mkdir(exist_ok=True)
     for code, text in CODE_WORDS.items():
         speak(text, AUDIO / "BInputVoice" / f"biv_{code:02X}.wav")

@@ -8,6 +8,7 @@ public sealed class FaultKnobs
     private readonly ConcurrentDictionary<ushort, TimeSpan> mDelays = new();
     private readonly ConcurrentDictionary<ushort, ushort> mCodes = new();
     private readonly ConcurrentDictionary<ushort, bool> mSilent = new();
+    private readonly ConcurrentDictionary<ushort, ushort> mIndexes = new();
     private readonly ConcurrentDictionary<ushort, bool> mCloseOn = new();
     private volatile bool mRefuse;
     private volatile int mSplitWrites = 1;
@@ -26,6 +27,9 @@ public sealed class FaultKnobs
 
     /// <summary>Put <paramref name="code"/> into the header of every reply to request <paramref name="number"/>.</summary>
     public void AnswerWithCode(ushort number, ushort code) => mCodes[number] = code;
+
+    /// <summary>Put <paramref name="index"/> into the replies to request <paramref name="number"/> instead of the request's own index.</summary>
+    public void AnswerWithIndex(ushort number, ushort index) => mIndexes[number] = index;
 
     /// <summary>While true, connection attempts are refused (the port stops listening).</summary>
     public bool RefuseConnections
@@ -60,6 +64,7 @@ public sealed class FaultKnobs
         mDelays.Clear();
         mCodes.Clear();
         mSilent.Clear();
+        mIndexes.Clear();
         mCloseOn.Clear();
         SplitWrites = 1;
         JoinFrames = false;
@@ -68,6 +73,7 @@ public sealed class FaultKnobs
 
     internal TimeSpan DelayFor(ushort number) => mDelays.GetValueOrDefault(number);
     internal ushort? CodeFor(ushort number) => mCodes.TryGetValue(number, out var c) ? c : null;
+    internal ushort? IndexFor(ushort number) => mIndexes.TryGetValue(number, out var i) ? i : null;
     internal bool IsSilent(ushort number) => mSilent.ContainsKey(number);
     internal bool ClosesOn(ushort number) => mCloseOn.ContainsKey(number);
 }

@@ -116,7 +116,7 @@ internal sealed class ServerConnection : IAsyncDisposable
             return true;
         var shape = ReplyShapes.For(request.Number)!;
         var code = knobs.CodeFor(request.Number) ?? answer.Code;
-        var payloads = AnswerEncoder.Encode(shape, answer, request.Index, mServer.Now, code, mServer.Options.RowsPerPage);
+        var payloads = AnswerEncoder.Encode(shape, answer, knobs.IndexFor(request.Number) ?? request.Index, mServer.Now, code, mServer.Options.RowsPerPage);
         var delay = knobs.DelayFor(request.Number);
         if (delay > TimeSpan.Zero)
             _ = SendLaterAsync(payloads, delay);

@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Installs the system packages the window, the screenshot tests and Chinese text need,
-# only those missing. Sourced by ./run and ./test.
+# Installs the system packages the window, the screenshot tests, Chinese text, the help videos and the
+# SFTP tests need, only those missing. Sourced by ./run and ./test.
 set -euo pipefail
 
-orvane_needed_packages=(xvfb xauth libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fontconfig fonts-wqy-microhei)
+orvane_needed_packages=(xvfb xauth libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fontconfig fonts-wqy-microhei ffmpeg openssh-server)
 
 orvane_missing_packages() {
     local missing=()

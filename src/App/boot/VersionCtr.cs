@@ -79,7 +79,8 @@ public sealed class VersionCtr : Behaviour
             yield break;
         }
         var localText = local.Text;
-        Log.Info("default versionConfigText:" + localText);
+        // The after-sales setting in the configuration never reaches the log.
+        Log.Info(Orvane.Framework.LogMask.Apply("default versionConfigText:" + localText));
         var builtIn = ConfigurationFile.Parse(localText, out var localProblem);
         if (builtIn == null)
         {
@@ -104,7 +105,7 @@ public sealed class VersionCtr : Behaviour
             yield break;
         }
         var netText = net.Text;
-        Log.Info(netText);
+        Log.Info(Orvane.Framework.LogMask.Apply(netText));
         if (string.IsNullOrEmpty(netText))
         {
             ShowNetworkProblem("配置异常", "服务器配置表异常，请检查配置！！");

@@ -1,68 +1,73 @@
+using System.Globalization;
 using Orvane.Device;
 using Orvane.Engine.Audio;
+using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Framework;
 
 namespace Orvane.Subgame;
 
 /// <summary>
-/// The voice-prompt player: one prompt at a time on its own source, obeying the stored sound switch.
-/// A prompt counts as playing for its clip's length on the frame timer, so pausing the timer holds it.
+/// The voice-prompt player: instructions of the games and checks, the answer sounds and the device
+/// notices, one clip at a time on its prompt source, obeying the stored sound switch. A prompt's
+/// completion runs once its clip's length has passed on the frame timer, so pausing the timer holds it.
 /// </summary>
-public class AudioManager : ZkSingleton<AudioManager>
+public partial class AudioManager : ZkSingleton<AudioManager>
 {
-    public const string LOW_ELECTIC = "Audio/low_electic";
-    public const string WILL_SHUTDOWN = "Audio/low_electic_to_shutdown";
-    public const string HARDWARE_CHECK = "Audio/Hardware_check";
-    public const string TRAINING_RECORD = "Audio/Training_record";
-    public const string CHECK_RECORD = "Audio/Check_record";
-    public const string SCREEN_CALIBRATION = "Audio/Screen_calibration";
-    public const string CLOSE = "Audio/Close";
-    public const string INPUT_USERINFORMATION = "Audio/Input_userinformation";
-    public const string CLICK_EDIT = "Audio/click_edit";
-    public const string CLICK_MODIFY = "Audio/click_modify";
-    public const string QUIT = "Audio/quit";
-    public const string CHECK_PARAMETER = "Audio/Check_parameter";
-    public const string CHECK_PARAMETER_HEADMOUNTED = "Audio/Headmounted/Check_parameter";
-    public const string NO_PLAN = "Audio/No_plan";
+    public const string SOUND_VALUE = "SOUND_VALUE";
+    public const string EFFECT_SOUND = "EFFECT_SOUND";
+    public const string HEADMOUNTED = "Audio/Headmounted/";
 
-    /// <summary>Every prompt clip, for the packaging check.</summary>
-    public static readonly IReadOnlyList<string> AllPrompts =
-    [
-        LOW_ELECTIC, WILL_SHUTDOWN, HARDWARE_CHECK, TRAINING_RECORD, CHECK_RECORD, SCREEN_CALIBRATION, CLOSE,
-        INPUT_USERINFORMATION, CLICK_EDIT, CLICK_MODIFY, QUIT, CHECK_PARAMETER, CHECK_PARAMETER_HEADMOUNTED, NO_PLAN,
-    ];
+    /// <summary>Volume step 0 to 10.</summary>
+    public ushort SoundValue { get; private set; }
 
-    private AudioSource? mSource;
-    private TimeoutInfo? mPlaying;
-    private Action? mPending;
+    /// <summary>Answer sounds play only while this is not 0.</summary>
+    public ushort EffectSound { get; private set; }
 
-    /// <summary>True while a voice prompt plays.</summary>
-    public bool IsPlaying => mSource is { IsDestroyed: false } && mPlaying != null;
+    private AudioSource? m_AudioSource;
+    private AudioSource? m_SpecialAudioSource;
+    private AudioSource? m_BgAudioSource;
+    private readonly XDictionary<string, TimeoutInfo> mTimeoutInfoDict = new();
+    // The timeout of the clip on the prompt source now: the prompt counts as playing until it runs out.
+    private TimeoutInfo? mCurrent;
 
-    /// <summary>The clip of the prompt that plays now, or null.</summary>
+    public AudioManager()
+    {
+        SoundValue = (ushort)Math.Clamp(Settings.GetInt(SOUND_VALUE, 10), 0, 10);
+        EffectSound = (ushort)Math.Max(0, Settings.GetInt(EFFECT_SOUND, 1));
+    }
+
+    /// <summary>True while a prompt plays on the prompt source.</summary>
+    public bool IsPlaying => m_AudioSource is { IsDestroyed: false } && mCurrent is { cancel: false } && PlayingClip != null;
+
+    /// <summary>The clip on the prompt source while it plays, or null.</summary>
     public string? PlayingClip { get; private set; }
 
-    public void LowElectic() => Play(LOW_ELECTIC, null);
-    public void WillShutdown() => Play(WILL_SHUTDOWN, null);
-    public void PlayHardwareCheckAudio(Action? completeCallback) => Play(HARDWARE_CHECK, completeCallback);
-    public void PlayOpenTrainRecordAudio(Action? completeCallback) => Play(TRAINING_RECORD, completeCallback);
-    public void PlayOpenCheckRecordAudio(Action? completeCallback) => Play(CHECK_RECORD, completeCallback);
-    public void PlayOpenScreenCalibrationAudio(Action? completeCallback) => Play(SCREEN_CALIBRATION, completeCallback);
-    public void PlayShutDownAudio(Action? completeCallback) => Play(CLOSE, completeCallback);
-    public void PlayAddPlayerAudio(Action? completeCallback) => Play(INPUT_USERINFORMATION, completeCallback);
-    public void PlayModifyPlayerAudio(Action? completeCallback) => Play(CLICK_EDIT, completeCallback);
-    public void PlayModifyPlayerPlanAudio(Action? completeCallback) => Play(CLICK_MODIFY, completeCallback);
-    public void PlaySignOutAudio(Action? completeCallback) => Play(QUIT, completeCallback);
+    public ushort GetSoundValue() => SoundValue;
+    public ushort GetEffectSound() => EffectSound;
 
-    public void PlayParamSettingAudio(Action? completeCallback) =>
-        Play(PeripheralConfig.IsHeadmounted ? CHECK_PARAMETER_HEADMOUNTED : CHECK_PARAMETER, completeCallback);
-
-    public void PlayAddTrainPlanAudio(Action? completeCallback) => Play(NO_PLAN, completeCallback);
-
-    private void Play(string path, Action? completeCallback)
+    public void SetParam(ushort soundValue, ushort effectSound)
     {
-        if (!PlayerPrefsTool.MusicState)
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "SetParam soundValue:{0},effectSound:{1},SoundValue:{2}", soundValue, effectSound, SoundValue));
+        if (soundValue != SoundValue)
+        {
+            var volume = soundValue / 10f;
+            Logger.Log("SetParam volume:" + volume.ToString(CultureInfo.InvariantCulture));
+            SoundValue = soundValue;
+            ApplyVolume();
+            Settings.SetInt(SOUND_VALUE, soundValue);
+        }
+        if (effectSound != EffectSound)
+        {
+            EffectSound = effectSound;
+            Settings.SetInt(EFFECT_SOUND, effectSound);
+        }
+    }
+
+    /// <summary>Plays a clip on the prompt source; its completion runs once when the clip's length has passed.</summary>
+    public void PlayAudioWithAC(string path, Action? completeCallback, bool ignoreMute = false)
+    {
+        if (!ignoreMute && !PlayerPrefsTool.MusicState)
         {
             completeCallback?.Invoke();
             return;
@@ -70,40 +75,124 @@ public class AudioManager : ZkSingleton<AudioManager>
         var clip = ResTool.LoadNoInstantiate<AudioClip>(path);
         if (clip == null)
         {
-            Logger.Log("PlayAudioWithAC ac==null");
+            Logger.LogError("PlayAudioWithAC ac==null");
             return;
         }
-        var source = Source();
+        Logger.Log("PlayAudioWithAC ac:" + path);
+        var source = Sources().prompt;
         source.Stop();
-        // A prompt cut short still finishes for its caller: the guarded device codes come back.
-        var cut = mPending;
-        if (mPlaying != null) GlobalFunction.GTimer.DelTimeout(mPlaying);
-        mPlaying = null;
-        mPending = null;
-        cut?.Invoke();
         source.Clip = clip;
         source.Loop = false;
         source.Play();
         PlayingClip = path;
-        mPending = completeCallback;
-        mPlaying = GlobalFunction.GTimer.SetTimeout(info =>
+        // The timeout of a clip cut off here stays armed: its own caller still hears of its end, once.
+        TimeoutInfo? info = null;
+        info = GlobalFunction.GTimer.SetTimeout(_ =>
         {
-            if (!ReferenceEquals(info, mPlaying)) return;
-            var done = mPending;
-            mPlaying = null;
-            mPending = null;
-            PlayingClip = null;
-            done?.Invoke();
+            mTimeoutInfoDict.Remove(path);
+            if (ReferenceEquals(mCurrent, info))
+            {
+                mCurrent = null;
+                PlayingClip = null;
+            }
+            completeCallback?.Invoke();
         }, (float)clip.Length);
+        mCurrent = info;
+        mTimeoutInfoDict.Add(path, info);
     }
 
-    private AudioSource Source()
+    /// <summary>The clip without a completion, when sound is on.</summary>
+    public void PlayAudio(string path)
     {
-        if (mSource is { IsDestroyed: false }) return mSource;
-        var go = new GameObject("AudioManager");
-        go.KeepAcrossSceneLoads();
-        mSource = go.AddComponent<AudioSource>();
-        return mSource;
+        if (PlayerPrefsTool.MusicState) PlayAudioWithAC(path, null);
+    }
+
+    /// <summary>Stops the prompt and cancels the completion of the clip it holds.</summary>
+    public void StopAudio()
+    {
+        Logger.Log("StopAudio");
+        if (m_AudioSource is not { IsDestroyed: false } || PlayingClip == null && m_AudioSource.Clip == null)
+        {
+            Logger.Log("m_AudioSource == null || m_AudioSource.clip==null");
+            return;
+        }
+        var name = PlayingClip;
+        if (name != null && mTimeoutInfoDict.TryGetValue(name, out var info))
+        {
+            Logger.Log("StopAudio acName:" + name);
+            info.StopNoCallBack();
+            GlobalFunction.GTimer.DelTimeout(info);
+            mTimeoutInfoDict.Remove(name);
+        }
+        mCurrent = null;
+        PlayingClip = null;
+        m_AudioSource.Stop();
+    }
+
+    /// <summary>Plays a clip once beside the prompt, whatever the sound switch.</summary>
+    public void PlaySpecialAudioWithAC(string path)
+    {
+        var clip = ResTool.LoadNoInstantiate<AudioClip>(path);
+        if (clip == null)
+        {
+            Logger.LogError("PlaySpecialAudioWithAC ac==null,是否漏了资源");
+            return;
+        }
+        Logger.Log("PlaySpecialAudioWithAC ac:" + path);
+        Sources().special.PlayOneShot(clip);
+    }
+
+    public void PlayBgAudio(string path)
+    {
+        if (!PlayerPrefsTool.MusicState) return;
+        var clip = ResTool.LoadNoInstantiate<AudioClip>(path);
+        if (clip == null) return;
+        var bg = Sources().bg;
+        bg.Clip = clip;
+        bg.Loop = true;
+        bg.Play();
+    }
+
+    public void StopBgAudio() => m_BgAudioSource?.Stop();
+
+    public void EventIsMusicOn(bool on)
+    {
+        if (m_BgAudioSource != null) m_BgAudioSource.Mute = !on;
+    }
+
+    /// <summary>The head-mounted recording of a clip when the connected device is head-mounted.</summary>
+    internal static string Headmounted(string path) =>
+        PeripheralConfig.IsHeadmounted && path.StartsWith("Audio/", StringComparison.Ordinal) ? HEADMOUNTED + path["Audio/".Length..] : path;
+
+    private void Prompt(string path, Action? completeCallback) => PlayAudioWithAC(path, completeCallback);
+
+    private void HeadmountedPrompt(string path, Action? completeCallback) => PlayAudioWithAC(Headmounted(path), completeCallback);
+
+    private void Effect(string path)
+    {
+        if (!PlayerPrefsTool.MusicState || EffectSound == 0) return;
+        PlayAudioWithAC(path, null);
+    }
+
+    private (AudioSource prompt, AudioSource special, AudioSource bg) Sources()
+    {
+        if (m_AudioSource is not { IsDestroyed: false } || m_SpecialAudioSource is not { IsDestroyed: false } || m_BgAudioSource is not { IsDestroyed: false })
+        {
+            var go = new GameObject("AudioManager");
+            go.KeepAcrossSceneLoads();
+            m_AudioSource = go.AddComponent<AudioSource>();
+            m_SpecialAudioSource = go.AddComponent<AudioSource>();
+            m_BgAudioSource = go.AddComponent<AudioSource>();
+            ApplyVolume();
+        }
+        return (m_AudioSource, m_SpecialAudioSource!, m_BgAudioSource!);
+    }
+
+    private void ApplyVolume()
+    {
+        var volume = SoundValue / 10f;
+        foreach (var s in new[] { m_AudioSource, m_SpecialAudioSource, m_BgAudioSource })
+            if (s is { IsDestroyed: false }) s.Volume = volume;
     }
 
     internal static void ResetForTests() => CleanInstance();

@@ -5,7 +5,8 @@ namespace Orvane.Desktop.Device;
 /// <summary>
 /// Keys of the desktop keyboard that act as the training device's keys and voice words. The keys the
 /// app reads itself (Escape, W, A, S, D and the arrows) are not among them. Letter keys act only while
-/// no text field is being edited, so typing never presses the device.
+/// no text field is being edited, so typing never presses the device. F12 is left alone: the graphics
+/// library takes it for its own screenshot key, which cannot be switched off.
 /// </summary>
 public static class DeviceKeyboard
 {
@@ -31,7 +32,7 @@ public static class DeviceKeyboard
         (Key.F9, false, 1, "voice: start training"),
         (Key.F10, false, 13, "voice: start the checks"),
         (Key.F11, false, 12, "voice: training records"),
-        (Key.F12, false, 21, "voice: check records"),
+        (Key.F11, true, 21, "voice: check records"),
     ];
 
     /// <summary>The codes of the keys pressed this frame.</summary>

@@ -135,6 +135,13 @@ public static class Resources
         RegisterLoader<Texture>([".png", ".jpg", ".jpeg"], (file, path) => ImageDecoder.Decode(File.ReadAllBytes(file), path));
         RegisterLoader<Sprite>([".png", ".jpg", ".jpeg"], (_, path) =>
             Load<Texture>(path) is { } texture ? new Sprite(texture, name: System.IO.Path.GetFileName(path)) : null);
+        RegisterLoader<Shader>([".fs"], (file, path) =>
+        {
+            var vertex = Path.ChangeExtension(file, ".vs");
+            return new Shader(File.ReadAllText(file), File.Exists(vertex) ? File.ReadAllText(vertex) : null, path);
+        });
+        RegisterLoader<Material>([".material"], (file, path) => MaterialReader.Read(File.ReadAllText(file), path));
+        RegisterLoader<Mesh>([".obj"], (file, path) => ObjMesh.Read(File.ReadAllText(file), System.IO.Path.GetFileName(path)));
         RegisterLoader<TextAsset>([".txt", ".json", ".bytes", ".xml", ""], (file, path) =>
         {
             var bytes = File.ReadAllBytes(file);

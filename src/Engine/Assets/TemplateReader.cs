@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -22,7 +23,9 @@ namespace Orvane.Engine.Assets;
 /// </code>
 /// "rect" makes a UI object; "stretch": true is short for anchors 0..1 with no offsets. Component
 /// values set public properties or fields by name (any case): numbers, booleans, texts, enums by name,
-/// vectors as arrays, colours as "#RRGGBB[AA]", pictures by resource path, and objects or components
+/// vectors as arrays, colours as "#RRGGBB[AA]", pictures, sound clips, materials and meshes by resource
+/// path (meshes also as "Box", "Sphere", "Cylinder", "Torus" or "Plane"), layers and culling masks by
+/// layer name ("layer": "3D", "CullingMask": ["3D", "UI"]), and objects or components
 /// of the same template as "@Child/Path" ("@" alone is the template's root).
 /// </summary>
 public static class TemplateReader
@@ -44,7 +47,7 @@ public static class TemplateReader
         var isRect = e.TryGetProperty("rect", out var rectElement) || (e.TryGetProperty("stretch", out var s) && s.GetBoolean());
         var go = new GameObject(name, isRect, asset: true);
         if (e.TryGetProperty("active", out var active) && !active.GetBoolean()) go.SetActiveForBuild(false);
-        if (e.TryGetProperty("layer", out var layer)) go.Layer = layer.GetInt32();
+        if (e.TryGetProperty("layer", out var layer)) go.Layer = ReadLayer(layer, name);
 
         if (go.RectTransform is { } rt)
         {
@@ -172,6 +175,8 @@ public static class TemplateReader
             if (underlying == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
             if (underlying == typeof(float)) return v.GetSingle();
             if (underlying == typeof(double)) return v.GetDouble();
+            // A culling mask may be written as the names of its layers.
+            if (underlying == typeof(int) && v.ValueKind == JsonValueKind.Array) return ReadMask(v, where);
             if (underlying == typeof(int)) return v.GetInt32();
             if (underlying == typeof(long)) return v.GetInt64();
             if (underlying == typeof(bool)) return v.GetBoolean();
@@ -190,8 +195,16 @@ public static class TemplateReader
                 var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
                 return new Vector4Border(a[0], a[1], a[2], a[3]);
             }
+            if (underlying == typeof(Vector4))
+            {
+                var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+                return a.Length == 4 ? new Vector4(a[0], a[1], a[2], a[3]) : throw new JsonException("expected [x, y, z, w]");
+            }
             if (underlying == typeof(Sprite)) return LoadPicture<Sprite>(v, where);
+            if (underlying == typeof(Mesh)) return LoadMesh(v, where);
+            if (underlying == typeof(Material)) return LoadPicture<Material>(v, where);
             if (underlying == typeof(Texture)) return LoadPicture<Texture>(v, where);
+            if (underlying == typeof(AudioClip)) return LoadClip(v, where);
             if (underlying.IsGenericType && underlying.GetGenericTypeDefinition() == typeof(List<>))
             {
                 var elementType = underlying.GetGenericArguments()[0];
@@ -222,6 +235,42 @@ public static class TemplateReader
         var picture = Resources.Load<T>(path);
         if (picture == null) Log.Warning($"Template value {where}: picture '{path}' not found");
         return picture;
+    }
+
+    private static AudioClip? LoadClip(JsonElement v, string where)
+    {
+        var path = v.GetString();
+        if (string.IsNullOrEmpty(path)) return null;
+        var clip = Resources.Load<AudioClip>(path);
+        if (clip == null) Log.Warning($"Template value {where}: clip '{path}' not found");
+        return clip;
+    }
+
+    /// <summary>A mesh by resource path, or one of the basic shapes of unit size by name ("Box", "Sphere", "Cylinder", "Torus", "Plane").</summary>
+    private static Mesh? LoadMesh(JsonElement v, string where) => v.GetString() switch
+    {
+        null or "" => null,
+        "Box" => MeshShapes.Box(),
+        "Sphere" => MeshShapes.Sphere(),
+        "Cylinder" => MeshShapes.Cylinder(),
+        "Torus" => MeshShapes.Torus(),
+        "Plane" => MeshShapes.Plane(),
+        _ => LoadPicture<Mesh>(v, where),
+    };
+
+    private static int ReadLayer(JsonElement v, string where)
+    {
+        if (v.ValueKind == JsonValueKind.Number) return v.GetInt32();
+        var name = v.GetString() ?? "";
+        var layer = LayerMask.NameToLayer(name);
+        return layer >= 0 ? layer : throw new JsonException($"{where}: no layer is named '{name}'");
+    }
+
+    private static int ReadMask(JsonElement v, string where)
+    {
+        var mask = 0;
+        foreach (var item in v.EnumerateArray()) mask |= 1 << ReadLayer(item, where);
+        return mask;
     }
 
     private static Color ReadColor(JsonElement v)

@@ -1,5 +1,6 @@
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -14,9 +15,17 @@ public static class EngineRuntime
     public static void Reset()
     {
         SceneGraph.Reset();
+        PhysicsStep.Reset();
+        RandomSource.Reset();
+        Vibration.Reset();
         Routines.Reset();
         Canvas.Reset();
         Camera.Reset();
+        MeshRenderer.Reset();
+        LineRenderer.Reset();
+        Light.Reset();
+        LayerMask.Reset();
+        UI.Events.PointerBox.Reset();
         Resources.Reset();
         Settings.Reset();
         Input.Reset();

@@ -1,5 +1,6 @@
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
+using Orvane.Engine.Physics;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -9,7 +10,7 @@ namespace Orvane.Engine.Hosting;
 
 /// <summary>
 /// Runs one frame in a fixed order: input, finished resource loads, component updates (Start first),
-/// frame-stepped routines, late work; then the host draws, and routines waiting for the end of the
+/// frame-stepped routines, physics steps, late work; then the host draws, and routines waiting for the end of the
 /// frame resume. Hosts call it; nothing else advances time.
 /// </summary>
 public static class FrameLoop
@@ -49,16 +50,17 @@ public static class FrameLoop
         SceneManager.Pump();
         SceneGraph.UpdateStage();
         Routines.StepFrame();
+        PhysicsStep.Run(Time.DeltaTime);
         SceneGraph.LateUpdateStage();
         RunStage(LateStage, "late");
         Canvas.LayOutAll();
     }
 
-    /// <summary>Draws the current scene, then resumes routines that wait for the end of the frame.</summary>
+    /// <summary>Draws the current scene (cameras by depth, each its 3D content then its canvases; overlays last), then resumes routines that wait for the end of the frame.</summary>
     public static void Render(IRenderer renderer)
     {
         renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
-        UIDrawOrder.Render(renderer);
+        DrawOrder.Render(renderer);
         renderer.EndFrame();
         Routines.StepEndOfFrame();
     }

@@ -15,7 +15,8 @@ public sealed record LauncherArguments
     public float? Dpi { get; init; }
     public string? DataDir { get; init; }
     public string? ScreenshotPath { get; init; }
-    public int ScreenshotFrames { get; init; } = 30;
+    /// <summary>Frames before the screenshot; without it (or a time) the picture waits for the first screen.</summary>
+    public int? ScreenshotFrames { get; init; }
     public double? ScreenshotAt { get; init; }
     public bool KeepRunning { get; init; }
     public bool ShowHelp { get; init; }

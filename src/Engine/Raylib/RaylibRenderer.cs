@@ -22,6 +22,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly FontSource _font;
     private readonly Dictionary<int, FontAtlas> _atlases = [];
     private readonly TextureCache _textures = new();
+    private readonly MeshBatch _batch = new();
+    private readonly List<MeshCommand> _queued = [];
+    private readonly HashSet<int> _refusedMeshes = [];
+    private readonly ShaderCache _shaders = new();
+    private ShaderCache.Compiled? _lit;
+    private Raylib_cs.Material _meshMaterial;
+    private bool _hasMeshMaterial;
+    private bool _in3D;
+    private Matrix4x4 _savedProjection, _savedModelview;
     private readonly Stack<RectF> _clips = new();
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -80,7 +89,179 @@ public sealed unsafe class RaylibRenderer : IRenderer
             texture = _textures.Get(quad.Texture);
             if (texture == 0) return;
         }
+        if (quad.Material is { Shader: { } shader } material && _shaders.Get(shader) is { } compiled)
+        {
+            RL.BeginShaderMode(compiled.Shader);
+            ApplyMaterial(compiled, material);
+            EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+            RL.EndShaderMode();
+            return;
+        }
         EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+    }
+
+    public void DrawTriangles(in TrianglesCommand triangles)
+    {
+        RequireFrame();
+        var points = triangles.Points;
+        if (points.Length < 3) return;
+        var c = triangles.Color;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        for (var i = 0; i + 2 < points.Length; i += 3)
+        for (var k = 0; k < 3; k++)
+        {
+            // One vertex at a time keeps the batch from splitting a triangle.
+            Rlgl.CheckRenderBatchLimit(3);
+            var p = points[i + k];
+            Rlgl.Vertex2f(p.X, Height - p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Begin3D(in ViewCommand view)
+    {
+        RequireFrame();
+        if (_in3D) throw new InvalidOperationException("Begin3D inside a 3D view");
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.WorldToClip));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _in3D = true;
+    }
+
+    /// <summary>Meshes are gathered and drawn together when the view ends (see <see cref="MeshBatch"/>).</summary>
+    public void DrawMesh(in MeshCommand mesh)
+    {
+        RequireFrame();
+        if (!_in3D) throw new InvalidOperationException("DrawMesh goes between Begin3D and End3D");
+        if (mesh.Mesh.Positions.Length > MeshBatch.MaxVertices)
+        {
+            if (_refusedMeshes.Add(mesh.Mesh.Id))
+                Log.Error($"Mesh {mesh.Mesh.Name} has {mesh.Mesh.Positions.Length} vertices; at most {MeshBatch.MaxVertices} can be drawn");
+            return;
+        }
+        if (mesh.Mesh.TriangleCount > 0) _queued.Add(mesh);
+    }
+
+    public void End3D()
+    {
+        RequireFrame();
+        if (!_in3D) throw new InvalidOperationException("End3D without Begin3D");
+        try
+        {
+            DrawQueuedMeshes();
+        }
+        finally
+        {
+            _queued.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(_savedProjection);
+            Rlgl.SetMatrixModelView(_savedModelview);
+            _in3D = false;
+        }
+    }
+
+    /// <summary>Meshes that share a texture and lighting go into one batch, drawn in as few calls as fit.</summary>
+    private void DrawQueuedMeshes()
+    {
+        if (_queued.Count == 0) return;
+        var lit = LitProgram();
+        if (lit == null) return;
+        var done = new bool[_queued.Count];
+        for (var first = 0; first < _queued.Count; first++)
+        {
+            if (done[first]) continue;
+            var head = _queued[first];
+            var texture = head.Texture == null ? Rlgl.GetTextureIdDefault() : _textures.Get(head.Texture);
+            _batch.Clear();
+            for (var i = first; i < _queued.Count; i++)
+            {
+                var m = _queued[i];
+                if (done[i] || !SameLook(head, m)) continue;
+                done[i] = true;
+                if (texture == 0) continue;
+                if (!_batch.Fits(m.Mesh))
+                {
+                    DrawBatch(lit, head, texture);
+                    _batch.Clear();
+                }
+                _batch.Add(m.Mesh, m.LocalToWorld, m.Color);
+            }
+            if (texture != 0) DrawBatch(lit, head, texture);
+        }
+    }
+
+    private static bool SameLook(in MeshCommand a, in MeshCommand b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Lit == b.Lit && a.Ambient == b.Ambient &&
+        (ReferenceEquals(a.Lights, b.Lights) || a.Lights.AsSpan().SequenceEqual(b.Lights));
+
+    private void DrawBatch(ShaderCache.Compiled lit, in MeshCommand look, uint texture)
+    {
+        if (_batch.Vertices == 0) return;
+        var shader = lit.Shader;
+        SetInt(lit, "lit", look.Lit ? 1 : 0);
+        var count = Math.Min(look.Lights.Length, Light.MaxLights);
+        SetInt(lit, "lightCount", count);
+        if (count > 0)
+        {
+            var directions = look.Lights.Take(count).Select(l => l.Direction).ToArray();
+            var colors = look.Lights.Take(count).Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B)).ToArray();
+            RL.SetShaderValueV(shader, lit.Location("lightDirection"), directions, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(shader, lit.Location("lightColor"), colors, ShaderUniformDataType.Vec3, count);
+        }
+        RL.SetShaderValue(shader, lit.Location("ambient"), new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B), ShaderUniformDataType.Vec3);
+        var material = _meshMaterial;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _batch.Draw(material);
+    }
+
+    private ShaderCache.Compiled? LitProgram()
+    {
+        if (_lit != null) return _lit;
+        _lit = _shaders.Get(new Rendering.Shader(LitShader.Fragment, LitShader.Vertex, "mesh lighting"));
+        if (_lit == null) return null;
+        if (!_hasMeshMaterial)
+        {
+            _meshMaterial = RL.LoadMaterialDefault();
+            _hasMeshMaterial = true;
+        }
+        _meshMaterial.Shader = _lit.Shader;
+        return _lit;
+    }
+
+    private static void SetInt(ShaderCache.Compiled c, string name, int value) =>
+        RL.SetShaderValue(c.Shader, c.Location(name), value, ShaderUniformDataType.Int);
+
+    /// <summary>Hands a material's properties to its shader, with the values every material shader gets.</summary>
+    private void ApplyMaterial(ShaderCache.Compiled c, Rendering.Material material)
+    {
+        var shader = c.Shader;
+        RL.SetShaderValue(shader, c.Location("_ScreenSize"), new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(shader, c.Location("_MainTex_ST"), material.TextureTransform(Rendering.Material.MainTexture), ShaderUniformDataType.Vec4);
+        foreach (var (name, v) in material.Ints) SetInt(c, name, v);
+        foreach (var (name, v) in material.Floats) RL.SetShaderValue(shader, c.Location(name), v, ShaderUniformDataType.Float);
+        foreach (var (name, v) in material.Vectors) RL.SetShaderValue(shader, c.Location(name), v, ShaderUniformDataType.Vec4);
+        foreach (var (name, v) in material.FloatArrays) RL.SetShaderValueV(shader, c.Location(name), v, ShaderUniformDataType.Float, v.Length);
+        foreach (var (name, v) in material.VectorArrays) RL.SetShaderValueV(shader, c.Location(name), v, ShaderUniformDataType.Vec4, v.Length);
+        foreach (var name in material.TextureNames)
+        {
+            if (name == Rendering.Material.MainTexture) continue;
+            RL.SetShaderValue(shader, c.Location(name + "_ST"), material.TextureTransform(name), ShaderUniformDataType.Vec4);
+            var loc = c.Location(name);
+            if (loc < 0) continue;
+            var id = material.GetTexture(name) is { } t ? _textures.Get(t) : Rlgl.GetTextureIdDefault();
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformSampler(loc, id == 0 ? Rlgl.GetTextureIdDefault() : id);
+        }
     }
 
     public void DrawText(in TextCommand text)
@@ -209,6 +390,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
         foreach (var atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
         _textures.Dispose();
+        _batch.Dispose();
+        _shaders.Dispose();
+        // The shader is the cache's; only the material's own maps are freed here.
+        if (_hasMeshMaterial) RL.MemFree(_meshMaterial.Maps);
+        _hasMeshMaterial = false;
+        _lit = null;
         if (_hasTarget) RL.UnloadRenderTexture(_target);
         _hasTarget = false;
     }

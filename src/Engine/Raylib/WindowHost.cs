@@ -19,11 +19,12 @@ public sealed class WindowHost
     private ScreenPresentation _shown;
     private int _fps = -1;
 
+    private readonly ScreenshotTrigger _screenshot;
+
     public WindowHost(WindowHostOptions options)
     {
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentException("the screen needs a positive width and height");
-        if (options.ScreenshotFrames <= 0) throw new ArgumentException("--screenshot-frames must be at least 1");
-        if (options.ScreenshotAt is < 0) throw new ArgumentException("--screenshot-at must not be negative");
+        _screenshot = new ScreenshotTrigger(options.ScreenshotFrames, options.ScreenshotAt, options.ScreenshotReady);
         _options = options;
     }
 
@@ -78,7 +79,7 @@ public sealed class WindowHost
                 renderer.Present(mapping);
                 RL.EndDrawing();
 
-                if (!screenshotDone && ScreenshotDue(frames, clock.Now))
+                if (!screenshotDone && _screenshot.Due(frames, clock.Now))
                 {
                     screenshotDone = true;
                     if (!WriteScreenshot(renderer, mapping)) exitCode = 1;
@@ -116,9 +117,6 @@ public sealed class WindowHost
         _fps = fps;
         RL.SetTargetFPS(fps);
     }
-
-    private bool ScreenshotDue(long frames, double now) =>
-        _options.ScreenshotAt is { } at ? now >= at : frames >= _options.ScreenshotFrames;
 
     private bool WriteScreenshot(RaylibRenderer renderer, PresentationMapping mapping)
     {
@@ -164,8 +162,6 @@ public sealed class WindowHost
         var typed = new StringBuilder();
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp >= 32 && cp != 127 && Rune.IsValid(cp)) typed.Append(new Rune(cp).ToString());
-        var control = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
-        if (control && RL.IsKeyPressed(KeyboardKey.V)) typed.Append(Input.Clipboard.GetText());
         if (typed.Length > 0) Input.InputFeed.Type(typed.ToString());
     }
 }

@@ -11,10 +11,16 @@ public sealed record WindowHostOptions
 
     public string Title { get; init; } = "Orvane";
 
-    /// <summary>Write the presented image to this PNG file, after <see cref="ScreenshotFrames"/> frames or at <see cref="ScreenshotAt"/> seconds.</summary>
+    /// <summary>
+    /// Write the presented image to this PNG file, after <see cref="ScreenshotFrames"/> frames, at
+    /// <see cref="ScreenshotAt"/> seconds, or else once <see cref="ScreenshotReady"/> holds.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
-    public int ScreenshotFrames { get; init; } = 30;
+    public int? ScreenshotFrames { get; init; }
     public double? ScreenshotAt { get; init; }
+
+    /// <summary>Whether the app's first screen is up; without it the picture is taken after the first frame.</summary>
+    public Func<bool>? ScreenshotReady { get; init; }
 
     /// <summary>Keep running after the screenshot instead of quitting.</summary>
     public bool KeepRunning { get; init; }

@@ -21,6 +21,19 @@ public interface IRenderer : IDisposable
     /// <summary>Laid-out text: each glyph is drawn through the command's transform.</summary>
     void DrawText(in TextCommand text);
 
+    /// <summary>Solid triangles in screen pixels, three points each (lines are drawn this way).</summary>
+    void DrawTriangles(in TrianglesCommand triangles);
+
+    /// <summary>
+    /// Starts a camera's 3D content: meshes until <see cref="End3D"/> are depth-tested against each
+    /// other and drawn over everything before them.
+    /// </summary>
+    void Begin3D(in ViewCommand view);
+
+    void DrawMesh(in MeshCommand mesh);
+
+    void End3D();
+
     /// <summary>Limits drawing to a screen rectangle (intersected with any enclosing clip).</summary>
     void PushClip(RectF screenRect);
     void PopClip();
@@ -31,13 +44,39 @@ public interface IRenderer : IDisposable
     CapturedImage Capture();
 }
 
-/// <summary>One quad. UV is in texture space, 0..1, v pointing down the picture (row 0 at the top).</summary>
+/// <summary>
+/// One quad. UV is in texture space, 0..1, v pointing down the picture (row 0 at the top). With a
+/// material that has a shader, the quad's pixels are the shader's (the texture is its "texture0").
+/// </summary>
 public readonly record struct QuadCommand(
     Texture? Texture,
     RectF LocalRect,
     RectF Uv,
     Matrix3x2 LocalToScreen,
-    Color Tint);
+    Color Tint,
+    Material? Material = null);
+
+/// <summary>Triangles in screen pixels (y up), three points per triangle, in one colour.</summary>
+public readonly record struct TrianglesCommand(Vector2[] Points, Color Color);
+
+/// <summary>
+/// A camera's view: world to clip space (row vectors, GL clip volume), already narrowed to the
+/// depth range this camera's content may use so it covers what earlier cameras drew.
+/// </summary>
+public readonly record struct ViewCommand(Matrix4x4 WorldToClip, Camera Camera);
+
+/// <summary>A light travelling along a world direction (unit length); its colour already times its intensity.</summary>
+public readonly record struct DirectionalLight(Vector3 Direction, Color Color);
+
+/// <summary>A mesh at a world transform (row vectors), tinted, optionally textured, lit or plain.</summary>
+public readonly record struct MeshCommand(
+    Mesh Mesh,
+    Matrix4x4 LocalToWorld,
+    Color Color,
+    Texture? Texture,
+    bool Lit,
+    DirectionalLight[] Lights,
+    Color Ambient);
 
 /// <summary>Text already laid out in the local space of its rectangle (y up, origin at its pivot).</summary>
 public readonly record struct TextCommand(

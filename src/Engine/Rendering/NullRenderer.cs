@@ -24,6 +24,14 @@ public sealed class NullRenderer : IRenderer
 
     public void DrawText(in TextCommand text) { }
 
+    public void DrawTriangles(in TrianglesCommand triangles) { }
+
+    public void Begin3D(in ViewCommand view) { }
+
+    public void DrawMesh(in MeshCommand mesh) { }
+
+    public void End3D() { }
+
     public void PushClip(RectF screenRect) => _clipDepth++;
 
     public void PopClip()

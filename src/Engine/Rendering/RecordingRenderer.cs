@@ -14,15 +14,21 @@ public sealed class RecordingRenderer : IRenderer
 
     public IFontMetrics Fonts { get; }
 
-    /// <summary>The commands of the last finished frame: quads, text and clip changes, in order.</summary>
+    /// <summary>The commands of the last finished frame: quads, text, triangles, 3D views and meshes (\"end3d\" closes a view), clip changes (\"pop\"), in order.</summary>
     public IReadOnlyList<object> LastFrame { get; private set; } = [];
 
     public IEnumerable<QuadCommand> Quads => LastFrame.OfType<QuadCommand>();
     public IEnumerable<TextCommand> Texts => LastFrame.OfType<TextCommand>();
+    public IEnumerable<MeshCommand> Meshes => LastFrame.OfType<MeshCommand>();
+    public IEnumerable<TrianglesCommand> Triangles => LastFrame.OfType<TrianglesCommand>();
 
     public void BeginFrame(int width, int height, Color clear) => _current.Clear();
     public void DrawQuad(in QuadCommand quad) => _current.Add(quad);
     public void DrawText(in TextCommand text) => _current.Add(text);
+    public void DrawTriangles(in TrianglesCommand triangles) => _current.Add(triangles);
+    public void Begin3D(in ViewCommand view) => _current.Add(view);
+    public void DrawMesh(in MeshCommand mesh) => _current.Add(mesh);
+    public void End3D() => _current.Add("end3d");
     public void PushClip(RectF screenRect) => _current.Add(screenRect);
     public void PopClip() => _current.Add("pop");
     public void EndFrame() => LastFrame = _current.ToArray();

@@ -122,15 +122,17 @@ public static class TextLayout
             var line = lines[i];
             var baseline = lineTop - ascents[i];
             lineTop -= heights[i] * style.LineSpacing;
+            var alignedWidth = line.Width - line.HangWidth;
             var x = horizontal switch
             {
                 0 => rect.X,
-                1 => rect.X + (rect.Width - line.Width) / 2,
-                _ => rect.XMax - line.Width,
+                1 => rect.X + (rect.Width - alignedWidth) / 2,
+                _ => rect.XMax - alignedWidth,
             };
-            foreach (var run in line.Runs)
+            for (var r = 0; r < line.Runs.Count; r++)
             {
-                var inside = x >= rect.XMin - Epsilon && x + run.Advance <= rect.XMax + Epsilon;
+                var run = line.Runs[r];
+                var inside = r >= line.HangStart || (x >= rect.XMin - Epsilon && x + run.Advance <= rect.XMax + Epsilon);
                 if (!clipSides || inside)
                 {
                     glyphs.Add(new PlacedGlyph(run.Codepoint, x, baseline, run.Size, run.Color));
@@ -198,6 +200,16 @@ public static class TextLayout
                 line.AddRange(token);
                 continue;
             }
+            // Closing punctuation may hang past the edge, so it neither starts a line nor drags its
+            // character down to be alone there ("码。").
+            var (closingWidth, closingCount) = Closing(token);
+            if (line.HasContent && closingCount > 0 && line.Width + width - closingWidth <= wrapWidth + Epsilon)
+            {
+                line.AddRange(token);
+                line.HangWidth = closingWidth;
+                line.HangStart = line.Runs.Count - closingCount;
+                continue;
+            }
             if (line.HasContent) Finish();
             if (width <= wrapWidth + Epsilon)
             {
@@ -249,6 +261,19 @@ public static class TextLayout
     private static bool OpensAt(List<Run> runs, int i, List<Run> token) =>
         token.Count > 0 && runs[i].Codepoint <= 0xFFFF && NoBreakAfter.Contains((char)runs[i].Codepoint);
 
+    /// <summary>The width and number of the closing punctuation marks that end a piece.</summary>
+    private static (float width, int count) Closing(List<Run> token)
+    {
+        var width = 0f;
+        var count = 0;
+        for (var i = token.Count - 1; i > 0 && token[i].Codepoint <= 0xFFFF && NoBreakBefore.Contains((char)token[i].Codepoint); i--)
+        {
+            width += token[i].Advance;
+            count++;
+        }
+        return (width, count);
+    }
+
     private static bool IsSpace(int cp) => cp is ' ' or '\t' or 0x3000;
 
     private static bool BreaksAnywhere(int cp) =>
@@ -261,6 +286,10 @@ public static class TextLayout
         public List<Run> Runs { get; } = [];
         public float Width { get; private set; }
         public bool IsEmpty => Runs.Count == 0;
+
+        /// <summary>Closing punctuation at the end that hangs past the edge: not aligned with the line, never clipped.</summary>
+        public float HangWidth { get; set; }
+        public int HangStart { get; set; } = int.MaxValue;
         public bool HasContent => Runs.Any(r => !IsSpace(r.Codepoint));
 
         public void Add(Run run)

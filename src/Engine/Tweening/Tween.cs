@@ -85,6 +85,7 @@ public sealed class Tween
 
     public void Pause() => IsPaused = true;
     public void Resume() => IsPaused = false;
+    public void Play() => IsPaused = false;
 
     /// <summary>Stops the tween; with complete it first jumps to its end and runs its completion.</summary>
     public void Kill(bool complete = false)

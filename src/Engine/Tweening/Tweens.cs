@@ -28,6 +28,38 @@ public static class Tweens
     public static Tween Value(Color from, Color to, float duration, Action<Color> setter) =>
         TweenRunner.Add(new Tween(null, duration, () => t => setter(Color.Lerp(from, to, t))));
 
+    /// <summary>
+    /// Tweens any value through a getter and a setter: the start is read when the tween starts, then
+    /// the setter receives the eased value on every step (the rope's size, a material's number).
+    /// </summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
+        TweenRunner.Add(new Tween(null, duration, () =>
+        {
+            var from = getter();
+            return t => setter(from + (to - from) * t);
+        }));
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
+        TweenRunner.Add(new Tween(null, duration, () =>
+        {
+            var from = getter();
+            return t => setter(Vector2.Lerp(from, to, t));
+        }));
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        TweenRunner.Add(new Tween(null, duration, () =>
+        {
+            var from = getter();
+            return t => setter(Vector3.Lerp(from, to, t));
+        }));
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
+        TweenRunner.Add(new Tween(null, duration, () =>
+        {
+            var from = getter();
+            return t => setter(Color.Lerp(from, to, t));
+        }));
+
     private static Tween On(object target, float duration, Func<Action<float>> start) =>
         TweenRunner.Add(new Tween(target, duration, start));
 
@@ -136,25 +168,29 @@ public static class Tweens
 
     /// <summary>
     /// Shakes the local position around where it starts: vibrato moves per second toward random
-    /// points within strength (randomness in degrees turns each move off the opposite direction),
-    /// weaker toward the end when fadeOut; it ends where it started.
+    /// points within strength on each axis (randomness in degrees turns each move off the opposite
+    /// direction), weaker toward the end when fadeOut; it ends where it started. The points are drawn
+    /// from <see cref="RandomSource"/> when it starts, unless a seed asks for a sequence of its own.
+    /// For a shake that goes on until it is killed, loop it: <c>SetLoops(-1, LoopType.Yoyo)</c>.
     /// </summary>
     public static Tween TweenShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90, bool fadeOut = true, int? seed = null) =>
         On(transform, duration, () =>
         {
             var origin = transform.LocalPosition;
-            var random = seed is { } s ? new Random(s) : Shared;
+            IRandomSource random = seed is { } s ? new SystemRandomSource(s) : RandomSource.Current;
             var count = Math.Max(2, (int)MathF.Ceiling(vibrato * duration));
             var points = new Vector3[count + 1];
-            var angle = (float)(random.NextDouble() * 360);
+            var angle = random.Range(0f, 360f);
+            var spread = Math.Clamp(randomness, 0, 180);
             for (var i = 0; i < count; i++)
             {
                 var fade = fadeOut ? 1 - (float)i / count : 1;
                 // Each move roughly reverses the previous one, turned by up to the randomness.
-                angle = angle + 180 + (float)((random.NextDouble() * 2 - 1) * randomness);
+                angle = angle + 180 + (spread > 0 ? random.Range(-spread, spread) : 0);
                 var rad = angle * MathF.PI / 180;
-                var dir = new Vector3(MathF.Cos(rad), MathF.Sin(rad), (float)(random.NextDouble() * 2 - 1));
+                var depth = strength.Z != 0 ? random.Range(-1f, 1f) : 0;
+                var dir = new Vector3(MathF.Cos(rad), MathF.Sin(rad), depth);
                 points[i] = origin + dir * strength * fade;
             }
             points[count] = origin;
@@ -166,8 +202,6 @@ public static class Tweens
                 transform.LocalPosition = t >= 1 ? origin : Vector3.Lerp(from, points[i], scaled - i);
             };
         });
-
-    private static readonly Random Shared = new(7919);
 
     /// <summary>Live tweens with the id (or on the target).</summary>
     public static IEnumerable<Tween> Find(string id) => TweenRunner.All.Where(t => t.IsActive && t.Id == id);
@@ -191,6 +225,9 @@ public static class Tweens
     {
         foreach (var t in Find(id)) t.Resume();
     }
+
+    /// <summary>Lets the paused tweens of the id play on (the same as <see cref="Resume"/>).</summary>
+    public static void Play(string id) => Resume(id);
 
     private static int KillAll(IEnumerable<Tween> tweens, bool complete)
     {

@@ -16,6 +16,13 @@ public abstract class Graphic : Behaviour
     /// <summary>The colour actually drawn.</summary>
     public Color DrawColor => Color * StateTint;
 
+    /// <summary>
+    /// The material the element is drawn through: with a shader, the shader decides every pixel of the
+    /// element's rectangle from the material's properties. Shared, not copied: changing it changes
+    /// every element that uses it.
+    /// </summary>
+    public Material? Material { get; set; }
+
     /// <summary>Whether pointer rays stop at this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 

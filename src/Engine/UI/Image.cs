@@ -20,6 +20,12 @@ public sealed class Image : Graphic
 
     public float FillAmount { get; set; } = 1f;
 
+    /// <summary>
+    /// For tiled drawing: how many of the sprite's pixels make one canvas unit. 2 draws tiles at half
+    /// the sprite's size, so more of them fit.
+    /// </summary>
+    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+
     /// <summary>Fits the picture inside the rectangle keeping its proportions.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -45,13 +51,13 @@ public sealed class Image : Graphic
                 DrawFilled(renderer, texture, rect, uv, localToScreen, tint);
                 break;
             case ImageType.Tiled when Sprite != null:
-                DrawTiled(renderer, Sprite, rect, localToScreen, tint);
+                DrawTiled(renderer, Sprite, rect, localToScreen, tint, PixelsPerUnitMultiplier, Material);
                 break;
             case ImageType.Sliced when Sprite is { Border.IsZero: false }:
-                DrawSliced(renderer, Sprite, rect, localToScreen, tint);
+                DrawSliced(renderer, Sprite, rect, localToScreen, tint, Material);
                 break;
             default:
-                renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint));
+                renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint, Material));
                 break;
         }
     }
@@ -88,15 +94,18 @@ public sealed class Image : Graphic
             part = FillOrigin == 0 ? rect with { Height = h } : new RectF(rect.X, rect.YMax - h, rect.Width, h);
             partUv = FillOrigin == 0 ? new RectF(uv.X, uv.YMax - uh, uv.Width, uh) : uv with { Height = uh };
         }
-        renderer.DrawQuad(new QuadCommand(texture, part, partUv, m, tint));
+        renderer.DrawQuad(new QuadCommand(texture, part, partUv, m, tint, Material));
     }
 
-    private static void DrawTiled(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint)
+    private static void DrawTiled(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, float pixelsPerUnit, Material? material)
     {
         var uv = sprite.Uv;
-        var tileW = sprite.Width;
-        var tileH = sprite.Height;
+        if (!(pixelsPerUnit > 0)) return;
+        var tileW = sprite.Width / pixelsPerUnit;
+        var tileH = sprite.Height / pixelsPerUnit;
         if (tileW <= 0 || tileH <= 0) return;
+        // A tile far smaller than a pixel would mean millions of quads.
+        if (rect.Width / tileW * (rect.Height / tileH) > 100_000) return;
         for (var y = rect.Y; y < rect.YMax - 0.001f; y += tileH)
         {
             var h = Math.Min(tileH, rect.YMax - y);
@@ -105,12 +114,12 @@ public sealed class Image : Graphic
                 var w = Math.Min(tileW, rect.XMax - x);
                 // A cut tile keeps the picture's left and bottom part.
                 var partUv = new RectF(uv.X, uv.Y + uv.Height * (1 - h / tileH), uv.Width * (w / tileW), uv.Height * (h / tileH));
-                renderer.DrawQuad(new QuadCommand(sprite.Texture, new RectF(x, y, w, h), partUv, m, tint));
+                renderer.DrawQuad(new QuadCommand(sprite.Texture, new RectF(x, y, w, h), partUv, m, tint, material));
             }
         }
     }
 
-    private static void DrawSliced(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint)
+    private static void DrawSliced(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, Material? material)
     {
         var b = sprite.Border;
         var uv = sprite.Uv;
@@ -126,7 +135,7 @@ public sealed class Image : Graphic
                 var part = RectF.FromMinMax(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
                 if (part.Width <= 0 || part.Height <= 0) continue;
                 var partUv = RectF.FromMinMax(new Vector2(us[col], vs[row + 1]), new Vector2(us[col + 1], vs[row]));
-                renderer.DrawQuad(new QuadCommand(sprite.Texture, part, partUv, m, tint));
+                renderer.DrawQuad(new QuadCommand(sprite.Texture, part, partUv, m, tint, material));
             }
         }
     }

@@ -36,6 +36,9 @@ public sealed class Label : Graphic
     public string DisplayedText => RichText ? Rendering.RichText.PlainText(Text) : Text;
 
     /// <summary>Lays the text out with the given metrics (cached while nothing changes).</summary>
+    /// <summary>The font metrics of the last layout (the renderer's), for hit tests outside drawing.</summary>
+    internal IFontMetrics? LastMetrics => _cacheKey?.metrics;
+
     public TextLayoutResult Layout(IFontMetrics metrics)
     {
         var key = (Text, RichText, Style, RectTransform.Rect, metrics);

@@ -111,6 +111,14 @@ public sealed class RectTransform : Transform
         return true;
     }
 
+    /// <summary>
+    /// Screen point to this rectangle's local space for a canvas drawn by <paramref name="camera"/> (or
+    /// over the screen when null). Canvases of both kinds lay out in screen pixels, so the camera
+    /// changes nothing; it is taken so callers can pass what they hold.
+    /// </summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, Rendering.Camera? camera, out Vector2 local) =>
+        ScreenPointToLocal(screenPoint, out local);
+
     /// <summary>Whether a screen point falls inside this rectangle, whatever its rotation and scale.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
         ScreenPointToLocal(screenPoint, out var local) && Rect.Contains(local);

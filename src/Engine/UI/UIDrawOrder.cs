@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
+using Orvane.Engine.UI.Events;
 
 namespace Orvane.Engine.UI;
 
@@ -12,8 +13,14 @@ namespace Orvane.Engine.UI;
 /// </summary>
 public static class UIDrawOrder
 {
-    /// <summary>One element in drawing order, with what it is drawn through.</summary>
-    public readonly record struct Entry(Graphic Graphic, Matrix3x2 LocalToScreen, float Alpha, RectF? Clip, bool BlocksRaycasts);
+    /// <summary>
+    /// One element in drawing order, with what it is drawn through and the camera that draws its
+    /// canvas (null for overlay canvases). A pointer box takes a place in the order without drawing.
+    /// </summary>
+    public readonly record struct Entry(Graphic? Graphic, Matrix3x2 LocalToScreen, float Alpha, RectF? Clip, bool BlocksRaycasts, Camera? Camera = null, PointerBox? Box = null)
+    {
+        public GameObject GameObject => Graphic?.GameObject ?? Box!.GameObject;
+    }
 
     /// <summary>The canvases that sort separately, in drawing order.</summary>
     public static List<Canvas> SortedCanvases()
@@ -66,7 +73,9 @@ public static class UIDrawOrder
             foreach (var c in go.GetComponents())
             {
                 if (c is Graphic { IsActiveAndEnabled: true } g && go.RectTransform != null)
-                    into.Add(new Entry(g, Graphic.To2D(go.Transform.LocalToWorld), alpha, clip, blocks));
+                    into.Add(new Entry(g, Graphic.To2D(go.Transform.LocalToWorld), alpha, clip, blocks, camera));
+                else if (c is PointerBox { IsActiveAndEnabled: true } box && go.RectTransform != null)
+                    into.Add(new Entry(null, default, alpha, clip, blocks, camera, box));
             }
         }
 
@@ -102,12 +111,16 @@ public static class UIDrawOrder
     }
 
     /// <summary>Draws the whole UI.</summary>
-    public static void Render(IRenderer renderer)
+    public static void Render(IRenderer renderer) => Render(renderer, Build());
+
+    /// <summary>Draws some entries of <see cref="Build"/>, in their order.</summary>
+    public static void Render(IRenderer renderer, IEnumerable<Entry> entries)
     {
         RectF? currentClip = null;
         var pushed = false;
-        foreach (var e in Build())
+        foreach (var e in entries)
         {
+            if (e.Graphic == null) continue;
             if (e.Clip != currentClip)
             {
                 if (pushed) renderer.PopClip();
@@ -133,13 +146,17 @@ public static class UIDrawOrder
         var hits = new List<Graphic>();
         var entries = Build();
         for (var i = entries.Count - 1; i >= 0; i--)
-        {
-            var e = entries[i];
-            if (!e.Graphic.RaycastTarget || !e.BlocksRaycasts) continue;
-            if (e.Clip is { } clip && !clip.Contains(screenPoint)) continue;
-            if (e.Graphic.RectTransform.ContainsScreenPoint(screenPoint)) hits.Add(e.Graphic);
-        }
+            if (entries[i].Graphic is { } g && IsHit(entries[i], screenPoint)) hits.Add(g);
         return hits;
+    }
+
+    /// <summary>Whether an entry takes a pointer ray at a screen point.</summary>
+    internal static bool IsHit(in Entry e, Vector2 screenPoint)
+    {
+        if (!e.BlocksRaycasts) return false;
+        if (e.Clip is { } clip && !clip.Contains(screenPoint)) return false;
+        if (e.Box != null) return e.Box.ContainsScreenPoint(screenPoint);
+        return e.Graphic!.RaycastTarget && e.Graphic.RectTransform.ContainsScreenPoint(screenPoint);
     }
 
     /// <summary>The topmost ray target under a screen point, or null.</summary>

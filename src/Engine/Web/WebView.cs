@@ -10,7 +10,10 @@ namespace Orvane.Engine.Web;
 /// An in-app web page over a screen rectangle. The desktop has no embedded browser: the rectangle
 /// shows the page's address, and clicking it (or <see cref="OpenInBrowser"/>) opens the page in the
 /// system's browser. Only http and https addresses load; anything else raises the error event.
-/// Page started is raised at once, page finished on the next frame.
+/// Page started and progress 0 are raised at once, progress 1 and page finished on the next frame; a
+/// change of the screen's orientation while shown is raised, and so is the outside window a page
+/// opens in the browser. A desktop page cannot post messages, ask to close or lose its process, so
+/// those events of a phone's web view have nothing to raise them here.
 /// </summary>
 public sealed class WebView : Behaviour
 {
@@ -39,6 +42,17 @@ public sealed class WebView : Behaviour
     /// <summary>Error code and message.</summary>
     public event Action<int, string>? PageError;
 
+    /// <summary>Loading progress from 0 to 1.</summary>
+    public event Action<float>? ProgressChanged;
+
+    /// <summary>The screen's orientation changed while the page was shown.</summary>
+    public event Action<ScreenOrientation>? OrientationChanged;
+
+    /// <summary>The page was opened in a window of its own (on the desktop: the system's browser), named by its address.</summary>
+    public event Action<string>? MultipleWindowOpened;
+
+    private ScreenOrientation _orientation;
+
     /// <summary>Centred, three quarters of the screen's width and height.</summary>
     public static RectF DefaultFrame(Vector2 screen) => new(0.125f * screen.X, 0.125f * screen.Y, 0.75f * screen.X, 0.75f * screen.Y);
 
@@ -57,10 +71,12 @@ public sealed class WebView : Behaviour
         Url = url ?? "";
         IsVisible = true;
         BuildSurface();
+        _orientation = AppInfo.Orientation;
         Raise(() => PageStarted?.Invoke(Url), "page started");
         if (WebAddress.TryParseWeb(Url, out var address))
         {
             _pendingFinish = address;
+            Raise(() => ProgressChanged?.Invoke(0f), "progress");
         }
         else
         {
@@ -84,14 +100,23 @@ public sealed class WebView : Behaviour
             Log.Warning($"Not opening '{Url}': only http and https addresses are opened");
             return false;
         }
-        return Launcher.Open(address);
+        if (!Launcher.Open(address)) return false;
+        Raise(() => MultipleWindowOpened?.Invoke(address.AbsoluteUri), "window opened");
+        return true;
     }
 
     protected internal override void Update()
     {
+        if (IsVisible && AppInfo.Orientation != _orientation)
+        {
+            _orientation = AppInfo.Orientation;
+            var turned = _orientation;
+            Raise(() => OrientationChanged?.Invoke(turned), "orientation changed");
+        }
         if (_pendingFinish == null) return;
         var finished = _pendingFinish;
         _pendingFinish = null;
+        Raise(() => ProgressChanged?.Invoke(1f), "progress");
         Raise(() => PageFinished?.Invoke(200, finished.AbsoluteUri), "page finished");
     }
 

@@ -44,7 +44,7 @@ public abstract class AccountFixture : FrameworkFixture
         Host = StartHost(width, height);
         UsePackagedAssets();
         WriteSound(SourceManager.BUTTON);
-        mBridge = new DesktopBluetoothBridge([]);
+        mBridge = new DesktopBluetoothBridge(BridgeDevices());
         AndroidHost.CurrentActivity = mBridge;
         var port = 1;
         if (server)
@@ -72,12 +72,19 @@ public abstract class AccountFixture : FrameworkFixture
         UICanvasManager.Instance.Init(() => ready = true);
         Assert.True(Host.StepUntil(() => ready, 10), "the top canvas did not load");
         TipsControler.Instance.Init();
+        // The privacy policy is agreed, so its panel does not cover the login panel; a suite about it withdraws it.
+        PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         foreach (var name in Watched)
         {
             var n = name;
             PanelEventsCenter.sNotifier.Regist(n, _ => Events.Add(n));
         }
     }
+
+    /// <summary>The devices in range of the desktop bridge: none unless a suite brings its own.</summary>
+    protected virtual IEnumerable<SimulatedTrainingDevice> BridgeDevices() => [];
+
+    protected DesktopBluetoothBridge? Bridge => mBridge;
 
     private static void ResetAccount()
     {

@@ -26,6 +26,20 @@ public class LoginPanelTests : AccountFixture
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("S3cret!pw", StringComparison.Ordinal) || l.Message.Contains("sftpuser", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ThePackagedConfigurationCarriesAnAfterSalesSettingTheLoginPanelReads()
+    {
+        await StartAsync(server: false);
+        var packaged = VersionConfig.FromJson(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configuration.json")))!;
+        GameConfig.APPVersionConfig!.AfterSalesUrl = packaged.AfterSalesUrl;
+        OpenLogin();
+        var config = Assert.IsType<AfterSalesUrlConfig>(GameConfig.AfterSalesUrlConfig);
+        Assert.Equal("127.0.0.1", config.IP);
+        Assert.True(ushort.TryParse(config.Port, out _));
+        Assert.DoesNotContain(LinesOf(Orvane.Engine.Core.LogKind.Error), l => l.Contains("售后配置异常", StringComparison.Ordinal));
+        GameConfig.AfterSalesUrlConfig = null;
+    }
+
     [Theory]
     [InlineData("10.0.0.5|22|u|p")]
     [InlineData("10.0.0.5|22|u|p|/r|x")]
@@ -41,6 +55,25 @@ public class LoginPanelTests : AccountFixture
         Assert.Same(previous, GameConfig.AfterSalesUrlConfig);
         Assert.Contains("Error:售后配置异常！！", LinesOf(Orvane.Engine.Core.LogKind.Error));
         GameConfig.AfterSalesUrlConfig = null;
+    }
+
+    [Fact]
+    public async Task TheKeyboardsHomeKeyMovesTheCaretOfTheFocusedFieldAndNeverQuits()
+    {
+        await StartAsync(server: false);
+        var login = OpenLogin();
+        var account = login.AccountInput!;
+        Tap(account);
+        Host.Type("3800000000");
+        Host.KeyPress(Orvane.Engine.Platform.Key.Home);
+        Host.Type("1");
+        Assert.Equal("13800000000", account.Text);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Enter);
+        // Without a focused field the key is nobody's: it neither quits nor arms the quit.
+        Host.KeyPress(Orvane.Engine.Platform.Key.Home);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Home);
+        Assert.False(Orvane.Engine.Platform.AppInfo.QuitRequested);
+        Assert.Equal(0, GameSystem.Instance.mBackCount);
     }
 
     [Fact]

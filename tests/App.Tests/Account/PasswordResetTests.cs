@@ -94,6 +94,9 @@ public class PasswordResetTests : AccountFixture
         TypeInto(login.PasswordInput!, NewPassword);
         Tap(login.LoginButton!);
         Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "the new password did not sign in");
+        // The reset pages do not come back under the signed-in screens.
+        Assert.Empty(UIPanelManager.StackNames.Intersect(LoginLogic.AccountPanels));
+        Assert.Null(Panel<PasswordView>(UI_PANEL_NAME.PANEL_PASSWORD_VIEW)?.Root);
     }
 
     [Fact]
@@ -110,6 +113,26 @@ public class PasswordResetTests : AccountFixture
         Host.StepSeconds(6);
         Assert.False(done.IsOpen());
         Assert.DoesNotContain(PanelEvents.PANEL_LOGIN_VIEW_OPEN, Events);
+    }
+
+    [Fact]
+    public async Task ThePasswordChangedPanelCountsDownWhenOpenedInsideTheTimerPass()
+    {
+        await StartAsync(server: false);
+        // A reply handler opens the panel during the frame timer's pass, before the panel logics are
+        // stepped in that pass: the first step then meets a view whose template is still loading.
+        GlobalFunction.GTimer.AddUpdateHandler(_ =>
+        {
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN);
+            return true;
+        });
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_SUCCSEPASSWORD_VIEW)));
+        var done = Panel<SuccsePasswordView>(UI_PANEL_NAME.PANEL_SUCCSEPASSWORD_VIEW)!;
+        Host.StepSeconds(2.5);
+        Assert.Equal("2", done.timeCgTx!.Text);
+        Host.StepSeconds(3);
+        Assert.True(Until(() => Login?.IsOpen() == true));
+        Assert.False(done.IsOpen());
     }
 
     [Fact]

@@ -46,23 +46,10 @@ public class PasswordRuleTests
     [InlineData("Ab1 xy", R.MSG_REGISTER_PATTERN)]
     [InlineData("Qx7#mP2aQx7#mP2a", R.MSG_REGISTER_PATTERN)]
     [InlineData("", R.MSG_REGISTER_PATTERN)]
-    // Within the pattern, the common rule still holds, so a registered password is also a valid new one.
-    [InlineData("abcdefgh", R.MSG_KINDS)]
-    [InlineData("Qx7#mP2aQ", R.MSG_LENGTH)]
-    [InlineData("Abc7#x", R.MSG_RUN)]
+    // Registration's own rule is only its pattern: up to 15 characters, no kinds or runs asked for.
+    [InlineData("Qx7#mP2aQx7#mP2", null)]
+    [InlineData("abcdefgh", null)]
+    [InlineData("123456", null)]
     public void RegistrationPasswords(string password, string? refusal) =>
         Assert.Equal(refusal, R.CheckForRegistration(password));
-
-    [Fact]
-    public void EveryPasswordRegistrationTakesIsOneTheResetTakes()
-    {
-        var random = new Random(7);
-        const string alphabet = "abcxyzABCXYZ0123789!@#$%^&*.,-_ ";
-        for (var n = 0; n < 5000; n++)
-        {
-            var length = random.Next(4, 12);
-            var password = new string(Enumerable.Range(0, length).Select(_ => alphabet[random.Next(alphabet.Length)]).ToArray());
-            if (R.CheckForRegistration(password) == null) Assert.Null(R.Check(password, password));
-        }
-    }
 }

@@ -70,14 +70,17 @@ public class RegistrationTests : AccountFixture
 
         TypeInto(login.PasswordInput, Password);
         Tap(login.LoginButton!);
-        // A new account is in the registration flow on its first login: on to the device guide.
-        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_BCONECTDEMO_OPEN)), "the device guide was not opened");
+        // A new account is in the registration flow and has not given its data yet: on to the first-login page.
+        Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_INIT_USER_OPEN)), "the first-login page was not opened");
         Assert.Equal(Phone, UserManager.Telphone);
-        Assert.Equal(1u, UserManager.registstate);
+        Assert.Equal((1u, 0u), (UserManager.registstate, UserManager.firstlogin));
         Assert.Null(Login?.Root);
+        Assert.Empty(UIPanelManager.StackNames.Intersect(LoginLogic.AccountPanels));
+        Assert.Null(Panel<RegisterView>(UI_PANEL_NAME.PANEL_REGISTER_VIEW)?.Root);
+        // That login is not remembered.
         var store = new LoginInfoStore();
         store.InitLoginInfo();
-        Assert.Equal((Phone, ""), (store.loginInfos.Single().account, store.loginInfos.Single().password));
+        Assert.Empty(store.loginInfos);
     }
 
     [Fact]
@@ -107,8 +110,13 @@ public class RegistrationTests : AccountFixture
         Assert.Equal(RegisterView.MSG_CONFIRM_DIFFERS, Refusal(" ", Password, "Qx7#mP2b", code));
         Assert.Null(Refusal(" ", Password, Password, code));
 
-        Tap(view.RegisterBt!);
+        // The checks themselves send nothing; the button with a valid form sends the registration once.
+        Frames(10);
         Assert.Equal(0, RequestsOf(10011));
+        Tap(view.RegisterBt!);
+        Assert.True(Until(() => RequestsOf(10011) == 1));
+        Frames(10);
+        Assert.Equal(1, RequestsOf(10011));
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public class RememberedLoginTests : AccountFixture
     private static List<string> OpenRows(Dropdown dropdown)
     {
         var content = dropdown.ListObject!.Transform.Find("Viewport/Content")!;
-        return content.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name).ToList();
+        // The rows, not the list's own decoration (its shadow).
+        return content.Children.Where(c => c.GameObject.ActiveSelf && c.GameObject.GetComponent<Toggle>() != null).Select(c => c.GameObject.Name).ToList();
     }
 
     [Fact]

@@ -91,9 +91,12 @@ public class SignInTests : AccountFixture
     public async Task TheFirstStartPlaceholderAndThePrivacyPolicy()
     {
         await StartAsync(server: false);
+        PlayerPrefsTool.Cache_PrivacyPolicy = 0;
         var view = OpenLogin();
         Assert.Equal(LoginView.PLACEHOLDER_CARD, ((Orvane.Engine.UI.Label)view.AccountInput!.Placeholder!).Text);
         Assert.Contains(PanelEvents.PANEL_PRIVACYPOLICY_OPEN, Events);
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_PRIVACYPOLICY_VIEW)), "the privacy policy did not open over the login panel");
+        UIPanelManager.DestroyPanel(UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_PRIVACYPOLICY_VIEW));
 
         // After one press of the login button the placeholder names the phone number too.
         Orvane.Engine.Platform.Settings.SetInt(LoginView.LOGIN_COUNT, 1);

@@ -69,6 +69,8 @@ public class ConfigurationCheckTests : BootFixture
         Assert.Equal(["AppVersionCode", "ForceUpdate", "Crc", "UpdateMsg", "ApkDownloadUrl"],
             handed["Config"]!["Apk"]!.AsObject().Select(p => p.Key));
         Assert.True(StepUntilWithWorkers(Host, () => logins > 0));
+        // The after-sales setting is handed over but never logged.
+        Assert.DoesNotContain(LogLines, l => l.Message.Contains("enciphered=="));
     }
 
     [Theory]

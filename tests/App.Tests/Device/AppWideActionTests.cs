@@ -22,7 +22,7 @@ public sealed class AppWideActionTests : PanelFixture
         PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN, PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN, PanelEvents.PANEL_AIMINGSCREEN_OPEN,
         PanelEvents.PANEL_USERADDPARAME_OPEN, PanelEvents.PANEL_CHANGEUSER_OPEN, PanelEvents.PANEL_SELECT_TRAIN_USER_VIEW_OPEN,
         PanelEvents.PANEL_SETTING_VIEW_OPEN, PanelEvents.PANEL_ABOUT_US_OPEN, PanelEvents.PANEL_INSTRUCTIONS_OPEN,
-        PanelEvents.PANEL_TRAIN_OPEN, PanelEvents.PANEL_LOGIN_VIEW_OPEN, Game_Remote.DESTROTYHOME, PanelEvents.PANEL_ADD_TRAIN_PROJECT_VIEW_OPEN,
+        PanelEvents.PANEL_TRAIN_OPEN, PanelEvents.PANEL_LOGIN_VIEW_OPEN, PanelEvents.DESTROTYHOME, PanelEvents.PANEL_ADD_TRAIN_PROJECT_VIEW_OPEN,
     ];
 
     private sealed class FixedClock(uint now) : IUnixClock
@@ -238,7 +238,7 @@ public sealed class AppWideActionTests : PanelFixture
         Assert.Empty(mEvents);
         Press(SIGNOUT);
         mTips[^1].OnSure!();
-        Assert.Equal([Game_Remote.DESTROTYHOME, PanelEvents.PANEL_LOGIN_VIEW_OPEN], mEvents.Select(e => e.name));
+        Assert.Equal([PanelEvents.DESTROTYHOME, PanelEvents.PANEL_LOGIN_VIEW_OPEN], mEvents.Select(e => e.name));
         // Everything else is gone; the login panel's logic has put the login panel alone on the stack.
         Assert.Equal([UI_PANEL_NAME.PANEL_LOGIN_VIEW], UIPanelManager.StackNames);
     }

@@ -198,6 +198,8 @@ public sealed class CommandLayerTests : CommandLayerFixture
         Layer.SetHardwareParam(1, 2, callback);
         Assert.Equal([(999, cmd_resp_bt_back_electric), (999, cmd_resp_bt_inquiry_hardware), (999, cmd_resp_bt_set_param)], calls.Select(c => ((int)c.code, c.cmd)));
         Assert.Equal("蓝牙未连接", Assert.Single(Tips).Content);
+        // Each refusal is also a log line, the disc turn's included.
+        Assert.Equal(3, LogLines.Count(l => l.Message == "蓝牙未连接"));
     }
 
     [Fact]

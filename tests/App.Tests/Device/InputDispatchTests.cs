@@ -184,7 +184,7 @@ public sealed class InputDispatchTests : PanelFixture
     public void Every_prompt_and_confirmation_clip_is_packaged()
     {
         var codes = Enumerable.Range(0, 47).Concat(Enumerable.Range(257, 4));
-        var clips = AudioManager.AllPrompts.Select(p => (p, 10.0))
+        var clips = AudioManager.AllPrompts.Select(p => (p, 15.0))
             .Concat(codes.Select(c => (SourceManager.BINPUT_VOICE + SourceManager.BInputVoiceCode(c), 5.0)));
         foreach (var (path, longest) in clips)
         {

@@ -218,6 +218,14 @@ public sealed class SimulatedDeviceTests : DeviceFixture
         SoftKeyboard.Hide();
     }
 
+    [Fact]
+    public void The_keyboard_table_leaves_the_graphics_librarys_screenshot_key_alone_and_maps_each_key_once()
+    {
+        Assert.DoesNotContain(DeviceKeyboard.Table, e => e.key == Key.F12);
+        Assert.Equal(DeviceKeyboard.Table.Count, DeviceKeyboard.Table.Select(e => (e.key, e.shift)).Distinct().Count());
+        Assert.Contains(DeviceKeyboard.Table, e => e is { key: Key.F11, shift: true, code: 21 });
+    }
+
     private static void AndroidHostReset(DesktopBluetoothBridge bridge) =>
         Orvane.Device.Platform.AndroidHost.CurrentActivity = bridge;
 }

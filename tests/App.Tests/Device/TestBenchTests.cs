@@ -107,6 +107,51 @@ public sealed class TestBenchTests : DevicePanelFixture
         Assert.Contains(Tips, t => t.Content.StartsWith("一个错误的包:", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_pull_to_rescan_while_connected_keeps_the_connected_devices_row_where_it_can_be_tapped()
+    {
+        var (bench, device) = OpenConnected();
+        var content = GameObjectTool.FindChildRectTran(GameObject.Find("Canvas"), "ConnectionTrain/Scroll View/Viewport/Content")!;
+        content.AnchoredPosition = new System.Numerics.Vector2(0, -ConnectionTrainView.PULL_SHARE * Orvane.Engine.Platform.AppInfo.ScreenHeight - 20);
+        bench.OnValueChanged(System.Numerics.Vector2.Zero);
+        content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        bench.OnValueChanged(System.Numerics.Vector2.Zero);
+        Seconds(1);
+        Assert.True(bench.RowOf(device.Mac)!.Root!.ActiveInHierarchy);
+        Disconnect(bench, device);
+    }
+
+    [Fact]
+    public void The_controls_sit_right_under_the_device_rows()
+    {
+        var (bench, _) = OpenConnected();
+        var canvas = GameObject.Find("Canvas");
+        var history = GameObjectTool.FindChildRectTran(canvas, "ConnectionTrain/Scroll View/Viewport/Content/History")!;
+        var other = GameObjectTool.FindChildRectTran(canvas, "ConnectionTrain/Scroll View/Viewport/Content/Other")!;
+        var row = bench.RowOf(MAC_A)!.Root!.RectTransform!;
+        var rowBottom = history.AnchoredPosition.Y + row.AnchoredPosition.Y - row.Rect.Height;
+        Assert.InRange(rowBottom - other.AnchoredPosition.Y, 0, 60);
+    }
+
+    [Fact]
+    public void The_log_follows_its_newest_line_past_the_first_screenful_and_stays_where_it_was_dragged_back_to()
+    {
+        var (bench, _) = OpenConnected();
+        var scroll = GameObjectTool.GetChildUIScript<ScrollRect>(GameObject.Find("Canvas"), "ConnectionTrain/Scroll View/Viewport/Content/Other/Scroll View")!;
+        for (var i = 0; i < 120; i++) bench.AddLog("line " + i);
+        Frame();
+        Frame();
+        var content = scroll.Content!;
+        Assert.True(content.Rect.Height > scroll.Viewport!.Rect.Height * 2, "the log did not grow with its text");
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0, 0.01f);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        bench.AddLog("one more");
+        Frame();
+        Frame();
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0.3f, 0.7f);
+    }
+
     /// <summary>Draws at the ends of their ranges, so that every gap is the shortest or the longest one.</summary>
     private sealed class EdgeRandom(double fraction) : Random
     {

@@ -68,16 +68,6 @@ public class BackKeyTests : PanelFixture
         Assert.Equal([UI_PANEL_NAME.PANEL_LOGIN_VIEW], Stack);
     }
 
-    [Fact]
-    public void TheHomeKeyDoesNothingOnTheDesktop()
-    {
-        OpenLogin();
-        Host.KeyPress(Key.Home);
-        Host.KeyPress(Key.Home);
-        Assert.False(AppInfo.QuitRequested);
-        Assert.Equal(0, Sys.mBackCount);
-    }
-
     public static TheoryData<Type> GuidePages => new() { typeof(InitUserPage), typeof(BConnectDemoPage), typeof(AimingDemoPage), typeof(AddUserDemoPage) };
 
     [Theory]

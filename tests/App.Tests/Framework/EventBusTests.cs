@@ -178,7 +178,7 @@ public class EventBusTests : FrameworkFixture
     public void EventNamesAreTheirOwnValues()
     {
         var names = typeof(PanelEvents).GetFields().Where(f => f.IsLiteral).Select(f => (f.Name, Value: (string)f.GetRawConstantValue()!)).ToList();
-        Assert.Equal(174, names.Count);
+        Assert.Equal(175, names.Count);
         Assert.All(names, n => Assert.Equal(n.Name, n.Value));
         Assert.Contains(names, n => n.Value == "PANEL_LOGISRICS_INFO_OPEN");
         Assert.Equal("B_UPDATE_GLASSSTATE", PanelEvents.B_UPDATE_GLASSSTATE);

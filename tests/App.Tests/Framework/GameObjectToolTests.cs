@@ -49,6 +49,19 @@ public class GameObjectToolTests : FrameworkFixture
         Assert.False(child.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SetButtonEnableSetsBothTheEnabledAndTheInteractableState(bool enable)
+    {
+        var button = new GameObject("b", withRectTransform: true).AddComponent<Button>();
+        button.Enabled = !enable;
+        button.Interactable = !enable;
+        GameObjectTool.SetButtonEnable(button, enable);
+        Assert.Equal((enable, enable), (button.Enabled, button.Interactable));
+        GameObjectTool.SetButtonEnable(null, enable);
+    }
+
     [Fact]
     public void DestroyAllChildKeepsTheFirstOnes()
     {

@@ -128,4 +128,19 @@ public class StartupTests : FrameworkFixture
         Assert.Equal(["server", "bluetooth"], quit);
         Assert.Null(LoggerTool.Module);
     }
+
+    [Theory]
+    [InlineData(true, 0f, true)]
+    [InlineData(true, 180f, false)]
+    [InlineData(false, 0f, true)]
+    [InlineData(false, 180f, false)]
+    public void TheProjectionLineSaysWhichWayTheCamerasVerticalAxisIsDrawn(bool orthographic, float roll, bool up)
+    {
+        using var host = StartHost();
+        var camera = new Orvane.Engine.Scene.GameObject("Camera").AddComponent<Orvane.Engine.Rendering.Camera>();
+        camera.Orthographic = orthographic;
+        camera.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, roll * MathF.PI / 180f);
+        Assert.Equal(up, StartupChain.PointsUp(camera));
+        Assert.True(StartupChain.PointsUp(null));
+    }
 }

@@ -24,6 +24,33 @@ public class WebPageAndNavBarTests : PanelFixture
     }
 
     [Fact]
+    public void EveryEventTheDesktopPageRaisesReachesItsHandler()
+    {
+        var opened = new List<Uri>();
+        PlatformWebView.Launcher = new RecordingLauncher(opened);
+        var web = Orvane.Framework.WebView.Instance;
+        web.ShowURL("https://example.com/help");
+        Host.Step();
+        Assert.True(Logged("OnPageProgressChanged progress:0"));
+        Assert.True(Logged("OnPageProgressChanged progress:1"));
+        Orvane.Engine.Platform.AppInfo.Orientation = Orvane.Engine.Platform.ScreenOrientation.LandscapeLeft;
+        Host.Step();
+        Assert.True(Logged("OnOrientationChanged orientation:LandscapeLeft"));
+        Assert.True(web.mWebView!.OpenInBrowser());
+        Assert.True(Logged("OnMultipleWindowOpened multipleWindowId:https://example.com/help"));
+        Assert.Single(opened);
+    }
+
+    private sealed class RecordingLauncher(List<Uri> opened) : Orvane.Engine.Web.IBrowserLauncher
+    {
+        public bool Open(Uri address)
+        {
+            opened.Add(address);
+            return true;
+        }
+    }
+
+    [Fact]
     public void HidingBeforeAnyPageMakesTheViewHidden()
     {
         var web = Orvane.Framework.WebView.Instance;

@@ -103,4 +103,36 @@ public class FrameCutterTests : NetTestBase
         Assert.Equal("0000000C" + Be.Hex(payload), Be.Hex(NetFrames.TcpFrame(payload)));
         Assert.Equal("FFFE0000000E" + Be.Hex(payload), Be.Hex(NetFrames.DeviceFrame(payload)));
     }
+
+    [Fact]
+    public void TheStandAloneHolderCutsTcpFramesAndAnnouncesABadDeviceFrame()
+    {
+        var bad = new List<object?>();
+        Orvane.Device.Bluetooth_Event.sNotifier.Regist(Orvane.Device.Bluetooth_Event.BLUETOOTH_RECEIVE_BAD_DATA, a => bad.Add(a.param));
+        var holder = new Orvane.Device.DataHolder();
+        var good = Frame([1, 2, 0x0D, 0x0A]);
+        holder.PushData(good, good.Length);
+        Assert.Equal([new byte[] { 1, 2, 0x0D, 0x0A }], Cut(holder));
+
+        var broken = new Be().U32(8).Raw([1, 2, 3, 4]).ToArray();
+        holder.PushData(broken, broken.Length);
+        Assert.False(holder.IsBTFinished());
+        Assert.Single(bad);
+        Assert.Equal(0, holder.Count);
+        holder.PushData(good, good.Length);
+        Assert.True(holder.IsBTFinished());
+        Assert.Equal(new byte[] { 1, 2, 0x0D, 0x0A }, holder.mRecvData);
+    }
+
+    [Fact]
+    public void APackingRecordReadFromJsonHoldsItsTextAsAString32()
+    {
+        var record = new SocketPackingData("""{"Protocol":10001,"SubProtocol":0,"Version":5,"Data":"训练"}""");
+        Assert.Equal(((ushort)10001, (ushort)0, (ushort)5, "训练"), (record.Protocol, record.SubProtocol, record.Version, record.Data));
+        var bytes = System.Text.Encoding.UTF8.GetBytes("训练");
+        Assert.Equal(new Be().U32(bytes.Length + 1).Raw(bytes).Raw([0]).ToArray(), record.DataDS.ToByteArray());
+        var copy = new SocketPackingData();
+        copy.Copy(record);
+        Assert.Equal(record.DataDS.ToByteArray(), copy.DataDS.ToByteArray());
+    }
 }

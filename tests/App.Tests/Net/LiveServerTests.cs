@@ -36,6 +36,8 @@ public class LiveServerTests : LiveNetFixture
         // Both trainees' detail and plan requests were in flight at once and each reply ended its own wait.
         Assert.Equal(2, RequestsOf(10121));
         Assert.Equal(0, Net.PendingCount);
+        // Each send logs the code the socket reported as it started.
+        Assert.True(Logged("SocketError errorCode:Success"));
     }
 
     private static readonly uint[] GameCatalogueIds =
@@ -121,6 +123,23 @@ public class LiveServerTests : LiveNetFixture
         Assert.Equal(1, Net.mErroCount);
         // It reconnects and logs in again.
         Assert.True(Until(() => RequestsOf(10001) == logins + 1));
+    }
+
+    [Fact]
+    public async Task AReplyThatDoesNotEchoTheIndexEndsTheOldestWaitOfItsNumber()
+    {
+        await StartAsync();
+        SignInAndLoad();
+        Server.Knobs.AnswerWithIndex(10121, 0);
+        var logins = RequestsOf(10001);
+        new REQ_cmd_peopleinfo_req(UserManager.PlayerList[0].Pid).Send();
+        Host.Step();
+        Assert.Equal(1, Net.PendingCount);
+        Assert.True(Until(() => Net.PendingCount == 0), "the reply did not end the wait");
+        // Nothing waits, so no give-up and no reconnect follows.
+        Host.StepSeconds(8);
+        Assert.Equal(0, Net.mErroCount);
+        Assert.Equal(logins, RequestsOf(10001));
     }
 
     [Fact]
@@ -264,6 +283,18 @@ public class LiveServerTests : LiveNetFixture
         Assert.Null(UserManager.GameList);
         Assert.Null(UserManager.LatestDeliveryData);
         Assert.Equal(0u, UserManager.curPid);
+    }
+
+    [Fact]
+    public async Task WithoutAServerConfigurationARequestIsNotSentAndRaisesNoTip()
+    {
+        await StartAsync();
+        GameConfig.APPVersionConfig = null;
+        new REQ_cmd_hopital_req().Send();
+        Host.StepSeconds(8);
+        Assert.Empty(Tips);
+        Assert.False(Net.isConnect);
+        Assert.Equal(0, RequestsOf(10001));
     }
 
     [Fact]

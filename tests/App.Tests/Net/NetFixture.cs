@@ -38,10 +38,22 @@ public abstract class NetTestBase : IDisposable
     /// <summary>Off for tests that write millions of lines.</summary>
     protected bool CaptureLines { get; set; } = true;
 
+    private readonly List<string> mErrorLines = new();
+
     private void Capture(LogEntry entry)
     {
         if (!CaptureLines) return;
-        lock (mLines) mLines.Add(entry.Message);
+        lock (mLines)
+        {
+            mLines.Add(entry.Message);
+            if (entry.Kind == LogKind.Error) mErrorLines.Add(entry.Message);
+        }
+    }
+
+    /// <summary>The lines written as errors.</summary>
+    protected IReadOnlyList<string> ErrorLines
+    {
+        get { lock (mLines) return mErrorLines.ToArray(); }
     }
 
     protected IReadOnlyList<string> Lines
@@ -51,7 +63,11 @@ public abstract class NetTestBase : IDisposable
 
     protected void ClearLines()
     {
-        lock (mLines) mLines.Clear();
+        lock (mLines)
+        {
+            mLines.Clear();
+            mErrorLines.Clear();
+        }
     }
 
     private static void ResetStatics()

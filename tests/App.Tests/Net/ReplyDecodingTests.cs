@@ -47,7 +47,10 @@ public class ReplyDecodingTests : NetTestBase
         var cut = full[..^6].Concat(new byte[] { 0x0D, 0x0A }).ToArray();
         Assert.Null(Receive(cut));
         Assert.Empty(seen);
-        Assert.Contains(Lines, l => l.Contains("protocol=========>20002"));
+        // Two error lines: the number, then the failure's text.
+        var errors = ErrorLines.ToList();
+        var at = errors.FindIndex(l => l.Contains("protocol=========>20002"));
+        Assert.True(at >= 0 && at + 1 < errors.Count, string.Join(" | ", errors));
         Assert.Equal(1, new REQ_cmd_gameinfo_req().TcpIndex);
     }
 

@@ -121,4 +121,27 @@ public sealed class AudioTests : EngineFixture
         source.Play();
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_template_audio_source_carries_its_clip_and_plays_it_once()
+    {
+        // The balloon holder of the dart game carries the burst sound.
+        WriteWav("Audio/BallBom.wav", 0.25);
+        var recorder = new RecordingAudioBackend();
+        AudioSystem.Backend = recorder;
+        WriteResource("UI/Train/Balls.json", """
+            { "name": "Balls", "components": [ { "type": "AudioSource", "Clip": "Audio/BallBom" } ] }
+            """);
+        var balls = EngineObject.Instantiate(Orvane.Engine.Assets.Resources.Load<GameObject>("UI/Train/Balls")!);
+        var source = balls.GetComponent<AudioSource>()!;
+        Assert.Equal("Audio/BallBom", source.Clip!.Name);
+        Assert.False(source.IsPlaying);
+        Host.Step();
+        source.Play();
+        Assert.Equal([("Audio/BallBom", false)], recorder.History.Select(p => (p.Clip, p.Loop)));
+        Host.StepSeconds(0.25);
+        Assert.False(source.IsPlaying);
+        Host.StepSeconds(1);
+        Assert.Single(recorder.History);
+    }
 }

@@ -20,7 +20,7 @@ public class LauncherArgumentsTests
     public void DefaultsToThePortraitPhoneScreen()
     {
         var a = LauncherArguments.Parse([]);
-        Assert.Equal((540, 960, 30, (string?)null), (a.Width, a.Height, a.ScreenshotFrames, a.ScreenshotPath));
+        Assert.Equal((540, 960, (int?)null, (string?)null), (a.Width, a.Height, a.ScreenshotFrames, a.ScreenshotPath));
     }
 
     [Theory]

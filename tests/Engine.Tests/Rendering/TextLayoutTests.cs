@@ -24,7 +24,9 @@ public class TextLayoutTests
         { "several words on a line", "aa bb cc dd", 30, ["aa bb", "cc dd"] },
         { "CJK breaks between any two characters", "训练开始请", 25, ["训练", "开始", "请"] },
         { "too long a word breaks anywhere", "abcdefghij", 20, ["abc", "def", "ghi", "j"] },
-        { "closing punctuation never starts a line", "训练，开始", 20, ["训", "练，", "开始"] },
+        { "closing punctuation hangs past the edge instead of starting a line", "训练，开始", 20, ["训练，", "开始"] },
+        { "hung punctuation still never starts a line", "训练开，始", 20, ["训练", "开，", "始"] },
+        { "the prompt ending in 码。 keeps it on its line", "发送短信验证码。", 70, ["发送短信验证码。"] },
         { "Latin then CJK", "ABC 训练", 30, ["ABC", "训练"] },
         { "CJK then Latin without a space", "训练ABC", 25, ["训练", "ABC"] },
         { "a line too narrow for one glyph still holds one", "训练", 3, ["训", "练"] },
@@ -38,6 +40,15 @@ public class TextLayoutTests
         var result = TextLayout.Layout(text, Style(vertical: TextOverflow.Overflow, horizontal: TextOverflow.Overflow),
             new RectF(0, 0, width, 100), Metrics);
         Assert.True(expected.SequenceEqual(Lines(result)), $"{name}: got [{string.Join("|", Lines(result))}]");
+    }
+
+    [Fact]
+    public void HungPunctuationIsNeverClippedAndTakesNoPartInCentring()
+    {
+        var result = TextLayout.Layout("训练，开始", Style(anchor: TextAnchor.UpperCenter), new RectF(0, 0, 20, 100), Metrics);
+        Assert.Equal(["训练，", "开始"], Lines(result));
+        Assert.Equal(0, result.Glyphs.First(g => g.Codepoint == '训').X, 3);
+        Assert.Equal(20, result.Glyphs.Single(g => g.Codepoint == '，').X, 3);
     }
 
     [Fact]

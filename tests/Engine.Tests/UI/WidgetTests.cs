@@ -198,6 +198,99 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal("张三<b>1粘贴", field.Text);
     }
 
+    private void Chord(Key modifier, Key key)
+    {
+        Input.InputFeed.KeyDown(modifier);
+        Input.InputFeed.KeyDown(key);
+        Host.Step();
+        Input.InputFeed.KeyUp(key);
+        Input.InputFeed.KeyUp(modifier);
+        Host.Step();
+    }
+
+    [Fact]
+    public void A_focused_field_takes_the_caret_keys_deletes_and_the_clipboard_chords()
+    {
+        var field = Get<InputField>("AccountInput");
+        Host.Click(P("AccountInput"));
+        Host.Type("ab😀def");
+        Host.KeyPress(Key.Home);
+        Host.KeyPress(Key.Right);
+        Host.KeyPress(Key.Right);
+        Assert.Equal(2, field.CaretPosition);
+        Host.KeyPress(Key.Delete); // the emoji goes whole, both halves of it
+        Assert.Equal("abdef", field.Text);
+        Host.KeyPress(Key.Backspace);
+        Assert.Equal(("adef", 1), (field.Text, field.CaretPosition));
+        Host.Type("中");
+        Assert.Equal("a中def", field.Text);
+
+        Host.KeyPress(Key.End);
+        Chord(Key.LeftShift, Key.Left);
+        Chord(Key.LeftShift, Key.Left);
+        Assert.Equal((3, 5), (field.SelectionStart, field.SelectionEnd));
+        Host.Type("X");
+        Assert.Equal("a中dX", field.Text);
+
+        Chord(Key.LeftControl, Key.A);
+        Chord(Key.LeftControl, Key.C);
+        Assert.Equal("a中dX", Input.Clipboard.GetText());
+        Chord(Key.LeftControl, Key.X);
+        Assert.Equal("", field.Text);
+        Chord(Key.LeftControl, Key.V);
+        Host.KeyPress(Key.Home);
+        Chord(Key.LeftControl, Key.V);
+        Assert.Equal("a中dXa中dX", field.Text);
+        Assert.Equal(4, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Backspace_held_down_repeats_after_a_delay_and_stops_when_released()
+    {
+        var field = Get<InputField>("AccountInput");
+        Host.Click(P("AccountInput"));
+        Host.Type("1234567890");
+        Input.InputFeed.KeyDown(Key.Backspace);
+        for (var i = 0; i < 18; i++) Host.Step(); // 0.3 s: only the press itself
+        Assert.Equal("123456789", field.Text);
+        for (var i = 0; i < 24; i++) Host.Step(); // to 0.7 s: the repeat has started
+        Assert.InRange(field.Text.Length, 1, 7);
+        var left = field.Text.Length;
+        Input.InputFeed.KeyUp(Key.Backspace);
+        for (var i = 0; i < 30; i++) Host.Step();
+        Assert.Equal(left, field.Text.Length);
+    }
+
+    [Fact]
+    public void A_click_puts_the_caret_at_the_nearest_character()
+    {
+        var field = Get<InputField>("AccountInput");
+        Host.Click(P("AccountInput"));
+        Host.Type("abcdef");
+        Host.Step();
+        var corners = HeadlessHost.FindRect(P("AccountInput")).GetWorldCorners();
+        var y = (corners[0].Y + corners[2].Y) / 2;
+        Host.Click(new Vector2(corners[0].X + 3, y));
+        Assert.Equal(0, field.CaretPosition);
+        Host.Type("Z");
+        Assert.Equal("Zabcdef", field.Text);
+        Host.Click(new Vector2(corners[2].X - 3, y));
+        Assert.Equal(field.Text.Length, field.CaretPosition);
+    }
+
+    [Fact]
+    public void A_password_is_never_copied_to_the_clipboard()
+    {
+        var field = Get<InputField>("PasswordInput");
+        Input.Clipboard.SetText("kept");
+        Host.Click(P("PasswordInput"));
+        Chord(Key.LeftControl, Key.A);
+        Chord(Key.LeftControl, Key.C);
+        Chord(Key.LeftControl, Key.X);
+        Assert.Equal("kept", Input.Clipboard.GetText());
+        Assert.Equal("abc123", field.Text);
+    }
+
     [Theory]
     [InlineData(InputContentType.Password, 0, "ab中1", "ab中1", "****")]
     [InlineData(InputContentType.IntegerNumber, 0, "1a2-3", "123", "123")]
@@ -225,6 +318,19 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal(1, ends);
         Assert.Null(EventSystem.CurrentSelected);
         Assert.Equal("******", Get<Label>("PasswordInput/Text").Text);
+    }
+
+    [Fact]
+    public void Dropdown_rows_keep_the_template_rows_offset_from_the_top_of_the_list()
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        var row = dropdown.Template!.GetComponentInChildren<Toggle>(includeInactive: true)!.GameObject.RectTransform!;
+        row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, -6);
+        Host.Click(P("AccountDropdown"));
+        var content = _root.Transform.Find("AccountDropdown/Dropdown List/Viewport/Content")!;
+        var ys = content.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.RectTransform!.AnchoredPosition.Y).ToList();
+        var h = row.Size.Y;
+        Assert.Equal([-6, -6 - h, -6 - 2 * h], ys);
     }
 
     [Fact]

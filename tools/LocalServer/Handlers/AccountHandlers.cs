@@ -80,7 +80,7 @@ internal static partial class RequestHandlers
         ctx.Store.Insert(
             """
             INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, firstlogin, registstate, updatetime)
-            VALUES ($p, $p, $n, $h, $hospital, 1, 1, $now)
+            VALUES ($p, $p, $n, $h, $hospital, 0, 1, $now)
             """,
             ("$p", phone), ("$n", ctx.T("Realname")), ("$h", Secrets.HashPassword(password)), ("$hospital", hospital), ("$now", ctx.Now));
         return Answer.Empty();
@@ -90,6 +90,8 @@ internal static partial class RequestHandlers
     {
         var phone = ctx.T("Telphone");
         var id = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM accounts WHERE telphone = $p", ("$p", phone));
+        if (id == 0 && ctx.Session.AccountId != null)
+            return PhoneChangeCode(ctx, phone);
         if (id == 0)
             return Answer.Of(new Row().With("userid", 0).With("code", "").With("codeid", 0));
         ctx.Session.ResetAccountId = id;
@@ -136,56 +138,10 @@ internal static partial class RequestHandlers
         return Answer.Of(a.With("ho_name", a.Str("hospitalname")).With("password", ctx.Session.Token ?? ""));
     }
 
-    private static Answer ChangeName(RequestContext ctx)
-    {
-        ctx.Store.Exec("UPDATE accounts SET realname = $n, updatetime = $now WHERE id = $a",
-                       ("$n", ctx.T("Realname")), ("$now", ctx.Now), ("$a", ctx.AccountId));
-        return Answer.Empty();
-    }
-
-    private static Answer ChangePassword(RequestContext ctx)
-    {
-        var hash = ctx.Store.One("SELECT password_hash FROM accounts WHERE id = $a", ("$a", ctx.AccountId))!.Str("password_hash");
-        if (!Secrets.VerifyPassword(ctx.T("szOldPassword"), hash) || ctx.T("SzPassword").Length == 0)
-            return Answer.Error(20062, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
-        SetPassword(ctx, ctx.AccountId, ctx.T("SzPassword"));
-        return Answer.Empty();
-    }
-
-    private static Answer ChangeFace(RequestContext ctx)
-    {
-        ctx.Store.Exec("UPDATE accounts SET faceid = $f WHERE id = $a", ("$f", ctx.U("faceid")), ("$a", ctx.AccountId));
-        return Answer.Empty();
-    }
-
-    private static Answer ChangePhone(RequestContext ctx)
-    {
-        var phone = ctx.T("Telphone").Trim();
-        if (phone.Length == 0 || PhoneTakenByOther(ctx, phone))
-            return Answer.Error(20082, "", new Row());
-        ctx.Store.Exec("UPDATE accounts SET telphone = $p, updatetime = $now WHERE id = $a", ("$p", phone), ("$now", ctx.Now), ("$a", ctx.AccountId));
-        return Answer.Empty();
-    }
-
     private static bool PhoneTakenByOther(RequestContext ctx, string phone) =>
         ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE (telphone = $p OR account = $p) AND id <> $a",
                          ("$p", phone), ("$a", ctx.AccountId)) > 0;
 
-    private static Answer ScreenCalibration(RequestContext ctx)
-    {
-        ctx.Store.Exec("UPDATE accounts SET horizontal = $h, vertical = $v, dpi = $d WHERE id = $a",
-                       ("$h", ctx.T("horizontal")), ("$v", ctx.T("vertical")), ("$d", ctx.T("Dpi")), ("$a", ctx.AccountId));
-        return Answer.Of(new Row().With("userid", ctx.AccountId).With("horizontal", ctx.T("horizontal"))
-                                  .With("vertical", ctx.T("vertical")).With("Dpi", ctx.T("Dpi")));
-    }
-
-    private static Answer ChangeControl(RequestContext ctx)
-    {
-        ctx.Store.Exec("UPDATE accounts SET voicecontrol = $v, keyboardcontrol = $k WHERE id = $a",
-                       ("$v", ctx.U("voicecontrol")), ("$k", ctx.U("keyboardcontrol")), ("$a", ctx.AccountId));
-        return Answer.Of(new Row().With("userid", ctx.AccountId).With("Voicecontrol", ctx.U("voicecontrol"))
-                                  .With("Keyboardcontrol", ctx.U("keyboardcontrol")));
-    }
 
     private static Answer BindDevice(RequestContext ctx)
     {
@@ -195,12 +151,6 @@ internal static partial class RequestHandlers
         return Answer.Of(new Row().With("userid", ctx.AccountId));
     }
 
-    private static Answer DoctorList(RequestContext ctx)
-    {
-        var rows = ctx.Store.Query("SELECT $a AS uid, doctorid, doctorname FROM doctors WHERE hospitalid = $h ORDER BY doctorid",
-                                   ("$a", ctx.AccountId), ("$h", ctx.U("hospitalid")));
-        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
-    }
 
     private static Answer ClearTrainTimes(RequestContext ctx)
     {
@@ -218,36 +168,5 @@ internal static partial class RequestHandlers
             WHERE a.id = $a
             """, ("$a", ctx.AccountId));
         return Answer.Of(row ?? new Row());
-    }
-
-    private static Answer FirstLoginData(RequestContext ctx)
-    {
-        var phone = ctx.T("telphone").Trim();
-        var record = new Row().With("userid", ctx.AccountId);
-        if (phone.Length > 0 && PhoneTakenByOther(ctx, phone))
-            return Answer.Error(20442, "userid:U", record);
-        ctx.Store.Exec(
-            """
-            UPDATE accounts SET telphone = CASE WHEN $p = '' THEN telphone ELSE $p END, realname = $n,
-                doctorid = $d, firstlogin = 0, updatetime = $now WHERE id = $a
-            """,
-            ("$p", phone), ("$n", ctx.T("realname")), ("$d", ctx.U("doctorid")), ("$now", ctx.Now), ("$a", ctx.AccountId));
-        return Answer.Of(record);
-    }
-
-    private static Answer DeleteAccount(RequestContext ctx)
-    {
-        var named = ctx.T("Account");
-        var matches = ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE id = $a AND (telphone = $n OR account = $n)",
-                                       ("$a", ctx.AccountId), ("$n", named)) > 0;
-        var record = new Row().With("userid", ctx.AccountId).With("codeid", matches ? 0 : 1);
-        if (matches)
-        {
-            ctx.Store.Exec("DELETE FROM accounts WHERE id = $a", ("$a", ctx.AccountId));
-            ctx.Log($"account {ctx.AccountId} deleted");
-            ctx.Session.AccountId = null;
-            ctx.Session.Token = null;
-        }
-        return Answer.Of(record);
     }
 }

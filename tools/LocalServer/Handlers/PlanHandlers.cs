@@ -7,8 +7,29 @@ internal static partial class RequestHandlers
     private static readonly string[] sPlanFields =
         FieldDef.Parse(RequestLayouts.PlanItemFields).Select(f => f.Name).ToArray();
 
-    private static List<Row> Plan(RequestContext ctx, long peopleId) =>
-        ctx.Store.Query("SELECT * FROM plan_items WHERE peopleid = $p ORDER BY sort, traintype", ("$p", peopleId));
+    /// <summary>
+    /// The plan in order, each item's played time being what the uploaded results of today hold for it
+    /// since the day's last reset (at most its planned time).
+    /// </summary>
+    private static List<Row> Plan(RequestContext ctx, long peopleId)
+    {
+        var rows = ctx.Store.Query("SELECT * FROM plan_items WHERE peopleid = $p ORDER BY sort, traintype", ("$p", peopleId));
+        var from = PlayedSince(ctx, peopleId);
+        var played = ctx.Store.Query(
+                "SELECT traintype, SUM(traintime) AS played FROM train_results WHERE peopleid = $p AND createtime >= $from GROUP BY traintype",
+                ("$p", peopleId), ("$from", from))
+            .ToDictionary(r => r.Long("traintype"), r => r.Long("played"));
+        foreach (var row in rows)
+            row["playtime"] = Math.Min(row.Long("sumtime"), played.GetValueOrDefault(row.Long("traintype")));
+        return rows;
+    }
+
+    /// <summary>Where today's count of trained time starts: the day's start, or a later reset of the day.</summary>
+    private static long PlayedSince(RequestContext ctx, long peopleId)
+    {
+        var today = ctx.DayStart(ctx.Now);
+        return Math.Max(today, ctx.Store.Scalar("SELECT COALESCE(MAX(createtime), 0) FROM day_resets WHERE peopleid = $p", ("$p", peopleId)));
+    }
 
     private static Answer PlanList(RequestContext ctx) => PlanAnswer(ctx, ctx.U("peopleid"));
 

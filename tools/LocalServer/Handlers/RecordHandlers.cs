@@ -92,6 +92,9 @@ internal static partial class RequestHandlers
     private static Answer TrainingDays(RequestContext ctx)
     {
         var (from, to) = DaySpan(ctx, ctx.U("starttime"), ctx.U("endtime"));
+        // The home calendar asks with one moment as both ends: every training day up to that day.
+        if (ctx.U("starttime") == ctx.U("endtime"))
+            from = 0;
         var days = Results(ctx, ctx.U("peopleid"), from, to)
             .GroupBy(r => ctx.DayStart(r.Long("createtime")))
             .Select(g => new Row().With("userid", ctx.AccountId).With("peopleid", ctx.U("peopleid")).With("createtime", g.Key)
@@ -119,11 +122,18 @@ internal static partial class RequestHandlers
 
     private static Answer HomeTrainingsOfDay(RequestContext ctx)
     {
+        var peopleId = ctx.U("peopleid");
         var (from, to) = DaySpan(ctx, ctx.U("starttime"), ctx.U("starttime"));
-        var rows = Results(ctx, ctx.U("peopleid"), from, to);
+        var rows = Results(ctx, peopleId, from, to);
         foreach (var r in rows)
             r["accuray"] = r.Str("accuracy");
-        return Answer.OfLists(new ListResult(rows, new Row()));
+        // Today also lists each plan item with nothing trained yet; the app drops it once the item was trained.
+        if (from == ctx.DayStart(ctx.Now) && ctx.OwnTrainee(peopleId) is not null)
+            foreach (var item in Plan(ctx, peopleId))
+                rows.Add(new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", ctx.Now)
+                                  .With("traintype", item.Long("traintype")).With("traintime", 0).With("sumtime", item.Long("sumtime"))
+                                  .With("eyeNMT", item.Long("eyeNMT")).With("Relax", "").With("Nervous", "").With("accuray", ""));
+        return Answer.OfLists(new ListResult(rows, new Row().With("totalnum", rows.Count).With("peopleid", peopleId)));
     }
 
     private static Answer AdjustTrainingList(RequestContext ctx)

@@ -88,6 +88,11 @@ internal static partial class RequestHandlers
             // The header's user id must be the account signed in on this connection; nothing else is trusted.
             if (ctx.Session.AccountId is not { } account || req.UserId != (uint)account)
                 return Answer.Empty(ResultCodes.NotSignedIn);
+            if (!AccountExists(ctx, account))
+            {
+                ctx.Session.AccountId = null;
+                return Answer.Empty(ResultCodes.NotSignedIn);
+            }
         }
         return sHandlers.TryGetValue(req.Number, out var handler) ? handler(ctx) : Answer.Empty();
     }

@@ -10,6 +10,8 @@ internal sealed class Session(int connectionId, string remoteAddress)
     public string? Token { get; set; }
     /// <summary>The account an SMS code was sent for on this connection; allows its password reset before login.</summary>
     public long? ResetAccountId { get; set; }
+    /// <summary>The new phone number an SMS code was last sent for on this connection, and when.</summary>
+    public (string Phone, uint Sent)? PhoneChange { get; set; }
     /// <summary>The plan item the last parameters were sent for.</summary>
     public (long PeopleId, int TrainType, int GameId)? Run { get; set; }
     /// <summary>The check record being filled and the checks (game types) still to run.</summary>

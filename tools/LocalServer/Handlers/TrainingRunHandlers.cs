@@ -31,7 +31,7 @@ internal static partial class RequestHandlers
         }
         var asked = ctx.U("trainType");
         var plan = asked != 0
-            ? ctx.Store.One("SELECT * FROM plan_items WHERE peopleid = $p AND traintype = $t", ("$p", peopleId), ("$t", asked))
+            ? Plan(ctx, peopleId).FirstOrDefault(p => p.Long("traintype") == asked)
             : NextOpenItem(ctx, peopleId) ?? Plan(ctx, peopleId).FirstOrDefault();
         if (plan is null)
             return Answer.Empty(ResultCodes.NotFound);
@@ -82,6 +82,7 @@ internal static partial class RequestHandlers
                 ("$nego", r.U("NegOriPicSize")), ("$pos", r.U("PosPicSize")), ("$neg", r.U("NegPicSize")),
                 ("$posacc", r.T("PosAccuracy", "")), ("$negacc", r.T("NegAccuracy", "")), ("$relax", r.T("Relax", "")),
                 ("$nervous", r.T("Nervous", "")), ("$arg", r.Raw));
+            // Kept for the trainee list's in-training flag; the plan's played time comes from the results.
             ctx.Store.Exec("UPDATE plan_items SET playtime = MIN(sumtime, playtime + $t) WHERE peopleid = $p AND traintype = $tt",
                            ("$t", r.U("TrainTime")), ("$p", peopleId), ("$tt", trainType));
             if (!wasComplete && PlanComplete(ctx, peopleId))
@@ -96,9 +97,11 @@ internal static partial class RequestHandlers
         return state == 0 && NextOpenItem(ctx, peopleId, trainType) is not null;
     }
 
-    private static bool PlanComplete(RequestContext ctx, long peopleId) =>
-        ctx.Store.Scalar("SELECT COUNT(*) FROM plan_items WHERE peopleid = $p", ("$p", peopleId)) > 0 &&
-        ctx.Store.Scalar("SELECT COUNT(*) FROM plan_items WHERE peopleid = $p AND playtime < sumtime", ("$p", peopleId)) == 0;
+    private static bool PlanComplete(RequestContext ctx, long peopleId)
+    {
+        var plan = Plan(ctx, peopleId);
+        return plan.Count > 0 && plan.All(p => p.Long("playtime") >= p.Long("sumtime"));
+    }
 
     private static bool StoreCheckResult(RequestContext ctx, long peopleId, int gameType, uint state, ResultFields r)
     {
@@ -210,6 +213,10 @@ internal static partial class RequestHandlers
 
     private static Answer QuitItem(RequestContext ctx)
     {
+        // An item of one of the account's own trainees is noted as abandoned; nothing else is.
+        if (ctx.OwnTrainee(ctx.U("pid")) is not null)
+            ctx.Store.Exec("INSERT INTO abandoned_items (peopleid, type, itemid, createtime) VALUES ($p, $t, $i, $now)",
+                           ("$p", ctx.U("pid")), ("$t", ctx.U("type")), ("$i", ctx.U("id")), ("$now", ctx.Now));
         ctx.Session.Run = null;
         if (ctx.U("type") == TypeCheck)
             ctx.Session.PendingChecks.Clear();
@@ -274,7 +281,9 @@ internal static partial class RequestHandlers
         var peopleId = ctx.U("peopleid");
         if (ctx.OwnTrainee(peopleId) is null)
             return NotFound();
+        // A new training of the same day: the time trained so far no longer counts against the plan.
         ctx.Store.Exec("UPDATE plan_items SET playtime = 0 WHERE peopleid = $p", ("$p", peopleId));
+        ctx.Store.Exec("INSERT INTO day_resets (peopleid, createtime) VALUES ($p, $now)", ("$p", peopleId), ("$now", ctx.Now));
         return Answer.Of(new Row().With("userid", ctx.AccountId).With("peopleid", peopleId));
     }
 }

@@ -93,6 +93,15 @@ internal static class Schema
                 peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL)
             """,
             """
+            CREATE TABLE IF NOT EXISTS day_resets (
+                peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS abandoned_items (
+                peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, type INTEGER NOT NULL,
+                itemid INTEGER NOT NULL, createtime INTEGER NOT NULL)
+            """,
+            """
             CREATE TABLE IF NOT EXISTS checks (
                 id INTEGER PRIMARY KEY,
                 peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL,

@@ -475,7 +475,11 @@ public class Peripheral : ZkSingleton<Peripheral>
     private static void Refuse(Action<ushort, ushort>? callback, ushort reply) =>
         Deliver(callback, PeripheralConfig.CODE_INNER_ERROR, reply == 0 ? PeripheralConfig.CODE_INNER_ERROR : reply);
 
-    private static void NoDeviceTip() => Tip("提示", "蓝牙未连接", () => { });
+    private static void NoDeviceTip()
+    {
+        Logger.Log("蓝牙未连接");
+        Tip("提示", "蓝牙未连接", () => { });
+    }
 
     private static void Tip(string title, string content, Action? onSure) =>
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init(title, content, "确定", onSure ?? (() => { })));

@@ -17,49 +17,54 @@ public class DataHolderBT : DataHolderBase
 
     public override bool IsFinished()
     {
-        DroppedBadFrame = false;
-        if (Count < 4 || mRecvDataCache == null) return false;
-        packLen = BinaryPrimitives.ReadInt32BigEndian(mRecvDataCache.AsSpan(0, 4));
-        var last = mRecvDataCache[mTail];
-        var beforeLast = mTail > 0 ? mRecvDataCache[mTail - 1] : (byte)0;
+        var finished = CutDeviceFrame(this, out var dropped);
+        DroppedBadFrame = dropped;
+        return finished;
+    }
+
+    /// <summary>
+    /// Cuts one device frame at the head of a buffer; a bad frame is announced and thrown away
+    /// (<paramref name="droppedWithMore"/>: and bytes behind it may hold the next frame).
+    /// </summary>
+    internal static bool CutDeviceFrame(DataHolderBase holder, out bool droppedWithMore)
+    {
+        droppedWithMore = false;
+        var cache = holder.Cache;
+        if (holder.Count < 4 || cache == null) return false;
+        holder.packLen = BinaryPrimitives.ReadInt32BigEndian(cache.AsSpan(0, 4));
+        var tail = holder.Count - 1;
+        var last = cache[tail];
+        var beforeLast = tail > 0 ? cache[tail - 1] : (byte)0;
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "packLen:{0},this.Count:{1},{2},{3},{4}",
-            packLen, Count, last, last == 0x0A, beforeLast == 0x0D));
+            holder.packLen, holder.Count, last, last == 0x0A, beforeLast == 0x0D));
 
         // Too short to hold the trailer, or longer than any message: no later byte can make it good,
         // and waiting would hold every later frame behind it.
-        if (packLen < 6 || packLen > NetConfig.MAX_FRAME_LENGTH)
+        if (holder.packLen < 6 || holder.packLen > NetConfig.MAX_FRAME_LENGTH)
         {
-            BadFrame();
-            Reset();
+            BadFrame(holder);
+            holder.Reset();
             return false;
         }
-        if (Count < packLen) return false;
+        if (holder.Count < holder.packLen) return false;
 
-        var body = new byte[packLen - 4];
-        Buffer.BlockCopy(mRecvDataCache, 4, body, 0, body.Length);
+        var body = new byte[holder.packLen - 4];
+        Buffer.BlockCopy(cache, 4, body, 0, body.Length);
         if (body[^2] == 0x0D && body[^1] == 0x0A)
         {
-            mRecvData = body;
+            holder.mRecvData = body;
             return true;
         }
-        BadFrame();
-        RemoveFromHead();
-        DroppedBadFrame = Count > 0;
+        BadFrame(holder);
+        holder.RemoveFromHead();
+        droppedWithMore = holder.Count > 0;
         return false;
     }
 
-    private void BadFrame()
+    private static void BadFrame(DataHolderBase holder)
     {
-        Logger.LogError(HexDump());
+        Logger.LogError(holder.HexDump());
         Logger.LogError("一个错误的包");
-        Bluetooth_Event.sNotifier.DispatchCmd(Bluetooth_Event.BLUETOOTH_RECEIVE_BAD_DATA, HeldBytes());
-    }
-
-    /// <summary>A copy of the bytes held and not yet cut.</summary>
-    public byte[] HeldBytes()
-    {
-        var held = new byte[Count];
-        if (mRecvDataCache != null && held.Length > 0) Buffer.BlockCopy(mRecvDataCache, 0, held, 0, held.Length);
-        return held;
+        Bluetooth_Event.sNotifier.DispatchCmd(Bluetooth_Event.BLUETOOTH_RECEIVE_BAD_DATA, holder.HeldBytes());
     }
 }

@@ -55,6 +55,8 @@ public class GameTest : Behaviour
     private Label? mConnectInfoText;
     private Label? mDeviceInfoText;
     private Label? mLogText;
+    private ScrollRect? mLogScroll;
+    private bool mFollowLog;
     private RectTransform? mContent;
     private Dropdown? mDirection;
     private InputField? mSteps;
@@ -121,6 +123,11 @@ public class GameTest : Behaviour
         mConnectInfoText = Find<Label>("Other/ConnectectInfoText");
         mDeviceInfoText = Find<Label>("Other/DeviceInfoText");
         mLogText = Find<Label>("Other/Scroll View/Viewport/Content");
+        mLogScroll = Find<ScrollRect>("Other/Scroll View");
+        mLogText?.GetComponent<TextHeightFitter>()?.OnResized.AddListener(_ =>
+        {
+            if (mFollowLog) mLogScroll?.ScrollTo(Vector2.Zero);
+        });
         mDirection = Find<Dropdown>("Other/25003/Dropdown");
         mSteps = Find<InputField>("Other/25003/InputField");
         mLight = Find<Dropdown>("Other/25006/Dropdown");
@@ -376,7 +383,17 @@ public class GameTest : Behaviour
         var shown = mItemViewDict.GetList().Select(p => p.Value).Where(r => r?.Root is { ActiveSelf: true }).ToArray();
         for (var i = 0; i < shown.Length; i++)
             if (shown[i].Root?.RectTransform is { } rt) rt.AnchoredPosition = new Vector2(0, -i * ConnectionTrainView.ROW_PITCH);
+        // The controls follow the rows (room for one row while the list is empty, where a pull scans).
+        if (mHistory?.RectTransform is { } history && mOther?.RectTransform is { } other)
+        {
+            other.AnchoredPosition = new Vector2(other.AnchoredPosition.X,
+                history.AnchoredPosition.Y - Math.Max(shown.Length, 1) * ConnectionTrainView.ROW_PITCH - ROWS_GAP);
+            LayOutGroups();
+        }
     }
+
+    /// <summary>Space between the last device row and the connection text under it.</summary>
+    private const float ROWS_GAP = 16f;
 
     /// <summary>The rows of the device list, by address.</summary>
     public ConnectionTestItemView? RowOf(string mac) => mItemViewDict.TryGetValue(mac, out var row) ? row : null;
@@ -455,7 +472,7 @@ public class GameTest : Behaviour
         RowOf(mac)?.Refresh();
     }
 
-    private void OnValueChanged(Vector2 _)
+    internal void OnValueChanged(Vector2 _)
     {
         if (mContent == null) return;
         if (mContent.AnchoredPosition.Y <= -ConnectionTrainView.PULL_SHARE * AppInfo.ScreenHeight)
@@ -464,7 +481,11 @@ public class GameTest : Behaviour
             mIsNeedRefresh = true;
             Bluetooth.Instance.StartDiscovery();
             SetRound(true);
-            foreach (var pair in mItemViewDict.GetList()) pair.Value?.Hide();
+            // A connected device no longer advertises, so its row stays: tapping it is how it disconnects.
+            var connected = BluetoothDataManager.Instance.GetConnectedDeviceData()?.Mac;
+            foreach (var pair in mItemViewDict.GetList())
+                if (pair.Key != connected) pair.Value?.Hide();
+            LayOutRows();
         }
         else
         {
@@ -578,6 +599,8 @@ public class GameTest : Behaviour
     /// <summary>One log line: the local time, a colon and the text; a full log starts again.</summary>
     public void AddLog(string text)
     {
+        // The log follows its newest line while it is scrolled to the end; dragged back, it stays put.
+        mFollowLog = mLogScroll == null || mLogScroll.VerticalNormalizedPosition <= 0.01f;
         if (mBackInfoSB.Length > LOG_LIMIT) mBackInfoSB.Clear();
         mBackInfoSB.Append(Stamp(LocalNow())).Append(':').Append(text).Append('\n');
         GameObjectTool.SetText(mLogText, mBackInfoSB.ToString());

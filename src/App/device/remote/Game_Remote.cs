@@ -3,6 +3,7 @@ using Orvane.Framework;
 using Orvane.Home;
 using Orvane.Net;
 using Orvane.Net.Messages;
+using Orvane.Screens.Account;
 using Orvane.Subgame;
 using static Orvane.Device.BInputConfig;
 
@@ -15,8 +16,6 @@ namespace Orvane.Device;
 /// </summary>
 public class Game_Remote : ZkSingleton<Game_Remote>
 {
-    public const string DESTROTYHOME = "DESTROTYHOME";
-    public const uint REST_SECONDS = 900;
     public const int MAX_PLAYERS = 6;
 
     private static readonly string[] HomeLikePanels =
@@ -93,16 +92,10 @@ public class Game_Remote : ZkSingleton<Game_Remote>
             return;
         }
         mWaitDayRecord = false;
-        var now = (long)NetClock.GetCurrentTimestamp();
-        var due = (long)day.lasttraintime + REST_SECONDS;
-        if (day.traincomplete != 0 || now >= due)
+        TrainingRestRule.OpenTrainingTab(() =>
         {
             if (UIPanelManager.GetFirstShowPanel() is { PanelClassName: UI_PANEL_NAME.PANEL_HOMPAGE_VIEW } home) UIPanelManager.DestroyPanel(home);
-            DownConfig.OnTrianBt();
-            return;
-        }
-        var wait = due - now;
-        CommonTools.TwoBtnTip(string.Format(CultureInfo.InvariantCulture, "距离下次训练还剩{0}分钟{1}秒", wait / 60, wait % 60), () => { }, () => { });
+        });
     }
 
     private void OnDayRecord(Resp reply)
@@ -252,7 +245,7 @@ public class Game_Remote : ZkSingleton<Game_Remote>
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "确认退出吗?", "确定", "取消", () =>
         {
             UIPanelManager.HideAllPanel(true, null);
-            Open(DESTROTYHOME);
+            Open(PanelEvents.DESTROTYHOME);
             Open(PanelEvents.PANEL_LOGIN_VIEW_OPEN);
         }, () => { }));
     }

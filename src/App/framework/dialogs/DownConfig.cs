@@ -54,6 +54,30 @@ public static class DownConfig
         }
     }
 
+    /// <summary>The buttons of a tab page's own bar "DownImg", in tab order.</summary>
+    public static readonly string[] PageBarButtons = ["DownImg/homePageBt", "DownImg/TrainBt", "DownImg/CheckBt", "DownImg/personBt"];
+
+    /// <summary>
+    /// Lays out a tab page's bar: tab <paramref name="selected"/> (1 to 4) in its selected image and colour;
+    /// the check button shown only when <paramref name="checkOpen"/>, the training button beside it, or
+    /// centred without it.
+    /// </summary>
+    public static void LayoutPageBar(GameObject? root, int selected, bool checkOpen)
+    {
+        for (var tab = 1; tab <= 4; tab++)
+        {
+            var on = tab == selected;
+            var path = PageBarButtons[tab - 1];
+            var icon = GameObjectTool.GetChildUIScript<Image>(root, path + "/img");
+            if (icon != null) icon.Sprite = ResTool.LoadNoInstantiate<Sprite>((on ? selectPath : normalPath)[tab - 1]);
+            var text = GameObjectTool.GetChildUIScript<Label>(root, path + "/img/Text");
+            if (text != null) text.Color = on ? SelectedText : NormalText;
+        }
+        GameObjectTool.SetActiveSelf(GameObjectTool.FindChildObj(root, PageBarButtons[2]), checkOpen);
+        if (GameObjectTool.FindChildObj(root, PageBarButtons[1])?.RectTransform is { } train)
+            train.AnchoredPosition = checkOpen ? new System.Numerics.Vector2(-175, 21) : new System.Numerics.Vector2(0, 21);
+    }
+
     private static readonly Engine.Core.Color SelectedText = Engine.Core.Color.ParseHex("#4A8FE7");
     private static readonly Engine.Core.Color NormalText = Engine.Core.Color.ParseHex("#8A94A0");
 

@@ -22,6 +22,8 @@ public class TipPanelParam
     public int Orientation;
     public Vector2 mSize = new(980, 660);
     public bool isActive;
+    /// <summary>The content is the app's own rich text (colour tags), not text from outside; shown plain otherwise.</summary>
+    public bool RichContent;
 
     public TipPanelParam() => Size = mSize;
 
@@ -39,6 +41,7 @@ public class TipPanelParam
         Size = mSize;
         alignment = 0;
         CountDown = 0;
+        RichContent = false;
         OnSure = null;
         OnCancle = null;
         Title = Content = SureBtnStr = CancleBtnStr = "";
@@ -83,6 +86,7 @@ public class TipPanelParam
         Size = size;
         this.alignment = alignment;
         CountDown = countDown;
+        RichContent = false;
         return this;
     }
 }

@@ -86,6 +86,7 @@ public class TipPanelView : BasePanelAdapter
         }
 
         GameObjectTool.SetText(mTitleText, record.Title);
+        if (mContentText != null) mContentText.RichText = record.RichContent;
         GameObjectTool.SetText(mContentText, record.Content);
         Logger.Log(record.Content ?? "");
         if (mContentText != null) mContentText.Alignment = record.alignment == 3 ? TextAnchor.MiddleLeft : mTemplateAlignment;

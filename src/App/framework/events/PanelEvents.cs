@@ -26,6 +26,7 @@ public static class PanelEvents
     public const string PANEL_STARTTRIP_CLOSE = "PANEL_STARTTRIP_CLOSE";
     public const string PANEL_INIT_USER_OPEN = "PANEL_INIT_USER_OPEN";
     public const string PANEL_INIT_USER_CLOSE = "PANEL_INIT_USER_CLOSE";
+    public const string DESTROTYHOME = "DESTROTYHOME";
     public const string PANEL_BCONECTDEMO_OPEN = "PANEL_BCONECTDEMO_OPEN";
     public const string PANEL_BCONECTDEMO_CLOSE = "PANEL_BCONECTDEMO_CLOSE";
     public const string PANEL_BTCONECT_OPEN = "PANEL_BTCONECT_OPEN";

@@ -70,6 +70,9 @@ public abstract class BasePanel : IPanel, IDisposable
     public abstract void OnDestroy();
     public virtual bool Update() => false;
 
+    /// <summary>Whether the back key must leave this page alone while it is on top.</summary>
+    public virtual bool RefusesBack => false;
+
     public void SetPanelPrefabPath(string path) => mPrefabPath = path;
     public string PrefabPath => mPrefabPath;
     public int GetPanelLevel() => panelLevel;

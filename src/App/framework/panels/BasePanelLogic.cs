@@ -70,7 +70,8 @@ public abstract class BasePanelLogic : IDisposable
 
     public virtual bool Update()
     {
-        if (mView == null) return true;
+        // A view whose template is still loading is not open yet: wait for it rather than stop updating.
+        if (mView == null || mView.IsLoading) return true;
         if (mView.PanelType == EPanelType.Content && !UIPanelManager.IsStackTop(mView.PanelClassName)) return true;
         return mView.Update();
     }

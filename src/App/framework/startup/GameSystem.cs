@@ -60,7 +60,7 @@ public class GameSystem : VSingleton<GameSystem>
         var top = UIPanelManager.GetFirstShowPanel();
         if (top == null) return;
         var name = top.PanelClassName;
-        if (noBackPanle.Contains(name) || FoundationConfig.CanBack != 0)
+        if (noBackPanle.Contains(name) || top.RefusesBack || FoundationConfig.CanBack != 0)
         {
             Logger.Log("新手引导界面不能直接返回！！");
             return;

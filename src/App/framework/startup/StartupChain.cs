@@ -1,3 +1,5 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
 namespace Orvane.Framework;
 
 /// <summary>
@@ -59,12 +61,22 @@ public static class StartupChain
     /// <summary>The top canvas is loaded: the toast, the wait indicator, then the first panel.</summary>
     private static void OnCanvasReady()
     {
-        // Screen-space UI is laid out with y up, as the renderer draws it.
-        Logger.Log("Y轴朝上");
+        Logger.Log(PointsUp(UICanvasManager.Instance.CameraCanvas) ? "Y轴朝上" : "Y轴朝下");
         Logger.Log("UICanvasManager.Instance.Init Succ");
         TipsControler.Instance.Init();
         StartupHooks.NetWaitInit?.Invoke();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOGIN_VIEW_OPEN, null);
+    }
+
+    /// <summary>
+    /// Whether a point above the camera's centre lands higher on the screen (screen y is up), as the
+    /// renderer draws it. Without a camera the canvases draw straight to the screen, y up.
+    /// </summary>
+    internal static bool PointsUp(Camera? camera)
+    {
+        if (camera == null) return true;
+        var ahead = camera.Transform.TransformPoint(new Vector3(0, 0, 1));
+        return camera.WorldToScreenPoint(ahead + Vector3.UnitY).Y > camera.WorldToScreenPoint(ahead).Y;
     }
 
     internal static void ResetForTests() => StepRan = null;

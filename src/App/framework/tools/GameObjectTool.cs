@@ -58,7 +58,7 @@ public static class GameObjectTool
     {
         if (!button.IsAlive()) return;
         button.Enabled = enable;
-        if (button is ISelectableState selectable) selectable.Interactable = enable;
+        if (button is Selectable selectable) selectable.Interactable = enable;
     }
 
     public static void SetParentAndReset(GameObject? go, GameObject? parent)
@@ -141,10 +141,4 @@ public static class GameObjectTool
         }
         for (var i = t.ChildCount - 1; i >= Math.Max(keep, 0); i--) EngineObject.Destroy(t.GetChild(i).GameObject);
     }
-}
-
-/// <summary>Implemented by widgets that can be made non-interactable (buttons, toggles, fields).</summary>
-public interface ISelectableState
-{
-    bool Interactable { get; set; }
 }

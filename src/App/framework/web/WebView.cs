@@ -18,6 +18,9 @@ public class WebView : VSingleton<WebView>
         mWebView.PageStarted += OnPageStarted;
         mWebView.PageFinished += OnPageFinished;
         mWebView.PageError += OnPageErrorReceived;
+        mWebView.ProgressChanged += OnPageProgressChanged;
+        mWebView.OrientationChanged += OnOrientationChanged;
+        mWebView.MultipleWindowOpened += OnMultipleWindowOpened;
     }
 
     /// <summary>Shows the page centred, three quarters of each side of the screen.</summary>
@@ -50,7 +53,7 @@ public class WebView : VSingleton<WebView>
     public void OnPageErrorReceived(int errorCode, string errorMessage) =>
         Logger.Log(string.Format("OnPageErrorReceived errorCode:{0}，errorMessage:{1}", errorCode, errorMessage));
 
-    // The desktop stand-in raises only started, finished and error; a phone's web view also raises these.
+    // A phone's web view also raises the message, close, process and window-closed events; the desktop's page cannot.
     public void OnPageProgressChanged(float progress) => Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "OnPageProgressChanged progress:{0}", progress));
 
     public void OnMessageReceived(object? message) => Logger.Log(string.Format("OnMessageReceived message:{0}", message));

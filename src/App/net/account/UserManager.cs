@@ -138,7 +138,8 @@ public sealed class UserManager : ZkSingleton<UserManager>
 
     /// <summary>
     /// Signing out: forgets the requests waiting for the old account, the resend counts, this run's
-    /// credentials, the user id, the current trainee, the game list and the parcel-trace cache.
+    /// credentials, the user id, the account's names and trainees, the current trainee, the game list
+    /// and the parcel-trace cache.
     /// </summary>
     public static void SignOut()
     {
@@ -147,6 +148,11 @@ public sealed class UserManager : ZkSingleton<UserManager>
         LoginPassword = "";
         Password = "";
         UserId = 0;
+        UserName = Telphone = Account = "";
+        Faceid = 0;
+        PlayerCount = 0;
+        PlayerDic = new XDictionary<uint, PlayerUnit>();
+        PlayerList = new List<PlayerUnit>();
         TcpUserRequest.SetUserId(0);
         ForgetAccountSession();
     }

@@ -15,6 +15,17 @@ public class DataHolderBase
     public byte[]? mRecvData;
 
     public int Count => mTail + 1;
+
+    /// <summary>The bytes held (valid up to <see cref="Count"/>), for the cutters.</summary>
+    internal byte[]? Cache => mRecvDataCache;
+
+    /// <summary>A copy of the bytes held and not yet cut.</summary>
+    public byte[] HeldBytes()
+    {
+        var held = new byte[Count];
+        if (mRecvDataCache != null && held.Length > 0) Buffer.BlockCopy(mRecvDataCache, 0, held, 0, held.Length);
+        return held;
+    }
     public int Capacity => mRecvDataCache?.Length ?? 0;
 
     public int Tail
@@ -73,7 +84,7 @@ public class DataHolderBase
     /// The error line that shows a bad buffer. Only the bytes received and not yet cut are shown (the
     /// array behind them holds older frames), and no more than <see cref="MAX_DUMP_BYTES"/> of them.
     /// </summary>
-    protected string HexDump()
+    internal string HexDump()
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("<==").Append("this.Count:").Append(Count).Append("packLen:").Append(packLen);

@@ -50,8 +50,15 @@ public static class GameConfig
         ChangeUIOrientation(isTraining);
     }
 
-    public static void ChangeUIOrientation(bool isLandscape) =>
+    /// <summary>
+    /// The UI is laid out turned a quarter turn clockwise for landscape; the host then shows the
+    /// screen turned back, so the user sees the landscape layout upright.
+    /// </summary>
+    public static void ChangeUIOrientation(bool isLandscape)
+    {
         UIConfig.UIOrientation = isLandscape ? UIConfig.UI_ORIENTATION.LANDSCAPE : UIConfig.UI_ORIENTATION.PORTRAIT;
+        AppInfo.Presentation = isLandscape ? ScreenPresentation.LandscapeTurnedRight : ScreenPresentation.Portrait;
+    }
 
     /// <summary>Device replies are numbered 15000 to 19999.</summary>
     public static bool IsBluetoothResp(int protocol) => protocol >= 15000 && protocol <= 19999;
@@ -84,6 +91,20 @@ public static class GameConfig
 
     /// <summary>The screen density the platform reports.</summary>
     public static float GetDPI() => AppInfo.Dpi;
+
+    /// <summary>The reported density as the calibration sends it to the server.</summary>
+    public static string DpiText() => GetDPI().ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Largest difference between two densities that still counts as the same screen.</summary>
+    public const float DPI_TOLERANCE = 0.01f;
+
+    /// <summary>
+    /// Whether the density stored with the account is this screen's. Compared as numbers, so a text
+    /// written by another number format still matches; an empty or unreadable text never does.
+    /// </summary>
+    public static bool IsStoredDpi(string? stored) =>
+        float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && float.IsFinite(dpi)
+        && MathF.Abs(dpi - GetDPI()) <= DPI_TOLERANCE;
 
     /// <summary>Pixels per inch from the two calibrated screen lengths; 287 when they are unusable.</summary>
     public static int GetPPI(string? horizontal, string? vertical)

@@ -190,10 +190,19 @@ public sealed class NetSocketHelper
 
     public void AddReqDelayTm(TcpRequest request) => mPending.Add(request, Now);
 
-    /// <summary>Ends the wait of the request with this index, when it is of this number.</summary>
+    /// <summary>
+    /// Ends the wait of the request with this index, when it is of this number. A reply whose index
+    /// names no waiting request ends the oldest wait of its number, so a server that does not echo
+    /// indexes cannot leave requests waiting until a reconnect.
+    /// </summary>
     public void RemoveReqDelayTm(ushort protocol, ushort index)
     {
-        if (!mPending.TryGet(index, out var entry)) return;
+        if (!mPending.TryGet(index, out var entry))
+        {
+            if (mPending.OldestWaitingOf(protocol) is not { } oldest) return;
+            entry = oldest;
+            index = oldest.Index;
+        }
         if (entry.Protocol != protocol)
         {
             Logger.LogWarning(string.Format("reply for {0} with index {1}, but that index waits for {2}; kept", protocol, index, entry.Protocol));
@@ -289,6 +298,12 @@ public sealed class NetSocketHelper
     /// <summary>Closes, reconnects and logs in again with this run's credentials. One chain runs at a time.</summary>
     public void ReConnectAndLogin()
     {
+        // The device test bench runs without a server: its requests have nowhere to go, and that is no fault.
+        if (GameConfig.APPVersionConfig == null)
+        {
+            Logger.Log("ReConnectAndLogin: no server is configured; nothing to connect to");
+            return;
+        }
         if (mReconnecting)
         {
             Logger.Log("ReConnectAndLogin: a reconnect is already running");

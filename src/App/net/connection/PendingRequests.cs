@@ -65,6 +65,10 @@ internal sealed class PendingRequests
     public Entry? OldestOf(ushort protocol) =>
         mEntries.Values.Where(e => e.Protocol == protocol).OrderBy(e => e.Order).FirstOrDefault();
 
+    /// <summary>The oldest request with that number whose reply is awaited, or null.</summary>
+    public Entry? OldestWaitingOf(ushort protocol) =>
+        mEntries.Values.Where(e => e.Protocol == protocol && e.SentAt != null).OrderBy(e => e.Order).FirstOrDefault();
+
     /// <summary>Adds one resend for the index and returns the new count.</summary>
     public int CountResend(ushort index)
     {

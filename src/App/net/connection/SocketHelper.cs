@@ -189,6 +189,8 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_DELETEACCOUNT_CLOSE);
         var codeid = (reply.model as Model_cmd_peoplelogout_suc)?.codeid ?? 1;
         var failed = codeid != 0 || reply is TcpResp { IsError: true };
+        // The account is gone: nothing more may be sent as it before the app quits.
+        if (!failed) UserManager.SignOut();
         var tip = failed
             ? TipPanelParam.Get().Init("提示", "账号注销失败,请确认需要注销的账号当前状态", "确定", (Action?)null)
             : TipPanelParam.Get().Init("提示", "账号注销成功，即将退出应用", "退出应用", GameControl.AppQuit);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Orvane.Framework;
@@ -98,7 +99,10 @@ internal sealed class TcpConnection
                 var sent = 0;
                 while (sent < frame.Length)
                 {
-                    var n = mSocket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
+                    var n = mSocket.Send(frame, sent, frame.Length - sent, SocketFlags.None, out var errorCode);
+                    // The code the send reported as it started, as the send step has always logged it.
+                    if (sent == 0) Logger.Log(string.Format(CultureInfo.InvariantCulture, "SocketError errorCode:{0}", errorCode));
+                    if (errorCode != SocketError.Success) throw new SocketException((int)errorCode);
                     if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
                     sent += n;
                 }

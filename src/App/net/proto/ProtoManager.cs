@@ -82,7 +82,8 @@ public sealed class ProtoManager
         catch (Exception e)
         {
             // A record read only part way never reaches a handler.
-            LogDecodeFailure(protocol, e);
+            Logger.LogError("protocol=========>" + protocol);
+            Logger.LogError(e.Message);
             return null;
         }
         try
@@ -202,7 +203,7 @@ public sealed class ProtoManager
         return null;
     }
 
-    /// <summary>The number as an error line, the failure's text as an ordinary one.</summary>
+    /// <summary>A page or completion: the number as an error line, the failure's text as an ordinary one.</summary>
     private static void LogDecodeFailure(ushort protocol, Exception e)
     {
         Logger.LogError("protocol=========>" + protocol);

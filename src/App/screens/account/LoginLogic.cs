@@ -137,6 +137,7 @@ public class LoginLogic : BasePanelLogic
     {
         if (args.param is not RESP_cmd_login_scuess { Model: { } record }) return;
         mLoginView?.StopLoginWait();
+        CloseAccountPanels();
         UserManager.Init(record);
         if (UserManager.registstate != 0)
         {
@@ -166,7 +167,7 @@ public class LoginLogic : BasePanelLogic
             return;
         }
         mLoginView?.OnLoginSuccess();
-        if (UserManager.Dpi != PhoneDpiText())
+        if (!GameConfig.IsStoredDpi(UserManager.Dpi))
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AIMINGSCREEN_OPEN, new AimingScreenParame(RequestTrainees, false));
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", MSG_SCREEN_CHANGED, "我知道了", null));
@@ -175,8 +176,23 @@ public class LoginLogic : BasePanelLogic
         RequestTrainees();
     }
 
-    /// <summary>The phone's density as the screen calibration stores it.</summary>
-    public static string PhoneDpiText() => GameConfig.GetDPI().ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The registration and reset pages may still sit under the login panel: once signed in they go,
+    /// with what was typed into them and their code countdowns.
+    /// </summary>
+    private static void CloseAccountPanels()
+    {
+        foreach (var name in AccountPanels)
+        {
+            if (UIPanelManager.GetPanel(name) is { } view) UIPanelManager.DestroyPanel(view);
+        }
+    }
+
+    internal static readonly string[] AccountPanels =
+    [
+        UI_PANEL_NAME.PANEL_REGISTER_VIEW, UI_PANEL_NAME.PANEL_REGISTER_SUC_VIEW, UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW,
+        UI_PANEL_NAME.PANEL_PASSWORD_VIEW, UI_PANEL_NAME.PANEL_AGAINPASSWORD_VIEW, UI_PANEL_NAME.PANEL_SUCCSEPASSWORD_VIEW,
+    ];
 
     /// <summary>Asks for the first page of trainees and covers the screen until their plans are in.</summary>
     public void RequestTrainees()

@@ -3,10 +3,9 @@ using System.Text.RegularExpressions;
 namespace Orvane.Screens.Account;
 
 /// <summary>
-/// The one rule for a new password, used by registration, the password reset and the password change:
-/// 6 to 8 characters, at least three of upper-case, lower-case, digit and special, and no run of three
-/// neighbouring letters or digits. Registration also keeps its character set check (letters, digits and
-/// "!@#$%^&*."), so a password it accepts is also one the reset and the change accept.
+/// The rules for a new password. The reset and the change take 6 to 8 characters, at least three of
+/// upper-case, lower-case, digit and special, and no run of three neighbouring letters or digits.
+/// Registration has its own: 6 to 15 letters, digits or "!@#$%^&*.".
 /// </summary>
 public static class PasswordStrengthRule
 {
@@ -43,12 +42,9 @@ public static class PasswordStrengthRule
     /// <summary>Registration's own character set and length.</summary>
     public static bool MatchesRegisterPattern(string? password) => password != null && RegisterPattern.IsMatch(password);
 
-    /// <summary>The registration form's password check: its pattern first, then the common rule.</summary>
-    public static string? CheckForRegistration(string? password)
-    {
-        if (!MatchesRegisterPattern(password)) return MSG_REGISTER_PATTERN;
-        return CheckStrength(password!);
-    }
+    /// <summary>The registration form's password check: its own pattern.</summary>
+    public static string? CheckForRegistration(string? password) =>
+        MatchesRegisterPattern(password) ? null : MSG_REGISTER_PATTERN;
 
     public static int KindCount(string password)
     {

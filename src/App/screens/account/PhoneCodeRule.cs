@@ -66,6 +66,13 @@ public sealed class PhoneCodeRule
         UserId = userId;
     }
 
+    /// <summary>Ends the lock and forgets the code: another number may be typed and asked for at once.</summary>
+    public void Release()
+    {
+        mFindCodeCd = mNow() - 11 * 60;
+        Code = null;
+    }
+
     /// <summary>Whether the typed code equals the kept one exactly (false before any reply).</summary>
     public bool Matches(string? typed) => Code != null && typed == Code;
 

@@ -61,9 +61,9 @@ public static class EventSystem
         _lastPosition = position;
         _hasLastPosition = true;
 
-        var hits = UIDrawOrder.RaycastAll(position);
-        var over = hits.Count > 0 ? hits[0].GameObject : null;
-        IsPointerOverUI = over != null;
+        var hits = Rendering.DrawOrder.RaycastAll(position);
+        var over = hits.Count > 0 ? hits[0] : null;
+        IsPointerOverUI = over?.RectTransform != null;
 
         UpdateHover(e, over);
         if (Input.PointerPressedThisFrame) Press(e, over);

@@ -162,6 +162,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         var content = rowTemplate.Transform.Parent!;
         var rowRect = rowTemplate.RectTransform!;
         var rowHeight = rowRect.Size.Y;
+        // The template row's own offset from the top (a border above the first row) is kept.
+        var firstRowY = rowRect.AnchoredPosition.Y;
         list.SetActive(true);
         rowTemplate.SetActive(false);
         _rows.Clear();
@@ -176,7 +178,7 @@ public class Dropdown : Selectable, IPointerClickHandler
             rect.AnchorMax = rect.AnchorMax with { Y = 1 };
             rect.Pivot = rect.Pivot with { Y = 1 };
             rect.SizeDelta = rect.SizeDelta with { Y = rowHeight };
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -i * rowHeight);
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, firstRowY - i * rowHeight);
             if (textPath != null && row.Transform.Find(textPath)?.GameObject.GetComponent<Label>() is { } label) label.Text = option.Text;
             if (imagePath != null && row.Transform.Find(imagePath)?.GameObject.GetComponent<Image>() is { } image)
             {

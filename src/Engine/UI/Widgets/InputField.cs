@@ -20,18 +20,21 @@ public enum InputContentType
 }
 
 /// <summary>
-/// A one-line text entry. Clicking it starts editing (focus): typed text from the desktop's text
-/// input (an input method's committed text included), Backspace, and Ctrl+V pasting from the
-/// clipboard go into <see cref="Text"/> at the caret, which sits at the end. Enter, or a press
-/// elsewhere, ends editing and raises <see cref="OnEndEdit"/>. The text is drawn exactly as typed,
-/// never as markup. While editing, the platform's keyboard counts as shown.
+/// A one-line text entry. Clicking it starts editing (focus) with the caret at the nearest
+/// character. While focused, the field takes the desktop's edit keys: typed text from the text
+/// input (an input method's committed text included) at the caret, Left/Right/Home/End (with Shift
+/// they select), Backspace and Delete (repeating while held), Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V.
+/// Enter, or a press elsewhere, ends editing and raises <see cref="OnEndEdit"/>. The text is drawn
+/// exactly as typed, never as markup. While editing, the platform's keyboard counts as shown, which
+/// tells the rest of the app that these keys are the field's.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
-    private string _text = "";
+    private readonly TextEditBuffer _edit = new();
+    private readonly KeyRepeat _repeat = new();
     private CaretGraphic? _caret;
 
-    /// <summary>The label that shows the text (drawn in plain mode).</summary>
+    /// <summary>The label that shows the text.</summary>
     public Label? TextComponent { get; set; }
 
     /// <summary>Shown while the text is empty.</summary>
@@ -45,18 +48,21 @@ public class InputField : Selectable, IPointerClickHandler
     public UIEvent<string> OnValueChanged { get; } = new();
     public UIEvent<string> OnEndEdit { get; } = new();
 
-    /// <summary>Raised when editing starts and when it stops, with the text.</summary>
+    /// <summary>Editing began (the soft keyboard would show).</summary>
     public UIEvent<string> OnFocused { get; } = new();
     public UIEvent<string> OnFocusLost { get; } = new();
 
     public bool IsFocused { get; private set; }
 
-    /// <summary>Caret index in characters (UTF-16 units); typing always goes to the end.</summary>
-    public int CaretPosition { get; private set; }
+    /// <summary>Where typed text goes (a UTF-16 index into <see cref="Text"/>).</summary>
+    public int CaretPosition => _edit.Caret;
+
+    public int SelectionStart => _edit.SelectionStart;
+    public int SelectionEnd => _edit.SelectionEnd;
 
     public string Text
     {
-        get => _text;
+        get => _edit.Text;
         set => SetText(value, true);
     }
 
@@ -65,21 +71,20 @@ public class InputField : Selectable, IPointerClickHandler
     private void SetText(string? value, bool notify)
     {
         value = Clip(Filter(value ?? ""));
-        if (value == _text)
+        if (value == _edit.Text)
         {
             RefreshDisplay();
             return;
         }
-        _text = value;
-        CaretPosition = _text.Length;
+        _edit.Reset(value);
         RefreshDisplay();
-        if (notify) OnValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_edit.Text);
     }
 
     /// <summary>The text as drawn: masked for passwords.</summary>
-    public string DisplayText => ContentType == InputContentType.Password ? new string('*', _text.EnumerateRunes().Count()) : _text;
+    public string DisplayText => ContentType == InputContentType.Password ? new string('*', TextEditBuffer.CountRunes(_edit.Text)) : _edit.Text;
 
-    public void MoveTextEnd() => CaretPosition = _text.Length;
+    public void MoveTextEnd() => _edit.MoveTo(_edit.Text.Length, false);
 
     /// <summary>Starts editing (the field becomes the selection).</summary>
     public void ActivateInputField()
@@ -94,10 +99,11 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
+        _edit.MoveTo(_edit.Caret, false);
         if (_caret.IsAlive()) _caret.Enabled = false;
         SoftKeyboard.Hide();
-        OnEndEdit.Invoke(_text);
-        OnFocusLost.Invoke(_text);
+        OnEndEdit.Invoke(_edit.Text);
+        OnFocusLost.Invoke(_edit.Text);
     }
 
     private void BeginEdit()
@@ -107,7 +113,7 @@ public class InputField : Selectable, IPointerClickHandler
         MoveTextEnd();
         EnsureCaret();
         SoftKeyboard.Show();
-        OnFocused.Invoke(_text);
+        OnFocused.Invoke(_edit.Text);
     }
 
     public override void OnSelect(EventData e)
@@ -119,7 +125,9 @@ public class InputField : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable() && IsActiveAndEnabled) ActivateInputField();
+        if (!IsInteractable() || !IsActiveAndEnabled) return;
+        ActivateInputField();
+        if (IsFocused && CaretGraphic.NearestPosition(this, e.Position) is { } position) _edit.MoveTo(position, false);
     }
 
     protected internal override void Start()
@@ -144,22 +152,59 @@ public class InputField : Selectable, IPointerClickHandler
             DeactivateInputField();
             return;
         }
+        var dt = Time.DeltaTime;
         var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (control && Input.GetKeyDown(Key.V)) Insert(Input.Clipboard.GetText());
-        else if (!control && Input.TypedText.Length > 0) Insert(Input.TypedText);
-        if (Input.GetKeyDown(Key.Backspace) && _text.Length > 0)
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        // A password is never handed to the clipboard.
+        var copyable = ContentType != InputContentType.Password;
+        if (control)
         {
-            // Remove one whole character, a surrogate pair included.
-            var cut = char.IsLowSurrogate(_text[^1]) && _text.Length > 1 ? 2 : 1;
-            SetText(_text[..^cut], true);
+            if (Input.GetKeyDown(Key.A)) _edit.SelectAll();
+            if (Input.GetKeyDown(Key.C) && copyable && _edit.HasSelection) Input.Clipboard.SetText(_edit.SelectedText);
+            if (Input.GetKeyDown(Key.X) && copyable && _edit.HasSelection)
+            {
+                Input.Clipboard.SetText(_edit.SelectedText);
+                Edit(() => _edit.Delete(-1));
+            }
+            if (Input.GetKeyDown(Key.V)) Insert(Input.Clipboard.GetText());
         }
+        else if (Input.TypedText.Length > 0)
+        {
+            Insert(Input.TypedText);
+        }
+        if (_repeat.Fires(Key.Backspace, dt)) Edit(() => _edit.Delete(-1));
+        if (_repeat.Fires(Key.Delete, dt)) Edit(() => _edit.Delete(+1));
+        if (_repeat.Fires(Key.Left, dt)) _edit.Step(-1, shift);
+        if (_repeat.Fires(Key.Right, dt)) _edit.Step(+1, shift);
+        if (Input.GetKeyDown(Key.Home)) _edit.MoveTo(0, shift);
+        if (Input.GetKeyDown(Key.End)) _edit.MoveTo(_edit.Text.Length, shift);
         if (Input.GetKeyDown(Key.Enter)) DeactivateInputField();
     }
 
+    /// <summary>Typed or pasted text in place of the selection, as much of it as the type and the limit take.</summary>
     private void Insert(string typed)
     {
         if (string.IsNullOrEmpty(typed)) return;
-        SetText(_text + typed, true);
+        var taken = Filter(typed);
+        if (CharacterLimit > 0)
+        {
+            var room = CharacterLimit - TextEditBuffer.CountRunes(_edit.Text) + TextEditBuffer.CountRunes(_edit.SelectedText);
+            taken = TakeRunes(taken, Math.Max(room, 0));
+        }
+        if (taken.Length == 0) return;
+        Edit(() =>
+        {
+            _edit.Replace(taken);
+            return true;
+        });
+    }
+
+    private void Edit(Func<bool> change)
+    {
+        var before = _edit.Text;
+        if (!change() || _edit.Text == before) return;
+        RefreshDisplay();
+        OnValueChanged.Invoke(_edit.Text);
     }
 
     private string Filter(string value)
@@ -181,11 +226,12 @@ public class InputField : Selectable, IPointerClickHandler
         return sb.ToString();
     }
 
-    private string Clip(string value)
+    private string Clip(string value) => CharacterLimit <= 0 ? value : TakeRunes(value, CharacterLimit);
+
+    private static string TakeRunes(string value, int count)
     {
-        if (CharacterLimit <= 0) return value;
         var runes = value.EnumerateRunes().ToArray();
-        return runes.Length <= CharacterLimit ? value : string.Concat(runes.Take(CharacterLimit).Select(r => r.ToString()));
+        return runes.Length <= count ? value : string.Concat(runes.Take(count).Select(r => r.ToString()));
     }
 
     private void RefreshDisplay()
@@ -195,7 +241,7 @@ public class InputField : Selectable, IPointerClickHandler
             TextComponent.RichText = false;
             TextComponent.Text = DisplayText;
         }
-        if (Placeholder.IsAlive()) Placeholder.Enabled = _text.Length == 0;
+        if (Placeholder.IsAlive()) Placeholder.Enabled = _edit.Text.Length == 0;
     }
 
     private void EnsureCaret()
@@ -205,11 +251,19 @@ public class InputField : Selectable, IPointerClickHandler
         _caret.Field = this;
         _caret.Enabled = true;
     }
+
+    /// <summary>The caret and selection as whole characters of the shown text (a password shows one '*' each).</summary>
+    internal (int caret, int start, int end) ShownRunes() =>
+        (_edit.RunesBefore(_edit.Caret), _edit.RunesBefore(_edit.SelectionStart), _edit.RunesBefore(_edit.SelectionEnd));
+
+    internal int PositionOfShownRune(int runes) => _edit.PositionOfRune(runes);
 }
 
-/// <summary>The blinking caret of a focused input field, drawn after the last character of its label.</summary>
+/// <summary>The blinking caret and the selection of a focused input field, drawn over its label.</summary>
 internal sealed class CaretGraphic : Graphic
 {
+    private static readonly Color SelectionColor = new(0.29f, 0.56f, 0.91f, 0.35f);
+
     public CaretGraphic() => RaycastTarget = false;
 
     public InputField? Field { get; set; }
@@ -217,26 +271,60 @@ internal sealed class CaretGraphic : Graphic
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
         if (Field is not { IsFocused: true } field || field.TextComponent is not { } label) return;
+        var metrics = renderer.Fonts;
+        var edges = Edges(label, metrics);
+        var (caret, start, end) = field.ShownRunes();
+        var (baseline, size) = Line(label, metrics);
+        var height = metrics.LineHeight(size);
+        var bottom = baseline - (height - metrics.Ascent(size));
+        var white = new RectF(0, 0, 1, 1);
+        if (end > start)
+        {
+            var from = edges[Math.Min(start, edges.Length - 1)];
+            var to = edges[Math.Min(end, edges.Length - 1)];
+            renderer.DrawQuad(new QuadCommand(null, new RectF(from, bottom, to - from, height), white, localToScreen, SelectionColor.WithAlpha(SelectionColor.A * alpha)));
+        }
         // Half a second on, half a second off, from the engine clock.
         if ((long)(Time.TimeSinceStart * 2) % 2 == 1) return;
-        var metrics = renderer.Fonts;
+        var x = edges[Math.Min(caret, edges.Length - 1)];
+        var width = Math.Max(2f, size / 16);
+        renderer.DrawQuad(new QuadCommand(null, new RectF(x, bottom, width, height), white, localToScreen, label.DrawColor.WithAlpha(label.DrawColor.A * alpha)));
+    }
+
+    /// <summary>The caret position nearest a screen point, by the label's last drawn layout; null before it was drawn.</summary>
+    public static int? NearestPosition(InputField field, System.Numerics.Vector2 screenPoint)
+    {
+        if (field.TextComponent is not { } label || label.LastMetrics is not { } metrics) return null;
+        if (!label.RectTransform.ScreenPointToLocal(screenPoint, out var local)) return null;
+        var edges = Edges(label, metrics);
+        var best = 0;
+        for (var i = 1; i < edges.Length; i++)
+            if (MathF.Abs(edges[i] - local.X) < MathF.Abs(edges[best] - local.X)) best = i;
+        return field.PositionOfShownRune(best);
+    }
+
+    /// <summary>The x of each gap between shown characters, from before the first to after the last.</summary>
+    private static float[] Edges(Label label, IFontMetrics metrics)
+    {
         var layout = label.Layout(metrics);
-        var rect = label.RectTransform.Rect;
-        float x, baseline;
-        if (layout.Glyphs.Count > 0)
+        var shown = label.Text;
+        var edges = new float[TextEditBuffer.CountRunes(shown) + 1];
+        var size = layout.Glyphs.Count > 0 ? layout.Glyphs[0].FontSize : label.FontSize;
+        var x = layout.Glyphs.Count > 0 ? layout.Glyphs[0].X : label.RectTransform.Rect.X;
+        var i = 0;
+        edges[0] = x;
+        foreach (var rune in shown.EnumerateRunes())
         {
-            var last = layout.Glyphs[^1];
-            x = last.X + metrics.Advance(last.Codepoint, last.FontSize);
-            baseline = last.Baseline;
+            x += metrics.Advance(rune.Value, size);
+            edges[++i] = x;
         }
-        else
-        {
-            x = rect.X;
-            baseline = rect.YMax - metrics.Ascent(label.FontSize);
-        }
-        var height = metrics.LineHeight(label.FontSize);
-        var width = Math.Max(2f, label.FontSize / 16);
-        var caretRect = new RectF(x, baseline - (height - metrics.Ascent(label.FontSize)), width, height);
-        renderer.DrawQuad(new QuadCommand(null, caretRect, new RectF(0, 0, 1, 1), localToScreen, label.DrawColor.WithAlpha(label.DrawColor.A * alpha)));
+        return edges;
+    }
+
+    private static (float baseline, float size) Line(Label label, IFontMetrics metrics)
+    {
+        var layout = label.Layout(metrics);
+        if (layout.Glyphs.Count > 0) return (layout.Glyphs[0].Baseline, layout.Glyphs[0].FontSize);
+        return (label.RectTransform.Rect.YMax - metrics.Ascent(label.FontSize), label.FontSize);
     }
 }

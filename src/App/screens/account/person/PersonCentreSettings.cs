@@ -1,0 +1,35 @@
+using Orvane.Engine.Platform;
+
+namespace Orvane.Screens.Account;
+
+/// <summary>
+/// Settings of the person centre's outside contacts: the customer-service line and the log-collection
+/// server. Each has a default that a stored value replaces.
+/// </summary>
+public static class PersonCentreSettings
+{
+    public const string SERVICE_PHONE = "SERVICE_PHONE";
+    public const string SERVICE_PHONE_DEFAULT = "400-820-6016";
+
+    public const string LOG_SERVER_HOST = "LOG_SERVER_HOST";
+    public const string LOG_SERVER_PORT = "LOG_SERVER_PORT";
+    public const string LOG_SERVER_USER = "LOG_SERVER_USER";
+    public const string LOG_SERVER_PASSWORD = "LOG_SERVER_PASSWORD";
+    public const string LOG_SERVER_PORT_DEFAULT = "145";
+    public const string LOG_SERVER_USER_DEFAULT = "root";
+    public const string LOG_SERVER_PASSWORD_DEFAULT = "Lq@4826vmx";
+
+    public static string ServicePhone => Get(SERVICE_PHONE, SERVICE_PHONE_DEFAULT);
+
+    /// <summary>The log server's numeric address; empty until one is set (there is no default).</summary>
+    public static string LogServerHost => Get(LOG_SERVER_HOST, "");
+    public static string LogServerPort => Get(LOG_SERVER_PORT, LOG_SERVER_PORT_DEFAULT);
+    public static string LogServerUser => Get(LOG_SERVER_USER, LOG_SERVER_USER_DEFAULT);
+    public static string LogServerPassword => Get(LOG_SERVER_PASSWORD, LOG_SERVER_PASSWORD_DEFAULT);
+
+    private static string Get(string key, string fallback)
+    {
+        var value = Settings.GetString(key, "");
+        return string.IsNullOrEmpty(value) ? fallback : value;
+    }
+}

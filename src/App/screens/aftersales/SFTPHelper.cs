@@ -1,0 +1,189 @@
+using System.Globalization;
+using Orvane.Engine.Platform;
+using Orvane.Framework;
+using Renci.SshNet;
+using Renci.SshNet.Common;
+
+namespace Orvane.UPLoadSFTP;
+
+/// <summary>A failure of an SFTP operation: one fixed message with the cause's text in it.</summary>
+public sealed class SftpFailure(string message, Exception? cause = null) : Exception(message, cause);
+
+/// <summary>
+/// The app's one way to an SFTP server (password login): connect, test and make folders, put, get,
+/// delete, rename and list, each failure turned into its fixed message. The server is trusted only
+/// when its host key has the SHA-256 fingerprint stored for its address.
+/// </summary>
+public sealed class SFTPHelper : IDisposable
+{
+    public const string HOST_KEY_SETTING = "SFTP_HOST_KEY_";
+
+    /// <summary>The expected host-key fingerprint ("SHA256:" and unpadded Base64) of a server address; null when none is stored.</summary>
+    public static Func<string, string?> ExpectedHostKey { get; set; } = address =>
+        Settings.GetString(HOST_KEY_SETTING + address, "") is { Length: > 0 } key ? key : null;
+
+    public readonly SftpClient sftp;
+    private readonly string mAddress;
+
+    public SFTPHelper(string address, string port, string user, string password)
+    {
+        mAddress = address;
+        var info = new ConnectionInfo(address, int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture), user,
+            new PasswordAuthenticationMethod(user, password));
+        sftp = new SftpClient(info);
+        sftp.HostKeyReceived += OnHostKey;
+    }
+
+    private void OnHostKey(object? sender, HostKeyEventArgs e)
+    {
+        var expected = ExpectedHostKey(mAddress);
+        e.CanTrust = expected != null && string.Equals(expected, "SHA256:" + e.FingerPrintSHA256, StringComparison.Ordinal);
+        if (!e.CanTrust) Logger.LogError("SFTP host key of " + mAddress + " is not the stored one: SHA256:" + e.FingerPrintSHA256);
+    }
+
+    public bool Connected => sftp.IsConnected;
+
+    public bool Connect()
+    {
+        if (sftp.IsConnected) return true;
+        Guard("连接SFTP失败，原因：{0}", sftp.Connect);
+        return true;
+    }
+
+    // The operations that connect by themselves report a failed connection under their own message.
+    private void EnsureConnected()
+    {
+        if (!sftp.IsConnected) sftp.Connect();
+    }
+
+    public void Disconnect()
+    {
+        try
+        {
+            if (sftp.IsConnected) sftp.Disconnect();
+        }
+        catch (Exception e)
+        {
+            Logger.LogError(string.Format(CultureInfo.InvariantCulture, "断开SFTP失败，原因：{0}", e.Message));
+        }
+    }
+
+    public void Put(string localPath, string remotePath) => Guard("SFTP文件上传失败，原因：{0}", () =>
+    {
+        using var file = File.OpenRead(localPath);
+        sftp.UploadFile(file, remotePath, canOverride: true);
+    });
+
+    public bool DirectoryIsExist(string remotePath) => Guard("SFTP文件夹判断存在失败，原因：{0}", () => sftp.Exists(remotePath));
+
+    public void MakeDir(string remotePath) => Guard("SFTP文件夹创建失败，原因：{0}", () => sftp.CreateDirectory(remotePath));
+
+    /// <summary>Reads the whole remote file, disconnects, then writes it to the local path.</summary>
+    public void Get(string remotePath, string localPath)
+    {
+        byte[] bytes;
+        try
+        {
+            EnsureConnected();
+            bytes = sftp.ReadAllBytes(remotePath);
+        }
+        catch (Exception e)
+        {
+            Disconnect();
+            throw new SftpFailure(string.Format(CultureInfo.InvariantCulture, "SFTP文件获取失败，原因：{0}", Cause(e)), e);
+        }
+        Disconnect();
+        Guard("SFTP文件获取失败，原因：{0}", () => File.WriteAllBytes(localPath, bytes));
+    }
+
+    public void Delete(string remoteFile) => Guard("SFTP文件删除失败，原因：{0}", () =>
+    {
+        EnsureConnected();
+        sftp.DeleteFile(remoteFile);
+        Disconnect();
+    });
+
+    public void Move(string oldRemotePath, string newRemotePath) => Guard("SFTP文件移动失败，原因：{0}", () =>
+    {
+        EnsureConnected();
+        sftp.RenameFile(oldRemotePath, newRemotePath);
+        Disconnect();
+    });
+
+    /// <summary>The names in the remote folder dated yesterday that end with the suffix, in listing order.</summary>
+    public List<string> GetFileList(string remotePath, string fileSuffix) => Guard("SFTP文件列表获取失败，原因：{0}", () =>
+    {
+        EnsureConnected();
+        var names = sftp.ListDirectory(remotePath).Select(f => f.Name).ToList();
+        Disconnect();
+        return names.Where(n => day(n) == 1 && n.Length >= fileSuffix.Length + 2 && n.EndsWith(fileSuffix, StringComparison.Ordinal)).ToList();
+    });
+
+    /// <summary>Days from the date after the name's first "_" (yyyyMMdd) to today, 0 without one.</summary>
+    public static int day(string fileName) => day(fileName, DateTime.Today);
+
+    public static int day(string fileName, DateTime today)
+    {
+        if (!fileName.Contains('_', StringComparison.Ordinal)) return 0;
+        var piece = fileName.Split('_')[1];
+        if (piece.Length < 8) return 0;
+        var date = DateTime.ParseExact(piece[..8], "yyyyMMdd", CultureInfo.InvariantCulture);
+        return (int)(today.Date - date.Date).TotalDays;
+    }
+
+    /// <summary>A one-off download through a connection of its own.</summary>
+    public static void DownloadFtp(string remotePath, string localPath, string fileName, string address, string port, string user, string password)
+    {
+        var local = localPath + "/" + fileName;
+        var remote = remotePath + "/" + fileName;
+        try
+        {
+            using var helper = new SFTPHelper(address, port, user, password);
+            helper.sftp.Connect();
+            using (var file = File.Open(local, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+                helper.sftp.DownloadFile(remote, file);
+                file.SetLength(file.Position);
+            }
+            helper.Disconnect();
+            Console.WriteLine("下载文件成功,文件路径：" + local);
+        }
+        catch (Exception e)
+        {
+            throw new SftpFailure(string.Format(CultureInfo.InvariantCulture, "SFTP文件获取失败，原因：{0}", Cause(e)), e);
+        }
+    }
+
+    private static string Cause(Exception e) => e is SftpFailure { InnerException: { } inner } ? inner.Message : e.Message;
+
+    private static void Guard(string format, Action work) => Guard<object?>(format, () =>
+    {
+        work();
+        return null;
+    });
+
+    private static T Guard<T>(string format, Func<T> work)
+    {
+        try
+        {
+            return work();
+        }
+        catch (Exception e) when (e is not SftpFailure)
+        {
+            throw new SftpFailure(string.Format(CultureInfo.InvariantCulture, format, e.Message), e);
+        }
+    }
+
+    public void Dispose()
+    {
+        sftp.HostKeyReceived -= OnHostKey;
+        sftp.Dispose();
+    }
+}
+
+/// <summary>The upload stub of the iPhone build: it only says what it would have sent.</summary>
+public static class SFTPiOS
+{
+    public static void Upload(string address, int port, string user, string password, string localPath, string remotePath) =>
+        Logger.Log("[SFTP] Editor 模式下跳过上传: " + localPath + " -> " + remotePath);
+}

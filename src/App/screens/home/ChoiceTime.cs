@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+
+namespace Orvane.Home;
+
+/// <summary>The year button over the date wheels: opens and closes them and shows the year picked.</summary>
+public class ChoiceTime : Behaviour
+{
+    public Label? ShowText;
+    public Image? ArrowsImage;
+    public GameObject? ChoiceTimeObj;
+    public Button? ChoiceBtn;
+    public Button? MskBtn;
+    public bool isShowChoiceTime;
+    public DateTime defultTm;
+
+    public static string YearText(DateTime date) => date.ToString("yyyy", CultureInfo.InvariantCulture) + "年";
+
+    protected override void Awake()
+    {
+        ShowText = GameObjectTool.GetChildUIScript<Label>(GameObject, "Button/Text");
+        ArrowsImage = GameObjectTool.GetChildUIScript<Image>(GameObject, "Button/ShowArrows");
+        ChoiceTimeObj = GameObjectTool.FindChildObj(GameObject, "TimeData");
+        ChoiceBtn = GameObjectTool.GetChildUIScript<Button>(GameObject, "Button");
+        MskBtn = GameObjectTool.GetChildUIScript<Button>(GameObject, "TimeData/msk");
+        ChoiceBtn?.OnClick.AddListener(StartChoiceTime);
+        MskBtn?.OnClick.AddListener(StartChoiceTime);
+        defultTm = DatePickerGroup.Now();
+        if (ShowText != null) ShowText.Text = YearText(defultTm);
+        ChoiceTimeObj?.SetActive(false);
+    }
+
+    public void StartChoiceTime()
+    {
+        if (ChoiceTimeObj == null) return;
+        if (isShowChoiceTime)
+        {
+            ChoiceTimeObj.SetActive(false);
+            isShowChoiceTime = false;
+            if (ArrowsImage != null) ArrowsImage.Transform.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        ChoiceTimeObj.SetActive(true);
+        if (ArrowsImage != null) ArrowsImage.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+    }
+
+    protected override void Update()
+    {
+        if (ChoiceTimeObj is { ActiveSelf: true })
+        {
+            isShowChoiceTime = true;
+            if (ShowText != null) ShowText.Text = YearText(DatePickerGroup.IsSelectTimeUnset ? defultTm : DatePickerGroup._selectTime);
+        }
+        else
+        {
+            isShowChoiceTime = false;
+        }
+    }
+
+    public void SetDefultTm(DateTime date) => defultTm = date;
+}

@@ -1,0 +1,334 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+using Orvane.Screens.Account;
+
+namespace Orvane.Home;
+
+/// <summary>
+/// The home page of the current trainee: the trainee switch, the today bar with its reset offer, the
+/// trainings of a chosen day with the calendar of training days, the first-use hint and the bottom bar.
+/// Nothing is kept between shows: every show, refresh and switch asks the server again.
+/// </summary>
+public class HomPageView : BasePanelAdapter
+{
+    public static string PanelName = UI_PANEL_NAME.PANEL_HOMPAGE_VIEW;
+
+    public const int MAX_COUNT = 6;
+    public const uint PAGE_COUNT = 10;
+    public const string HOME_PAGE_FIRST = "HomePageFirst";
+    public const float REFRESH_PULL = -500f;
+    public const string MSG_RESET_OFFER = "今日已完成{0}次{1}分钟的训练，是否开启第{2}次训练?";
+
+    /// <summary>The wall clock of the calendar and the refresh pause; tests put a fixed one in.</summary>
+    public static Func<DateTime> Now = () => DateTime.Now;
+
+    /// <summary>One row of the day's training list.</summary>
+    public sealed class ProjectGo
+    {
+        public GameObject? pgo;
+        public Label? pnameTx, relaxTx, nervousTx, accurayTx, ptrianTmTx;
+        public int pidx;
+    }
+
+    public Dropdown? PlayerDropDown;
+    public Image? TimeSlider;
+    public Label? TotalMinuteTx, TrainedMinuteTx, LeftMinuteTx;
+    public GameObject? NotDoneText;
+    public ScrollRect? BgView;
+    public RectTransform? ContentRect;
+    public RectTransform? TrainRecord;
+    public DatePicker? DatePicker;
+    public GameObject? RowParent;
+    public Button? SearchMoreBtn;
+    public GameObject? NoDataimg1;
+    public GameObject? Item1;
+    public GameObject? Hint;
+    public Button? HintBtn;
+    public Button? HomePageBt, TrainBt, CheckBt, PersonBt;
+
+    public List<Model_cmd_peoplemaintrainlist_sucItem> mShowList = new();
+    public bool mIsSearchMore;
+    public readonly List<ProjectGo> mProjectGoList = new();
+    public List<Model_cmd_peopletraindaylist_sucItem> mTrainDayList = new();
+    public DateTime mRefreshTm;
+
+    public HomPageView()
+    {
+        panelType = EPanelType.Content;
+        panelLevel = PanelLevel.Root;
+        mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_HOMPAGE;
+    }
+
+    public override bool IsNeedSafeArea() => true;
+
+    public override void Init()
+    {
+        PlayerDropDown = GameObjectTool.GetChildUIScript<Dropdown>(Root, "FixedTop/tx/PlayerDropDown");
+        TimeSlider = GameObjectTool.GetChildUIScript<Image>(Root, "FixedTop/time/bg/slider");
+        TotalMinuteTx = GameObjectTool.GetChildUIScript<Label>(Root, "FixedTop/time/minute");
+        TrainedMinuteTx = GameObjectTool.GetChildUIScript<Label>(Root, "FixedTop/time/TrainTm/minute");
+        LeftMinuteTx = GameObjectTool.GetChildUIScript<Label>(Root, "FixedTop/time/TrainTmLeft/minute");
+        NotDoneText = GameObjectTool.FindChildObj(Root, "FixedTop/Text");
+        BgView = GameObjectTool.GetChildUIScript<ScrollRect>(Root, "BgView");
+        ContentRect = GameObjectTool.FindChildRectTran(Root, "BgView/Viewport/Content");
+        TrainRecord = GameObjectTool.FindChildRectTran(Root, "BgView/Viewport/Content/TrainRecord");
+        DatePicker = GameObjectTool.GetChildUIScript<DatePicker>(Root, "BgView/Viewport/Content/TrainRecord/DatePicker");
+        RowParent = GameObjectTool.FindChildObj(Root, "BgView/Viewport/Content/TrainRecord/empty");
+        SearchMoreBtn = GameObjectTool.GetChildUIScript<Button>(Root, "BgView/Viewport/Content/TrainRecord/SearchMoreBtn");
+        NoDataimg1 = GameObjectTool.FindChildObj(Root, "BgView/Viewport/Content/TrainRecord/NoDataimg1");
+        Item1 = GameObjectTool.FindChildObj(Root, "Item1");
+        Hint = GameObjectTool.FindChildObj(Root, "hint");
+        HintBtn = GameObjectTool.GetChildUIScript<Button>(Root, "hint/btn");
+        HomePageBt = GameObjectTool.GetChildUIScript<Button>(Root, "DownImg/homePageBt");
+        TrainBt = GameObjectTool.GetChildUIScript<Button>(Root, "DownImg/TrainBt");
+        CheckBt = GameObjectTool.GetChildUIScript<Button>(Root, "DownImg/CheckBt");
+        PersonBt = GameObjectTool.GetChildUIScript<Button>(Root, "DownImg/personBt");
+        GameObjectTool.SetActiveSelf(Item1, false);
+        if (DatePicker != null)
+        {
+            DatePicker.MarkDays = true;
+            DatePicker.PickUnmarkedDays = true;
+            DatePicker.DateSetGate = () => UIConfig.IsHomeDay;
+        }
+    }
+
+    public override void InitEvent()
+    {
+        PlayerDropDown?.OnValueChanged.AddListener(OnChangePlayer);
+        SearchMoreBtn?.OnClick.AddListener(OnSearchMoreBtn);
+        HintBtn?.OnClick.AddListener(OnHintBtn);
+        BgView?.OnValueChanged.AddListener(_ => OnBgViewScrolled());
+        TrainBt?.OnClick.AddListener(OnTrianBt);
+        CheckBt?.OnClick.AddListener(OnCheckBt);
+        PersonBt?.OnClick.AddListener(OnPersonBt);
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        mRefreshTm = Now();
+        var first = Orvane.Engine.Platform.Settings.GetInt(HOME_PAGE_FIRST, 0) == 0;
+        GameObjectTool.SetActiveSelf(Hint, first);
+        if (first) Orvane.Engine.Platform.Settings.SetInt(HOME_PAGE_FIRST, 1);
+        mTrainDayList = new List<Model_cmd_peopletraindaylist_sucItem>();
+        UIConfig.IsHomeDay = true;
+        if (DatePicker != null) DatePicker.OnDateSet = SendDay;
+        if (UserManager.registstate == 1) UserManager.SetRegiststate(0);
+        DownConfig.LayoutPageBar(Root, 1, UserManager.IsOpenCheck());
+        RefreshView();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        UIConfig.IsHomeDay = false;
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        UIConfig.IsHomeDay = false;
+        mProjectGoList.Clear();
+    }
+
+    public override void Dispose()
+    {
+        UIConfig.IsHomeDay = false;
+        base.Dispose();
+    }
+
+    // ---- trainee ----
+
+    /// <summary>Reloads everything for the current trainee; with no trainee nothing happens.</summary>
+    public void RefreshView()
+    {
+        var players = UserManager.PlayerList;
+        if (players == null || players.Count == 0) return;
+        mRefreshTm = Now().AddSeconds(3);
+        var index = UserManager.GetCurPidIdx();
+        if (PlayerDropDown == null)
+        {
+            OnChangePlayer(index);
+            return;
+        }
+        PlayerDropDown.ClearOptions();
+        PlayerDropDown.AddOptions(players.Select(p => p.Name));
+        if (PlayerDropDown.Value == index) OnChangePlayer(index);
+        else PlayerDropDown.Value = index;
+    }
+
+    public void OnChangePlayer(int idx)
+    {
+        var players = UserManager.PlayerList;
+        if (idx < 0 || idx >= players.Count)
+        {
+            Logger.LogError(string.Format(CultureInfo.InvariantCulture,
+                "OnSelfTgValueChanged 这里什么情况，怎么会出现idx:{0},UserManager.PlayerList.Count:{1}", idx, players.Count));
+            return;
+        }
+        UserManager.SetCurPid(players[idx].Pid);
+        if (DatePicker != null) DatePicker.SetDate(Now());
+        else SendDay();
+        ReloadCheckArea();
+        ReqTrainDayScoreList();
+        new REQ_cmd_peoplemaintrainarg_req(UserManager.curPid).Send();
+    }
+
+    // The charts below the list draw from the replies of these two; the page asks on every switch.
+    private static void ReloadCheckArea() => new REQ_cmd_peopleadjustlist_req(UserManager.curPid).Send();
+
+    private static void ReqTrainDayScoreList()
+    {
+        var today = Now().Date;
+        new REQ_cmd_peopledayscore_req(UserManager.curPid, 1, 999,
+            Tool.GetSecondByDateTime(today.AddDays(-6)), Tool.GetSecondByDateTime(today.AddDays(1))).Send();
+    }
+
+    // ---- today bar ----
+
+    public void RefreshTrainTimeView(Model_cmd_peoplemaintrainarg_suc record)
+    {
+        UserManager.GetCurPlayer()?.SetPeopleMainTrainArg(record);
+        var (total, trained, left, fill) = DayTrainingRows.TodayBar(record);
+        if (TimeSlider != null) TimeSlider.FillAmount = fill;
+        GameObjectTool.SetText(TotalMinuteTx, total.ToString(CultureInfo.InvariantCulture));
+        GameObjectTool.SetText(TrainedMinuteTx, trained.ToString(CultureInfo.InvariantCulture));
+        GameObjectTool.SetText(LeftMinuteTx, left.ToString(CultureInfo.InvariantCulture));
+        GameObjectTool.SetActiveSelf(NotDoneText, fill < 1f);
+        if (record.traincomplete != 1) return;
+        var peopleId = UserManager.curPid;
+        CommonTools.TwoBtnTip("<b>提示</b>",
+            string.Format(CultureInfo.InvariantCulture, MSG_RESET_OFFER, record.daytraintimes, total, record.daytraintimes + 1),
+            "是", "否", () => new REQ_cmd_peopleresettrain_req(peopleId).Send(), () => { });
+    }
+
+    // ---- the day's trainings ----
+
+    /// <summary>The calendar's day callback: asks for the trainings of its date.</summary>
+    public void SendDay()
+    {
+        var date = DatePicker?.Date ?? Now();
+        new REQ_cmd_peoplemaintrainlist_req(UserManager.curPid, Tool.GetSecondByDateTime(date)).Send();
+    }
+
+    public void SetDayTrainings(IReadOnlyList<Model_cmd_peoplemaintrainlist_sucItem> rows)
+    {
+        mShowList = DayTrainingRows.Tidy(rows);
+        mIsSearchMore = false;
+        DrawList();
+    }
+
+    public void OnSearchMoreBtn()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        mIsSearchMore = true;
+        DrawList();
+    }
+
+    private void DrawList()
+    {
+        var n = DayTrainingRows.ShownCount(mShowList.Count, mIsSearchMore, MAX_COUNT);
+        GameObjectTool.SetActiveSelf(NoDataimg1, n == 0);
+        for (var i = 0; i < Math.Max(n, mProjectGoList.Count); i++)
+        {
+            if (i >= n)
+            {
+                GameObjectTool.SetActiveSelf(mProjectGoList[i].pgo, false);
+                continue;
+            }
+            var row = i < mProjectGoList.Count ? mProjectGoList[i] : AddRow();
+            if (row == null) break;
+            FillRow(row, mShowList[i], i);
+        }
+        var (height, more) = DayTrainingRows.ListHeight(n, mShowList.Count, mIsSearchMore);
+        if (TrainRecord != null) TrainRecord.SizeDelta = TrainRecord.SizeDelta with { Y = height };
+        if (ContentRect != null && TrainRecord != null)
+            ContentRect.SizeDelta = ContentRect.SizeDelta with { Y = -TrainRecord.AnchoredPosition.Y + height + 40 };
+        if (SearchMoreBtn != null) GameObjectTool.SetActiveSelf(SearchMoreBtn.GameObject, more);
+        if (DatePicker != null && DatePicker.Date.Date == Now().Date)
+        {
+            var now = NetClock.GetCurrentTimestamp();
+            new REQ_cmd_peopletraindaylist_req(UserManager.curPid, now, now, 1, 999).Send();
+        }
+    }
+
+    private ProjectGo? AddRow()
+    {
+        var go = GameObjectTool.AddChild(RowParent, Item1);
+        if (go == null)
+        {
+            Logger.LogError("HomPageView: no row template Item1");
+            return null;
+        }
+        var row = new ProjectGo
+        {
+            pgo = go,
+            pnameTx = GameObjectTool.GetChildUIScript<Label>(go, "projectTx"),
+            relaxTx = GameObjectTool.GetChildUIScript<Label>(go, "relax"),
+            nervousTx = GameObjectTool.GetChildUIScript<Label>(go, "adjust"),
+            accurayTx = GameObjectTool.GetChildUIScript<Label>(go, "correctRate"),
+            ptrianTmTx = GameObjectTool.GetChildUIScript<Label>(go, "trainingtm"),
+        };
+        mProjectGoList.Add(row);
+        return row;
+    }
+
+    private void FillRow(ProjectGo row, Model_cmd_peoplemaintrainlist_sucItem item, int i)
+    {
+        GameObjectTool.SetText(row.pnameTx, TrainParamUnit.GetTrainKindNameByTrainType(item.traintype, item.eyeNMT));
+        var (relax, nervous) = DayTrainingRows.LensValues(item);
+        GameObjectTool.SetText(row.relaxTx, relax);
+        GameObjectTool.SetText(row.nervousTx, nervous);
+        GameObjectTool.SetText(row.accurayTx, DayTrainingRows.Percent(item.accuray));
+        GameObjectTool.SetText(row.ptrianTmTx, DayTrainingRows.TrainTime(item));
+        row.pidx = i;
+        var go = row.pgo!;
+        go.Transform.SetSiblingIndex(i + 3);
+        if (go.RectTransform is { } rect) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -DayTrainingRows.ROW_HEIGHT * i);
+        go.SetActive(true);
+    }
+
+    /// <summary>The calendar marks: today, then each training day of the list.</summary>
+    public void SetTrainDayList(IReadOnlyList<Model_cmd_peopletraindaylist_sucItem> rows)
+    {
+        mTrainDayList = rows.ToList();
+        var days = new List<DateTime> { Now() };
+        days.AddRange(rows.Select(r => Tool.GetDateTime(r.createtime)));
+        DatePicker?.SetMarkedDays(days);
+    }
+
+    // ---- other controls ----
+
+    private void OnBgViewScrolled()
+    {
+        if (ContentRect == null || ContentRect.AnchoredPosition.Y > REFRESH_PULL) return;
+        if (Now() <= mRefreshTm) return;
+        RefreshView();
+    }
+
+    public void OnHintBtn()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        GameObjectTool.SetActiveSelf(Hint, false);
+    }
+
+    public void OnTrianBt() =>
+        TrainingRestRule.OpenTrainingTab(() => UIPanelManager.DestroyPanel(this));
+
+    public void OnCheckBt()
+    {
+        UIPanelManager.DestroyPanel(this);
+        DownConfig.OnCheckBt();
+    }
+
+    public void OnPersonBt()
+    {
+        UIPanelManager.DestroyPanel(this);
+        DownConfig.OnPersonBt();
+    }
+}

@@ -1,0 +1,277 @@
+using Orvane.Engine.Platform;
+using Orvane.Framework;
+using Orvane.Home;
+using Orvane.Net;
+using Orvane.Net.Messages;
+
+namespace Orvane.App.Tests.Home;
+
+/// <summary>The home page against the local training server: what it asks, in which order, and what it shows.</summary>
+[Collection(FrameworkStatics.Name)]
+public class HomePageTests : HomeFixture
+{
+    private static readonly ushort[] PageRequests = [10215, 10170, 10511, 10561, 10201];
+
+    private List<ushort> PageRequestsSince(int index) => NumbersSince(index).Where(n => PageRequests.Contains(n)).ToList();
+
+    private static Model_cmd_peoplemaintrainlist_sucItem Row(uint type, uint time, uint sum = 600, string accuray = "", string relax = "", string nervous = "") =>
+        new() { traintype = type, traintime = time, sumtime = sum, accuray = accuray, Relax = relax, Nervous = nervous };
+
+    [Fact]
+    public async Task OpeningAsksForTodayThenTheChartsThenTheDayRecordAndTheTrainingDaysLast()
+    {
+        await StartSignedInAsync();
+        var from = RequestCount;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+        Assert.True(Until(() => PageRequestsSince(from).Contains(10201)), "no training days asked");
+        Frames(20);
+        Assert.Equal(PageRequests, PageRequestsSince(from));
+        var list = Server.Requests.WithNumber(10215).Last();
+        Assert.Equal(DateTime.Now.Date, Tool.GetDateTime(list.U32("starttime")).Date);
+        Assert.Equal(UserManager.curPid, list.U32("peopleid"));
+        var days = Server.Requests.WithNumber(10201).Last();
+        Assert.Equal(days.U32("starttime"), days.U32("endtime"));
+        Assert.Equal((1u, 999u), (days.U32("curpage"), days.U32("pagecon")));
+    }
+
+    [Fact]
+    public async Task TheTodayBarAndTheListShowTheSeededDay()
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        // 小明: 25 planned minutes, today's 10 of accommodation done.
+        Assert.Equal(("25", "10", "15"), (home.TotalMinuteTx!.Text, home.TrainedMinuteTx!.Text, home.LeftMinuteTx!.Text));
+        Assert.Equal(0.4f, home.TimeSlider!.FillAmount, 3);
+        Assert.True(home.NotDoneText!.ActiveSelf);
+        // The trained item and the three still to train; the accommodation placeholder is gone.
+        Assert.Equal(new uint[] { 13, 21, 31, 41 }, home.mShowList.Select(r => r.traintype));
+        var first = home.mProjectGoList[0];
+        Assert.Equal("双眼调节训练", first.pnameTx!.Text);
+        Assert.Equal(("+2.00", "-2.50", "86%"), (first.relaxTx!.Text, first.nervousTx!.Text, first.accurayTx!.Text));
+        Assert.Equal(TrainParamUnit.GetTrainTime(10, 10), first.ptrianTmTx!.Text);
+        Assert.Equal(("-", "-", "0%"), (home.mProjectGoList[2].relaxTx!.Text, home.mProjectGoList[2].nervousTx!.Text, home.mProjectGoList[2].accurayTx!.Text));
+        // The calendar marks today and each seeded training day.
+        Assert.True(Until(() => home.DatePicker!.MarkedDays.Count == 6), "the training days are not all marked");
+        Assert.True(home.DatePicker!.IsMarked(DateTime.Now.AddDays(-2)));
+        Assert.False(home.DatePicker.IsMarked(DateTime.Now.AddDays(-3)));
+    }
+
+    [Fact]
+    public async Task PickingAnotherDayAsksForThatDayAndNotForTheTrainingDays()
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        Assert.True(Until(() => home.DatePicker!.MarkedDays.Count > 1));
+        var from = RequestCount;
+        Tap(home.DatePicker!);
+        var yesterday = DateTime.Now.AddDays(-1);
+        if (yesterday.Month != DateTime.Now.Month) home.DatePicker!.ShowPreviousMonth();
+        Frames(1);
+        Tap(home.DatePicker!.CellOf(yesterday.Day)!);
+        Assert.False(home.DatePicker.IsExpanded);
+        Assert.True(Until(() => home.mShowList.Count == 2), "yesterday's two trainings did not arrive");
+        Frames(20);
+        Assert.Equal(new ushort[] { 10215 }, PageRequestsSince(from));
+        Assert.Equal(yesterday.Date, Tool.GetDateTime(Server.Requests.WithNumber(10215).Last().U32("starttime")).Date);
+        Assert.Equal(new uint[] { 13, 21 }, home.mShowList.Select(r => r.traintype));
+    }
+
+    [Fact]
+    public void TidyingDropsThePlaceholderOfEachTrainedKindOnly()
+    {
+        var rows = new[] { Row(11, 0), Row(11, 300), Row(21, 0), Row(31, 0), Row(31, 0), Row(31, 120) };
+        var kept = DayTrainingRows.Tidy(rows);
+        Assert.Equal(new (uint, uint)[] { (11, 300), (21, 0), (31, 0), (31, 120) }, kept.Select(r => (r.traintype, r.traintime)));
+    }
+
+    [Theory]
+    [InlineData(3, false, 3, 640, false)]
+    [InlineData(6, false, 6, 1060, false)]
+    [InlineData(7, false, 6, 1200, true)]
+    [InlineData(7, true, 7, 1200, false)]
+    [InlineData(9, true, 9, 1480, false)]
+    [InlineData(0, false, 0, 640, false)]
+    public async Task TheListAreaGrowsWithItsRowsAndFoldsAtSeven(int rows, bool more, int shown, float height, bool moreButton)
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        home.SetDayTrainings(Enumerable.Range(0, rows).Select(i => Row(31, 60 + (uint)i)).ToList());
+        if (more)
+        {
+            // The button sits under the rows: scrolled into sight first.
+            home.BgView!.ScrollTo(System.Numerics.Vector2.Zero);
+            Frames(2);
+            Tap(home.SearchMoreBtn!);
+        }
+        Assert.Equal(shown, home.mProjectGoList.Count(r => r.pgo!.ActiveSelf));
+        Assert.Equal(height, home.TrainRecord!.SizeDelta.Y);
+        Assert.Equal(moreButton, home.SearchMoreBtn!.GameObject.ActiveSelf);
+        Assert.Equal(rows == 0, home.NoDataimg1!.ActiveSelf);
+        // A new list undoes the press.
+        home.SetDayTrainings(Enumerable.Range(0, rows).Select(i => Row(31, 60)).ToList());
+        Assert.False(home.mIsSearchMore);
+    }
+
+    [Theory]
+    [InlineData("0.85", "85%")]
+    [InlineData("", "0%")]
+    [InlineData("  ", "0%")]
+    [InlineData("0.5699999999999999", "57%")]
+    [InlineData("0.666", "66.6%")]
+    [InlineData("1", "100%")]
+    [InlineData("abc", "-")]
+    public void ShareTextsAreRoundedPercentages(string accuray, string shown) => Assert.Equal(shown, DayTrainingRows.Percent(accuray));
+
+    [Fact]
+    public void RowValuesByKind()
+    {
+        Assert.Equal(("0", "0"), DayTrainingRows.LensValues(Row(11, 60)));
+        Assert.Equal(("+1.5", "-2"), DayTrainingRows.LensValues(Row(13, 60, relax: "+1.5", nervous: "-2")));
+        Assert.Equal(("-", "-"), DayTrainingRows.LensValues(Row(31, 60, relax: "x")));
+        Assert.Equal(TrainParamUnit.GetTrainTime(2, 10), DayTrainingRows.TrainTime(Row(31, 61, sum: 600)));
+    }
+
+    [Theory]
+    [InlineData(900u, 301u, 0u, 15u, 6u, 9u, 0.4f)]
+    [InlineData(0u, 0u, 0u, 0u, 0u, 0u, 0f)]
+    [InlineData(0u, 0u, 1u, 0u, 0u, 0u, 1f)]
+    [InlineData(600u, 900u, 1u, 10u, 15u, 0u, 1f)]
+    public void TheTodayBar(uint sum, uint played, uint complete, uint total, uint trained, uint left, float fill)
+    {
+        var bar = DayTrainingRows.TodayBar(new Model_cmd_peoplemaintrainarg_suc { trainsumtime = sum, trainplaytime = played, traincomplete = complete });
+        Assert.Equal((total, trained, left), (bar.Total, bar.Trained, bar.Left));
+        Assert.Equal(fill, bar.Fill, 3);
+    }
+
+    [Fact]
+    public async Task ACompleteDayOffersANewTrainingAndTheResetAsksForTheDayAgain()
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        Assert.Null(TipText);
+        home.RefreshTrainTimeView(new Model_cmd_peoplemaintrainarg_suc { trainsumtime = 900, trainplaytime = 301, traincomplete = 2 });
+        Assert.Null(TipText);
+        // The server's day made complete: every item trained today.
+        var pid = TraineeId("小明");
+        foreach (var t in new[] { 21, 31, 41 })
+            Server.Store.Exec("INSERT INTO train_results (peopleid, createtime, gametype, gameid, traintype, state, traintime, sumtime, eyeNMT, " +
+                              "lefteyepositive, lefteyenegative, righteyepositive, righteyenegative, averageperiod, exam_tongshishi, exam_rh_fucou, " +
+                              "exam_rh_divide, exam_stere, accuracy, score, PosOriPicSize, NegOriPicSize, PosPicSize, NegPicSize, PosAccuracy, " +
+                              "NegAccuracy, Relax, Nervous, arg) VALUES ($p, strftime('%s','now') - 60, 1, 10001, $t, 0, 300, 300, 0, 0, 0, 0, 0, 0, " +
+                              "0, 0, 0, 0, '0.9', 90, 0, 0, 0, 0, '', '', '', '', '{}')", ("$p", pid), ("$t", t));
+        Server.Store.Exec("INSERT INTO plan_completions (peopleid, createtime) VALUES ($p, strftime('%s','now'))", ("$p", pid));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+        Assert.True(Until(() => TipText != null), "no reset offer");
+        Assert.Equal("今日已完成1次25分钟的训练，是否开启第2次训练?", TipText);
+        Assert.Equal(1f, home.TimeSlider!.FillAmount);
+        Assert.False(home.NotDoneText!.ActiveSelf);
+        var dayAsks = RequestsOf(10561);
+        TapTipSure();
+        Assert.True(Until(() => TipText == HomPageLogic.MSG_RESET_DONE), "no success tip");
+        Assert.Equal(1, RequestsOf(10571));
+        Assert.True(Until(() => RequestsOf(10561) == dayAsks + 1));
+        Assert.True(Until(() => home.TrainedMinuteTx!.Text == "0"), "the reset day still counts its time");
+    }
+
+    [Fact]
+    public async Task OneResetReplyAfterLeavingAndComingBackAsksOnce()
+    {
+        await StartSignedInAsync();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(Home!.PersonBt!);
+            Assert.Null(Home!.Root);
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_OPEN);
+            Assert.True(Until(() => Home is { Root: not null } h && h.IsOpen()));
+        }
+        Frames(30);
+        var dayAsks = RequestsOf(10561);
+        new REQ_cmd_peopleresettrain_req(UserManager.curPid).Send();
+        Assert.True(Until(() => TipText == HomPageLogic.MSG_RESET_DONE));
+        Frames(30);
+        Assert.Equal(dayAsks + 1, RequestsOf(10561));
+    }
+
+    [Fact]
+    public async Task TheHintShowsAtTheFirstShowOnly()
+    {
+        await StartSignedInAsync(firstShow: true);
+        Assert.True(Home!.Hint!.ActiveSelf);
+        Assert.Equal(1, Settings.GetInt(HomPageView.HOME_PAGE_FIRST, 0));
+        Tap(Home.HintBtn!);
+        Assert.False(Home.Hint.ActiveSelf);
+        Tap(Home.CheckBt!);
+        DownConfig.OnPageBt();
+        Assert.True(Until(() => Home is { Root: not null } h && h.IsOpen()));
+        Assert.False(Home!.Hint!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, true, -175f)]
+    [InlineData(0, false, 0f)]
+    public async Task TheCheckButtonFollowsTheAccountsCheckSwitch(int examine, bool shown, float trainX)
+    {
+        await StartSignedInAsync(beforeSignIn: () => Server.Store.Exec("UPDATE accounts SET is_examine = $e", ("$e", examine)));
+        Assert.Equal(shown, Home!.CheckBt!.GameObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(trainX, 21), Home.TrainBt!.GameObject.RectTransform!.AnchoredPosition);
+    }
+
+    [Fact]
+    public async Task APullFarDownRefreshesOnceWithinThreeSeconds()
+    {
+        await StartSignedInAsync();
+        var now = DateTime.Now;
+        HomPageView.Now = () => now;
+        var home = Home!;
+        home.RefreshView();
+        Frames(30);
+        var from = RequestCount;
+        now = now.AddSeconds(3.5);
+        home.ContentRect!.AnchoredPosition = new System.Numerics.Vector2(0, -520);
+        home.BgView!.OnValueChanged.Invoke(default);
+        home.BgView.OnValueChanged.Invoke(default);
+        now = now.AddSeconds(1);
+        home.BgView.OnValueChanged.Invoke(default);
+        Frames(30);
+        Assert.Single(NumbersSince(from), n => n == 10561);
+    }
+
+    [Fact]
+    public async Task ATraineeListWithoutTraineesLeadsToTheTraineeEditor()
+    {
+        await StartSignedInAsync();
+        object? editor = null;
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_USERADDPARAME_OPEN, a => editor = a.param);
+        Server.Store.Exec("DELETE FROM trainees");
+        new REQ_cmd_peoplelist_req(1, 10).Send();
+        Assert.True(Until(() => TipText == HomPageLogic.MSG_NO_TRAINEE), "no tip");
+        TapTipSure();
+        var mod = Assert.IsType<UserParamViewMod>(editor);
+        Assert.Equal(0, mod.ShowType);
+        Assert.Null(mod.Player);
+    }
+
+    [Fact]
+    public async Task DetailsOfATraineeTheAccountDoesNotHoldAreAnAnomaly()
+    {
+        await StartSignedInAsync();
+        PanelEventsCenter.sNotifier.DispatchCmdInt(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (int)UserManager.curPid);
+        Frames(3);
+        Assert.Null(TipText);
+        PanelEventsCenter.sNotifier.DispatchCmdInt(PanelEvents.UPDATE_PEOPLEINFO_SUCC, 987654);
+        Assert.True(Until(() => TipText == "数据异常"));
+    }
+
+    [Fact]
+    public async Task SignOutDropsThePageAndTheNextOpenMakesItAnew()
+    {
+        await StartSignedInAsync();
+        var before = Home!;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.DESTROTYHOME);
+        Assert.Null(before.Root);
+        Assert.False(UIConfig.IsHomeDay);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_OPEN);
+        Assert.True(Until(() => Home is { Root: not null } h && h.IsOpen() && h.mShowList.Count > 0));
+        Assert.True(UIConfig.IsHomeDay);
+    }
+}

@@ -1,0 +1,86 @@
+using Orvane.App.Tests.Framework;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Net;
+using Xunit.Abstractions;
+
+namespace Orvane.App.Tests.Home;
+
+/// <summary>The home page, its calendar and the two tabs as a parent sees them on a 540 x 960 phone screen.</summary>
+[Collection(AppScreens.Name)]
+public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeFixture
+{
+    private CapturedImage Render(string name)
+    {
+        var renderer = gl.Require();
+        Host.Step();
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, name, output);
+        return shot;
+    }
+
+    /// <summary>Every label shows its whole text inside its rectangle.</summary>
+    private static void AssertNothingCut(Orvane.Engine.Scene.GameObject root, IFontMetrics metrics)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>())
+        {
+            if (string.IsNullOrEmpty(label.Text) || label.Color.A == 0) continue;
+            var layout = label.Layout(metrics);
+            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} is cut");
+            Assert.True(layout.Glyphs.Count >= label.DisplayedText.Count(c => !char.IsWhiteSpace(c)), $"{label.GameObject.Name} does not show all of '{label.DisplayedText}'");
+        }
+    }
+
+    [SkippableFact]
+    public async Task TheHomePageAfterSignIn()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync(firstShow: true);
+        Assert.True(Until(() => Home!.DatePicker!.MarkedDays.Count > 1), "no training days marked");
+        Render("home-first-hint");
+        Tap(Home!.HintBtn!);
+        Frames(2);
+        Render("home");
+        AssertNothingCut(Home!.Root!, renderer.Fonts);
+    }
+
+    [SkippableFact]
+    public async Task TheCalendarOpen()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        Assert.True(Until(() => Home!.DatePicker!.MarkedDays.Count > 1), "no training days marked");
+        Tap(Home!.DatePicker!);
+        Assert.True(Home.DatePicker!.IsExpanded);
+        Frames(2);
+        Render("home-calendar");
+    }
+
+    [SkippableFact]
+    public async Task TheTrainingTab()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        Tap(Home!.TrainBt!);
+        Assert.True(Until(() => TrainTab is { Root: not null } t && t.mGameGoList is { Count: > 0 }), "the training tab shows no games");
+        Frames(3);
+        Render("train-tab");
+        AssertNothingCut(TrainTab!.Root!, gl.Require().Fonts);
+    }
+
+    [SkippableFact]
+    public async Task TheCheckTab()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        Tap(Home!.CheckBt!);
+        Assert.True(Until(() => CheckTab is { Root: not null } c && c.IsOpen()), "the check tab did not open");
+        Frames(3);
+        Render("check-tab");
+        AssertNothingCut(CheckTab!.Root!, gl.Require().Fonts);
+    }
+}

@@ -1,0 +1,156 @@
+using Orvane.App.Tests.Framework;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+using Orvane.Subgame;
+using Orvane.TestSupport;
+using Xunit.Abstractions;
+
+namespace Orvane.App.Tests.Subgame;
+
+/// <summary>The sub-game screens in the real renderer, reached as a user reaches them.</summary>
+[Collection(AppScreens.Name)]
+public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+{
+    private static string Docs => Path.Combine(FindRepo(), "docs", "screenshots", "subgame");
+
+    private static string FindRepo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        return dir?.FullName ?? AppContext.BaseDirectory;
+    }
+
+    /// <summary>Renders the screen, saves it beside the tests and under docs, and also as the window shows it when turned.</summary>
+    private CapturedImage Shot(string name)
+    {
+        var renderer = gl.Require();
+        Frames(3);
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, name, output);
+        Directory.CreateDirectory(Docs);
+        shot.SavePng(Path.Combine(Docs, name + ".png"));
+        if (AppInfo.Presentation != ScreenPresentation.Portrait)
+            new PresentationMapping(shot.Width, shot.Height, AppInfo.Presentation).Present(shot).SavePng(Path.Combine(Docs, name + "-as-shown.png"));
+        return shot;
+    }
+
+    private async Task Start()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        GameViewFactory.AddViewClass(typeof(AdjustTrainingView));
+        GameViewFactory.AddViewClass(typeof(SimultaneousCheckView));
+        GameViewFactory.AddViewClass(typeof(Train_MiceEatCookiesView));
+    }
+
+    private T Accommodation<T>(uint gameId) where T : SubGameBaseView
+    {
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, gameId, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Until(() => RunningView is T && TypeBaseView.IsOpenSpeech));
+        return (T)RunningView!;
+    }
+
+    private static bool Dark(Color c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.4f;
+
+    [SkippableFact]
+    public async Task The_guidance_page_and_the_game_bar_with_its_score_and_lens_sign()
+    {
+        await Start();
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 1, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        var guidance = Shot("guidance");
+        // The page is light, its next button blue at the bottom.
+        Assert.False(Dark(Screenshot.Average(guidance, 20, 300, 40, 40)));
+        var next = Screenshot.Average(guidance, 250, 960 - 100, 40, 20);
+        Assert.True(next.B > next.R + 0.2f, "no blue next button");
+
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Until(() => RunningView is Train_MiceEatCookiesView && TypeBaseView.IsOpenSpeech));
+        var view = (Train_MiceEatCookiesView)RunningView!;
+        view.SetScoreText("分数:0");
+        view.UpdateGlassState(1);
+        var bar = Shot("game-bar");
+        Assert.Equal("分数:0", view.mScoreText!.Text);
+        // The lens sign: the blue minus badge near the top right, 96 units = 48 pixels.
+        var sign = Screenshot.Average(bar, 540 - 120 - 8, 20, 16, 8);
+        Assert.True(sign.B > 0.8f && sign.R < 0.5f, "no negative-lens sign");
+        Assert.True(Screenshot.CountInk(bar, 300, 10, 120, 60, Screenshot.Average(bar, 300, 70, 4, 4)) > 60, "no score text");
+
+        view.PauseTraining();
+        var paused = Shot("pause-panel");
+        Assert.True(Screenshot.CountInk(paused, 170, 420, 200, 100, Screenshot.Average(paused, 170, 430, 2, 2)) > 200, "no pause card text");
+    }
+
+    [SkippableFact]
+    public async Task The_alignment_page_and_the_check_bar_turned_for_landscape()
+    {
+        await Start();
+        UserManager.curPid = FirstTrainee.Pid;
+        new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null));
+        var page = Shot("alignment-turned");
+        // Turned clockwise: the landscape title runs down the right edge of the portrait screen.
+        Assert.True(Screenshot.CountInk(page, 540 - 80, 300, 60, 360, Screenshot.Average(page, 540 - 20, 100, 4, 4)) > 300, "no turned title");
+        // The red and blue half-images are pure red and pure blue.
+        var image = Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!;
+        Assert.True(GameObjectTool.FindChildObj(image.PagesRoot!.GameObject, "page_5")!.ActiveSelf);
+
+        Tap(image.mNextBtn!);
+        Assert.True(Until(() => RunningView is SimultaneousCheckView && TypeBaseView.IsOpenSpeech));
+        var bar = Shot("check-bar");
+        Assert.True(Dark(Screenshot.Average(bar, 200, 400, 40, 40)), "the host's backdrop does not cover the page behind");
+    }
+
+    [SkippableFact]
+    public async Task The_game_over_dialog_ends_the_game_once_confirmed()
+    {
+        await Start();
+        var view = Accommodation<Train_MiceEatCookiesView>(1);
+        view.ShowGameOverView();
+        Assert.True(Until(() => Shown<Game_OverView>(UI_PANEL_NAME.PANEL_GAME_OVER_VIEW) != null));
+        var over = Shot("game-over");
+        Assert.True(Screenshot.Average(over, 250, 470, 40, 20).R > 0.9f, "no white card");
+        Tap(Shown<Game_OverView>(UI_PANEL_NAME.PANEL_GAME_OVER_VIEW)!.mSureButton!);
+        Assert.True(Until(() => HostPanel == null), "confirming did not end the game");
+        Assert.Null(Shown<Game_OverView>(UI_PANEL_NAME.PANEL_GAME_OVER_VIEW));
+    }
+
+    [SkippableFact]
+    public async Task A_leaderboard_page_with_medals()
+    {
+        await Start();
+        AddRankedTrainees(4);
+        var view2 = Accommodation<Train_MiceEatCookiesView>(1);
+        Tap(view2.mRankButton!);
+        Assert.True(Until(() => Shown<Game_RankView>(UI_PANEL_NAME.PANEL_GAME_RANK_VIEW)?.mRankModel != null));
+        var rank = Shown<Game_RankView>(UI_PANEL_NAME.PANEL_GAME_RANK_VIEW)!;
+        Assert.True(rank.mGame_RankItemViewList[0].mSign!.ActiveSelf);
+        var board = Shot("leaderboard");
+        var medal = Screenshot.Average(board, 79, 236, 6, 8);
+        Assert.True(medal.R > 0.8f && medal.G > 0.6f && medal.B < 0.5f, "no gold medal");
+    }
+
+    [SkippableFact]
+    public async Task The_stand_in_of_a_game_not_built_yet_runs_under_the_plain_bar()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 3, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Until(() => RunningView is PendingGameView && TypeBaseView.IsOpenSpeech));
+        var shot = Shot("pending-game");
+        Assert.True(Screenshot.CountInk(shot, 70, 440, 400, 80, Screenshot.Average(shot, 60, 430, 4, 4)) > 300, "no notice");
+        Assert.Equal("暂停", ((PendingGameView)RunningView!).mPauseButtonText!.Text);
+    }
+}

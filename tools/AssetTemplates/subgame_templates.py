@@ -1,0 +1,304 @@
+#!/usr/bin/env python3
+"""Writes the sub-game templates (top bar, host, pad, leaderboard, game over, guidance and alignment
+pages) under assets/, in the template format the engine reads. Run: python3 tools/AssetTemplates/subgame_templates.py
+"""
+import json
+import pathlib
+
+ROOT = pathlib.Path(__file__).resolve().parents[2]
+ASSETS = ROOT / "assets"
+ICONS = "Texture/Games/Common/"
+PAGES = "Texture/Games/Pages/"
+INK = "#2F3A45"
+GREY = "#55606E"
+
+
+def node(name, rect=None, components=None, children=None, stretch=False, active=True):
+    n = {"name": name, "layer": 5}
+    if not active:
+        n["active"] = False
+    if stretch:
+        n["stretch"] = True
+    if rect:
+        n["rect"] = rect
+    if components:
+        n["components"] = components
+    if children:
+        n["children"] = children
+    return n
+
+
+def image(sprite=None, color=None, raycast=False, aspect=False):
+    c = {"type": "Image", "RaycastTarget": raycast}
+    if sprite:
+        c["Sprite"] = sprite
+    if color:
+        c["Color"] = color
+    if aspect:
+        c["PreserveAspect"] = True
+    return c
+
+
+def label(text, size=44, color=INK, align="MiddleCenter", wrap=False):
+    return {"type": "Label", "Text": text, "FontSize": size, "Color": color, "Alignment": align, "Wrap": wrap, "RichText": False}
+
+
+def button(path):
+    return {"type": "Button", "TargetGraphic": "@" + path}
+
+
+def write(path, tree):
+    target = ASSETS / (path + ".json")
+    target.parent.mkdir(parents=True, exist_ok=True)
+    target.write_text(json.dumps(tree, ensure_ascii=False, indent=1) + "\n", encoding="utf-8")
+
+
+def icon_button(name, parent_path, pos, anchor, icon, extra=None):
+    path = parent_path + "/" + name if parent_path else name
+    children = [node("Image", {"size": [64, 64]}, [image(ICONS + icon)])]
+    if extra:
+        children += extra
+    return node(name, {"anchor": anchor, "pos": pos, "size": [112, 112]},
+                [image(ICONS + "round_button", raycast=True), button(path)], children)
+
+
+def top_bar():
+    move = "MoveItem"
+    pause_panel = node("PausePanel", None, [image(color="#1E263099", raycast=True), button(move + "/PausePanel")],
+                       [node("Card", {"size": [560, 260]}, [image(ICONS + "pause_card")],
+                             [node("Text", None, [label("已暂停，点击继续", 48, "#FFFFFF")], stretch=True)])],
+                       stretch=True, active=False)
+    bar = node("Bar", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 150]}, [image(ICONS + "bar")])
+    back = icon_button("BackButton", move, [100, -75], [0, 1], "back")
+    pause = node("PauseButton", {"anchor": [0, 1], "pos": [240, -75], "size": [112, 112]},
+                 [image(ICONS + "round_button", raycast=True), button(move + "/PauseButton")],
+                 [node("Text", None, [label("暂停", 40, "#FFFFFF")], stretch=True),
+                  node("Image", {"size": [64, 64]}, [image(ICONS + "kaishi")])])
+    voice = icon_button("VoiceButton", move, [380, -75], [0, 1], "yinliang")
+    rank = icon_button("RankButton", move, [520, -75], [0, 1], "rank")
+    score = node("ScoreText", {"anchor": [0.5, 1], "pos": [120, -75], "size": [360, 100]}, [label("", 48, "#FFFFFF")])
+    sign = node("ZFGlassSign", {"anchor": [1, 1], "pos": [-240, -75], "size": [96, 96]}, [image(ICONS + "zhengjing")])
+    fold = node("ControlMoveButton", {"anchor": [1, 1], "pos": [-100, -75], "size": [112, 112]},
+                [image(ICONS + "round_button", raycast=True), button("ControlMoveButton")],
+                [node("Image", {"size": [64, 64]}, [image(ICONS + "fold")])])
+    distance = node("mDistanceText", {"anchor": [0.5, 1], "pos": [0, -210], "size": [700, 80]}, [label("", 40, "#FFFFFF")])
+    write("Games/Common/BasePanel", node("BasePanel", None, None, [
+        node("MoveItem", None, None, [pause_panel, bar, back, pause, voice, rank, score, sign], stretch=True),
+        fold, distance], stretch=True))
+
+
+def host():
+    write("UI/Train/TrainingPanel", node("TrainingPanel", None, [{"type": "Canvas"}], [
+        node("Backdrop", None, [image(color="#10161D", raycast=True)], stretch=True),
+        node("ViewParent", None, None, stretch=True)], stretch=True))
+    write("UI/Train/SubGameBase", node("SubGameBase", None, [{"type": "Canvas"}], stretch=True))
+    # The stand-in for a game whose view is not in the app yet.
+    write("UI/Train/PendingGame", node("PendingGame", None, [{"type": "Canvas"}], [
+        node("Notice", {"size": [900, 300]}, [label("该项目的画面即将开放\n计时结束后自动结算", 48, "#C8D0DA", "MiddleCenter", True)])],
+        stretch=True))
+
+
+def pad():
+    def arrow(name, pos, rotation):
+        return node(name, {"anchor": [1, 0], "pos": pos, "size": [150, 150]},
+                    [image(ICONS + "pad_button", raycast=True), button(name)],
+                    [node("Image", {"size": [84, 84], "rotation": rotation}, [image(ICONS + "pad_arrow")])])
+    write("Games/Common/VirtualCtrlPanel", node("VirtualCtrlPanel", None, None, [
+        arrow("LeftButton", [-420, 260], 90), arrow("RightButton", [-140, 260], -90),
+        arrow("UpButton", [-280, 400], 0), arrow("DownButton", [-280, 120], 180),
+        node("InvisibilityButton", {"anchor": [0, 0], "pos": [238, 110], "size": [150, 150]},
+             [image(ICONS + "pad_button", raycast=True), button("InvisibilityButton")],
+             [node("Image", {"size": [84, 84]}, [image(ICONS + "pad_eye")])])], stretch=True))
+
+
+def rank_panel():
+    rows = []
+    for i in range(1, 8):
+        rows.append(node("Ceil_%d" % i, {"pos": [0, 420 - (i - 1) * 140], "size": [860, 120]}, [image(ICONS + "rank_row")], [
+            node("Sign", {"anchor": [0, 0.5], "pos": [80, 0], "size": [84, 84]}, [image(ICONS + "medal_1")]),
+            node("RankText", {"anchor": [0, 0.5], "pos": [80, 0], "size": [120, 80]}, [label("", 44, GREY)]),
+            node("NameText", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [180, 0], "size": [420, 80]}, [label("", 44, INK, "MiddleLeft")]),
+            node("ScoreText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [-60, 0], "size": [220, 80]}, [label("", 44, "#4A8FE7", "MiddleRight")])]))
+
+    def figure(name, title, x):
+        return node(name, {"pos": [x, 0], "size": [280, 150]}, None, [
+            node("Title", {"pos": [0, 35], "size": [280, 60]}, [label(title, 36, GREY)]),
+            node("ValueText", {"pos": [0, -35], "size": [280, 70]}, [label("0", 52, INK)])])
+
+    card = node("Landscape", {"size": [1080, 1920]}, None, [
+        node("Card", {"size": [960, 1500]}, [image(ICONS + "rank_card", raycast=True)]),
+        node("Title", {"pos": [0, 650], "size": [600, 90]}, [label("排行榜", 56)]),
+        node("CloseButton", {"pos": [400, 650], "size": [88, 88]}, [image("UI/Common/Pictures/button_close", raycast=True), button("Landscape/CloseButton")],
+             [node("Text", None, [label("×", 52, "#8A94A0")], stretch=True)]),
+        node("LoadingText", {"pos": [0, 100], "size": [800, 100]}, [label("数据加载中... ...", 44, GREY)]),
+        node("Ceils", {"size": [860, 1000], "pos": [0, 60]}, None, rows),
+        node("SelfCeil", {"pos": [0, -670], "size": [860, 150]}, None, [
+            figure("Score", "本次得分", -290), figure("HisMaxScore", "最高得分", 0), figure("TotalRank", "总排名", 290)]),
+        node("PageSetContainer", {"pos": [0, -480], "size": [860, 100]})])
+    write("Games/Common/RankPanel", node("RankPanel", None, [{"type": "Canvas"}], [
+        node("Mask", None, [image(color="#1E263099", raycast=True)], stretch=True), card], stretch=True))
+
+
+def game_over():
+    card = node("Landscape", {"size": [1080, 1920]}, None, [
+        node("Card", {"size": [860, 560]}, [image(ICONS + "over_card", raycast=True)]),
+        node("Title", {"pos": [0, 170], "size": [700, 90]}, [label("游戏结束", 56)]),
+        node("Text", {"pos": [0, 40], "size": [700, 100]}, [label("本局已经完成，点击确定查看结果", 40, GREY)]),
+        node("sureBtn", {"pos": [0, -160], "size": [360, 112]}, [image("UI/Common/Pictures/button_primary", raycast=True), button("Landscape/sureBtn")],
+             [node("Text", None, [label("确定", 44, "#FFFFFF")], stretch=True)])])
+    write("Games/Common/GameOver", node("GameOver", None, [{"type": "Canvas"}], [
+        node("Mask", None, [image(color="#1E263099", raycast=True)], stretch=True), card], stretch=True))
+
+
+EYES = {0: "左眼", 1: "右眼", 2: "双眼"}
+
+
+def demos():
+    # How the hand holds the device, per trained eye; the head-mounted device is worn.
+    for eye, name in EYES.items():
+        cover = {0: "请遮住右眼", 1: "请遮住左眼", 2: "双眼一起看"}[eye]
+        for prefix, device, hold in (("HandAnimal_", "device_handheld", "双手握住训练器，贴近眼睛"),
+                                     ("HeadHandAnimal_", "device_headmounted", "戴好头戴训练器，调整松紧")):
+            write("Games/Common/" + prefix + str(eye), node(prefix + str(eye), None, None, [
+                node("Device", {"pos": [-220, 20], "size": [300, 300]}, [image(PAGES + device, aspect=True)]),
+                node("Hand", {"pos": [-220, -40], "size": [200, 200]}, [image(PAGES + "hand", aspect=True)]),
+                node("Text", {"pos": [170, 40], "size": [460, 80]}, [label(hold, 36, INK)]),
+                node("Eye", {"pos": [170, -60], "size": [460, 80]}, [label(name + "训练：" + cover, 36, "#4A8FE7")])], stretch=True))
+    write("Games/Common/AdjustTrainGif", node("AdjustTrainGif", None, None, [
+        node("E", {"pos": [-200, 0], "size": [300, 300]}, [image(PAGES + "e_card", aspect=True)]),
+        node("Text", {"pos": [170, 40], "size": [460, 120]}, [label("看清E字开口的方向", 40, INK)]),
+        node("Keys", {"pos": [170, -60], "size": [460, 100]}, [label("按训练器上对应的方向键", 36, GREY)])], stretch=True))
+
+
+GAME_DEMOS = {
+    "Games/Game_MiceEatCookies/Prefabs/MiceEatCookiesGif": ("小老鼠吃饼干", "E字开口朝哪边，就按哪个方向键，小老鼠就吃到饼干"),
+    "Games/Game_Ringtoss/Prefabs/RingtossGif": ("套圈", "E字开口朝哪边，就按哪个方向键把圈套上"),
+    "Games/Game_ShootTarget/Prefabs/ShootTargetGif": ("打靶", "E字开口朝哪边，就按哪个方向键射击"),
+    "Games/Game_Shopping/Prefabs/ShoppingGif": ("购物", "E字开口朝哪边，就按哪个方向键选商品"),
+    "Games/Game_BombDisposalExpert/Prefabs/BombDisposalExpertGif": ("拆弹专家", "E字开口朝哪边，就按哪个方向键剪线"),
+    "Games/Game_CubeGame/Prefabs/Game_CubeGameGif": ("魔方", "E字开口朝哪边，就按哪个方向键转动魔方"),
+    "Games/Game_MulEGame/Prefabs/MulEGameGif": ("多E字", "从左到右读出每个E字的开口方向"),
+}
+
+
+def game_demos():
+    for path, (title, text) in GAME_DEMOS.items():
+        name = path.rsplit("/", 1)[1]
+        write(path, node(name, None, None, [
+            node("E", {"pos": [-230, 0], "size": [300, 300]}, [image(PAGES + "e_card", aspect=True)]),
+            node("Title", {"pos": [170, 80], "size": [460, 80]}, [label(title, 44, INK)]),
+            node("Text", {"pos": [170, -40], "size": [460, 160]}, [label(text, 34, GREY, "MiddleCenter", True)])], stretch=True))
+
+
+def guidance():
+    write("Games/Common/SubGameGuidancePanel", node("SubGameGuidancePanel", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#F3F6FA", raycast=True)], stretch=True),
+        node("Title", {"anchor": [0.5, 1], "pos": [0, -110], "size": [700, 100]}, [label("训练指导", 56)]),
+        node("BackButton", {"anchor": [0, 1], "pos": [90, -110], "size": [96, 96]},
+             [image("UI/PersonCenter/ConnectionTrain/Pictures/back", raycast=True), button("BackButton")]),
+        node("GameCard", {"pos": [0, 360], "size": [960, 700]}, [image("UI/PersonCenter/ConnectionTrain/Pictures/device_card")]),
+        node("GameCaption", {"pos": [0, 760], "size": [900, 70]}, [label("怎么玩", 40, GREY)]),
+        node("AnimationParent", {"pos": [0, 360], "size": [900, 640]}),
+        node("HandCard", {"pos": [0, -380], "size": [960, 560]}, [image("UI/PersonCenter/ConnectionTrain/Pictures/device_card")]),
+        node("HandCaption", {"pos": [0, -40], "size": [900, 70]}, [label("怎么拿训练器", 40, GREY)]),
+        node("HandAnimationParent", {"pos": [0, -400], "size": [900, 500]}),
+        node("NextButton", {"anchor": [0.5, 0], "pos": [0, 160], "size": [640, 112]},
+             [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("NextButton")],
+             [node("Text", None, [label("下一步", 46, "#FFFFFF")], stretch=True)])], stretch=True))
+
+
+# Instruction pages of the alignment panel: (title, text, pictures); the head-mounted pages say "头戴".
+GAME_PAGES = {
+    "10002": ("同时视飞镖", "戴好红蓝眼镜，用方向键瞄准气球，按确认键射出飞镖"),
+    "10003": ("同时视方块", "戴好红蓝眼镜，左右键移动方块，上键旋转，下键加速"),
+    "10004": ("红蓝脱抑制", "戴好红蓝眼镜，跟着图案按方向键"),
+    "10005": ("消除小车", "戴好红蓝眼镜，用方向键移动，消除相同颜色的小车"),
+    "20002": ("融合找不同", "戴好红蓝眼镜，找到不同的图案后按方向键"),
+    "20003": ("融合找相同", "戴好红蓝眼镜，点选两个相同的图案"),
+    "20004": ("猜猜我是谁", "戴好红蓝眼镜，看合成的图案，按方向键选择答案"),
+    "20005": ("融合叠叠乐", "戴好红蓝眼镜，方块对齐时按确认键放下"),
+    "30003": ("立体消除", "戴好红蓝眼镜，找到两个相同的立体图案，按确认键消除"),
+    "30004": ("立体躲避", "戴好红蓝眼镜，用方向键躲开飞来的障碍物"),
+    "30005": ("立体找一找", "戴好红蓝眼镜，找到浮起来的图案，按方向键选择"),
+    "3_1": ("动态立体视", "戴好红蓝眼镜，看浮起来的图案往哪边动，按方向键回答"),
+}
+TYPE_PAGES = {
+    "1": ("同时视训练", "戴好红蓝眼镜，红色镜片在左眼，蓝色镜片在右眼"),
+    "2": ("融合训练", "戴好红蓝眼镜，两个图案合成一个时按方向键回答"),
+    "3": ("立体视训练", "戴好红蓝眼镜，找出浮起来的图案，按方向键回答"),
+    "5": ("同时视检查", "戴好红蓝眼镜，看到几个图案就回答几个"),
+    "6": ("融合检查", "戴好红蓝眼镜，图案分成两个时按确认键"),
+    "7": ("立体视检查", "戴好红蓝眼镜，找出浮起来的E字，按方向键回答开口方向"),
+}
+CHECK_PAGES = {
+    "4_0": ("左眼调节检查", "请将遮挡片拨至右方，遮住右眼，用左眼看E字"),
+    "4_1": ("右眼调节检查", "请将遮挡片拨至左方，遮住左眼，用右眼看E字"),
+    "4_2": ("双眼调节检查", "请将遮挡片拨至上方，用双眼看E字"),
+}
+
+
+def page(name, title, text, head, pictures):
+    device = "device_headmounted" if head else "device_handheld"
+    if head:
+        text = "戴好头戴训练器，" + text.replace("戴好红蓝眼镜，", "")
+    img_children = [node(n, {"pos": pos, "size": size}, [image(PAGES + sprite, aspect=True)]) for n, sprite, pos, size in pictures]
+    return node(name, None, None, [
+        node("Title", {"pos": [0, 400], "size": [1400, 100]}, [label(title, 60)]),
+        node("img", {"pos": [-420, -20], "size": [700, 600]}, None, img_children),
+        node("Device", {"pos": [420, 80], "size": [300, 300]}, [image(PAGES + device, aspect=True)]),
+        node("Text", {"pos": [420, -200], "size": [760, 200]}, [label(text, 42, GREY, "MiddleCenter", True)])], stretch=True)
+
+
+def alignment():
+    pages = []
+    for head in (False, True):
+        p = "pageNew_" if head else "page_"
+        for key, (title, text) in CHECK_PAGES.items():
+            pages.append(page(p + key, title, text, head, [("Content", "occluder", [-120, 0], [260, 260]), ("E", "e_card", [180, 0], [240, 240])]))
+        for key, (title, text) in TYPE_PAGES.items():
+            pages.append(page(p + key, title, text, head, [("Image", "red_blue_pair", [0, -120], [520, 300]), ("Glasses", "glasses", [0, 170], [520, 210])]))
+        for key, (title, text) in GAME_PAGES.items():
+            if head and key not in ("10002", "10003", "20002", "3_1"):
+                continue
+            pages.append(page(p + key, title, text, head, [("Glasses", "glasses", [0, 60], [560, 230]), ("Pair", "red_blue_pair", [0, -200], [420, 240])]))
+    layout = node("Landscape", {"size": [1920, 1080]}, None, [
+        node("Background", None, [image(color="#F3F6FA", raycast=True)], stretch=True),
+        node("pages", None, None, pages, stretch=True),
+        node("AdaptiveAnchor", {"pos": [-420, -20], "size": [10, 10]}),
+        node("BackButton", {"anchor": [0, 1], "pos": [90, -90], "size": [96, 96]},
+             [image("UI/PersonCenter/ConnectionTrain/Pictures/back", raycast=True), button("Landscape/BackButton")]),
+        node("lastBt", {"anchor": [1, 0], "pos": [-360, 110], "size": [560, 112]},
+             [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("Landscape/lastBt")],
+             [node("Text", None, [label("下一步", 46, "#FFFFFF")], stretch=True)])])
+    write("UI/Train/AlignmentPanel", node("AlignmentPanel", None, [{"type": "Canvas"}], [layout], stretch=True))
+
+    eye_pages = []
+    for i, (title, text, sprite) in enumerate((("右眼调节检查", "请遮住左眼，用右眼看E字", "eye_right"),
+                                               ("左眼调节检查", "请遮住右眼，用左眼看E字", "eye_left"),
+                                               ("双眼调节检查", "请用双眼看E字", "eye_left"))):
+        eye_pages.append(node("page_%d" % i, None, None, [
+            node("Title", {"pos": [0, 400], "size": [1400, 100]}, [label(title, 60)]),
+            node("Eye", {"pos": [-300, 0], "size": [300, 300]}, [image(PAGES + sprite, aspect=True)]),
+            node("E", {"pos": [200, 0], "size": [300, 300]}, [image(PAGES + "e_card", aspect=True)]),
+            node("Text", {"pos": [0, -260], "size": [1200, 100]}, [label(text, 44, GREY)])], stretch=True, active=False))
+    eye_layout = node("Landscape", {"size": [1920, 1080]}, None, [
+        node("Background", None, [image(color="#F3F6FA", raycast=True)], stretch=True)] + eye_pages + [
+        node("BackButton", {"anchor": [0, 1], "pos": [90, -90], "size": [96, 96]},
+             [image("UI/PersonCenter/ConnectionTrain/Pictures/back", raycast=True), button("Landscape/BackButton")]),
+        node("lastBt", {"anchor": [1, 0], "pos": [-360, 110], "size": [560, 112]},
+             [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("Landscape/lastBt")],
+             [node("Text", None, [label("下一步", 46, "#FFFFFF")], stretch=True)])])
+    write("UI/Train/AdjustCheckAlignment", node("AdjustCheckAlignment", None, [{"type": "Canvas"}], [eye_layout], stretch=True))
+
+
+if __name__ == "__main__":
+    top_bar()
+    host()
+    pad()
+    rank_panel()
+    game_over()
+    demos()
+    game_demos()
+    guidance()
+    alignment()
+    print("sub-game templates written under", ASSETS)

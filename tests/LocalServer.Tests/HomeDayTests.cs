@@ -62,7 +62,9 @@ public class HomeDayTests : ServerTestBase
         var pid = (await TraineeIdsAsync(client))[0];
         await client.SendAsync(10201, new Fields().Us(pid, Now, Now, 1, 999));
         var days = (await client.ReadUntilAsync(20202)).Where(r => r.Number == 20201).ToList();
-        Assert.Equal(5, days.Count);
+        // The five days of the day bar plus the record history's nine accommodation days, one of which may share
+        // a day with the bar's six-days-ago training, depending on the time of day.
+        Assert.InRange(days.Count, 13, 14);
         // A real range keeps to its days.
         await client.SendAsync(10201, new Fields().Us(pid, Now - 86400, Now, 1, 999));
         Assert.Equal(2, (await client.ReadUntilAsync(20202)).Count(r => r.Number == 20201));

@@ -116,7 +116,7 @@ public class TrainingRunTests : ServerTestBase
                 await UploadAsync(client, pid, 1, 0, 0, """{"GameType":0,"GameId":0,"TrainTime":300,"SumTime":300,"Score":88}""");
             }
             await using var second = await TrainingServer.StartAsync(new ServerOptions { Database = file, HeartbeatInterval = null, Log = _ => { } });
-            var stored = second.Store.One("SELECT score, traintime FROM train_results WHERE peopleid = $p", ("$p", pid));
+            var stored = second.Store.One("SELECT score, traintime FROM train_results WHERE peopleid = $p ORDER BY rowid DESC LIMIT 1", ("$p", pid));
             Assert.NotNull(stored);
             Assert.Equal((88L, 300L), (stored!.Long("score"), stored.Long("traintime")));
         }

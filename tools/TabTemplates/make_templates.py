@@ -153,14 +153,72 @@ def home():
         node("btn", at(0.5, 0.5, 0, -230, 360, 112), [image("UI/Common/Pictures/button_primary", raycast=True), {"type": "Button"}],
              [text("Text", fill(), "我知道了", 40, "#FFFFFF")]),
     ], stretch=True)
+    transcript, check_record = home_charts()
     body = node("BgView", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 180], "offsetMax": [0, -680]},
                 [image(color="#FFFFFF00", raycast=True),
                  {"type": "ScrollRect", "Content": "@BgView/Viewport/Content", "Viewport": "@BgView/Viewport", "Horizontal": False}],
                 [node("Viewport", fill(), [{"type": "RectMask"}],
                       [node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0], "size": [0, 700]}, None,
-                            [record])])])
+                            [record, transcript, check_record])])])
     return node("HomPagePanel", None, [{"type": "Canvas"}, image(color=BG, raycast=True)],
                 [title_bar("首页"), fixed, body, item, bar("首页"), hint], stretch=True)
+
+
+def home_charts():
+    """The day-score chart and the check charts below the day's trainings (placed by the page under the list)."""
+    from_top = {"anchorMin": [0, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1]}
+    c = "BgView/Viewport/Content/"
+    def toggle(name, path, x, t, on, w=200, pill="pill", color=INK):
+        return node(name, at(0.5, 0.5, x, 0, w, 80),
+                    [image(color="#FFFFFF00", raycast=True), {"type": "Toggle", "Graphic": "@" + path + name + "/on", "Group": "@" + path[:-1], "IsOn": on}],
+                    [node("on", fill(), [image("UI/PersonCenter/Record/Pictures/" + pill)]), text("Label", fill(), t, 34, color)])
+    def chart(ysplit, labels, rect, **extra):
+        comp = {"type": "LineChart", "YSplit": ysplit, "YLabels": labels, "FontSize": 26}
+        comp.update(extra)
+        return node("LineChart", rect, [comp])
+    tt = c + "TrainTranscript/SelectTimeToggles/"
+    transcript = node("TrainTranscript", top(0, -700, 1000, 700, (0.5, 1)), [image(color="#FFFFFF")], [
+        text("Title", at(0, 1, 40, -60, 400, 70, (0, 0.5)), "训练成绩", 42, INK, "MiddleLeft"),
+        node("SelectTimeToggles", at(1, 1, -230, -60, 420, 86), [image("UI/PersonCenter/Record/Pictures/tabs"), {"type": "ToggleGroup"}],
+             [toggle("Week", tt, -105, "近一周", True), toggle("Month", tt, 105, "近一月", False)]),
+        node("chart", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [10, 20], "offsetMax": [-10, -120]}, None, [
+            chart(5, ["0", "20", "40", "60", "80", "100"], fill(0, 50, 0, 0), ShowXLabels=False, TopMargin=60),
+            text("startTm", at(0, 0, 90, 30, 240, 50, (0, 0.5)), "", 26, GREY, "MiddleLeft"),
+            text("middleTm", at(0.5, 0, 25, 30, 240, 50), "", 26, GREY),
+            text("endTm", at(1, 0, -40, 30, 240, 50, (1, 0.5)), "", 26, GREY, "MiddleRight")]),
+        node("NoDataimg", top(0, -260, 600, 300), None,
+             [node("img", at(0.5, 1, 0, -40, 160, 160), [image(HP + "no_data")]),
+              text("Text", at(0.5, 0, 0, 40, 600, 60), "暂无训练成绩", 34, GREY)], active=False),
+    ])
+    ck = c + "CheckRecord/SelectCheckKind/"
+    cr = c + "CheckRecord/"
+    def section(name, ysplit, labels, extra=None, top_gap=40):
+        kids = (extra or []) + [
+            chart(ysplit, labels, {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [10, 120], "offsetMax": [-10, -top_gap]}),
+            node("Left", at(0.25, 0, 0, 30, 240, 80), [image("UI/Common/Pictures/button_secondary", raycast=True), {"type": "Button"}],
+                 [text("Text", fill(), "上一页", 32, "#2662F0")], active=False),
+            node("Right", at(0.75, 0, 0, 30, 240, 80), [image("UI/Common/Pictures/button_secondary", raycast=True), {"type": "Button"}],
+                 [text("Text", fill(), "下一页", 32, "#2662F0")], active=False)]
+        return node(name, {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 0], "offsetMax": [0, -220]}, None, kids, active=False)
+    adjust_extra = [
+        node("eye", at(0, 1, 40, -50, 440, 90, (0, 0.5)), None,
+             [dropdown("Dropdown", at(0, 0.5, 150, 0, 300, 84), cr + "adjust/eye/Dropdown", 32, 72, 300)]),
+        node("picsize", at(1, 1, -40, -50, 440, 90, (1, 0.5)), None,
+             [text("caption", at(0, 0.5, 0, 0, 140, 80, (0, 0.5)), "视标", 32, GREY, "MiddleLeft"),
+              dropdown("Dropdown", at(1, 0.5, -150, 0, 300, 84), cr + "adjust/picsize/Dropdown", 32, 72, 300)])]
+    check_record = node("CheckRecord", top(0, -1420, 1000, 940, (0.5, 1)), [image(color="#FFFFFF")], [
+        text("Title", at(0, 1, 40, -60, 400, 70, (0, 0.5)), "检查成绩", 42, INK, "MiddleLeft"),
+        node("SelectCheckKind", at(0.5, 1, 0, -160, 900, 86), [image("UI/PersonCenter/Record/Pictures/tabs_wide"), {"type": "ToggleGroup"}],
+             [toggle("Adjust", ck, -290, "调节", True, 280, "pill_blue", "#FFFFFF"), toggle("Fusion", ck, 0, "融合", False, 280, "pill_blue", "#323232"),
+              toggle("Stereoscopic", ck, 290, "立体视", False, 280, "pill_blue", "#323232")]),
+        section("adjust", 4, ["0", "9", "18", "27", "36+"], adjust_extra, 110),
+        section("fusion", 5, ["0", "9", "18", "27", "36", "45+"]),
+        section("Stereoscopic", 4, ["1000″", "800″", "400″", "100″", "20″"]),
+        node("NoDataimg", top(0, -420, 600, 300), None,
+             [node("img", at(0.5, 1, 0, -40, 160, 160), [image(HP + "no_data")]),
+              text("Text", at(0.5, 0, 0, 40, 600, 60), "暂无检查记录", 34, GREY)], active=False),
+    ])
+    return transcript, check_record
 
 
 def train():
@@ -274,6 +332,7 @@ def write(path, tree):
     print("wrote", full)
 
 
-write("UI/HomePage/HomPagePanel", home())
-write("UI/Train/TrainPanel", train())
-write("UI/Check/CheckPanel", check())
+if __name__ == "__main__":
+    write("UI/HomePage/HomPagePanel", home())
+    write("UI/Train/TrainPanel", train())
+    write("UI/Check/CheckPanel", check())

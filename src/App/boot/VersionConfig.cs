@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Orvane.New.Scripts;
 
 /// <summary>
@@ -15,8 +18,15 @@ public sealed class VersionConfig
     public string? Url { get; set; }
     public Configuration? Config { get; set; }
 
+    /// <summary>Keys the start-up loader does not read (settings of later screens): handed over unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement>? Other { get; set; }
+
     public sealed class Configuration
     {
+        [JsonExtensionData]
+        public Dictionary<string, JsonElement>? Other { get; set; }
+
         public string? Host { get; set; }
         public int Port { get; set; }
         public Apk? Apk { get; set; }
@@ -24,6 +34,9 @@ public sealed class VersionConfig
 
     public sealed class Apk
     {
+        [JsonExtensionData]
+        public Dictionary<string, JsonElement>? Other { get; set; }
+
         public string? AppVersionCode { get; set; }
         /// <summary>0: the update may be skipped; otherwise it is forced.</summary>
         public int ForceUpdate { get; set; }

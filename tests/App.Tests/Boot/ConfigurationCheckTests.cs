@@ -55,6 +55,9 @@ public class ConfigurationCheckTests : BootFixture
     {
         var net = Config(3, "1.0.0", host: "127.0.0.2", port: 9300, notes: "说明", official: "https://site.example/");
         net["AfterSalesUrl"] = "enciphered==";
+        // Keys of later screens that the start-up loader does not know are handed over unchanged.
+        net["ServicePhone"] = "400-000-0000";
+        net["Tracking"] = new JsonObject { ["Url"] = "http://127.0.0.1:1/q", ["Customer"] = "C" };
         WriteNetwork(net);
         var logins = 0;
         Orvane.Framework.PanelEventsCenter.sNotifier.Regist(Orvane.Framework.PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => logins++);
@@ -68,6 +71,8 @@ public class ConfigurationCheckTests : BootFixture
         Assert.Equal("说明", handed["Config"]!["Apk"]!["UpdateMsg"]!.GetValue<string>());
         Assert.Equal(["AppVersionCode", "ForceUpdate", "Crc", "UpdateMsg", "ApkDownloadUrl"],
             handed["Config"]!["Apk"]!.AsObject().Select(p => p.Key));
+        Assert.Equal("400-000-0000", handed["ServicePhone"]!.GetValue<string>());
+        Assert.Equal("C", handed["Tracking"]!["Customer"]!.GetValue<string>());
         Assert.True(StepUntilWithWorkers(Host, () => logins > 0));
         // The after-sales setting is handed over but never logged.
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("enciphered=="));

@@ -30,6 +30,13 @@ public sealed class AppWideActionTests : PanelFixture
         public uint UnixSeconds => now;
     }
 
+    private static void CloseRecordLists()
+    {
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_CLOSE);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_CLOSE);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_CLOSE);
+    }
+
     public AppWideActionTests()
     {
         BInput.ResetForTests();
@@ -130,6 +137,8 @@ public sealed class AppWideActionTests : PanelFixture
         Press(OPENTRAINRECORD);
         Assert.Single(mEvents);
         Timer.Frames(65);
+        // The list the first press opened is closed again (its tip too): on the list the code is not for it.
+        CloseRecordLists();
         Press(OPENTRAINRECORD);
         Assert.Equal(2, mEvents.Count);
         // Another screen's handler of the code was never taken away.
@@ -141,6 +150,7 @@ public sealed class AppWideActionTests : PanelFixture
     {
         File.Delete(Path.Combine(Root, "assets", AudioManager.CHECK_RECORD + ".wav"));
         Press(OPENCHECKRECORD);
+        CloseRecordLists();
         Press(OPENCHECKRECORD);
         Assert.Equal(2, mEvents.Count);
     }

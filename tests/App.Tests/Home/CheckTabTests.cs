@@ -14,6 +14,9 @@ public class CheckTabTests : HomeFixture
     {
         await StartSignedInAsync();
         change?.Invoke(UserManager.GetCurPlayer()!);
+        // An uncalibrated screen lists every acuity; the demo account's 160 ppi ends the list at 0.6.
+        UserManager.horizontal = "";
+        UserManager.vertical = "";
         Tap(Home!.CheckBt!);
         Assert.True(Until(() => CheckTab is { Root: not null } c && c.IsOpen()), "the check tab did not open");
         Frames(2);

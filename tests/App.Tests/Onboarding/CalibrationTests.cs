@@ -13,6 +13,9 @@ public class CalibrationTests : OnboardingFixture
     {
         await StartOnboardingAsync();
         SignedInQuietly();
+        // A screen never calibrated: the demo account's own lengths are not in the way.
+        UserManager.horizontal = "";
+        UserManager.vertical = "";
         return OpenCalibration(param ?? new AimingScreenParame(null));
     }
 
@@ -180,6 +183,8 @@ public class CalibrationTests : OnboardingFixture
         Answer(view, 1);
         Assert.True(Until(() => TipText == AimingScreenView.MSG_AGAIN));
         // The device's confirm answers the tip, not the page: the test starts again and nothing is sent twice.
+        // (While the answer's sound plays, the prompt guard drops device codes.)
+        Assert.True(Until(() => !Orvane.Subgame.AudioManager.Instance.IsPlaying));
         DeviceCode(BInputConfig.CONFIRM);
         Assert.True(Until(() => TipText == null));
         Assert.Empty(view.mChoiseEForward);

@@ -23,6 +23,11 @@ public class SubGameRunTests : SubGameRunFixture
     {
         await StartSignedInAsync();
         var trainee = FirstTrainee;
+        // A plan of two five-minute items, accommodation then fusion, nothing trained yet today.
+        var pid = ("$p", (object)(long)trainee.Pid);
+        Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype NOT IN (13, 31)", pid);
+        Server.Store.Exec("UPDATE plan_items SET sumtime = 300 WHERE peopleid = $p", pid);
+        Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", pid);
         UserManager.curPid = trainee.Pid;
         SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0, 13);
         Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page");

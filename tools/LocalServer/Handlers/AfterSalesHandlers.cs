@@ -82,9 +82,8 @@ internal static partial class RequestHandlers
         var open = OpenCase(ctx);
         if (open is null)
             return NotFound();
-        var row = new Row(open).With("userid", ctx.AccountId).With("solution", 0)
-                               .With("process_state", open.Str("trackingnum").Length > 0 ? 2 : 0)
-                               .With("returnname", "售后服务中心").With("returntelphone", "").With("returnaddress", "");
+        // The case's state and return address are set by the service staff (the demo seed stands in for them).
+        var row = new Row(open).With("userid", ctx.AccountId);
         var media = JsonSerializer.Deserialize<Dictionary<string, string>>(open.Str("media")) ?? [];
         foreach (var (k, v) in media)
             row[k] = v;

@@ -39,7 +39,13 @@ internal static partial class RequestHandlers
         var sides = rows.GroupBy(r => (r.Long("eyeside"), r.Long("optotypesize")))
                         .Select(g => new Row(g.Last()))
                         .ToList();
-        return Answer.OfLists(new ListResult(rows, new Row()), new ListResult(sides, new Row()));
+        // The first page is the one the app chooses from the eye list: its last eye (eyes in the order first met
+        // by E size), at that eye's smallest size.
+        var bySize = sides.OrderBy(r => r.Long("optotypesize")).ToList();
+        var first = bySize.Select(r => r.Long("eyeside")).Distinct().LastOrDefault(-1);
+        var size = bySize.Where(r => r.Long("eyeside") == first).Select(r => r.Long("optotypesize")).FirstOrDefault();
+        var page = rows.Where(r => r.Long("eyeside") == first && r.Long("optotypesize") == size).ToList();
+        return Answer.OfLists(new ListResult(sides, new Row().With("totalnum", sides.Count)), RequestContext.Page(page, 1, 10));
     }
 
     private static Answer AdjustCheckRows(RequestContext ctx)
@@ -56,7 +62,8 @@ internal static partial class RequestHandlers
         var rows = ctx.OwnTrainee(peopleId) is null ? [] : Checks(ctx, peopleId, "done_fusion = 1")
             // Divergence travels as a negative number in this list.
             .Select(c => new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
-                                  .With("exam_rh_fucou", c.Long("exam_rh_fucou")).With("exam_rh_divide", -c.Long("exam_rh_divide")))
+                                  .With("exam_rh_fucou", c.Long("exam_rh_fucou"))
+                                  .With("exam_rh_divide", c.Long("exam_rh_divide") == 999 ? 999 : -c.Long("exam_rh_divide")))
             .ToList();
         return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
     }

@@ -100,9 +100,10 @@ internal static class ReplyShapes
             [10160] = ReplyShape.One(20160, "userid:U peopleid:U traintype:U"),
             [10170] = new ReplyShape(null,
             [
-                new ListShape(20171, FieldDef.Parse(AdjustRow), 20172, FieldDef.Parse("totalnum:U")),
+                // The eye choices first, so the first accommodation page is drawn under the chosen eye's name.
                 new ListShape(20173, FieldDef.Parse("userid:U peopleid:U createtime:U eyeside:U optotypesize:U"), 20174,
                               FieldDef.Parse("totalnum:U")),
+                new ListShape(20171, FieldDef.Parse(AdjustRow), 20172, FieldDef.Parse("totalnum:U")),
             ]),
             [10181] = ReplyShape.List(20181, "userid:U peopleid:U createtime:U exam_rh_fucou:U exam_rh_divide:S", 20182),
             [10191] = ReplyShape.List(20191, "userid:U peopleid:U createtime:U exam_stere:U", 20192),

@@ -57,7 +57,9 @@ public static class DemoSeed
             AddResult(store, first, now - 2 * day - 5000, gameType: 2, gameId: 20003, traintype: 31, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.9", score: 90);
             AddResult(store, first, now - 4 * day - 7000, gameType: 3, gameId: 30001, traintype: 41, traintime: 240, sumtime: 300, eyeNMT: 0, accuracy: "0.666", score: 67);
             AddResult(store, first, now - 6 * day - 4000, gameType: 0, gameId: 0, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.7", relax: "+1.50", nervous: "-2.00", score: 70);
+            DemoRecords.Seed(store, first, now);
             AddResult(store, second, now - 3 * day - 3000, gameType: 0, gameId: 2, traintype: 11, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.92", relax: "+1.50", nervous: "-2.00", score: 92);
+            AfterSalesSeed.Add(store, account);
             return 0;
         });
     }

@@ -133,7 +133,9 @@ internal static class Schema
                 account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
                 textcontent TEXT NOT NULL, media TEXT NOT NULL, name TEXT NOT NULL, telphone TEXT NOT NULL,
                 province TEXT NOT NULL, address TEXT NOT NULL, trackingnum TEXT NOT NULL DEFAULT '',
-                logisticscom TEXT NOT NULL DEFAULT '', cancelled INTEGER NOT NULL DEFAULT 0)
+                logisticscom TEXT NOT NULL DEFAULT '', cancelled INTEGER NOT NULL DEFAULT 0,
+                solution INTEGER NOT NULL DEFAULT 0, process_state INTEGER NOT NULL DEFAULT 0,
+                returnname TEXT NOT NULL DEFAULT '', returntelphone TEXT NOT NULL DEFAULT '', returnaddress TEXT NOT NULL DEFAULT '')
             """,
         ];
         foreach (var sql in statements)

@@ -10,6 +10,17 @@ public sealed class VersionConfig
     /// <summary>Address of the network copy of this configuration.</summary>
     public string? Url { get; set; }
     public Configuration? Config { get; set; }
+    /// <summary>The customer-service telephone number the after-sales screens offer to call.</summary>
+    public string? ServicePhone { get; set; }
+    /// <summary>The express-tracking service: its query endpoint, key and customer id.</summary>
+    public TrackingService? Tracking { get; set; }
+
+    public sealed class TrackingService
+    {
+        public string? Url { get; set; }
+        public string? Key { get; set; }
+        public string? Customer { get; set; }
+    }
 
     public sealed class Configuration
     {

@@ -50,6 +50,12 @@ public class HomPageLogic : BasePanelLogic
         bridge.Regist(NetProtocols.cmd_peopletraindaylist_over, OnTrainingDays);
         bridge.Regist(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
         bridge.Regist(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
+        bridge.Regist(NetProtocols.cmd_peopledayscore_over, OnDayScores);
+        bridge.Regist(NetProtocols.cmd_peopleeyelist_over, OnEyeList);
+        bridge.Regist(NetProtocols.cmd_peopleadjustlist_over, OnAdjustList);
+        bridge.Regist(NetProtocols.cmd_peopleadjusteyelist_over, OnAdjustEyeList);
+        bridge.Regist(NetProtocols.cmd_peopleronghelist_over, OnFusionList);
+        bridge.Regist(NetProtocols.cmd_peoplelitishilist_over, OnStereoList);
     }
 
     public override void RemoveEvent()
@@ -62,6 +68,42 @@ public class HomPageLogic : BasePanelLogic
         bridge.Remove(NetProtocols.cmd_peopletraindaylist_over, OnTrainingDays);
         bridge.Remove(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
         bridge.Remove(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
+        bridge.Remove(NetProtocols.cmd_peopledayscore_over, OnDayScores);
+        bridge.Remove(NetProtocols.cmd_peopleeyelist_over, OnEyeList);
+        bridge.Remove(NetProtocols.cmd_peopleadjustlist_over, OnAdjustList);
+        bridge.Remove(NetProtocols.cmd_peopleadjusteyelist_over, OnAdjustEyeList);
+        bridge.Remove(NetProtocols.cmd_peopleronghelist_over, OnFusionList);
+        bridge.Remove(NetProtocols.cmd_peoplelitishilist_over, OnStereoList);
+    }
+
+    private void OnDayScores(Resp reply)
+    {
+        if (reply is RESP_cmd_peopledayscore_over { IsError: false } r) LiveView?.RefreshTrainDayScoreChart(r.Model);
+    }
+
+    private void OnEyeList(Resp reply)
+    {
+        if (reply is RESP_cmd_peopleeyelist_over { IsError: false } r) LiveView?.Checks?.ShowEyeOpt(r.Model);
+    }
+
+    private void OnAdjustList(Resp reply)
+    {
+        if (reply is RESP_cmd_peopleadjustlist_over { IsError: false } r) LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
+    }
+
+    private void OnAdjustEyeList(Resp reply)
+    {
+        if (reply is RESP_cmd_peopleadjusteyelist_over { IsError: false } r) LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
+    }
+
+    private void OnFusionList(Resp reply)
+    {
+        if (reply is RESP_cmd_peopleronghelist_over { IsError: false } r) LiveView?.Checks?.RefreshMixEye(r.Model);
+    }
+
+    private void OnStereoList(Resp reply)
+    {
+        if (reply is RESP_cmd_peoplelitishilist_over { IsError: false } r) LiveView?.Checks?.Refresh3DEye(r.Model);
     }
 
     private HomPageView? LiveView => mHomPageView is { Root: not null } view ? view : null;

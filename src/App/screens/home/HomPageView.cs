@@ -5,6 +5,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
+using Orvane.Records;
 using Orvane.Screens.Account;
 
 namespace Orvane.Home;
@@ -57,6 +58,13 @@ public class HomPageView : BasePanelAdapter
     public List<Model_cmd_peopletraindaylist_sucItem> mTrainDayList = new();
     public DateTime mRefreshTm;
 
+    // The charts below the day's list: day scores of a week or a month, and the check trends of one kind.
+    public Toggle? WeekToggle, MonthToggle, AdjustKind, FusionKind, StereoKind;
+    public RectTransform? TrainTranscript, CheckRecordArea;
+    public GameObject? ScoreChartArea, ScoreNoData;
+    public LineChart? ScoreChart;
+    public CheckTrendCharts? Checks;
+
     public HomPageView()
     {
         panelType = EPanelType.Content;
@@ -89,6 +97,23 @@ public class HomPageView : BasePanelAdapter
         CheckBt = GameObjectTool.GetChildUIScript<Button>(Root, "DownImg/CheckBt");
         PersonBt = GameObjectTool.GetChildUIScript<Button>(Root, "DownImg/personBt");
         GameObjectTool.SetActiveSelf(Item1, false);
+        const string tt = "BgView/Viewport/Content/TrainTranscript/";
+        TrainTranscript = GameObjectTool.FindChildRectTran(Root, "BgView/Viewport/Content/TrainTranscript");
+        WeekToggle = GameObjectTool.GetChildUIScript<Toggle>(Root, tt + "SelectTimeToggles/Week");
+        MonthToggle = GameObjectTool.GetChildUIScript<Toggle>(Root, tt + "SelectTimeToggles/Month");
+        ScoreChartArea = GameObjectTool.FindChildObj(Root, tt + "chart");
+        ScoreChart = GameObjectTool.GetChildUIScript<LineChart>(ScoreChartArea, "LineChart");
+        ScoreNoData = GameObjectTool.FindChildObj(Root, tt + "NoDataimg");
+        ScoreChart?.SetValueToLevel(RecordScales.GetIndexByTrainScore);
+        var check = GameObjectTool.FindChildObj(Root, "BgView/Viewport/Content/CheckRecord");
+        CheckRecordArea = check?.RectTransform;
+        AdjustKind = GameObjectTool.GetChildUIScript<Toggle>(check, "SelectCheckKind/Adjust");
+        FusionKind = GameObjectTool.GetChildUIScript<Toggle>(check, "SelectCheckKind/Fusion");
+        StereoKind = GameObjectTool.GetChildUIScript<Toggle>(check, "SelectCheckKind/Stereoscopic");
+        Checks = new CheckTrendCharts(check, "adjust", "fusion", "Stereoscopic", "NoDataimg", "Left", "Right",
+                                      () => UserManager.curPid, () => UIConfig.GetPPIESign(UserManager.horizontal, UserManager.vertical),
+                                      oneKindAtATime: true);
+        GameObjectTool.SetActiveSelf(Checks.NoData, false);
         if (DatePicker != null)
         {
             DatePicker.MarkDays = true;
@@ -106,6 +131,10 @@ public class HomPageView : BasePanelAdapter
         TrainBt?.OnClick.AddListener(OnTrianBt);
         CheckBt?.OnClick.AddListener(OnCheckBt);
         PersonBt?.OnClick.AddListener(OnPersonBt);
+        WeekToggle?.OnValueChanged.AddListener(on => { if (on) ReqTrainDayScoreList(); });
+        MonthToggle?.OnValueChanged.AddListener(on => { if (on) ReqTrainDayScoreList(); });
+        foreach (var kind in new[] { AdjustKind, FusionKind, StereoKind })
+            kind?.OnValueChanged.AddListener(OnCheckKindChanged);
     }
 
     public override void OnShow()
@@ -120,6 +149,8 @@ public class HomPageView : BasePanelAdapter
         if (DatePicker != null) DatePicker.OnDateSet = SendDay;
         if (UserManager.registstate == 1) UserManager.SetRegiststate(0);
         DownConfig.LayoutPageBar(Root, 1, UserManager.IsOpenCheck());
+        if (CheckRecordArea != null) GameObjectTool.SetActiveSelf(CheckRecordArea.GameObject, UserManager.IsOpenCheck());
+        Checks?.Reset(hideCharts: true);
         RefreshView();
     }
 
@@ -179,14 +210,90 @@ public class HomPageView : BasePanelAdapter
         new REQ_cmd_peoplemaintrainarg_req(UserManager.curPid).Send();
     }
 
-    // The charts below the list draw from the replies of these two; the page asks on every switch.
-    private static void ReloadCheckArea() => new REQ_cmd_peopleadjustlist_req(UserManager.curPid).Send();
+    // A trainee switch reloads the chosen check kind; the accommodation kind is reloaded by turning it on.
+    private void ReloadCheckArea()
+    {
+        if (AdjustKind == null || AdjustKind.IsOn) new REQ_cmd_peopleadjustlist_req(UserManager.curPid).Send();
+        else AdjustKind.IsOn = true;
+    }
 
-    private static void ReqTrainDayScoreList()
+    private bool IsWeek => WeekToggle?.IsOn ?? true;
+
+    public void ReqTrainDayScoreList()
     {
         var today = Now().Date;
         new REQ_cmd_peopledayscore_req(UserManager.curPid, 1, 999,
-            Tool.GetSecondByDateTime(today.AddDays(-6)), Tool.GetSecondByDateTime(today.AddDays(1))).Send();
+            Tool.GetSecondByDateTime(today.AddDays(IsWeek ? -6 : -30)), Tool.GetSecondByDateTime(today.AddDays(1))).Send();
+    }
+
+    /// <summary>One point per day of the window, 0 for a day without a score.</summary>
+    public void RefreshTrainDayScoreChart(Model_cmd_peopledayscore_over? record)
+    {
+        var rows = record?.itemList;
+        if (rows == null || rows.Count == 0)
+        {
+            GameObjectTool.SetActiveSelf(ScoreChartArea, false);
+            GameObjectTool.SetActiveSelf(ScoreNoData, true);
+            return;
+        }
+        var sorted = rows.OrderBy(r => r.createtime).ToList();
+        GameObjectTool.SetActiveSelf(ScoreChartArea, true);
+        GameObjectTool.SetActiveSelf(ScoreNoData, false);
+        var today = Now().Date;
+        var w = IsWeek ? -6 : -30;
+        const string tt = "BgView/Viewport/Content/TrainTranscript/chart/";
+        GameObjectTool.SetText(GameObjectTool.GetChildUIScript<Label>(Root, tt + "startTm"), DayText(today.AddDays(w)));
+        GameObjectTool.SetText(GameObjectTool.GetChildUIScript<Label>(Root, tt + "middleTm"), DayText(today.AddDays(IsWeek ? -3 : -15)));
+        GameObjectTool.SetText(GameObjectTool.GetChildUIScript<Label>(Root, tt + "endTm"), DayText(today));
+        if (ScoreChart == null) return;
+        ScoreChart.ClearXLabels();
+        ScoreChart.SetXSplitNumber(5);
+        ScoreChart.RemoveAllSeries();
+        var s = ScoreChart.AddSeries("分数", LineType.Normal);
+        ScoreChart.SetLineWidth(s, 1.6f);
+        ScoreChart.SetSymbolSize(s, 6f);
+        ScoreChart.SetLegend(true, Orvane.Engine.Rendering.TextAnchor.LowerRight, 0, 0, 0, 500);
+        var cursor = 0;
+        for (var d = today.AddDays(w); d <= today; d = d.AddDays(1))
+        {
+            ScoreChart.AddXLabel(DayText(d));
+            if (cursor < sorted.Count && Tool.GetDateTime(sorted[cursor].createtime).Date == d)
+                ScoreChart.AddData(s, sorted[cursor++].score);
+            else
+                ScoreChart.AddData(s, 0);
+        }
+    }
+
+    private static string DayText(DateTime d) => d.ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
+
+    public void OnCheckKindChanged(bool on)
+    {
+        if (!on) return;
+        foreach (var kind in new[] { AdjustKind, FusionKind, StereoKind })
+            if (GameObjectTool.GetChildUIScript<Label>(kind?.GameObject, "Label") is { } label)
+                label.Color = kind!.IsOn ? new Orvane.Engine.Core.Color(1, 1, 1, 1) : new Orvane.Engine.Core.Color(50 / 255f, 50 / 255f, 50 / 255f, 1);
+        if (Checks == null) return;
+        if (AdjustKind?.IsOn ?? false) Checks.ReqAdjustKinds();
+        else if (FusionKind?.IsOn ?? false) Checks.ReqFusionList();
+        else if (StereoKind?.IsOn ?? false) Checks.ReqStereoscopicList();
+    }
+
+    /// <summary>Puts the two chart areas under the day's list.</summary>
+    private void PlaceCharts(float listHeight)
+    {
+        if (TrainRecord == null || ContentRect == null) return;
+        var y = TrainRecord.AnchoredPosition.Y - listHeight - 30;
+        if (TrainTranscript != null)
+        {
+            TrainTranscript.AnchoredPosition = TrainTranscript.AnchoredPosition with { Y = y };
+            y -= TrainTranscript.SizeDelta.Y + 30;
+        }
+        if (CheckRecordArea != null && CheckRecordArea.GameObject.ActiveSelf)
+        {
+            CheckRecordArea.AnchoredPosition = CheckRecordArea.AnchoredPosition with { Y = y };
+            y -= CheckRecordArea.SizeDelta.Y + 30;
+        }
+        ContentRect.SizeDelta = ContentRect.SizeDelta with { Y = -y + 10 };
     }
 
     // ---- today bar ----
@@ -249,6 +356,7 @@ public class HomPageView : BasePanelAdapter
         if (TrainRecord != null) TrainRecord.SizeDelta = TrainRecord.SizeDelta with { Y = height };
         if (ContentRect != null && TrainRecord != null)
             ContentRect.SizeDelta = ContentRect.SizeDelta with { Y = -TrainRecord.AnchoredPosition.Y + height + 40 };
+        PlaceCharts(height);
         if (SearchMoreBtn != null) GameObjectTool.SetActiveSelf(SearchMoreBtn.GameObject, more);
         if (DatePicker != null && DatePicker.Date.Date == Now().Date)
         {

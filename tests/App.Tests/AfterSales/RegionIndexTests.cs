@@ -1,0 +1,105 @@
+using System.Numerics;
+using Orvane.Screens.AfterSales;
+
+namespace Orvane.App.Tests.AfterSales;
+
+/// <summary>The region id table, the numbering of a region text, and lookups on the packaged text.</summary>
+public class RegionIndexTests
+{
+    private static AddressJson Parse(string json)
+    {
+        var index = new AddressJson();
+        index.ParseText(json);
+        return index;
+    }
+
+    [Fact]
+    public void TheIdTableHoldsItsRunsInOrder()
+    {
+        var ids = AddressId.AddressIds;
+        Assert.Equal(3248, ids.Length);
+        Assert.Equal("1", ids[0]);
+        Assert.Equal(ids.Length, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.True(id.All(char.IsAsciiDigit), id));
+        Assert.Equal(2813, ids.Count(id => id.Length <= 4));
+        Assert.Equal(435, ids.Count(id => id.Length == 19 && id.EndsWith("0000", StringComparison.Ordinal)));
+        // The stretches' ends, where each run starts and stops.
+        var ends = new (int pos, string id)[]
+        {
+            (344, "345"), (345, "462"), (579, "696"), (580, "698"), (604, "722"), (605, "726"), (607, "728"), (608, "730"),
+            (1934, "2056"), (1935, "1339752966697110000"), (1969, "1339755763190580000"), (1970, "2057"),
+            (1971, "1352524344105890000"), (1994, "1352525067606550000"), (1995, "2058"), (2652, "2715"), (2653, "2798"),
+            (2871, "3016"), (2872, "1506464744519810000"), (3066, "1700030833752110000"), (3067, "1539520219058390000"),
+            (3247, "1700053954714500000"),
+        };
+        foreach (var (pos, id) in ends) Assert.Equal(id, ids[pos]);
+        // Long ids rise within each of their stretches.
+        foreach (var (from, to) in new[] { (1935, 1969), (1971, 1994), (2872, 3066), (3067, 3247) })
+            for (var i = from; i < to; i++)
+                Assert.True(BigInteger.Parse(ids[i]) < BigInteger.Parse(ids[i + 1]), $"position {i}");
+    }
+
+    private const string Synthetic = """
+        {"inforList":[
+          {"name":"甲","city":[{"name":"甲","area":["一区","二区"]},{"name":"乙","area":["乙","丙区"]}]},
+          {"name":"丁","city":[{"name":"戊","area":["三区"]}]}
+        ]}
+        """;
+
+    [Fact]
+    public void EntriesAreNumberedProvinceThenEachCityAndItsAreas()
+    {
+        var index = Parse(Synthetic);
+        // The first province takes "2"; "1" is never handed out.
+        Assert.Equal("2", index.addressIdDic["甲省"]);
+        Assert.False(index.idAdressStrDic.ContainsKey("1"));
+        // A city named like its province gets no id; its areas do, with its list position.
+        Assert.False(index.addressIdDic.ContainsKey("甲省甲市"));
+        Assert.Equal("3", index.addressIdDic["甲省甲市一区"]);
+        Assert.Equal([0, 0, 0], index.idAdressDic["3"]);
+        Assert.Equal([0, 0, 1], index.idAdressDic[index.addressIdDic["甲省甲市二区"]]);
+        // The next city is numbered, then its areas; an area named like its city gets none.
+        Assert.Equal("5", index.addressIdDic["甲省乙市"]);
+        Assert.Equal([0, 1, 0], index.idAdressDic["5"]);
+        Assert.False(index.addressIdDic.ContainsKey("甲省乙市乙"));
+        Assert.Equal("6", index.addressIdDic["甲省乙市丙区"]);
+        Assert.Equal([0, 1, 1], index.idAdressDic["6"]);
+        Assert.Equal("7", index.addressIdDic["丁省"]);
+        Assert.Equal([1, 0, 0], index.idAdressDic["7"]);
+        Assert.Equal("丁省戊市三区", index.GetFullAddressById("9"));
+        // Every name stays in the tree, also those without an id.
+        Assert.Equal(["乙", "丙区"], index.proviceDic["甲"]["乙"]);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("1")]
+    [InlineData("999999")]
+    public void AnUnknownIdHasNoName(string? id) => Assert.Equal("", Parse(Synthetic).GetFullAddressById(id));
+
+    [Fact]
+    public void AnUnreadableTextGivesAnEmptyIndex()
+    {
+        var index = Parse("not json");
+        Assert.Empty(index.proviceDic);
+        Assert.Empty(index.addressIdDic);
+    }
+
+    [Fact]
+    public void ThePackagedTextLooksUpBothWays()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Share", "arejson"));
+        var index = Parse(text);
+        Assert.Equal(34, index.proviceDic.Count);
+        Assert.True(index.idAdressStrDic.Count < AddressId.Count);
+        foreach (var (name, id) in index.addressIdDic)
+            Assert.Equal(name, index.GetFullAddressById(id));
+        Assert.Equal(index.addressIdDic.Count, index.idAdressStrDic.Count);
+        // The ids the server's demo addresses use.
+        Assert.Equal("北京省北京市朝阳区", index.GetFullAddressById("5"));
+        Assert.Equal("浙江省杭州市西湖区", index.GetFullAddressById("144"));
+        Assert.Equal("2", index.addressIdDic["北京省"]);
+        Assert.Equal("141", index.addressIdDic["浙江省杭州市"]);
+    }
+}

@@ -1,0 +1,106 @@
+using Orvane.App.Tests.Framework;
+using Orvane.App.Tests.Home;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Records;
+using Xunit.Abstractions;
+
+namespace Orvane.App.Tests.Records;
+
+/// <summary>The home charts, the record lists and the record pages with the demo account's history.</summary>
+[Collection(AppScreens.Name)]
+public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeFixture
+{
+    private static CheckRecordListView? CheckList => Panel<CheckRecordListView>(UI_PANEL_NAME.PANEL_CHECK_RECORD_LIST_VIEW);
+    private static TrainRecordListView? TrainList => Panel<TrainRecordListView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_LIST_VIEW);
+    private static CheckRecordInfoView? CheckInfo => Panel<CheckRecordInfoView>(UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_VIEW);
+    private static TrainRecordInfoView? TrainInfo => Panel<TrainRecordInfoView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_INFO_VIEW);
+
+    private void Render(string name)
+    {
+        var renderer = gl.Require();
+        Host.Step();
+        FrameLoop.Render(renderer);
+        Screenshot.Save(renderer.Capture(), "records-" + name, output);
+    }
+
+    private void ScrollTo(ScrollRect? view, float y)
+    {
+        if (view?.Content is { } content) content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+        Frames(2);
+    }
+
+    [SkippableFact]
+    public async Task TheHomeCharts()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        Assert.True(Until(() => Home!.ScoreChart!.Series.Count == 1), "no day scores drawn");
+        Assert.Equal(7, Home!.ScoreChart!.Series[0].Values.Count);
+        ScrollTo(Home.BgView, 700);
+        Render("home-week");
+        Tap(Home.MonthToggle!);
+        Assert.True(Until(() => Home.ScoreChart!.Series[0].Values.Count == 31), "no month window");
+        Render("home-month");
+        Assert.True(Until(() => Home.Checks!.Adjust.Chart!.Series.Count == 1), "no accommodation chart");
+        ScrollTo(Home.BgView, 1450);
+        Render("home-check-adjust");
+        Tap(Home.FusionKind!);
+        Assert.True(Until(() => Home.Checks!.Fusion.Chart!.Series.Count == 2), "no fusion chart");
+        Render("home-check-fusion");
+        Tap(Home.StereoKind!);
+        Assert.True(Until(() => Home.Checks!.Stereo.Chart!.Series.Count == 1), "no stereo chart");
+        Render("home-check-stereo");
+    }
+
+    [SkippableFact]
+    public async Task TheCheckRecords()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
+        Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
+        CheckList!.Filter!.mBeginDatePicker!.SetDate(RecordClock.Now().AddDays(-45));
+        CheckList.OnSearchClick();
+        Assert.True(Until(() => CheckList.RowObjects.Count == 6), "the demo checks are not listed");
+        Render("check-list");
+        CheckList.OnInfoClick(5);
+        Assert.True(Until(() => CheckInfo is { Root: not null } v && v.mCheckInfoParam != null), "no check record page");
+        Frames(2);
+        Render("check-detail");
+        ScrollTo(GameObjectToolScroll(CheckInfo!.ViewWord), 1300);
+        Render("check-detail-lower");
+        CheckInfo.ChartToggle!.IsOn = true;
+        Assert.True(Until(() => CheckInfo.Charts!.Stereo.Chart!.Series.Count == 1 && CheckInfo.Charts.Adjust.Chart!.Series.Count == 1),
+                    "no trend charts");
+        Render("check-trends");
+        ScrollTo(GameObjectToolScroll(CheckInfo.ViewChart), 1400);
+        Render("check-trends-lower");
+    }
+
+    [SkippableFact]
+    public async Task TheTrainingRecords()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
+        Assert.True(Until(() => TrainList is { Root: not null }), "no training list");
+        TrainList!.Filter!.mBeginDatePicker!.SetDate(RecordClock.Now().AddDays(-35));
+        TrainList.OnSearchClick();
+        Assert.True(Until(() => TrainList.RowObjects.Count > 5), "the demo days are not listed");
+        Render("train-list");
+        // The day before yesterday's neighbour: yesterday holds accommodation and simultaneous perception.
+        TrainList.OnInfoClick(1);
+        Assert.True(Until(() => TrainInfo is { Root: not null } v && v.mTrainRecordItemBaseViewList.Count > 0), "no training page");
+        Frames(3);
+        Render("train-detail");
+        ScrollTo(GameObjectToolScroll(TrainInfo!.ViewWord), 900);
+        Render("train-detail-lower");
+        TrainInfo.ChartToggle!.IsOn = true;
+        Assert.True(Until(() => TrainInfo.Chart!.Series.Count == 2), "no training chart");
+        Render("train-chart");
+    }
+
+    private static ScrollRect? GameObjectToolScroll(Orvane.Engine.Scene.GameObject? go) => go?.GetComponent<ScrollRect>();
+}

@@ -70,6 +70,13 @@ public static class ConfigurationFile
         return record;
     }
 
+    private static readonly System.Text.RegularExpressions.Regex KeyValue = new(
+        "\"(?<name>[^\"\\\\]*[Kk]ey)\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Configuration text as the log may show it: the after-sales setting and service keys hidden.</summary>
+    public static string ForLog(string? text) =>
+        KeyValue.Replace(Orvane.Framework.LogMask.Apply(text), m => "\"" + m.Groups["name"].Value + "\":\"" + Orvane.Framework.LogMask.Hidden + "\"");
+
     /// <summary>The record as JSON with every field under its name, the blocks nested.</summary>
     public static string ToJson(VersionConfig record) => JsonSerializer.Serialize(record, WriteOptions);
 }

@@ -37,7 +37,7 @@ public sealed class LoadDll : Behaviour
     {
         var record = VersionCtr.Instance.APPVersionConfig;
         var json = record == null ? "" : ConfigurationFile.ToJson(record);
-        Log.Info(LogMask.Apply("StartGame APPVersionConfig json:" + json));
+        Log.Info("StartGame APPVersionConfig json:" + ConfigurationFile.ForLog(json));
         HandedOver = json;
         // The framework starts in its own scene; the start-up scene and its panels go with the load.
         if (!SceneLoader.Load(Entry.MAIN_SCENE)) Log.Error("LoadDll: the main scene " + Entry.MAIN_SCENE + " is missing");

@@ -80,7 +80,7 @@ public sealed class VersionCtr : Behaviour
         }
         var localText = local.Text;
         // The after-sales setting in the configuration never reaches the log.
-        Log.Info(Orvane.Framework.LogMask.Apply("default versionConfigText:" + localText));
+        Log.Info("default versionConfigText:" + ConfigurationFile.ForLog(localText));
         var builtIn = ConfigurationFile.Parse(localText, out var localProblem);
         if (builtIn == null)
         {
@@ -105,7 +105,7 @@ public sealed class VersionCtr : Behaviour
             yield break;
         }
         var netText = net.Text;
-        Log.Info(Orvane.Framework.LogMask.Apply(netText));
+        Log.Info(ConfigurationFile.ForLog(netText));
         if (string.IsNullOrEmpty(netText))
         {
             ShowNetworkProblem("配置异常", "服务器配置表异常，请检查配置！！");

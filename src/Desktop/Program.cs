@@ -38,12 +38,12 @@ public static class Program
             ScreenshotFrames = arguments.ScreenshotFrames,
             ScreenshotAt = arguments.ScreenshotAt,
             // The bench is drawn from its first frame; the app's first page comes after its start-up.
-            ScreenshotReady = arguments.DeviceTestBench ? () => true : FirstScreenShown,
+            ScreenshotReady = arguments.DeviceTestBench || arguments.ContentDemo ? () => true : FirstScreenShown,
             KeepRunning = arguments.KeepRunning,
         });
         try
         {
-            return host.Run(arguments.DeviceTestBench ? StartDeviceTestBench : StartApp);
+            return host.Run(arguments.DeviceTestBench ? StartDeviceTestBench : arguments.ContentDemo ? StartContentDemo : StartApp);
         }
         catch (Exception e) when (e is FontNotFoundException or InvalidOperationException)
         {
@@ -53,13 +53,20 @@ public static class Program
     }
 
     /// <summary>A page or dialog of the app is on screen.</summary>
-    private static bool FirstScreenShown() => Orvane.Framework.UIPanelManager.CurShowPanel?.IsOpen() == true;
+    private static bool FirstScreenShown() =>
+        Orvane.Framework.UIPanelManager.CurShowPanel?.IsOpen() == true || Orvane.Boot.StartupScene.WaitsForUser;
 
     /// <summary>Called once the window and renderer are up, before the first frame: the app starts here.</summary>
     private static void StartApp()
     {
         Device.DesktopBluetooth.Install();
-        Orvane.Boot.AppStart.Run();
+        Orvane.Boot.StartupScene.Load();
+    }
+
+    /// <summary>The content update screen, which ends in the demonstration scenes of the content bundles.</summary>
+    private static void StartContentDemo()
+    {
+        qorv.ContentDemo.Load();
     }
 
     /// <summary>The developer's device test bench over the simulated device, in place of the app.</summary>

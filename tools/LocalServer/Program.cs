@@ -11,10 +11,10 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        if (!TryParse(args, out var port, out var database, out var error))
+        if (!TryParse(args, out var port, out var database, out var files, out var error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine("usage: LocalServer [--port N] [--db FILE]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -47,6 +47,23 @@ public static class Program
             Console.Error.WriteLine($"LocalServer could not start on 127.0.0.1:{port}: {e.Message}");
             return 1;
         }
+        Files.FileServer? fileServer = null;
+        if (files.Root != null)
+        {
+            try
+            {
+                fileServer = Files.FileServer.Start(files.Root, files.Port, line => Console.Out.WriteLine(line));
+                if (files.OfferUpdate) Files.UpdateOffer.Publish(fileServer);
+                if (files.DelayMs > 0) fileServer.Scenario.DelayPerBlock = TimeSpan.FromMilliseconds(files.DelayMs);
+                Console.Out.WriteLine($"File server on {fileServer.BaseUrl} serving {fileServer.Root}" + (files.OfferUpdate ? $" (offering package {Files.UpdateOffer.NewVersion})" : ""));
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"The file server could not start on 127.0.0.1:{files.Port}: {e.Message}");
+                await server.DisposeAsync();
+                return 1;
+            }
+        }
         await using (server)
         {
             Console.Out.WriteLine($"LocalServer listening on 127.0.0.1:{server.Port} (database {database})");
@@ -54,14 +71,30 @@ public static class Program
             await stopped.Task;
             Console.Out.WriteLine("LocalServer stopping");
         }
+        if (fileServer != null) await fileServer.DisposeAsync();
         return 0;
     }
 
-    internal static bool TryParse(string[] args, out int port, out string database, out string error)
+    public const int DefaultFilesPort = 9101;
+
+    public const string Usage = "usage: LocalServer [--port N] [--db FILE] [--files DIR [--files-port N] [--offer-update] [--files-delay-ms N]]";
+
+    /// <summary>The file server's options: the folder it serves (none: no file server), its port, the update offer.</summary>
+    internal sealed record FileOptions(string? Root, int Port, bool OfferUpdate, int DelayMs = 0);
+
+    internal static bool TryParse(string[] args, out int port, out string database, out string error) =>
+        TryParse(args, out port, out database, out _, out error);
+
+    internal static bool TryParse(string[] args, out int port, out string database, out FileOptions files, out string error)
     {
         port = DefaultPort;
         database = DefaultDatabase;
         error = "";
+        string? root = null;
+        var filesPort = DefaultFilesPort;
+        var offer = false;
+        var delay = 0;
+        files = new FileOptions(null, filesPort, false);
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -75,11 +108,27 @@ public static class Program
                     database = value;
                     i++;
                     break;
+                case "--files" when !string.IsNullOrWhiteSpace(value):
+                    root = value;
+                    i++;
+                    break;
+                case "--files-port" when value is not null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fp) && fp <= 65535:
+                    filesPort = fp;
+                    i++;
+                    break;
+                case "--offer-update":
+                    offer = true;
+                    break;
+                case "--files-delay-ms" when value is not null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms):
+                    delay = ms;
+                    i++;
+                    break;
                 default:
                     error = $"unknown or incomplete option: {args[i]}";
                     return false;
             }
         }
+        files = new FileOptions(root, filesPort, offer, delay);
         return true;
     }
 }

@@ -17,12 +17,7 @@ public static class SceneLoader
             Log.Error($"Scene {path} not found");
             return false;
         }
-        SceneGraph.ClearScene();
-        foreach (var child in scene.Transform.Children.ToArray())
-        {
-            var root = EngineObject.Instantiate(child.GameObject);
-            root.Name = child.GameObject.Name;
-        }
+        SceneManager.Apply(scene, Path.GetFileName(path), LoadSceneMode.Single);
         return true;
     }
 }

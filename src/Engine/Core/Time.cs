@@ -15,6 +15,17 @@ public static class Time
     /// <summary>The frame rate the host aims for.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The host clock read now (it moves within a frame too); seconds since the engine started.</summary>
+    public static double RealtimeSinceStartup => RealClock?.Now ?? TimeSinceStart;
+
+    /// <summary>Seconds since the last single-mode scene load, as of the start of this frame.</summary>
+    public static double TimeSinceLevelLoad => TimeSinceStart - LevelLoadTime;
+
+    internal static IClock? RealClock { get; set; }
+
+    /// <summary>When the last single-mode scene load happened (frame time).</summary>
+    public static double LevelLoadTime { get; internal set; }
+
     /// <summary>Longest frame the loop reports, so a stall does not become one huge step.</summary>
     public const float MaxDeltaTime = 0.25f;
 
@@ -24,5 +35,10 @@ public static class Time
         TimeSinceStart = 0;
         FrameCount = 0;
         TargetFrameRate = 60;
+        RealClock = null;
+        LevelLoadTime = 0;
     }
+
+    /// <summary>Marks a single-mode scene load now.</summary>
+    public static void MarkLevelLoad() => LevelLoadTime = TimeSinceStart;
 }

@@ -33,6 +33,10 @@ public static class EngineRuntime
         Time.Reset();
         FrameLoop.Reset();
         Log.ResetSubscribers();
+        Http.WebRequests.Reset();
+        AssetBundle.Reset();
+        SceneManager.Reset();
+        Platform.Reachability.Reset();
         ResetHooks?.Invoke();
     }
 

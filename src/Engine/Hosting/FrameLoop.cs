@@ -24,11 +24,16 @@ public static class FrameLoop
     public static event Action? InputStage;
 
     /// <summary>Starts measuring frames from the clock's current time.</summary>
-    public static void Begin(IClock clock) => _lastNow = clock.Now;
+    public static void Begin(IClock clock)
+    {
+        _lastNow = clock.Now;
+        Time.RealClock = clock;
+    }
 
     /// <summary>Measures the frame from the clock and runs its update stages (without drawing).</summary>
     public static void Step(IClock clock)
     {
+        Time.RealClock = clock;
         var now = clock.Now;
         var dt = double.IsNaN(_lastNow) ? 0 : now - _lastNow;
         _lastNow = now;
@@ -40,6 +45,9 @@ public static class FrameLoop
         Canvas.LayOutAll();
         RunStage(InputStage, "input");
         Resources.CompletePending();
+        Http.WebRequests.Pump();
+        AssetBundle.Pump();
+        SceneManager.Pump();
         SceneGraph.UpdateStage();
         Routines.StepFrame();
         PhysicsStep.Run(Time.DeltaTime);

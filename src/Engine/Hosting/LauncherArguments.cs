@@ -8,7 +8,7 @@ public sealed record LauncherArguments
     public const string Usage =
         "Usage: orvane [--width W] [--height H] [--dpi D] [--data-dir DIR]\n" +
         "              [--screenshot FILE [--screenshot-frames N | --screenshot-at SECONDS] [--keep-running]]\n" +
-        "              [--device-test-bench]";
+        "              [--device-test-bench] [--content-demo]";
 
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -23,6 +23,9 @@ public sealed record LauncherArguments
 
     /// <summary>Opens the device test bench in place of the app's first panel.</summary>
     public bool DeviceTestBench { get; init; }
+
+    /// <summary>Start in the content update screen and its demonstration scenes instead of the app.</summary>
+    public bool ContentDemo { get; init; }
 
     /// <summary>Parses the arguments; a wrong one throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static LauncherArguments Parse(IReadOnlyList<string> args)
@@ -47,6 +50,7 @@ public sealed record LauncherArguments
                 "--screenshot-at" => result with { ScreenshotAt = NonNegativeDouble(name, Value()) },
                 "--keep-running" => result with { KeepRunning = true },
                 "--device-test-bench" => result with { DeviceTestBench = true },
+                "--content-demo" => result with { ContentDemo = true },
                 "--help" or "-h" => result with { ShowHelp = true },
                 _ => throw new ArgumentException($"unknown option {name}"),
             };

@@ -77,6 +77,12 @@ public static class AppInfo
     /// <summary>Raised once on the main thread when the application quits.</summary>
     public static event Action? Quitting;
 
+    /// <summary>Raised on the main thread when the system runs short of memory.</summary>
+    public static event Action? LowMemory;
+
+    /// <summary>Tells the app that memory runs short (the desktop host raises it under memory pressure).</summary>
+    public static void RaiseLowMemory() => LowMemory?.Invoke();
+
     /// <summary>Asks the host to end the frame loop; the quit notification follows.</summary>
     public static void Quit() => QuitRequested = true;
 
@@ -131,5 +137,6 @@ public static class AppInfo
         Presentation = ScreenPresentation.Portrait;
         FocusChanged = null;
         Quitting = null;
+        LowMemory = null;
     }
 }

@@ -1,0 +1,62 @@
+using Orvane.App.Tests.Framework;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using qorv;
+using Xunit.Abstractions;
+
+namespace Orvane.App.Tests.Boot.Content;
+
+/// <summary>The content update screen and the level list as a user sees them on a 540 x 960 screen.</summary>
+[Collection(AppScreens.Name)]
+public class ContentScreenshotTests(GlFixture gl, ITestOutputHelper output) : ContentScreenFixture
+{
+    private CapturedImage Render(string name)
+    {
+        var renderer = gl.Require();
+        Host.Step();
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, "content-" + name, output);
+        return shot;
+    }
+
+    private static void AssertNothingCut(IFontMetrics metrics)
+    {
+        foreach (var root in SceneGraph.RootObjects)
+        foreach (var label in root.GetComponentsInChildren<Label>())
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            var layout = label.Layout(metrics);
+            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} is cut");
+            Assert.True(layout.Glyphs.Count >= label.DisplayedText.Count(c => !char.IsWhiteSpace(c)), $"{label.GameObject.Name} does not show all of '{label.DisplayedText}'");
+        }
+    }
+
+    [SkippableFact]
+    public void TheContentBoxTheProgressAndTheLevelList()
+    {
+        var renderer = gl.Require();
+        OpenScreen();
+        Render("update-box");
+        AssertNothingCut(renderer.Fonts);
+
+        Files.Scenario.DelayPerBlock = TimeSpan.FromMilliseconds(80);
+        Press(true);
+        Assert.True(StepUntilWithWorkers(Host, () => Status.StartsWith("下载中...") && Screen.progressBar!.Value > 0.2f, maxFrames: 4000, realTimeoutMs: 20000));
+        var shot = Render("update-progress");
+        AssertNothingCut(renderer.Fonts);
+        // The bar's fill is drawn in blue up to its value.
+        Assert.True(Screenshot.CountInk(shot, 60, 610, 100, 8, Orvane.Engine.Core.Color.ParseHex("#EEF2F7")) > 200, "the progress fill is missing");
+
+        Files.Scenario.DelayPerBlock = TimeSpan.Zero;
+        Assert.True(StepUntilWithWorkers(Host, () => SceneManager.ActiveSceneName == "Level", maxFrames: 3000, realTimeoutMs: 15000));
+        Host.Step(3);
+        Render("level-list");
+        AssertNothingCut(renderer.Fonts);
+        Host.Click("Canvas/List/LoadSceneAdditive");
+        Render("level-patch-box");
+    }
+}

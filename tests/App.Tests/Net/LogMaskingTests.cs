@@ -46,6 +46,16 @@ public class LogMaskingTests : NetTestBase
     }
 
     [Fact]
+    public void TheConfigurationsKeysAreHiddenWhereTheStartLogsIt()
+    {
+        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configuration.json"));
+        var key = System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("Tracking").GetProperty("Key").GetString()!;
+        Orvane.Framework.Logger.Log("Entry Start json:" + json);
+        AssertNoLineHolds(key);
+        Assert.Contains(Lines, l => l.Contains("\"Key\": \"***\"") || l.Contains("\"Key\":\"***\""));
+    }
+
+    [Fact]
     public void RepliesWithoutSecretsAreDumpedInFull()
     {
         Receive(Be.Reply(20131).Payload());

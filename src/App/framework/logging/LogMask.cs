@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Orvane.Framework;
 
 /// <summary>
-/// Keeps secrets out of the log: values of password fields, SMS codes, the after-sales server setting
+/// Keeps secrets out of the log: values of password fields, SMS codes, key fields, the after-sales server setting
 /// (enciphered and deciphered), texts registered as secret, and the middle digits of phone numbers.
 /// Applied to every line before it reaches the engine log and again before it reaches the log file.
 /// Every expression runs in linear time (no backtracking), so no text can stall the caller, and a line
@@ -69,7 +69,9 @@ public static class LogMask
         var n = name.ToLowerInvariant();
         return n.Contains("password") || n.Contains("passwd")
                || n is "code" or "smscode" or "sms_code" or "verifycode" or "verify_code" or "verificationcode"
-               || n == "aftersalesurl";
+               || n == "aftersalesurl"
+               // The express-tracking service's signing key and the like.
+               || n is "key" or "apikey" or "secretkey" or "signkey";
     }
 
     public static string Apply(string? text)

@@ -73,6 +73,7 @@ public static partial class Program
         DrawLoginPictures(root);
         DrawHomePictures(root);
         DrawOnboardingPictures(root);
+        DrawTraineePictures(root);
         return 0;
     }
 

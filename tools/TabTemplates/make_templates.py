@@ -274,6 +274,7 @@ def write(path, tree):
     print("wrote", full)
 
 
-write("UI/HomePage/HomPagePanel", home())
-write("UI/Train/TrainPanel", train())
-write("UI/Check/CheckPanel", check())
+if __name__ == "__main__":
+    write("UI/HomePage/HomPagePanel", home())
+    write("UI/Train/TrainPanel", train())
+    write("UI/Check/CheckPanel", check())

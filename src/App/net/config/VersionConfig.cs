@@ -9,6 +9,8 @@ public sealed class VersionConfig
     public string? AfterSalesUrl { get; set; }
     /// <summary>Address of the network copy of this configuration.</summary>
     public string? Url { get; set; }
+    /// <summary>The customer-service telephone number shown to parents.</summary>
+    public string? ServiceTel { get; set; }
     public Configuration? Config { get; set; }
 
     public sealed class Configuration

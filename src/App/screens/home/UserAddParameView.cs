@@ -104,6 +104,44 @@ public class UserAddParameView : BasePanelAdapter
             SetText(PhoneInput, mPlayer?.Telphone ?? UserManager.Telphone);
         }
         Form.FillFrom(mPlayer);
+        KeepStoredValues();
+    }
+
+    // A stored text the options do not hold is shown as it is and sent back unless the parent picks another.
+    private readonly List<(Dropdown dropdown, int shown, Func<EyeValues, string> read, Action<EyeValues, string> write, string stored)> mKept = [];
+
+    private void KeepStoredValues()
+    {
+        mKept.Clear();
+        if (mPlayer is not { } p) return;
+        var glasses = p.Bespectacled != 0;
+        void Keep(Dropdown? d, string stored, Func<EyeValues, string> read, Action<EyeValues, string> write)
+        {
+            if (d == null || d.Options.Any(o => o.Text == stored)) return;
+            mKept.Add((d, d.Value, read, write, stored));
+            if (d.CaptionText != null) d.CaptionText.Text = stored;
+        }
+        Keep(Form.CVARightDp, glasses ? p.Jrighteye : p.Lrighteye, e => glasses ? e.jrighteye : e.lrighteye, (e, v) => { if (glasses) e.jrighteye = v; else e.lrighteye = v; });
+        Keep(Form.CVALeftDp, glasses ? p.Jlefteye : p.Llefteye, e => glasses ? e.jlefteye : e.llefteye, (e, v) => { if (glasses) e.jlefteye = v; else e.llefteye = v; });
+        Keep(Form.CVABothDp, glasses ? p.Jbotheye : p.Lbotheye, e => glasses ? e.jbotheye : e.lbotheye, (e, v) => { if (glasses) e.jbotheye = v; else e.lbotheye = v; });
+        Keep(Form.LeftDCDp, p.Ldc, e => e.ldc, (e, v) => e.ldc = v);
+        Keep(Form.LeftDSDp, p.Lds, e => e.lds, (e, v) => e.lds = v);
+        Keep(Form.LeftCDp, p.Lquguang, e => e.lquguang, (e, v) => e.lquguang = v);
+        Keep(Form.RightCDp, p.Rquguang, e => e.rquguang, (e, v) => e.rquguang = v);
+        Keep(Form.RightDCDp, p.Rdc, e => e.rdc, (e, v) => e.rdc = v);
+        Keep(Form.RightDSDp, p.Rds, e => e.rds, (e, v) => e.rds = v);
+    }
+
+    private void ApplyKept(EyeValues eyes)
+    {
+        if (mPlayer == null || Form.Bespectacled != mPlayer.Bespectacled)
+        {
+            foreach (var k in mKept.Where(k => k.dropdown != Form.CVARightDp && k.dropdown != Form.CVALeftDp && k.dropdown != Form.CVABothDp))
+                if (k.dropdown.Value == k.shown) k.write(eyes, k.stored);
+            return;
+        }
+        foreach (var k in mKept)
+            if (k.dropdown.Value == k.shown) k.write(eyes, k.stored);
     }
 
     private static void SetText(InputField? input, string text)
@@ -183,6 +221,7 @@ public class UserAddParameView : BasePanelAdapter
             : Form.Bespectacled != 0 ? (mPlayer.Lrighteye, mPlayer.Llefteye, mPlayer.Lbotheye)
             : (mPlayer.Jrighteye, mPlayer.Jlefteye, mPlayer.Jbotheye);
         var eyes = Form.Collect(hidden);
+        ApplyKept(eyes);
         if (type == 1)
         {
             new REQ_cmd_newpeople_req

@@ -38,7 +38,7 @@ def small_button(name, rect, t, colour):
 
 
 def screen(name, children):
-    return node(name, None, [{"type": "Canvas"}], [node("Bg", fill(), [image(color=BG, raycast=True)])] + children, stretch=True)
+    return node(name, None, [{"type": "Canvas"}], [node("Backdrop", fill(), [image(color=BG, raycast=True)])] + children, stretch=True)
 
 
 def hub():
@@ -187,7 +187,7 @@ def trainee_editor():
 
 def trainee_list():
     # Rows sit at (0, 1936 - 200 i) below the content's origin, which is put 1936 units above the first row's place.
-    item = node("Item", {"anchor": [0.5, 0.5], "pivot": [0.5, 0.5], "pos": [0, 0], "size": [960, 180]},
+    item = node("Item", {"anchor": [0.5, 0], "pivot": [0.5, 0.5], "pos": [0, 0], "size": [960, 180]},
                 [image(TP + "row_180", raycast=True)], [
         text("name", at(0, 0.5, 60, 28, 520, 64, (0, 0.5)), "", 46, INK, "MiddleLeft"),
         text("phone", at(0, 0.5, 60, -38, 520, 54, (0, 0.5)), "", 34, GREY, "MiddleLeft"),
@@ -196,7 +196,8 @@ def trainee_list():
     ], active=False)
     return screen("CgUersDataPanel", [
         text("Hint", top(0, -215, 960, 60), "按住一名用户拖到另一名上，可交换顺序", 34, GREY),
-        node("Bg", top(0, -2250, 1080, 10), [{"type": "SwapPanel"}]),
+        node("Bg", {"anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0], "offsetMin": [0, -390], "offsetMax": [0, -170]},
+             [{"type": "SwapPanel"}]),
         item,
         node("TopBar", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, 0], "size": [0, 170]},
              [image(color="#FFFFFF")], [text("Title", fill(200, 0, 200, 0), "修改用户信息", 52),

@@ -51,6 +51,7 @@ public abstract class HomeFixture : AccountFixture
         HomPageView.Now = () => DateTime.Now;
         UIConfig.ResetForTests();
         SubGameLauncher.ResetForTests();
+        DatePickerGroup.ResetForTests();
         base.Dispose();
     }
 }

@@ -198,4 +198,60 @@ public class TraineeScreensTests : HomeFixture
         Assert.Equal(SelectTrainUserView.MSG_LOCKED + GameConfig.ServiceTelephone, TipText);
         Assert.False(UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_CHANGE_TRAIN_PROJECT_VIEW));
     }
+
+    [Fact]
+    public async Task ANewTraineeWithTwoPlanItemsIsWhatTheTrainingTabShows()
+    {
+        await StartSignedInAsync();
+        OpenEditorFromHub();
+        TypeInto(Editor!.NameInput!, "小安");
+        Tap(Editor.ConfirmBt!);
+        Assert.True(Until(() => UserManager.PlayerList.Any(p => p.Name == "小安")), "the new trainee did not arrive");
+        var trainee = UserManager.PlayerList.First(p => p.Name == "小安");
+        Assert.True(Until(() => trainee.TrainPlan != null));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_OPEN, trainee);
+        Assert.True(Until(() => PlanList is { Root: not null } v && v.IsOpen()));
+        Frames(3);
+        foreach (var code in new uint[] { 13, 41 })
+        {
+            Tap(PlanList!.AddBtn!);
+            Assert.True(Until(() => ItemEditor is { Root: not null } v && v.IsOpen()));
+            Frames(2);
+            ItemEditor!.mKindDp!.Value = ItemEditor.kindDpList.IndexOf(code);
+            Tap(ItemEditor.mSureBtn!);
+            Assert.True(Until(() => TipText == "训练项目添加成功!!"), "no success tip");
+            TapTipSure();
+            Assert.True(Until(() => !ItemEditor.IsOpen() && trainee.GetTrainPlanByType(code) != null));
+        }
+        Assert.Equal(600u, trainee.GetTrainPlanByType(13)!.SumTime);
+        Assert.Equal(["双眼调节训练", "立体视训练"], PlanList!.mShowList.Select(i => i.GetTrainName()));
+        UIPanelManager.HidePanel(PlanList, true);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_OPEN);
+        Assert.True(Until(() => Home is { } h && h.IsOpen() && h.PlayerDropDown!.Options.Count == UserManager.PlayerList.Count));
+        Home!.PlayerDropDown!.Value = UserManager.PlayerList.IndexOf(trainee);
+        Frames(3);
+        Tap(Home.TrainBt!);
+        Assert.True(Until(() => TrainTab is { Root: not null } t && t.mTrainKindGoList is { Count: > 0 }), "the training tab shows no items");
+        Frames(3);
+        var shown = TrainTab!.mTrainKindGoList!.Where(t => t.go is { ActiveSelf: true }).Select(t => t.nameTx!.Text).ToList();
+        Assert.Equal(["双眼调节训练", "立体视训练"], shown);
+    }
+
+    [Fact]
+    public async Task TheWheelsOpenOnTheTraineesBirthdayAndANewTraineeStartsFresh()
+    {
+        await StartSignedInAsync();
+        var trainee = UserManager.PlayerList[0];
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_USERADDPARAME_OPEN, new UserParamViewMod(1, trainee));
+        Assert.True(Until(() => Editor is { Root: not null } e && e.IsOpen()));
+        Host.StepSeconds(0.7);
+        Editor!.YearButton!.StartChoiceTime();
+        Frames(2);
+        Assert.Equal(Tool.GetDateTime(trainee.Birthday).Date, Editor.Wheels!._selectDate.Date);
+        DatePickerGroup._selectTime = new DateTime(2019, 5, 5);
+        UIPanelManager.HidePanel(Editor, true);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_USERADDPARAME_OPEN, new UserParamViewMod(0, null));
+        Assert.True(Until(() => Editor is { } e && e.IsOpen()));
+        Assert.True(DatePickerGroup.IsSelectTimeUnset, "the last trainee's pick was carried over");
+    }
 }

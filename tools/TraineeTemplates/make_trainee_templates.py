@@ -161,6 +161,9 @@ def trainee_editor():
     form["name"] = "Form"
     form["rect"]["pos"] = [0, -420]
     name_input["rect"]["pos"] = [-60, -110]
+    for child in name_input["children"]:
+        if child["name"] == "Placeholder":
+            child["components"][0]["Text"] = "请输入训练用户的姓名"
     phone_input["rect"]["pos"] = [-60, -260]
     content = [
         text("NameCaption", at(0, 1, 60, -110, 300, 120, (0, 0.5)), "姓名", 40, "#55606E", "MiddleLeft"),

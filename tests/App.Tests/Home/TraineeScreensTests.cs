@@ -254,4 +254,48 @@ public class TraineeScreensTests : HomeFixture
         Assert.True(Until(() => Editor is { } e && e.IsOpen()));
         Assert.True(DatePickerGroup.IsSelectTimeUnset, "the last trainee's pick was carried over");
     }
+
+    [Fact]
+    public async Task ATraineeInTrainingBoundToADeviceOrTheLastOneIsNotDeleted()
+    {
+        await StartSignedInAsync();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHANGEUSER_OPEN);
+        Assert.True(Until(() => ListEditor is { Root: not null } v && v.IsOpen()));
+        Frames(2);
+        var first = UserManager.PlayerList[0];
+        var row = ListEditor!.mProjectGoDic.First(kv => kv.Value == first.Pid).Key;
+        var cases = new (Action arrange, string message)[]
+        {
+            (() => first.mTrainState = 1, ChangeUserView.MSG_TRAINING),
+            (() => { first.mTrainState = 0; first.SetMac("5A:4C:00:00:00:01"); }, ChangeUserView.MSG_BOUND),
+            (() => { first.SetMac(""); UserManager.PlayerList.RemoveAt(1); }, ChangeUserView.MSG_LAST),
+        };
+        foreach (var (arrange, message) in cases)
+        {
+            arrange();
+            ListEditor.OnDelete(first.Pid, row);
+            Assert.True(Until(() => TipText != null));
+            Assert.Equal(message, TipText);
+            TapTipSure();
+            Frames(3);
+        }
+        Assert.Equal(0, RequestsOf(10131));
+    }
+
+    [Fact]
+    public async Task TheCancelKeyClosesTheCorrectedVisionExampleAndLeavesOtherHandlers()
+    {
+        await StartSignedInAsync();
+        var others = Orvane.Device.BInput.Instance.HandlerCount(Orvane.Device.BInputConfig.CANCEL);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_JZ_SIGHT_EXAMPLE_OPEN);
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_JZSIGHT_EXAMPLE_VIEW)));
+        Assert.Equal(others + 1, Orvane.Device.BInput.Instance.HandlerCount(Orvane.Device.BInputConfig.CANCEL));
+        Orvane.Device.BInput.Instance.Analyse(Orvane.Device.BInputConfig.CANCEL);
+        Assert.True(Until(() => !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_JZSIGHT_EXAMPLE_VIEW)), "the example stayed open");
+        Assert.Equal(others, Orvane.Device.BInput.Instance.HandlerCount(Orvane.Device.BInputConfig.CANCEL));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_DIOPTRICDEMO_OPEN);
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_DIOPTRICDEMO_VIEW)));
+        Tap(Panel<DioptricDemoView>(UI_PANEL_NAME.PANEL_DIOPTRICDEMO_VIEW)!.suerBt!);
+        Assert.True(Until(() => !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_DIOPTRICDEMO_VIEW)));
+    }
 }

@@ -251,6 +251,7 @@ public class AddTrainProjectView : BasePanelAdapter
         GameObjectTool.SetActiveSelf(mLNegative, k != 12);
         GameObjectTool.SetActiveSelf(mRPositive, k != 11);
         GameObjectTool.SetActiveSelf(mRNegative, k != 11);
+        StackAdjustRows();
         GameObjectTool.SetActiveSelf(mSimultaneouslyGo, k is 21 or 22 or 23);
         GameObjectTool.SetActiveSelf(mDominateyeObj, k != 23);
         GameObjectTool.SetActiveSelf(mFusionGo, k is 31 or 32 or 33);
@@ -259,6 +260,22 @@ public class AddTrainProjectView : BasePanelAdapter
         if (mDisperse?.RectTransform is { } disperse) disperse.AnchoredPosition = k == 32 ? mGatherOriPosition : mDisperseOriPosition;
         GameObjectTool.SetActiveSelf(mStereoscopicGo, k == 41);
     }
+
+    // The accommodation rows close up over the lens rows of the eye not trained.
+    private void StackAdjustRows()
+    {
+        var content = GameObjectTool.FindChildObj(Root, ADJ.TrimEnd('/'));
+        if (content == null) return;
+        var y = ADJUST_FIRST_ROW;
+        foreach (var row in content.Transform.Children.Select(c => c.GameObject))
+        {
+            if (!row.ActiveSelf || row.RectTransform is not { } rect) continue;
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+            y -= ADJUST_ROW_STEP;
+        }
+    }
+
+    private const float ADJUST_FIRST_ROW = -80f, ADJUST_ROW_STEP = 150f;
 
     /// <summary>The options now chosen on the pages.</summary>
     public O.Choices Choices() => new()

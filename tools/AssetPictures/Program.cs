@@ -77,6 +77,7 @@ public static partial class Program
         DrawSubGamePictures(root);
         DrawRecordPictures(root);
         DrawUpdatePictures(root);
+        DrawTraineePictures(root);
         return 0;
     }
 

@@ -205,13 +205,13 @@ public class PanelStackTests : PanelFixture
         PanelRegistry.AddLogicClass(typeof(HallOnly));
         var table = UILogicController.Instance.CreateLogic(E_LogicSceneType.Hall);
         Assert.IsType<SecondTwin>(table[E_LogicName.AboutUsPanelLogic]);
-        Assert.Null(UILogicController.Instance.CreateLogic(E_LogicSceneType.Training)[E_LogicName.JZSightSampleLogic]);
-        Assert.NotNull(UILogicController.Instance.CreateLogic(E_LogicSceneType.All)[E_LogicName.JZSightSampleLogic]);
+        Assert.Null(UILogicController.Instance.CreateLogic(E_LogicSceneType.Training)[E_LogicName.MBindLogic]);
+        Assert.NotNull(UILogicController.Instance.CreateLogic(E_LogicSceneType.All)[E_LogicName.MBindLogic]);
     }
 
     private sealed class FirstTwin() : BasePanelLogic(E_LogicName.AboutUsPanelLogic);
     private sealed class SecondTwin() : BasePanelLogic(E_LogicName.AboutUsPanelLogic);
-    private sealed class HallOnly() : BasePanelLogic(E_LogicName.JZSightSampleLogic)
+    private sealed class HallOnly() : BasePanelLogic(E_LogicName.MBindLogic)
     {
         public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
     }

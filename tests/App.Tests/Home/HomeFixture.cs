@@ -49,6 +49,7 @@ public abstract class HomeFixture : AccountFixture
     {
         HomPageView.Now = () => DateTime.Now;
         UIConfig.ResetForTests();
+        DatePickerGroup.ResetForTests();
         base.Dispose();
     }
 }

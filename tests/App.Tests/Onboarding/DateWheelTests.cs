@@ -62,24 +62,28 @@ public class DateWheelTests : OnboardingFixture
     }
 
     [Fact]
-    public async Task AFreshGroupShowsNowAndStopsOneDayAhead()
+    public async Task AFreshGroupShowsNowAndStopsAtToday()
     {
         await OpenAsync();
         var day = Column(DateType._day);
         Assert.Equal(11, day.Rows.Count);
-        Assert.Equal(["22", "23", "24", "25", "26", "27", "28", "", "", "", ""], Labels(day));
+        Assert.Equal(["22", "23", "24", "25", "26", "27", "", "", "", "", ""], Labels(day));
         Assert.Equal("2026", Labels(Column(DateType._year))[5]);
         Assert.Equal("12", Labels(Column(DateType._month))[5]);
         Assert.Equal(0.8f, day.Rows[5].GetComponent<Label>()!.Color.A, 3);
-        Assert.Equal(0.4667f, day.Rows[6].GetComponent<Label>()!.Color.A, 3);
-        Assert.Equal(0.1333f, day.Rows[7].GetComponent<Label>()!.Color.A, 3);
+        Assert.Equal(0.4667f, day.Rows[4].GetComponent<Label>()!.Color.A, 3);
+        Assert.Equal(0.1333f, day.Rows[3].GetComponent<Label>()!.Color.A, 3);
         Assert.True(DatePickerGroup.IsSelectTimeUnset);
 
+        // Tomorrow is no birthday: the drag up stays on today.
         Drag(day, 200);
-        Assert.Equal(new DateTime(2026, 12, 28, 10, 30, 0), mGroup._selectDate);
+        Assert.Equal(Moment, mGroup._selectDate);
+        Assert.Equal(["22", "23", "24", "25", "26", "27", "", "", "", "", ""], Labels(day));
+        // One day back is picked.
+        Drag(day, -40);
+        Assert.Equal(new DateTime(2026, 12, 26, 10, 30, 0), mGroup._selectDate);
         Assert.Equal(mGroup._selectDate, DatePickerGroup._selectTime);
         Assert.False(DatePickerGroup.IsSelectTimeUnset);
-        Assert.Equal(["23", "24", "25", "26", "27", "28", "", "", "", "", ""], Labels(day));
     }
 
     [Fact]

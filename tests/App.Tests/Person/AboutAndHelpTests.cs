@@ -38,9 +38,9 @@ public class AboutAndHelpTests : PersonFixture
             Assert.Equal("1.0.0", view.VersionTx!.Text);
             Tap(view.ContactUsBtn!);
             Assert.True(Until(() => TipText != null));
-            Assert.Equal("拨打客服热线：<color=#2662F0>" + PersonCentreSettings.SERVICE_PHONE_DEFAULT + "</color>", TipText);
+            Assert.Equal("拨打客服热线：<color=#2662F0>" + PersonCentreSettings.ServicePhone + "</color>", TipText);
             TapTipSure();
-            Assert.Equal(["tel:" + PersonCentreSettings.SERVICE_PHONE_DEFAULT], dialer.Links.Select(l => l.OriginalString));
+            Assert.Equal(["tel:" + PersonCentreSettings.ServicePhone], dialer.Links.Select(l => l.OriginalString));
 
             // A stored number that is no number is never handed on.
             Settings.SetString(PersonCentreSettings.SERVICE_PHONE, "400; xdg-open http://x");

@@ -15,6 +15,8 @@ internal static partial class RequestHandlers
              THEN 1 ELSE 0 END
         """;
 
+    private const int MaxTrainees = 6;
+
     private static Answer TraineeList(RequestContext ctx)
     {
         var rows = ctx.Store.Query($"SELECT t.*, t.id AS peopleid, t.account_id AS uid, {TrainStatus} AS trainstatus " +
@@ -39,6 +41,9 @@ internal static partial class RequestHandlers
         var name = ctx.T("realname").Trim();
         if (name.Length == 0)
             return Answer.Error(20102, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
+        // An account keeps at most six trainees.
+        if (ctx.Store.Scalar("SELECT COUNT(*) FROM trainees WHERE account_id = $a", ("$a", ctx.AccountId)) >= MaxTrainees)
+            return Answer.Error(20102, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 2));
         var args = EyeArgs(ctx);
         args.AddRange([("$a", ctx.AccountId), ("$name", name), ("$sex", ctx.T("sex")), ("$birthday", ctx.U("birthday")),
                        ("$b", ctx.U("bespectacled")), ("$h", ctx.U("hospitalid")), ("$d", ctx.U("doctorid"))]);

@@ -171,6 +171,11 @@ public sealed class UserManager : ZkSingleton<UserManager>
             new REQ_cmd_peopletraininfo_req(row.peopleid).Send();
         }
         if (record.itemList.Count > 0) PlayerList.Sort((a, b) => a.CompareTo(b));
+        // A trainee deleted elsewhere is gone from the account, not only from the list.
+        if (record.itemList.Count >= record.totalnum)
+            foreach (var gone in PlayerDic.Select(kv => kv.Key).Where(pid => PlayerList.All(p => p.Pid != pid)).ToList())
+                PlayerDic.Remove(gone);
+        if (PlayerList.Count > 0 && PlayerList.All(p => p.Pid != curPid)) curPid = PlayerList[0].Pid;
     }
 
     public static void AddPlayer(Model_cmd_peopleinfo_suc? record)

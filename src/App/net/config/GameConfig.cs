@@ -25,6 +25,12 @@ public static class GameConfig
 
     public static VersionConfig? APPVersionConfig { get; set; }
 
+    /// <summary>The customer-service telephone number: the configuration's, or this default.</summary>
+    public static string ServiceTelephone =>
+        APPVersionConfig?.ServicePhone is { Length: > 0 } tel ? tel : DefaultServiceTelephone;
+
+    public const string DefaultServiceTelephone = "400-820-6688";
+
     /// <summary>The after-sales server record, set after login.</summary>
     public static object? AfterSalesUrlConfig { get; set; }
 

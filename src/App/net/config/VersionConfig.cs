@@ -10,7 +10,7 @@ public sealed class VersionConfig
     /// <summary>Address of the network copy of this configuration.</summary>
     public string? Url { get; set; }
     public Configuration? Config { get; set; }
-    /// <summary>The customer-service telephone number the after-sales screens offer to call.</summary>
+    /// <summary>The customer-service telephone number shown to parents and offered to call.</summary>
     public string? ServicePhone { get; set; }
     /// <summary>The express-tracking service: its query endpoint, key and customer id.</summary>
     public TrackingService? Tracking { get; set; }

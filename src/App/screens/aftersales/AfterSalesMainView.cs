@@ -20,7 +20,7 @@ public class AfterSalesMainView : BasePanelAdapter
         mPrefabPath = UIPanelPrefabPathConfig.PANEL_AFTER_SALES_MAIN;
     }
 
-    public static string ServicePhone => GameConfig.APPVersionConfig?.ServicePhone ?? "";
+    public static string ServicePhone => GameConfig.ServiceTelephone;
 
     public override void Init()
     {

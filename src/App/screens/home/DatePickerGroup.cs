@@ -21,6 +21,7 @@ public class DatePickerGroup : Behaviour
     public static DateTime _selectTime;
 
     private bool mInitialised;
+    private DateTime? mPlacedBeforeAwake;
 
     /// <summary>Whether no wheel has been dragged yet in this run.</summary>
     public static bool IsSelectTimeUnset =>
@@ -28,11 +29,12 @@ public class DatePickerGroup : Behaviour
 
     protected override void Awake()
     {
-        // One moment for the upper bound and the first selection: the row one day ahead is selectable.
+        // A birthday is today at the latest: the upper bound is the end of the current day.
         var now = Now();
         _minDate = new DateTime(1900, 1, 1, 0, 0, 0);
-        _maxDate = now.AddDays(1);
-        Build(now);
+        _maxDate = now.Date.AddDays(1).AddTicks(-1);
+        // Wheels placed on a date while still hidden open on that date.
+        Build(mPlacedBeforeAwake ?? now);
     }
 
     /// <summary>Back to the current moment, each column rebuilt.</summary>
@@ -54,6 +56,7 @@ public class DatePickerGroup : Behaviour
     /// <summary>Places the wheels on a date without counting it as picked.</summary>
     public void Init(DateTime date)
     {
+        if (!mInitialised) mPlacedBeforeAwake = date;
         _selectDate = date;
         RefreshAll();
     }

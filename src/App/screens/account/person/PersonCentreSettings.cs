@@ -9,7 +9,6 @@ namespace Orvane.Screens.Account;
 public static class PersonCentreSettings
 {
     public const string SERVICE_PHONE = "SERVICE_PHONE";
-    public const string SERVICE_PHONE_DEFAULT = "400-820-6016";
 
     public const string LOG_SERVER_HOST = "LOG_SERVER_HOST";
     public const string LOG_SERVER_PORT = "LOG_SERVER_PORT";
@@ -19,7 +18,8 @@ public static class PersonCentreSettings
     public const string LOG_SERVER_USER_DEFAULT = "root";
     public const string LOG_SERVER_PASSWORD_DEFAULT = "Lq@4826vmx";
 
-    public static string ServicePhone => Get(SERVICE_PHONE, SERVICE_PHONE_DEFAULT);
+    /// <summary>A stored number, else the configuration's customer-service number.</summary>
+    public static string ServicePhone => Get(SERVICE_PHONE, Orvane.Net.GameConfig.ServiceTelephone);
 
     /// <summary>The log server's numeric address; empty until one is set (there is no default).</summary>
     public static string LogServerHost => Get(LOG_SERVER_HOST, "");

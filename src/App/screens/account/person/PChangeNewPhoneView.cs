@@ -6,7 +6,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.Account;
 
 /// <summary>The new-phone panel: the new number is proved by an SMS code, then sent as the account's number.</summary>
-public class PChangeNewPhoneView : BasePanelAdapter
+public class PChangeNewPhoneView : PhoneCodeViewBase
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_PCHANGENEWPHONE_VIEW;
 
@@ -16,14 +16,7 @@ public class PChangeNewPhoneView : BasePanelAdapter
     public const string MSG_CODE_WRONG = "请输正确的验证码";
     public const string MSG_PHONE_TAKEN = "该电话号码已存在";
 
-    public InputField? TelephoneInput;
-    public InputField? CodeInput;
-    public Button? ConfirmBt;
-    public Button? FindCodeBt;
-    public Label? FindCodeBtTx;
-    public Button? BackBt;
-
-    public PhoneCodeRule CodeRule = new();
+    public Button? ConfirmBt => NextButton;
 
     /// <summary>The number last sent as the new one; the account takes it when the server accepts.</summary>
     private string? mSentPhone;
@@ -37,59 +30,12 @@ public class PChangeNewPhoneView : BasePanelAdapter
 
     public string Code => CodeRule.Code ?? "";
 
-    public override void Init()
-    {
-        CodeRule = new PhoneCodeRule();
-        TelephoneInput = GameObjectTool.GetChildUIScript<InputField>(Root, "TelephoneInput");
-        CodeInput = GameObjectTool.GetChildUIScript<InputField>(Root, "CodeInput");
-        ConfirmBt = GameObjectTool.GetChildUIScript<Button>(Root, "ConfirmBt");
-        FindCodeBt = GameObjectTool.GetChildUIScript<Button>(Root, "FindCodeBt");
-        FindCodeBtTx = GameObjectTool.GetChildUIScript<Label>(Root, "FindCodeBt/Text");
-        BackBt = GameObjectTool.GetChildUIScript<Button>(Root, "backBt");
-        AccountInputs.Expand(TelephoneInput, CodeInput);
-    }
+    protected override string NextButtonName => "ConfirmBt";
 
-    public override void InitEvent()
-    {
-        FindCodeBt?.OnClick.AddListener(OnFindCodeBt);
-        ConfirmBt?.OnClick.AddListener(OnConfirmBt);
-        BackBt?.OnClick.AddListener(OnBackBt);
-    }
+    protected override void OnNext() => OnConfirmBt();
 
-    public override void OnShow()
-    {
-        if (!CodeRule.IsFree) return;
-        if (TelephoneInput != null) TelephoneInput.Text = "";
-        if (CodeInput != null) CodeInput.Text = "";
-    }
-
-    public override void OnDestroy() { }
-
-    public override bool Update()
-    {
-        CodeRule.UpdateCountdown(FindCodeBtTx, TelephoneInput);
-        return true;
-    }
-
-    public void SetTelphoneCode(string code, uint userId) => CodeRule.Keep(code, userId);
-
-    public void OnFindCodeBt()
-    {
-        if (!CodeRule.IsFree) return;
-        SourceManager.Instance.PlayButtonAudio();
-        var phone = TelephoneInput?.Text ?? "";
-        if (!Tool.CheckPhoneIsAble(phone))
-        {
-            AccountTips.Tip(PhoneCodeRule.MSG_BAD_PHONE);
-            return;
-        }
-        if (phone == UserManager.Telphone)
-        {
-            AccountTips.Tip(MSG_SAME_PHONE);
-            return;
-        }
-        CodeRule.TryRequest(phone, p => new REQ_cmd_telphonecode_req { Telphone = p }.Send());
-    }
+    protected override string? RefusePhone(string phone) =>
+        !Tool.CheckPhoneIsAble(phone) ? PhoneCodeRule.MSG_BAD_PHONE : phone == UserManager.Telphone ? MSG_SAME_PHONE : null;
 
     public void OnConfirmBt()
     {
@@ -130,12 +76,5 @@ public class PChangeNewPhoneView : BasePanelAdapter
         CodeRule.Release();
         if (CodeInput != null) CodeInput.Text = "";
         if (showTip) CommonTools.OneBtnTip(MSG_PHONE_TAKEN);
-    }
-
-    public void OnBackBt()
-    {
-        SourceManager.Instance.PlayButtonAudio();
-        UIPanelManager.HidePanel(this, true);
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHANGEDATA_OPEN);
     }
 }

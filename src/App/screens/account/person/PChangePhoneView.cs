@@ -6,20 +6,13 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.Account;
 
 /// <summary>The current-phone check: the account's present number proved by an SMS code leads to the new-phone panel.</summary>
-public class PChangePhoneView : BasePanelAdapter
+public class PChangePhoneView : PhoneCodeViewBase
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_PCHANGEPHONE_VIEW;
 
     public const string MSG_OWN_PHONE = "请输入原来的手机号码";
 
-    public InputField? TelephoneInput;
-    public InputField? CodeInput;
-    public Button? LastBt;
-    public Button? FindCodeBt;
-    public Label? FindCodeBtTx;
-    public Button? BackBt;
-
-    public PhoneCodeRule CodeRule = new();
+    public Button? LastBt => NextButton;
 
     public PChangePhoneView()
     {
@@ -28,54 +21,12 @@ public class PChangePhoneView : BasePanelAdapter
         mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_PCHANGEPHONE;
     }
 
-    public override void Init()
-    {
-        CodeRule = new PhoneCodeRule();
-        TelephoneInput = GameObjectTool.GetChildUIScript<InputField>(Root, "TelephoneInput");
-        CodeInput = GameObjectTool.GetChildUIScript<InputField>(Root, "CodeInput");
-        LastBt = GameObjectTool.GetChildUIScript<Button>(Root, "LastBt");
-        FindCodeBt = GameObjectTool.GetChildUIScript<Button>(Root, "FindCodeBt");
-        FindCodeBtTx = GameObjectTool.GetChildUIScript<Label>(Root, "FindCodeBt/Text");
-        BackBt = GameObjectTool.GetChildUIScript<Button>(Root, "backBt");
-        AccountInputs.Expand(TelephoneInput, CodeInput);
-    }
+    protected override string NextButtonName => "LastBt";
 
-    public override void InitEvent()
-    {
-        FindCodeBt?.OnClick.AddListener(OnFindCodeBt);
-        LastBt?.OnClick.AddListener(OnLastBt);
-        BackBt?.OnClick.AddListener(OnBackBt);
-    }
+    protected override void OnNext() => OnLastBt();
 
-    public override void OnShow()
-    {
-        if (!CodeRule.IsFree) return;
-        if (TelephoneInput != null) TelephoneInput.Text = "";
-        if (CodeInput != null) CodeInput.Text = "";
-    }
-
-    public override void OnDestroy() { }
-
-    public override bool Update()
-    {
-        CodeRule.UpdateCountdown(FindCodeBtTx, TelephoneInput);
-        return true;
-    }
-
-    public void SetTelphoneCode(string code, uint userId) => CodeRule.Keep(code, userId);
-
-    public void OnFindCodeBt()
-    {
-        if (!CodeRule.IsFree) return;
-        SourceManager.Instance.PlayButtonAudio();
-        var phone = TelephoneInput?.Text ?? "";
-        if (phone != UserManager.Telphone || !Tool.CheckPhoneIsAble(phone))
-        {
-            AccountTips.Tip(MSG_OWN_PHONE);
-            return;
-        }
-        CodeRule.TryRequest(phone, p => new REQ_cmd_telphonecode_req { Telphone = p }.Send());
-    }
+    protected override string? RefusePhone(string phone) =>
+        phone != UserManager.Telphone || !Tool.CheckPhoneIsAble(phone) ? MSG_OWN_PHONE : null;
 
     public void OnLastBt()
     {
@@ -87,12 +38,5 @@ public class PChangePhoneView : BasePanelAdapter
         }
         UIPanelManager.HidePanel(this, true);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_PCHANGENEWPHONE_OPEN);
-    }
-
-    public void OnBackBt()
-    {
-        SourceManager.Instance.PlayButtonAudio();
-        UIPanelManager.HidePanel(this, true);
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHANGEDATA_OPEN);
     }
 }

@@ -71,20 +71,30 @@ public sealed class WindowHost
                 AppInfo.RaiseFocus(RL.IsWindowFocused());
 
                 FrameLoop.Step(clock);
-                FrameLoop.Render(renderer);
+                // Unturned, the frame is drawn straight into the window; turned, off-screen and then
+                // presented as one turned quad.
+                renderer.DrawsToWindow = !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
+                if (renderer.DrawsToWindow)
+                {
+                    RL.BeginDrawing();
+                    FrameLoop.Render(renderer);
+                }
+                else
+                {
+                    FrameLoop.Render(renderer);
+                    RL.BeginDrawing();
+                    renderer.Present(mapping);
+                }
                 frames++;
 
-                RL.BeginDrawing();
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                renderer.Present(mapping);
-                RL.EndDrawing();
-
+                // The picture is read before the swap, while the window's buffer still holds it.
                 if (!screenshotDone && _screenshot.Due(frames, clock.Now))
                 {
                     screenshotDone = true;
                     if (!WriteScreenshot(renderer, mapping)) exitCode = 1;
                     if (!_options.KeepRunning) AppInfo.Quit();
                 }
+                RL.EndDrawing();
             }
         }
         finally

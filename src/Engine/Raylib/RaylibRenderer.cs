@@ -36,6 +36,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool _hasTarget;
     private bool _inFrame;
     private bool _drewToWindow;
+    private readonly List<FontAtlas> _incomplete = [];
+    // Kept from frame to frame so a steady frame allocates nothing.
+    private bool[] _done = new bool[64];
+    private readonly Vector3[] _lightDirections = new Vector3[Light.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[Light.MaxLights];
+    private readonly List<int> _idleAtlases = [];
     private long _frame;
 
     public RaylibRenderer(FontSource? font = null)
@@ -189,7 +195,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_queued.Count == 0) return;
         var lit = LitProgram();
         if (lit == null) return;
-        var done = new bool[_queued.Count];
+        if (_done.Length < _queued.Count) _done = new bool[Math.Max(_queued.Count, _done.Length * 2)];
+        var done = _done;
+        Array.Clear(done, 0, _queued.Count);
         for (var first = 0; first < _queued.Count; first++)
         {
             if (done[first]) continue;
@@ -226,10 +234,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         SetInt(lit, "lightCount", count);
         if (count > 0)
         {
-            var directions = look.Lights.Take(count).Select(l => l.Direction).ToArray();
-            var colors = look.Lights.Take(count).Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B)).ToArray();
-            RL.SetShaderValueV(shader, lit.Location("lightDirection"), directions, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(shader, lit.Location("lightColor"), colors, ShaderUniformDataType.Vec3, count);
+            for (var i = 0; i < count; i++)
+            {
+                var l = look.Lights[i];
+                _lightDirections[i] = l.Direction;
+                _lightColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B);
+            }
+            RL.SetShaderValueV(shader, lit.Location("lightDirection"), _lightDirections, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(shader, lit.Location("lightColor"), _lightColors, ShaderUniformDataType.Vec3, count);
         }
         RL.SetShaderValue(shader, lit.Location("ambient"), new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B), ShaderUniformDataType.Vec3);
         var material = _meshMaterial;
@@ -290,12 +302,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!(screenScale > 0)) return;
         var axisAligned = m.M12 == 0 && m.M21 == 0 && m.M11 == m.M22 && m.M11 > 0;
 
-        // Every atlas this text needs is complete before its first glyph is queued.
-        foreach (var group in glyphs.GroupBy(g => AtlasSize(g.FontSize * screenScale)))
-            Atlas(group.Key).Ensure(group.Select(g => g.Codepoint));
-
-        foreach (var g in glyphs)
+        // Every atlas this text needs is complete before its first glyph is queued (a rebuild flushes
+        // what was queued); the layout is cached, so a steady frame finds every glyph and allocates nothing.
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var atlas = Atlas(AtlasSize(glyphs[i].FontSize * screenScale));
+            if (atlas.Note(glyphs[i].Codepoint) && !_incomplete.Contains(atlas)) _incomplete.Add(atlas);
+        }
+        foreach (var atlas in _incomplete) atlas.Complete();
+        _incomplete.Clear();
+
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
             if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
             var atlas = Atlas(AtlasSize(g.FontSize * screenScale));
             if (!atlas.TryGetGlyph(g.Codepoint, out var rec, out var info)) continue;
@@ -350,11 +369,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         else RL.EndTextureMode();
         _inFrame = false;
         _textures.Sweep();
-        foreach (var (size, atlas) in _atlases.Where(a => _frame - a.Value.LastUsedFrame > AtlasIdleFrames).ToList())
+        foreach (var (size, atlas) in _atlases)
+            if (_frame - atlas.LastUsedFrame > AtlasIdleFrames) _idleAtlases.Add(size);
+        foreach (var size in _idleAtlases)
         {
-            atlas.Dispose();
+            _atlases[size].Dispose();
             _atlases.Remove(size);
         }
+        _idleAtlases.Clear();
     }
 
     public CapturedImage Capture()

@@ -73,7 +73,7 @@ public sealed class WindowHost
                 FrameLoop.Step(clock);
                 // Unturned, the frame is drawn straight into the window; turned, off-screen and then
                 // presented as one turned quad.
-                renderer.DrawsToWindow = !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
+                renderer.DrawsToWindow = !_options.DrawOffScreen && !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
                 if (renderer.DrawsToWindow)
                 {
                     RL.BeginDrawing();
@@ -163,15 +163,20 @@ public sealed class WindowHost
         if (RL.IsMouseButtonReleased(MouseButton.Left)) Input.InputFeed.Pointer(position, false);
         Input.InputFeed.Pointer(position, RL.IsMouseButtonDown(MouseButton.Left));
 
-        foreach (var (raylibKey, key) in KeyMap.Keys)
+        // By index and into a kept builder: a frame without typing allocates nothing.
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var (raylibKey, key) = keys[i];
             if (RL.IsKeyPressed(raylibKey)) Input.InputFeed.KeyDown(key);
             if (RL.IsKeyReleased(raylibKey)) Input.InputFeed.KeyUp(key);
         }
 
-        var typed = new StringBuilder();
+        var typed = Typed.Clear();
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp >= 32 && cp != 127 && Rune.IsValid(cp)) typed.Append(new Rune(cp).ToString());
         if (typed.Length > 0) Input.InputFeed.Type(typed.ToString());
     }
+
+    private static readonly StringBuilder Typed = new();
 }

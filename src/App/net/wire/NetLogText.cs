@@ -100,7 +100,8 @@ public static class NetLogText
                     Sensitivity.Phone => MaskPhone(text),
                     _ => text,
                 };
-                sb.Append(JsonSerializer.Serialize(shown));
+                // The same escaping as the serializer's, without its writer per value.
+                sb.Append('"').Append(JsonEncodedText.Encode(shown).Value).Append('"');
                 return;
             case float number:
                 sb.Append(float.IsFinite(number) ? number.ToString("R", CultureInfo.InvariantCulture) : "null");

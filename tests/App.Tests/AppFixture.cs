@@ -100,7 +100,12 @@ public abstract class FrameworkFixture : IDisposable
 
     protected IReadOnlyList<LogEntry> LogLines
     {
-        get { lock (_lines) return _lines.ToArray(); }
+        get
+        {
+            // Reply lines are masked and written on a worker: wait for those already queued.
+            OffThreadLog.Flush();
+            lock (_lines) return _lines.ToArray();
+        }
     }
 
     protected bool Logged(string text) => LogLines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
@@ -148,6 +153,7 @@ public abstract class FrameworkFixture : IDisposable
 
     public virtual void Dispose()
     {
+        OffThreadLog.Flush();
         LoggerTool.Close();
         _host?.Dispose();
         Log.Unsubscribe(Record);

@@ -139,8 +139,8 @@ public sealed class ProtoManager
         mProtocolMapping.TryGetValue(protocol, out var single);
         if (protocol > 19999)
         {
-            Logger.Log(string.Format("{0},{1}", protocol, subProtocol));
-            Logger.Log(HexDump(protocol, payload, single?.Type ?? mListTypes.GetValueOrDefault(protocol)));
+            OffThreadLog.Info(string.Format("{0},{1}", protocol, subProtocol));
+            OffThreadLog.Info(HexDump(protocol, payload, single?.Type ?? mListTypes.GetValueOrDefault(protocol)));
         }
 
         if (protocol == NetProtocols.cmd_resp_bt_connected_confirmed && route == NetRoute.Device)

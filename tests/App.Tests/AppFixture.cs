@@ -37,10 +37,10 @@ public abstract class FrameworkFixture : IDisposable
     private HeadlessHost? _host;
 
     /// <summary>A headless host over the private data folder, for tests that need scene objects and frames.</summary>
-    protected HeadlessHost StartHost(int width = 540, int height = 960)
+    protected HeadlessHost StartHost(int width = 540, int height = 960, Orvane.Engine.Rendering.IRenderer? renderer = null)
     {
         // The host resets the engine, which drops log subscribers: subscribe again.
-        _host = new HeadlessHost(width, height, dataFolder: Path.Combine(Root, "data"));
+        _host = new HeadlessHost(width, height, dataFolder: Path.Combine(Root, "data"), renderer: renderer);
         AppInfo.ResourcesPath = Path.Combine(Root, "assets");
         Log.Subscribe(Record);
         return _host;
@@ -100,7 +100,12 @@ public abstract class FrameworkFixture : IDisposable
 
     protected IReadOnlyList<LogEntry> LogLines
     {
-        get { lock (_lines) return _lines.ToArray(); }
+        get
+        {
+            // Reply lines are masked and written on a worker: wait for those already queued.
+            OffThreadLog.Flush();
+            lock (_lines) return _lines.ToArray();
+        }
     }
 
     protected bool Logged(string text) => LogLines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
@@ -149,6 +154,7 @@ public abstract class FrameworkFixture : IDisposable
 
     public virtual void Dispose()
     {
+        OffThreadLog.Flush();
         LoggerTool.Close();
         _host?.Dispose();
         Log.Unsubscribe(Record);

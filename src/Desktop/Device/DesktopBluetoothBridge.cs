@@ -243,7 +243,9 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
     /// <summary>Advances the radio and every device by the given seconds of device time.</summary>
     public void Advance(float seconds)
     {
-        var due = new List<Action>();
+        // Kept lists: a frame with nothing due allocates nothing.
+        var due = mDue;
+        due.Clear();
         var scanOver = false;
         lock (mLock)
         {
@@ -263,10 +265,20 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
                 scanOver = true;
             }
         }
-        foreach (var action in due) action();
+        foreach (var action in due.ToArray()) action();
+        due.Clear();
         if (scanOver) Report("OnSearchListenerOver");
-        foreach (var device in Devices) device.Advance(seconds);
+        lock (mLock)
+        {
+            mAdvancing.Clear();
+            mAdvancing.AddRange(mDevices);
+        }
+        foreach (var device in mAdvancing) device.Advance(seconds);
+        mAdvancing.Clear();
     }
+
+    private readonly List<Action> mDue = new();
+    private readonly List<SimulatedTrainingDevice> mAdvancing = new();
 
     /// <summary>Calls the listener as the native side does: raw arguments, text as its characters.</summary>
     private void Report(string method, params object?[] args)

@@ -38,17 +38,20 @@ public static class DeviceKeyboard
     /// <summary>The codes of the keys pressed this frame.</summary>
     public static List<ushort> PressedCodes()
     {
-        var codes = new List<ushort>();
+        List<ushort>? codes = null;
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         var typing = SoftKeyboard.IsVisible;
         foreach (var (key, needsShift, code, _) in Table)
         {
             if (!Input.GetKeyDown(key) || needsShift != shift) continue;
             if (typing && IsLetter(key)) continue;
-            codes.Add(code);
+            (codes ??= []).Add(code);
         }
-        return codes;
+        return codes ?? NoCodes;
     }
+
+    // Most frames press nothing: they all share this list, which nobody fills.
+    private static readonly List<ushort> NoCodes = [];
 
     private static bool IsLetter(Key key) => key is >= Key.A and <= Key.Z;
 }

@@ -167,7 +167,9 @@ public class SimulatedTrainingDevice
     /// <summary>Advances the device's clock: due answers, the heartbeat and the battery.</summary>
     public void Advance(float seconds)
     {
-        var due = new List<Action>();
+        // A kept list: a frame with nothing due allocates nothing.
+        var due = mDue;
+        due.Clear();
         lock (mLock)
         {
             mNow += seconds;
@@ -195,11 +197,14 @@ public class SimulatedTrainingDevice
                 else i++;
             }
         }
-        foreach (var action in due)
+        foreach (var action in due.ToArray())
         {
             lock (mLock) action();
         }
+        due.Clear();
     }
+
+    private readonly List<Action> mDue = new();
 
     /// <summary>Runs an action after the given seconds of device time.</summary>
     protected void Schedule(float delay, Action action)

@@ -16,6 +16,22 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 
     public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    /// <summary>The axis-aligned bounds of this rectangle's four corners moved by a matrix (in the xy plane).</summary>
+    public RectF TransformedBounds(Matrix4x4 m)
+    {
+        var a = Corner(XMin, YMin, m);
+        var b = Corner(XMax, YMin, m);
+        var c = Corner(XMax, YMax, m);
+        var d = Corner(XMin, YMax, m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
+        static Vector2 Corner(float x, float y, Matrix4x4 m)
+        {
+            var v = Vector3.Transform(new Vector3(x, y, 0), m);
+            return new Vector2(v.X, v.Y);
+        }
+    }
+
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
     public RectF Intersect(RectF other)

@@ -76,11 +76,11 @@ public static class FrameLoop
     private static void RunStage(Action? stage, string name)
     {
         if (stage == null) return;
-        foreach (var handler in stage.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(stage))
         {
             try
             {
-                ((Action)handler)();
+                handler();
             }
             catch (Exception e)
             {

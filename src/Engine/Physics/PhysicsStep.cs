@@ -37,18 +37,19 @@ public static class PhysicsStep
             _carried -= step;
             steps++;
             StepCount++;
-            Guard("2D", () => PhysicsWorld2D.Step((float)step));
-            Guard("3D", () => PhysicsWorld3D.Step((float)step));
+            Guard("2D", PhysicsWorld2D.Step, (float)step);
+            Guard("3D", PhysicsWorld3D.Step, (float)step);
         }
         if (steps == MaxStepsPerFrame) _carried = Math.Min(_carried, step);
         if (_carried < 0) _carried = 0;
     }
 
-    private static void Guard(string which, Action step)
+    // Static method groups: the compiler keeps one delegate each, so a frame allocates none.
+    private static void Guard(string which, Action<float> step, float seconds)
     {
         try
         {
-            step();
+            step(seconds);
         }
         catch (Exception e)
         {

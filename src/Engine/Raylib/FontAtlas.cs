@@ -31,13 +31,20 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int Rebuilds { get; private set; }
     public Font Font => _font;
 
-    /// <summary>Adds characters that were not seen before; true when the atlas had to be rebuilt.</summary>
-    public bool Ensure(IEnumerable<int> codepoints)
+    private bool _pending;
+
+    /// <summary>Notes a character to be drawn; true when the atlas must be rebuilt before drawing (see <see cref="Complete"/>).</summary>
+    public bool Note(int codepoint)
     {
-        var added = false;
-        foreach (var cp in codepoints)
-            if (cp >= 32 && _codepoints.Add(cp)) added = true;
-        if (_loaded && !added) return false;
+        if (codepoint >= 32 && _codepoints.Add(codepoint)) _pending = true;
+        return _pending || !_loaded;
+    }
+
+    /// <summary>Rebuilds the atlas when characters were noted since the last build; true when it did.</summary>
+    public bool Complete()
+    {
+        if (_loaded && !_pending) return false;
+        _pending = false;
         Rebuild();
         return true;
     }

@@ -35,6 +35,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _inFrame;
+    private bool _drewToWindow;
+    private readonly List<FontAtlas> _incomplete = [];
+    // Kept from frame to frame so a steady frame allocates nothing.
+    private bool[] _done = new bool[64];
+    private readonly Vector3[] _lightDirections = new Vector3[Light.MaxLights];
+    private readonly Vector3[] _lightColors = new Vector3[Light.MaxLights];
+    private readonly List<int> _idleAtlases = [];
     private long _frame;
 
     public RaylibRenderer(FontSource? font = null)
@@ -51,6 +58,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>The off-screen picture of the last frame (its rows are stored bottom first, as GL keeps them).</summary>
     public Texture2D ScreenTexture => _target.Texture;
 
+    /// <summary>
+    /// Whether frames are drawn straight into the window (the host has begun the window's frame) rather
+    /// than into the off-screen picture: where the window shows the screen unturned, an extra
+    /// full-screen pass would only copy it. <see cref="Capture"/> then reads the window before its swap.
+    /// </summary>
+    public bool DrawsToWindow { get; set; }
+
     internal int CachedTextureCount => _textures.Count;
     internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
 
@@ -59,7 +73,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_inFrame) throw new InvalidOperationException("BeginFrame while a frame is open");
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (!_hasTarget || width != Width || height != Height)
+        if (DrawsToWindow)
+        {
+            Width = width;
+            Height = height;
+        }
+        else if (!_hasTarget || width != Width || height != Height)
         {
             if (_hasTarget) RL.UnloadRenderTexture(_target);
             _target = RL.LoadRenderTexture(width, height);
@@ -72,7 +91,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _frame++;
         _inFrame = true;
         _clips.Clear();
-        RL.BeginTextureMode(_target);
+        _drewToWindow = DrawsToWindow;
+        if (!_drewToWindow) RL.BeginTextureMode(_target);
         RL.ClearBackground(ToRaylib(clear));
         Rlgl.DisableBackfaceCulling(); // mirrored transforms flip the winding
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -175,7 +195,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_queued.Count == 0) return;
         var lit = LitProgram();
         if (lit == null) return;
-        var done = new bool[_queued.Count];
+        if (_done.Length < _queued.Count) _done = new bool[Math.Max(_queued.Count, _done.Length * 2)];
+        var done = _done;
+        Array.Clear(done, 0, _queued.Count);
         for (var first = 0; first < _queued.Count; first++)
         {
             if (done[first]) continue;
@@ -212,10 +234,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         SetInt(lit, "lightCount", count);
         if (count > 0)
         {
-            var directions = look.Lights.Take(count).Select(l => l.Direction).ToArray();
-            var colors = look.Lights.Take(count).Select(l => new Vector3(l.Color.R, l.Color.G, l.Color.B)).ToArray();
-            RL.SetShaderValueV(shader, lit.Location("lightDirection"), directions, ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV(shader, lit.Location("lightColor"), colors, ShaderUniformDataType.Vec3, count);
+            for (var i = 0; i < count; i++)
+            {
+                var l = look.Lights[i];
+                _lightDirections[i] = l.Direction;
+                _lightColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B);
+            }
+            RL.SetShaderValueV(shader, lit.Location("lightDirection"), _lightDirections, ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV(shader, lit.Location("lightColor"), _lightColors, ShaderUniformDataType.Vec3, count);
         }
         RL.SetShaderValue(shader, lit.Location("ambient"), new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B), ShaderUniformDataType.Vec3);
         var material = _meshMaterial;
@@ -276,12 +302,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!(screenScale > 0)) return;
         var axisAligned = m.M12 == 0 && m.M21 == 0 && m.M11 == m.M22 && m.M11 > 0;
 
-        // Every atlas this text needs is complete before its first glyph is queued.
-        foreach (var group in glyphs.GroupBy(g => AtlasSize(g.FontSize * screenScale)))
-            Atlas(group.Key).Ensure(group.Select(g => g.Codepoint));
-
-        foreach (var g in glyphs)
+        // Every atlas this text needs is complete before its first glyph is queued (a rebuild flushes
+        // what was queued); the layout is cached, so a steady frame finds every glyph and allocates nothing.
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var atlas = Atlas(AtlasSize(glyphs[i].FontSize * screenScale));
+            if (atlas.Note(glyphs[i].Codepoint) && !_incomplete.Contains(atlas)) _incomplete.Add(atlas);
+        }
+        foreach (var atlas in _incomplete) atlas.Complete();
+        _incomplete.Clear();
+
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
             if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
             var atlas = Atlas(AtlasSize(g.FontSize * screenScale));
             if (!atlas.TryGetGlyph(g.Codepoint, out var rec, out var info)) continue;
@@ -332,30 +365,41 @@ public sealed unsafe class RaylibRenderer : IRenderer
             ApplyClip();
         }
         RL.EndBlendMode();
-        RL.EndTextureMode();
+        if (_drewToWindow) Rlgl.DrawRenderBatchActive();
+        else RL.EndTextureMode();
         _inFrame = false;
         _textures.Sweep();
-        foreach (var (size, atlas) in _atlases.Where(a => _frame - a.Value.LastUsedFrame > AtlasIdleFrames).ToList())
+        foreach (var (size, atlas) in _atlases)
+            if (_frame - atlas.LastUsedFrame > AtlasIdleFrames) _idleAtlases.Add(size);
+        foreach (var size in _idleAtlases)
         {
-            atlas.Dispose();
+            _atlases[size].Dispose();
             _atlases.Remove(size);
         }
+        _idleAtlases.Clear();
     }
 
     public CapturedImage Capture()
     {
+        if (_drewToWindow) return ReadWindow();
         if (!_hasTarget) return new CapturedImage(1, 1, [0, 0, 0, 255]);
         return ReadBack(_target);
     }
 
-    /// <summary>Draws the last frame into the current target (the window) as the mapping presents it.</summary>
+    /// <summary>
+    /// Draws the last frame into the current target (the window) as the mapping presents it: one
+    /// textured quad covering the whole target, drawn without blending (nothing under it needs clearing).
+    /// Nothing to do for a frame drawn straight into the window.
+    /// </summary>
     public void Present(PresentationMapping mapping)
     {
-        if (!_hasTarget) return;
+        if (_drewToWindow || !_hasTarget) return;
         float ww = mapping.WindowWidth, wh = mapping.WindowHeight;
         // Screen points map to texture coordinates directly: GL keeps the picture bottom row first.
         Vector2 Uv(float x, float y) => mapping.WindowToScreen(new Vector2(x, y)) / new Vector2(mapping.ScreenWidth, mapping.ScreenHeight);
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -364,12 +408,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Vertex(Uv(ww, wh), ww, wh);
         Vertex(Uv(ww, 0), ww, 0);
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetTexture(0);
     }
 
     /// <summary>The last frame as the window shows it, drawn through <see cref="Present"/> off-screen and read back.</summary>
     public CapturedImage CapturePresented(PresentationMapping mapping)
     {
+        if (_drewToWindow) return ReadWindow();
         var target = RL.LoadRenderTexture(mapping.WindowWidth, mapping.WindowHeight);
         try
         {
@@ -398,6 +445,22 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _lit = null;
         if (_hasTarget) RL.UnloadRenderTexture(_target);
         _hasTarget = false;
+    }
+
+    /// <summary>The window's picture as drawn so far (before the swap), top row first.</summary>
+    private static CapturedImage ReadWindow()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            return new CapturedImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     private static CapturedImage ReadBack(RenderTexture2D target)

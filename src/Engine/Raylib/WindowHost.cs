@@ -76,20 +76,30 @@ public sealed class WindowHost
                 AppInfo.RaiseFocus(RL.IsWindowFocused());
 
                 FrameLoop.Step(clock);
-                FrameLoop.Render(renderer);
+                // Unturned, the frame is drawn straight into the window; turned, off-screen and then
+                // presented as one turned quad.
+                renderer.DrawsToWindow = !_options.DrawOffScreen && !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
+                if (renderer.DrawsToWindow)
+                {
+                    RL.BeginDrawing();
+                    FrameLoop.Render(renderer);
+                }
+                else
+                {
+                    FrameLoop.Render(renderer);
+                    RL.BeginDrawing();
+                    renderer.Present(mapping);
+                }
                 frames++;
 
-                RL.BeginDrawing();
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                renderer.Present(mapping);
-                RL.EndDrawing();
-
+                // The picture is read before the swap, while the window's buffer still holds it.
                 if (!screenshotDone && _screenshot.Due(frames, clock.Now))
                 {
                     screenshotDone = true;
                     if (!WriteScreenshot(renderer, mapping)) exitCode = 1;
                     if (!_options.KeepRunning) AppInfo.Quit();
                 }
+                RL.EndDrawing();
             }
         }
         finally
@@ -158,15 +168,20 @@ public sealed class WindowHost
         if (RL.IsMouseButtonReleased(MouseButton.Left)) Input.InputFeed.Pointer(position, false);
         Input.InputFeed.Pointer(position, RL.IsMouseButtonDown(MouseButton.Left));
 
-        foreach (var (raylibKey, key) in KeyMap.Keys)
+        // By index and into a kept builder: a frame without typing allocates nothing.
+        var keys = KeyMap.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var (raylibKey, key) = keys[i];
             if (RL.IsKeyPressed(raylibKey)) Input.InputFeed.KeyDown(key);
             if (RL.IsKeyReleased(raylibKey)) Input.InputFeed.KeyUp(key);
         }
 
-        var typed = new StringBuilder();
+        var typed = Typed.Clear();
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp >= 32 && cp != 127 && Rune.IsValid(cp)) typed.Append(new Rune(cp).ToString());
         if (typed.Length > 0) Input.InputFeed.Type(typed.ToString());
     }
+
+    private static readonly StringBuilder Typed = new();
 }

@@ -27,4 +27,7 @@ public sealed record WindowHostOptions
 
     /// <summary>Open the window hidden (screenshots without a visible window).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>Draws every frame off-screen and presents it, as a turned screen is (for measuring what that pass costs).</summary>
+    public bool DrawOffScreen { get; init; }
 }

@@ -38,7 +38,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor { get; set; } = Color.Black;
     public bool ClearsBackground { get; set; }
 
-    public static IReadOnlyList<Camera> AllActive => Active;
+    public static Core.ListView<Camera> AllActive => new(Active);
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
@@ -130,7 +130,35 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Cameras in drawing order: by depth, then in the order they were switched on.</summary>
-    public static List<Camera> InDrawOrder() => Active.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
+    public static List<Camera> InDrawOrder()
+    {
+        var into = new List<Camera>();
+        SortByDepth(into);
+        return into;
+    }
+
+    private static readonly List<Camera> FrameOrder = [];
+
+    /// <summary>The cameras by depth in a list the engine keeps, valid until the next call.</summary>
+    internal static List<Camera> InDrawOrderForFrame()
+    {
+        SortByDepth(FrameOrder);
+        return FrameOrder;
+    }
+
+    private static void SortByDepth(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(Active);
+        // An insertion sort keeps cameras of equal depth in the order they were turned on.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].Depth > c.Depth; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
+    }
 
     protected internal override void OnEnable()
     {

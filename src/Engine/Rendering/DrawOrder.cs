@@ -21,14 +21,15 @@ public static class DrawOrder
 
     public static void Render(IRenderer renderer)
     {
-        var ui = UIDrawOrder.Build();
+        var ui = UIDrawOrder.BuildForFrame();
         var slot = 0;
-        foreach (var camera in Camera.InDrawOrder())
+        Array.Clear(LightsThisFrame);
+        foreach (var camera in Camera.InDrawOrderForFrame())
         {
             if (Draw3D(renderer, camera, Math.Min(slot, DepthSlots - 1))) slot++;
-            UIDrawOrder.Render(renderer, ui.Where(e => e.Camera == camera));
+            UIDrawOrder.Render(renderer, ui, camera);
         }
-        UIDrawOrder.Render(renderer, ui.Where(e => e.Camera == null));
+        UIDrawOrder.Render(renderer, ui, null);
     }
 
     /// <summary>World to clip space of a camera, its depth narrowed to its slot (slot 0 farthest back).</summary>
@@ -46,15 +47,26 @@ public static class DrawOrder
         return m;
     }
 
+    // Kept from frame to frame, so a steady frame allocates nothing.
+    private static readonly List<MeshRenderer> Meshes = [];
+    private static readonly List<LineRenderer> Lines = [];
+    private static readonly DirectionalLight[]?[] LightsThisFrame = new DirectionalLight[]?[32];
+    private static readonly DirectionalLight[]?[] LightsLastFrame = new DirectionalLight[]?[32];
+    private static readonly List<Light> LightOrder = [];
+
     private static bool Draw3D(IRenderer renderer, Camera camera, int slot)
     {
-        var meshes = MeshRenderer.AllActive.Where(m => m.Mesh != null && camera.DrawsLayer(m.GameObject.Layer)).ToList();
-        var lines = LineRenderer.AllActive.Where(l => l.PositionCount > 1 && camera.DrawsLayer(l.GameObject.Layer)).ToList();
-        if (meshes.Count == 0 && lines.Count == 0) return false;
-        if (meshes.Count > 0)
+        Meshes.Clear();
+        Lines.Clear();
+        foreach (var m in MeshRenderer.AllActive)
+            if (m.Mesh != null && camera.DrawsLayer(m.GameObject.Layer)) Meshes.Add(m);
+        foreach (var l in LineRenderer.AllActive)
+            if (l.PositionCount > 1 && camera.DrawsLayer(l.GameObject.Layer)) Lines.Add(l);
+        if (Meshes.Count == 0 && Lines.Count == 0) return false;
+        if (Meshes.Count > 0)
         {
             renderer.Begin3D(new ViewCommand(WorldToClip(camera, slot), camera));
-            foreach (var m in meshes)
+            foreach (var m in Meshes)
             {
                 try
                 {
@@ -68,51 +80,91 @@ public static class DrawOrder
             }
             renderer.End3D();
         }
-        foreach (var line in lines)
+        foreach (var line in Lines)
         {
             var triangles = line.ScreenTriangles(camera);
             if (triangles.Length > 0) renderer.DrawTriangles(new TrianglesCommand(triangles, line.Color));
         }
+        Meshes.Clear();
+        Lines.Clear();
         return true;
     }
 
-    private static DirectionalLight[] LightsFor(int layer) =>
-        Light.AllActive
-            .Where(l => (l.CullingMask & (1 << layer)) != 0 && l.Intensity > 0)
-            .OrderByDescending(l => l.Intensity * (l.Color.R + l.Color.G + l.Color.B))
-            .Take(Light.MaxLights)
-            .Select(l => new DirectionalLight(l.Direction, new Color(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity)))
-            .ToArray();
+    /// <summary>The brightest lights of a layer, worked out once a frame; the last frame's array when nothing changed.</summary>
+    private static DirectionalLight[] LightsFor(int layer)
+    {
+        if (LightsThisFrame[layer] is { } done) return done;
+        LightOrder.Clear();
+        foreach (var l in Light.AllActive)
+            if ((l.CullingMask & (1 << layer)) != 0 && l.Intensity > 0) LightOrder.Add(l);
+        // Brightest first; equal ones keep their order (an insertion sort: there are few lights).
+        for (var i = 1; i < LightOrder.Count; i++)
+        {
+            var l = LightOrder[i];
+            var j = i - 1;
+            for (; j >= 0 && Brightness(LightOrder[j]) < Brightness(l); j--) LightOrder[j + 1] = LightOrder[j];
+            LightOrder[j + 1] = l;
+        }
+        var count = Math.Min(LightOrder.Count, Light.MaxLights);
+        var last = LightsLastFrame[layer];
+        var same = last != null && last.Length == count;
+        for (var i = 0; same && i < count; i++) same = last![i] == Lit(LightOrder[i]);
+        var lights = same ? last! : new DirectionalLight[count];
+        if (!same)
+            for (var i = 0; i < count; i++) lights[i] = Lit(LightOrder[i]);
+        LightOrder.Clear();
+        LightsLastFrame[layer] = lights;
+        return LightsThisFrame[layer] = lights;
+    }
+
+    private static float Brightness(Light l) => l.Intensity * (l.Color.R + l.Color.G + l.Color.B);
+
+    private static DirectionalLight Lit(Light l) =>
+        new(l.Direction, new Color(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity));
 
     /// <summary>
     /// The pointer targets under a screen point, topmost first: UI ray targets and pointer boxes of
     /// canvases, and pointer boxes of 3D objects seen by each camera (nearest first).
     /// </summary>
-    public static List<GameObject> RaycastAll(Vector2 screenPoint)
+    public static List<GameObject> RaycastAll(Vector2 screenPoint) => [.. RaycastForFrame(screenPoint)];
+
+    private static readonly List<GameObject> Hits = [];
+    private static readonly List<(float distance, GameObject go)> Boxes = [];
+
+    /// <summary><see cref="RaycastAll"/> into a list the engine keeps, valid until the next call (the pointer step's once a frame).</summary>
+    internal static List<GameObject> RaycastForFrame(Vector2 screenPoint)
     {
-        var ui = UIDrawOrder.Build();
-        var hits = new List<GameObject>();
-        AddUI(ui.Where(e => e.Camera == null).ToList(), screenPoint, hits);
-        var cameras = Camera.InDrawOrder();
+        var ui = UIDrawOrder.BuildForFrame();
+        Hits.Clear();
+        AddUI(ui, null, screenPoint, Hits);
+        var cameras = Camera.InDrawOrderForFrame();
         for (var i = cameras.Count - 1; i >= 0; i--)
         {
             var camera = cameras[i];
-            AddUI(ui.Where(e => e.Camera == camera).ToList(), screenPoint, hits);
-            var boxes = new List<(float distance, GameObject go)>();
+            AddUI(ui, camera, screenPoint, Hits);
+            Boxes.Clear();
             foreach (var box in PointerBox.AllActive)
             {
                 if (box.OnCanvas || !camera.DrawsLayer(box.GameObject.Layer)) continue;
-                if (box.Hit(camera, screenPoint) is { } d) boxes.Add((d, box.GameObject));
+                if (box.Hit(camera, screenPoint) is not { } d) continue;
+                // Nearest first; equally near ones in the order found.
+                var at = Boxes.Count;
+                while (at > 0 && Boxes[at - 1].distance > d) at--;
+                Boxes.Insert(at, (d, box.GameObject));
             }
-            foreach (var (_, go) in boxes.OrderBy(b => b.distance))
-                if (!hits.Contains(go)) hits.Add(go);
+            foreach (var (_, go) in Boxes)
+                if (!Hits.Contains(go)) Hits.Add(go);
+            Boxes.Clear();
         }
-        return hits;
+        return Hits;
     }
 
-    private static void AddUI(List<UIDrawOrder.Entry> entries, Vector2 screenPoint, List<GameObject> into)
+    private static void AddUI(List<UIDrawOrder.Entry> entries, Camera? camera, Vector2 screenPoint, List<GameObject> into)
     {
         for (var i = entries.Count - 1; i >= 0; i--)
-            if (UIDrawOrder.IsHit(entries[i], screenPoint) && !into.Contains(entries[i].GameObject)) into.Add(entries[i].GameObject);
+        {
+            var e = entries[i];
+            if (e.Camera == camera && UIDrawOrder.IsHit(e, screenPoint) && !into.Contains(e.GameObject)) into.Add(e.GameObject);
+        }
     }
 }

@@ -22,7 +22,7 @@ public sealed class Light : Behaviour
     /// <summary>Light everywhere, from no direction (a lit scene without lights still shows its shapes dimly).</summary>
     public static Color Ambient { get; set; } = new(0.35f, 0.35f, 0.38f);
 
-    public static IReadOnlyList<Light> AllActive => Active;
+    public static Core.ListView<Light> AllActive => new(Active);
 
     /// <summary>The world direction the light travels in.</summary>
     public Vector3 Direction => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, Transform.LocalToWorld));

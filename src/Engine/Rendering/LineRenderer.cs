@@ -41,7 +41,7 @@ public sealed class LineRenderer : Behaviour
     // A copied object gets its own points.
     protected internal override void OnCopied() => _points = [.. _points];
 
-    public static IReadOnlyList<LineRenderer> AllActive => Active;
+    public static Core.ListView<LineRenderer> AllActive => new(Active);
 
     /// <summary>The line as screen triangles seen by a camera; points behind a perspective camera end the line there.</summary>
     public Vector2[] ScreenTriangles(Camera camera)

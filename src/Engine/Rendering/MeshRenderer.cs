@@ -20,7 +20,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Shaded by the lights; off draws the plain colour.</summary>
     public bool Lit { get; set; } = true;
 
-    public static IReadOnlyList<MeshRenderer> AllActive => Active;
+    public static Core.ListView<MeshRenderer> AllActive => new(Active);
 
     protected internal override void OnEnable()
     {

@@ -65,7 +65,7 @@ public sealed class GameObject : EngineObject
         SceneGraph.RefreshActivation(this, was);
     }
 
-    public IReadOnlyList<Component> GetComponents() => Components;
+    public Core.ListView<Component> GetComponents() => new(Components);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

@@ -86,23 +86,33 @@ public static class Routines
     /// <summary>The frame-stepped stage: resumes routines whose wait is over.</summary>
     internal static void StepFrame()
     {
-        foreach (var routine in Running.ToArray())
+        // Routines started by a resumed one wait for the next frame: walk a copy (kept, so it allocates nothing).
+        StageCopy.Clear();
+        StageCopy.AddRange(Running);
+        foreach (var routine in StageCopy)
         {
             if (!routine.IsRunning) continue;
             if (routine.Waiting is WaitEndOfFrame) continue;
             if (routine.Waiting is IRoutineWait wait && wait.KeepWaiting) continue;
             Advance(routine);
         }
-        Running.RemoveAll(r => !r.IsRunning);
+        StageCopy.Clear();
+        Running.RemoveAll(Ended);
     }
 
     /// <summary>Resumes routines waiting for the end of the frame (after drawing).</summary>
     internal static void StepEndOfFrame()
     {
-        var due = Running.Where(r => r.IsRunning && r.Waiting is WaitEndOfFrame).ToArray();
-        foreach (var routine in due) Advance(routine);
-        Running.RemoveAll(r => !r.IsRunning);
+        StageCopy.Clear();
+        foreach (var r in Running)
+            if (r.IsRunning && r.Waiting is WaitEndOfFrame) StageCopy.Add(r);
+        foreach (var routine in StageCopy) Advance(routine);
+        StageCopy.Clear();
+        Running.RemoveAll(Ended);
     }
+
+    private static readonly List<Routine> StageCopy = [];
+    private static readonly Predicate<Routine> Ended = r => !r.IsRunning;
 
     private static void Advance(Routine routine)
     {

@@ -132,20 +132,33 @@ public static class SceneGraph
     internal static void UpdateStage()
     {
         RunStarts();
-        foreach (var b in On.ToArray())
-        {
-            if (!b.IsRunningNow || !b.Started) continue;
-            Invoke(b, "Update", b.Update);
-        }
+        RunStage(late: false);
     }
 
-    internal static void LateUpdateStage()
+    internal static void LateUpdateStage() => RunStage(late: true);
+
+    // Behaviours turned on or off by an update take effect from the next stage: the stage walks a copy,
+    // kept from frame to frame so the walk allocates nothing.
+    private static readonly List<Behaviour> StageCopy = [];
+
+    private static void RunStage(bool late)
     {
-        foreach (var b in On.ToArray())
+        StageCopy.Clear();
+        StageCopy.AddRange(On);
+        foreach (var b in StageCopy)
         {
             if (!b.IsRunningNow || !b.Started) continue;
-            Invoke(b, "LateUpdate", b.LateUpdate);
+            try
+            {
+                if (late) b.LateUpdate();
+                else b.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{(late ? "LateUpdate" : "Update")} of {b} failed: {e}");
+            }
         }
+        StageCopy.Clear();
     }
 
     private static void RunStarts()
@@ -184,6 +197,7 @@ public static class SceneGraph
         }
         Roots.Clear();
         On.Clear();
+        StageCopy.Clear();
         PendingStart.Clear();
         _enableCounter = 0;
     }

@@ -34,7 +34,7 @@ public class Transform : Component
     }
 
     public int ChildCount => _children.Count;
-    public IReadOnlyList<Transform> Children => _children;
+    public Core.ListView<Transform> Children => new(_children);
 
     public Transform GetChild(int index) => _children[index];
 

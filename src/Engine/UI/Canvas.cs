@@ -26,7 +26,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas sorts by its own order instead of drawing inline with its parent.</summary>
     public bool OverrideSorting { get; set; }
 
-    public static IReadOnlyList<Canvas> AllActive => Active;
+    public static Core.ListView<Canvas> AllActive => new(Active);
 
     /// <summary>The nearest enabled canvas above this one, or null for a root canvas.</summary>
     public Canvas? ParentCanvas
@@ -78,8 +78,14 @@ public sealed class Canvas : Behaviour
     /// <summary>Lays out every root canvas for the current screen size (each frame, before updates and drawing).</summary>
     internal static void LayOutAll()
     {
-        foreach (var canvas in Active.ToArray()) canvas.LayOut();
+        // A layout may turn canvases on or off: walk a copy, kept so the frame allocates nothing.
+        LayOutCopy.Clear();
+        LayOutCopy.AddRange(Active);
+        foreach (var canvas in LayOutCopy) canvas.LayOut();
+        LayOutCopy.Clear();
     }
+
+    private static readonly List<Canvas> LayOutCopy = [];
 
     internal static void Reset() => Active.Clear();
 }

@@ -41,10 +41,21 @@ public sealed class Label : Graphic
 
     public TextLayoutResult Layout(IFontMetrics metrics)
     {
-        var key = (Text, RichText, Style, RectTransform.Rect, metrics);
+        var key = (Text, RichText, CurrentStyle(), RectTransform.Rect, metrics);
         if (_cached != null && _cacheKey == key) return _cached;
         _cacheKey = key;
         return _cached = LayOutRuns(key.Item3, key.Item4, metrics);
+    }
+
+    private TextStyle? _style;
+
+    /// <summary>The style as a record made anew only when a setting changed, so a steady frame allocates none.</summary>
+    private TextStyle CurrentStyle()
+    {
+        if (_style is { } s && s.FontSize == FontSize && s.Color == DrawColor && s.Alignment == Alignment && s.Wrap == Wrap
+            && s.VerticalOverflow == VerticalOverflow && s.HorizontalOverflow == HorizontalOverflow && s.LineSpacing == LineSpacing)
+            return s;
+        return _style = Style;
     }
 
     private TextLayoutResult LayOutRuns(TextStyle style, Core.RectF rect, IFontMetrics metrics) =>

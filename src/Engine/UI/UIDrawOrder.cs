@@ -22,10 +22,30 @@ public static class UIDrawOrder
         public GameObject GameObject => Graphic?.GameObject ?? Box!.GameObject;
     }
 
+    private readonly record struct SortKey(Canvas Canvas, int Overlay, float Depth, int Order, int Index);
+
+    // Kept from frame to frame: the frame's walk allocates nothing once they have grown.
+    private static readonly List<SortKey> Keys = [];
+    private static readonly List<Canvas> Sorted = [];
+    private static readonly List<Entry> FrameEntries = [];
+
+    private static readonly Comparison<SortKey> ByDrawOrder = (a, b) =>
+        a.Overlay != b.Overlay ? a.Overlay.CompareTo(b.Overlay)
+        : a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth)
+        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Index.CompareTo(b.Index);
+
     /// <summary>The canvases that sort separately, in drawing order.</summary>
     public static List<Canvas> SortedCanvases()
     {
-        var groups = new List<(Canvas canvas, int overlay, float depth, int order, int index)>();
+        var into = new List<Canvas>();
+        SortCanvases(into);
+        return into;
+    }
+
+    private static void SortCanvases(List<Canvas> into)
+    {
+        Keys.Clear();
         var index = 0;
         foreach (var canvas in Canvas.AllActive)
         {
@@ -34,25 +54,45 @@ public static class UIDrawOrder
             var root = canvas.RootCanvas;
             var overlay = root.RenderMode == CanvasRenderMode.ScreenSpaceOverlay || root.WorldCamera == null ? 1 : 0;
             var depth = overlay == 1 ? 0 : root.WorldCamera!.Depth;
-            groups.Add((canvas, overlay, depth, canvas.SortingOrder, index));
+            Keys.Add(new SortKey(canvas, overlay, depth, canvas.SortingOrder, index));
         }
-        return groups
-            .OrderBy(g => g.overlay).ThenBy(g => g.depth).ThenBy(g => g.order).ThenBy(g => g.index)
-            .Select(g => g.canvas).ToList();
+        // The index makes every key distinct, so the unstable sort keeps the canvases' own order on ties.
+        Keys.Sort(ByDrawOrder);
+        into.Clear();
+        foreach (var k in Keys) into.Add(k.Canvas);
+        Keys.Clear();
     }
 
     /// <summary>Every visible element in drawing order (first drawn first).</summary>
     public static List<Entry> Build()
     {
         var entries = new List<Entry>();
-        foreach (var canvas in SortedCanvases())
+        BuildInto(entries);
+        return entries;
+    }
+
+    /// <summary>
+    /// The frame's drawing order in a list the engine keeps and fills anew on each call: valid until
+    /// the next call (drawing and the pointer step each take it once a frame).
+    /// </summary>
+    internal static List<Entry> BuildForFrame()
+    {
+        BuildInto(FrameEntries);
+        return FrameEntries;
+    }
+
+    private static void BuildInto(List<Entry> entries)
+    {
+        entries.Clear();
+        SortCanvases(Sorted);
+        foreach (var canvas in Sorted)
         {
             var camera = canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? canvas.RootCanvas.WorldCamera : null;
             if (camera != null && !camera.IsActiveAndEnabled) continue;
             var (alpha, blocks, clip) = Inherited(canvas.GameObject);
             Walk(canvas.GameObject, canvas, camera, alpha, blocks, clip, entries);
         }
-        return entries;
+        Sorted.Clear();
     }
 
     private static void Walk(GameObject go, Canvas group, Camera? camera, float alpha, bool blocks, RectF? clip, List<Entry> into)
@@ -116,11 +156,18 @@ public static class UIDrawOrder
     /// <summary>Draws some entries of <see cref="Build"/>, in their order.</summary>
     public static void Render(IRenderer renderer, IEnumerable<Entry> entries)
     {
+        var list = entries as List<Entry> ?? entries.ToList();
+        Render(renderer, list, null, all: true);
+    }
+
+    /// <summary>Draws the entries of one camera (null: the overlay canvases), in their order.</summary>
+    internal static void Render(IRenderer renderer, List<Entry> entries, Camera? camera, bool all = false)
+    {
         RectF? currentClip = null;
         var pushed = false;
         foreach (var e in entries)
         {
-            if (e.Graphic == null) continue;
+            if (e.Graphic == null || (!all && e.Camera != camera)) continue;
             if (e.Clip != currentClip)
             {
                 if (pushed) renderer.PopClip();

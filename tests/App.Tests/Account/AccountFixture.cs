@@ -37,11 +37,11 @@ public abstract class AccountFixture : FrameworkFixture
         PanelEvents.PANEL_LOADING_CLOSE, PanelEvents.PANEL_LOGIN_VIEW_OPEN,
     ];
 
-    protected async Task StartAsync(int width = 540, int height = 960, bool server = true)
+    protected async Task StartAsync(int width = 540, int height = 960, bool server = true, Orvane.Engine.Rendering.IRenderer? renderer = null)
     {
         LiveNetFixture.ResetNet();
         ResetAccount();
-        Host = StartHost(width, height);
+        Host = StartHost(width, height, renderer);
         UsePackagedAssets();
         WriteSound(SourceManager.BUTTON);
         mBridge = new DesktopBluetoothBridge(BridgeDevices());

@@ -24,7 +24,7 @@ public abstract class DevicePanelFixture : PanelFixture
     protected readonly List<string> PanelOpens = [];
     protected DesktopBluetoothBridge? Bridge;
 
-    protected DevicePanelFixture(int w = 540, int h = 960) : base(w, h)
+    protected DevicePanelFixture(int w = 540, int h = 960, Orvane.Engine.Rendering.IRenderer? renderer = null) : base(w, h, renderer)
     {
         ResetDevice();
         UserManager.registstate = 0;

@@ -89,9 +89,9 @@ public abstract class PanelFixture : FrameworkFixture
 
     protected IEnumerable<string> SoundsPlayed => Sounds.History.Select(p => p.Clip);
 
-    protected PanelFixture(int screenWidth = 540, int screenHeight = 960)
+    protected PanelFixture(int screenWidth = 540, int screenHeight = 960, Orvane.Engine.Rendering.IRenderer? renderer = null)
     {
-        Host = StartHost(screenWidth, screenHeight);
+        Host = StartHost(screenWidth, screenHeight, renderer);
         UsePackagedAssets();
         WriteResource(TestPage.TEMPLATE + ".json", """{ "name": "Page", "stretch": true, "components": [ { "type": "Canvas" } ] }""");
         WriteResource(TestPage.NESTED_TEMPLATE + ".json", """

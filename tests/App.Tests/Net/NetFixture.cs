@@ -1,4 +1,5 @@
 using Orvane.Engine.Core;
+using Orvane.Framework;
 using Orvane.Net;
 
 namespace Orvane.App.Tests.Net;
@@ -53,16 +54,26 @@ public abstract class NetTestBase : IDisposable
     /// <summary>The lines written as errors.</summary>
     protected IReadOnlyList<string> ErrorLines
     {
-        get { lock (mLines) return mErrorLines.ToArray(); }
+        get
+        {
+            OffThreadLog.Flush();
+            lock (mLines) return mErrorLines.ToArray();
+        }
     }
 
+    // Reply lines are masked and written on a worker: wait for those already queued.
     protected IReadOnlyList<string> Lines
     {
-        get { lock (mLines) return mLines.ToArray(); }
+        get
+        {
+            OffThreadLog.Flush();
+            lock (mLines) return mLines.ToArray();
+        }
     }
 
     protected void ClearLines()
     {
+        OffThreadLog.Flush();
         lock (mLines)
         {
             mLines.Clear();
@@ -95,6 +106,7 @@ public abstract class NetTestBase : IDisposable
 
     public void Dispose()
     {
+        OffThreadLog.Flush();
         Log.Unsubscribe(Capture);
         ResetStatics();
         Log.EchoToConsole = mEcho;

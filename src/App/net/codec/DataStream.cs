@@ -226,9 +226,11 @@ public sealed class DataStream
 
     public void WriteString32(string value)
     {
-        var bytes = Encode(value);
-        WriteSInt32(checked(bytes.Length + 1));
-        WriteRaw(bytes);
+        ArgumentNullException.ThrowIfNull(value, "text field");
+        // Encoded straight into the stream: no copy of the text's bytes on the way.
+        var count = Utf8.GetByteCount(value);
+        WriteSInt32(checked(count + 1));
+        Utf8.GetBytes(value, Reserve(count));
         WriteByte(0);
     }
 

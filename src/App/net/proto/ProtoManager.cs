@@ -139,8 +139,8 @@ public sealed class ProtoManager
         mProtocolMapping.TryGetValue(protocol, out var single);
         if (protocol > 19999)
         {
-            Logger.Log(string.Format("{0},{1}", protocol, subProtocol));
-            Logger.Log(HexDump(protocol, payload, single?.Type ?? mListTypes.GetValueOrDefault(protocol)));
+            OffThreadLog.Info(string.Format("{0},{1}", protocol, subProtocol));
+            OffThreadLog.Info(HexDump(protocol, payload, single?.Type ?? mListTypes.GetValueOrDefault(protocol)));
         }
 
         if (protocol == NetProtocols.cmd_resp_bt_connected_confirmed && route == NetRoute.Device)
@@ -220,12 +220,23 @@ public sealed class ProtoManager
     /// <summary>"&lt;==N" and the payload bytes; only the number when the reply carries secrets.</summary>
     private static string HexDump(ushort protocol, byte[] payload, Type? replyType)
     {
-        var sb = new StringBuilder();
-        sb.Append("<==").Append(protocol);
-        if (replyType != null && RecordIsSensitive(replyType)) return sb.ToString();
-        foreach (var b in payload) sb.Append(' ').Append(b.ToString("x2"));
-        return sb.ToString();
+        var head = "<==" + protocol.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (replyType != null && RecordIsSensitive(replyType)) return head;
+        // " xx" per byte, written in one pass into the string itself.
+        return string.Create(head.Length + payload.Length * 3, (head, payload), static (chars, state) =>
+        {
+            state.head.AsSpan().CopyTo(chars);
+            var at = state.head.Length;
+            foreach (var b in state.payload)
+            {
+                chars[at++] = ' ';
+                chars[at++] = HexDigits[b >> 4];
+                chars[at++] = HexDigits[b & 0xF];
+            }
+        });
     }
+
+    private const string HexDigits = "0123456789abcdef";
 
     private static readonly Dictionary<Type, bool> sSensitive = new();
 

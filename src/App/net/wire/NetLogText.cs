@@ -37,7 +37,7 @@ public static class NetLogText
     public static bool HasSensitiveFields(Type type)
     {
         foreach (var f in WireSchema.Of(type))
-            if (Classify(f.Name, f.Type) != Sensitivity.None) return true;
+            if (f.Sensitivity != Sensitivity.None) return true;
         return false;
     }
 
@@ -68,8 +68,8 @@ public static class NetLogText
         {
             if (!first) sb.Append(',');
             first = false;
-            sb.Append(JsonSerializer.Serialize(f.Name)).Append(':');
-            AppendValue(sb, f, f.Field.GetValue(target));
+            sb.Append(f.JsonName).Append(':');
+            AppendValue(sb, f, f.Get(target));
         }
         if (target is AModel_cmd list)
         {
@@ -94,19 +94,20 @@ public static class NetLogText
                 sb.Append("null");
                 return;
             case string text:
-                var shown = Classify(f.Name, f.Type) switch
+                var shown = f.Sensitivity switch
                 {
                     Sensitivity.Secret => Hidden,
                     Sensitivity.Phone => MaskPhone(text),
                     _ => text,
                 };
-                sb.Append(JsonSerializer.Serialize(shown));
+                // The same escaping as the serializer's, without its writer per value.
+                sb.Append('"').Append(JsonEncodedText.Encode(shown).Value).Append('"');
                 return;
             case float number:
                 sb.Append(float.IsFinite(number) ? number.ToString("R", CultureInfo.InvariantCulture) : "null");
                 return;
             case IFormattable number:
-                if (Classify(f.Name, f.Type) == Sensitivity.Secret) sb.Append("\"").Append(Hidden).Append('"');
+                if (f.Sensitivity == Sensitivity.Secret) sb.Append("\"").Append(Hidden).Append('"');
                 else sb.Append(number.ToString(null, CultureInfo.InvariantCulture));
                 return;
             default:

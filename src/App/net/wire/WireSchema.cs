@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Orvane.Net.Wire;
@@ -10,11 +11,25 @@ public sealed class WireField
     {
         Field = field;
         Type = type;
+        Sensitivity = NetLogText.Classify(field.Name, type);
+        JsonName = System.Text.Json.JsonSerializer.Serialize(field.Name);
+        var target = Expression.Parameter(typeof(object));
+        Get = Expression.Lambda<Func<object, object?>>(
+            Expression.Convert(Expression.Field(Expression.Convert(target, field.DeclaringType!), field), typeof(object)), target).Compile();
     }
 
     public FieldInfo Field { get; }
     public WireType Type { get; }
     public string Name => Field.Name;
+
+    /// <summary>How the log shows this field (worked out once, not per line).</summary>
+    public NetLogText.Sensitivity Sensitivity { get; }
+
+    /// <summary>The field's name as a JSON string, quotes included.</summary>
+    public string JsonName { get; }
+
+    /// <summary>Reads the field's value (boxed) without reflection, for the log.</summary>
+    public Func<object, object?> Get { get; }
 }
 
 /// <summary>
@@ -24,6 +39,11 @@ public sealed class WireField
 public static class WireSchema
 {
     private static readonly ConcurrentDictionary<Type, WireField[]> Cache = new();
+
+    /// <summary>A class's whole layout as one compiled reader and one writer, built once: no reflection or boxing per message.</summary>
+    private sealed record Codec(Action<DataStream, object> Write, Action<DataStream, object> Read);
+
+    private static readonly ConcurrentDictionary<Type, Codec> Codecs = new();
 
     /// <summary>Classes whose layout starts with a user id taken from a base class field.</summary>
     private static readonly FieldInfo UserIdField = typeof(TcpModelCmd).GetField(nameof(TcpModelCmd.userid))!;
@@ -76,53 +96,54 @@ public static class WireSchema
     };
 
     /// <summary>Writes the fields of target in layout order. An absent text fails.</summary>
-    public static void Write(DataStream stream, object target)
-    {
-        foreach (var f in Of(target.GetType()))
-        {
-            var value = f.Field.GetValue(target);
-            switch (f.Type)
-            {
-                case WireType.Byte: stream.WriteByte((byte)value!); break;
-                case WireType.SByte: stream.WriteSByte((sbyte)value!); break;
-                case WireType.Int16: stream.WriteInt16((ushort)value!); break;
-                case WireType.SInt16: stream.WriteSInt16((short)value!); break;
-                case WireType.Int32: stream.WriteInt32((uint)value!); break;
-                case WireType.SInt32: stream.WriteSInt32((int)value!); break;
-                case WireType.Int64: stream.WriteInt64((ulong)value!); break;
-                case WireType.SInt64: stream.WriteSInt64((long)value!); break;
-                case WireType.Float: stream.WriteFloat((float)value!); break;
-                case WireType.String8: stream.WriteString8(Text(target, f, value)); break;
-                case WireType.String16: stream.WriteString16(Text(target, f, value)); break;
-                case WireType.String32: stream.WriteString32(Text(target, f, value)); break;
-            }
-        }
-    }
-
-    private static string Text(object target, WireField f, object? value) =>
-        value as string ?? throw new InvalidOperationException($"{target.GetType().Name}.{f.Name} is not set");
+    public static void Write(DataStream stream, object target) => Codecs.GetOrAdd(target.GetType(), Compile).Write(stream, target);
 
     /// <summary>Reads the fields of target in layout order; a short stream fails part way.</summary>
-    public static void Read(DataStream stream, object target)
+    public static void Read(DataStream stream, object target) => Codecs.GetOrAdd(target.GetType(), Compile).Read(stream, target);
+
+    /// <summary>An absent text cannot be written: it fails the message, naming the field.</summary>
+    private static string RequireText(string? value, object target, string field) =>
+        value ?? throw new InvalidOperationException($"{target.GetType().Name}.{field} is not set");
+
+    private static readonly MethodInfo RequireTextMethod = typeof(WireSchema).GetMethod(nameof(RequireText), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Codec Compile(Type type)
     {
-        foreach (var f in Of(target.GetType()))
+        var stream = Expression.Parameter(typeof(DataStream), "stream");
+        var boxed = Expression.Parameter(typeof(object), "target");
+        var typed = Expression.Variable(type, "t");
+        var writes = new List<Expression> { Expression.Assign(typed, Expression.Convert(boxed, type)) };
+        var reads = new List<Expression> { Expression.Assign(typed, Expression.Convert(boxed, type)) };
+        foreach (var f in Of(type))
         {
-            object value = f.Type switch
-            {
-                WireType.Byte => stream.ReadByte(),
-                WireType.SByte => stream.ReadSByte(),
-                WireType.Int16 => stream.ReadInt16(),
-                WireType.SInt16 => stream.ReadSInt16(),
-                WireType.Int32 => stream.ReadInt32(),
-                WireType.SInt32 => stream.ReadSInt32(),
-                WireType.Int64 => stream.ReadInt64(),
-                WireType.SInt64 => stream.ReadSInt64(),
-                WireType.Float => stream.ReadFloat(),
-                WireType.String8 => stream.ReadString8(),
-                WireType.String16 => stream.ReadString16(),
-                _ => stream.ReadString32(),
-            };
-            f.Field.SetValue(target, value);
+            var field = Expression.Field(typed, f.Field);
+            var suffix = Suffix(f.Type);
+            Expression value = field;
+            if (ClrType(f.Type) == typeof(string))
+                value = Expression.Call(RequireTextMethod, field, boxed, Expression.Constant(f.Name));
+            writes.Add(Expression.Call(stream, typeof(DataStream).GetMethod("Write" + suffix, [ClrType(f.Type)])!, value));
+            reads.Add(Expression.Assign(field, Expression.Call(stream, typeof(DataStream).GetMethod("Read" + suffix, Type.EmptyTypes)!)));
         }
+        writes.Add(Expression.Empty());
+        reads.Add(Expression.Empty());
+        return new Codec(
+            Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], writes), stream, boxed).Compile(),
+            Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], reads), stream, boxed).Compile());
     }
+
+    private static string Suffix(WireType type) => type switch
+    {
+        WireType.Byte => "Byte",
+        WireType.SByte => "SByte",
+        WireType.Int16 => "Int16",
+        WireType.SInt16 => "SInt16",
+        WireType.Int32 => "Int32",
+        WireType.SInt32 => "SInt32",
+        WireType.Int64 => "Int64",
+        WireType.SInt64 => "SInt64",
+        WireType.Float => "Float",
+        WireType.String8 => "String8",
+        WireType.String16 => "String16",
+        _ => "String32",
+    };
 }

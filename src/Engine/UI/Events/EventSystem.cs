@@ -61,7 +61,7 @@ public static class EventSystem
         _lastPosition = position;
         _hasLastPosition = true;
 
-        var hits = Rendering.DrawOrder.RaycastAll(position);
+        var hits = Rendering.DrawOrder.RaycastForFrame(position);
         var over = hits.Count > 0 ? hits[0] : null;
         IsPointerOverUI = over?.RectTransform != null;
 
@@ -139,20 +139,46 @@ public static class EventSystem
     private static void UpdateHover(PointerEventData e, GameObject? over)
     {
         e.PointerEnter = over;
-        var chain = new List<GameObject>();
+        // The lists are kept from frame to frame: a pointer resting over the UI allocates nothing.
+        var chain = HoverChain;
+        chain.Clear();
         for (var t = over?.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
-        foreach (var old in Hovered.ToArray())
+        if (!SameAsHovered(chain))
         {
-            if (chain.Contains(old)) continue;
-            Hovered.Remove(old);
-            if (old.IsAlive()) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(e.Reset()));
+            var before = HoveredCopy;
+            before.Clear();
+            before.AddRange(Hovered);
+            foreach (var old in before)
+            {
+                if (chain.Contains(old)) continue;
+                Hovered.Remove(old);
+                if (old.IsAlive()) SendExit(old, e);
+            }
+            before.Clear();
+            foreach (var go in chain)
+            {
+                if (Hovered.Contains(go)) continue;
+                Hovered.Add(go);
+                SendEnter(go, e);
+            }
         }
+        chain.Clear();
+    }
+
+    // Their own methods: a lambda in UpdateHover would make its closure on every frame, events or not.
+    private static void SendExit(GameObject go, PointerEventData e) => Execute<IPointerExitHandler>(go, h => h.OnPointerExit(e.Reset()));
+
+    private static void SendEnter(GameObject go, PointerEventData e) => Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(e.Reset()));
+
+    private static readonly List<GameObject> HoverChain = [];
+    private static readonly List<GameObject> HoveredCopy = [];
+
+    private static bool SameAsHovered(List<GameObject> chain)
+    {
+        if (chain.Count != Hovered.Count) return false;
         foreach (var go in chain)
-        {
-            if (Hovered.Contains(go)) continue;
-            Hovered.Add(go);
-            Execute<IPointerEnterHandler>(go, h => h.OnPointerEnter(e.Reset()));
-        }
+            if (!Hovered.Contains(go)) return false;
+        return true;
     }
 
     /// <summary>The object itself or its nearest parent with a live component of kind T.</summary>

@@ -20,7 +20,7 @@ public sealed class PointerBox : Behaviour
 
     public Vector3 Center { get; set; }
 
-    public static IReadOnlyList<PointerBox> AllActive => Active;
+    public static Core.ListView<PointerBox> AllActive => new(Active);
 
     /// <summary>Whether the object sits on a canvas (and so is hit in the UI's order).</summary>
     internal bool OnCanvas => GameObject.RectTransform != null && GetComponentInParent<Canvas>() != null;

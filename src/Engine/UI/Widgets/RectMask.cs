@@ -14,10 +14,7 @@ public class RectMask : Behaviour, IClipRegion
     {
         screenRect = default;
         if (GameObject.RectTransform is not { } rect) return false;
-        var corners = rect.GetWorldCorners();
-        var min = corners.Aggregate(Vector2.Min);
-        var max = corners.Aggregate(Vector2.Max);
-        screenRect = RectF.FromMinMax(min, max);
+        screenRect = rect.Rect.TransformedBounds(rect.LocalToWorld);
         return true;
     }
 }

@@ -202,13 +202,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         if (Content == null) return ViewBounds();
         var toView = Content.LocalToWorld * ViewRect.WorldToLocal;
-        var r = Content.Rect;
-        Vector2[] corners = [new(r.XMin, r.YMin), new(r.XMax, r.YMin), new(r.XMax, r.YMax), new(r.XMin, r.YMax)];
-        var pts = corners.Select(c => { var v = Vector3.Transform(new Vector3(c, 0), toView); return new Vector2(v.X, v.Y); }).ToArray();
-        var min = pts.Aggregate(Vector2.Min);
-        var max = pts.Aggregate(Vector2.Max);
-        var size = max - min;
-        var center = (min + max) / 2;
+        var bounds = Content.Rect.TransformedBounds(toView);
+        var size = bounds.Size;
+        var center = bounds.Center;
         var view = ViewBounds().Size;
         var pivot = Content.Pivot;
         var excess = view - size;

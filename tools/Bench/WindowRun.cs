@@ -31,7 +31,7 @@ public static class WindowRun
             if (mode == "app")
             {
                 Orvane.Desktop.Device.DesktopBluetooth.Install();
-                Orvane.Boot.AppStart.Run();
+                Orvane.Boot.StartupScene.Load();
             }
             else if (mode == "bench")
             {

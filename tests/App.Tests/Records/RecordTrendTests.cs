@@ -90,7 +90,7 @@ public class RecordTrendTests : HomeFixture
         Assert.True(ArrowShown(view.StereoSection, "Title/Zheng/Image"));
         Assert.Equal("<color=#2b9a33>-9△</color>", Text(view.FusionSection, "Title1/Zheng"));
         Assert.StartsWith("右眼调节灵敏度15cpm，较上次提高，达到正常水平。", Text(view.AdjustSection, "ResultTitleText/ResultText"));
-        Assert.Contains("分开-9△，较上次提高", Text(view.FusionSection, "ResultTitleText/ResultText"));
+        Assert.Contains("散开-9△，较上次提高", Text(view.FusionSection, "ResultTitleText/ResultText"));
         Assert.Equal("立体视锐度60''，较上次提高，立体视正常。", Text(view.StereoSection, "ResultTitleText/ResultText"));
         Assert.Equal("≥11cpm", Text(view.AdjustSection, "rc"));
     }

@@ -58,7 +58,7 @@ internal static class RecordTrends
         string Part(string name, long v, int trend) =>
             v == NoResult ? $"{name}未测出" : string.Create(CultureInfo.InvariantCulture, $"{name}{v}△{Change(trend)}");
         var weak = divide == NoResult || fucou == NoResult || divide < FusionDivideNorm || fucou < FusionConvergeNorm;
-        return $"{Part("分开", divide == NoResult ? divide : -divide, divideTrend)}；{Part("集合", fucou, fucouTrend)}。" + (weak ? "融合范围偏小，建议进行融合训练。" : "融合范围正常。");
+        return $"{Part("散开", divide == NoResult ? divide : -divide, divideTrend)}；{Part("集合", fucou, fucouTrend)}。" + (weak ? "融合范围偏小，建议进行融合训练。" : "融合范围正常。");
     }
 
     internal static string StereoConclusion(long seconds, int trend) =>

@@ -30,9 +30,9 @@ def section(name, title, y, h, children):
     ] + children)
 
 
-def conclusion(y):
+def conclusion(y, h=120):
     return [text("JYTitle", at(0, 1, 60, y, 260, 100, (0, 1)), "结论：", BODY, GREY, "MiddleLeft"),
-            node("JYText", at(0, 1, 320, y, 1800, 320, (0, 1)),
+            node("JYText", at(0, 1, 320, y - 20, 2000, h, (0, 1)),
                  [{"type": "Label", "Text": "", "FontSize": SMALL, "Color": INK, "Alignment": "UpperLeft", "Wrap": True}])]
 
 
@@ -48,7 +48,7 @@ def common():
             row_text("QTitle", 60, -570, "屈光度", color=GREY),
             row_text("QRTitle", 420, -570, "右眼", color=GREY, w=200), row_text("QRText", 620, -570, w=1500),
             row_text("QLTitle", 420, -680, "左眼", color=GREY, w=200), row_text("QLText", 620, -680, w=1500)]
-    return section("CommonInfo", "基本信息", -40, 820, rows)
+    return section("CommonInfo", "基本信息", -30, 800, rows)
 
 
 def adjust():
@@ -60,13 +60,13 @@ def adjust():
         rows += [row_text(k + "Title", 60, y, eye, color=GREY, w=300),
                  row_text(k + "TJLMDText", 420, y, w=460, children=[arrow(k + "TJLMDArrow")]),
                  row_text(k + "KNJPText", 1100, y, w=400), row_text(k + "CKZText", 1600, y, w=600, color=GREY)]
-    return section("Adjust", "调节灵敏度", -900, 1000, heads + rows + conclusion(-600))
+    return section("Adjust", "调节灵敏度", -860, 820, heads + rows + conclusion(-570, 240))
 
 
 def worth4():
     rows = [row_text("RTitle", 60, -130, "结果", color=GREY, w=300), row_text("ResultText", 420, -130, w=500),
             row_text("CTitle", 1100, -130, "参考值", color=GREY, w=400), row_text("RCKZText", 1600, -130, w=500, color=GREY)]
-    return section("Worth4", "同时视（四点）", -1940, 560, rows + conclusion(-250))
+    return section("Worth4", "同时视（四点）", -1710, 380, rows + conclusion(-240))
 
 
 def fusion():
@@ -76,14 +76,14 @@ def fusion():
             row_text("FCTitle", 60, -240, "集合", color=GREY, w=300),
             row_text("FCResultText", 420, -240, w=460, children=[arrow("FCResultImage")]),
             row_text("FCCKZTitle", 1100, -240, "参考值", color=GREY, w=400), row_text("FCCKZText", 1600, -240, w=500, color=GREY)]
-    return section("Fusion", "融合范围", -2540, 620, rows + conclusion(-360))
+    return section("Fusion", "融合范围", -2120, 500, rows + conclusion(-350))
 
 
 def stereo():
     rows = [row_text("RTitle", 60, -130, "立体视锐度", color=GREY, w=360),
             row_text("ResultText", 420, -130, w=460, children=[arrow("ResultImage")]),
             row_text("CTitle", 1100, -130, "参考值", color=GREY, w=400), row_text("RCKZText", 1600, -130, w=500, color=GREY)]
-    return section("Stereoscopic", "立体视", -3200, 520, rows + conclusion(-250))
+    return section("Stereoscopic", "立体视", -2650, 380, rows + conclusion(-240))
 
 
 def check_sheet():
@@ -92,9 +92,9 @@ def check_sheet():
         node("Camera", None, None),
         text("Header", at(0.5, 1, 0, -60, 2000, 160, (0.5, 1)), "Orvane 检查记录", 110, INK),
         node("Rule", dict(TOPW, pos=[0, -250], size=[-240, 6]), [image(color=BLUE)]),
-        node("Scroll View", dict(TOPW, pos=[0, -280], size=[0, 3080]), None, [
+        node("Scroll View", dict(TOPW, pos=[0, -280], size=[0, 3060]), None, [
             node("Viewport", fill(), None, [
-                node("Content", dict(TOPW, pos=[0, 0], size=[0, 3080]), None,
+                node("Content", dict(TOPW, pos=[0, 0], size=[0, 3060]), None,
                      [common(), adjust(), worth4(), fusion(), stereo()])])]),
         text("PrintDateText", at(1, 0, -120, 60, 1400, 100, (1, 0)), "", SMALL, GREY, "MiddleRight"),
     ])

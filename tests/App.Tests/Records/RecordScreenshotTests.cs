@@ -121,5 +121,42 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Render("trends-train-day");
     }
 
+    [SkippableFact]
+    public async Task TheCheckRecordSheet()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync();
+        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
+        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
+        try
+        {
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
+            Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
+            CheckList!.Filter!.mBeginDatePicker!.SetDate(RecordClock.Now().AddDays(-45));
+            CheckList.OnSearchClick();
+            Assert.True(Until(() => CheckList.showList.Count == 6), "the demo checks are not listed");
+            CheckList.OnInfoClick(5);
+            Assert.True(Until(() => CheckInfo is { Root: not null } v && v.mCheckInfoParam != null), "no check record page");
+            Tap(CheckInfo!.SaveBtn!);
+            var sheet = (CheckRecordInfoSaveView?)null;
+            Assert.True(Until(() => (sheet = Panel<CheckRecordInfoSaveView>(UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_SAVE_VIEW)) is { mItemSaveViewList.Count: 5 }, 10),
+                        "the sheet was not built");
+            // The page as its camera draws it, through the real renderer.
+            Orvane.Engine.Rendering.RgbImage? page = null;
+            sheet!.mRenderTexture!.ReadBack(p => page = p);
+            FrameLoop.Render(renderer);
+            Assert.Equal((2480, 3508), (page!.Width, page.Height));
+            var path = Path.Combine(Screenshot.Folder, "records-check-sheet.png");
+            File.WriteAllBytes(path, page.EncodePng());
+            output.WriteLine("screenshot: " + path);
+            Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "not saved");
+        }
+        finally
+        {
+            Orvane.Engine.Platform.Gallery.RootOverride = null;
+            Directory.Delete(pictures, recursive: true);
+        }
+    }
+
     private static ScrollRect? GameObjectToolScroll(Orvane.Engine.Scene.GameObject? go) => go?.GetComponent<ScrollRect>();
 }

@@ -16,6 +16,7 @@ public class CheckRecordInfoSaveView : BasePanelAdapter
     public const string SAVED = "检查记录已经保存到相册";
     public const string FAILED = "检查记录保存到相册异常，请检查设备状态";
     public const float CAPTURE_DELAY = 0.2f;
+    public const float SECTION_GAP = 30f;
 
     public Model_cmd_peoplecheckid_suc? mCheckInfoParam;
     public readonly List<CheckRecordBaseSaveView> mItemSaveViewList = new(5);
@@ -57,6 +58,8 @@ public class CheckRecordInfoSaveView : BasePanelAdapter
             section.OnShow();
             mItemSaveViewList.Add(section);
         }
+        // Hidden sections close up; the page holds all five at once.
+        RecordLayout.Stack(GameObjectTool.FindChildObj(Root, "Scroll View/Viewport/Content"), SECTION_GAP);
         var record = mCheckInfoParam;
         GlobalFunction.GTimer.SetTimeout(_ => RecordImageExport.CaptureAndSave(mRenderTexture,
             () => "Check_Record_" + Tool.GetDateStr(record.createtime, RecordImageExport.FILE_STAMP) + ".png", End), CAPTURE_DELAY);

@@ -46,6 +46,15 @@ public class RecordSheetTests : HomeFixture
         var page = await OpenLatestCheckAsync();
         Tap(page.SaveBtn!);
         Assert.Contains(PanelEvents.PANEL_LOADING_OPEN, Events);
+        // The sheet shows the record: moved to 2023 it is the trainee's first check, so nothing is judged.
+        Assert.True(Until(() => Sheet is { mItemSaveViewList.Count: 5 }, 10), "the sheet was not built");
+        string Shown(string path) => GameObjectTool.GetChildUIScript<Orvane.Engine.UI.Label>(Sheet!.Root, "Scroll View/Viewport/Content/" + path)!.Text;
+        Assert.Equal("<color=#1a1a1a>15cpm</color>", Shown("Adjust/RTJLMDText"));
+        Assert.Equal("<color=#1a1a1a>+28△</color>", Shown("Fusion/FCResultText"));
+        Assert.Equal("<color=#1a1a1a>-9△</color>", Shown("Fusion/FKResultText"));
+        Assert.Equal("<color=#1a1a1a>60''</color>", Shown("Stereoscopic/ResultText"));
+        Assert.Equal("2023/11/20 09:05:00", Shown("CommonInfo/DateText"));
+        Assert.StartsWith("保存时间:", Sheet!.mPrintDateText!.Text);
         var file = Path.Combine(_pictures, RecordImageExport.ALBUM, "Check_Record_20231120090500.png");
         Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "no success tip");
         Assert.True(File.Exists(file));
@@ -54,7 +63,6 @@ public class RecordSheetTests : HomeFixture
                                        System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)), (int)png[25]));
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);
         Assert.True(Sheet is not { Root: not null }, "the sheet panel stayed");
-        // The sheet shows what the record holds.
         Assert.True(page.IsOpen());
     }
 

@@ -62,6 +62,7 @@ public static class FrameLoop
         renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
         DrawOrder.Render(renderer);
         renderer.EndFrame();
+        DrawOrder.RenderTargets(renderer);
         Routines.StepEndOfFrame();
     }
 

@@ -379,6 +379,48 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _idleAtlases.Clear();
     }
 
+    /// <summary>
+    /// Draws into a target of the given size instead of the screen's, reads it back and puts the
+    /// screen's target back: the last frame stays what <see cref="Present"/> shows.
+    /// </summary>
+    public CapturedImage RenderToImage(int width, int height, Orvane.Engine.Core.Color clear, Action draw)
+    {
+        if (_inFrame) throw new InvalidOperationException("RenderToImage while a frame is open");
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var (screen, screenWidth, screenHeight, hadScreen) = (_target, Width, Height, _hasTarget);
+        var target = RL.LoadRenderTexture(width, height);
+        try
+        {
+            _target = target;
+            _hasTarget = true;
+            Width = width;
+            Height = height;
+            _inFrame = true;
+            _clips.Clear();
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(ToRaylib(clear));
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+            draw();
+            if (_clips.Count > 0)
+            {
+                _clips.Clear();
+                ApplyClip();
+            }
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+            return ReadBack(target);
+        }
+        finally
+        {
+            _inFrame = false;
+            (_target, Width, Height, _hasTarget) = (screen, screenWidth, screenHeight, hadScreen);
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
     public CapturedImage Capture()
     {
         if (_drewToWindow) return ReadWindow();

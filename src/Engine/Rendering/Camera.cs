@@ -38,6 +38,9 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor { get; set; } = Color.Black;
     public bool ClearsBackground { get; set; }
 
+    /// <summary>When set, the camera draws into this image of its own instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     public static Core.ListView<Camera> AllActive => new(Active);
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;

@@ -26,10 +26,31 @@ public static class DrawOrder
         Array.Clear(LightsThisFrame);
         foreach (var camera in Camera.InDrawOrderForFrame())
         {
+            if (camera.TargetTexture != null) continue;
             if (Draw3D(renderer, camera, Math.Min(slot, DepthSlots - 1))) slot++;
             UIDrawOrder.Render(renderer, ui, camera);
         }
         UIDrawOrder.Render(renderer, ui, null);
+    }
+
+    /// <summary>
+    /// Draws what each camera with a target image of its own sees into that image, for the read-backs
+    /// asked of it; outside the screen's frame.
+    /// </summary>
+    public static void RenderTargets(IRenderer renderer)
+    {
+        List<UIDrawOrder.Entry>? ui = null;
+        foreach (var camera in Camera.InDrawOrder())
+        {
+            if (camera.TargetTexture is not { HasReadBacks: true } target) continue;
+            ui ??= UIDrawOrder.Build();
+            var image = renderer.RenderToImage(target.Width, target.Height, camera.BackgroundColor, () =>
+            {
+                Draw3D(renderer, camera, 0);
+                UIDrawOrder.Render(renderer, ui.Where(e => e.Camera == camera));
+            });
+            target.Deliver(RgbImage.FromRgba(image));
+        }
     }
 
     /// <summary>World to clip space of a camera, its depth narrowed to its slot (slot 0 farthest back).</summary>

@@ -42,6 +42,13 @@ public interface IRenderer : IDisposable
 
     /// <summary>Reads the last finished frame back, top row first. Null renderers give a blank image.</summary>
     CapturedImage Capture();
+
+    /// <summary>
+    /// Runs <paramref name="draw"/> into an off-screen target of its own (outside any frame) and reads
+    /// it back, top row first. Renderers without a back end give the clear colour alone
+    /// (<see cref="CapturedImage.Filled"/>).
+    /// </summary>
+    CapturedImage RenderToImage(int width, int height, Color clear, Action draw);
 }
 
 /// <summary>

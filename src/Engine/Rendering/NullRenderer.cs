@@ -42,6 +42,8 @@ public sealed class NullRenderer : IRenderer
 
     public void EndFrame() { }
 
+    public CapturedImage RenderToImage(int width, int height, Color clear, Action draw) => CapturedImage.Filled(width, height, clear);
+
     public CapturedImage Capture()
     {
         var pixels = new byte[_width * _height * 4];

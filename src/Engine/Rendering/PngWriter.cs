@@ -9,10 +9,15 @@ public static class PngWriter
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+
+    /// <summary>Encodes 8-bit RGB pictures (top row first), no alpha channel.</summary>
+    public static byte[] EncodeRgb(int width, int height, ReadOnlySpan<byte> rgb) => Encode(width, height, rgb, 3);
+
+    private static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, int channels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a size");
-        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
+        if (rgba.Length != width * height * channels) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
         using var output = new MemoryStream();
         output.Write(Signature);
 
@@ -20,14 +25,14 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;  // bits per channel
-        header[9] = 6;  // RGBA
+        header[9] = channels == 4 ? (byte)6 : (byte)2;  // RGBA or RGB
         WriteChunk(output, "IHDR", header);
 
         using (var compressed = new MemoryStream())
         {
             using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
             {
-                var stride = width * 4;
+                var stride = width * channels;
                 for (var y = 0; y < height; y++)
                 {
                     zlib.WriteByte(0); // no filter

@@ -32,6 +32,8 @@ public sealed class RecordingRenderer : IRenderer
     public void PushClip(RectF screenRect) => _current.Add(screenRect);
     public void PopClip() => _current.Add("pop");
     public void EndFrame() => LastFrame = _current.ToArray();
+    public CapturedImage RenderToImage(int width, int height, Color clear, Action draw) => CapturedImage.Filled(width, height, clear);
+
     public CapturedImage Capture() => new(1, 1, new byte[4]);
     public void Dispose() { }
 }

@@ -66,6 +66,17 @@ public sealed class Canvas : Behaviour
     internal void LayOut()
     {
         if (!IsRootCanvas || GameObject.RectTransform is not { } rect) return;
+        // A canvas its camera draws into an image of its own takes that image's size, unscaled.
+        if (RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera?.TargetTexture is { } target)
+        {
+            ScaleFactor = 1f;
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(target.Width, target.Height);
+            rect.LocalRotation = Quaternion.Identity;
+            rect.LocalScale = Vector3.One;
+            if (rect.Parent == null) rect.AnchoredPosition = new Vector2(target.Width, target.Height) / 2;
+            return;
+        }
         var scaler = GetComponent<CanvasScaler>();
         ScaleFactor = scaler?.ComputeScale(AppInfo.ScreenSize) ?? 1f;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);

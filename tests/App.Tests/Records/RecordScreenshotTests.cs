@@ -102,5 +102,61 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Render("train-chart");
     }
 
+    [SkippableFact]
+    public async Task TheTrendMarksOfATrainingDay()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        // The demo's last accommodation training of one eye, against the one three days before it; a worse accuracy makes a red mark.
+        var trainee = TraineeId("小明");
+        var last = Server.Store.Query("SELECT id, createtime FROM train_results WHERE peopleid = $p AND traintype = 11 ORDER BY createtime DESC",
+                                      ("$p", trainee))[0];
+        Server.Store.Exec("UPDATE train_results SET accuracy = '0.5', Relax = '+1.00' WHERE id = $id", ("$id", last.Long("id")));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
+        Assert.True(Until(() => TrainList is { Root: not null }), "no training list");
+        new Orvane.Net.Messages.REQ_cmd_peopletrainlist_req((uint)trainee, (uint)last.Long("createtime")).Send();
+        Assert.True(Until(() => TrainInfo is { Root: not null } v && v.mTrainRecordItemBaseViewList.Count > 0), "no training page");
+        Frames(3);
+        ScrollTo(GameObjectToolScroll(TrainInfo!.ViewWord), 350);
+        Render("trends-train-day");
+    }
+
+    [SkippableFact]
+    public async Task TheCheckRecordSheet()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync();
+        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
+        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
+        try
+        {
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
+            Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
+            CheckList!.Filter!.mBeginDatePicker!.SetDate(RecordClock.Now().AddDays(-45));
+            CheckList.OnSearchClick();
+            Assert.True(Until(() => CheckList.showList.Count == 6), "the demo checks are not listed");
+            CheckList.OnInfoClick(5);
+            Assert.True(Until(() => CheckInfo is { Root: not null } v && v.mCheckInfoParam != null), "no check record page");
+            Tap(CheckInfo!.SaveBtn!);
+            var sheet = (CheckRecordInfoSaveView?)null;
+            Assert.True(Until(() => (sheet = Panel<CheckRecordInfoSaveView>(UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_SAVE_VIEW)) is { mItemSaveViewList.Count: 5 }, 10),
+                        "the sheet was not built");
+            // The page as its camera draws it, through the real renderer.
+            Orvane.Engine.Rendering.RgbImage? page = null;
+            sheet!.mRenderTexture!.ReadBack(p => page = p);
+            FrameLoop.Render(renderer);
+            Assert.Equal((2480, 3508), (page!.Width, page.Height));
+            var path = Path.Combine(Screenshot.Folder, "records-check-sheet.png");
+            File.WriteAllBytes(path, page.EncodePng());
+            output.WriteLine("screenshot: " + path);
+            Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "not saved");
+        }
+        finally
+        {
+            Orvane.Engine.Platform.Gallery.RootOverride = null;
+            Directory.Delete(pictures, recursive: true);
+        }
+    }
+
     private static ScrollRect? GameObjectToolScroll(Orvane.Engine.Scene.GameObject? go) => go?.GetComponent<ScrollRect>();
 }

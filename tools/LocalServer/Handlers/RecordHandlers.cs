@@ -5,9 +5,6 @@ namespace Orvane.LocalServer.Handlers;
 
 internal static partial class RequestHandlers
 {
-    // No trend is judged by this server: every judgement code says "no arrow".
-    private const int NoTrend = 2;
-
     private static List<Row> Checks(RequestContext ctx, long peopleId, string where = "1 = 1", params (string, object?)[] args) =>
         ctx.Store.Query($"SELECT * FROM checks WHERE peopleid = $p AND {where} ORDER BY createtime, id", [("$p", peopleId), .. args]);
 
@@ -116,13 +113,16 @@ internal static partial class RequestHandlers
         var rows = Results(ctx, ctx.U("peopleid"), from, to);
         foreach (var r in rows)
         {
-            foreach (var judged in new[] { "averageperiod", "fucou", "divide", "stere", "accuracy", "score", "traintime", "PosPicSize",
-                                           "NegPicSize", "PosAccuracy", "NegAccuracy", "Relax", "Nervous" })
-                r["direct_" + judged] = NoTrend;
+            var before = ctx.Store.One(
+                """
+                SELECT * FROM train_results WHERE peopleid = $p AND traintype = $t AND eyeNMT = $e
+                    AND (createtime < $c OR (createtime = $c AND id < $id)) ORDER BY createtime DESC, id DESC LIMIT 1
+                """, ("$p", r.Long("peopleid")), ("$t", r.Long("traintype")), ("$e", r.Long("eyeNMT")), ("$c", r.Long("createtime")),
+                ("$id", r.Long("id")));
+            RecordTrends.JudgeTraining(r, before);
             var stars = Math.Clamp(r.Long("score") / 20, 0, 5);
             r["pentagram"] = stars;
             r["facialexpression"] = stars;
-            r["suggestion"] = "";
         }
         return Answer.OfLists(new ListResult(rows, new Row()));
     }
@@ -206,14 +206,34 @@ internal static partial class RequestHandlers
         r["userid"] = ctx.AccountId;
         r["hospitalname"] = place["hospitalname"];
         r["doctorname"] = place["doctorname"];
-        foreach (var judged in new[] { "leftperiod", "rightperiod", "eyesperiod", "tongshishi", "rh_fucou", "rh_divide", "stere" })
-            r["direct_" + judged] = NoTrend;
-        r["checkladjuststr"] = Period(check, "done_adjust_left", "exam_leftperiod");
-        r["checkradjuststr"] = Period(check, "done_adjust_right", "exam_rightperiod");
-        r["checkbadjuststr"] = Period(check, "done_adjust_both", "exam_eyesperiod");
+        // Each result against the same result of the trainee's previous check that measured it.
+        Row? Before(string done) => ctx.Store.One(
+            $"""
+            SELECT * FROM checks WHERE peopleid = $p AND {done} = 1 AND (createtime < $c OR (createtime = $c AND id < $id))
+            ORDER BY createtime DESC, id DESC LIMIT 1
+            """, ("$p", peopleId), ("$c", check.Long("createtime")), ("$id", check.Long("id")));
+        int Judge(string done, string value, bool lowerBetter = false) =>
+            RecordTrends.Measured(check.Long(value), Before(done)?.Long(value), lowerBetter);
+        var left = Judge("done_adjust_left", "exam_leftperiod");
+        var right = Judge("done_adjust_right", "exam_rightperiod");
+        var both = Judge("done_adjust_both", "exam_eyesperiod");
+        var divide = Judge("done_fusion", "exam_rh_divide");
+        var fucou = Judge("done_fusion", "exam_rh_fucou");
+        var stere = Judge("done_stereo", "exam_stere", lowerBetter: true);
+        r.With("direct_leftperiod", left).With("direct_rightperiod", right).With("direct_eyesperiod", both)
+         .With("direct_tongshishi", RecordTrends.Same).With("direct_rh_divide", divide).With("direct_rh_fucou", fucou)
+         .With("direct_stere", stere);
+        RecordTrends.References(r);
+        r["checkradjuststr"] = RecordTrends.AdjustConclusion("右眼", check.Long("done_adjust_right") == 1, check.Long("exam_rightperiod"),
+                                                             RecordTrends.MonocularNorm, right);
+        r["checkladjuststr"] = RecordTrends.AdjustConclusion("左眼", check.Long("done_adjust_left") == 1, check.Long("exam_leftperiod"),
+                                                             RecordTrends.MonocularNorm, left);
+        r["checkbadjuststr"] = RecordTrends.AdjustConclusion("双眼", check.Long("done_adjust_both") == 1, check.Long("exam_eyesperiod"),
+                                                             RecordTrends.BinocularNorm, both);
+        r["checktssrestr"] = check.Long("done_simul") == 1 ? RecordTrends.FourDotConclusion(check.Long("exam_tongshishi")) : "";
+        r["checkfusionstr"] = check.Long("done_fusion") == 1
+            ? RecordTrends.FusionConclusion(check.Long("exam_rh_divide"), check.Long("exam_rh_fucou"), divide, fucou) : "";
+        r["checksterestr"] = check.Long("done_stereo") == 1 ? RecordTrends.StereoConclusion(check.Long("exam_stere"), stere) : "";
         return Answer.Of(r);
     }
-
-    private static string Period(Row check, string done, string value) =>
-        check.Long(done) == 1 ? check.Long(value).ToString(CultureInfo.InvariantCulture) : "";
 }

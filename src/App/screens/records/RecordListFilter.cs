@@ -58,9 +58,9 @@ public sealed class RecordListFilter
     {
         if (playerData == null || playerData.Count == 0) return null;
         var index = Math.Clamp(mUserDp?.Value ?? 0, 0, playerData.Count - 1);
-        var begin = Tool.GetSecondByDateTime((mBeginDatePicker?.Date ?? RecordClock.Now()).Date);
+        var begin = Tool.GetSecondByDateTime((mBeginDatePicker?.Date ?? RecordClock.Now()).Date, RecordClock.Zone);
         // The next midnight less a second: a day that changes the clock keeps all its hours.
-        var end = Tool.GetSecondByDateTime((mEndDatePicker?.Date ?? RecordClock.Now()).Date.AddDays(1)) - 1;
+        var end = Tool.GetSecondByDateTime((mEndDatePicker?.Date ?? RecordClock.Now()).Date.AddDays(1), RecordClock.Zone) - 1;
         return (playerData[index].Pid, begin, end);
     }
 }
@@ -69,4 +69,7 @@ public sealed class RecordListFilter
 public static class RecordClock
 {
     public static Func<DateTime> Now = () => DateTime.Now;
+
+    /// <summary>The zone whose days the lists ask for; null for the machine's own.</summary>
+    public static TimeZoneInfo? Zone;
 }

@@ -1,0 +1,104 @@
+#!/usr/bin/env python3
+"""Writes the check record sheet's template (assets/UI/SavePic/CheckScreenShort): an A4 page of
+2480 x 3508 at 300 dpi, drawn off screen by its own camera and saved to the gallery.
+Run from anywhere: python3 tools/RecordTemplates/make_sheet_templates.py"""
+import os, sys
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "TabTemplates"))
+from make_templates import node, at, fill, image, text, write, INK, GREY, BLUE
+
+W, H = 2480, 3508
+ARROW_UP = "Texture/Common/shangsheng"
+BODY, TITLE, SMALL = 64, 84, 56
+TOPW = {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1]}
+
+
+def row_text(name, x, y, t="", size=BODY, color=INK, w=700, children=None):
+    n = text(name, at(0, 1, x, y, w, 100, (0, 1)), t, size, color, "MiddleLeft")
+    if children:
+        n["children"] = children
+    return n
+
+
+def arrow(name):
+    return node(name, at(1, 0.5, 40, 0, 70, 70, (0, 0.5)), [image(ARROW_UP)], active=False)
+
+
+def section(name, title, y, h, children):
+    return node(name, dict(TOPW, pos=[0, y], size=[-240, h]), [image(color="#F4F7FC")], [
+        node("Bar", at(0, 1, 0, 0, 24, 110, (0, 1)), [image(color=BLUE)]),
+        text("Title", at(0, 1, 60, 0, 1400, 110, (0, 1)), title, TITLE, INK, "MiddleLeft"),
+    ] + children)
+
+
+def conclusion(y, h=120):
+    return [text("JYTitle", at(0, 1, 60, y, 260, 100, (0, 1)), "结论：", BODY, GREY, "MiddleLeft"),
+            node("JYText", at(0, 1, 320, y - 20, 2000, h, (0, 1)),
+                 [{"type": "Label", "Text": "", "FontSize": SMALL, "Color": INK, "Alignment": "UpperLeft", "Wrap": True}])]
+
+
+def common():
+    rows = [row_text("DateTitle", 60, -130, "检查时间", color=GREY), row_text("DateText", 420, -130, w=1200),
+            row_text("NameTitle", 60, -240, "姓名", color=GREY), row_text("NameText", 420, -240, w=500),
+            row_text("SexTitle", 980, -240, "性别", color=GREY), row_text("SexText", 1200, -240, w=300),
+            row_text("AgeTitle", 1560, -240, "年龄", color=GREY), row_text("AgeText", 1780, -240, w=400),
+            row_text("LTitle", 60, -350, "裸眼视力", color=GREY), row_text("LRText", 420, -350, w=500),
+            row_text("LLText", 980, -350, w=500), row_text("LBText", 1560, -350, w=500),
+            row_text("JTitle", 60, -460, "矫正视力", color=GREY), row_text("JRText", 420, -460, w=500),
+            row_text("JLText", 980, -460, w=500), row_text("JBText", 1560, -460, w=500),
+            row_text("QTitle", 60, -570, "屈光度", color=GREY),
+            row_text("QRTitle", 420, -570, "右眼", color=GREY, w=200), row_text("QRText", 620, -570, w=1500),
+            row_text("QLTitle", 420, -680, "左眼", color=GREY, w=200), row_text("QLText", 620, -680, w=1500)]
+    return section("CommonInfo", "基本信息", -30, 800, rows)
+
+
+def adjust():
+    heads = [row_text("H1", 420, -130, "结果", SMALL, GREY), row_text("H2", 1100, -130, "最难镜片", SMALL, GREY),
+             row_text("H3", 1600, -130, "参考值", SMALL, GREY)]
+    rows = []
+    for i, (eye, k) in enumerate([("右眼", "R"), ("左眼", "L"), ("双眼", "B")]):
+        y = -240 - i * 110
+        rows += [row_text(k + "Title", 60, y, eye, color=GREY, w=300),
+                 row_text(k + "TJLMDText", 420, y, w=460, children=[arrow(k + "TJLMDArrow")]),
+                 row_text(k + "KNJPText", 1100, y, w=400), row_text(k + "CKZText", 1600, y, w=600, color=GREY)]
+    return section("Adjust", "调节灵敏度", -860, 820, heads + rows + conclusion(-570, 240))
+
+
+def worth4():
+    rows = [row_text("RTitle", 60, -130, "结果", color=GREY, w=300), row_text("ResultText", 420, -130, w=500),
+            row_text("CTitle", 1100, -130, "参考值", color=GREY, w=400), row_text("RCKZText", 1600, -130, w=500, color=GREY)]
+    return section("Worth4", "同时视（四点）", -1710, 380, rows + conclusion(-240))
+
+
+def fusion():
+    rows = [row_text("FKTitle", 60, -130, "散开", color=GREY, w=300),
+            row_text("FKResultText", 420, -130, w=460, children=[arrow("FKResultImage")]),
+            row_text("FKCKZTitle", 1100, -130, "参考值", color=GREY, w=400), row_text("FKCKZText", 1600, -130, w=500, color=GREY),
+            row_text("FCTitle", 60, -240, "集合", color=GREY, w=300),
+            row_text("FCResultText", 420, -240, w=460, children=[arrow("FCResultImage")]),
+            row_text("FCCKZTitle", 1100, -240, "参考值", color=GREY, w=400), row_text("FCCKZText", 1600, -240, w=500, color=GREY)]
+    return section("Fusion", "融合范围", -2120, 500, rows + conclusion(-350))
+
+
+def stereo():
+    rows = [row_text("RTitle", 60, -130, "立体视锐度", color=GREY, w=360),
+            row_text("ResultText", 420, -130, w=460, children=[arrow("ResultImage")]),
+            row_text("CTitle", 1100, -130, "参考值", color=GREY, w=400), row_text("RCKZText", 1600, -130, w=500, color=GREY)]
+    return section("Stereoscopic", "立体视", -2650, 380, rows + conclusion(-240))
+
+
+def check_sheet():
+    return node("CheckScreenShort", {"anchor": [0.5, 0.5], "pivot": [0.5, 0.5], "pos": [0, 0], "size": [W, H]},
+                [{"type": "Canvas"}, image(color="#FFFFFF")], [
+        node("Camera", None, None),
+        text("Header", at(0.5, 1, 0, -60, 2000, 160, (0.5, 1)), "Orvane 检查记录", 110, INK),
+        node("Rule", dict(TOPW, pos=[0, -250], size=[-240, 6]), [image(color=BLUE)]),
+        node("Scroll View", dict(TOPW, pos=[0, -280], size=[0, 3060]), None, [
+            node("Viewport", fill(), None, [
+                node("Content", dict(TOPW, pos=[0, 0], size=[0, 3060]), None,
+                     [common(), adjust(), worth4(), fusion(), stereo()])])]),
+        text("PrintDateText", at(1, 0, -120, 60, 1400, 100, (1, 0)), "", SMALL, GREY, "MiddleRight"),
+    ])
+
+
+if __name__ == "__main__":
+    write("UI/SavePic/CheckScreenShort", check_sheet())

@@ -49,7 +49,7 @@ public sealed class AfterSalesApplyScreenshotTests(GlFixture gl, ITestOutputHelp
         var remote = "/data/s" + Guid.NewGuid().ToString("N")[..8];
         Directory.CreateDirectory(sftp.Local(remote));
         Process.Start("chown", [OpenSshServer.User, sftp.Local(remote)])!.WaitForExit();
-        GameConfig.AfterSalesUrlConfig = new AfterSalesUrlConfig("127.0.0.1", sftp.Port.ToString(CultureInfo.InvariantCulture), OpenSshServer.User, sftp.Password, remote + "/");
+        GameConfig.AfterSalesUrlConfig = new AfterSalesUrlConfig("127.0.0.1", sftp.Port.ToString(CultureInfo.InvariantCulture), OpenSshServer.User, sftp.Password, remote);
         SFTPHelper.ExpectedHostKey = _ => sftp.HostKeyFingerprint;
 
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, false);

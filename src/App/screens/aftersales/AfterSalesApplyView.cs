@@ -381,8 +381,8 @@ public class AfterSalesApplyView : BasePanelAdapter
             {
                 Logger.LogError("AfterSalesApplyView====缩略图保存失败: " + e.Message);
             }
-            AddUpload(item.LocalPath, config.RootPath + item.FileName);
-            AddUpload(thumbnail, config.RootPath + item.ThumbnailFileName);
+            AddUpload(item.LocalPath, RemotePath(config, item.FileName));
+            AddUpload(thumbnail, RemotePath(config, item.ThumbnailFileName));
             if (k <= 4)
                 SetSlot(reqData, k + 1, item.IsVideo ? "" : item.FileName, item.IsVideo ? item.FileName : "", item.ThumbnailFileName);
             Logger.Log("AfterSalesApplyView====上传图片====FileName=" + item.FileName + "  ThumbnailFileName = " + item.ThumbnailFileName);
@@ -393,6 +393,10 @@ public class AfterSalesApplyView : BasePanelAdapter
         UploadThread = new Thread(() => UpLoadImgOrVideo(config, pairs, request)) { IsBackground = true, Name = "after-sales upload" };
         UploadThread.Start();
     }
+
+    /// <summary>The server folder and a bare name; a folder written without its closing "/" still gets one.</summary>
+    public static string RemotePath(AfterSalesUrlConfig config, string name) =>
+        config.RootPath.EndsWith('/') || config.RootPath.Length == 0 ? config.RootPath + name : config.RootPath + "/" + name;
 
     private void AddUpload(string local, string remote)
     {

@@ -103,7 +103,7 @@ public class ImgOrVideoItem
             Logger.LogError("售后地址配置异常！！");
             return;
         }
-        var remote = config.RootPath + LocalPath;
+        var remote = AfterSalesApplyView.RemotePath(config, LocalPath);
         var local = GameConfig.BaseDataPath + LocalPath;
         Fetching = Task.Run(() =>
         {

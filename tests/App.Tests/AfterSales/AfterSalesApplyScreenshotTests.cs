@@ -28,6 +28,19 @@ public sealed class AfterSalesApplyScreenshotTests(GlFixture gl, ITestOutputHelp
         Screenshot.Save(renderer.Capture(), "aftersales-" + name, output);
     }
 
+    /// <summary>Waits for the upload worker in real time, with few frames, so the clock moves slowly meanwhile.</summary>
+    private bool UntilWorker(Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 30000)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
     public override void Dispose()
     {
         AfterSalesMedia.Folders = AfterSalesMedia.DefaultFolders;
@@ -75,7 +88,7 @@ public sealed class AfterSalesApplyScreenshotTests(GlFixture gl, ITestOutputHelp
         Tap(form.mApplyBtn!);
         Frames(1);
         Render("apply-uploading");
-        Assert.True(Until(() => Submitted is { Root: not null } s && s.IsOpen(), realTimeoutMs: 20000), "the submitted panel did not show");
+        Assert.True(UntilWorker(() => Submitted is { Root: not null } s && s.IsOpen()), "the submitted panel did not show");
         Frames(3);
         Render("apply-done");
 
@@ -96,7 +109,7 @@ public sealed class AfterSalesApplyScreenshotTests(GlFixture gl, ITestOutputHelp
         var shown = Form!;
         Assert.Equal(3, shown.mShownCaseItems.Count);
         Assert.True(shown.mShownCaseItems[2].IsVideo);
-        Assert.True(Until(() => shown.mShownCaseItems.All(i => i.mRawImage!.Sprite != null), realTimeoutMs: 15000), "a thumbnail of the case did not show");
+        Assert.True(UntilWorker(() => shown.mShownCaseItems.All(i => i.mRawImage!.Sprite != null)), "a thumbnail of the case did not show");
         Assert.True(File.Exists(GameConfig.BaseDataPath + media["imgscale2"]));
         Assert.False(shown.mApplyBtn!.GameObject.ActiveSelf);
         Frames(3);

@@ -82,6 +82,19 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
         Frames(2);
     }
 
+    /// <summary>Waits for the upload worker in real time, with few frames, so the clock moves slowly meanwhile.</summary>
+    private bool UntilWorker(Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 30000)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
     public override void Dispose()
     {
         AfterSalesMedia.Folders = AfterSalesMedia.DefaultFolders;
@@ -121,7 +134,7 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
 
         var before = RequestsOf(10461);
         Tap(form.mApplyBtn!);
-        Assert.True(Until(() => Submitted is { Root: not null } s && s.IsOpen(), realTimeoutMs: 20000), "the submitted panel did not show");
+        Assert.True(UntilWorker(() => Submitted is { Root: not null } s && s.IsOpen()), "the submitted panel did not show");
         Assert.Equal(before + 1, RequestsOf(10461));
         Assert.False(IsShown(UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_VIEW));
 
@@ -161,7 +174,7 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
 
         var before = RequestsOf(10461);
         Tap(form.mApplyBtn!);
-        Assert.True(Until(() => TipText?.StartsWith(AfterSalesApplyView.UPLOAD_FAILED + "SFTP文件上传失败，原因：", StringComparison.Ordinal) == true, realTimeoutMs: 20000), "no upload failure tip: " + TipText);
+        Assert.True(UntilWorker(() => TipText?.StartsWith(AfterSalesApplyView.UPLOAD_FAILED + "SFTP文件上传失败，原因：", StringComparison.Ordinal) == true), "no upload failure tip: " + TipText);
         Assert.True(File.Exists(mSftp.Local(mRemoteFolder + "/" + form.mImgOrVideoItems[0].FileName)));
         Assert.False(File.Exists(mSftp.Local(mRemoteFolder + "/" + form.mImgOrVideoItems[1].FileName)));
         Frames(30);
@@ -170,10 +183,17 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
         TapTipSure();
 
         // Pressed again within the 5 s lock: nothing starts.
+        Assert.True(Orvane.Engine.Core.Time.TimeSinceStart < form.btnCd, "the lock had passed before the test could press again");
         Tap(form.mApplyBtn!);
         Frames(5);
         Assert.False(IsShown(UI_PANEL_NAME.PANEL_LOADING_VIEW));
         Assert.Null(TipText);
+
+        // Once it has passed, apply tries again from the start, and fails at the same file.
+        Assert.True(Until(() => Orvane.Engine.Core.Time.TimeSinceStart > form.btnCd));
+        Tap(form.mApplyBtn!);
+        Assert.True(UntilWorker(() => TipText?.StartsWith(AfterSalesApplyView.UPLOAD_FAILED, StringComparison.Ordinal) == true), "the second attempt did not fail");
+        Assert.Equal(before, RequestsOf(10461));
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the after-sales templates (assets/UI/PersonCenter/AfterSales): the entry, the address list
-and form, the submitted application, the return-parcel form and the parcel trace. Layout is for the
+and form, the application with its media item and file picker, the submitted application, the return-parcel form and the parcel trace. Layout is for the
 1080x1920 reference screen.
 Run from anywhere: python3 tools/AfterSalesTemplates/make_templates.py"""
 import json, os
@@ -237,10 +237,78 @@ def logistics_info():
     return p
 
 
+def after_sales_apply():
+    c = "Scroll View/Viewport/Content/"
+    product = node("product", top(0, -24, 1000, 260), [image(color=WHITE)], [
+        node("img", at(0, 0.5, 140, 0, 200, 200), [image("Texture/Games/Pages/device_handheld")]),
+        node("headImg", at(0, 0.5, 140, 0, 200, 200), [image("UI/Person/Pictures/device_white")]),
+        text("name", at(0, 0.5, 280, 40, 680, 70, (0, 0.5)), "", 44),
+        text("activeTm", at(0, 0.5, 280, -40, 680, 60, (0, 0.5)), "", 36, GREY),
+    ])
+    imgs = node("upImgs", at(0, 1, 40, -420, 920, 280, (0, 1)), None, [
+        node("addBtn", at(0, 0.5, 0, 0, 280, 280, (0, 0.5)), [image(color="#EEF1F5", raycast=True), {"type": "Button", "TargetGraphic": "@" + c + "describe/upImgs/addBtn"}],
+             [text("Plus", top(0, -50, 280, 120), "+", 110, GREY, "MiddleCenter"),
+              text("Text", top(0, -180, 280, 60), "图片/视频", 34, GREY, "MiddleCenter")]),
+    ])
+    describe = node("describe", top(0, -310, 1000, 740), [image(color=WHITE)], [
+        text("Caption", at(0, 1, 40, -60, 900, 70, (0, 0.5)), "问题描述", 42),
+        input_field(c + "describe/describeInput", top(0, -110, 920, 200), "请描述设备遇到的问题", 200),
+        text("Hint", at(0, 1, 40, -360, 900, 60, (0, 0.5)), "上传图片或视频（最多3个，每个不超过15M）", 34, GREY),
+        imgs,
+    ])
+    address = node("address", top(0, -1080, 1000, 280), None, [
+        node("bg", stretch=True, comps=[image(color=WHITE, raycast=True), {"type": "Button", "TargetGraphic": "@" + c + "address/bg"}]),
+        text("Caption", at(0, 1, 40, -50, 400, 60, (0, 0.5)), "寄回地址", 36, GREY),
+        text("name", at(0, 1, 40, -125, 400, 70, (0, 0.5)), "", 44),
+        text("phone", at(0, 1, 460, -125, 420, 70, (0, 0.5)), "", 40, GREY),
+        text("address", at(0, 1, 40, -210, 860, 90, (0, 0.5)), "请选择地址", 38, INK, "MiddleLeft", True),
+        node("arrow", at(1, 0.5, -50, 0, 48, 48), [image(ARROW)]),
+    ])
+    trace = node("logisticsInquire", top(0, -1380, 1000, 130), None, [
+        node("bg", stretch=True, comps=[image(color=WHITE, raycast=True), {"type": "Button", "TargetGraphic": "@" + c + "logisticsInquire/bg"}]),
+        text("text", at(0, 0.5, 40, 0, 860, 70, (0, 0.5)), "查看物流信息", 40, BLUE),
+    ], active=False)
+    sure = button("sureBtn", top(0, -1400, 880, 136), c + "sureBtn", "提交申请")
+    content = node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 1580]}, None,
+                   [product, describe, address, trace, sure])
+    row = node("Row", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 120]},
+               [image(color=WHITE, raycast=True), {"type": "Button", "TargetGraphic": "@picker/Row"}],
+               [text("Name", fill(40, 0, 240, 0), "", 38), text("Size", at(1, 0.5, -40, 0, 200, 60, (1, 0.5)), "", 32, GREY, "MiddleRight"),
+                node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]}, [image(color=LINE)])])
+    picker = node("picker", stretch=True, comps=[image(color="#000000A0", raycast=True)], children=[
+        node("panel", fill(40, 200, 40, 260), [image(color=BG, raycast=True)], [
+            text("title", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 120]}, "选择上传图片或视频", 44, INK, "MiddleCenter"),
+            text("folder", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "pos": [0, -110], "size": [-60, 60]}, "", 30, GREY, "MiddleCenter"),
+            node("Scroll View", fill(0, 170, 0, 180), [image(color="#FFFFFF00", raycast=True),
+                                                    {"type": "ScrollRect", "Content": "@picker/panel/Scroll View/Viewport/Content", "Viewport": "@picker/panel/Scroll View/Viewport", "Horizontal": False}],
+                 [node("Viewport", stretch=True, comps=[{"type": "RectMask"}], children=[
+                     node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 0]})])]),
+            node("empty", top(0, -400, 900, 200), [label("文件夹中没有图片或视频", 38, GREY, "MiddleCenter", True)], active=False),
+            button("cancel", at(0.5, 0, 0, 90, 600, 120), "picker/panel/cancel", "取消", size=44),
+        ]),
+        row,
+    ], active=False)
+    return page("AfterSalesApply", "申请售后", [
+        node("Scroll View", fill(0, 0, 0, 196), [image(color="#FFFFFF00", raycast=True),
+                                                {"type": "ScrollRect", "Content": "@Scroll View/Viewport/Content", "Viewport": "@Scroll View/Viewport", "Horizontal": False}],
+             [node("Viewport", stretch=True, comps=[{"type": "RectMask"}], children=[content])]),
+        picker,
+    ])
+
+
+def img_or_video_item():
+    return node("ImgOrVideoItem", at(0, 0.5, 0, 0, 280, 280, (0, 0.5)), [image(color="#DDE3EA")], [
+        node("video", at(0.5, 0.5, 0, 0, 110, 110), [image(color="#00000080")], [text("Play", fill(), "▶", 60, WHITE, "MiddleCenter")], active=False),
+        node("close", at(1, 1, -30, -30, 64, 64), [image(color="#E0505A", raycast=True), {"type": "Button", "TargetGraphic": "@close"}],
+             [text("X", fill(), "×", 48, WHITE, "MiddleCenter")]),
+    ])
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name, doc in [("AfterSalesMain", after_sales_main()), ("AddressManager", address_manager()), ("AddAddress", add_address()),
-                      ("AfterSalesApplyOver", apply_over()), ("AfterSalesLogistics", logistics_form()), ("LogisticsInfo", logistics_info())]:
+                      ("AfterSalesApplyOver", apply_over()),
+                      ("AfterSalesApply", after_sales_apply()), ("ImgOrVideoItem", img_or_video_item()), ("AfterSalesLogistics", logistics_form()), ("LogisticsInfo", logistics_info())]:
         with open(os.path.join(OUT, name + ".json"), "w", encoding="utf-8") as f:
             json.dump(doc, f, ensure_ascii=False, indent=1)
             f.write("\n")

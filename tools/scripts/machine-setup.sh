@@ -3,7 +3,7 @@
 # SFTP tests need, only those missing. Sourced by ./run and ./test.
 set -euo pipefail
 
-orvane_needed_packages=(xvfb xauth libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fontconfig fonts-wqy-microhei ffmpeg openssh-server)
+orvane_needed_packages=(xvfb xauth libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fontconfig fonts-wqy-microhei ffmpeg openssh-server vsftpd)
 
 orvane_missing_packages() {
     local missing=()

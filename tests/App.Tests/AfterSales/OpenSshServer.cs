@@ -21,7 +21,12 @@ public sealed class OpenSshServer : IDisposable
 
     public string? Skip { get; }
     public int Port { get; }
-    public string Password { get; } = "Pw-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(9));
+    // One password per test process, and the account locked only when the last server of the
+    // process ends: suites of different collections run side by side on the same account.
+    private static readonly string SharedPassword = "Pw-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(9));
+    private static readonly object AccountGate = new();
+    private static int sUsers;
+    public string Password => SharedPassword;
     /// <summary>The folder the account sees as "/"; "/data" in it belongs to the account.</summary>
     public string Root { get; } = "";
     public string HostKeyFingerprint { get; } = "";
@@ -30,9 +35,13 @@ public sealed class OpenSshServer : IDisposable
     {
         if (Environment.UserName != "root") { Skip = "the SFTP server needs root"; return; }
         if (!File.Exists(Sshd)) { Skip = "openssh-server is not installed"; return; }
-        if (Run("id", "-u", User).code != 0) Must("useradd", "--system", "--no-create-home", "--shell", "/usr/sbin/nologin", User);
-        MustInput($"{User}:{Password}\n", "chpasswd");
-        Must("usermod", "-U", User);
+        lock (AccountGate)
+        {
+            if (Run("id", "-u", User).code != 0) Must("useradd", "--system", "--no-create-home", "--shell", "/usr/sbin/nologin", User);
+            MustInput($"{User}:{Password}\n", "chpasswd");
+            Must("usermod", "-U", User);
+            sUsers++;
+        }
         Directory.CreateDirectory("/run/sshd");
 
         mKeys = Directory.CreateTempSubdirectory("orvane-sshd-").FullName;
@@ -140,7 +149,9 @@ public sealed class OpenSshServer : IDisposable
     {
         if (mSshd is { HasExited: false }) mSshd.Kill(entireProcessTree: true);
         mSshd?.Dispose();
-        if (Skip == null) Run("usermod", "-L", User);
+        if (Skip == null)
+            lock (AccountGate)
+                if (--sUsers == 0) Run("usermod", "-L", User);
         foreach (var dir in new[] { mKeys, Root })
             if (!string.IsNullOrEmpty(dir)) try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

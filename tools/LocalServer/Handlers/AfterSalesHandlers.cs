@@ -58,6 +58,8 @@ internal static partial class RequestHandlers
 
     private static Answer FileAfterSales(RequestContext ctx)
     {
+        if (!MediaNamesAreSound(ctx))
+            return Answer.Empty(ResultCodes.Refused);
         var media = JsonSerializer.Serialize(sMedia.ToDictionary(m => m, ctx.T));
         var id = ctx.Store.Atomic(() =>
         {
@@ -72,6 +74,28 @@ internal static partial class RequestHandlers
             return sales;
         });
         return Answer.Of(new Row().With("userid", ctx.AccountId).With("salesid", id));
+    }
+
+    /// <summary>
+    /// The slot names must be what the app uploads: bare file names that begin with the account's id,
+    /// a thumbnail "_t.jpg" for every medium and no thumbnail without one, and at least one medium.
+    /// </summary>
+    private static bool MediaNamesAreSound(RequestContext ctx)
+    {
+        var prefix = ctx.AccountId.ToString(CultureInfo.InvariantCulture) + "_";
+        bool Bare(string n) => n.Length <= 128 && n.StartsWith(prefix, StringComparison.Ordinal)
+                               && n.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '-') && !n.Contains("..", StringComparison.Ordinal);
+        var media = 0;
+        for (var i = 1; i <= 5; i++)
+        {
+            string img = ctx.T($"imgcontent{i}"), video = ctx.T($"videocontent{i}"), scale = ctx.T($"imgscale{i}");
+            if (img.Length > 0 && video.Length > 0) return false;
+            var medium = img.Length > 0 ? img : video;
+            if (medium.Length == 0 && scale.Length == 0) continue;
+            if (medium.Length == 0 || !Bare(medium) || !Bare(scale) || !scale.EndsWith("_t.jpg", StringComparison.Ordinal)) return false;
+            media++;
+        }
+        return media > 0;
     }
 
     private static Row? OpenCase(RequestContext ctx) =>

@@ -7,6 +7,8 @@ namespace Orvane.LocalServer.Storage;
 public static class DemoSeed
 {
     public const string Phone = "13800000000";
+    /// <summary>The simulated hand-held device the demo account is bound to.</summary>
+    public const string DeviceName = "Quellin202405200001";
     public const string Password = "demo1234";
     public const string ParentName = "演示家长";
 
@@ -31,11 +33,11 @@ public static class DemoSeed
             var account = store.Insert(
                 """
                 INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, doctorid, updatetime, activetime, dpi,
-                    horizontal, vertical)
-                VALUES ($phone, $phone, $name, $hash, 1, 1, $now, $now, $dpi, $h, $v)
+                    horizontal, vertical, device_name)
+                VALUES ($phone, $phone, $name, $hash, 1, 1, $now, $now, $dpi, $h, $v, $device)
                 """,
                 ("$phone", Phone), ("$name", ParentName), ("$hash", Secrets.HashPassword(Password)), ("$now", now), ("$dpi", Dpi),
-                ("$h", Horizontal), ("$v", Vertical));
+                ("$h", Horizontal), ("$v", Vertical), ("$device", DeviceName));
 
             var first = AddTrainee(store, account, "小明", "男", 1462060800, sort: 1);
             var second = AddTrainee(store, account, "小红", "女", 1505174400, sort: 2);

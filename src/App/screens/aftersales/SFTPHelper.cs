@@ -17,6 +17,8 @@ public sealed class SftpFailure(string message, Exception? cause = null) : Excep
 public sealed class SFTPHelper : IDisposable
 {
     public const string HOST_KEY_SETTING = "SFTP_HOST_KEY_";
+    /// <summary>How long a connect, and each operation on a connection, may take before it fails.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15), OperationTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>The expected host-key fingerprint ("SHA256:" and unpadded Base64) of a server address; null when none is stored.</summary>
     public static Func<string, string?> ExpectedHostKey { get; set; } = address =>
@@ -29,8 +31,8 @@ public sealed class SFTPHelper : IDisposable
     {
         mAddress = address;
         var info = new ConnectionInfo(address, int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture), user,
-            new PasswordAuthenticationMethod(user, password));
-        sftp = new SftpClient(info);
+            new PasswordAuthenticationMethod(user, password)) { Timeout = ConnectTimeout };
+        sftp = new SftpClient(info) { OperationTimeout = OperationTimeout };
         sftp.HostKeyReceived += OnHostKey;
     }
 
@@ -93,7 +95,12 @@ public sealed class SFTPHelper : IDisposable
             throw new SftpFailure(string.Format(CultureInfo.InvariantCulture, "SFTP文件获取失败，原因：{0}", Cause(e)), e);
         }
         Disconnect();
-        Guard("SFTP文件获取失败，原因：{0}", () => File.WriteAllBytes(localPath, bytes));
+        Guard("SFTP文件获取失败，原因：{0}", () =>
+        {
+            var partial = localPath + ".part";
+            File.WriteAllBytes(partial, bytes);
+            File.Move(partial, localPath, overwrite: true);
+        });
     }
 
     public void Delete(string remoteFile) => Guard("SFTP文件删除失败，原因：{0}", () =>
@@ -140,10 +147,17 @@ public sealed class SFTPHelper : IDisposable
         {
             using var helper = new SFTPHelper(address, port, user, password);
             helper.sftp.Connect();
-            using (var file = File.Open(local, FileMode.OpenOrCreate, FileAccess.Write))
+            // Into a file beside it first: the old local file stays whole until the new one is complete.
+            var partial = local + ".part";
+            try
             {
-                helper.sftp.DownloadFile(remote, file);
-                file.SetLength(file.Position);
+                using (var file = File.Create(partial))
+                    helper.sftp.DownloadFile(remote, file);
+                File.Move(partial, local, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(partial)) File.Delete(partial);
             }
             helper.Disconnect();
             Console.WriteLine("下载文件成功,文件路径：" + local);

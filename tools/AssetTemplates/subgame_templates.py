@@ -291,6 +291,16 @@ def alignment():
     write("UI/Train/AdjustCheckAlignment", node("AdjustCheckAlignment", None, [{"type": "Canvas"}], [eye_layout], stretch=True))
 
 
+def checks():
+    # The accommodation check: the E is drawn at screen pixels over a white card, the instruction in the turned layout.
+    write("UI/Train/AdjustCheckItem", node("AdjustCheckItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#FFFFFF")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("Text", {"anchor": [0.5, 0], "pos": [0, 90], "size": [1700, 100]},
+                 [label("温馨提示：看清E字母的开口方向，按下训练仪对应方向键。", 40, GREY)])]),
+        node("ESign", None, [{"type": "ESignImage"}], stretch=True)], stretch=True))
+
+
 if __name__ == "__main__":
     top_bar()
     host()
@@ -301,4 +311,5 @@ if __name__ == "__main__":
     game_demos()
     guidance()
     alignment()
+    checks()
     print("sub-game templates written under", ASSETS)

@@ -1,0 +1,87 @@
+using Orvane.App.Tests.Framework;
+using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+using Orvane.Subgame;
+using Orvane.TestSupport;
+using Xunit.Abstractions;
+
+namespace Orvane.App.Tests.Checks;
+
+/// <summary>The checks in the real renderer, reached from the check request as a user reaches them, measured on the image.</summary>
+[Collection(AppScreens.Name)]
+public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+{
+    private static string Docs => Path.Combine(FindRepo(), "docs", "screenshots", "checks");
+
+    private static string FindRepo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        return dir?.FullName ?? AppContext.BaseDirectory;
+    }
+
+    /// <summary>The screen as the renderer draws it (portrait pixels); saved also as the turned window shows it.</summary>
+    private CapturedImage Shot(string name)
+    {
+        var renderer = gl.Require();
+        Frames(3);
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, name, output);
+        Directory.CreateDirectory(Docs);
+        shot.SavePng(Path.Combine(Docs, name + ".png"));
+        if (AppInfo.Presentation != ScreenPresentation.Portrait)
+            new PresentationMapping(shot.Width, shot.Height, AppInfo.Presentation).Present(shot).SavePng(Path.Combine(Docs, name + "-as-shown.png"));
+        return shot;
+    }
+
+    private async Task<T> StartCheck<T>(uint left, uint right, uint both, uint simul, uint fusion, uint stereo) where T : SubGameBaseView
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        UserManager.curPid = FirstTrainee.Pid;
+        new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, left, right, both, simul, fusion, stereo, 6, 6, 6, 1, 2, 3).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is T && TypeBaseView.IsOpenSpeech, 2400), "the check did not start\n" + Recent());
+        return (T)RunningView!;
+    }
+
+    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
+
+    [SkippableFact]
+    public async Task The_accommodation_check_shows_its_E_at_the_left_eye_s_place_and_width_in_the_turned_window()
+    {
+        var view = await StartCheck<AdjustCheckView>(1, 0, 0, 0, 0, 0);
+        var shot = Shot("adjust-check-left");
+        var width = (int)view.mESignMaterial!.EWidth;
+        Assert.Equal(GameConfig.GetRealESize(GameConfig.GetPPI(view.mCheckParam!.Horizontal, view.mCheckParam.Vertical), 6, 1), width);
+        // The E's box around its place: x at half the portrait width, y at 35 % of the height from the top.
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        var cy = (int)(960 * 0.35f);
+        for (var y = cy - 60; y < cy + 60; y++)
+        for (var x = 270 - 60; x < 270 + 60; x++)
+        {
+            if (!Ink(shot, x, y)) continue;
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        Assert.True(maxX >= 0, "no E");
+        Assert.Equal((width, width), (maxX - minX + 1, maxY - minY + 1));
+        Assert.Equal(270 - width / 2, minX);
+        Assert.Equal(cy - width / 2, minY);
+        // Nothing else dark in the middle of the card: one E only.
+        var far = 0;
+        for (var y = 200; y < 760; y++)
+        for (var x = 140; x < 400; x++)
+            if (Ink(shot, x, y) && (x < minX || x > maxX || y < minY || y > maxY)) far++;
+        Assert.Equal(0, far);
+    }
+}

@@ -300,6 +300,17 @@ def checks():
                  [label("温馨提示：看清E字母的开口方向，按下训练仪对应方向键。", 40, GREY)])]),
         node("ESign", None, [{"type": "ESignImage"}], stretch=True)], stretch=True))
 
+    # The stereo check: the blue and the red random-dot halves over each other on white, sized by the view.
+    write("UI/Check/CheckItems/CheckStereoItem", node("CheckStereoItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#FFFFFF")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("ImageBlue", {"pos": [0, 20], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
+            node("ImageRed", {"pos": [0, 20], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
+            node("Text", {"anchor": [0.5, 0], "pos": [0, 60], "size": [1700, 80]}, [label("", 38, GREY)]),
+            node("NoClearButton", {"anchor": [1, 0.5], "pos": [-200, 0], "size": [280, 112]},
+                 [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("Landscape/NoClearButton")],
+                 [node("Text", None, [label("看不清", 44, "#FFFFFF")], stretch=True)])])], stretch=True))
+
 
 if __name__ == "__main__":
     top_bar()

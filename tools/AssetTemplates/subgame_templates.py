@@ -304,8 +304,8 @@ def checks():
     write("UI/Check/CheckItems/CheckStereoItem", node("CheckStereoItem", None, [{"type": "Canvas"}], [
         node("Background", None, [image(color="#FFFFFF")], stretch=True),
         node("Landscape", {"size": [1920, 1080]}, None, [
-            node("ImageBlue", {"pos": [0, 20], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
-            node("ImageRed", {"pos": [0, 20], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
+            node("ImageBlue", {"pos": [0, -10], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
+            node("ImageRed", {"pos": [0, -10], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
             node("Text", {"anchor": [0.5, 0], "pos": [0, 60], "size": [1700, 80]}, [label("", 38, GREY)]),
             node("NoClearButton", {"anchor": [1, 0.5], "pos": [-200, 0], "size": [280, 112]},
                  [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("Landscape/NoClearButton")],

@@ -22,8 +22,11 @@ public class StereoCheckView : CheckBaseView
     public const string TIP_HANDHELD = "温馨提示：用语音回答E字母的开口方向，或者按下训练仪对应方向键。";
     private const string TEXTURES = "Texture/Stereo/RandomPoint/";
 
-    /// <summary>Viewing distance the picture size is computed for, in inches (40 cm).</summary>
-    public const float VIEWING_DISTANCE_INCHES = 40f / 2.54f;
+    /// <summary>Viewing distance the picture size is computed for, in inches (30 cm, the phone held in the trainer).</summary>
+    public const float VIEWING_DISTANCE_INCHES = 30f / 2.54f;
+
+    /// <summary>The largest side, as a share of the portrait width, that leaves the bar and the instruction clear.</summary>
+    public const float MAX_SIDE_SHARE = 0.72f;
 
     public StereoHalfImage? ImageRed, ImageBlue;
     public Texture? upOrigin, upRed, upBlue, leftOrigin, leftRed, leftBlue, downOrigin, downRed, downBlue, rightOrigin, rightRed, rightBlue;
@@ -49,10 +52,11 @@ public class StereoCheckView : CheckBaseView
     /// The half-image's side in screen pixels: the first level's offset (15/750 of the side) is 800
     /// arc seconds at the viewing distance on a screen of this density.
     /// </summary>
-    public static int PictureSidePixels(float ppi)
+    public static int PictureSidePixels(float ppi, int screenWidth)
     {
         var shift = VIEWING_DISTANCE_INCHES * MathF.Tan(800f / 3600f * MathF.PI / 180f) * ppi;
-        return (int)MathF.Round(shift * 750f / 15f);
+        // A screen too small for the true size keeps the pictures whole; the disparities then scale down with them.
+        return Math.Min((int)MathF.Round(shift * 750f / 15f), (int)(screenWidth * MAX_SIDE_SHARE));
     }
 
     public override void SetParams(object? param)
@@ -84,7 +88,8 @@ public class StereoCheckView : CheckBaseView
         blueMaterial = ImageBlue?.Material;
         noClearBtn = GameObjectTool.GetChildUIScript<Button>(Layout, "NoClearButton");
         // The pictures take their size from the screen's density, in reference units of the layout.
-        var side = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical)) * TopBar.Reference.X / Engine.Platform.AppInfo.ScreenWidth;
+        var width = Engine.Platform.AppInfo.ScreenWidth;
+        var side = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width) * TopBar.Reference.X / width;
         foreach (var image in new Graphic?[] { ImageRed, ImageBlue })
             if (image != null) image.RectTransform.SizeDelta = new Vector2(side, side);
     }

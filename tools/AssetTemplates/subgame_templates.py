@@ -343,7 +343,7 @@ def blend_check():
                                       [node("Item Label", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [30, 0], "offsetMax": [-20, 0]},
                                             [label("", 36, INK, "MiddleLeft")])])])])], active=False)])
     slider_path = d + "DownRight/JSLMD/Slider"
-    slider = node("Slider", {"anchor": [1, 0.5], "pos": [-230, 0], "size": [420, 70]},
+    slider = node("Slider", {"anchor": [1, 0.5], "pos": [-300, 0], "size": [340, 70]},
                   [image(color="#FFFFFF00", raycast=True),
                    {"type": "Slider", "FillRect": "@" + slider_path + "/Fill Area/Fill", "HandleRect": "@" + slider_path + "/Handle Slide Area/Handle",
                     "MinValue": 0, "MaxValue": 1, "Value": 0.26666668}],

@@ -132,4 +132,43 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         Shot("stereo-check-level-0");
         Assert.Equal(expected, view.ImageRed!.DrawnShift);
     }
+
+    [SkippableFact]
+    public async Task The_fusion_check_with_its_settings_panel_open_then_folded_while_the_images_part()
+    {
+        var view = await StartCheck<BlendCheckView>(0, 0, 0, 0, 1, 0);
+        Assert.True(Until(() => !AudioManager.Instance.IsPlaying));
+        var open = Shot("fusion-check-settings-open");
+        // The settings card is white on the pale control strip: in the portrait image the turned
+        // layout's bottom strip runs down the left edge.
+        Assert.True(view.mDownRight!.ActiveSelf);
+        Tap(view.mPackUpButton!);
+        Shot("fusion-check-settings-folded");
+        Assert.False(view.mDownRight.ActiveSelf);
+        Tap(view.mPackUpButton!);
+        Tap(view.mBeginButton!);
+        Frames(600);
+        var folded = Shot("fusion-check-parting");
+        Assert.False(view.mDownRight.ActiveSelf);
+        Assert.Equal("展开", view.mPackUpText!.Text);
+        bool PureRed(CapturedImage s, int x, int y) => s.GetPixel(x, y) is var c && c.R > 0.9f && c.G < 0.1f && c.B < 0.1f;
+        bool PureBlue(CapturedImage s, int x, int y) => s.GetPixel(x, y) is var c && c.B > 0.9f && c.G < 0.1f && c.R < 0.1f;
+        int Count(CapturedImage s, Func<CapturedImage, int, int, bool> f)
+        {
+            var n = 0;
+            for (var y = 0; y < s.Height; y += 2)
+            for (var x = 0; x < s.Width; x += 2)
+                if (f(s, x, y)) n++;
+            return n;
+        }
+        // Both halves show in pure red and pure blue once parted; before begin neither shows.
+        Assert.Equal(0, Count(open, PureRed) + Count(open, PureBlue));
+        Assert.True(Count(folded, PureRed) > 500 && Count(folded, PureBlue) > 500, "the half-images do not show");
+        // Ten seconds at 0.8: each image 92.9 layout units (46 screen pixels) off the centre, the
+        // trainee's left for red, which the turned window shows toward the top of the portrait screen.
+        // (the frames the screenshot and the tap take add a few hundredths of a second)
+        Assert.InRange(view.RedX, -10 * 0.8f * 360f / 31f - 1.5f, -10 * 0.8f * 360f / 31f);
+        // The fold button is away while the images move.
+        Assert.False(view.mPackUpButton!.GameObject.ActiveSelf);
+    }
 }

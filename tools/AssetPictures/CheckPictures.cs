@@ -32,6 +32,32 @@ public static partial class Program
         Save(fusion, "blend_red", FusionHalf((0xFF, 0x00, 0x00), Butterfly));
         Save(fusion, "blend_blue", FusionHalf((0x00, 0x00, 0xFF), Flower));
         Console.WriteLine("fusion pictures written to " + fusion);
+
+        // The simultaneous-perception check's lights, in pure red, pure blue and white.
+        Save(fusion, "light_red", Light((0xFF, 0x00, 0x00)));
+        Save(fusion, "light_blue", Light((0x00, 0x00, 0xFF)));
+        Save(fusion, "light_white", Light((0xFF, 0xFF, 0xFF)));
+    }
+
+    private static (int, int, byte[]) Light((byte r, byte g, byte b) colour)
+    {
+        const int size = 160, n = 4;
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var inside = 0;
+            for (var sy = 0; sy < n; sy++)
+            for (var sx = 0; sx < n; sx++)
+                if (Ellipse((x + (sx + 0.5f) / n) / size, (y + (sy + 0.5f) / n) / size, 0.5f, 0.5f, 0.5f, 0.5f)) inside++;
+            if (inside == 0) continue;
+            var i = (y * size + x) * 4;
+            px[i] = colour.r;
+            px[i + 1] = colour.g;
+            px[i + 2] = colour.b;
+            px[i + 3] = (byte)(255 * inside / (n * n));
+        }
+        return (size, size, px);
     }
 
     private const int FusionW = 480, FusionH = 360;

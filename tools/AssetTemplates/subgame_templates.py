@@ -312,6 +312,38 @@ def checks():
                  [node("Text", None, [label("看不清", 44, "#FFFFFF")], stretch=True)])])], stretch=True))
 
     blend_check()
+    simultaneous_check()
+    write("UI/Train/NRAPRACheckItem", node("NRAPRACheckItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#F3F6FA")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("BackButton", {"anchor": [0, 1], "pos": [90, -230], "size": [96, 96]},
+                 [image("UI/PersonCenter/ConnectionTrain/Pictures/back", raycast=True), button("Landscape/BackButton")])])], stretch=True))
+
+
+def simultaneous_check():
+    # The simultaneous-perception check: the red light above, two blue lights beside, the white one
+    # below on a dark card; the four choices and the instruction in the answer panel.
+    lights = "Texture/Check/Blend/light_"
+    def toggle(name, pos):
+        path = "Landscape/DownItem/Toggles/" + name
+        return node(name, {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": pos, "size": [340, 70]},
+                    [image(color="#FFFFFF00", raycast=True), {"type": "Toggle", "Graphic": "@" + path + "/Box/Check"}], [
+            node("Box", {"anchor": [0, 0.5], "pos": [24, 0], "size": [40, 40]}, [image(color="#C8D0DA")], [
+                node("Check", {"size": [26, 26]}, [image(color="#4A8FE7")])]),
+            node("Label", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [56, 0], "size": [300, 70]}, [label("", 28, INK, "MiddleLeft")])])
+    write("UI/Check/CheckItems/CheckSimultaneousItem", node("CheckSimultaneousItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#1E2630")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("Picture", {"pos": [0, 150], "size": [520, 520]}, None, [
+                node("Red", {"pos": [0, 170], "size": [130, 130]}, [image(lights + "red")]),
+                node("BlueLeft", {"pos": [-170, 0], "size": [130, 130]}, [image(lights + "blue")]),
+                node("BlueRight", {"pos": [170, 0], "size": [130, 130]}, [image(lights + "blue")]),
+                node("White", {"pos": [0, -170], "size": [130, 130]}, [image(lights + "white")])]),
+            node("DownItem", {"anchor": [0.5, 0], "pivot": [0.5, 0], "pos": [0, 40], "size": [1452, 212]}, [image(color="#F3F6FA")], [
+                node("Text", {"anchor": [0.5, 1], "pos": [0, -45], "size": [1400, 70]}, [label("", 32, GREY)]),
+                node("Toggles", {"anchor": [0.5, 0], "pos": [0, 60], "size": [1452, 80]}, None, [
+                    toggle("TwoToggle", [20, 0]), toggle("ThreeToggle", [375, 0]),
+                    toggle("FourToggle", [730, 0]), toggle("FiveToggle", [1085, 0])])])])], stretch=True))
 
 
 WIDE = "UI/PersonCenter/ConnectionTrain/Pictures/button_wide"

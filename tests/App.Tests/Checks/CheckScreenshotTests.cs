@@ -171,4 +171,31 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         // The fold button is away while the images move.
         Assert.False(view.mPackUpButton!.GameObject.ActiveSelf);
     }
+
+    [SkippableFact]
+    public async Task The_simultaneous_perception_check_shows_its_lights_and_choices_and_confirms_in_the_turned_dialog()
+    {
+        var view = await StartCheck<Orvane.Subgame.SimultaneousCheckView>(0, 0, 0, 1, 0, 0);
+        Assert.True(Until(() => !AudioManager.Instance.IsPlaying && TypeBaseView.IsOpenSpeech));
+        var shot = Shot("simultaneous-check-first-question");
+        int Count(Func<Orvane.Engine.Core.Color, bool> f)
+        {
+            var n = 0;
+            for (var y = 0; y < shot.Height; y += 2)
+            for (var x = 0; x < shot.Width; x += 2)
+                if (f(shot.GetPixel(x, y))) n++;
+            return n;
+        }
+        // One red light and two blue ones, pure red and pure blue.
+        var red = Count(c => c.R > 0.95f && c.G < 0.05f && c.B < 0.05f);
+        var blue = Count(c => c.B > 0.95f && c.G < 0.05f && c.R < 0.05f);
+        Assert.True(red > 500, "no red light");
+        Assert.InRange(blue, red * 1.6, red * 2.4);
+        Device.PressKey(Orvane.Device.BInputConfig.STATE_KEY_RIGHT);
+        Assert.True(Until(() => TipText == "请确定您的选择是【五个】"));
+        Shot("simultaneous-check-confirm");
+        TapTipSure();
+        Assert.True(Until(() => view.mStep == 1));
+        Shot("simultaneous-check-second-question");
+    }
 }

@@ -126,6 +126,15 @@ public class AdjustCheckTests : SubGameRunFixture
     }
 
     [Fact]
+    public async Task An_acuity_index_past_the_table_sizes_the_E_for_the_largest_level_instead_of_failing()
+    {
+        var view = await StartCheck(9, left: 20);
+        var ppi = GameConfig.GetPPI(view.mCheckParam!.Horizontal, view.mCheckParam.Vertical);
+        Assert.Equal(GameConfig.GetRealESize(ppi, SubGameConfig.StandardPPIPixel.Count - 1, 1), (int)view.mESignMaterial!.EWidth);
+        Assert.True(view.IsEShown);
+    }
+
+    [Fact]
     public async Task Pausing_hides_the_E_refuses_answers_and_stops_the_response_time()
     {
         var view = await StartCheck(10);

@@ -78,6 +78,7 @@ public static partial class Program
         DrawRecordPictures(root);
         DrawUpdatePictures(root);
         DrawTraineePictures(root);
+        DrawCheckPictures(root);
         return 0;
     }
 

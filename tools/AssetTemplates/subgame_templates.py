@@ -291,6 +291,131 @@ def alignment():
     write("UI/Train/AdjustCheckAlignment", node("AdjustCheckAlignment", None, [{"type": "Canvas"}], [eye_layout], stretch=True))
 
 
+def checks():
+    # The accommodation check: the E is drawn at screen pixels over a white card, the instruction in the turned layout.
+    write("UI/Train/AdjustCheckItem", node("AdjustCheckItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#FFFFFF")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("Text", {"anchor": [0.5, 0], "pos": [0, 90], "size": [1700, 100]},
+                 [label("温馨提示：看清E字母的开口方向，按下训练仪对应方向键。", 40, GREY)])]),
+        node("ESign", None, [{"type": "ESignImage"}], stretch=True)], stretch=True))
+
+    # The stereo check: the blue and the red random-dot halves over each other on white, sized by the view.
+    write("UI/Check/CheckItems/CheckStereoItem", node("CheckStereoItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#FFFFFF")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("ImageBlue", {"pos": [0, -10], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
+            node("ImageRed", {"pos": [0, -10], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
+            node("Text", {"anchor": [0.5, 0], "pos": [0, 60], "size": [1700, 80]}, [label("", 38, GREY)]),
+            node("NoClearButton", {"anchor": [1, 0.5], "pos": [-200, 0], "size": [280, 112]},
+                 [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("Landscape/NoClearButton")],
+                 [node("Text", None, [label("看不清", 44, "#FFFFFF")], stretch=True)])])], stretch=True))
+
+    blend_check()
+    simultaneous_check()
+    write("UI/Train/NRAPRACheckItem", node("NRAPRACheckItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#F3F6FA")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("BackButton", {"anchor": [0, 1], "pos": [90, -230], "size": [96, 96]},
+                 [image("UI/PersonCenter/ConnectionTrain/Pictures/back", raycast=True), button("Landscape/BackButton")])])], stretch=True))
+
+
+def simultaneous_check():
+    # The simultaneous-perception check: the red light above, two blue lights beside, the white one
+    # below on a dark card; the four choices and the instruction in the answer panel.
+    lights = "Texture/Check/Blend/light_"
+    def toggle(name, pos):
+        path = "Landscape/DownItem/Toggles/" + name
+        return node(name, {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": pos, "size": [340, 70]},
+                    [image(color="#FFFFFF00", raycast=True), {"type": "Toggle", "Graphic": "@" + path + "/Box/Check"}], [
+            node("Box", {"anchor": [0, 0.5], "pos": [24, 0], "size": [40, 40]}, [image(color="#C8D0DA")], [
+                node("Check", {"size": [26, 26]}, [image(color="#4A8FE7")])]),
+            node("Label", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [56, 0], "size": [300, 70]}, [label("", 28, INK, "MiddleLeft")])])
+    write("UI/Check/CheckItems/CheckSimultaneousItem", node("CheckSimultaneousItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#1E2630")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("Picture", {"pos": [0, 150], "size": [520, 520]}, None, [
+                node("Red", {"pos": [0, 170], "size": [130, 130]}, [image(lights + "red")]),
+                node("BlueLeft", {"pos": [-170, 0], "size": [130, 130]}, [image(lights + "blue")]),
+                node("BlueRight", {"pos": [170, 0], "size": [130, 130]}, [image(lights + "blue")]),
+                node("White", {"pos": [0, -170], "size": [130, 130]}, [image(lights + "white")])]),
+            node("DownItem", {"anchor": [0.5, 0], "pivot": [0.5, 0], "pos": [0, 40], "size": [1452, 212]}, [image(color="#F3F6FA")], [
+                node("Text", {"anchor": [0.5, 1], "pos": [0, -45], "size": [1400, 70]}, [label("", 32, GREY)]),
+                node("Toggles", {"anchor": [0.5, 0], "pos": [0, 60], "size": [1452, 80]}, None, [
+                    toggle("TwoToggle", [20, 0]), toggle("ThreeToggle", [375, 0]),
+                    toggle("FourToggle", [730, 0]), toggle("FiveToggle", [1085, 0])])])])], stretch=True))
+
+
+WIDE = "UI/PersonCenter/ConnectionTrain/Pictures/button_wide"
+
+
+def text_button(name, path, pos, size, text, anchor=(0.5, 0), active=True):
+    return node(name, {"anchor": list(anchor), "pos": pos, "size": size},
+                [image(WIDE, raycast=True), button(path)],
+                [node("Text", None, [label(text, 40, "#FFFFFF")], stretch=True)], active=active)
+
+
+def blend_check():
+    # The fusion check: the two half-images in the middle, the angle and the marks above, the controls
+    # and the folding settings panel (mode, sensitivity) below, all in the turned layout.
+    d = "Landscape/Down/"
+    dropdown_path = d + "DownRight/ModeSelection/Dropdown"
+    dropdown = node("Dropdown", {"anchor": [1, 0.5], "pos": [-170, 0], "size": [300, 80]},
+                    [image("UI/HomePage/Pictures/field", raycast=True),
+                     {"type": "Dropdown", "Template": "@" + dropdown_path + "/Template", "CaptionText": "@" + dropdown_path + "/Label",
+                      "ItemText": "@" + dropdown_path + "/Template/Viewport/Content/Item/Item Label"}],
+                    [node("Label", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [30, 0], "offsetMax": [-70, 0]}, [label("", 36, INK, "MiddleLeft")]),
+                     node("Arrow", {"anchor": [1, 0.5], "pos": [-42, 0], "size": [48, 48]}, [image("UI/HomePage/Pictures/arrow_down")]),
+                     node("Template", {"anchor": [0.5, 0], "pivot": [0.5, 1], "pos": [0, -8], "size": [300, 10]}, None, [
+                         node("Viewport", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 10]}, None, [
+                             node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 16]},
+                                  [image(color="#FFFFFF", raycast=True)], [
+                                 node("Item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 62]},
+                                      [image(color="#FFFFFF", raycast=True), {"type": "Toggle"}],
+                                      [node("Item Label", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [30, 0], "offsetMax": [-20, 0]},
+                                            [label("", 36, INK, "MiddleLeft")])])])])], active=False)])
+    slider_path = d + "DownRight/JSLMD/Slider"
+    slider = node("Slider", {"anchor": [1, 0.5], "pos": [-300, 0], "size": [340, 70]},
+                  [image(color="#FFFFFF00", raycast=True),
+                   {"type": "Slider", "FillRect": "@" + slider_path + "/Fill Area/Fill", "HandleRect": "@" + slider_path + "/Handle Slide Area/Handle",
+                    "MinValue": 0, "MaxValue": 1, "Value": 0.26666668}],
+                  [node("Background", {"anchorMin": [0, 0.5], "anchorMax": [1, 0.5], "offsetMin": [0, -6], "offsetMax": [0, 6]}, [image(color="#D5DCE4")]),
+                   node("Fill Area", {"anchorMin": [0, 0.5], "anchorMax": [1, 0.5], "offsetMin": [0, -6], "offsetMax": [0, 6]}, None, [
+                       node("Fill", {"anchorMin": [0, 0], "anchorMax": [0.5, 1], "offsetMin": [0, 0], "offsetMax": [0, 0]}, [image(color="#4A8FE7")])]),
+                   node("Handle Slide Area", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [28, 0], "offsetMax": [-28, 0]}, None, [
+                       node("Handle", {"anchor": [0.5, 0.5], "size": [56, 56]}, [image("UI/NewUserLogin/Pictures/slider_handle")])]),
+                   node("Text", {"anchor": [1, 0.5], "pivot": [0, 0.5], "pos": [30, 0], "size": [120, 60]}, [label("0.8", 38, INK, "MiddleLeft")])])
+    settings = node("DownRight", {"anchor": [1, 0], "pos": [-420, 300], "size": [780, 260]}, [image(color="#FFFFFF")], [
+        node("ModeSelection", {"anchor": [0.5, 1], "pos": [0, -65], "size": [740, 90]}, None, [
+            node("Title", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [20, 0], "size": [300, 80]}, [label("检查模式", 38, INK, "MiddleLeft")]), dropdown]),
+        node("JSLMD", {"anchor": [0.5, 0], "pos": [0, 70], "size": [740, 90]}, None, [
+            node("Title", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [20, 0], "size": [200, 80]}, [label("灵敏度", 38, INK, "MiddleLeft")]), slider])])
+    down = node("Down", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [0, 170]}, [image(color="#EEF2F7")], [
+        node("LeftTipText", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [40, 0], "size": [900, 150]}, [label("", 32, GREY, "MiddleLeft", True)]),
+        text_button("BeginButton", d + "BeginButton", [-740, 85], [260, 100], "开始", (1, 0)),
+        text_button("SignButton", d + "SignButton", [-740, 85], [260, 100], "标记破裂点", (1, 0), active=False),
+        text_button("LeftButton", d + "LeftButton", [-460, 85], [260, 100], "分开一步", (1, 0), active=False),
+        text_button("ResetButton", d + "ResetButton", [-180, 85], [260, 100], "重置", (1, 0)),
+        node("PackUpButton", {"anchor": [1, 0], "pos": [-460, 85], "size": [260, 100]}, [image(WIDE, raycast=True), button(d + "PackUpButton")], [
+            node("Text", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 0], "offsetMax": [-60, 0]}, [label("收起", 40, "#FFFFFF")]),
+            node("Image", {"anchor": [1, 0.5], "pos": [-50, 0], "size": [48, 48]}, [image(ICONS + "fold")])]),
+        settings])
+    write("UI/Check/CheckItems/CheckBlendItem", node("CheckBlendItem", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#FFFFFF")], stretch=True),
+        node("Landscape", {"size": [1920, 1080]}, None, [
+            node("Center", {"pos": [0, 140], "size": [960, 720]}, None, [
+                node("Blue", {"size": [640, 480]}, [image("Texture/Check/Blend/blend_blue")]),
+                node("Red", {"size": [640, 480]}, [image("Texture/Check/Blend/blend_red")])]),
+            node("RongHeTitalText", {"anchor": [0, 1], "pivot": [0, 0.5], "pos": [60, -220], "size": [360, 70]}, [label("融合角度", 40, INK, "MiddleLeft")], [
+                node("RongHeValueText", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -70], "size": [360, 70]}, [label("0Δ", 48, "#4A8FE7", "MiddleLeft")])]),
+            node("SignTitalText", {"anchor": [1, 1], "pivot": [1, 0.5], "pos": [-60, -220], "size": [420, 70]}, [label("破裂点", 40, INK, "MiddleRight")], [
+                node("FenKaiTitle", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -70], "size": [200, 70]}, [label("分开", 36, GREY, "MiddleLeft")]),
+                node("FenKaiValueText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [0, -70], "size": [220, 70]}, [label("--", 44, INK, "MiddleRight")]),
+                node("FuCouTitle", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -140], "size": [200, 70]}, [label("辐辏", 36, GREY, "MiddleLeft")]),
+                node("FuCouValueText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [0, -140], "size": [220, 70]}, [label("--", 44, INK, "MiddleRight")])]),
+            down])], stretch=True))
+
+
 if __name__ == "__main__":
     top_bar()
     host()
@@ -301,4 +426,5 @@ if __name__ == "__main__":
     game_demos()
     guidance()
     alignment()
+    checks()
     print("sub-game templates written under", ASSETS)

@@ -189,8 +189,11 @@ public class TypeBaseView : ComponentPanel
         ChangeGlass(null);
         OnChangeRunningState(RunningState.RUN);
         mIsOver = false;
-        GlobalFunction.GTimer.AddUpdateHandler(mClock);
+        StartClock();
     }
+
+    /// <summary>Puts the sub-game clock on the frame timer; for views that begin in their own way.</summary>
+    protected void StartClock() => GlobalFunction.GTimer.AddUpdateHandler(mClock);
 
     public virtual void UpdateYSY(float dominantEye) => Logger.Log("UpdateYSY dominanteye:" + dominantEye.ToString(CultureInfo.InvariantCulture));
 

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Device;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Net;
+
+namespace Orvane.Subgame;
+
+/// <summary>
+/// The stereo check: a random-dot E per eye through red/blue glasses, the red picture's E moved by
+/// the level's disparity. Two right answers at a level go on to the next, two wrong end the check at
+/// the level below; the result is the finest level passed in arc seconds (1000: not even the first).
+/// </summary>
+public class StereoCheckView : CheckBaseView
+{
+    public const string TEMPLATE = "UI/Check/CheckItems/CheckStereoItem";
+    public const string VOICE_BUSY = "语音播放中,请稍后再试";
+    public const string TIP_HEADMOUNTED = "温馨提示:请点击屏幕上对应虚拟方向键回答E字母的开口方向。";
+    public const string TIP_HANDHELD = "温馨提示：用语音回答E字母的开口方向，或者按下训练仪对应方向键。";
+    private const string TEXTURES = "Texture/Stereo/RandomPoint/";
+
+    /// <summary>Viewing distance the picture size is computed for, in inches (30 cm, the phone held in the trainer).</summary>
+    public const float VIEWING_DISTANCE_INCHES = 30f / 2.54f;
+
+    /// <summary>The largest side, as a share of the portrait width, that leaves the bar and the instruction clear.</summary>
+    public const float MAX_SIDE_SHARE = 0.72f;
+
+    public StereoHalfImage? ImageRed, ImageBlue;
+    public Texture? upOrigin, upRed, upBlue, leftOrigin, leftRed, leftBlue, downOrigin, downRed, downBlue, rightOrigin, rightRed, rightBlue;
+    public Material? redMaterial, blueMaterial;
+    public Label? mTipText;
+    public Vector2 subTexOffset;
+    public float[] mLevelOffsetArray = [];
+    public int[] mLevelOffsetAngle = [];
+    public int mCurOffsetIndex;
+    public float mCurOffset;
+    public SubGameBaseTrainingParam? mCheckParam;
+    public SubGameStereoCheckSaveData? mSaveData;
+    public int mCorrectNum, mMistakeNum;
+    public Button? noClearBtn;
+
+    public StereoCheckView() => SetPanelPrefabPath(TEMPLATE);
+
+    /// <summary>Offsets in 1/750 of the picture width, and the acuity of each level in arc seconds.</summary>
+    public static readonly float[] LevelOffsets = [15, 7.5f, 4, 3, 2, 1];
+    public static readonly int[] LevelAngles = [800, 400, 200, 100, 60, 40];
+
+    /// <summary>
+    /// The half-image's side in screen pixels: the first level's offset (15/750 of the side) is 800
+    /// arc seconds at the viewing distance on a screen of this density.
+    /// </summary>
+    public static int PictureSidePixels(float ppi, int screenWidth)
+    {
+        var shift = VIEWING_DISTANCE_INCHES * MathF.Tan(800f / 3600f * MathF.PI / 180f) * ppi;
+        // A screen too small for the true size keeps the pictures whole; the disparities then scale down with them.
+        return Math.Min((int)MathF.Round(shift * 750f / 15f), (int)(screenWidth * MAX_SIDE_SHARE));
+    }
+
+    public override void SetParams(object? param)
+    {
+        base.SetParams(param);
+        mCheckParam = param as SubGameBaseTrainingParam;
+        subTexOffset = Vector2.Zero;
+        mLevelOffsetArray = (float[])LevelOffsets.Clone();
+        mLevelOffsetAngle = (int[])LevelAngles.Clone();
+        mCurOffsetIndex = 0;
+        mCurOffset = mLevelOffsetArray[0];
+    }
+
+    private GameObject? Layout => GameObjectTool.FindChildObj(Root, "Landscape") ?? Root;
+
+    public override void Init()
+    {
+        base.Init();
+        TopBar.Place(GameObjectTool.FindChildRectTran(Root, "Landscape"));
+        mTipText = GameObjectTool.GetChildUIScript<Label>(Layout, "Text");
+        Texture? T(string name) => ResTool.LoadNoInstantiate<Texture>(TEXTURES + name);
+        upOrigin = T("E3_black"); upRed = T("E3_red"); upBlue = T("E3_blue");
+        leftOrigin = T("E1_black"); leftRed = T("E1_red"); leftBlue = T("E1_blue");
+        downOrigin = T("E4_black"); downRed = T("E4_red"); downBlue = T("E4_blue");
+        rightOrigin = T("E2_black"); rightRed = T("E2_red"); rightBlue = T("E2_blue");
+        ImageRed = GameObjectTool.GetChildUIScript<StereoHalfImage>(Layout, "ImageRed");
+        ImageBlue = GameObjectTool.GetChildUIScript<StereoHalfImage>(Layout, "ImageBlue");
+        redMaterial = ImageRed?.Material;
+        blueMaterial = ImageBlue?.Material;
+        noClearBtn = GameObjectTool.GetChildUIScript<Button>(Layout, "NoClearButton");
+        // The pictures take their size from the screen's density, in reference units of the layout.
+        var width = Engine.Platform.AppInfo.ScreenWidth;
+        var side = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width) * TopBar.Reference.X / width;
+        foreach (var image in new Graphic?[] { ImageRed, ImageBlue })
+            if (image != null) image.RectTransform.SizeDelta = new Vector2(side, side);
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        noClearBtn?.OnClick.AddListener(OnNoClear);
+        mSaveData = new SubGameStereoCheckSaveData();
+        SetSaveData(mSaveData);
+        mCorrectNum = mMistakeNum = 0;
+        GameObjectTool.SetText(mTipText, PeripheralConfig.IsHeadmounted ? TIP_HEADMOUNTED : TIP_HANDHELD);
+    }
+
+    public override void OnBeginTrainingConfirmed()
+    {
+        mCurOffsetIndex = 0;
+        mCurOffset = mLevelOffsetArray[0];
+        base.OnBeginTrainingConfirmed();
+    }
+
+    public override void ChangeESign()
+    {
+        base.ChangeESign();
+        subTexOffset.X = mCurOffset * -0.0013333333f;
+        redMaterial?.SetTextureOffset(StereoHalfImage.SUB_TEX, new Vector2(subTexOffset.X, 0));
+        blueMaterial?.SetTextureOffset(StereoHalfImage.SUB_TEX, Vector2.Zero);
+        var (black, red, blue) = CurESignDir switch
+        {
+            1 => (leftOrigin, leftRed, leftBlue),
+            2 => (rightOrigin, rightRed, rightBlue),
+            3 => (upOrigin, upRed, upBlue),
+            _ => (downOrigin, downRed, downBlue),
+        };
+        redMaterial?.SetTexture(StereoHalfImage.SUB_TEX, red);
+        redMaterial?.SetTexture(StereoHalfImage.ARROW_TEX, black);
+        blueMaterial?.SetTexture(StereoHalfImage.SUB_TEX, blue);
+        blueMaterial?.SetTexture(StereoHalfImage.ARROW_TEX, black);
+    }
+
+    public override void AfterRecognizeResult(ushort code)
+    {
+        if (AudioManager.Instance.IsPlaying)
+        {
+            TipsControler.Instance.ShowTips(VOICE_BUSY, 1.5f);
+            return;
+        }
+        base.AfterRecognizeResult(code);
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "AfterRecognizeResult dir:{0},CurESignDir:{1}", code, CurESignDir));
+        if (code == CurESignDir)
+        {
+            mCorrectNum++;
+            AudioManager.Instance.PlayRecognizeSucc();
+        }
+        else
+        {
+            mMistakeNum++;
+            AudioManager.Instance.PlayRecognizeFail();
+        }
+        int r = mCorrectNum, w = mMistakeNum;
+        if (r >= 2 && w == 0)
+        {
+            if (!StepLevel()) ChangeESign();
+        }
+        else if (r == 0 && w >= 2)
+        {
+            mCurOffsetIndex--;
+            StepOver();
+        }
+        else if (r + w >= 3)
+        {
+            if (w >= r)
+            {
+                mCurOffsetIndex--;
+                StepOver();
+            }
+            else if (!StepLevel()) ChangeESign();
+        }
+        else ChangeESign();
+    }
+
+    /// <summary>On to the next level; true when the last one was passed and the check ended.</summary>
+    private bool StepLevel()
+    {
+        mCorrectNum = mMistakeNum = 0;
+        mCurOffsetIndex++;
+        if (mCurOffsetIndex >= mLevelOffsetArray.Length)
+        {
+            mCurOffsetIndex = mLevelOffsetArray.Length - 1;
+            StepOver();
+            return true;
+        }
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "StepToStep isTo:{0},maxCount:{1},mCurOffsetIndex:{2}", true, mLevelOffsetArray.Length, mCurOffsetIndex));
+        mCurOffset = mLevelOffsetArray[mCurOffsetIndex];
+        return false;
+    }
+
+    /// <summary>The trainee cannot see the E clearly: the result is the level below.</summary>
+    public void OnNoClear()
+    {
+        if (IsUploaded) return;
+        SourceManager.Instance.PlayButtonAudio();
+        mCurOffsetIndex = Math.Max(-1, mCurOffsetIndex - 1);
+        StepOver();
+    }
+
+    public void StepOver()
+    {
+        CloseSpeech();
+        TimeOver(false);
+    }
+
+    public override void TimeOver(bool forced)
+    {
+        CloseSpeech();
+        mSaveData?.SetStere(mCurOffsetIndex < 0 ? 1000u : (uint)mLevelOffsetAngle[Math.Min(mCurOffsetIndex, mLevelOffsetAngle.Length - 1)]);
+        base.TimeOver(forced);
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        CloseSpeech();
+        RemoveEvent();
+    }
+
+    public override void RemoveEvent()
+    {
+        base.RemoveEvent();
+        noClearBtn?.OnClick.RemoveListener(OnNoClear);
+    }
+}

@@ -1,0 +1,201 @@
+using Orvane.App.Tests.Framework;
+using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+using Orvane.Subgame;
+using Orvane.TestSupport;
+using Xunit.Abstractions;
+
+namespace Orvane.App.Tests.Checks;
+
+/// <summary>The checks in the real renderer, reached from the check request as a user reaches them, measured on the image.</summary>
+[Collection(AppScreens.Name)]
+public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+{
+    private static string Docs => Path.Combine(FindRepo(), "docs", "screenshots", "checks");
+
+    private static string FindRepo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+        return dir?.FullName ?? AppContext.BaseDirectory;
+    }
+
+    /// <summary>The screen as the renderer draws it (portrait pixels); saved also as the turned window shows it.</summary>
+    private CapturedImage Shot(string name)
+    {
+        var renderer = gl.Require();
+        Frames(3);
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, name, output);
+        Directory.CreateDirectory(Docs);
+        shot.SavePng(Path.Combine(Docs, name + ".png"));
+        if (AppInfo.Presentation != ScreenPresentation.Portrait)
+            new PresentationMapping(shot.Width, shot.Height, AppInfo.Presentation).Present(shot).SavePng(Path.Combine(Docs, name + "-as-shown.png"));
+        return shot;
+    }
+
+    private async Task<T> StartCheck<T>(uint left, uint right, uint both, uint simul, uint fusion, uint stereo) where T : SubGameBaseView
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        UserManager.curPid = FirstTrainee.Pid;
+        new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, left, right, both, simul, fusion, stereo, 6, 6, 6, 1, 2, 3).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is T && TypeBaseView.IsOpenSpeech, 2400), "the check did not start\n" + Recent());
+        return (T)RunningView!;
+    }
+
+    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
+
+    [SkippableFact]
+    public async Task The_accommodation_check_shows_its_E_at_the_left_eye_s_place_and_width_in_the_turned_window()
+    {
+        var view = await StartCheck<AdjustCheckView>(1, 0, 0, 0, 0, 0);
+        var shot = Shot("adjust-check-left");
+        var width = (int)view.mESignMaterial!.EWidth;
+        Assert.Equal(GameConfig.GetRealESize(GameConfig.GetPPI(view.mCheckParam!.Horizontal, view.mCheckParam.Vertical), 6, 1), width);
+        // The E's box around its place: x at half the portrait width, y at 35 % of the height from the top.
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        var cy = (int)(960 * 0.35f);
+        for (var y = cy - 60; y < cy + 60; y++)
+        for (var x = 270 - 60; x < 270 + 60; x++)
+        {
+            if (!Ink(shot, x, y)) continue;
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        Assert.True(maxX >= 0, "no E");
+        Assert.Equal((width, width), (maxX - minX + 1, maxY - minY + 1));
+        Assert.Equal(270 - width / 2, minX);
+        Assert.Equal(cy - width / 2, minY);
+        // Nothing else dark in the middle of the card: one E only.
+        var far = 0;
+        for (var y = 200; y < 760; y++)
+        for (var x = 140; x < 400; x++)
+            if (Ink(shot, x, y) && (x < minX || x > maxX || y < minY || y > maxY)) far++;
+        Assert.Equal(0, far);
+    }
+
+    [SkippableFact]
+    public async Task The_stereo_check_s_red_E_is_moved_by_the_level_s_pixels_for_the_screen_density()
+    {
+        var view = await StartCheck<StereoCheckView>(0, 0, 0, 0, 0, 1);
+        Shot("stereo-check-level-0");
+        var side = StereoCheckView.PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 540);
+        var expected = (int)MathF.Round(15f / 750f * side);
+
+        // The red half alone, with and without the offset: the E region moves, the rest stays.
+        view.ImageBlue!.GameObject.SetActive(false);
+        var moved = Shot("stereo-red-half-level-0");
+        var offset = view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX);
+        view.redMaterial.SetTextureOffset(StereoHalfImage.SUB_TEX, System.Numerics.Vector2.Zero);
+        var still = Shot("stereo-red-half-unmoved");
+        view.redMaterial.SetTextureOffset(StereoHalfImage.SUB_TEX, offset);
+        view.ImageBlue.GameObject.SetActive(true);
+
+        bool Red(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R > 0.9f && c.G < 0.1f && c.B < 0.1f;
+        // The picture's size on the screen: the box of red dots.
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (var y = 0; y < still.Height; y++)
+        for (var x = 0; x < still.Width; x++)
+        {
+            if (!Red(still, x, y)) continue;
+            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+        }
+        Assert.InRange(maxX - minX + 1, side - 2, side);
+        Assert.InRange(maxY - minY + 1, side - 2, side);
+        // Inside the E's middle cell (ink for every direction) the moved picture is the still one shifted along the trainee's
+        // horizontal, which the turned window shows down the portrait screen.
+        var cx = (minX + maxX) / 2;
+        var cy = (minY + maxY) / 2;
+        int Matches(int dx, int dy)
+        {
+            var n = 0;
+            for (var y = cy - 10; y < cy + 10; y++)
+            for (var x = cx - 10; x < cx + 10; x++)
+                if (Red(moved, x, y) == Red(still, x - dx, y - dy)) n++;
+            return n;
+        }
+        var best = Enumerable.Range(-40, 81).SelectMany(dx => Enumerable.Range(-40, 81).Select(dy => (dx, dy))).MaxBy(d => Matches(d.dx, d.dy));
+        Assert.Equal((0, expected), best);
+        Assert.Equal(400, Matches(0, expected));
+        Shot("stereo-check-level-0");
+        Assert.Equal(expected, view.ImageRed!.DrawnShift);
+    }
+
+    [SkippableFact]
+    public async Task The_fusion_check_with_its_settings_panel_open_then_folded_while_the_images_part()
+    {
+        var view = await StartCheck<BlendCheckView>(0, 0, 0, 0, 1, 0);
+        Assert.True(Until(() => !AudioManager.Instance.IsPlaying));
+        var open = Shot("fusion-check-settings-open");
+        // The settings card is white on the pale control strip: in the portrait image the turned
+        // layout's bottom strip runs down the left edge.
+        Assert.True(view.mDownRight!.ActiveSelf);
+        Tap(view.mPackUpButton!);
+        Shot("fusion-check-settings-folded");
+        Assert.False(view.mDownRight.ActiveSelf);
+        Tap(view.mPackUpButton!);
+        Tap(view.mBeginButton!);
+        Frames(600);
+        var folded = Shot("fusion-check-parting");
+        Assert.False(view.mDownRight.ActiveSelf);
+        Assert.Equal("展开", view.mPackUpText!.Text);
+        bool PureRed(CapturedImage s, int x, int y) => s.GetPixel(x, y) is var c && c.R > 0.9f && c.G < 0.1f && c.B < 0.1f;
+        bool PureBlue(CapturedImage s, int x, int y) => s.GetPixel(x, y) is var c && c.B > 0.9f && c.G < 0.1f && c.R < 0.1f;
+        int Count(CapturedImage s, Func<CapturedImage, int, int, bool> f)
+        {
+            var n = 0;
+            for (var y = 0; y < s.Height; y += 2)
+            for (var x = 0; x < s.Width; x += 2)
+                if (f(s, x, y)) n++;
+            return n;
+        }
+        // Both halves show in pure red and pure blue once parted; before begin neither shows.
+        Assert.Equal(0, Count(open, PureRed) + Count(open, PureBlue));
+        Assert.True(Count(folded, PureRed) > 500 && Count(folded, PureBlue) > 500, "the half-images do not show");
+        // Ten seconds at 0.8: each image 92.9 layout units (46 screen pixels) off the centre, the
+        // trainee's left for red, which the turned window shows toward the top of the portrait screen.
+        // (the frames the screenshot and the tap take add a few hundredths of a second)
+        Assert.InRange(view.RedX, -10 * 0.8f * 360f / 31f - 1.5f, -10 * 0.8f * 360f / 31f);
+        // The fold button is away while the images move.
+        Assert.False(view.mPackUpButton!.GameObject.ActiveSelf);
+    }
+
+    [SkippableFact]
+    public async Task The_simultaneous_perception_check_shows_its_lights_and_choices_and_confirms_in_the_turned_dialog()
+    {
+        var view = await StartCheck<Orvane.Subgame.SimultaneousCheckView>(0, 0, 0, 1, 0, 0);
+        Assert.True(Until(() => !AudioManager.Instance.IsPlaying && TypeBaseView.IsOpenSpeech));
+        var shot = Shot("simultaneous-check-first-question");
+        int Count(Func<Orvane.Engine.Core.Color, bool> f)
+        {
+            var n = 0;
+            for (var y = 0; y < shot.Height; y += 2)
+            for (var x = 0; x < shot.Width; x += 2)
+                if (f(shot.GetPixel(x, y))) n++;
+            return n;
+        }
+        // One red light and two blue ones, pure red and pure blue.
+        var red = Count(c => c.R > 0.95f && c.G < 0.05f && c.B < 0.05f);
+        var blue = Count(c => c.B > 0.95f && c.G < 0.05f && c.R < 0.05f);
+        Assert.True(red > 500, "no red light");
+        Assert.InRange(blue, red * 1.6, red * 2.4);
+        Device.PressKey(Orvane.Device.BInputConfig.STATE_KEY_RIGHT);
+        Assert.True(Until(() => TipText == "请确定您的选择是【五个】"));
+        Shot("simultaneous-check-confirm");
+        TapTipSure();
+        Assert.True(Until(() => view.mStep == 1));
+        Shot("simultaneous-check-second-question");
+    }
+}

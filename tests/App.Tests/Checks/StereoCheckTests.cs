@@ -1,0 +1,119 @@
+using Orvane.App.Tests.Subgame;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
+using Orvane.Subgame;
+using static Orvane.Device.BInputConfig;
+using static Orvane.Net.NetProtocols;
+
+namespace Orvane.App.Tests.Checks;
+
+/// <summary>The stereo check from the check request to the stored result, answered with the simulated device's keys.</summary>
+[Collection(FrameworkStatics.Name)]
+public class StereoCheckTests : SubGameRunFixture
+{
+    private static ushort KeyOf(int direction) => direction switch
+    {
+        1 => STATE_KEY_LEFT,
+        2 => STATE_KEY_RIGHT,
+        3 => STATE_KEY_UP,
+        _ => STATE_KEY_DOWN,
+    };
+
+    private async Task<StereoCheckView> StartCheck()
+    {
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        UserManager.curPid = FirstTrainee.Pid;
+        new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is StereoCheckView && TypeBaseView.IsOpenSpeech, 2400), "the check did not start\n" + Recent());
+        return (StereoCheckView)RunningView!;
+    }
+
+    /// <summary>Answers right (R) or wrong (W) with the device key; spaces only group the levels.</summary>
+    private void Answer(StereoCheckView view, string sequence)
+    {
+        foreach (var a in sequence.Where(c => c != ' '))
+        {
+            Assert.True(TypeBaseView.IsOpenSpeech, "the gate is closed before " + a);
+            var dir = a == 'R' ? view.CurESignDir : (view.CurESignDir % 4) + 1;
+            view.RecognitionIndex = 0;
+            Frames(20);
+            Device.PressKey(KeyOf(dir));
+            Assert.True(Until(() => view.RecognitionIndex != 0), "the answer was not taken\n" + Recent());
+        }
+    }
+
+    private string UploadedArg()
+    {
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), "no upload\n" + Recent());
+        return Server.Requests.WithNumber(cmd_peopleargup_req).Single().Fields["arg"].ToString()!;
+    }
+
+    private static string Json(StereoCheckView view, int stere) =>
+        "{\"GameType\":7,\"Sort\":" + ((SubGameBaseCheckParam)view.mCheckParam!).Sort + ",\"Id\":" + ((SubGameBaseCheckParam)view.mCheckParam).Id + ",\"Stere\":" + stere + "}";
+
+    public static TheoryData<string, int> Sequences => new()
+    {
+        { "RR RR RR RR RR RR", 40 },
+        { "WW", 1000 },
+        { "RR RR RWW", 400 },
+        { "RR RR RWR WW", 200 },
+        { "WRR WW", 800 },
+        { "WRW", 1000 },
+        { "RWR RWR RR RR RR WRW", 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public async Task Answer_sequences_give_the_finest_level_passed(string sequence, int stere)
+    {
+        var view = await StartCheck();
+        Answer(view, sequence);
+        Assert.Equal(Json(view, stere), UploadedArg());
+        Assert.True(Until(() => Server.Store.Scalar("SELECT exam_stere FROM trainees WHERE id = $p", ("$p", (object)(long)FirstTrainee.Pid)) == stere), "not stored");
+    }
+
+    [Fact]
+    public async Task The_red_offset_follows_the_level_and_the_blue_stays()
+    {
+        var view = await StartCheck();
+        Assert.Equal(-0.02f, view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        Answer(view, "RR");
+        Assert.Equal(-0.01f, view.redMaterial.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        Assert.Equal(0f, view.blueMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X);
+        // The pictures of the shown direction: the same E mask on both, the red and blue fields.
+        var d = view.CurESignDir;
+        Assert.EndsWith($"E{d}_red", view.redMaterial.GetTexture(StereoHalfImage.SUB_TEX)!.Name);
+        Assert.EndsWith($"E{d}_blue", view.blueMaterial.GetTexture(StereoHalfImage.SUB_TEX)!.Name);
+        Assert.Same(view.redMaterial.GetTexture(StereoHalfImage.ARROW_TEX), view.blueMaterial.GetTexture(StereoHalfImage.ARROW_TEX));
+    }
+
+    [Theory]
+    [InlineData("", 1000)]
+    [InlineData("RR RR RR", 200)]
+    public async Task Cannot_see_gives_the_level_below(string before, int stere)
+    {
+        var view = await StartCheck();
+        Answer(view, before);
+        Tap(view.noClearBtn!);
+        Assert.Equal(Json(view, stere), UploadedArg());
+        // A second tap while the result goes up sends nothing more.
+        Tap(view.noClearBtn!);
+        Frames(30);
+        Assert.Equal(1, Requests(cmd_peopleargup_req));
+    }
+
+    [Fact]
+    public async Task Time_running_out_stores_the_level_being_tested_and_there_is_no_limit_per_sign()
+    {
+        var view = await StartCheck();
+        Answer(view, "RR RR RR R");
+        Host.FrameTime = 0.25;
+        try { Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1, 600, 60000), "no upload\n" + Recent()); }
+        finally { Host.FrameTime = 1.0 / 60; }
+        Assert.Equal(Json(view, 100), UploadedArg());
+    }
+}

@@ -76,6 +76,7 @@ public static partial class Program
         DrawPersonPictures(root);
         DrawSubGamePictures(root);
         DrawRecordPictures(root);
+        DrawBinocularPictures(root);
         return 0;
     }
 

@@ -14,11 +14,11 @@ def blend_item():
         return node(name, {"pos": pos, "size": [170, 170]}, [image()], [
             node("Text", {"pos": [0, -115], "size": [160, 56]}, [label(text, 40, "#000000")])])
 
-    card = node("ResultImg", {"pos": [0, -40], "size": [1240, 880]}, [image(color="#FFFFFF")], [
-        node("Text", {"pos": [0, 380], "size": [1140, 110]}, [label("", 38, "#000000", "MiddleCenter", True)]),
-        node("content", {"pos": [0, -40], "size": [1000, 700]}, None, [
-            answer("Up", [0, 230], "上"), answer("Down", [0, -250], "下"),
-            answer("Left", [-360, -10], "左"), answer("Right", [360, -10], "右")])], active=False)
+    card = node("ResultImg", {"pos": [-160, -100], "size": [1080, 760]}, [image(color="#FFFFFF")], [
+        node("Text", {"pos": [0, 320], "size": [1000, 110]}, [label("", 38, "#000000", "MiddleCenter", True)]),
+        node("content", {"pos": [0, -20], "size": [900, 640]}, None, [
+            answer("Up", [0, 190], "上"), answer("Down", [0, -220], "下"),
+            answer("Left", [-330, -15], "左"), answer("Right", [330, -15], "右")])], active=False)
     layout = node("Landscape", {"size": [1920, 1080]}, None, [
         node("Background", None, [image(color="#000000", raycast=True)], stretch=True),
         node("Quest", {"pos": [0, -40], "size": [10, 10]}, None, [

@@ -52,7 +52,32 @@ public static partial class Program
             Save(blackDir, "black_" + (p + 1), Shape(170, black, shape));
         }
         Console.WriteLine("fusion pictures written to " + blend);
+
+        // The trainee-paced fusion view's ten objects, one red and one blue half each.
+        var blend2 = Path.Combine(root, "assets", "Texture", "blend2");
+        Directory.CreateDirectory(blend2);
+        foreach (var (name, shape) in PacedObjects)
+        {
+            Save(blend2, name + "_red", Shape(240, red, shape));
+            Save(blend2, name + "_blue", Shape(240, blue, shape));
+        }
+        Console.WriteLine("paced fusion pictures written to " + blend2);
     }
+
+    private static readonly (string, Func<float, float, bool>)[] PacedObjects =
+    [
+        ("camera", (x, y) => (Box(x, y, 0.1f, 0.3f, 0.9f, 0.8f) || Box(x, y, 0.34f, 0.2f, 0.58f, 0.3f)) && !(Circle01(x, y, 0.5f, 0.55f, 0.16f) && !Circle01(x, y, 0.5f, 0.55f, 0.08f))),
+        ("car", (x, y) => Box(x, y, 0.08f, 0.42f, 0.92f, 0.72f) || Box(x, y, 0.26f, 0.24f, 0.7f, 0.44f) || Circle01(x, y, 0.28f, 0.76f, 0.12f) || Circle01(x, y, 0.72f, 0.76f, 0.12f)),
+        ("crib", (x, y) => Box(x, y, 0.1f, 0.2f, 0.18f, 0.88f) || Box(x, y, 0.82f, 0.2f, 0.9f, 0.88f) || Box(x, y, 0.1f, 0.62f, 0.9f, 0.7f) || Box(x, y, 0.1f, 0.3f, 0.9f, 0.36f)
+            || Enumerable.Range(0, 5).Any(i => Box(x, y, 0.28f + i * 0.12f, 0.3f, 0.32f + i * 0.12f, 0.7f))),
+        ("flower", (x, y) => Flower(x * 1.25f, y * 1.25f) || Box(x, y, 0.48f, 0.6f, 0.54f, 0.95f)),
+        ("house", (x, y) => Triangle(x, y, 0.5f, 0.1f, 0.08f, 0.48f, 0.92f, 0.48f) || Box(x, y, 0.2f, 0.46f, 0.8f, 0.9f) && !Box(x, y, 0.42f, 0.62f, 0.58f, 0.9f)),
+        ("pot", (x, y) => Box(x, y, 0.16f, 0.4f, 0.84f, 0.86f) || Box(x, y, 0.08f, 0.34f, 0.92f, 0.42f) || Box(x, y, 0.44f, 0.24f, 0.56f, 0.34f)),
+        ("slippers", (x, y) => Circle01(x, y, 0.32f, 0.5f, 0.16f) || Box(x, y, 0.16f, 0.5f, 0.48f, 0.86f) || Circle01(x, y, 0.68f, 0.4f, 0.16f) || Box(x, y, 0.52f, 0.4f, 0.84f, 0.76f)),
+        ("speaker", (x, y) => Box(x, y, 0.22f, 0.08f, 0.78f, 0.92f) && !(Circle01(x, y, 0.5f, 0.62f, 0.17f) && !Circle01(x, y, 0.5f, 0.62f, 0.07f)) && !Circle01(x, y, 0.5f, 0.26f, 0.08f)),
+        ("switch", (x, y) => Box(x, y, 0.18f, 0.12f, 0.82f, 0.88f) && !(Box(x, y, 0.36f, 0.3f, 0.64f, 0.7f) && !Box(x, y, 0.42f, 0.36f, 0.58f, 0.5f))),
+        ("tea", (x, y) => Box(x, y, 0.18f, 0.36f, 0.7f, 0.86f) || Circle01(x, y, 0.76f, 0.58f, 0.14f) && !Circle01(x, y, 0.76f, 0.58f, 0.07f) || Segment(x, y, 0.36f, 0.14f, 0.4f, 0.3f, 0.025f) || Segment(x, y, 0.52f, 0.14f, 0.5f, 0.3f, 0.025f)),
+    ];
 
     private static bool FusionStar(float x, float y)
     {

@@ -6,7 +6,7 @@ import pathlib
 import sys
 
 sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
-from subgame_templates import node, image, label, write  # noqa: E402
+from subgame_templates import node, image, label, button, write  # noqa: E402
 
 
 def blend_item():
@@ -32,6 +32,24 @@ def blend_item():
     write("UI/Train/TrainingBlendItem", node("TrainingBlendItem", None, [{"type": "Canvas"}], [layout], stretch=True))
 
 
+def blend_item2():
+    def command(name, pos, text):
+        return node(name, {"anchor": [0, 0], "pos": pos, "size": [240, 120]},
+                    [image("UI/Common/Pictures/button_primary", raycast=True), button("Landscape/" + name)],
+                    [node("Text", None, [label(text, 44, "#FFFFFF")], stretch=True)])
+
+    layout = node("Landscape", {"size": [1920, 1080]}, None, [
+        node("Background", None, [image(color="#000000", raycast=True)], stretch=True),
+        node("Quest", {"pos": [0, 20], "size": [10, 10]}, None, [
+            node("LeftImg", {"size": [240, 240]}, [image()]),
+            node("RightImg", {"size": [240, 240]}, [image()])]),
+        node("TimeText", {"anchor": [1, 1], "pivot": [1, 0.5], "pos": [-60, -200], "size": [500, 70]},
+             [label("", 44, "#FFFFFF", "MiddleRight")]),
+        command("MoveBtn", [200, 110], "移动"), command("SignBtn", [470, 110], "标记"), command("ResetBtn", [740, 110], "复位")])
+    write("UI/Train/TrainingBlendItem2", node("TrainingBlendItem2", None, [{"type": "Canvas"}], [layout], stretch=True))
+
+
 if __name__ == "__main__":
     blend_item()
+    blend_item2()
     print("binocular templates written")

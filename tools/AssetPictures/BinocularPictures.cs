@@ -62,6 +62,24 @@ public static partial class Program
             Save(blend2, name + "_blue", Shape(240, blue, shape));
         }
         Console.WriteLine("paced fusion pictures written to " + blend2);
+
+        // Find-the-same: five folders of nine objects each, red, blue and black.
+        var same = Path.Combine(root, "assets", "Texture", "Games", "Game_FindTheSame");
+        for (var f = 0; f < 5; f++)
+        {
+            var dir = Path.Combine(same, "pic_" + f);
+            Directory.CreateDirectory(dir);
+            for (var k = 1; k <= 9; k++)
+            {
+                var shape = FusionShapes[(f * 3 + k - 1) % FusionShapes.Length];
+                Save(dir, "red_" + k, Shape(180, red, shape));
+                Save(dir, "blue_" + k, Shape(180, blue, shape));
+                Save(dir, "black_" + k, Shape(170, black, shape));
+            }
+        }
+        Save(same, "arrow_red", Shape(90, red, (x, y) => Triangle(x, y, 0.85f, 0.5f, 0.2f, 0.12f, 0.2f, 0.88f)));
+        Save(same, "arrow_blue", Shape(90, blue, (x, y) => Triangle(x, y, 0.85f, 0.5f, 0.2f, 0.12f, 0.2f, 0.88f)));
+        Save(same, "answer_card", RoundRect(300, 300, 32, Rgba(0xFF, 0xFF, 0xFF)));
     }
 
     private static readonly (string, Func<float, float, bool>)[] PacedObjects =

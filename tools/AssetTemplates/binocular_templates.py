@@ -49,7 +49,39 @@ def blend_item2():
     write("UI/Train/TrainingBlendItem2", node("TrainingBlendItem2", None, [{"type": "Canvas"}], [layout], stretch=True))
 
 
+def find_the_same():
+    # Laid out on the portrait canvas; what the trainee reads is turned a quarter turn with the
+    # landscape view (rotation -90), and the rows turn themselves when made.
+    pics = "Texture/Games/Game_FindTheSame/"
+    item = node("Item", {"size": [1000, 240]}, None, [
+        node("blue", {"size": [180, 180]}, [image()], [
+            node("arrow_blue", {"pos": [-230, 0], "size": [90, 90]}, [image(pics + "arrow_blue")])]),
+        node("red", {"size": [180, 180]}, [image()], [
+            node("arrow_red", {"pos": [-230, 0], "size": [90, 90]}, [image(pics + "arrow_red")])])])
+    write("Games/Game_FindTheSame/Prefabs/Item", item)
+
+    def place(i, y):
+        return node("Answer%d" % i, {"pos": [y, 0], "size": [300, 300]},
+                    [image(pics + "answer_card", raycast=True), button("Result/Answer%d" % i)],
+                    [node("Image", {"size": [170, 170]}, [image()])])
+
+    turned = lambda name, pos, size, comp: node(name, {"pos": pos, "size": size, "rotation": -90}, [comp])
+    layout = node("Game_FindTheSame", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#000000", raycast=True)], stretch=True),
+        node("Content", {"pos": [-40, 0], "size": [10, 10]}, None, [
+            node("Row1", {"pos": [190, 0], "size": [10, 10]}),
+            node("Row2", {"pos": [-80, 0], "size": [10, 10]}),
+            node("Row3", {"pos": [-350, 0], "size": [10, 10]})]),
+        node("Result", {"pos": [-80, 0], "size": [1500, 400], "rotation": -90}, None,
+             [place(0, -480), place(1, 0), place(2, 480)], active=False),
+        turned("uptx", [330, 0], [900, 80], label("", 44, "#FFFFFF")),
+        turned("RangeText", [330, 620], [560, 70], label("", 40, "#FFFFFF", "MiddleLeft")),
+        turned("TimeText", [330, -680], [440, 70], label("", 40, "#FFFFFF", "MiddleRight"))], stretch=True)
+    write("Games/Game_FindTheSame/Prefabs/Game_FindTheSame", layout)
+
+
 if __name__ == "__main__":
     blend_item()
     blend_item2()
+    find_the_same()
     print("binocular templates written")

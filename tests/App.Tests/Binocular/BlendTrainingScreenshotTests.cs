@@ -96,4 +96,37 @@ public class BlendTrainingScreenshotTests(GlFixture gl, ITestOutputHelper output
         var card = Screenshot.Average(panel, 200, 400, 20, 20);
         Assert.True(card.R > 0.9f && card.G > 0.9f && card.B > 0.9f, "no white answer card");
     }
+
+    [SkippableFact]
+    public async Task Find_the_same_shows_three_rows_parting_sideways_then_three_answer_pictures()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        var trainee = FirstTrainee;
+        var pid = ("$p", (object)(long)trainee.Pid);
+        Server.Store.Exec("UPDATE plan_items SET sumtime = 120, rh_speed = 40, rh_divide = 6, eyeNMT = 1 WHERE peopleid = $p AND traintype = 31", pid);
+        UserManager.curPid = trainee.Pid;
+        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 20003, 31);
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is Train_FindTheSameView { mItemList.Count: 3 }), Recent());
+        var view = (Train_FindTheSameView)RunningView!;
+        Assert.True(Run(() => view.mItemList[0].mPauseMove, 6), "no limit");
+        var shot = Shot("find-the-same-rows");
+        // In landscape the rows part along the layout's x, which runs down the portrait screen: the red
+        // and blue pixels of each row share their screen x and differ in y.
+        int reds = 0, blues = 0;
+        for (var y = 0; y < shot.Height; y++)
+        for (var x = 0; x < shot.Width; x++)
+        {
+            var c = shot.GetPixel(x, y);
+            if (c.R > 0.8f && c.G < 0.05f && c.B < 0.05f) reds++;
+            else if (c.B > 0.8f && c.R < 0.05f && c.G < 0.05f) blues++;
+        }
+        Assert.True(reds > 1500 && blues > 1500, $"rows not drawn: {reds} red, {blues} blue");
+        Assert.True(Run(() => view.mResult!.ActiveSelf, 4), "no answers");
+        Frames(2);
+        Shot("find-the-same-answers");
+    }
 }

@@ -80,6 +80,25 @@ public static partial class Program
         Save(same, "arrow_red", Shape(90, red, (x, y) => Triangle(x, y, 0.85f, 0.5f, 0.2f, 0.12f, 0.2f, 0.88f)));
         Save(same, "arrow_blue", Shape(90, blue, (x, y) => Triangle(x, y, 0.85f, 0.5f, 0.2f, 0.12f, 0.2f, 0.88f)));
         Save(same, "answer_card", RoundRect(300, 300, 32, Rgba(0xFF, 0xFF, 0xFF)));
+
+        // Guess-who-am-I: 46 pictures (23 objects, filled and hollow), each whole in grey, as red and
+        // blue halves and on an answer button.
+        var guess = Path.Combine(root, "assets", "Texture", "Games", "Game_GuessWhoAmI");
+        Directory.CreateDirectory(Path.Combine(guess, "Button"));
+        var objects = FusionShapes.Concat(GuessExtraShapes).ToArray();
+        for (var n = 1; n <= 46; n++)
+        {
+            var basic = objects[(n - 1) % objects.Length];
+            Func<float, float, bool> shape = n <= objects.Length ? basic
+                : (x, y) => basic(x, y) && !basic(0.5f + (x - 0.5f) / 0.72f, 0.5f + (y - 0.5f) / 0.72f);
+            var name = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Save(guess, name, Shape(496, Rgba(0x55, 0x55, 0x55), shape));
+            Save(guess, name + "_red", Shape(496, red, shape));
+            Save(guess, name + "_blue", Shape(496, blue, shape));
+            Save(Path.Combine(guess, "Button"), name,
+                SubGameOver(RoundRect(200, 200, 28, Rgba(0xFF, 0xFF, 0xFF)), Shape(200, black, (x, y) => shape(0.5f + (x - 0.5f) / 0.78f, 0.5f + (y - 0.5f) / 0.78f))));
+        }
+        Save(guess, "reset", Circle(140, Rgba(0xFF, 0xFF, 0xFF, 0xE0)));
     }
 
     private static readonly (string, Func<float, float, bool>)[] PacedObjects =
@@ -95,6 +114,13 @@ public static partial class Program
         ("speaker", (x, y) => Box(x, y, 0.22f, 0.08f, 0.78f, 0.92f) && !(Circle01(x, y, 0.5f, 0.62f, 0.17f) && !Circle01(x, y, 0.5f, 0.62f, 0.07f)) && !Circle01(x, y, 0.5f, 0.26f, 0.08f)),
         ("switch", (x, y) => Box(x, y, 0.18f, 0.12f, 0.82f, 0.88f) && !(Box(x, y, 0.36f, 0.3f, 0.64f, 0.7f) && !Box(x, y, 0.42f, 0.36f, 0.58f, 0.5f))),
         ("tea", (x, y) => Box(x, y, 0.18f, 0.36f, 0.7f, 0.86f) || Circle01(x, y, 0.76f, 0.58f, 0.14f) && !Circle01(x, y, 0.76f, 0.58f, 0.07f) || Segment(x, y, 0.36f, 0.14f, 0.4f, 0.3f, 0.025f) || Segment(x, y, 0.52f, 0.14f, 0.5f, 0.3f, 0.025f)),
+    ];
+
+    private static readonly Func<float, float, bool>[] GuessExtraShapes =
+    [
+        (x, y) => Circle01(x, y, 0.5f, 0.46f, 0.38f) && y <= 0.46f || Box(x, y, 0.4f, 0.44f, 0.6f, 0.86f),                     // mushroom
+        (x, y) => Circle01(x, y, 0.34f, 0.56f, 0.18f) || Circle01(x, y, 0.54f, 0.44f, 0.22f) || Circle01(x, y, 0.72f, 0.58f, 0.16f) || Box(x, y, 0.34f, 0.56f, 0.72f, 0.74f), // cloud
+        (x, y) => Circle01(x, y, 0.5f, 0.38f, 0.28f) || Triangle(x, y, 0.5f, 0.64f, 0.44f, 0.72f, 0.56f, 0.72f) || Segment(x, y, 0.5f, 0.72f, 0.46f, 0.94f, 0.012f), // balloon
     ];
 
     private static bool FusionStar(float x, float y)

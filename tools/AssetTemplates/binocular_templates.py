@@ -80,8 +80,25 @@ def find_the_same():
     write("Games/Game_FindTheSame/Prefabs/Game_FindTheSame", layout)
 
 
+def guess_who():
+    # Portrait-authored like find-the-same: the halves move along the canvas's y, the landscape's x.
+    pics = "Texture/Games/Game_GuessWhoAmI/"
+    buttons = [node("ChooseButton%d" % i, {"pos": [-540 + i * 360, 0], "size": [200, 200]},
+                    [image(raycast=True), button("down/ChooseButton%d" % i)]) for i in range(4)]
+    layout = node("Game_GuessWhoAmI", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#000000", raycast=True)], stretch=True),
+        node("ImageRed", {"size": [400, 400], "rotation": -90}, [image()]),
+        node("ImageBlue", {"size": [400, 400], "rotation": -90}, [image()]),
+        node("down", {"pos": [-390, 0], "size": [1500, 220], "rotation": -90}, None, buttons),
+        node("ResetButton", {"pos": [270, -800], "size": [140, 140], "rotation": -90},
+             [image(pics + "reset", raycast=True), button("ResetButton")],
+             [node("Text", None, [label("复位", 40, "#2F3A45")], stretch=True)])], stretch=True)
+    write("Games/Game_GuessWhoAmI/Prefabs/Game_GuessWhoAmI", layout)
+
+
 if __name__ == "__main__":
     blend_item()
     blend_item2()
     find_the_same()
+    guess_who()
     print("binocular templates written")

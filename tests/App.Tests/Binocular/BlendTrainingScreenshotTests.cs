@@ -129,4 +129,26 @@ public class BlendTrainingScreenshotTests(GlFixture gl, ITestOutputHelper output
         Frames(2);
         Shot("find-the-same-answers");
     }
+
+    [SkippableFact]
+    public async Task Guess_who_shows_the_parted_halves_over_four_answers()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        var trainee = FirstTrainee;
+        UserManager.curPid = trainee.Pid;
+        Server.Store.Exec("UPDATE plan_items SET sumtime = 120, eyeNMT = 1 WHERE peopleid = $p AND traintype = 31", ("$p", (long)trainee.Pid));
+        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 20004, 31);
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is BlendTrainingGuessWhoAmIView { CurPassTotalTime: > 0 }), Recent());
+        var view = (BlendTrainingGuessWhoAmIView)RunningView!;
+        for (var i = 0; i < 5; i++)
+        {
+            Tap(view.chooses[view.correctIndex]!);
+            Frames(25);
+        }
+        Shot("guess-who");
+    }
 }

@@ -78,6 +78,8 @@ public class BlendTrainingRunTests : SubGameRunFixture
         Assert.Contains("\"exam_rh_fucou\":17", json, StringComparison.Ordinal);
         Assert.Contains("\"speed\":10", json, StringComparison.Ordinal);
         Assert.Contains("\"CorrectCount\":1", json, StringComparison.Ordinal);
+        // The server stored the result for the trainee's day.
+        Assert.True(Until(() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE peopleid = $p AND gameid = 20001", ("$p", (long)FirstTrainee.Pid)) == 1), "no stored result");
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public static partial class Program
         var fusion = Path.Combine(root, "assets", "Texture", "Check", "Blend");
         Directory.CreateDirectory(fusion);
         Save(fusion, "blend_red", FusionHalf((0xFF, 0x00, 0x00), Butterfly));
-        Save(fusion, "blend_blue", FusionHalf((0x00, 0x00, 0xFF), Flower));
+        Save(fusion, "blend_blue", FusionHalf((0x00, 0x00, 0xFF), CornerFlower));
         Console.WriteLine("fusion pictures written to " + fusion);
 
         // The simultaneous-perception check's lights, in pure red, pure blue and white.
@@ -117,7 +117,7 @@ public static partial class Program
         || Ellipse(x, y, 0.25f, 0.29f, 0.015f, 0.12f);
 
     /// <summary>A flower at the lower right: petals round a clear centre, and a stem.</summary>
-    private static bool Flower(float x, float y)
+    private static bool CornerFlower(float x, float y)
     {
         const float cx = 1.08f, cy = 0.62f;
         if (Ellipse(x, y, cx, cy, 0.035f, 0.035f)) return false;

@@ -79,6 +79,7 @@ public static partial class Program
         DrawUpdatePictures(root);
         DrawTraineePictures(root);
         DrawCheckPictures(root);
+        DrawBinocularPictures(root);
         return 0;
     }
 

@@ -111,4 +111,35 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
             if (shot.GetPixel(x, y) is { R: > 0.85f, G: < 0.2f, B: < 0.2f }) red++;
         Assert.True(red > 100, "no red request in the lens line");
     }
+
+    [SkippableFact]
+    public async Task The_six_by_six_grid_with_its_marker()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        var pid = ("$p", (object)(long)FirstTrainee.Pid);
+        Server.Store.Exec("UPDATE plan_items SET positivePicsize = 6, negativePicsize = 6 WHERE peopleid = $p AND traintype = 13", pid);
+        UserManager.curPid = FirstTrainee.Pid;
+        SubGame.Instance.Begin(FirstTrainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 8, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Run(() => RunningView is Orvane.Games.Accommodation.Train_MulEGameView { mCurEIndex: 0 } && TypeBaseView.IsOpenSpeech, 30));
+        var view = (Orvane.Games.Accommodation.Train_MulEGameView)RunningView!;
+        view.UpdateGlassState(2);
+        var shot = Shot("multiple-e-grid");
+
+        // Every E of the grid at its cell, of the screen's size for index 6.
+        var w = ESignSize.Width(view.mPPI, 6);
+        Assert.Equal(w, (int)view.mESignMaterial!.EWidth);
+        for (var k = 0; k < 36; k += 7)
+        {
+            var p = view.mEPositionList[k];
+            Assert.Equal(w, InkWidth(shot, (int)MathF.Round(p.X), 960 - (int)MathF.Round(p.Y), w / 2 + 2));
+        }
+        // The finger just under E 0, in the top left cell.
+        var e0 = view.mEPositionList[0];
+        var skin = Screenshot.Average(shot, (int)e0.X - 3, 960 - (int)e0.Y + w / 2 + 20, 6, 6);
+        Assert.True(skin.R > 0.8f && skin.B < 0.7f, $"no marker under E 0: {skin}");
+    }
 }

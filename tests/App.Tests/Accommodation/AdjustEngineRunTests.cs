@@ -113,4 +113,50 @@ public class AdjustEngineRunTests : SubGameRunFixture
         Assert.Equal((0, 2), (r.GetProperty("NegCorrectCount").GetInt32(), r.GetProperty("NegTotalCount").GetInt32()));
         Assert.Equal(2, r.GetProperty("LensRotation").GetInt32());
     }
+
+    [Fact]
+    public async Task The_multiple_E_game_marks_E_after_E_scores_first_tries_and_turns_after_the_response_time()
+    {
+        await StartSignedInAsync();
+        var pid = ("$p", (object)(long)FirstTrainee.Pid);
+        Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype <> 13", pid);
+        Server.Store.Exec("UPDATE plan_items SET tj_responsetime = 2 WHERE peopleid = $p", pid);
+        UserManager.curPid = FirstTrainee.Pid;
+        SubGame.Instance.Begin(FirstTrainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 8, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page");
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Run(() => RunningView is Train_MulEGameView { mCurEIndex: 0 } && TypeBaseView.IsOpenSpeech, 30), "no first E\n" + Recent());
+        var view = (Train_MulEGameView)RunningView!;
+        Assert.Equal(36, view.mESignMaterial!.ECount);
+        Assert.True(view.mShouZhi!.ActiveSelf);
+
+        void Press(bool right)
+        {
+            var dir = (int)view.EForwardList[view.mCurEIndex];
+            view.RecognitionIndex = 0;
+            Device.PressKey(PortraitKey[right ? dir : dir % 4 + 1]);
+            Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken\n" + Recent());
+        }
+
+        // First time right: 10 points, the lens turns two seconds later, then E 1.
+        Press(true);
+        Assert.Equal(10, view.GameTotalPoints);
+        Frames(30);
+        Assert.Equal(1, Device.DiscPosition);
+        Assert.True(Run(() => view.mCurEIndex == 1 && TypeBaseView.IsOpenSpeech, 10), "no second E\n" + Recent());
+        Assert.Equal(0, Device.DiscPosition);
+        // Right after a miss: counted right, no points.
+        Press(false);
+        Press(true);
+        Assert.Equal((10, 2, 0), (view.GameTotalPoints, view.mCurRoundData.CorrectCount, view.mCurRoundData.WrongCount));
+        Assert.True(Run(() => view.mCurEIndex == 2 && TypeBaseView.IsOpenSpeech, 10), "no third E\n" + Recent());
+        // Two misses: one counted, the marker moves on without a turn.
+        var disc = Device.DiscPosition;
+        Press(false);
+        Press(false);
+        Assert.Equal(1, view.mCurRoundData.WrongCount);
+        Assert.Equal(3, view.mCurEIndex);
+        Frames(30);
+        Assert.Equal(disc, Device.DiscPosition);
+    }
 }

@@ -40,17 +40,24 @@ public static class DrawOrder
     public static void RenderTargets(IRenderer renderer)
     {
         List<UIDrawOrder.Entry>? ui = null;
-        foreach (var camera in Camera.InDrawOrder())
+        // The engine's kept list: a frame without read-backs allocates nothing here.
+        foreach (var camera in Camera.InDrawOrderForFrame())
         {
             if (camera.TargetTexture is not { HasReadBacks: true } target) continue;
             ui ??= UIDrawOrder.Build();
-            var image = renderer.RenderToImage(target.Width, target.Height, camera.BackgroundColor, () =>
-            {
-                Draw3D(renderer, camera, 0);
-                UIDrawOrder.Render(renderer, ui.Where(e => e.Camera == camera));
-            });
-            target.Deliver(RgbImage.FromRgba(image));
+            ReadBack(renderer, camera, target, ui);
         }
+    }
+
+    // Apart from the loop, so the closure is made only for a camera that has a read-back to deliver.
+    private static void ReadBack(IRenderer renderer, Camera camera, RenderTexture target, List<UIDrawOrder.Entry> ui)
+    {
+        var image = renderer.RenderToImage(target.Width, target.Height, camera.BackgroundColor, () =>
+        {
+            Draw3D(renderer, camera, 0);
+            UIDrawOrder.Render(renderer, ui.Where(e => e.Camera == camera));
+        });
+        target.Deliver(RgbImage.FromRgba(image));
     }
 
     /// <summary>World to clip space of a camera, its depth narrowed to its slot (slot 0 farthest back).</summary>

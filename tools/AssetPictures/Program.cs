@@ -75,6 +75,7 @@ public static partial class Program
         DrawOnboardingPictures(root);
         DrawPersonPictures(root);
         DrawSubGamePictures(root);
+        DrawAccommodationPictures(root);
         DrawRecordPictures(root);
         DrawUpdatePictures(root);
         DrawTraineePictures(root);

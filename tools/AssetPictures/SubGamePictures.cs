@@ -16,7 +16,7 @@ public static partial class Program
 
         // Top bar: on a dark translucent strip, white icons.
         Save(common, "kaishi", Shape(96, white, (x, y) => Box(x, y, 0.3f, 0.22f, 0.42f, 0.78f) || Box(x, y, 0.58f, 0.22f, 0.7f, 0.78f)));
-        Save(common, "zanting", Shape(96, white, PlayTriangle));
+        Save(common, "zanting", Shape(96, white, TopBarPlay));
         Save(common, "yinliang", Shape(96, white, (x, y) => Speaker(x, y) || Wave(x, y, 0.22f) || Wave(x, y, 0.34f)));
         Save(common, "jingyin", Shape(96, white, (x, y) => Speaker(x, y) || Cross(x, y, 0.72f, 0.5f, 0.13f)));
         Save(common, "back", Shape(96, white, (x, y) => Segment(x, y, 0.62f, 0.2f, 0.32f, 0.5f, 0.07f) || Segment(x, y, 0.32f, 0.5f, 0.62f, 0.8f, 0.07f)));
@@ -69,7 +69,7 @@ public static partial class Program
         return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
     }
 
-    private static bool PlayTriangle(float x, float y) => Triangle(x, y, 0.32f, 0.2f, 0.32f, 0.8f, 0.78f, 0.5f);
+    private static bool TopBarPlay(float x, float y) => Triangle(x, y, 0.32f, 0.2f, 0.32f, 0.8f, 0.78f, 0.5f);
 
     private static bool Speaker(float x, float y) => Box(x, y, 0.18f, 0.38f, 0.32f, 0.62f) || Triangle(x, y, 0.28f, 0.5f, 0.52f, 0.18f, 0.52f, 0.82f);
 
@@ -131,20 +131,6 @@ public static partial class Program
     private static (int, int, byte[]) EyeBadge(int size, (byte r, byte g, byte b, byte a) colour, bool left) =>
         Over(Shape(size, Rgba(0xE8, 0xF1, 0xFC), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f)),
              Shape(size, colour, (x, y) => EyeOutline((x - 0.5f) * 1.4f + 0.5f, (y - 0.5f) * 1.4f + 0.5f) && (left ? x < 0.75f : x > 0.25f)));
-
-    /// <summary>The second picture drawn over the first (same size).</summary>
-    private static (int, int, byte[]) Over((int w, int h, byte[] px) under, (int w, int h, byte[] px) over)
-    {
-        var px = (byte[])under.px.Clone();
-        for (var i = 0; i < px.Length; i += 4)
-        {
-            var a = over.px[i + 3] / 255f;
-            if (a <= 0) continue;
-            for (var c = 0; c < 3; c++) px[i + c] = (byte)Math.Round(over.px[i + c] * a + px[i + c] * (1 - a));
-            px[i + 3] = (byte)Math.Max(px[i + 3], over.px[i + 3]);
-        }
-        return (under.w, under.h, px);
-    }
 
     /// <summary>Red/blue glasses: a pure red left lens and a pure blue right lens in a dark frame.</summary>
     private static (int, int, byte[]) Glasses(int w, int h, (byte r, byte g, byte b, byte a) left, (byte r, byte g, byte b, byte a) right, (byte r, byte g, byte b, byte a) frame)

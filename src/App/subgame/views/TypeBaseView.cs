@@ -192,6 +192,9 @@ public class TypeBaseView : ComponentPanel
         GlobalFunction.GTimer.AddUpdateHandler(mClock);
     }
 
+    /// <summary>Puts the sub-game clock on the frame timer, for views that start their own way.</summary>
+    protected void StartClock() => GlobalFunction.GTimer.AddUpdateHandler(mClock);
+
     public virtual void UpdateYSY(float dominantEye) => Logger.Log("UpdateYSY dominanteye:" + dominantEye.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>0 pause, 1 run (not while the leaderboard is on top), 2 forced end.</summary>

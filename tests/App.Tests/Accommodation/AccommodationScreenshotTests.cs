@@ -1,0 +1,114 @@
+using Orvane.App.Tests.Framework;
+using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Rendering;
+using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Subgame;
+using Orvane.TestSupport;
+using Xunit.Abstractions;
+using AdjustTrainingView = Orvane.Games.Accommodation.AdjustTrainingView;
+
+namespace Orvane.App.Tests.Accommodation;
+
+/// <summary>The accommodation screens in the real renderer, reached from the demo plan's item.</summary>
+[Collection(AppScreens.Name)]
+public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+{
+    private static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
+
+    private static string Docs
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+            return Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "docs", "screenshots", "accommodation");
+        }
+    }
+
+    private CapturedImage Shot(string name)
+    {
+        var renderer = gl.Require();
+        Frames(3);
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, name, output);
+        Directory.CreateDirectory(Docs);
+        shot.SavePng(Path.Combine(Docs, name + ".png"));
+        return shot;
+    }
+
+    private bool Run(Func<bool> condition, double seconds)
+    {
+        Host.FrameTime = 0.25;
+        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
+        finally { Host.FrameTime = 1.0 / 60; }
+    }
+
+    private void Press(AdjustTrainingView view, bool right)
+    {
+        var dir = (int)view.mEForwardList[view.mERecgonizeIndex];
+        view.RecognitionIndex = 0;
+        Device.PressKey(PortraitKey[right ? dir : dir % 4 + 1]);
+        Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken");
+    }
+
+    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
+
+    /// <summary>Width of the dark E around a point of the row (image rows from the top).</summary>
+    private static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
+    {
+        int min = int.MaxValue, max = -1;
+        for (var y = cy - reach; y <= cy + reach; y++)
+        for (var x = cx - reach; x <= cx + reach; x++)
+        {
+            if (!Ink(shot, x, y)) continue;
+            min = Math.Min(min, x);
+            max = Math.Max(max, x);
+        }
+        Assert.True(max >= 0, $"no E near {cx},{cy}");
+        return max - min + 1;
+    }
+
+    [SkippableFact]
+    public async Task A_row_of_three_with_the_finger_under_the_E_being_answered_and_the_negative_lens_line()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        var pid = ("$p", (object)(long)FirstTrainee.Pid);
+        Server.Store.Exec("UPDATE plan_items SET esigncount = 3, positivePicsize = 6, negativePicsize = 6, tj_responsetime = 1 WHERE peopleid = $p AND traintype = 13", pid);
+        UserManager.curPid = FirstTrainee.Pid;
+        SubGame.Instance.Begin(FirstTrainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Run(() => RunningView is AdjustTrainingView v && v.GlassState == 2 && TypeBaseView.IsOpenSpeech && v.mEForwardList.Count == 3, 30));
+        var view = (AdjustTrainingView)RunningView!;
+
+        // A right row on the positive lens; a second later the disc turns to the negative one.
+        for (var i = 0; i < 3; i++) Press(view, true);
+        Assert.True(Run(() => view.GlassState == 1 && TypeBaseView.IsOpenSpeech, 10), "no turn to the negative lens");
+        Press(view, true);
+        Assert.Equal(1, view.mERecgonizeIndex);
+        var shot = Shot("plain-row-of-three");
+
+        // Three Es of the screen's size, 2.5 widths apart about the centre.
+        var w = ESignSize.Width(view.mPPI, 6);
+        Assert.Equal(w, (int)view.mESignMaterial!.EWidth);
+        for (var k = -1; k <= 1; k++)
+            Assert.Equal(w, InkWidth(shot, 270 + (int)(2.5f * w * k), 480, w / 2 + 2));
+        // The finger sits under the second E and not under the first.
+        var below = 480 + w / 2 + 40;
+        var skin = Screenshot.Average(shot, 270 - 4, below, 8, 8);
+        Assert.True(skin.R > 0.8f && skin.B < 0.7f, $"no finger under the second E: {skin}");
+        Assert.True(Screenshot.Average(shot, 270 - (int)(2.5f * w) - 4, below, 8, 8).B > 0.95f, "a finger under the first E");
+        // The lens line: "负镜" and the red request beside it.
+        Assert.StartsWith("负镜", view.mTipText!.Text);
+        var red = 0;
+        for (var y = 0; y < 200; y++)
+        for (var x = 0; x < 540; x++)
+            if (shot.GetPixel(x, y) is { R: > 0.85f, G: < 0.2f, B: < 0.2f }) red++;
+        Assert.True(red > 100, "no red request in the lens line");
+    }
+}

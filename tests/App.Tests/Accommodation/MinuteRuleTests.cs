@@ -51,3 +51,57 @@ public class MinuteRuleTests : FrameworkFixture
         Assert.Null(view.mSaveData.RoundPosScoreList);
     }
 }
+
+/// <summary>The engine's round rule writes the game's level; a locked size keeps both rules off.</summary>
+[Collection(FrameworkStatics.Name)]
+public class EngineMinuteRuleTests : FrameworkFixture
+{
+    private static TrainningAdjustBaseView View(uint locked)
+    {
+        var view = new TrainningAdjustBaseView();
+        view.SetParams(new SubGameAdjustTrainingParam
+        {
+            GameType = 0, GameTotalSecond = 600, Level = 3, PositivePicsize = 8, NegativePicsize = 8, LockSightingMarkSize = locked,
+            Horizontal = "3000", Vertical = "5000",
+        });
+        view.PosESpriteSizeListIndex = view.NegESpriteSizeListIndex = 8;
+        view.mCurRoundData.PerPosCeilScoreList.AddRange([70f, 70f, 70f, 70f]);
+        view.mCurRoundData.PerNegCeilScoreList.AddRange([50f, 50f, 50f, 50f]);
+        view.mCurRoundData.PosCeilCorrectNumber = 3;
+        view.mCurRoundData.NegCeilCorrectNumber = 1;
+        view.mCurRoundData.NegCeilMistakeNumber = 1;
+        view.CurPassTotalTime = 600;
+        return view;
+    }
+
+    [Fact]
+    public void Means_of_70_and_50_step_up_and_down_at_the_round_mark()
+    {
+        var view = View(locked: 0);
+        view.SetGameLevel(5);
+        view.OnUpdateMinute();
+        // (4 x 70 + 100) / 5 = 76 and (4 x 50 + 33.3) / 5 = 46.7.
+        Assert.Equal((9, 7), (view.PosESpriteSizeListIndex, view.NegESpriteSizeListIndex));
+        Assert.Equal(5u, view.SaveData.Level);
+        Assert.Equal((3u, 1u, 2u), (view.SaveData.PosCorrectCount, view.SaveData.NegCorrectCount, view.SaveData.NegTotalCount));
+    }
+
+    [Fact]
+    public void A_locked_size_skips_both_rules()
+    {
+        var view = View(locked: 1);
+        view.OnUpdateMinute();
+        Assert.Equal((8, 8), (view.PosESpriteSizeListIndex, view.NegESpriteSizeListIndex));
+        Assert.Equal(0u, view.SaveData.Level);
+        Assert.Equal(3, view.mCurRoundData.PosCeilCorrectNumber);
+    }
+
+    [Fact]
+    public void Points_never_go_below_zero()
+    {
+        var view = View(locked: 0);
+        view.AddGameTotalPoints(5);
+        view.AddGameTotalPoints(-20);
+        Assert.Equal(0, view.GameTotalPoints);
+    }
+}

@@ -196,3 +196,59 @@ public class BombAndCubeRuleTests : IDisposable
         Assert.True(board.Landed(100 + 6 * 112 - 1));
     }
 }
+
+/// <summary>The cube game's drop cube: one answer, the wait, the fall, the landing.</summary>
+public class CubeDropTests
+{
+    private static (CubeBoard, CubeDrop) Hanging()
+    {
+        var board = new CubeBoard();
+        board.CalculateCubeCount(-560, 560, 0);
+        var drop = new CubeDrop(board);
+        drop.Hang();
+        return (board, drop);
+    }
+
+    [Fact]
+    public void A_second_answer_to_the_same_cube_is_ignored_and_a_wrong_one_asks_for_a_new_cube()
+    {
+        var (_, drop) = Hanging();
+        Assert.Equal(CubeAnswer.Wrong, drop.Answer(false, 0));
+        Assert.Equal(CubeAnswer.Ignored, drop.Answer(true, 0));
+        drop.Hang();
+        Assert.Equal(CubeAnswer.Wrong, drop.Answer(false, 0));
+        drop.Hang();
+        Assert.Equal(CubeAnswer.RightPending, drop.Answer(true, 0));
+        Assert.Equal(CubeAnswer.Ignored, drop.Answer(true, 0));
+    }
+
+    [Fact]
+    public void A_right_answer_waits_the_response_time_then_falls_1200_a_second_and_lands_on_the_pile()
+    {
+        var (board, drop) = Hanging();
+        drop.Answer(true, 2);
+        for (var i = 0; i < 19; i++) Assert.False(drop.Step(0.1f));
+        Assert.Equal(board.HangY, drop.Y);
+        Assert.False(drop.Step(0.1f)); // the wait ends, the fall starts next frame
+        Assert.True(drop.isMove);
+        var frames = 0;
+        while (!drop.Step(0.01f)) frames++;
+        // from 9 cells up to just under 6 cells: about 336 units at 12 units a frame
+        Assert.InRange(frames, 27, 28);
+        Assert.Equal(CubeState.down, drop.curCubestate);
+        Assert.False(drop.Step(0.01f));
+    }
+
+    [Fact]
+    public void A_held_cube_does_not_fall()
+    {
+        var (board, drop) = Hanging();
+        drop.Answer(true, 0);
+        drop.isStop = true;
+        for (var i = 0; i < 100; i++) Assert.False(drop.Step(0.1f));
+        Assert.Equal(board.HangY, drop.Y);
+        drop.isStop = false;
+        Assert.False(drop.Step(0.1f));
+        Assert.True(drop.Step(0.1f) || drop.Step(0.1f));
+    }
+}

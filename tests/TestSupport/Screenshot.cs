@@ -1,5 +1,8 @@
 using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Raylib;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Orvane.TestSupport;
@@ -16,6 +19,31 @@ public static class Screenshot
         image.SavePng(path);
         output.WriteLine($"screenshot: {path}");
         return path;
+    }
+
+    /// <summary>Draws the scene as it stands, captures the window and saves the capture as NAME.</summary>
+    public static CapturedImage Take(RaylibRenderer renderer, string name, ITestOutputHelper output)
+    {
+        FrameLoop.Render(renderer);
+        var shot = renderer.Capture();
+        Save(shot, name, output);
+        return shot;
+    }
+
+    /// <summary>
+    /// Every label with a text shows all its lines inside its rectangle and, with everyGlyph, a glyph for
+    /// each of its characters; of names the panel in a failure.
+    /// </summary>
+    public static void AssertNothingCut(IEnumerable<Label> labels, IFontMetrics metrics, bool everyGlyph = true, string of = "")
+    {
+        foreach (var label in labels)
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            var layout = label.Layout(metrics);
+            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name}{of} is cut");
+            if (everyGlyph)
+                Assert.True(layout.Glyphs.Count >= label.DisplayedText.Count(c => !char.IsWhiteSpace(c)), $"{label.GameObject.Name} does not show all of '{label.DisplayedText}'");
+        }
     }
 
     /// <summary>The average colour of a region counted from the top left, as on the screen.</summary>

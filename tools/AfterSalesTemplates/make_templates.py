@@ -3,7 +3,10 @@
 and form, the application with its media item and file picker, the submitted application, the return-parcel form and the parcel trace. Layout is for the
 1080x1920 reference screen.
 Run from anywhere: python3 tools/AfterSalesTemplates/make_templates.py"""
-import json, os
+import json, os, sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "TabTemplates"))
+from make_templates import node, at, fill, image  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "assets", "UI", "PersonCenter", "AfterSales")
@@ -16,40 +19,8 @@ CHECK_ON, CHECK_OFF = "UI/PersonCenter/ConnectionTrain/Pictures/check_on", "UI/P
 SUCCESS = "UI/Login/Pictures/success"
 
 
-def node(name, rect=None, comps=None, children=None, active=True, stretch=False):
-    n = {"name": name, "layer": 5}
-    if not active:
-        n["active"] = False
-    if stretch:
-        n["stretch"] = True
-    if rect is not None:
-        n["rect"] = rect
-    if comps:
-        n["components"] = comps
-    if children:
-        n["children"] = children
-    return n
-
-
 def top(x, y, w, h, pivot=(0.5, 1)):
     return {"anchor": [0.5, 1], "pivot": list(pivot), "pos": [x, y], "size": [w, h]}
-
-
-def at(ax, ay, x, y, w, h, pivot=(0.5, 0.5)):
-    return {"anchor": [ax, ay], "pivot": list(pivot), "pos": [x, y], "size": [w, h]}
-
-
-def fill(l=0, b=0, r=0, t=0):
-    return {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [l, b], "offsetMax": [-r, -t]}
-
-
-def image(sprite=None, color=None, raycast=False):
-    c = {"type": "Image", "RaycastTarget": raycast}
-    if sprite:
-        c["Sprite"] = sprite
-    if color:
-        c["Color"] = color
-    return c
 
 
 def label(text, size=40, color=INK, align="MiddleLeft", wrap=False, **extra):

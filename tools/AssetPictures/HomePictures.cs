@@ -82,19 +82,6 @@ public static partial class Program
         Console.WriteLine("game icons written to " + icons);
     }
 
-    private static (int, int, byte[]) Over((int w, int h, byte[] px) under, (int w, int h, byte[] px) over)
-    {
-        var px = (byte[])under.px.Clone();
-        for (var i = 0; i < px.Length; i += 4)
-        {
-            var a = over.px[i + 3] / 255f;
-            if (a <= 0) continue;
-            for (var c = 0; c < 3; c++) px[i + c] = (byte)Math.Round(over.px[i + c] * a + px[i + c] * (1 - a));
-            px[i + 3] = (byte)Math.Max(px[i + 3], over.px[i + 3]);
-        }
-        return (under.w, under.h, px);
-    }
-
     private static bool Ring01(float x, float y, float cx, float cy, float r, float width) =>
         Disc(x, y, cx, cy, r) && !Disc(x, y, cx, cy, r - width);
 
@@ -147,4 +134,18 @@ public static partial class Program
 
     private static bool DragHandle(float x, float y) =>
         x >= 0.15f && x <= 0.85f && (Math.Abs(y - 0.3f) < 0.05f || Math.Abs(y - 0.5f) < 0.05f || Math.Abs(y - 0.7f) < 0.05f);
+
+    /// <summary>The second picture drawn over the first (same size).</summary>
+    private static (int, int, byte[]) Over((int w, int h, byte[] px) under, (int w, int h, byte[] px) over)
+    {
+        var px = (byte[])under.px.Clone();
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var a = over.px[i + 3] / 255f;
+            if (a <= 0) continue;
+            for (var c = 0; c < 3; c++) px[i + c] = (byte)Math.Round(over.px[i + c] * a + px[i + c] * (1 - a));
+            px[i + 3] = (byte)Math.Max(px[i + 3], over.px[i + 3]);
+        }
+        return (under.w, under.h, px);
+    }
 }

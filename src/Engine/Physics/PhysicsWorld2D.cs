@@ -230,7 +230,7 @@ internal static class PhysicsWorld2D
 
         var outline = c.Outline();
         var key = ShapeKey(c, host, outline);
-        if (rt.Fixtures.Count > 0 && SameKey(rt.ShapeKey, key)) return;
+        if (rt.Fixtures.Count > 0 && ContactBook.SameShapeKey(rt.ShapeKey, key)) return;
         RemoveFixtures(rt);
         rt.ShapeKey = key;
         BuildFixtures(rt, host, key, outline.IsCircle);
@@ -288,18 +288,6 @@ internal static class PhysicsWorld2D
             }
         }
         return key.ToArray();
-    }
-
-    private static bool SameKey(float[] a, float[] b)
-    {
-        if (a.Length != b.Length) return false;
-        for (var i = 0; i < a.Length; i++)
-        {
-            // Small differences come from rounding while the body moves; they are not a new shape.
-            var tolerance = 1e-6f + 1e-5f * Math.Max(Math.Abs(a[i]), Math.Abs(b[i]));
-            if (Math.Abs(a[i] - b[i]) > tolerance) return false;
-        }
-        return true;
     }
 
     private static void BuildFixtures(ColliderRuntime2D rt, BodyRuntime2D host, float[] key, bool circle)
@@ -416,8 +404,7 @@ internal static class PhysicsWorld2D
         _ => BodyType.Dynamic,
     };
 
-    private static long PairKey(Collider2D a, Collider2D b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    private static long PairKey(Collider2D a, Collider2D b) => ContactBook.PairKey(a.Id, b.Id);
 
     private static void DeliverContacts(AWorld world)
     {
@@ -427,10 +414,7 @@ internal static class PhysicsWorld2D
 
         var previous = _pairs;
         _pairs = now;
-        foreach (var (key, pair) in previous)
-            if (!now.TryGetValue(key, out var still) || still.Kind != pair.Kind) Deliver(pair, enter: false);
-        foreach (var (key, pair) in now)
-            if (!previous.TryGetValue(key, out var before) || before.Kind != pair.Kind) Deliver(pair, enter: true);
+        ContactBook.Exchange(previous, now, (a, b) => a.Kind == b.Kind, (pair, enter) => Deliver(pair, enter));
     }
 
     private static void FindTouches(AWorld world, Dictionary<long, Pair> into)
@@ -487,43 +471,18 @@ internal static class PhysicsWorld2D
     {
         if (pair.Kind == PairKind.Trigger)
         {
-            Notify(pair.A, pair.BodyA, h => { if (enter) h.OnTriggerEnter2D(pair.B); else h.OnTriggerExit2D(pair.B); });
-            Notify(pair.B, pair.BodyB, h => { if (enter) h.OnTriggerEnter2D(pair.A); else h.OnTriggerExit2D(pair.A); });
+            ContactBook.Notify<IContactEvents2D>(pair.A, pair.BodyA, h => { if (enter) h.OnTriggerEnter2D(pair.B); else h.OnTriggerExit2D(pair.B); });
+            ContactBook.Notify<IContactEvents2D>(pair.B, pair.BodyB, h => { if (enter) h.OnTriggerEnter2D(pair.A); else h.OnTriggerExit2D(pair.A); });
             return;
         }
         var flipped = pair.Contacts.Select(p => p with { Normal = -p.Normal }).ToArray();
         // The manifold normal points from A to B: A sees it turned toward itself.
         var forA = new Collision2D(pair.B, pair.A, pair.RelativeVelocity, enter ? flipped : []);
         var forB = new Collision2D(pair.A, pair.B, -pair.RelativeVelocity, enter ? pair.Contacts : []);
-        Notify(pair.A, pair.BodyA, h => { if (enter) h.OnCollisionEnter2D(forA); else h.OnCollisionExit2D(forA); });
-        Notify(pair.B, pair.BodyB, h => { if (enter) h.OnCollisionEnter2D(forB); else h.OnCollisionExit2D(forB); });
+        ContactBook.Notify<IContactEvents2D>(pair.A, pair.BodyA, h => { if (enter) h.OnCollisionEnter2D(forA); else h.OnCollisionExit2D(forA); });
+        ContactBook.Notify<IContactEvents2D>(pair.B, pair.BodyB, h => { if (enter) h.OnCollisionEnter2D(forB); else h.OnCollisionExit2D(forB); });
     }
 
-    /// <summary>Calls the hook on the collider's object and, when it is another one, on its rigid body's object.</summary>
-    private static void Notify(Collider2D self, Rigidbody2D? body, Action<IContactEvents2D> hook)
-    {
-        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
-        NotifyObject(self.GameObject, hook);
-        if (body != null && !body.IsDestroyed && body.GameObject != self.GameObject && !body.GameObject.IsDestroyed)
-            NotifyObject(body.GameObject, hook);
-    }
-
-    internal static void NotifyObject<T>(GameObject go, Action<T> hook) where T : class
-    {
-        foreach (var comp in go.GetComponents().ToArray())
-        {
-            if (comp is not T handler || comp.IsDestroyed) continue;
-            if (comp is Behaviour { IsActiveAndEnabled: false }) continue;
-            try
-            {
-                hook(handler);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"Contact hook of {comp} failed: {e}");
-            }
-        }
-    }
 
     public static void Reset()
     {

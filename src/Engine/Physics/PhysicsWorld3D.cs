@@ -228,7 +228,7 @@ internal static class PhysicsWorld3D
             rt.Host = host;
         }
         var key = ShapeKey(c, host);
-        if (rt.Shape != null && SameKey(rt.ShapeKey, key)) return;
+        if (rt.Shape != null && ContactBook.SameShapeKey(rt.ShapeKey, key)) return;
         RemoveShape(rt);
         rt.ShapeKey = key;
         BuildShape(rt, host, key);
@@ -276,17 +276,6 @@ internal static class PhysicsWorld3D
             ],
             _ => [],
         };
-    }
-
-    private static bool SameKey(float[] a, float[] b)
-    {
-        if (a.Length != b.Length) return false;
-        for (var i = 0; i < a.Length; i++)
-        {
-            var tolerance = 1e-6f + 1e-5f * Math.Max(Math.Abs(a[i]), Math.Abs(b[i]));
-            if (Math.Abs(a[i] - b[i]) > tolerance) return false;
-        }
-        return true;
     }
 
     private static void BuildShape(ColliderRuntime3D rt, BodyRuntime3D host, float[] key)
@@ -360,8 +349,7 @@ internal static class PhysicsWorld3D
         rt.ScenePose = (t.Position, t.Rotation);
     }
 
-    private static long PairKey(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    private static long PairKey(Collider a, Collider b) => ContactBook.PairKey(a.Id, b.Id);
 
     private static void DeliverContacts()
     {
@@ -370,10 +358,7 @@ internal static class PhysicsWorld3D
         FindOverlaps(now);
         var previous = _pairs;
         _pairs = now;
-        foreach (var (key, pair) in previous)
-            if (!now.TryGetValue(key, out var still) || still.Kind != pair.Kind) Deliver(pair, enter: false);
-        foreach (var (key, pair) in now)
-            if (!previous.TryGetValue(key, out var before) || before.Kind != pair.Kind) Deliver(pair, enter: true);
+        ContactBook.Exchange(previous, now, (a, b) => a.Kind == b.Kind, (pair, enter) => Deliver(pair, enter));
     }
 
     private static void FindTouches(Dictionary<long, Pair> into)
@@ -437,23 +422,15 @@ internal static class PhysicsWorld3D
     {
         if (pair.Kind == PairKind.Trigger)
         {
-            Notify(pair.A, pair.BodyA, h => { if (enter) h.OnTriggerEnter(pair.B); else h.OnTriggerExit(pair.B); });
-            Notify(pair.B, pair.BodyB, h => { if (enter) h.OnTriggerEnter(pair.A); else h.OnTriggerExit(pair.A); });
+            ContactBook.Notify<IContactEvents3D>(pair.A, pair.BodyA, h => { if (enter) h.OnTriggerEnter(pair.B); else h.OnTriggerExit(pair.B); });
+            ContactBook.Notify<IContactEvents3D>(pair.B, pair.BodyB, h => { if (enter) h.OnTriggerEnter(pair.A); else h.OnTriggerExit(pair.A); });
             return;
         }
         var points = enter ? pair.Points : [];
         var forA = new Collision(pair.B, pair.A, pair.RelativeVelocity, points);
         var forB = new Collision(pair.A, pair.B, -pair.RelativeVelocity, points);
-        Notify(pair.A, pair.BodyA, h => { if (enter) h.OnCollisionEnter(forA); else h.OnCollisionExit(forA); });
-        Notify(pair.B, pair.BodyB, h => { if (enter) h.OnCollisionEnter(forB); else h.OnCollisionExit(forB); });
-    }
-
-    private static void Notify(Collider self, Rigidbody? body, Action<IContactEvents3D> hook)
-    {
-        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
-        PhysicsWorld2D.NotifyObject(self.GameObject, hook);
-        if (body != null && !body.IsDestroyed && body.GameObject != self.GameObject && !body.GameObject.IsDestroyed)
-            PhysicsWorld2D.NotifyObject(body.GameObject, hook);
+        ContactBook.Notify<IContactEvents3D>(pair.A, pair.BodyA, h => { if (enter) h.OnCollisionEnter(forA); else h.OnCollisionExit(forA); });
+        ContactBook.Notify<IContactEvents3D>(pair.B, pair.BodyB, h => { if (enter) h.OnCollisionEnter(forB); else h.OnCollisionExit(forB); });
     }
 
     public static void Reset()

@@ -1,6 +1,5 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Engine.Core;
-using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Framework;
@@ -20,10 +19,7 @@ public class LoginScreenshotTests(GlFixture gl, ITestOutputHelper output) : Acco
     {
         var renderer = gl.Require();
         Host.Step();
-        FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, name, output);
-        return shot;
+        return Screenshot.Take(renderer, name, output);
     }
 
     private void Remember(params string[] accounts)
@@ -34,16 +30,8 @@ public class LoginScreenshotTests(GlFixture gl, ITestOutputHelper output) : Acco
     }
 
     /// <summary>Every label shows its whole text inside its rectangle.</summary>
-    private static void AssertNothingCut(Orvane.Engine.Scene.GameObject root, IFontMetrics metrics)
-    {
-        foreach (var label in root.GetComponentsInChildren<Label>())
-        {
-            if (string.IsNullOrEmpty(label.Text) || label.Color.A == 0) continue;
-            var layout = label.Layout(metrics);
-            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} is cut");
-            Assert.True(layout.Glyphs.Count >= label.DisplayedText.Count(c => !char.IsWhiteSpace(c)), $"{label.GameObject.Name} does not show all of '{label.DisplayedText}'");
-        }
-    }
+    private static void AssertNothingCut(Orvane.Engine.Scene.GameObject root, IFontMetrics metrics) =>
+        Screenshot.AssertNothingCut(root.GetComponentsInChildren<Label>().Where(l => l.Color.A != 0), metrics);
 
     [SkippableFact]
     public async Task TheLoginPanelFilledWithItsAccountsOpen()

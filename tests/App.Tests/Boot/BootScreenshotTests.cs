@@ -1,6 +1,5 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Boot;
-using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -16,23 +15,12 @@ public class BootScreenshotTests(GlFixture gl, ITestOutputHelper output) : BootF
     {
         var renderer = gl.Require();
         Host.Step();
-        FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, "boot-" + name, output);
-        return shot;
+        return Screenshot.Take(renderer, "boot-" + name, output);
     }
 
     /// <summary>Every shown label has all of its text inside its rectangle.</summary>
-    private static void AssertNothingCut(GameObject root, IFontMetrics metrics)
-    {
-        foreach (var label in root.GetComponentsInChildren<Label>())
-        {
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var layout = label.Layout(metrics);
-            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} is cut");
-            Assert.True(layout.Glyphs.Count >= label.DisplayedText.Count(c => !char.IsWhiteSpace(c)), $"{label.GameObject.Name} does not show all of '{label.DisplayedText}'");
-        }
-    }
+    private static void AssertNothingCut(GameObject root, IFontMetrics metrics) =>
+        Screenshot.AssertNothingCut(root.GetComponentsInChildren<Label>(), metrics);
 
     private void OfferPackage(int size, int force = 0)
     {

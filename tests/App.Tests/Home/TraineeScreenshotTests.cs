@@ -1,5 +1,4 @@
 using Orvane.App.Tests.Framework;
-using Orvane.Engine.Hosting;
 using Orvane.Framework;
 using Orvane.Home;
 using Orvane.Net;
@@ -15,8 +14,7 @@ public class TraineeScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ho
     {
         var renderer = gl.Require();
         Host.Step();
-        FrameLoop.Render(renderer);
-        Screenshot.Save(renderer.Capture(), name, output);
+        Screenshot.Take(renderer, name, output);
     }
 
     private void Open(string openEvent, string panel, object? param = null)

@@ -1,6 +1,5 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Engine.Core;
-using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Framework;
@@ -19,22 +18,12 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
     {
         var renderer = gl.Require();
         Host.Step();
-        FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, "onboarding-" + name, output);
-        return shot;
+        return Screenshot.Take(renderer, "onboarding-" + name, output);
     }
 
     /// <summary>Every label shows its whole text inside its rectangle.</summary>
-    private static void AssertNothingCut(Orvane.Engine.Scene.GameObject root, IFontMetrics metrics)
-    {
-        foreach (var label in root.GetComponentsInChildren<Label>())
-        {
-            if (string.IsNullOrEmpty(label.Text) || label.Color.A == 0) continue;
-            var layout = label.Layout(metrics);
-            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} is cut");
-        }
-    }
+    private static void AssertNothingCut(Orvane.Engine.Scene.GameObject root, IFontMetrics metrics) =>
+        Screenshot.AssertNothingCut(root.GetComponentsInChildren<Label>().Where(l => l.Color.A != 0), metrics, everyGlyph: false);
 
     [SkippableTheory]
     [InlineData(PanelEvents.PANEL_BCONECTDEMO_OPEN, UI_PANEL_NAME.PANEL_BCONECTDEMO_VIEW, "guide-device")]

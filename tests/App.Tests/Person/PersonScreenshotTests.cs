@@ -1,6 +1,5 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Engine.Core;
-using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Framework;
@@ -19,23 +18,13 @@ public class PersonScreenshotTests(GlFixture gl, ITestOutputHelper output) : Per
     {
         var renderer = gl.Require();
         Frames(3);
-        FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, "person-" + name, output);
-        return shot;
+        return Screenshot.Take(renderer, "person-" + name, output);
     }
 
     /// <summary>Every label shows its whole text inside its rectangle.</summary>
-    private void AssertNothingCut(BasePanel view)
-    {
-        var metrics = gl.Require().Fonts;
-        foreach (var label in view.Root!.GetComponentsInChildren<Label>())
-        {
-            if (string.IsNullOrEmpty(label.Text) || label.Color.A == 0 || !label.GameObject.ActiveInHierarchy) continue;
-            var layout = label.Layout(metrics);
-            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} of {view.PanelClassName} is cut");
-        }
-    }
+    private void AssertNothingCut(BasePanel view) =>
+        Screenshot.AssertNothingCut(view.Root!.GetComponentsInChildren<Label>().Where(l => l.Color.A != 0 && l.GameObject.ActiveInHierarchy),
+            gl.Require().Fonts, everyGlyph: false, of: " of " + view.PanelClassName);
 
     [SkippableFact]
     public async Task ThePersonCentreWithoutAndWithTheDeviceAndItsSignOutQuestion()

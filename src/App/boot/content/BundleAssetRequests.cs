@@ -4,20 +4,14 @@ using Orvane.Engine.Core;
 namespace qorv;
 
 /// <summary>An asset of a bundle loaded at once; it holds its bundle and the bundle's dependencies.</summary>
-public class BundleAssetRequest(string bundleName) : AssetRequest
+public class BundleAssetRequest(string bundleName) : BundledRequest(bundleName)
 {
-    public string assetBundleName = bundleName;
-    public BundleRequest? bundle;
-    public List<BundleRequest> children = [];
-
     /// <summary>The asset's name inside its bundle: the last part of its location.</summary>
     protected string AssetName => Path.GetFileName(url);
 
     public override void Load()
     {
-        bundle = Assets.LoadBundle(assetBundleName);
-        foreach (var child in Assets.GetChildren(assetBundleName))
-            if (Assets.LoadBundle(child) is { } request) children.Add(request);
+        OpenBundles(async: false);
         if (bundle == null || (bundle.isDone && !string.IsNullOrEmpty(bundle.error)))
         {
             error = bundle?.error ?? "bundle == null";
@@ -34,13 +28,7 @@ public class BundleAssetRequest(string bundleName) : AssetRequest
 
     public override void Unload()
     {
-        if (bundle != null)
-        {
-            bundle.Release();
-            bundle = null;
-        }
-        foreach (var child in children) child.Release();
-        children.Clear();
+        ReleaseBundles();
         asset = null;
         loadState = LoadState.Unload;
     }
@@ -51,23 +39,11 @@ public class BundleAssetAsyncRequest(string bundleName) : BundleAssetRequest(bun
 {
     private AssetLoadOperation? _request;
 
-    public override float progress
-    {
-        get
-        {
-            if (isDone) return 1;
-            if (loadState == LoadState.Init) return 0;
-            if (_request != null) return _request.Progress * 0.7f + 0.3f;
-            if (bundle == null) return 1;
-            return (bundle.progress + children.Sum(c => c.progress)) / (children.Count + 1) * 0.3f;
-        }
-    }
+    public override float progress => LoadProgress(_request?.Progress);
 
     public override void Load()
     {
-        bundle = Assets.LoadBundleAsync(assetBundleName);
-        foreach (var child in Assets.GetChildren(assetBundleName))
-            if (Assets.LoadBundleAsync(child) is { } request) children.Add(request);
+        OpenBundles(async: true);
         loadState = LoadState.Loading;
     }
 
@@ -87,13 +63,7 @@ public class BundleAssetAsyncRequest(string bundleName) : BundleAssetRequest(bun
                 Finish();
                 return false;
             }
-            if (!bundle.isDone) return true;
-            if (OnError(bundle)) return false;
-            foreach (var child in children)
-            {
-                if (!child.isDone) return true;
-                if (OnError(child)) return false;
-            }
+            if (!BundlesOpen(out var failed)) return !failed;
             _request = bundle.assetBundle?.LoadAssetAsync(AssetName, assetType);
             if (_request == null)
             {
@@ -112,14 +82,6 @@ public class BundleAssetAsyncRequest(string bundleName) : BundleAssetRequest(bun
         }
         Finish();
         return false;
-    }
-
-    private bool OnError(BundleRequest request)
-    {
-        error = request.error;
-        if (string.IsNullOrEmpty(error)) return false;
-        Finish();
-        return true;
     }
 
     public override void LoadImmediate()

@@ -4,16 +4,13 @@ using Orvane.Engine.Core;
 namespace qorv;
 
 /// <summary>A scene loaded at once, of the app's build or of a bundle; it holds its additive scenes.</summary>
-public class SceneAssetRequest : AssetRequest
+public class SceneAssetRequest : BundledRequest
 {
     public readonly LoadSceneMode loadSceneMode;
     public readonly string sceneName;
-    public string assetBundleName = "";
     public readonly List<SceneAssetRequest> additives = [];
-    public BundleRequest? bundle;
-    public readonly List<BundleRequest> children = [];
 
-    public SceneAssetRequest(string path, bool addictive)
+    public SceneAssetRequest(string path, bool addictive) : base("")
     {
         url = path;
         name = path;
@@ -57,14 +54,11 @@ public class SceneAssetRequest : AssetRequest
 
     public override void Unload()
     {
-        bundle?.Release();
-        foreach (var child in children) child.Release();
-        children.Clear();
+        ReleaseBundles();
         foreach (var additive in additives)
             if (additive.refCount > 0) additive.Release();
         additives.Clear();
         if (loadSceneMode == LoadSceneMode.Additive && SceneManager.IsLoaded(sceneName)) SceneManager.UnloadSceneAsync(sceneName);
-        bundle = null;
         loadState = LoadState.Unload;
     }
 }
@@ -79,17 +73,7 @@ public class SceneAssetAsyncRequest(string path, bool addictive) : SceneAssetReq
 
     private double _startedAt;
 
-    public override float progress
-    {
-        get
-        {
-            if (isDone) return 1;
-            if (loadState == LoadState.Init) return 0;
-            if (_request != null) return _request.Progress * 0.7f + 0.3f;
-            if (bundle == null) return 1;
-            return (bundle.progress + children.Sum(c => c.progress)) / (children.Count + 1) * 0.3f;
-        }
-    }
+    public override float progress => LoadProgress(_request?.Progress);
 
     public override void Load()
     {
@@ -99,9 +83,7 @@ public class SceneAssetAsyncRequest(string path, bool addictive) : SceneAssetReq
             LoadSceneAsync();
             return;
         }
-        bundle = Assets.LoadBundleAsync(assetBundleName);
-        foreach (var child in Assets.GetChildren(assetBundleName))
-            if (Assets.LoadBundleAsync(child) is { } request) children.Add(request);
+        OpenBundles(async: true);
         loadState = LoadState.Loading;
     }
 
@@ -147,22 +129,8 @@ public class SceneAssetAsyncRequest(string path, bool addictive) : SceneAssetReq
             Finish();
             return false;
         }
-        if (!bundle.isDone) return true;
-        if (OnError(bundle)) return false;
-        foreach (var child in children)
-        {
-            if (!child.isDone) return true;
-            if (OnError(child)) return false;
-        }
+        if (!BundlesOpen(out var failed)) return !failed;
         LoadSceneAsync();
-        return true;
-    }
-
-    private bool OnError(BundleRequest request)
-    {
-        error = request.error;
-        if (string.IsNullOrEmpty(error)) return false;
-        Finish();
         return true;
     }
 

@@ -1,6 +1,5 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Engine.Assets;
-using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -17,23 +16,11 @@ public class ContentScreenshotTests(GlFixture gl, ITestOutputHelper output) : Co
     {
         var renderer = gl.Require();
         Host.Step();
-        FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, "content-" + name, output);
-        return shot;
+        return Screenshot.Take(renderer, "content-" + name, output);
     }
 
-    private static void AssertNothingCut(IFontMetrics metrics)
-    {
-        foreach (var root in SceneGraph.RootObjects)
-        foreach (var label in root.GetComponentsInChildren<Label>())
-        {
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var layout = label.Layout(metrics);
-            Assert.True(layout.LineCount == layout.ShownLineCount, $"{label.GameObject.Name} is cut");
-            Assert.True(layout.Glyphs.Count >= label.DisplayedText.Count(c => !char.IsWhiteSpace(c)), $"{label.GameObject.Name} does not show all of '{label.DisplayedText}'");
-        }
-    }
+    private static void AssertNothingCut(IFontMetrics metrics) =>
+        Screenshot.AssertNothingCut(SceneGraph.RootObjects.SelectMany(root => root.GetComponentsInChildren<Label>()), metrics);
 
     [SkippableFact]
     public void TheContentBoxTheProgressAndTheLevelList()

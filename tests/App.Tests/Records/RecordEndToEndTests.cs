@@ -16,6 +16,15 @@ namespace Orvane.App.Tests.Records;
 [Collection(FrameworkStatics.Name)]
 public class RecordEndToEndTests : SubGameRunFixture
 {
+    // Plain-bar stand-ins in place of the real check and training views: the result uploaded is the
+    // one each test chooses, not what a played view would measure.
+    private async Task StartWithStandInsAsync()
+    {
+        await StartSignedInAsync();
+        GameViewFactory.AddViewClass(typeof(Orvane.App.Tests.Subgame.SimultaneousCheckView));
+        GameViewFactory.AddViewClass(typeof(Orvane.App.Tests.Subgame.AdjustTrainingView));
+    }
+
     private static CheckRecordListView? CheckList => Shown<CheckRecordListView>(UI_PANEL_NAME.PANEL_CHECK_RECORD_LIST_VIEW);
     private static CheckRecordInfoView? CheckInfo => Shown<CheckRecordInfoView>(UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_VIEW);
     private static TrainRecordListView? DayList => Shown<TrainRecordListView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_LIST_VIEW);
@@ -31,7 +40,7 @@ public class RecordEndToEndTests : SubGameRunFixture
     [Fact]
     public async Task AFourDotCheckIsListedWithTheResultItUploaded()
     {
-        await StartSignedInAsync();
+        await StartWithStandInsAsync();
         var trainee = FirstTrainee;
         UserManager.curPid = trainee.Pid;
         new REQ_cmd_peoplecheck_req(trainee.Pid, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0).Send();
@@ -39,6 +48,8 @@ public class RecordEndToEndTests : SubGameRunFixture
         Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
         Assert.True(Until(() => RunningView != null), "no host");
         var view = (TypeBaseView)RunningView!;
+        // The stand-in sets its own empty record when it shows: the chosen one goes in after that.
+        Assert.True(Until(() => TypeBaseView.IsOpenSpeech), "the view did not start");
         var result = (SubGameSimultaneousCheckSaveData)DefaultResult.For(view.TrainingParm, 5, 0, false);
         result.SetTongShiShi(1);
         view.SetSaveData(result);
@@ -65,7 +76,7 @@ public class RecordEndToEndTests : SubGameRunFixture
     [Fact]
     public async Task AnAccommodationTrainingIsListedWithTheResultItUploaded()
     {
-        await StartSignedInAsync();
+        await StartWithStandInsAsync();
         var trainee = FirstTrainee;
         var pid = ("$p", (object)(long)trainee.Pid);
         Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype <> 13", pid);

@@ -54,7 +54,7 @@ public static partial class Program
         Save(help, "shiping", Paint(960, 540, (x, y) =>
         {
             if (!Inside(x * 960, y * 540, 960, 540, 24)) return null;
-            if (Disc(x * 960 / 540f, y, 480 / 540f, 0.5f, 0.17f)) return PlayTriangle(x * 960 / 540f - 480 / 540f + 0.5f, y) ? screen : white;
+            if (Disc(x * 960 / 540f, y, 480 / 540f, 0.5f, 0.17f)) return ThumbPlayTriangle(x * 960 / 540f - 480 / 540f + 0.5f, y) ? screen : white;
             return Rgba(0x3A, 0x4A, 0x5E);
         }));
         Save(help, "connect", Paint(600, 360, (x, y) =>
@@ -150,7 +150,7 @@ public static partial class Program
 
     private static bool ClockHands(float x, float y) => Segment(x, y, 0.5f, 0.5f, 0.5f, 0.26f, 0.05f) || Segment(x, y, 0.5f, 0.5f, 0.68f, 0.6f, 0.05f);
 
-    private static bool PlayTriangle(float x, float y) => x > 0.44f && x < 0.6f && Math.Abs(y - 0.5f) < (0.6f - x) * 0.62f;
+    private static bool ThumbPlayTriangle(float x, float y) => x > 0.44f && x < 0.6f && Math.Abs(y - 0.5f) < (0.6f - x) * 0.62f;
 
     private static bool Gear(float x, float y)
     {

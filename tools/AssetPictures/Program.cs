@@ -78,6 +78,7 @@ public static partial class Program
         DrawRecordPictures(root);
         DrawUpdatePictures(root);
         DrawTraineePictures(root);
+        DrawBinocularPictures(root);
         return 0;
     }
 

@@ -125,15 +125,15 @@ public static partial class Program
     {
         var disc = Shape(size, back, (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f));
         var sign = Shape(size, front, mark);
-        return Over(disc, sign);
+        return SubGameOver(disc, sign);
     }
 
     private static (int, int, byte[]) EyeBadge(int size, (byte r, byte g, byte b, byte a) colour, bool left) =>
-        Over(Shape(size, Rgba(0xE8, 0xF1, 0xFC), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f)),
+        SubGameOver(Shape(size, Rgba(0xE8, 0xF1, 0xFC), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f)),
              Shape(size, colour, (x, y) => EyeOutline((x - 0.5f) * 1.4f + 0.5f, (y - 0.5f) * 1.4f + 0.5f) && (left ? x < 0.75f : x > 0.25f)));
 
     /// <summary>The second picture drawn over the first (same size).</summary>
-    private static (int, int, byte[]) Over((int w, int h, byte[] px) under, (int w, int h, byte[] px) over)
+    private static (int, int, byte[]) SubGameOver((int w, int h, byte[] px) under, (int w, int h, byte[] px) over)
     {
         var px = (byte[])under.px.Clone();
         for (var i = 0; i < px.Length; i += 4)
@@ -194,6 +194,6 @@ public static partial class Program
             var row = (int)((y - 0.25f) / 0.1f);
             return col == 0 || row % 2 == 0;
         });
-        return Over(card, e);
+        return SubGameOver(card, e);
     }
 }

@@ -79,6 +79,7 @@ public static partial class Program
         DrawUpdatePictures(root);
         DrawTraineePictures(root);
         DrawBinocularPictures(root);
+        DrawSimultaneousPictures(root);
         return 0;
     }
 

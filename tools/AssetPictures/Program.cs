@@ -81,6 +81,7 @@ public static partial class Program
         DrawTraineePictures(root);
         DrawCheckPictures(root);
         DrawBinocularPictures(root);
+        DrawSimultaneousPictures(root);
         return 0;
     }
 

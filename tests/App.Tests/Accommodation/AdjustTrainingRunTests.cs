@@ -62,7 +62,19 @@ public class AdjustTrainingRunTests : SubGameRunFixture
         // The key travels over the device link: wait until the view has taken it before the next one.
         view.RecognitionIndex = 0;
         Device.PressKey(PortraitKey[key]);
-        Until(() => view.RecognitionIndex != 0, 200);
+        // Short frames with real pauses, so a busy machine's device thread is not outrun by the clock.
+        var frameTime = Host.FrameTime;
+        Host.FrameTime = 1.0 / 60;
+        try
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (view.RecognitionIndex == 0 && watch.ElapsedMilliseconds < 5000)
+            {
+                Thread.Sleep(5);
+                Host.Step();
+            }
+        }
+        finally { Host.FrameTime = frameTime; }
     }
 
     [Fact]

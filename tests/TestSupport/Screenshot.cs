@@ -21,6 +21,32 @@ public static class Screenshot
         return path;
     }
 
+    /// <summary>The repository's root (the folder holding README.md above the test assembly).</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
+            return dir?.FullName ?? AppContext.BaseDirectory;
+        }
+    }
+
+    /// <summary>
+    /// Saves a capture beside the tests and as docs/screenshots/FOLDER/NAME.png, and, when the UI is
+    /// turned, also as the window shows it (NAME-as-shown.png).
+    /// </summary>
+    public static CapturedImage SaveWithDocs(CapturedImage shot, string folder, string name, ITestOutputHelper output)
+    {
+        Save(shot, name, output);
+        var docs = Path.Combine(RepoRoot, "docs", "screenshots", folder);
+        Directory.CreateDirectory(docs);
+        shot.SavePng(Path.Combine(docs, name + ".png"));
+        if (Orvane.Engine.Platform.AppInfo.Presentation != Orvane.Engine.Platform.ScreenPresentation.Portrait)
+            new PresentationMapping(shot.Width, shot.Height, Orvane.Engine.Platform.AppInfo.Presentation).Present(shot).SavePng(Path.Combine(docs, name + "-as-shown.png"));
+        return shot;
+    }
+
     /// <summary>Draws the scene as it stands, captures the window and saves the capture as NAME.</summary>
     public static CapturedImage Take(RaylibRenderer renderer, string name, ITestOutputHelper output)
     {

@@ -16,26 +16,11 @@ namespace Orvane.App.Tests.Binocular;
 [Collection(AppScreens.Name)]
 public class BlendTrainingScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
 {
-    private static string Docs => Path.Combine(FindRepo(), "docs", "screenshots", "binocular");
-
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
-        return dir?.FullName ?? AppContext.BaseDirectory;
-    }
-
     private CapturedImage Shot(string name)
     {
         var renderer = gl.Require();
         FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, name, output);
-        Directory.CreateDirectory(Docs);
-        shot.SavePng(Path.Combine(Docs, name + ".png"));
-        if (AppInfo.Presentation != ScreenPresentation.Portrait)
-            new PresentationMapping(shot.Width, shot.Height, AppInfo.Presentation).Present(shot).SavePng(Path.Combine(Docs, name + "-as-shown.png"));
-        return shot;
+        return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
     }
 
     private bool Run(Func<bool> condition, double seconds)

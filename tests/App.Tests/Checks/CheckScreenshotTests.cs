@@ -17,28 +17,13 @@ namespace Orvane.App.Tests.Checks;
 [Collection(AppScreens.Name)]
 public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
 {
-    private static string Docs => Path.Combine(FindRepo(), "docs", "screenshots", "checks");
-
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
-        return dir?.FullName ?? AppContext.BaseDirectory;
-    }
-
     /// <summary>The screen as the renderer draws it (portrait pixels); saved also as the turned window shows it.</summary>
     private CapturedImage Shot(string name)
     {
         var renderer = gl.Require();
         Frames(3);
         FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, name, output);
-        Directory.CreateDirectory(Docs);
-        shot.SavePng(Path.Combine(Docs, name + ".png"));
-        if (AppInfo.Presentation != ScreenPresentation.Portrait)
-            new PresentationMapping(shot.Width, shot.Height, AppInfo.Presentation).Present(shot).SavePng(Path.Combine(Docs, name + "-as-shown.png"));
-        return shot;
+        return Screenshot.SaveWithDocs(renderer.Capture(), "checks", name, output);
     }
 
     private async Task<T> StartCheck<T>(uint left, uint right, uint both, uint simul, uint fusion, uint stereo) where T : SubGameBaseView

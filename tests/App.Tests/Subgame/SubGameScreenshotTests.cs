@@ -16,28 +16,13 @@ namespace Orvane.App.Tests.Subgame;
 [Collection(AppScreens.Name)]
 public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
 {
-    private static string Docs => Path.Combine(FindRepo(), "docs", "screenshots", "subgame");
-
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
-        return dir?.FullName ?? AppContext.BaseDirectory;
-    }
-
     /// <summary>Renders the screen, saves it beside the tests and under docs, and also as the window shows it when turned.</summary>
     private CapturedImage Shot(string name)
     {
         var renderer = gl.Require();
         Frames(3);
         FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, name, output);
-        Directory.CreateDirectory(Docs);
-        shot.SavePng(Path.Combine(Docs, name + ".png"));
-        if (AppInfo.Presentation != ScreenPresentation.Portrait)
-            new PresentationMapping(shot.Width, shot.Height, AppInfo.Presentation).Present(shot).SavePng(Path.Combine(Docs, name + "-as-shown.png"));
-        return shot;
+        return Screenshot.SaveWithDocs(renderer.Capture(), "subgame", name, output);
     }
 
     private async Task Start()

@@ -128,7 +128,8 @@ public class AdjustTrainingRunTests : SubGameRunFixture
         Assert.Equal(r.GetProperty("CorrectCount").GetInt32(), r.GetProperty("PosCorrectCount").GetInt32() + r.GetProperty("NegCorrectCount").GetInt32());
         Assert.True(r.GetProperty("LensRotation").GetInt32() >= 4, arg);
         Assert.False(r.TryGetProperty("RelaxTime", out _));
-        Assert.Equal(1L, Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE gametype = 0 AND state = 1"));
+        // The request is recorded as it arrives; its row is written a moment later.
+        Assert.True(Until(() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE gametype = 0 AND state = 1") == 1), "the result was not stored");
     }
 
     [Fact]

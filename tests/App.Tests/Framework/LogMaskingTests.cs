@@ -81,6 +81,10 @@ public class LogMaskingTests : FrameworkFixture
     [InlineData("tel 13812345678, 12345678901", "tel 138****5678, 12345678901")]
     [InlineData("<Password>abc</password> <passwd>x</other>", "<Password>***</password> <passwd>x</other>")]
     [InlineData("{\"arg\":\"{\\\"password\\\":\\\"abc\\\"}\"}", "{\"arg\":\"{\\\"password\\\":\\\"***\\\"}\"}")]
+    [InlineData("{\"SignKey\":\"abc\",\"AfterSalesUrl\":\"x|y\",\"verificationCode\":\"12\"}", "{\"SignKey\":\"***\",\"AfterSalesUrl\":\"***\",\"verificationCode\":\"***\"}")]
+    [InlineData("{\"\u212Aey\":\"abc\"}", "{\"\u212Aey\":\"***\"}")]
+    [InlineData("retry with smsCode=1234 and Verify_Code: 99", "retry with smsCode=*** and Verify_Code: ***")]
+    [InlineData("protocol:20061,index:5,code:0 {\"count\":3}", "protocol:20061,index:5,code:0 {\"count\":3}")]
     public void MaskingTouchesOnlyTheSecretParts(string line, string expected) =>
         Assert.Equal(expected, LogMask.Apply(line));
 

@@ -80,23 +80,29 @@ public static class LogMask
         var result = text;
         foreach (var secret in Volatile.Read(ref _secrets))
             if (result.Contains(secret, StringComparison.Ordinal)) result = result.Replace(secret, Hidden, StringComparison.Ordinal);
-        if (result.Contains('"'))
+        // Each expression masks only next to a name holding one of a few words, so a line without
+        // them (most reply texts) skips it with the same outcome. Two letters fold into "k" and "s"
+        // when names are compared; a line holding them takes every expression.
+        var folds = result.Contains('\u212A') || result.Contains('\u017F');
+        var pass = folds || Has(result, "pass");
+        if (result.Contains('"') && (pass || Has(result, "code") || Has(result, "key") || Has(result, "aftersalesurl")))
         {
             result = JsonString.Replace(result, MaskNamedValue);
             result = EscapedJsonString.Replace(result, MaskNamedValue);
-            result = JsonBarePassword.Replace(result, m => Splice(m, m.Groups["val"]));
+            if (pass) result = JsonBarePassword.Replace(result, m => Splice(m, m.Groups["val"]));
         }
-        result = FreeText.Replace(result, m => Splice(m, m.Groups["val"]));
-        if (result.Contains('<'))
-        {
+        if (pass || Has(result, "sms") || Has(result, "verif") || result.Contains("验证码", StringComparison.Ordinal))
+            result = FreeText.Replace(result, m => Splice(m, m.Groups["val"]));
+        if (pass && result.Contains('<'))
             result = XmlElement.Replace(result, m =>
                 string.Equals(m.Groups["name"].Value, m.Groups["close"].Value, StringComparison.OrdinalIgnoreCase)
                     ? Splice(m, m.Groups["val"]) : m.Value);
-            result = Dump.Replace(result, MaskDump);
-        }
+        if (result.Contains("<==", StringComparison.Ordinal)) result = Dump.Replace(result, MaskDump);
         result = MaskPhones(result);
         return Cut(result);
     }
+
+    private static bool Has(string text, string word) => text.Contains(word, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The line itself when it is short enough, else its start and a note of what was cut.</summary>
     public static string Cut(string text)

@@ -10,7 +10,9 @@ namespace Orvane.Framework;
 /// </summary>
 public static class OffThreadLog
 {
-    private static readonly BlockingCollection<string> Queue = new();
+    private static readonly ConcurrentQueue<string> Queue = new();
+    // Released only when the queue turns from empty to not empty: a busy worker is not woken per line.
+    private static readonly SemaphoreSlim Wake = new(0);
     private static readonly object StartGate = new();
     private static Thread? _worker;
     private static int _pending;
@@ -18,8 +20,8 @@ public static class OffThreadLog
     public static void Info(string line)
     {
         EnsureWorker();
-        Interlocked.Increment(ref _pending);
-        Queue.Add(line);
+        Queue.Enqueue(line);
+        if (Interlocked.Increment(ref _pending) == 1) Wake.Release();
     }
 
     /// <summary>Waits until every queued line is written (tests, and the app's quit); false when it timed out.</summary>
@@ -49,20 +51,26 @@ public static class OffThreadLog
 
     private static void Run()
     {
-        foreach (var line in Queue.GetConsumingEnumerable())
+        while (true)
         {
-            try
+            // The count is raised after the line is queued, so a line counted is always there to take;
+            // the timed wait only covers a wake that raced with the worker's last look.
+            if (Volatile.Read(ref _pending) == 0) Wake.Wait(100);
+            while (Queue.TryDequeue(out var line))
             {
-                EngineLog.Info(LogMask.Apply(line));
-            }
-            catch (Exception e)
-            {
-                // A failing subscriber must not stop the lines after it.
-                EngineLog.Warning("A log line could not be written: " + e.Message);
-            }
-            finally
-            {
-                Interlocked.Decrement(ref _pending);
+                try
+                {
+                    EngineLog.Info(LogMask.Apply(line));
+                }
+                catch (Exception e)
+                {
+                    // A failing subscriber must not stop the lines after it.
+                    EngineLog.Warning("A log line could not be written: " + e.Message);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _pending);
+                }
             }
         }
     }

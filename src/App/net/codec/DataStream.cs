@@ -23,7 +23,8 @@ public sealed class DataStream
     /// <summary>An empty growable stream for writing.</summary>
     public DataStream(bool isBigEndian)
     {
-        mBuffer = new byte[64];
+        // Most requests fit without growing.
+        mBuffer = new byte[256];
         mBEMode = isBigEndian;
     }
 

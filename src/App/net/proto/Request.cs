@@ -82,7 +82,7 @@ public abstract class TcpRequest : Request
     protected TcpRequest(ushort protocol) : base(protocol)
     {
         TcpIndex = NetConfig.GetAutoIncrementTCPIndex();
-        OffThreadLog.Info(string.Format("mTcpIndex:{0}", TcpIndex));
+        OffThreadLog.Info("mTcpIndex:" + TcpIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public override REQ_TYPE GetReqType() => REQ_TYPE.REQ_SERVER_TCP;

@@ -47,12 +47,18 @@ public static class NetLogText
         return new string('*', value.Length - 4) + value[^4..];
     }
 
+    [ThreadStatic] private static StringBuilder? tBuilder;
+
     public static string ToJson(object? target)
     {
         if (target == null) return "null";
-        var sb = new StringBuilder();
+        // One builder per thread, kept: a reply's JSON is built without growing a new one each time.
+        var sb = tBuilder ??= new StringBuilder(1024);
+        sb.Clear();
         Append(sb, target);
-        return sb.ToString();
+        var text = sb.ToString();
+        if (sb.Capacity > 64 * 1024) tBuilder = null;
+        return text;
     }
 
     private static void Append(StringBuilder sb, object target)
@@ -61,15 +67,15 @@ public static class NetLogText
         var first = true;
         if (target is TcpRequest request)
         {
-            sb.Append("\"TcpIndex\":").Append(request.TcpIndex.ToString(CultureInfo.InvariantCulture));
+            sb.Append("\"TcpIndex\":").Append(request.TcpIndex);
             first = false;
         }
-        foreach (var f in WireSchema.Of(target.GetType()))
+        foreach (var f in WireSchema.FieldsOf(target.GetType()))
         {
             if (!first) sb.Append(',');
             first = false;
             sb.Append(f.JsonName).Append(':');
-            AppendValue(sb, f, f.Get(target));
+            f.AppendJson(sb, target);
         }
         if (target is AModel_cmd list)
         {
@@ -86,33 +92,63 @@ public static class NetLogText
         sb.Append('}');
     }
 
-    private static void AppendValue(StringBuilder sb, WireField f, object? value)
+    internal static void AppendValue(StringBuilder sb, WireField f, string? text)
     {
-        switch (value)
+        if (text == null)
         {
-            case null:
-                sb.Append("null");
-                return;
-            case string text:
-                var shown = f.Sensitivity switch
-                {
-                    Sensitivity.Secret => Hidden,
-                    Sensitivity.Phone => MaskPhone(text),
-                    _ => text,
-                };
-                // The same escaping as the serializer's, without its writer per value.
-                sb.Append('"').Append(JsonEncodedText.Encode(shown).Value).Append('"');
-                return;
-            case float number:
-                sb.Append(float.IsFinite(number) ? number.ToString("R", CultureInfo.InvariantCulture) : "null");
-                return;
-            case IFormattable number:
-                if (f.Sensitivity == Sensitivity.Secret) sb.Append("\"").Append(Hidden).Append('"');
-                else sb.Append(number.ToString(null, CultureInfo.InvariantCulture));
-                return;
-            default:
-                sb.Append(JsonSerializer.Serialize(value.ToString()));
-                return;
+            sb.Append("null");
+            return;
         }
+        sb.Append('"');
+        switch (f.Sensitivity)
+        {
+            case Sensitivity.Secret:
+                sb.Append(Hidden);
+                break;
+            case Sensitivity.Phone when text.Length <= 4:
+                sb.Append('*', text.Length);
+                break;
+            case Sensitivity.Phone:
+                sb.Append('*', text.Length - 4);
+                AppendEscaped(sb, text.AsSpan(text.Length - 4));
+                break;
+            default:
+                AppendEscaped(sb, text);
+                break;
+        }
+        sb.Append('"');
+    }
+
+    /// <summary>The serializer's escaping (its default encoder), written straight into the builder.</summary>
+    private static void AppendEscaped(StringBuilder sb, ReadOnlySpan<char> text)
+    {
+        Span<char> chunk = stackalloc char[256];
+        while (true)
+        {
+            var status = System.Text.Encodings.Web.JavaScriptEncoder.Default.Encode(text, chunk, out var read, out var written);
+            sb.Append(chunk[..written]);
+            if (status == System.Buffers.OperationStatus.Done) return;
+            text = text[read..];
+        }
+    }
+
+    internal static void AppendValue(StringBuilder sb, WireField f, float number) =>
+        sb.Append(float.IsFinite(number) ? number.ToString("R", CultureInfo.InvariantCulture) : "null");
+
+    internal static void AppendValue(StringBuilder sb, WireField f, byte number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, sbyte number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, ushort number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, short number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, uint number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, int number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, ulong number) => Secret(sb, f)?.Append(number);
+    internal static void AppendValue(StringBuilder sb, WireField f, long number) => Secret(sb, f)?.Append(number);
+
+    /// <summary>A secret number is shown as the hidden text (and null comes back); else the builder to append it to.</summary>
+    private static StringBuilder? Secret(StringBuilder sb, WireField f)
+    {
+        if (f.Sensitivity != Sensitivity.Secret) return sb;
+        sb.Append('"').Append(Hidden).Append('"');
+        return null;
     }
 }

@@ -14,8 +14,14 @@ public sealed class WireField
         Sensitivity = NetLogText.Classify(field.Name, type);
         JsonName = System.Text.Json.JsonSerializer.Serialize(field.Name);
         var target = Expression.Parameter(typeof(object));
-        Get = Expression.Lambda<Func<object, object?>>(
-            Expression.Convert(Expression.Field(Expression.Convert(target, field.DeclaringType!), field), typeof(object)), target).Compile();
+        var read = Expression.Field(Expression.Convert(target, field.DeclaringType!), field);
+        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
+        // The log's JSON appends the value as its own type: no boxing, no text per number.
+        var builder = Expression.Parameter(typeof(System.Text.StringBuilder));
+        var append = typeof(NetLogText).GetMethod(nameof(NetLogText.AppendValue),
+            BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), field.FieldType])!;
+        AppendJson = Expression.Lambda<Action<System.Text.StringBuilder, object>>(
+            Expression.Call(append, builder, Expression.Constant(this), read), builder, target).Compile();
     }
 
     public FieldInfo Field { get; }
@@ -30,6 +36,9 @@ public sealed class WireField
 
     /// <summary>Reads the field's value (boxed) without reflection, for the log.</summary>
     public Func<object, object?> Get { get; }
+
+    /// <summary>Appends the field's value of a target to the log's JSON, masked as <see cref="Sensitivity"/> says.</summary>
+    internal Action<System.Text.StringBuilder, object> AppendJson { get; }
 }
 
 /// <summary>
@@ -49,6 +58,9 @@ public static class WireSchema
     private static readonly FieldInfo UserIdField = typeof(TcpModelCmd).GetField(nameof(TcpModelCmd.userid))!;
 
     public static IReadOnlyList<WireField> Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    /// <summary>The same layout as an array, for loops that run per logged row.</summary>
+    internal static WireField[] FieldsOf(Type type) => Cache.GetOrAdd(type, Build);
 
     private static WireField[] Build(Type type)
     {

@@ -28,6 +28,7 @@ public static class Program
             return 0;
         }
         if (arguments.DataDir != null) AppInfo.PersistentDataPath = arguments.DataDir;
+        if (!arguments.DeviceTestBench && !arguments.ContentDemo) Orvane.Boot.StartupWarmup.Begin();
 
         var host = new WindowHost(new WindowHostOptions
         {

@@ -26,6 +26,8 @@ public static class Program
 
         // The app signs in nowhere here, but it connects at start: give it the local server it expects.
         await using var server = await TryStartServer();
+        // The start-up check reads the network copy of the configuration before the login panel.
+        await using var files = TryStartFiles();
         var blank = Child("blank");
         var blankRt = Child("blank-rt");
         var app = Child("app");
@@ -71,6 +73,25 @@ public static class Program
             // Someone's server already listens there; the app connects to it instead.
             return null;
         }
+    }
+
+    private static Orvane.LocalServer.Files.FileServer? TryStartFiles()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var served = Path.Combine(dir.FullName, "tools", "LocalServer", "served");
+            if (!Directory.Exists(served)) continue;
+            try
+            {
+                return Orvane.LocalServer.Files.FileServer.Start(served, 9101);
+            }
+            catch (Exception e) when (e is SocketException or IOException or System.Net.HttpListenerException)
+            {
+                return null;
+            }
+        }
+        Console.Error.WriteLine("tools/LocalServer/served not found: the app's start-up stops at its file server tip");
+        return null;
     }
 
     private static Summary RunCodec()

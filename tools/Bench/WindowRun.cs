@@ -20,6 +20,7 @@ public static class WindowRun
     public static int Run(string mode)
     {
         var app = mode is "app" or "bench";
+        if (mode == "app") Orvane.Boot.StartupWarmup.Begin();
         var host = new WindowHost(new WindowHostOptions { Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt" });
         var script = new Script(mode).Watching();
         if (app) AppInfo.PersistentDataPath = Directory.CreateTempSubdirectory("orvane-bench-").FullName;

@@ -21,6 +21,21 @@ public static class ComponentRegistry
         lock (ByName) ByName[name ?? type.Name] = type;
     }
 
+    private static readonly Assembly Engine = typeof(Component).Assembly;
+
+    /// <summary>
+    /// Only the engine and assemblies built against it can hold component classes: the framework's
+    /// and the libraries' many types are never loaded for the search.
+    /// </summary>
+    private static bool MayHoldComponents(Assembly assembly)
+    {
+        if (assembly == Engine) return true;
+        var engine = Engine.GetName().Name;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+            if (reference.Name == engine) return true;
+        return false;
+    }
+
     public static Type? Find(string name)
     {
         lock (ByName)
@@ -28,7 +43,7 @@ public static class ComponentRegistry
             if (ByName.TryGetValue(name, out var type)) return type;
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (!Scanned.Add(assembly) || assembly.IsDynamic) continue;
+                if (!Scanned.Add(assembly) || assembly.IsDynamic || !MayHoldComponents(assembly)) continue;
                 Type[] types;
                 try { types = assembly.GetTypes(); }
                 catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }

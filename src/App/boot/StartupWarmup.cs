@@ -1,0 +1,34 @@
+using Orvane.Engine.Core;
+
+namespace Orvane.Boot;
+
+/// <summary>
+/// What the first frames would otherwise wait for on first use (the log's masking expressions, the
+/// configuration reader, the web client), prepared on a worker while the window opens. Nothing here
+/// holds state the main thread later sees half made: each piece is safe to touch from any thread.
+/// </summary>
+public static class StartupWarmup
+{
+    private const string Sample = "{\"Version\":1,\"Url\":\"http://127.0.0.1/c.json\",\"Key\":\"k\",\"password\":\"p\",\"Config\":{\"Host\":\"h\",\"Port\":1,\"Apk\":{\"AppVersionCode\":\"1.0.0\"}}} smscode=1 <password>x</password>";
+
+    public static void Begin()
+    {
+        var worker = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
+        worker.Start();
+    }
+
+    private static void Run()
+    {
+        try
+        {
+            ConfigurationFile.ForLog(Sample);
+            ConfigurationFile.Parse(Sample, out _);
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Orvane.Engine.Http.WebRequest).TypeHandle);
+        }
+        catch (Exception e)
+        {
+            // Only time is lost: the main thread does the same work when it gets there.
+            Log.Warning("Start-up warm-up: " + e.Message);
+        }
+    }
+}

@@ -11,8 +11,12 @@ namespace Orvane.Framework;
 public static class OffThreadLog
 {
     private static readonly ConcurrentQueue<string> Queue = new();
-    // Released only when the queue turns from empty to not empty: a busy worker is not woken per line.
+    // The worker naps between looks while lines come, and parks only after a quiet spell; a line wakes
+    // it only when it is parked, so a burst of lines costs no wake-up each.
     private static readonly SemaphoreSlim Wake = new(0);
+    private const int NapMs = 2;
+    private const int NapsBeforeParking = 50;
+    private static int _parked;
     private static readonly object StartGate = new();
     private static Thread? _worker;
     private static int _pending;
@@ -21,7 +25,8 @@ public static class OffThreadLog
     {
         EnsureWorker();
         Queue.Enqueue(line);
-        if (Interlocked.Increment(ref _pending) == 1) Wake.Release();
+        Interlocked.Increment(ref _pending);
+        if (Volatile.Read(ref _parked) == 1 && Interlocked.CompareExchange(ref _parked, 0, 1) == 1) Wake.Release();
     }
 
     /// <summary>Waits until every queued line is written (tests, and the app's quit); false when it timed out.</summary>
@@ -51,27 +56,42 @@ public static class OffThreadLog
 
     private static void Run()
     {
+        var naps = 0;
         while (true)
         {
-            // The count is raised after the line is queued, so a line counted is always there to take;
-            // the timed wait only covers a wake that raced with the worker's last look.
-            if (Volatile.Read(ref _pending) == 0) Wake.Wait(100);
-            while (Queue.TryDequeue(out var line))
+            if (Queue.TryDequeue(out var line))
             {
-                try
-                {
-                    EngineLog.Info(LogMask.Apply(line));
-                }
-                catch (Exception e)
-                {
-                    // A failing subscriber must not stop the lines after it.
-                    EngineLog.Warning("A log line could not be written: " + e.Message);
-                }
-                finally
-                {
-                    Interlocked.Decrement(ref _pending);
-                }
+                naps = 0;
+                Write(line);
+                continue;
             }
+            if (++naps < NapsBeforeParking)
+            {
+                Thread.Sleep(NapMs);
+                continue;
+            }
+            naps = 0;
+            Interlocked.Exchange(ref _parked, 1);
+            // A line queued before the flag was up would find the worker not parked: look once more.
+            if (!Queue.IsEmpty && Interlocked.CompareExchange(ref _parked, 0, 1) == 1) continue;
+            Wake.Wait();
+        }
+    }
+
+    private static void Write(string line)
+    {
+        try
+        {
+            EngineLog.Info(LogMask.Apply(line));
+        }
+        catch (Exception e)
+        {
+            // A failing subscriber must not stop the lines after it.
+            EngineLog.Warning("A log line could not be written: " + e.Message);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _pending);
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class InnerNetBridge : NetBridge<InnerNetBridge>
     public void Invoke(int number, Resp reply)
     {
         if (reply.model != null && number != NetProtocols.cmd_resp_bt_heart)
-            OffThreadLog.Info("cmd resp:" + number + " data: " + reply.model.GetType().Name + "." + Wire.NetLogText.ToJson(reply.model));
+            OffThreadLog.Info(Wire.NetLogText.ToJson("cmd resp:" + number + " data: " + reply.model.GetType().Name + ".", reply.model));
 
         // Only server replies end a watch: the watch holds server requests alone.
         if (reply is TcpResp tcp && reply.GetProtocol() > 19999)

@@ -49,13 +49,16 @@ public static class NetLogText
 
     [ThreadStatic] private static StringBuilder? tBuilder;
 
-    public static string ToJson(object? target)
+    public static string ToJson(object? target) => ToJson("", target);
+
+    /// <summary>The prefix and then the target's JSON, built in one text (a long reply is not copied again to add its prefix).</summary>
+    public static string ToJson(string prefix, object? target)
     {
-        if (target == null) return "null";
         // One builder per thread, kept: a reply's JSON is built without growing a new one each time.
         var sb = tBuilder ??= new StringBuilder(1024);
-        sb.Clear();
-        Append(sb, target);
+        sb.Clear().Append(prefix);
+        if (target == null) sb.Append("null");
+        else Append(sb, target);
         var text = sb.ToString();
         if (sb.Capacity > 64 * 1024) tBuilder = null;
         return text;
@@ -65,18 +68,15 @@ public static class NetLogText
     {
         sb.Append('{');
         var first = true;
+        var fields = WireSchema.Of(target.GetType()).Count;
         if (target is TcpRequest request)
         {
             sb.Append("\"TcpIndex\":").Append(request.TcpIndex);
+            if (fields > 0) sb.Append(',');
             first = false;
         }
-        foreach (var f in WireSchema.FieldsOf(target.GetType()))
-        {
-            if (!first) sb.Append(',');
-            first = false;
-            sb.Append(f.JsonName).Append(':');
-            f.AppendJson(sb, target);
-        }
+        WireSchema.AppendJsonFields(sb, target);
+        if (fields > 0) first = false;
         if (target is AModel_cmd list)
         {
             if (!first) sb.Append(',');

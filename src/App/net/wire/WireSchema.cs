@@ -16,12 +16,6 @@ public sealed class WireField
         var target = Expression.Parameter(typeof(object));
         var read = Expression.Field(Expression.Convert(target, field.DeclaringType!), field);
         Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
-        // The log's JSON appends the value as its own type: no boxing, no text per number.
-        var builder = Expression.Parameter(typeof(System.Text.StringBuilder));
-        var append = typeof(NetLogText).GetMethod(nameof(NetLogText.AppendValue),
-            BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), field.FieldType])!;
-        AppendJson = Expression.Lambda<Action<System.Text.StringBuilder, object>>(
-            Expression.Call(append, builder, Expression.Constant(this), read), builder, target).Compile();
     }
 
     public FieldInfo Field { get; }
@@ -37,8 +31,6 @@ public sealed class WireField
     /// <summary>Reads the field's value (boxed) without reflection, for the log.</summary>
     public Func<object, object?> Get { get; }
 
-    /// <summary>Appends the field's value of a target to the log's JSON, masked as <see cref="Sensitivity"/> says.</summary>
-    internal Action<System.Text.StringBuilder, object> AppendJson { get; }
 }
 
 /// <summary>
@@ -59,8 +51,35 @@ public static class WireSchema
 
     public static IReadOnlyList<WireField> Of(Type type) => Cache.GetOrAdd(type, Build);
 
-    /// <summary>The same layout as an array, for loops that run per logged row.</summary>
-    internal static WireField[] FieldsOf(Type type) => Cache.GetOrAdd(type, Build);
+    private static readonly ConcurrentDictionary<Type, Action<System.Text.StringBuilder, object>> JsonWriters = new();
+
+    /// <summary>
+    /// Appends a target's fields to the log's JSON as "name":value pairs parted by commas, each value
+    /// as its own type (no boxing, no text per number) and masked as its field's sensitivity says;
+    /// one compiled writer per class.
+    /// </summary>
+    internal static void AppendJsonFields(System.Text.StringBuilder sb, object target) =>
+        JsonWriters.GetOrAdd(target.GetType(), CompileJsonWriter)(sb, target);
+
+    private static Action<System.Text.StringBuilder, object> CompileJsonWriter(Type type)
+    {
+        var sb = Expression.Parameter(typeof(System.Text.StringBuilder), "sb");
+        var boxed = Expression.Parameter(typeof(object), "target");
+        var typed = Expression.Variable(type, "t");
+        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(boxed, type)) };
+        var appendText = typeof(System.Text.StringBuilder).GetMethod(nameof(System.Text.StringBuilder.Append), [typeof(string)])!;
+        var fields = Of(type);
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var f = fields[i];
+            body.Add(Expression.Call(sb, appendText, Expression.Constant((i > 0 ? "," : "") + f.JsonName + ":")));
+            var append = typeof(NetLogText).GetMethod(nameof(NetLogText.AppendValue),
+                BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), f.Field.FieldType])!;
+            body.Add(Expression.Call(append, sb, Expression.Constant(f), Expression.Field(typed, f.Field)));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<System.Text.StringBuilder, object>>(Expression.Block([typed], body), sb, boxed).Compile();
+    }
 
     private static WireField[] Build(Type type)
     {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
+using static Orvane.App.Tests.AfterSales.SystemCommands;
 
 namespace Orvane.App.Tests.AfterSales;
 
@@ -37,9 +36,7 @@ public sealed class OpenSshServer : IDisposable
         if (!File.Exists(Sshd)) { Skip = "openssh-server is not installed"; return; }
         lock (AccountGate)
         {
-            if (Run("id", "-u", User).code != 0) Must("useradd", "--system", "--no-create-home", "--shell", "/usr/sbin/nologin", User);
-            MustInput($"{User}:{Password}\n", "chpasswd");
-            Must("usermod", "-U", User);
+            UnlockAccount(User, Password);
             sUsers++;
         }
         Directory.CreateDirectory("/run/sshd");
@@ -78,80 +75,17 @@ public sealed class OpenSshServer : IDisposable
                 AllowTcpForwarding no
                 X11Forwarding no
             """);
-        var start = new ProcessStartInfo(Sshd) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-D", "-e", "-f", config }) start.ArgumentList.Add(a);
-        mSshd = Process.Start(start)!;
-        mSshd.BeginErrorReadLine();
-        mSshd.BeginOutputReadLine();
-        var watch = Stopwatch.StartNew();
-        while (!Listening(Port))
-        {
-            if (mSshd.HasExited || watch.ElapsedMilliseconds > 10000) throw new InvalidOperationException("sshd did not start");
-            Thread.Sleep(50);
-        }
+        mSshd = StartListening(Sshd, Port, "-D", "-e", "-f", config);
     }
 
     public string Local(string remotePath) => Path.Combine(Root, remotePath.TrimStart('/'));
 
-    private static bool Listening(int port)
-    {
-        try
-        {
-            using var c = new TcpClient();
-            c.Connect(IPAddress.Loopback, port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    private static (int code, string output) Run(string program, params string[] args) => RunWith(null, program, args);
-
-    private static (int code, string output) RunWith(string? input, string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input != null };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        if (input != null)
-        {
-            p.StandardInput.Write(input);
-            p.StandardInput.Close();
-        }
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, output);
-    }
-
-    private static string Must(string program, params string[] args)
-    {
-        var (code, output) = Run(program, args);
-        return code == 0 ? output : throw new InvalidOperationException($"{program} failed: {output}");
-    }
-
-    private static void MustInput(string input, string program)
-    {
-        var (code, output) = RunWith(input, program);
-        if (code != 0) throw new InvalidOperationException($"{program} failed: {output}");
-    }
-
     public void Dispose()
     {
-        if (mSshd is { HasExited: false }) mSshd.Kill(entireProcessTree: true);
-        mSshd?.Dispose();
+        Stop(mSshd);
         if (Skip == null)
             lock (AccountGate)
-                if (--sUsers == 0) Run("usermod", "-L", User);
+                if (--sUsers == 0) LockAccount(User);
         foreach (var dir in new[] { mKeys, Root })
             if (!string.IsNullOrEmpty(dir)) try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
+using static Orvane.App.Tests.AfterSales.SystemCommands;
 
 namespace Orvane.App.Tests.AfterSales;
 
@@ -28,9 +27,7 @@ public sealed class VsftpdServer : IDisposable
     {
         if (Environment.UserName != "root") { Skip = "the FTP server needs root"; return; }
         if (!File.Exists(Vsftpd)) { Skip = "vsftpd is not installed"; return; }
-        if (Run("id", "-u", User).code != 0) Must("useradd", "--system", "--no-create-home", "--shell", "/usr/sbin/nologin", User);
-        MustInput($"{User}:{Password}\n", "chpasswd");
-        Must("usermod", "-U", User);
+        UnlockAccount(User, Password);
         // Password check only: the account has no login shell, which the packaged service refuses.
         File.WriteAllText("/etc/pam.d/" + PamService, "auth required pam_unix.so\naccount required pam_unix.so\nsession required pam_permit.so\n");
         mDir = Directory.CreateTempSubdirectory("orvane-vsftpd-").FullName;
@@ -66,80 +63,17 @@ public sealed class VsftpdServer : IDisposable
             background=NO
             xferlog_enable=NO
             """ + "\n");
-        var start = new ProcessStartInfo(Vsftpd) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(config);
-        mServer = Process.Start(start)!;
-        mServer.BeginErrorReadLine();
-        mServer.BeginOutputReadLine();
-        var watch = Stopwatch.StartNew();
-        while (!Listening(Port))
-        {
-            if (mServer.HasExited || watch.ElapsedMilliseconds > 10000) throw new InvalidOperationException("vsftpd did not start");
-            Thread.Sleep(50);
-        }
+        mServer = StartListening(Vsftpd, Port, config);
     }
 
     public string Address => $"ftp://127.0.0.1:{Port}/";
 
     public string Local(string remotePath) => Path.Combine(Root, remotePath.TrimStart('/'));
 
-    private static bool Listening(int port)
-    {
-        try
-        {
-            using var c = new TcpClient();
-            c.Connect(IPAddress.Loopback, port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
-
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
-    private static (int code, string output) Run(string program, params string[] args) => RunWith(null, program, args);
-
-    private static (int code, string output) RunWith(string? input, string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input != null };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        if (input != null)
-        {
-            p.StandardInput.Write(input);
-            p.StandardInput.Close();
-        }
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return (p.ExitCode, output);
-    }
-
-    private static string Must(string program, params string[] args)
-    {
-        var (code, output) = Run(program, args);
-        return code == 0 ? output : throw new InvalidOperationException($"{program} failed: {output}");
-    }
-
-    private static void MustInput(string input, string program)
-    {
-        var (code, output) = RunWith(input, program);
-        if (code != 0) throw new InvalidOperationException($"{program} failed: {output}");
-    }
-
     public void Dispose()
     {
-        if (mServer is { HasExited: false }) mServer.Kill(entireProcessTree: true);
-        mServer?.Dispose();
-        if (Skip == null) Run("usermod", "-L", User);
+        Stop(mServer);
+        if (Skip == null) LockAccount(User);
         if (!string.IsNullOrEmpty(mDir)) try { Directory.Delete(mDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

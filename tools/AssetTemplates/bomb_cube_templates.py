@@ -93,7 +93,7 @@ def cube_game():
     top_row = BOTTOM_Y + PILE_RAISE + 4 * 112
     children = [
         node("Background", None, [image(CUBE + "bg")], stretch=True),
-        node("Title", {"pos": [0, 700], "size": [800, 80]}, [label("魔方消消乐", 52, "#3A4A8A")]),
+        node("Title", {"pos": [0, 700], "size": [800, 80]}, [label("魔方", 60, "#3A4A8A")]),
         node("Board", {"pos": [0, (BOTTOM_Y + PILE_RAISE + top_row) / 2], "size": [1040, 680]}, [image(CUBE + "board")]),
         node("leftPoint", {"pos": [-BOARD_HALF, BOTTOM_Y], "size": [10, 10]}),
         node("rightPoint", {"pos": [BOARD_HALF, BOTTOM_Y], "size": [10, 10]}),

@@ -97,6 +97,7 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
         CreatDownCube();
         mStarAni = ResTool.Load(STAR);
         GameObjectTool.SetParentAndReset(mStarAni, Root);
+        UnderTheBar(mStarAni);
         GameObjectTool.SetActiveSelf(mStarAni, false);
         isInit = false;
     }
@@ -201,6 +202,7 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
         if (template == null) return null;
         var copy = EngineObject.Instantiate(template, parent?.Transform);
         GameObjectTool.SetParentAndReset(copy, parent);
+        UnderTheBar(copy);
         if (!isUp)
         {
             mCubeObjectlist.Add(copy);
@@ -215,6 +217,14 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "{0},CreatCube start:{1},{2}", TAG, start.X, start.Y));
         CreatEsign();
         return copy;
+    }
+
+    /// <summary>What is made under the root goes below the game bar, which carries the E image.</summary>
+    private void UnderTheBar(GameObject? go)
+    {
+        var bar = GameObjectTool.FindChildObj(Root, TopBar.NAME);
+        if (go == null || bar == null || go.Transform.Parent != bar.Transform.Parent) return;
+        go.Transform.SetSiblingIndex(bar.Transform.GetSiblingIndex());
     }
 
     /// <summary>A drop start point drawn at random; the cube then moves over the gap at the same height.</summary>
@@ -385,7 +395,7 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
     {
         base.SetIsPause(value);
         // The E belongs to a hanging cube; a falling one has none.
-        SetEActiveSelf(!value && mCurCube != null && !mDrop.isMove && mDrop.PendingDrop == null);
+        SetEActiveSelf(!value && mCurCube != null && !mDrop.isMove);
         if (value) GameObjectTool.SetActiveSelf(mStarAni, false);
     }
 

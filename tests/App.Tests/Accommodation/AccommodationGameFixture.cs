@@ -1,4 +1,5 @@
 using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Rendering;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Subgame;
@@ -42,5 +43,26 @@ public abstract class AccommodationGameFixture : SubGameRunFixture
         view.RecognitionIndex = 0;
         Device.PressKey(PortraitKey[right ? direction : direction % 4 + 1]);
         Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken\n" + Recent());
+    }
+}
+
+/// <summary>Measures a drawn E in a capture.</summary>
+public static class EInk
+{
+    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
+
+    /// <summary>Width of the dark E around a point (image rows from the top), within reach of it.</summary>
+    public static int Width(CapturedImage shot, int cx, int cy, int reach)
+    {
+        int min = int.MaxValue, max = -1;
+        for (var y = cy - reach; y <= cy + reach; y++)
+        for (var x = cx - reach; x <= cx + reach; x++)
+        {
+            if (!Ink(shot, x, y)) continue;
+            min = Math.Min(min, x);
+            max = Math.Max(max, x);
+        }
+        Assert.True(max >= 0, $"no E near {cx},{cy}");
+        return max - min + 1;
     }
 }

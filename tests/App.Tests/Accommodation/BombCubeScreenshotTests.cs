@@ -20,24 +20,6 @@ public class BombCubeScreenshotTests(GlFixture gl, ITestOutputHelper output) : A
         return Screenshot.SaveWithDocs(renderer.Capture(), "accommodation", name, output);
     }
 
-    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
-
-    /// <summary>Width of the dark E around a screen point (pixels, y up), within reach of it.</summary>
-    private static int InkWidth(CapturedImage shot, float px, float py, int reach)
-    {
-        int cx = (int)MathF.Round(px), cy = 960 - (int)MathF.Round(py);
-        int min = int.MaxValue, max = -1;
-        for (var y = cy - reach; y <= cy + reach; y++)
-        for (var x = cx - reach; x <= cx + reach; x++)
-        {
-            if (!Ink(shot, x, y)) continue;
-            min = Math.Min(min, x);
-            max = Math.Max(max, x);
-        }
-        Assert.True(max >= 0, $"no E near {cx},{cy}");
-        return max - min + 1;
-    }
-
     /// <summary>Every E of the view's material has the width of the lens in front's size.</summary>
     private static void AssertEs(CapturedImage shot, TrainningAdjustMultipleEBaseView view, int expected)
     {
@@ -46,7 +28,7 @@ public class BombCubeScreenshotTests(GlFixture gl, ITestOutputHelper output) : A
         var places = view.mESignMaterial.GetVectorArray(ESignMaterial.POSITIONS)!;
         Assert.Equal(expected, view.mESignMaterial.ECount);
         for (var i = 0; i < expected; i++)
-            Assert.Equal(w, InkWidth(shot, places[i].X, 960 - places[i].Y, w / 2 + 2));
+            Assert.Equal(w, EInk.Width(shot, (int)MathF.Round(places[i].X), (int)MathF.Round(places[i].Y), w / 2 + 2));
     }
 
     private bool Ready(Train_BombDisposalExpertView v, RankCount rank) =>

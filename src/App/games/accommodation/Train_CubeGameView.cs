@@ -308,27 +308,8 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
             mERecgonizeAnswerList.Add(0);
             CountWrong();
         }
-        mERecgonizeIndex++;
+        StepJudgeIndex();
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "mERecgonizeIndex:{0},", mERecgonizeIndex));
-        if (mERecgonizeIndex < eForwardList.Count)
-        {
-            OpenSpeech();
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = mERecgonizeIndex;
-        }
-        else if (isRight)
-        {
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = mERecgonizeIndex;
-            mCurRoundMistakeOneTimesState = false;
-            mCurRoundData.mNeedUpdateRelaxNervousTime = false;
-        }
-        else
-        {
-            mERecgonizeIndex = 0;
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = 0;
-            if (!mCurRoundMistakeOneTimesState) OpenSpeech();
-            mCurRoundMistakeOneTimesState = !mCurRoundMistakeOneTimesState;
-        }
-        mERecgonizeAnswerList.Clear();
     }
 
     // ---- the fall and the landing ----

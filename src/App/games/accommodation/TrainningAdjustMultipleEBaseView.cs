@@ -106,6 +106,12 @@ public class TrainningAdjustMultipleEBaseView : AdjustEngineBase
             CountWrong();
             NewWrongAnswer();
         }
+        StepJudgeIndex();
+    }
+
+    /// <summary>An answer is counted: the next E is asked for, or the presentation ends right or with the miss flag.</summary>
+    protected void StepJudgeIndex()
+    {
         mERecgonizeIndex++;
         if (mERecgonizeIndex < mEForwardList.Count)
         {

@@ -66,6 +66,11 @@ public class BombCubeScreenshotTests(GlFixture gl, ITestOutputHelper output) : A
         // Left to run out, the fast countdown explodes the bomb.
         Assert.True(Run(() => view.mAnimation!.ActiveSelf, 45), "no explosion\n" + Recent());
         Assert.True(view.mBomb_4!.ActiveSelf);
+        // The five Es left unread stay hidden, also after a pause.
+        view.PauseTraining();
+        view.ResumeTraining();
+        Assert.False(view.mE_f!.GameObject.ActiveSelf);
+        Assert.Equal(5, view.eForwardList.Count);
         Shot("bomb-explodes");
     }
 

@@ -145,10 +145,6 @@ public class Train_BombDisposalExpertView : TrainningAdjustMultipleEBaseView
         SetEActiveSelf(true);
     }
 
-    /// <summary>A place's centre on the screen canvas (pixels, y up).</summary>
-    private static Vector3 ScreenPoint(GameObject? go) =>
-        go?.RectTransform is { } r ? new Vector3(r.ScreenCenter, 0) : go?.Transform.Position ?? Vector3.Zero;
-
     public override void AdjustGameTrainStartRound()
     {
         base.AdjustGameTrainStartRound();
@@ -176,7 +172,9 @@ public class Train_BombDisposalExpertView : TrainningAdjustMultipleEBaseView
             mTurning = false;
             if (mBomb.JudgeRefresh()) ClearLists();
             ShowCountdown();
-            CloseESign();
+            // Timed out meanwhile: the read E goes, the rest stay hidden until the next bomb.
+            if (Judged) DropFirst();
+            else CloseESign();
         });
     }
 
@@ -197,11 +195,27 @@ public class Train_BombDisposalExpertView : TrainningAdjustMultipleEBaseView
     /// <summary>The E just read goes; the next one becomes first and the gate opens for it.</summary>
     public void CloseESign()
     {
-        if (eForwardList.Count == 0 || ePositionList.Count == 0) return;
-        eForwardList.RemoveAt(0);
-        ePositionList.RemoveAt(0);
+        if (!DropFirst()) return;
         ChangeESign();
         RefreshESign(eForwardList, ePositionList);
+    }
+
+    private bool DropFirst()
+    {
+        if (eForwardList.Count == 0 || ePositionList.Count == 0) return false;
+        eForwardList.RemoveAt(0);
+        ePositionList.RemoveAt(0);
+        return true;
+    }
+
+    /// <summary>The bomb on screen has been judged: it is shaking, exploding, being cut or shown defused.</summary>
+    public bool Judged => mIsStartShake || mIsStartAni || GameObjectTool.IsActiveInHierarchy(mAnimation) || GameObjectTool.IsActiveInHierarchy(mSuccess);
+
+    public override void SetIsPause(bool value)
+    {
+        base.SetIsPause(value);
+        // Es left unread by a time-out stay hidden while the bomb shakes and explodes.
+        if (!value && Judged) SetEActiveSelf(false);
     }
 
     /// <summary>Cannot see: the engine's rule, and the countdown starts again from the bomb's full time.</summary>

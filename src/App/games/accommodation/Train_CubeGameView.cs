@@ -239,7 +239,7 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
     {
         CreatDirectList(1, false);
         ePositionList.Clear();
-        ePositionList.Add(mCurCube?.RectTransform is { } r ? new Vector3(r.ScreenCenter, 0) : mCurCube?.Transform.Position ?? Vector3.Zero);
+        ePositionList.Add(ScreenPoint(mCurCube));
         SetmEForwardList(eForwardList);
         ChangeESign();
         SetEActiveSelf(false);

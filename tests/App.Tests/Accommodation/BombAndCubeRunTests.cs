@@ -188,6 +188,8 @@ public class BombAndCubeRunTests : AccommodationGameFixture
         Assert.False(view.mE_f.GameObject.ActiveSelf);
         Assert.Equal(0, view.mCurRoundData.CorrectCount);
         view.ResumeTraining();
+        // A falling cube has no E to show again.
+        Assert.False(view.mE_f.GameObject.ActiveSelf);
         // It lands: counted right, the row goes with stars, 10 points.
         Assert.True(Until(() => view.mCurCube == null, 120), "the cube did not land\n" + Recent());
         Assert.Equal((1, 10), (view.mCurRoundData.CorrectCount, view.GameTotalPoints));

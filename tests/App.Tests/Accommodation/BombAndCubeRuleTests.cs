@@ -125,14 +125,16 @@ public class BombAndCubeRuleTests : IDisposable
     }
 
     [Fact]
-    public void Cannot_see_restarts_the_countdown_with_the_rank_of_the_points_now_held()
+    public void Cannot_see_restarts_the_countdown_and_keeps_the_rank_of_the_bomb_on_screen()
     {
-        var bomb = Bomb(190);
+        var bomb = Bomb(390);
         for (var i = 0; i < 30; i++) bomb.JudgeTime(0.1f);
-        Assert.Equal("07", bomb.Text);
-        bomb.Correct(); // 200 points now: the bomb on screen counts as a Second one
-        bomb.SetRankTime(200);
-        Assert.Equal(("15", 2), (bomb.Text, bomb.Signs));
+        Assert.Equal("12", bomb.Text);
+        bomb.Correct(); // 400 points now, but the bomb on screen stays a Second one
+        bomb.RestartCountdown();
+        Assert.Equal(("15", RankCount.Second, 2), (bomb.Text, bomb.mCurRank, bomb.Signs));
+        bomb.Correct();
+        Assert.Equal("00", bomb.Text);
     }
 
     [Fact]

@@ -86,6 +86,9 @@ public sealed class BombCountdown
         Text = ChangeFormat(StartText(mCurRank));
     }
 
+    /// <summary>Cannot see: the countdown starts again from the full time of the bomb's own rank.</summary>
+    public void RestartCountdown() => Text = ChangeFormat(StartText(mCurRank));
+
     /// <summary>A bomb's trial starts: normal pace, nothing answered, judgement pending.</summary>
     public void StartTrial()
     {
@@ -119,11 +122,12 @@ public sealed class BombCountdown
         JudgeRefresh();
     }
 
-    public void Wrong()
+    /// <summary>A wrong answer speeds the countdown up; true when it was the bomb's last E.</summary>
+    public bool Wrong()
     {
         mIsFast = true;
         mBombWrong++;
-        JudgeRefresh();
+        return JudgeRefresh();
     }
 
     /// <summary>One more answer; true when it was the bomb's last E, and the clock stops at "00".</summary>

@@ -38,14 +38,10 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
         mRightUpPoint = GameObjectTool.FindChildObj(Root, "RightUpPoint");
         mRightDownPoint = GameObjectTool.FindChildObj(Root, "RightDownPoint");
         EForwardList = GetGridDir(ROWS, COLS);
-        mEPositionList = GetGridPoints(Point(mLeftUpPoint), Point(mLeftDownPoint), Point(mRightUpPoint), Point(mRightDownPoint), ROWS, COLS);
+        mEPositionList = GetGridPoints(ScreenPoint(mLeftUpPoint), ScreenPoint(mLeftDownPoint), ScreenPoint(mRightUpPoint), ScreenPoint(mRightDownPoint), ROWS, COLS);
         SetmEForwardList(EForwardList);
         RefreshESign(EForwardList, mEPositionList);
     }
-
-    /// <summary>A corner's place on the screen canvas (pixels, y up).</summary>
-    private static Vector3 Point(GameObject? go) =>
-        go?.RectTransform is { } r ? new Vector3(r.ScreenCenter, 0) : go?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>Directions drawn from the bottom row up, each different from the one before, returned top row first.</summary>
     public List<float> GetGridDir(int rows, int cols)

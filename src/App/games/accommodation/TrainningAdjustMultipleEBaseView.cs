@@ -65,6 +65,10 @@ public class TrainningAdjustMultipleEBaseView : AdjustEngineBase
         mESignMaterial.SetVectorArray(ESignMaterial.POSITIONS, worldPositions.Take(count).Select(GetVector4).ToList());
     }
 
+    /// <summary>An object's centre on the screen canvas (pixels, y up), where its E is drawn.</summary>
+    public static Vector3 ScreenPoint(Engine.Scene.GameObject? go) =>
+        go?.RectTransform is { } r ? new Vector3(r.ScreenCenter, 0) : go?.Transform.Position ?? Vector3.Zero;
+
     /// <summary>A scene point of the screen canvas (pixels, y up) as the material's screen position.</summary>
     public Vector4 GetVector4(Vector3 p)
     {
@@ -106,6 +110,12 @@ public class TrainningAdjustMultipleEBaseView : AdjustEngineBase
             CountWrong();
             NewWrongAnswer();
         }
+        StepJudgeIndex();
+    }
+
+    /// <summary>An answer is counted: the next E is asked for, or the presentation ends right or with the miss flag.</summary>
+    protected void StepJudgeIndex()
+    {
         mERecgonizeIndex++;
         if (mERecgonizeIndex < mEForwardList.Count)
         {

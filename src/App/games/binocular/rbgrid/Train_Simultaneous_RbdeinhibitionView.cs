@@ -97,12 +97,21 @@ public class Train_Simultaneous_RbdeinhibitionView : TrainningTypeBaseView
         GameObjectTool.SetActiveSelf(mSelectKind, true);
     }
 
-    // The item's time is counted from the moment the size is confirmed, not while the panel waits.
+    // The device being ready lifts the pause as in every game, but the item's time is counted only
+    // from the moment the size is confirmed, not while the panel waits.
     public override void OnBeginTrainingConfirmed()
     {
         mDeviceReady = true;
+        if (mSizeConfirmed)
+        {
+            base.OnBeginTrainingConfirmed();
+            return;
+        }
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-        if (mSizeConfirmed) base.OnBeginTrainingConfirmed();
+        ChangeESign();
+        ChangeGlass(null);
+        OnChangeRunningState(RunningState.RUN);
+        mIsOver = false;
     }
 
     private void OnStartButton()
@@ -121,7 +130,7 @@ public class Train_Simultaneous_RbdeinhibitionView : TrainningTypeBaseView
         mQuestionObj = [];
         mCurQestionlist = [];
         InitMap();
-        if (mDeviceReady) base.OnBeginTrainingConfirmed();
+        if (mDeviceReady) StartClock();
     }
 
     public override void SetIsPause(bool value)

@@ -49,7 +49,8 @@ def clear_car():
         node("CheckRight", {"anchor": [0.5, 0], "pivot": [0.5, 1], "size": [96, 76]}, [image(CAR + "jiazi_blue_right")])]
     rope = node("Rope", {"anchor": [0.5, 0], "pivot": [0.5, 1], "pos": [0, 18], "size": [12, 160]},
                 [image(CAR + "shenzi_blue")], claw)
-    # Local x of the field is the screen's up; the walls ring the screen just inside its edges.
+    # Local x of the field is the screen's up (its y the screen's left); the field leaves the fire button's
+    # corner free; the walls ring the screen just inside its edges.
     walls = [node("down", {"pos": [-525, 0], "size": [30, 2000]}, [collider((30, 2000))]),
              node("up", {"pos": [555, 0], "size": [30, 2000]}, [collider((30, 2000))]),
              node("left", {"pos": [0, 950], "size": [1200, 30]}, [collider((1200, 30))]),
@@ -62,7 +63,7 @@ def clear_car():
         node("TempContent", {"size": [10, 10]}, active=False),
         node("Car", {"pos": [300, 0], "size": [330, 160], "rotation": -90}, [image(CAR + "car_blue")], [rope]),
         node("upPos", {"pos": [-20, 880], "size": [10, 10]}),
-        node("downPos", {"pos": [-500, -880], "size": [10, 10]}),
+        node("downPos", {"pos": [-500, -720], "size": [10, 10]}),
         node("Walls", {"size": [10, 10]}, None, walls)])
     layout = node("Landscape", {"size": [1920, 1080]}, None, [
         node("Background", None, [image(color="#000000", raycast=True)], stretch=True),

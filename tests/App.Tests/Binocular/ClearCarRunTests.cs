@@ -187,7 +187,7 @@ public class ClearCarRunTests : SimultaneousGameFixture
             // New rubbish keeps its distance and stays inside the field.
             var places = Children(view.mRubbishContent).Select(g => new Vector2(g.Transform.LocalPosition.X, g.Transform.LocalPosition.Y)).ToList();
             Assert.All(places, p => Assert.InRange(p.X, -450, -70));
-            Assert.All(places, p => Assert.InRange(p.Y, -850, 850));
+            Assert.All(places, p => Assert.InRange(p.Y, -690, 850));
             for (var i = 0; i < places.Count; i++)
             for (var j = i + 1; j < places.Count; j++)
                 Assert.True(Vector2.Distance(places[i], places[j]) >= View.MIN_SPAWN_DISTANCE);

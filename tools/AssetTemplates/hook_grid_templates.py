@@ -85,12 +85,14 @@ def clear_car():
     write(PREFABS + "Game_ClearCar", node("Game_ClearCar", None, [{"type": "Canvas"}], [layout, over], stretch=True))
 
 
-def answer_group(name, pictures, y, spacing, size):
-    n = len(pictures)
+def answer_group(name, pictures, y, spacing, size, per_row=None):
+    # per_row: places repeat after so many buttons (the picture group shows four of its eight at once,
+    # always at the first four places).
+    n = per_row or len(pictures)
     children = []
     for k, picture in enumerate(pictures):
         path = "Landscape/%s/%s" % (name, "Btn%d" % k)
-        children.append(node("Btn%d" % k, {"pos": [(k - (n - 1) / 2) * spacing, 0], "size": [size, size]},
+        children.append(node("Btn%d" % k, {"pos": [(k % n - (n - 1) / 2) * spacing, 0], "size": [size, size]},
                              [image(GRID + "Button/" + picture, raycast=True), button(path)]))
     return node(name, {"pos": [0, y], "size": [1800, size]}, None, children, active=False)
 
@@ -124,7 +126,7 @@ def rb_deinhibition():
         node("Kuang", {"size": [64, 64]}, [image(GRID + "kuang")], active=False),
         answer_group("NumAnswer", ["num_%d" % k for k in range(10)], -300, 170, 150),
         answer_group("EAnswer", ["e_%d" % k for k in range(1, 5)], -300, 220, 170),
-        answer_group("GraphyAnswer", ["graphy_%d" % k for k in range(1, 9)], -300, 220, 170),
+        answer_group("GraphyAnswer", ["graphy_%d" % k for k in range(1, 9)], -300, 220, 170, per_row=4),
         size_panel])
     write("Games/Game_RBDeinhibition/Game_RBDeinhibition",
           node("Game_RBDeinhibition", None, [{"type": "Canvas"}], [layout], stretch=True))

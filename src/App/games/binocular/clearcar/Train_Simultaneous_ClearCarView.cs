@@ -163,17 +163,10 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
         OpenSpeech();
         mGravity?.Restore();
         mGravity = Root != null ? Physics2D.OverrideGravity(Root, ROTATED_GRAVITY) : null;
-        mLife = MAX_LIFE;
-        mQiPaoTimer = 0;
-        mCanFire = true;
-        mCurLevel = 1;
-        mScore = 0;
-        mIsCatchOnFire = false;
-        mIsGameOver = false;
+        ResetPlay();
         mCurTime = 0;
         mFlickerTimer = 0;
         mIsFlashShow = true;
-        UpdateTexts();
         SetUpClaw();
         KillRopeTweens();
         SetRopeLength(ROPE_RETRACT_HEIGHT);
@@ -211,9 +204,28 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
         mGravity?.Restore();
         mGravity = null;
         KillRopeTweens();
-        Tweens.Kill(BUBBLE);
         mHookCollider?.ClearEvents();
         mHookCollider = null;
+        ClearField();
+    }
+
+    /// <summary>Lives, level, score and the rope's state as at the start of a play, with their texts.</summary>
+    private void ResetPlay()
+    {
+        mIsGameOver = false;
+        mLife = MAX_LIFE;
+        mQiPaoTimer = 0;
+        mCanFire = true;
+        mCurLevel = 1;
+        mScore = 0;
+        mIsCatchOnFire = false;
+        UpdateTexts();
+    }
+
+    /// <summary>Every bubble, piece of rubbish and fish goes (the hidden bubble template stays).</summary>
+    private void ClearField()
+    {
+        Tweens.Kill(BUBBLE);
         DestroyChildren(mQiPaoContent, keep: mBubblePrefab);
         DestroyChildren(mRubbishContent);
         DestroyChildren(mFishContent);
@@ -688,20 +700,9 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     public void RestartGame()
     {
         GameObjectTool.SetActiveSelf(mGameOverPanel, false);
-        mIsGameOver = false;
-        mLife = MAX_LIFE;
-        mQiPaoTimer = 0;
-        mCanFire = true;
-        mCurLevel = 1;
-        mScore = 0;
-        mIsCatchOnFire = false;
-        UpdateTexts();
-        Tweens.Kill(BUBBLE);
-        DestroyChildren(mQiPaoContent, keep: mBubblePrefab);
-        DestroyChildren(mRubbishContent);
-        DestroyChildren(mFishContent);
+        ResetPlay();
+        ClearField();
         DestroyCaught();
-        mFishMoveList.Clear();
         KillRopeTweens();
         SetRopeLength(ROPE_RETRACT_HEIGHT);
         CreateRubbish();
@@ -716,13 +717,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     {
         KillRopeTweens();
         mCanFire = false;
-        if (mSaveData != null && mTrainingParam != null)
-        {
-            mSaveData.TSSStimulatebackground = mTrainingParam.isFlickerBg;
-            mSaveData.TSSAlternateFlashingTime = mTrainingParam.FlickerTime;
-            mSaveData.EyeNMT = mTrainingParam.EyeNMT;
-            mSaveData.Balance();
-        }
+        BinocularIntake.CloseSimultaneousResult(mSaveData, mTrainingParam);
         base.TimeOver(forced);
     }
 }

@@ -83,6 +83,7 @@ public static partial class Program
         DrawBinocularPictures(root);
         DrawSimultaneousPictures(root);
         DrawBombCubePictures(root);
+        DrawHookGridPictures(root);
         return 0;
     }
 

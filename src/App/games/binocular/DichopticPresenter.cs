@@ -119,6 +119,12 @@ public sealed class DichopticPresenter
         if (mImg != null && idx is 0 or 1) mImg.Sprite = mRes[idx];
     }
 
+    /// <summary>The striped background's slow turn, when it is on.</summary>
+    public void TurnBackground(float dt)
+    {
+        if (isFlickerBg && FlickerBgTf != null) FlickerBgTf.LocalRotationZ += 2f / flickerTime * dt;
+    }
+
     /// <summary>
     /// One running frame: the background turns, the colours swap every 30 s when both eyes take turns
     /// (<paramref name="reSkin"/> redraws the view's pictures), and the target blinks
@@ -126,7 +132,7 @@ public sealed class DichopticPresenter
     /// </summary>
     public void Step(float dt, Action reSkin, Action toggleFlash)
     {
-        if (isFlickerBg && FlickerBgTf != null) FlickerBgTf.LocalRotationZ += 2f / flickerTime * dt;
+        TurnBackground(dt);
         if (curKind == EYES_DONOT.BOTH)
         {
             mChangePicTime += dt;

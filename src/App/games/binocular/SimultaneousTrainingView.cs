@@ -139,13 +139,7 @@ public class SimultaneousTrainingView : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        if (mSaveData != null && mTrainingParam != null)
-        {
-            mSaveData.TSSStimulatebackground = mTrainingParam.isFlickerBg;
-            mSaveData.TSSAlternateFlashingTime = mTrainingParam.FlickerTime;
-            mSaveData.EyeNMT = mTrainingParam.EyeNMT;
-            mSaveData.Balance();
-        }
+        BinocularIntake.CloseSimultaneousResult(mSaveData, mTrainingParam);
         base.TimeOver(forced);
     }
 

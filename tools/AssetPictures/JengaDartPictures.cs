@@ -21,12 +21,23 @@ public static partial class Program
         Save(jenga, "sky", Sky(960, 540));
         Save(jenga, "fire", Circle(220, Rgba(0x3E, 0x6E, 0xA8)));
         Console.WriteLine("block-stacking pictures written to " + jenga);
+
+        var dart = Path.Combine(root, "assets", "Texture", "SimultaneousDart");
+        Directory.CreateDirectory(dart);
+        var balloons = new Func<int, int, bool>[] { RoundBalloon, LongBalloon, HeartBalloon };
+        for (var i = 0; i < 3; i++) SavePair(dart, "qiu" + (i + 1), 180, 220, balloons[i], prefix: true);
+        SavePair(dart, "jian", 40, 200, Arrow, prefix: true);
+        SavePair(dart, "polie", 260, 260, Burst, prefix: true);
+        SavePair(dart, "moren", 300, 180, (x, y) => Bow(x, y, drawn: false), prefix: true);
+        SavePair(dart, "fashe", 300, 180, (x, y) => Bow(x, y, drawn: true), prefix: true);
+        Console.WriteLine("balloon-dart pictures written to " + dart);
     }
 
-    private static void SavePair(string dir, string name, int w, int h, Func<int, int, bool> inside)
+    // The pair as name_red and name_blue, or (prefix) red_name and blue_name.
+    private static void SavePair(string dir, string name, int w, int h, Func<int, int, bool> inside, bool prefix = false)
     {
-        Save(dir, name + "_red", Pure(w, h, PureRed, inside));
-        Save(dir, name + "_blue", Pure(w, h, PureBlue, inside));
+        Save(dir, prefix ? "red_" + name : name + "_red", Pure(w, h, PureRed, inside));
+        Save(dir, prefix ? "blue_" + name : name + "_blue", Pure(w, h, PureBlue, inside));
     }
 
     // Every pixel is the colour or clear; (x, y) are pixel columns and rows, row 0 at the top.
@@ -112,4 +123,71 @@ public static partial class Program
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static bool InEllipse(float x, float y, float cx, float cy, float rx, float ry) =>
+        (x - cx) * (x - cx) / (rx * rx) + (y - cy) * (y - cy) / (ry * ry) <= 1;
+
+    // Each balloon: its body with a light shine cut out, the knot, and a wavy string below.
+    private static bool BalloonString(float x, float y, float top) =>
+        y >= top && Math.Abs(x - (90 + 6 * MathF.Sin((y - top) * 0.12f))) < 2.5f;
+
+    private static bool Knot(float x, float y, float top) => y >= top - 8 && y < top && Math.Abs(x - 90) < (y - top + 12) * 0.8f;
+
+    private static bool RoundBalloon(int px, int py)
+    {
+        float x = px + 0.5f, y = py + 0.5f;
+        if (InEllipse(x, y, 90, 72, 70, 70)) return !InEllipse(x, y, 64, 46, 12, 18);
+        return Knot(x, y, 150) || BalloonString(x, y, 150);
+    }
+
+    private static bool LongBalloon(int px, int py)
+    {
+        float x = px + 0.5f, y = py + 0.5f;
+        if (InEllipse(x, y, 90, 76, 48, 74)) return !InEllipse(x, y, 72, 40, 9, 20);
+        return Knot(x, y, 150) || BalloonString(x, y, 150);
+    }
+
+    private static bool HeartBalloon(int px, int py)
+    {
+        float x = px + 0.5f, y = py + 0.5f;
+        var body = InEllipse(x, y, 60, 56, 40, 40) || InEllipse(x, y, 120, 56, 40, 40)
+                   || y >= 56 && y <= 146 && Math.Abs(x - 90) <= (146 - y) * 0.78f;
+        if (body) return !InEllipse(x, y, 52, 46, 10, 14);
+        return Knot(x, y, 150) || BalloonString(x, y, 150);
+    }
+
+    // Pointing up: the head at the top, the shaft, the fletching at the bottom.
+    private static bool Arrow(int px, int py)
+    {
+        float x = px + 0.5f, y = py + 0.5f;
+        if (y < 44) return Math.Abs(x - 20) <= y * 0.42f;
+        if (y < 168) return Math.Abs(x - 20) < 3.5f;
+        var fin = (y - 160) * 0.55f;
+        return Math.Abs(x - 20) < 3.5f || Math.Abs(x - 20) > 6 && Math.Abs(x - 20) < Math.Min(fin, 18) && y < 196;
+    }
+
+    // A burst: eight shards around a ragged ring.
+    private static bool Burst(int px, int py)
+    {
+        float dx = px + 0.5f - 130, dy = py + 0.5f - 130;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var a = MathF.Atan2(dy, dx);
+        var spike = 70 + 50 * MathF.Pow(MathF.Abs(MathF.Cos(a * 4)), 6);
+        if (r > spike || r < 36) return false;
+        return r > spike - 14 || MathF.Abs(MathF.Sin(a * 8)) < 0.12f;
+    }
+
+    // The bow from above its string, shooting up: the limbs arch up, the string runs between their tips
+    // (pulled back into a V when drawn), and a grip in the middle.
+    private static bool Bow(int px, int py, bool drawn)
+    {
+        float x = px + 0.5f, y = py + 0.5f;
+        var rise = drawn ? 118f : 100f;
+        var arch = 150 - rise * (1 - (x - 150) * (x - 150) / (130f * 130f));
+        if (x >= 20 && x <= 280 && Math.Abs(y - arch) < 8) return true;
+        if (Math.Abs(x - 150) < 12 && y >= arch - 12 && y <= arch + 22 && Math.Abs(x - 150) < 12) return true;
+        var tipY = 150f;
+        var stringY = drawn ? tipY + 26 * (1 - Math.Abs(x - 150) / 130f) : tipY;
+        return x >= 20 && x <= 280 && Math.Abs(y - stringY) < 2.5f;
+    }
 }

@@ -57,6 +57,45 @@ def jenga():
     write("Games/Game_JengaRH/Game_JengaRH", layout)
 
 
+def dart():
+    # Landscape like the simultaneous training (the view turns the "Landscape" node). The balloon and
+    # arrow holders are drawn at half size, so the game's distances (balloons from 1400 above the middle
+    # to 1400 below it, arrows up to 2000 from the bow) span the screen's height.
+    def state(name, frames, interval=0.1, loop=False, hide=False, trigger=""):
+        s = {"Name": name, "FramePaths": frames, "Interval": interval, "Loop": loop, "HideImage": hide}
+        if trigger:
+            s["Trigger"] = trigger
+        return s
+
+    def bow(name, colour, active):
+        return node(name, {"size": [300, 180]}, [image(DART + colour + "_moren"), {
+            "type": "Animator", "DefaultState": "Idle", "States": [
+                state("Idle", [DART + colour + "_moren"]),
+                state("Shoot", [DART + colour + "_fashe", DART + colour + "_moren"], 0.08, trigger="Shoot")]}], active=active)
+
+    def text(name, y, value):
+        return node(name, {"pos": [-690, y], "size": [460, 60]}, [label(value, 40, "#E6ECF2", "MiddleLeft")]
+                    + ([{"type": "AudioSource"}] if name == "Lv" else []))
+
+    layout = node("Landscape", {"size": [1920, 1080]}, None, [
+        node("Background", None, [image(color="#000000", raycast=True)], stretch=True),
+        node("FlickerBG", {"size": [2400, 2400]}, [image()], active=False),
+        node("Balls", {"size": [10, 10], "scale": [0.5, 0.5]}, [{"type": "AudioSource"}], [
+            node("ballItem", {"size": [180, 220]},
+                 [image(DART + "red_qiu1"), {"type": "BoxCollider2D", "Size": [180, 220], "IsTrigger": True}], active=False)]),
+        node("Arrows", {"pos": [0, -440], "size": [10, 10], "scale": [0.5, 0.5]}, None, [
+            node("ArrowItem", {"size": [40, 200]}, [image(DART + "blue_jian")], active=False),
+            node("BowRoot", {"size": [300, 180]}, [{"type": "AudioSource"}],
+                 [bow("Bow", "blue", True), bow("RedBow", "red", False)])]),
+        node("BomEffect", {"size": [130, 130]}, [image(DART + "red_polie"), {
+            "type": "Animator", "DefaultState": "Idle", "States": [
+                state("Idle", [], hide=True), state("Bom", [DART + "red_polie"], 0.3, trigger="Bom")]}]),
+        text("Score", 340, "分数：0"), text("Lv", 280, "难度等级：1"), text("Combo", 220, "连击：0")])
+    write("UI/Train/TrainingSimultaneousDartItem",
+          node("TrainingSimultaneousDartItem", None, [{"type": "Canvas"}], [layout], stretch=True))
+
+
 if __name__ == "__main__":
     jenga()
+    dart()
     print("block-stacking and balloon-dart templates written")

@@ -25,11 +25,12 @@ public static partial class Program
         var dart = Path.Combine(root, "assets", "Texture", "SimultaneousDart");
         Directory.CreateDirectory(dart);
         var balloons = new Func<int, int, bool>[] { RoundBalloon, LongBalloon, HeartBalloon };
-        for (var i = 0; i < 3; i++) SavePair(dart, "qiu" + (i + 1), 180, 220, balloons[i], prefix: true);
-        SavePair(dart, "jian", 40, 200, Arrow, prefix: true);
+        // Drawn at the sizes the layout shows them (the shapes are laid out on a smaller grid and scaled).
+        for (var i = 0; i < 3; i++) SavePair(dart, "qiu" + (i + 1), 260, 318, Scaled(260 / 180f, balloons[i]), prefix: true);
+        SavePair(dart, "jian", 60, 300, Scaled(1.5f, Arrow), prefix: true);
         SavePair(dart, "polie", 260, 260, Burst, prefix: true);
-        SavePair(dart, "moren", 300, 180, (x, y) => Bow(x, y, drawn: false), prefix: true);
-        SavePair(dart, "fashe", 300, 180, (x, y) => Bow(x, y, drawn: true), prefix: true);
+        SavePair(dart, "moren", 480, 288, Scaled(1.6f, (x, y) => Bow(x, y, drawn: false)), prefix: true);
+        SavePair(dart, "fashe", 480, 288, Scaled(1.6f, (x, y) => Bow(x, y, drawn: true)), prefix: true);
         Console.WriteLine("balloon-dart pictures written to " + dart);
     }
 
@@ -124,12 +125,14 @@ public static partial class Program
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
+    private static Func<int, int, bool> Scaled(float k, Func<int, int, bool> shape) => (x, y) => shape((int)(x / k), (int)(y / k));
+
     private static bool InEllipse(float x, float y, float cx, float cy, float rx, float ry) =>
         (x - cx) * (x - cx) / (rx * rx) + (y - cy) * (y - cy) / (ry * ry) <= 1;
 
     // Each balloon: its body with a light shine cut out, the knot, and a wavy string below.
     private static bool BalloonString(float x, float y, float top) =>
-        y >= top && Math.Abs(x - (90 + 6 * MathF.Sin((y - top) * 0.12f))) < 2.5f;
+        y >= top && Math.Abs(x - (90 + 6 * MathF.Sin((y - top) * 0.12f))) < 3.5f;
 
     private static bool Knot(float x, float y, float top) => y >= top - 8 && y < top && Math.Abs(x - 90) < (y - top + 12) * 0.8f;
 
@@ -161,9 +164,9 @@ public static partial class Program
     {
         float x = px + 0.5f, y = py + 0.5f;
         if (y < 44) return Math.Abs(x - 20) <= y * 0.42f;
-        if (y < 168) return Math.Abs(x - 20) < 3.5f;
+        if (y < 168) return Math.Abs(x - 20) < 5f;
         var fin = (y - 160) * 0.55f;
-        return Math.Abs(x - 20) < 3.5f || Math.Abs(x - 20) > 6 && Math.Abs(x - 20) < Math.Min(fin, 18) && y < 196;
+        return Math.Abs(x - 20) < 5f || Math.Abs(x - 20) > 6 && Math.Abs(x - 20) < Math.Min(fin, 18) && y < 196;
     }
 
     // A burst: eight shards around a ragged ring.
@@ -184,10 +187,10 @@ public static partial class Program
         float x = px + 0.5f, y = py + 0.5f;
         var rise = drawn ? 118f : 100f;
         var arch = 150 - rise * (1 - (x - 150) * (x - 150) / (130f * 130f));
-        if (x >= 20 && x <= 280 && Math.Abs(y - arch) < 8) return true;
-        if (Math.Abs(x - 150) < 12 && y >= arch - 12 && y <= arch + 22 && Math.Abs(x - 150) < 12) return true;
+        if (x >= 20 && x <= 280 && Math.Abs(y - arch) < 13) return true;
+        if (Math.Abs(x - 150) < 16 && y >= arch - 16 && y <= arch + 26) return true;
         var tipY = 150f;
         var stringY = drawn ? tipY + 26 * (1 - Math.Abs(x - 150) / 130f) : tipY;
-        return x >= 20 && x <= 280 && Math.Abs(y - stringY) < 2.5f;
+        return x >= 20 && x <= 280 && Math.Abs(y - stringY) < 4f;
     }
 }

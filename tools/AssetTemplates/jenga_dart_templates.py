@@ -68,7 +68,7 @@ def dart():
         return s
 
     def bow(name, colour, active):
-        return node(name, {"size": [300, 180]}, [image(DART + colour + "_moren"), {
+        return node(name, {"size": [480, 288]}, [image(DART + colour + "_moren"), {
             "type": "Animator", "DefaultState": "Idle", "States": [
                 state("Idle", [DART + colour + "_moren"]),
                 state("Shoot", [DART + colour + "_fashe", DART + colour + "_moren"], 0.08, trigger="Shoot")]}], active=active)
@@ -81,11 +81,11 @@ def dart():
         node("Background", None, [image(color="#000000", raycast=True)], stretch=True),
         node("FlickerBG", {"size": [2400, 2400]}, [image()], active=False),
         node("Balls", {"size": [10, 10], "scale": [0.5, 0.5]}, [{"type": "AudioSource"}], [
-            node("ballItem", {"size": [180, 220]},
-                 [image(DART + "red_qiu1"), {"type": "BoxCollider2D", "Size": [180, 220], "IsTrigger": True}], active=False)]),
-        node("Arrows", {"pos": [0, -440], "size": [10, 10], "scale": [0.5, 0.5]}, None, [
-            node("ArrowItem", {"size": [40, 200]}, [image(DART + "blue_jian")], active=False),
-            node("BowRoot", {"size": [300, 180]}, [{"type": "AudioSource"}],
+            node("ballItem", {"size": [260, 318]},
+                 [image(DART + "red_qiu1"), {"type": "BoxCollider2D", "Size": [260, 318], "IsTrigger": True}], active=False)]),
+        node("Arrows", {"pos": [0, -400], "size": [10, 10], "scale": [0.5, 0.5]}, None, [
+            node("ArrowItem", {"size": [60, 300]}, [image(DART + "blue_jian")], active=False),
+            node("BowRoot", {"size": [480, 288]}, [{"type": "AudioSource"}],
                  [bow("Bow", "blue", True), bow("RedBow", "red", False)])]),
         node("BomEffect", {"size": [130, 130]}, [image(DART + "red_polie"), {
             "type": "Animator", "DefaultState": "Idle", "States": [

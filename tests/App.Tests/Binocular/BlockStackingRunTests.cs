@@ -12,15 +12,8 @@ namespace Orvane.App.Tests.Binocular;
 
 /// <summary>Block stacking run against the local server, the blocks falling by the real 2D physics.</summary>
 [Collection(FrameworkStatics.Name)]
-public class BlockStackingRunTests : SubGameRunFixture
+public class BlockStackingRunTests : BinocularRunFixture
 {
-    private bool Run(Func<bool> condition, double seconds, double frame = 1.0 / 60)
-    {
-        Host.FrameTime = frame;
-        try { return Until(condition, (int)(seconds / frame) + 200, 90000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     private async Task<BlendTrainingJengeView> StartAsync(int eye, uint sumtime = 600)
     {
         await StartSignedInAsync();
@@ -30,11 +23,8 @@ public class BlockStackingRunTests : SubGameRunFixture
         Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype <> 31", pid);
         Server.Store.Exec("UPDATE plan_items SET sumtime = $t, eyeNMT = $e WHERE peopleid = $p", pid, ("$t", (object)(long)sumtime), ("$e", eye));
         Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", pid);
-        UserManager.curPid = trainee.Pid;
         Assert.Equal(Physics2D.DefaultGravity, Physics2D.Gravity);
-        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 20005, 31);
-        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), Recent());
-        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        BeginItem(20005, 31);
         Assert.True(Until(() => RunningView is BlendTrainingJengeView { IsPause: false, CurPassTotalTime: 0 } v && v.mTween != null), "the view did not start\n" + Recent());
         return (BlendTrainingJengeView)RunningView!;
     }

@@ -13,20 +13,9 @@ namespace Orvane.App.Tests.Binocular;
 
 /// <summary>Block stacking in the real renderer: the hook with its block over a tower, the red and blue halves parted.</summary>
 [Collection(AppScreens.Name)]
-public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output) : BinocularRunFixture
 {
-    private CapturedImage Shot(string name)
-    {
-        var renderer = gl.Require();
-        FrameLoop.Render(renderer);
-        return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
-    }
-
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        try { return Until(condition, (int)(seconds * 60) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
+    private CapturedImage Shot(string name) => Shot(gl, output, name);
 
     /// <summary>Pixels of exactly one colour: their count and first and last rows (the landscape's width runs down the portrait rows).</summary>
     private static (int count, int first, int last) Pure(CapturedImage shot, byte r, byte g, byte b)
@@ -53,10 +42,7 @@ public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output
         var trainee = FirstTrainee;
         var pid = ("$p", (object)(long)trainee.Pid);
         Server.Store.Exec("UPDATE plan_items SET sumtime = 300, eyeNMT = 1 WHERE peopleid = $p AND traintype = 31", pid);
-        UserManager.curPid = trainee.Pid;
-        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 20005, 31);
-        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), Recent());
-        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        BeginItem(20005, 31);
         Assert.True(Until(() => RunningView is BlendTrainingJengeView { IsPause: false } v && v.mTween != null), Recent());
         var view = (BlendTrainingJengeView)RunningView!;
         for (var i = 0; i < 2; i++)

@@ -12,15 +12,8 @@ namespace Orvane.App.Tests.Binocular;
 
 /// <summary>Balloon darts run against the local server, steered by the device's keys and the pad.</summary>
 [Collection(FrameworkStatics.Name)]
-public class DartRunTests : SubGameRunFixture
+public class DartRunTests : BinocularRunFixture
 {
-    private bool Run(Func<bool> condition, double seconds, double frame = 1.0 / 60)
-    {
-        Host.FrameTime = frame;
-        try { return Until(condition, (int)(seconds / frame) + 200, 90000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     private async Task<SimultaneousTrainingDartView> StartAsync(uint sumtime = 600, int eye = 0, int dominant = 0, bool sound = false)
     {
         await StartSignedInAsync();
@@ -31,10 +24,7 @@ public class DartRunTests : SubGameRunFixture
         Server.Store.Exec("UPDATE plan_items SET sumtime = $t, eyeNMT = $e, tss_dominateye = $d WHERE peopleid = $p",
             pid, ("$t", (object)(long)sumtime), ("$e", eye), ("$d", dominant));
         Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", pid);
-        UserManager.curPid = trainee.Pid;
-        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 10002, 21);
-        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), Recent());
-        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        BeginItem(10002, 21);
         Assert.True(Until(() => RunningView is SimultaneousTrainingDartView { IsPause: false } && TypeBaseView.IsOpenSpeech), "the view did not start\n" + Recent());
         var view = (SimultaneousTrainingDartView)RunningView!;
         Assert.True(Run(() => !AudioManager.Instance.IsPlaying, 20), "the start prompt does not end");

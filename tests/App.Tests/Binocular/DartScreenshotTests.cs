@@ -13,20 +13,9 @@ namespace Orvane.App.Tests.Binocular;
 
 /// <summary>Balloon darts in the real renderer, mid-game: red balloons for one eye, the blue bow and arrows for the other.</summary>
 [Collection(AppScreens.Name)]
-public class DartScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+public class DartScreenshotTests(GlFixture gl, ITestOutputHelper output) : BinocularRunFixture
 {
-    private CapturedImage Shot(string name)
-    {
-        var renderer = gl.Require();
-        FrameLoop.Render(renderer);
-        return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
-    }
-
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        try { return Until(condition, (int)(seconds * 60) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
+    private CapturedImage Shot(string name) => Shot(gl, output, name);
 
     /// <summary>Pure pixels of a colour inside a screen rectangle (portrait pixels, y from the bottom).</summary>
     private static int Count(CapturedImage shot, Orvane.Engine.UI.RectTransform? box, byte r, byte g, byte b)
@@ -51,10 +40,7 @@ public class DartScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGa
         var trainee = FirstTrainee;
         var pid = ("$p", (object)(long)trainee.Pid);
         Server.Store.Exec("UPDATE plan_items SET sumtime = 300, eyeNMT = 0, tss_dominateye = 0 WHERE peopleid = $p AND traintype = 21", pid);
-        UserManager.curPid = trainee.Pid;
-        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 10002, 21);
-        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), Recent());
-        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        BeginItem(10002, 21);
         Assert.True(Until(() => RunningView is SimultaneousTrainingDartView { IsPause: false } && TypeBaseView.IsOpenSpeech), Recent());
         var view = (SimultaneousTrainingDartView)RunningView!;
         // Two balloons in the air, the bow moved off the middle and an arrow on its way up.

@@ -447,14 +447,8 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        if (mSaveData != null)
-        {
-            mSaveData.State = forced ? 1u : 0u;
-            mSaveData.EyeNMT = mExamTrainingParam?.EyeNMT ?? 0;
-            mSaveData.exam_rh_fucou = mExamTrainingParam?.Fucou ?? 0;
-            mSaveData.exam_rh_divide = mExamTrainingParam?.Divide ?? 0;
-            mSaveData.Balance();
-        }
+        if (mSaveData != null) mSaveData.EyeNMT = mExamTrainingParam?.EyeNMT ?? 0;
+        mSaveData?.Close(forced, mExamTrainingParam);
         base.TimeOver(forced);
     }
 

@@ -22,7 +22,7 @@ public class SimultaneousTrainingDartView : TrainningTypeBaseView
 {
     public const string TEMPLATE = "UI/Train/TrainingSimultaneousDartItem";
     public const string PICTURES = "Texture/SimultaneousDart/";
-    public const string BUSY_TIP = "语音播放中,请稍后再试";
+    public const string BUSY_TIP = VoicePromptGuard.TIP;
     public const string COOLDOWN_TIP = "发射间隔中，请稍后";
     public const float START_Y = 1400f;
     public const float FALL_OUT_Y = -1400f;
@@ -175,11 +175,7 @@ public class SimultaneousTrainingDartView : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (AudioManager.Instance.IsPlaying)
-        {
-            TipsControler.Instance.ShowTips(BUSY_TIP, 1.5f);
-            return;
-        }
+        if (VoicePromptGuard.Refuses()) return;
         base.AfterRecognizeResult(code);
         switch (code)
         {
@@ -368,13 +364,7 @@ public class SimultaneousTrainingDartView : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        if (mSaveData != null && mTrainingParam != null)
-        {
-            mSaveData.TSSStimulatebackground = mTrainingParam.isFlickerBg;
-            mSaveData.TSSAlternateFlashingTime = mTrainingParam.FlickerTime;
-            mSaveData.EyeNMT = mTrainingParam.EyeNMT;
-            mSaveData.Balance();
-        }
+        if (mTrainingParam != null) mSaveData?.Close(mTrainingParam);
         base.TimeOver(forced);
     }
 

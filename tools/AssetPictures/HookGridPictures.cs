@@ -6,8 +6,6 @@ namespace Orvane.AssetPictures;
 // are white or grey.
 public static partial class Program
 {
-    private static readonly (byte r, byte g, byte b, byte a) PureRed = (0xFF, 0x00, 0x00, 0xFF);
-    private static readonly (byte r, byte g, byte b, byte a) PureBlue = (0x00, 0x00, 0xFF, 0xFF);
 
     private static void DrawHookGridPictures(string root)
     {

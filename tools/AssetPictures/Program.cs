@@ -8,6 +8,10 @@ namespace Orvane.AssetPictures;
 /// </summary>
 public static partial class Program
 {
+    // The two one-eye colours of the red/blue glasses, shared by every game's pictures.
+    private static readonly (byte r, byte g, byte b, byte a) PureRed = (0xFF, 0x00, 0x00, 0xFF);
+    private static readonly (byte r, byte g, byte b, byte a) PureBlue = (0x00, 0x00, 0xFF, 0xFF);
+
     public static int Main(string[] args)
     {
         var root = args.Length > 0 ? args[0] : FindRepoRoot();
@@ -84,6 +88,7 @@ public static partial class Program
         DrawSimultaneousPictures(root);
         DrawBombCubePictures(root);
         DrawHookGridPictures(root);
+        DrawJengaDartPictures(root);
         return 0;
     }
 

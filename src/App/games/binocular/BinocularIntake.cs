@@ -29,16 +29,6 @@ public static class BinocularIntake
     public static SimultaneousValues Simultaneous(Subgame.SubGameSimultaneousTrainingParam record) =>
         new(IsOn(record.isFlickerBg), FlickerPeriod(record.FlickerTime), (int)record.EyeNMT, (int)record.Dominateye, IsOn(record.Isflash));
 
-    /// <summary>A simultaneous game's result at its end: the record's presentation codes as received, then accuracy and score.</summary>
-    public static void CloseSimultaneousResult(Subgame.SubGameTrainingSimultaneousSaveData? result, Subgame.SubGameSimultaneousTrainingParam? record)
-    {
-        if (result == null || record == null) return;
-        result.TSSStimulatebackground = record.isFlickerBg;
-        result.TSSAlternateFlashingTime = record.FlickerTime;
-        result.EyeNMT = record.EyeNMT;
-        result.Balance();
-    }
-
     /// <summary>0 left, 1 right, anything else both eyes in turn (starting with the left).</summary>
     public static (EyeKind kind, bool isLeft) EyeChoose(int eyeNMT) => eyeNMT switch
     {

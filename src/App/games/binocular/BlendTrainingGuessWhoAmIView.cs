@@ -110,13 +110,7 @@ public class BlendTrainingGuessWhoAmIView : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        if (mSaveData != null)
-        {
-            mSaveData.State = forced ? 1u : 0u;
-            mSaveData.exam_rh_fucou = mExamTrainingParam?.Fucou ?? 0;
-            mSaveData.exam_rh_divide = mExamTrainingParam?.Divide ?? 0;
-            mSaveData.Balance();
-        }
+        mSaveData?.Close(forced, mExamTrainingParam);
         base.TimeOver(forced);
     }
 

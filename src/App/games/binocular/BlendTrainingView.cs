@@ -22,7 +22,7 @@ public class BlendTrainingView : TrainningTypeBaseView
     public const float UNIT_PIXEL = FusionRangeRule.UNIT_PIXEL;
     public const int SETS = 20;
     public const int PER_SET = 4;
-    public const string BUSY_TIP = "语音播放中,请稍后再试";
+    public const string BUSY_TIP = VoicePromptGuard.TIP;
 
     public GameObject? mLayout;
     public GameObject? LeftImg, RightImg;
@@ -301,11 +301,7 @@ public class BlendTrainingView : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (AudioManager.Instance.IsPlaying)
-        {
-            TipsControler.Instance.ShowTips(BUSY_TIP, 1.5f);
-            return;
-        }
+        if (VoicePromptGuard.Refuses()) return;
         GameObjectTool.SetActiveSelf(ResultGo, false);
         base.AfterRecognizeResult(code);
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "AfterRecognizeResult dir:{0},CurESignDir:{1}", code, CurESignDir));

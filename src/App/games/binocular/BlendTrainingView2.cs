@@ -104,11 +104,7 @@ public class BlendTrainingView2 : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (AudioManager.Instance.IsPlaying)
-        {
-            TipsControler.Instance.ShowTips(BlendTrainingView.BUSY_TIP, 1.5f);
-            return;
-        }
+        if (VoicePromptGuard.Refuses()) return;
         base.AfterRecognizeResult(code);
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "AfterRecognizeResult dir:{0},CurESignDir:{1}", code, CurESignDir));
         if (code == AnswerCode.UP) OnSign();
@@ -125,13 +121,7 @@ public class BlendTrainingView2 : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        if (mSaveData != null)
-        {
-            mSaveData.State = forced ? 1u : 0u;
-            mSaveData.exam_rh_fucou = mExamTrainingParam?.Fucou ?? 0;
-            mSaveData.exam_rh_divide = mExamTrainingParam?.Divide ?? 0;
-            mSaveData.Balance();
-        }
+        mSaveData?.Close(forced, mExamTrainingParam);
         base.TimeOver(forced);
     }
 

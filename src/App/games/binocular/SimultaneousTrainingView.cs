@@ -14,7 +14,7 @@ namespace Orvane.Games.Binocular;
 public class SimultaneousTrainingView : TrainningTypeBaseView
 {
     public const string TEMPLATE = "UI/Train/TrainingSimultaneousItem";
-    public const string BUSY_TIP = "语音播放中,请稍后再试";
+    public const string BUSY_TIP = VoicePromptGuard.TIP;
     public const int LARGE = 496;
     public const int SMALL = 320;
     public static readonly string[] SignPaths =
@@ -114,11 +114,7 @@ public class SimultaneousTrainingView : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (AudioManager.Instance.IsPlaying)
-        {
-            TipsControler.Instance.ShowTips(BUSY_TIP, 1.5f);
-            return;
-        }
+        if (VoicePromptGuard.Refuses()) return;
         base.AfterRecognizeResult(code);
         if (code == CurESignDir) RecognizeCorrect();
         else RecognizeError();
@@ -139,7 +135,7 @@ public class SimultaneousTrainingView : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        BinocularIntake.CloseSimultaneousResult(mSaveData, mTrainingParam);
+        if (mTrainingParam != null) mSaveData?.Close(mTrainingParam);
         base.TimeOver(forced);
     }
 

@@ -136,6 +136,15 @@ public class SubGameTrainingSimultaneousSaveData : SubGameTrainingBaseSaveData
     public uint exam_tongshishi;
 
     public override uint GetTrainKind() => KindByEye(2, EyeNMT);
+
+    /// <summary>The end of a simultaneous-perception game: the item's presentation as received, then the accuracy and score.</summary>
+    public void Close(SubGameSimultaneousTrainingParam record)
+    {
+        TSSStimulatebackground = record.isFlickerBg;
+        TSSAlternateFlashingTime = record.FlickerTime;
+        EyeNMT = record.EyeNMT;
+        Balance();
+    }
 }
 
 /// <summary>The result of a fusion training (game type 2).</summary>
@@ -146,6 +155,15 @@ public class SubGameTrainingBlendSaveData : SubGameTrainingBaseSaveData
     public uint exam_rh_divide;
 
     public override uint GetTrainKind() => KindByEye(3, EyeNMT);
+
+    /// <summary>The end of a fusion game that keeps the item's limits: how it ended, the limits as received, the accuracy and score.</summary>
+    public void Close(bool forced, SubGameBlendTrainingParam? record)
+    {
+        State = forced ? 1u : 0u;
+        exam_rh_fucou = record?.Fucou ?? 0;
+        exam_rh_divide = record?.Divide ?? 0;
+        Balance();
+    }
 }
 
 /// <summary>The result of a stereopsis training (game type 3).</summary>

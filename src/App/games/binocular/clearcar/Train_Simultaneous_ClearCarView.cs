@@ -717,7 +717,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     {
         KillRopeTweens();
         mCanFire = false;
-        BinocularIntake.CloseSimultaneousResult(mSaveData, mTrainingParam);
+        if (mTrainingParam != null) mSaveData?.Close(mTrainingParam);
         base.TimeOver(forced);
     }
 }

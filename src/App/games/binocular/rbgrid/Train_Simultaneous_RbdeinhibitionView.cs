@@ -313,7 +313,7 @@ public class Train_Simultaneous_RbdeinhibitionView : TrainningTypeBaseView
 
     public override void TimeOver(bool forced)
     {
-        BinocularIntake.CloseSimultaneousResult(mSaveData, mTrainingParam);
+        if (mTrainingParam != null) mSaveData?.Close(mTrainingParam);
         base.TimeOver(forced);
     }
 }

@@ -37,18 +37,22 @@ def conclusion(y, h=120):
                  [{"type": "Label", "Text": "", "FontSize": SMALL, "Color": INK, "Alignment": "UpperLeft", "Wrap": True}])]
 
 
+def profile_rows(y):
+    """Name, sex, age, acuity and refraction of the trainee, from the line at y down."""
+    return [row_text("NameTitle", 60, y, "姓名", color=GREY), row_text("NameText", 420, y, w=500),
+            row_text("SexTitle", 980, y, "性别", color=GREY), row_text("SexText", 1200, y, w=300),
+            row_text("AgeTitle", 1560, y, "年龄", color=GREY), row_text("AgeText", 1780, y, w=400),
+            row_text("LTitle", 60, y - 110, "裸眼视力", color=GREY), row_text("LRText", 420, y - 110, w=500),
+            row_text("LLText", 980, y - 110, w=500), row_text("LBText", 1560, y - 110, w=500),
+            row_text("JTitle", 60, y - 220, "矫正视力", color=GREY), row_text("JRText", 420, y - 220, w=500),
+            row_text("JLText", 980, y - 220, w=500), row_text("JBText", 1560, y - 220, w=500),
+            row_text("QTitle", 60, y - 330, "屈光度", color=GREY),
+            row_text("QRTitle", 420, y - 330, "右眼", color=GREY, w=200), row_text("QRText", 620, y - 330, w=1500),
+            row_text("QLTitle", 420, y - 440, "左眼", color=GREY, w=200), row_text("QLText", 620, y - 440, w=1500)]
+
+
 def common():
-    rows = [row_text("DateTitle", 60, -130, "检查时间", color=GREY), row_text("DateText", 420, -130, w=1200),
-            row_text("NameTitle", 60, -240, "姓名", color=GREY), row_text("NameText", 420, -240, w=500),
-            row_text("SexTitle", 980, -240, "性别", color=GREY), row_text("SexText", 1200, -240, w=300),
-            row_text("AgeTitle", 1560, -240, "年龄", color=GREY), row_text("AgeText", 1780, -240, w=400),
-            row_text("LTitle", 60, -350, "裸眼视力", color=GREY), row_text("LRText", 420, -350, w=500),
-            row_text("LLText", 980, -350, w=500), row_text("LBText", 1560, -350, w=500),
-            row_text("JTitle", 60, -460, "矫正视力", color=GREY), row_text("JRText", 420, -460, w=500),
-            row_text("JLText", 980, -460, w=500), row_text("JBText", 1560, -460, w=500),
-            row_text("QTitle", 60, -570, "屈光度", color=GREY),
-            row_text("QRTitle", 420, -570, "右眼", color=GREY, w=200), row_text("QRText", 620, -570, w=1500),
-            row_text("QLTitle", 420, -680, "左眼", color=GREY, w=200), row_text("QLText", 620, -680, w=1500)]
+    rows = [row_text("DateTitle", 60, -130, "检查时间", color=GREY), row_text("DateText", 420, -130, w=1200)] + profile_rows(-240)
     return section("CommonInfo", "基本信息", -30, 800, rows)
 
 
@@ -146,17 +150,7 @@ def durations():
 
 
 def train_common():
-    rows = [row_text("NameTitle", 60, -130, "姓名", color=GREY), row_text("NameText", 420, -130, w=500),
-            row_text("SexTitle", 980, -130, "性别", color=GREY), row_text("SexText", 1200, -130, w=300),
-            row_text("AgeTitle", 1560, -130, "年龄", color=GREY), row_text("AgeText", 1780, -130, w=400),
-            row_text("LTitle", 60, -240, "裸眼视力", color=GREY), row_text("LRText", 420, -240, w=500),
-            row_text("LLText", 980, -240, w=500), row_text("LBText", 1560, -240, w=500),
-            row_text("JTitle", 60, -350, "矫正视力", color=GREY), row_text("JRText", 420, -350, w=500),
-            row_text("JLText", 980, -350, w=500), row_text("JBText", 1560, -350, w=500),
-            row_text("QTitle", 60, -460, "屈光度", color=GREY),
-            row_text("QRTitle", 420, -460, "右眼", color=GREY, w=200), row_text("QRText", 620, -460, w=1500),
-            row_text("QLTitle", 420, -570, "左眼", color=GREY, w=200), row_text("QLText", 620, -570, w=1500)]
-    return section("CommonInfo", "基本信息", 0, 690, rows)
+    return section("CommonInfo", "基本信息", 0, 690, profile_rows(-130))
 
 
 def train_adjust():

@@ -126,9 +126,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
     {
         var renderer = gl.Require();
         await StartSignedInAsync();
-        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
-        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
-        try
+        WithGallery(() =>
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
             Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
@@ -148,12 +146,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
             Assert.Equal((2480, 3508), (page!.Width, page.Height));
             SaveSheet(page, "records-check-sheet");
             Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "not saved");
-        }
-        finally
-        {
-            Orvane.Engine.Platform.Gallery.RootOverride = null;
-            Directory.Delete(pictures, recursive: true);
-        }
+        });
     }
 
     [SkippableFact]
@@ -161,9 +154,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
     {
         var renderer = gl.Require();
         await StartSignedInAsync();
-        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
-        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
-        try
+        WithGallery(() =>
         {
             var day = TrainRecordSheetTests.AddDay(Server.Store, TraineeId("小明"), TrainRecordSheetTests.LongDay);
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
@@ -187,6 +178,17 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
                 }
                 return TipText == TrainRecordInfoSaveView.SAVED;
             }, maxFrames: 6000, realTimeoutMs: 60000), "not saved");
+        });
+    }
+
+    /// <summary>Runs with the gallery in a folder of its own, removed afterwards.</summary>
+    private static void WithGallery(Action body)
+    {
+        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
+        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
+        try
+        {
+            body();
         }
         finally
         {

@@ -118,12 +118,7 @@ public class TrainRecordSheetTests : HomeFixture
         Assert.Equal(Enumerable.Range(0, n).Select(k => ($"({k + 1}/{n})", k * (h - 100), "保存时间:2024-03-05 14:07:09")), seen);
         Assert.Equal(Enumerable.Range(1, n).Select(k => $"Train_Record_{k}_{stamp}.png"),
                      Directory.GetFiles(Album).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        foreach (var file in Directory.GetFiles(Album))
-        {
-            var png = File.ReadAllBytes(file);
-            Assert.Equal((2480, 3508, 2), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)),
-                                           System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)), (int)png[25]));
-        }
+        Assert.All(Directory.GetFiles(Album), RecordSheetTests.AssertA4Rgb);
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);
         Assert.True(Sheet is not { Root: not null }, "the sheet panel stayed");
         Assert.True(page.IsOpen());

@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the check record sheet's template (assets/UI/SavePic/CheckScreenShort): an A4 page of
+"""Writes the record sheets' templates (assets/UI/SavePic): the check record page (CheckScreenShort),
+the training record page (TrainScreenShort) with its sections (TrainItem/*). Each page is A4,
 2480 x 3508 at 300 dpi, drawn off screen by its own camera and saved to the gallery.
 Run from anywhere: python3 tools/RecordTemplates/make_sheet_templates.py"""
 import os, sys
@@ -36,18 +37,22 @@ def conclusion(y, h=120):
                  [{"type": "Label", "Text": "", "FontSize": SMALL, "Color": INK, "Alignment": "UpperLeft", "Wrap": True}])]
 
 
+def profile_rows(y):
+    """Name, sex, age, acuity and refraction of the trainee, from the line at y down."""
+    return [row_text("NameTitle", 60, y, "姓名", color=GREY), row_text("NameText", 420, y, w=500),
+            row_text("SexTitle", 980, y, "性别", color=GREY), row_text("SexText", 1200, y, w=300),
+            row_text("AgeTitle", 1560, y, "年龄", color=GREY), row_text("AgeText", 1780, y, w=400),
+            row_text("LTitle", 60, y - 110, "裸眼视力", color=GREY), row_text("LRText", 420, y - 110, w=500),
+            row_text("LLText", 980, y - 110, w=500), row_text("LBText", 1560, y - 110, w=500),
+            row_text("JTitle", 60, y - 220, "矫正视力", color=GREY), row_text("JRText", 420, y - 220, w=500),
+            row_text("JLText", 980, y - 220, w=500), row_text("JBText", 1560, y - 220, w=500),
+            row_text("QTitle", 60, y - 330, "屈光度", color=GREY),
+            row_text("QRTitle", 420, y - 330, "右眼", color=GREY, w=200), row_text("QRText", 620, y - 330, w=1500),
+            row_text("QLTitle", 420, y - 440, "左眼", color=GREY, w=200), row_text("QLText", 620, y - 440, w=1500)]
+
+
 def common():
-    rows = [row_text("DateTitle", 60, -130, "检查时间", color=GREY), row_text("DateText", 420, -130, w=1200),
-            row_text("NameTitle", 60, -240, "姓名", color=GREY), row_text("NameText", 420, -240, w=500),
-            row_text("SexTitle", 980, -240, "性别", color=GREY), row_text("SexText", 1200, -240, w=300),
-            row_text("AgeTitle", 1560, -240, "年龄", color=GREY), row_text("AgeText", 1780, -240, w=400),
-            row_text("LTitle", 60, -350, "裸眼视力", color=GREY), row_text("LRText", 420, -350, w=500),
-            row_text("LLText", 980, -350, w=500), row_text("LBText", 1560, -350, w=500),
-            row_text("JTitle", 60, -460, "矫正视力", color=GREY), row_text("JRText", 420, -460, w=500),
-            row_text("JLText", 980, -460, w=500), row_text("JBText", 1560, -460, w=500),
-            row_text("QTitle", 60, -570, "屈光度", color=GREY),
-            row_text("QRTitle", 420, -570, "右眼", color=GREY, w=200), row_text("QRText", 620, -570, w=1500),
-            row_text("QLTitle", 420, -680, "左眼", color=GREY, w=200), row_text("QLText", 620, -680, w=1500)]
+    rows = [row_text("DateTitle", 60, -130, "检查时间", color=GREY), row_text("DateText", 420, -130, w=1200)] + profile_rows(-240)
     return section("CommonInfo", "基本信息", -30, 800, rows)
 
 
@@ -100,5 +105,98 @@ def check_sheet():
     ])
 
 
+STAR = "Texture/Record/Star_Had"
+# The training sections' two columns: title and value on the left, title and value on the right.
+LX, LV, RX, RV, VW = 60, 520, 1240, 1600, 520
+
+
+def pair_row(y, left, right):
+    """Two titled values on one line; each side is (title, key, arrow or None)."""
+    cells = []
+    for (title, key, arr), (tx, vx) in zip((left, right), ((LX, LV), (RX, RV))):
+        if key is None:
+            continue
+        cells += [row_text(key + "Title", tx, y, title, color=GREY, w=440),
+                  row_text(key, vx, y, w=VW, children=[arrow(arr)] if arr else None)]
+    return cells
+
+
+def lens_row(y, title, pos, neg, arrows=False):
+    """A value with the positive and with the negative lens, under the column heads."""
+    # An arrow stands just after its value (short values), lens names need the whole column.
+    w = 320 if arrows else 700
+    return [row_text(pos + "Title", LX, y, title, color=GREY, w=440),
+            row_text(pos, LV, y, w=w, children=[arrow(pos[:-4] + "Image")] if arrows else None),
+            row_text(neg, RV - 240, y, w=w, children=[arrow(neg[:-4] + "Image")] if arrows else None)]
+
+
+def training(name, rows, y):
+    """A training section: its name and time in the title bar, its rows, the stars and the suggestion."""
+    stars = node("Stars", at(0, 1, LV, y, 600, 100, (0, 1)), None,
+                 [node("Star_%d" % i, at(0, 0.5, (i - 1) * 110, 0, 90, 90, (0, 0.5)), [image(STAR)]) for i in range(1, 6)])
+    head = [text("ItemNameText", at(0, 1, 60, 0, 1300, 110, (0, 1)), "", TITLE, INK, "MiddleLeft"),
+            text("ItemTimeText", at(1, 1, -60, 0, 900, 110, (1, 1)), "", BODY, GREY, "MiddleRight")]
+    tail = [row_text("StarsTitle", LX, y, "评价", color=GREY, w=440), stars,
+            text("JYTitle", at(0, 1, LX, y - 110, 440, 100, (0, 1)), "建议", BODY, GREY, "MiddleLeft"),
+            node("JYText", at(0, 1, LV, y - 130, 1660, 220, (0, 1)),
+                 [{"type": "Label", "Text": "", "FontSize": SMALL, "Color": INK, "Alignment": "UpperLeft", "Wrap": True}])]
+    n = section(name, "", 0, -y + 380, head + rows + tail)
+    n["children"] = [c for c in n["children"] if c["name"] != "Title"]
+    return n
+
+
+def durations():
+    return pair_row(-130, ("方案时长", "TotalTimeText", None), ("实际时长", "RealTimeText", None))
+
+
+def train_common():
+    return section("CommonInfo", "基本信息", 0, 690, profile_rows(-130))
+
+
+def train_adjust():
+    rows = durations() + pair_row(-240, ("调节灵敏度", "TJLMDText", None), ("平均正确率", "PJZQLText", None)) + [
+        row_text("PosHead", LV, -350, "正镜", SMALL, GREY), row_text("NegHead", RV - 240, -350, "负镜", SMALL, GREY)]
+    rows += lens_row(-460, "镜片", "ZJPDSText", "FJPDSText") + lens_row(-570, "开始视标", "ZKSSBText", "FKSSBText")
+    rows += lens_row(-680, "结束视标", "ZJSSBText", "FJSSBText", True) + lens_row(-790, "放松/紧张", "ZFSJZText", "FFSJZText", True)
+    rows += lens_row(-900, "正确率", "ZZQLText", "FZQLText")
+    return training("Adjust", rows, -1010)
+
+
+def train_simultaneously():
+    return training("Simultaneously", durations() + pair_row(-240, ("正确率", "ZQLText", None), ("", None, None)), -350)
+
+
+def train_fusion():
+    rows = durations() + pair_row(-240, ("视标大小", "SBDXText", None), ("正确率", "ZQLText", None))
+    rows += pair_row(-350, ("散开破裂值", "FKPLZText", "FKPLZImage"), ("集合破裂值", "FCPLZText", "FCPLZImage"))
+    return training("Fusion", rows, -460)
+
+
+def train_stereoscopic():
+    rows = durations() + pair_row(-240, ("立体视锐度", "LTRDText", "LTRDImage"), ("正确率", "ZQLText", None))
+    return training("Stereoscopic", rows, -350)
+
+
+def train_sheet():
+    return node("TrainScreenShort", {"anchor": [0.5, 0.5], "pivot": [0.5, 0.5], "pos": [0, 0], "size": [W, H]},
+                [{"type": "Canvas"}, image(color="#FFFFFF")], [
+        node("Camera", None, None),
+        text("Header", at(0.5, 1, 0, -60, 2000, 160, (0.5, 1)), "Orvane 训练记录", 110, INK),
+        node("Rule", dict(TOPW, pos=[0, -250], size=[-240, 6]), [image(color=BLUE)]),
+        # The window one page shows; the content column is moved up behind it page by page.
+        node("Scroll View", dict(TOPW, pos=[0, -280], size=[0, 3000]), None, [
+            node("Viewport", fill(), [{"type": "RectMask"}], [
+                node("Content", dict(TOPW, pos=[0, 0], size=[0, 3000]), None)])]),
+        text("PageText", at(0, 0, 120, 60, 800, 100, (0, 0)), "", SMALL, GREY, "MiddleLeft"),
+        text("PrintDateText", at(1, 0, -120, 60, 1400, 100, (1, 0)), "", SMALL, GREY, "MiddleRight"),
+    ])
+
+
 if __name__ == "__main__":
     write("UI/SavePic/CheckScreenShort", check_sheet())
+    write("UI/SavePic/TrainScreenShort", train_sheet())
+    write("UI/SavePic/TrainItem/CommonInfo", train_common())
+    write("UI/SavePic/TrainItem/Adjust", train_adjust())
+    write("UI/SavePic/TrainItem/Simultaneously", train_simultaneously())
+    write("UI/SavePic/TrainItem/Fusion", train_fusion())
+    write("UI/SavePic/TrainItem/Stereoscopic", train_stereoscopic())

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvane.App.Tests.Home;
 using Orvane.Device;
 using Orvane.Framework;
@@ -162,6 +163,9 @@ public class RecordListTests : HomeFixture
         Assert.True(Until(() => DayView is { Root: not null } && RequestsOf(DayList) == before + 1), "the day list asked for nothing");
         var view = DayView!;
         view.Filter!.mBeginDatePicker!.SetDate(DateTime.Now.AddDays(-40));
+        // The filter shows what it will ask for.
+        Assert.Equal((UserManager.PlayerDic[UserManager.curPid]!.Name, DateTime.Now.AddDays(-40).ToString("yyyy年MM月dd日", CultureInfo.InvariantCulture)),
+                     (view.Filter.mUserDp!.CaptionText?.Text, view.Filter.mBeginDatePicker.CaptionText?.Text));
         view.OnSearchClick();
         Assert.True(Until(() => view.showList.Count >= 9), "the demo days are not listed");
         var times = view.showList.Select(r => r.createtime).ToList();

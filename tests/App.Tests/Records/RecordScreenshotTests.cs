@@ -126,9 +126,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
     {
         var renderer = gl.Require();
         await StartSignedInAsync();
-        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
-        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
-        try
+        WithGallery(() =>
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
             Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
@@ -146,16 +144,66 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
             sheet!.mRenderTexture!.ReadBack(p => page = p);
             FrameLoop.Render(renderer);
             Assert.Equal((2480, 3508), (page!.Width, page.Height));
-            var path = Path.Combine(Screenshot.Folder, "records-check-sheet.png");
-            File.WriteAllBytes(path, page.EncodePng());
-            output.WriteLine("screenshot: " + path);
+            SaveSheet(page, "records-check-sheet");
             Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "not saved");
+        });
+    }
+
+    [SkippableFact]
+    public async Task TheTrainingRecordSheets()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync();
+        WithGallery(() =>
+        {
+            var day = TrainRecordSheetTests.AddDay(Server.Store, TraineeId("小明"), TrainRecordSheetTests.LongDay);
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
+            Assert.True(Until(() => TrainList is { Root: not null }), "no training list");
+            new Orvane.Net.Messages.REQ_cmd_peopletrainlist_req((uint)TraineeId("小明"), day).Send();
+            Assert.True(Until(() => TrainInfo is { Root: not null } v && v.mTrainRecordItemBaseViewList.Count > 0), "no training page");
+            Tap(TrainInfo!.SaveBtn!);
+            // Each page as its camera draws it, through the real renderer, once the content has moved to it.
+            var shot = "";
+            Assert.True(Until(() =>
+            {
+                if (Panel<TrainRecordInfoSaveView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_INFO_SAVE_VIEW) is { Root: not null, mPageText.Text: { Length: > 0 } label } sheet
+                    && label != shot)
+                {
+                    shot = label;
+                    Orvane.Engine.Rendering.RgbImage? page = null;
+                    sheet.mRenderTexture!.ReadBack(p => page = p);
+                    FrameLoop.Render(renderer);
+                    Assert.Equal((2480, 3508), (page!.Width, page.Height));
+                    SaveSheet(page, "records-train-sheet-" + label.Trim('(', ')').Replace('/', '-'));
+                }
+                return TipText == TrainRecordInfoSaveView.SAVED;
+            }, maxFrames: 6000, realTimeoutMs: 60000), "not saved");
+        });
+    }
+
+    /// <summary>Runs with the gallery in a folder of its own, removed afterwards.</summary>
+    private static void WithGallery(Action body)
+    {
+        var pictures = Directory.CreateTempSubdirectory("orvane-pictures-").FullName;
+        Orvane.Engine.Platform.Gallery.RootOverride = pictures;
+        try
+        {
+            body();
         }
         finally
         {
             Orvane.Engine.Platform.Gallery.RootOverride = null;
             Directory.Delete(pictures, recursive: true);
         }
+    }
+
+    /// <summary>A sheet at print size, beside the other screenshots.</summary>
+    private void SaveSheet(Orvane.Engine.Rendering.RgbImage page, string name)
+    {
+        Directory.CreateDirectory(Screenshot.Folder);
+        var path = Path.Combine(Screenshot.Folder, name + ".png");
+        File.WriteAllBytes(path, page.EncodePng());
+        output.WriteLine("screenshot: " + path);
     }
 
     private static ScrollRect? GameObjectToolScroll(Orvane.Engine.Scene.GameObject? go) => go?.GetComponent<ScrollRect>();

@@ -58,9 +58,7 @@ public class RecordSheetTests : HomeFixture
         var file = Path.Combine(_pictures, RecordImageExport.ALBUM, "Check_Record_20231120090500.png");
         Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "no success tip");
         Assert.True(File.Exists(file));
-        var png = File.ReadAllBytes(file);
-        Assert.Equal((2480, 3508, 2), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)),
-                                       System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)), (int)png[25]));
+        AssertA4Rgb(file);
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);
         Assert.True(Sheet is not { Root: not null }, "the sheet panel stayed");
         Assert.True(page.IsOpen());
@@ -85,6 +83,14 @@ public class RecordSheetTests : HomeFixture
         Assert.True(Until(() => TipText == "数据异常"), "no data-error tip\n" + string.Join("\n", LogLines.TakeLast(15).Select(l => l.Message)));
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);
         Assert.Empty(Directory.GetFileSystemEntries(_pictures));
+    }
+
+    /// <summary>A saved sheet is a PNG of the A4 page size, RGB without alpha.</summary>
+    internal static void AssertA4Rgb(string file)
+    {
+        var png = File.ReadAllBytes(file);
+        Assert.Equal((2480, 3508, 2), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)),
+                                       System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)), (int)png[25]));
     }
 
     [Theory]

@@ -5,37 +5,13 @@ using Orvane.Net.Messages;
 namespace Orvane.Records;
 
 /// <summary>The check record page's logic: keeps the opened record and, while open, feeds the trend charts.</summary>
-public class CheckRecordInfoLogic : BasePanelLogic
+public class CheckRecordInfoLogic : RecordPageLogic<Model_cmd_peoplecheckid_suc, CheckRecordInfoView>
 {
-    public Model_cmd_peoplecheckid_suc? param;
-
     public CheckRecordInfoLogic() : base(E_LogicName.CheckRecordInfoLogic) { }
 
-    private CheckRecordInfoView? LiveView => mView is CheckRecordInfoView { Root: not null } v ? v : null;
-
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_CHECK_RECORD_INFO_VIEW_OPEN, PanelEvents.PANEL_CHECK_RECORD_INFO_VIEW_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
-
-    protected override void OnPanelOpen(EventArguments args)
-    {
-        param = args.param as Model_cmd_peoplecheckid_suc;
-        Active();
-    }
-
-    public override void Active()
-    {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_VIEW, param);
-    }
-
-    // Each opening starts from a fresh page.
-    public override void ShutDown()
-    {
-        var view = mView;
-        base.ShutDown();
-        if (view != null) UIPanelManager.DestroyPanel(view);
-    }
+    protected override string PanelName => UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_CHECK_RECORD_INFO_VIEW_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_CHECK_RECORD_INFO_VIEW_CLOSE;
 
     public override void InitEvent()
     {

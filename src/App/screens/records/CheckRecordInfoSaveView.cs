@@ -1,5 +1,3 @@
-using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
@@ -9,7 +7,7 @@ namespace Orvane.Records;
 /// The check record sheet: one A4 page drawn off screen, saved to the gallery as
 /// "Check_Record_" + the check's time + ".png"; the panel ends itself with the outcome.
 /// </summary>
-public class CheckRecordInfoSaveView : BasePanelAdapter
+public class CheckRecordInfoSaveView : RecordSheetView
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_SAVE_VIEW;
 
@@ -20,17 +18,14 @@ public class CheckRecordInfoSaveView : BasePanelAdapter
 
     public Model_cmd_peoplecheckid_suc? mCheckInfoParam;
     public readonly List<CheckRecordBaseSaveView> mItemSaveViewList = new(5);
-    public RenderTexture? mRenderTexture;
-    public Label? mPrintDateText;
 
-    public CheckRecordInfoSaveView()
-    {
-        panelType = EPanelType.Content;
-        panelLevel = PanelLevel.Root;
-        mPrefabPath = UIPanelPrefabPathConfig.PANEL_CHECK_RECORD_INFO_SAVE;
-    }
+    public CheckRecordInfoSaveView() : base(UIPanelPrefabPathConfig.PANEL_CHECK_RECORD_INFO_SAVE) { }
 
-    public override void Init() => mPrintDateText = GameObjectTool.GetChildUIScript<Label>(Root, "PrintDateText");
+    public override string SavedText => SAVED;
+    public override string FailedText => FAILED;
+
+    protected override string FileName(int page) =>
+        "Check_Record_" + Tool.GetDateStr(mCheckInfoParam!.createtime, RecordImageExport.FILE_STAMP) + ".png";
 
     public override void OnShow()
     {
@@ -38,14 +33,11 @@ public class CheckRecordInfoSaveView : BasePanelAdapter
         mCheckInfoParam = m_params as Model_cmd_peoplecheckid_suc;
         if (mCheckInfoParam == null)
         {
-            // Nothing to draw: say so and end.
-            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-            Destroy();
-            CommonTools.DataErrTip();
+            EndWithDataError();
             return;
         }
-        mRenderTexture = RecordImageExport.SetUpPage(Root);
-        GameObjectTool.SetText(mPrintDateText, "保存时间:" + RecordClock.Now().ToString(RecordImageExport.PRINT_DATE, System.Globalization.CultureInfo.InvariantCulture));
+        SetUpPage();
+        ShowPrintDate(RecordClock.Now());
         foreach (var (section, name) in new (CheckRecordBaseSaveView, string)[]
                  {
                      (new CheckRecordCommonSaveView(), "CommonInfo"), (new CheckRecordAdjustSaveView(), "Adjust"),
@@ -60,33 +52,13 @@ public class CheckRecordInfoSaveView : BasePanelAdapter
         }
         // Hidden sections close up; the page holds all five at once.
         RecordLayout.Stack(GameObjectTool.FindChildObj(Root, "Scroll View/Viewport/Content"), SECTION_GAP);
-        var record = mCheckInfoParam;
-        GlobalFunction.GTimer.SetTimeout(_ => RecordImageExport.CaptureAndSave(mRenderTexture,
-            () => "Check_Record_" + Tool.GetDateStr(record.createtime, RecordImageExport.FILE_STAMP) + ".png", End), CAPTURE_DELAY);
-    }
-
-    private void End(bool ok)
-    {
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-        Destroy();
-        CommonTools.OneBtnTip(ok ? SAVED : FAILED);
-    }
-
-    private bool mDestroying;
-
-    // Destroying hides the view, and hiding destroys it: once is enough.
-    private void Destroy()
-    {
-        if (mDestroying) return;
-        mDestroying = true;
-        UIPanelManager.DestroyPanel(this);
+        GlobalFunction.GTimer.SetTimeout(_ => SavePage(0, End), CAPTURE_DELAY);
     }
 
     public override void OnHide()
     {
-        base.OnHide();
         foreach (var section in mItemSaveViewList) section.OnHide();
         mItemSaveViewList.Clear();
-        Destroy();
+        base.OnHide();
     }
 }

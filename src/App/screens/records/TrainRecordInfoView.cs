@@ -99,10 +99,14 @@ public class TrainRecordInfoView : BasePanelAdapter
         mCurAdjustPage = 1;
     }
 
-    /// <summary>Newest first, in place: the sheet export gets the same order.</summary>
+    /// <summary>Newest first, in place (the sheet export gets the same order); trainings of the same time keep their order.</summary>
     public static void ShortTrainList(List<Model_cmd_peopletrainlist_sucItem> rows)
     {
-        if (rows.Count > 1) rows.Sort((a, b) => b.createtime.CompareTo(a.createtime));
+        if (rows.Count < 2) return;
+        // List.Sort is not stable: it may swap trainings of the same second.
+        var sorted = rows.OrderByDescending(r => r.createtime).ToList();
+        rows.Clear();
+        rows.AddRange(sorted);
     }
 
     public void CreateItemFactory()

@@ -23,6 +23,9 @@ public abstract class TrainRecordItemBaseView
 
     protected abstract string TemplatePath { get; }
 
+    /// <summary>The values of the kind, shared with the sheet's section.</summary>
+    protected abstract TrainResultField[] Fields { get; }
+
     public void Init(Model_cmd_peopletrainlist_sucItem row, GameObject? parent)
     {
         ItemModel = row;
@@ -55,6 +58,7 @@ public abstract class TrainRecordItemBaseView
         for (var i = 0; i < 5; i++)
             if (mStar[i] != null) mStar[i]!.Sprite = ResTool.LoadNoInstantiate<Sprite>(TrainEntryTexts.Star(i + 1, m.pentagram));
         GameObjectTool.SetText(mResultText, m.suggestion);
+        TrainResultFields.Fill(Root, m, Fields, onSheet: false);
     }
 
     public virtual void Show() { }
@@ -67,28 +71,7 @@ public abstract class TrainRecordItemBaseView
 
     protected void Text(string path, string text) => RecordLayout.Text(Root, path, text);
 
-    protected void Arrow(string path, uint trend)
-    {
-        var image = GameObjectTool.GetChildUIScript<Image>(Root, path);
-        if (image == null) return;
-        GameObjectTool.SetActiveSelf(image.GameObject, trend is 0 or 1);
-        image.Sprite = trend == 1 ? UpSprite : DownSprite;
-    }
-
     protected void HideArrow(string path) => GameObjectTool.SetActiveSelf(GameObjectTool.FindChildObj(Root, path), false);
-
-    /// <summary>The title, time and durations every kind shows; the planned and actual paths differ by kind.</summary>
-    protected void Common(string planned, string actual)
-    {
-        var m = ItemModel!;
-        Text("TitleText", TrainEntryTexts.Title(m.traintype, m.eyeNMT));
-        Text("TimeText", TrainEntryTexts.Time(m.createtime));
-        Text(planned, TrainEntryTexts.Planned(m.sumtime));
-        Text(actual, TrainEntryTexts.Colored(m.direct_traintime, TrainEntryTexts.Minutes(m.traintime), "分钟 </color>"));
-    }
-
-    protected void Accuracy(string path) =>
-        Text(path, TrainEntryTexts.Colored(ItemModel!.direct_accuracy, TrainEntryTexts.Percent(ItemModel.accuracy), "%</color>"));
 
     /// <summary>The entry kind of a training type by its tens; null outside 10..49.</summary>
     public static TrainRecordItemBaseView? ForType(uint traintype) => (traintype / 10) switch

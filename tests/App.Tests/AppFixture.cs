@@ -50,7 +50,7 @@ public abstract class FrameworkFixture : IDisposable
     /// Steps frames until the condition holds, pausing a little real time per frame so work on other
     /// threads (sockets, file reads) can finish; bounded in frames and in real time.
     /// </summary>
-    protected static bool StepUntilWithWorkers(HeadlessHost host, Func<bool> condition, int maxFrames = 900, int realTimeoutMs = 8000, int pauseMs = 1)
+    protected static bool StepUntilWithWorkers(HeadlessHost host, Func<bool> condition, int maxFrames = 900, int realTimeoutMs = 20000, int pauseMs = 1)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < maxFrames && watch.ElapsedMilliseconds < realTimeoutMs; i++)

@@ -194,7 +194,7 @@ public sealed class BlockPuzzleRuleTests : IDisposable
             Assert.False(mBoard.TryPlace(square));
         }
         Assert.Equal(3, mBoard.mShapes.Count);
-        Assert.Single(All().Where(p => mBoard.mGrid[p.c, p.r]));
+        Assert.Single(All(), p => mBoard.mGrid[p.c, p.r]);
         Assert.Empty(mStage.Sounds);
     }
 
@@ -258,7 +258,7 @@ public sealed class BlockPuzzleRuleTests : IDisposable
         mBoard.RestartGame();
         Assert.False(mBoard.mIsGameOver);
         Assert.Equal((0u, 55u, 1), (mBoard.mScore, mBoard.mHighScore, mBoard.mHammerCount));
-        Assert.Empty(All().Where(p => mBoard.mGrid[p.c, p.r]));
+        Assert.DoesNotContain(All(), p => mBoard.mGrid[p.c, p.r]);
         Assert.Equal((55u, "0.55"), mBoard.Result());
 
         // A better second match; the spent hammer and a full board end it without a hint.

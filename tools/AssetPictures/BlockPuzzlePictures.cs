@@ -17,7 +17,7 @@ public static partial class Program
         Save(dir, "chuizi_blue", Hard(200, blue, PuzzleHammer));
         var panel = Rgba(0x1C, 0x22, 0x2B);
         Save(dir, "board", RoundRect(840, 1240, 24, panel));
-        Save(dir, "tray", RoundRect(880, 250, 24, panel));
+        Save(dir, "tray", RoundRect(880, 230, 24, panel));
         Save(dir, "slot", RoundRect(150, 150, 24, panel));
         Console.WriteLine("block puzzle pictures written to " + dir);
     }
@@ -32,12 +32,18 @@ public static partial class Program
         return !(inOuter && !inInner);
     }
 
-    // A hammer upright: a wide head with a striking face on each side over a long handle.
+    // A hammer leaning right: a head with a striking face and a claw over a long handle, drawn
+    // upright and turned 40 degrees about the picture's centre.
     private static bool PuzzleHammer(float x, float y)
     {
-        var head = x >= 0.16f && x < 0.84f && y >= 0.1f && y < 0.36f;
-        var faces = (x >= 0.08f && x < 0.16f || x >= 0.84f && x < 0.92f) && y >= 0.14f && y < 0.32f;
-        var handle = x >= 0.43f && x < 0.57f && y >= 0.36f && y < 0.92f;
-        return head || faces || handle;
+        const float turn = -40f * MathF.PI / 180f;
+        float dx = x - 0.5f, dy = y - 0.5f;
+        var ux = 0.5f + (dx * MathF.Cos(turn) - dy * MathF.Sin(turn)) / 0.9f;
+        var uy = 0.5f + (dx * MathF.Sin(turn) + dy * MathF.Cos(turn)) / 0.9f;
+        var head = ux >= 0.22f && ux < 0.7f && uy >= 0.1f && uy < 0.3f;
+        var face = ux >= 0.12f && ux < 0.22f && uy >= 0.07f && uy < 0.33f;
+        var claw = ux >= 0.7f && ux < 0.86f && uy >= 0.14f && uy < 0.24f;
+        var handle = ux >= 0.42f && ux < 0.54f && uy >= 0.3f && uy < 0.95f;
+        return head || face || claw || handle;
     }
 }

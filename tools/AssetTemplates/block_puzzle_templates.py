@@ -20,7 +20,7 @@ def block_puzzle_item():
     # Seen by both eyes: the board's panel and the tray's, drawn behind the puzzle's root.
     back = node("PlayBack", dict(PLAY), None, [
         node("Board", {"pos": [-20, 138], "size": [840, 1240]}, [image(PICS + "board")]),
-        node("Tray", {"pos": [-30, -650], "size": [880, 250]}, [image(PICS + "tray")]),
+        node("Tray", {"pos": [-30, -648], "size": [880, 230]}, [image(PICS + "tray")]),
         node("HammerSlot", {"pos": HAMMER_AT, "size": [150, 150]}, [image(PICS + "slot")])])
     play = node("Play", dict(PLAY), None, [
         node("Hammer", {"pos": HAMMER_AT, "size": [100, 100]}, [image(PICS + "chuizi_blue")])])

@@ -12,6 +12,14 @@ namespace Orvane.App.Tests.Binocular;
 [Collection(FrameworkStatics.Name)]
 public class BlockPuzzleRunTests : BlockPuzzleFixture
 {
+    /// <summary>Runs the item to its end and gives the result's text as uploaded.</summary>
+    private string UploadedResult(SimultaneousTrainingRussianBlockView view, double seconds)
+    {
+        Assert.True(Run(() => view.IsUploaded, seconds, 0.25), "no upload\n" + Recent());
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1));
+        return Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+    }
+
     private static int Occupied(SimultaneousTrainingRussianBlockView view) => view.Board.mGrid.Cast<bool>().Count(b => b);
 
     [Fact]
@@ -67,9 +75,7 @@ public class BlockPuzzleRunTests : BlockPuzzleFixture
         Assert.False(view.mHammerButton!.ActiveSelf);
         Assert.Equal(10u, view.Board.mScore);
 
-        Assert.True(Run(() => view.IsUploaded, 90, 0.25), "no upload\n" + Recent());
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1));
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = UploadedResult(view, 90);
         Assert.Contains("\"GameId\":10003", json, StringComparison.Ordinal);
         Assert.Contains("\"Accuracy\":\"0.10\"", json, StringComparison.Ordinal);
         Assert.Contains("\"Score\":10", json, StringComparison.Ordinal);
@@ -112,9 +118,7 @@ public class BlockPuzzleRunTests : BlockPuzzleFixture
         Assert.True(view.mHammerButton!.ActiveSelf);
         Assert.Equal(3, view.Board.mShapes.Count);
 
-        Assert.True(Run(() => view.IsUploaded, 60, 0.25), "no upload\n" + Recent());
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1));
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = UploadedResult(view, 60);
         Assert.Contains("\"Score\":40", json, StringComparison.Ordinal);
         Assert.Contains("\"Accuracy\":\"0.40\"", json, StringComparison.Ordinal);
         Assert.Contains("\"EyeNMT\":1", json, StringComparison.Ordinal);

@@ -17,7 +17,7 @@ public static partial class Program
         Save(dir, "chuizi_blue", Hard(200, blue, PuzzleHammer));
         var panel = Rgba(0x1C, 0x22, 0x2B);
         Save(dir, "board", RoundRect(840, 1240, 24, panel));
-        Save(dir, "tray", RoundRect(880, 230, 24, panel));
+        Save(dir, "tray", RoundRect(880, 280, 24, panel));
         Save(dir, "slot", RoundRect(150, 150, 24, panel));
         Console.WriteLine("block puzzle pictures written to " + dir);
     }

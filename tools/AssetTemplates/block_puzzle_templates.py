@@ -12,7 +12,8 @@ sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
 from subgame_templates import node, image, label, button, write  # noqa: E402
 
 PICS = "Texture/SimultaneousRussianBlock/"
-PLAY = {"pos": [0, -75], "size": [1500, 1500], "scale": [0.6, 0.6]}
+# Scaled so that the board top (738) and a four-tall tray piece (down to -800) fit under the bar.
+PLAY = {"pos": [0, -57], "size": [1500, 1600], "scale": [0.59, 0.59]}
 HAMMER_AT = [580, -650]
 
 
@@ -20,7 +21,7 @@ def block_puzzle_item():
     # Seen by both eyes: the board's panel and the tray's, drawn behind the puzzle's root.
     back = node("PlayBack", dict(PLAY), None, [
         node("Board", {"pos": [-20, 138], "size": [840, 1240]}, [image(PICS + "board")]),
-        node("Tray", {"pos": [-30, -648], "size": [880, 230]}, [image(PICS + "tray")]),
+        node("Tray", {"pos": [-30, -670], "size": [880, 280]}, [image(PICS + "tray")]),
         node("HammerSlot", {"pos": HAMMER_AT, "size": [150, 150]}, [image(PICS + "slot")])])
     play = node("Play", dict(PLAY), None, [
         node("Hammer", {"pos": HAMMER_AT, "size": [100, 100]}, [image(PICS + "chuizi_blue")])])

@@ -43,7 +43,7 @@ public class BlockPuzzleScreenshotTests(GlFixture gl, ITestOutputHelper output) 
         var red = Count(shot, (r, g, b) => r == 255 && g == 0 && b == 0);
         var blue = Count(shot, (r, g, b) => r == 0 && g == 0 && b == 255);
         var mixed = Count(shot, (r, g, b) => r > 40 && b > 40 && g < 30);
-        // A board cell is 30 px on this window, a tray cell 18 px.
+        // A board cell is about 30 px on this window, a tray cell 18 px.
         Assert.True(red > view.mRightEyeBlockGos.Count * 300, $"board blocks not drawn: {red} red pixels");
         Assert.True(blue > view.mLeftEyeBlockGos.Count * 100, $"tray and hammer not drawn: {blue} blue pixels");
         Assert.Equal(0, mixed);

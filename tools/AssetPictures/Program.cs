@@ -89,6 +89,7 @@ public static partial class Program
         DrawBombCubePictures(root);
         DrawHookGridPictures(root);
         DrawJengaDartPictures(root);
+        DrawBlockPuzzlePictures(root);
         return 0;
     }
 

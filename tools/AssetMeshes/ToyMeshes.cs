@@ -79,20 +79,20 @@ public static class ToyMeshes
             return this;
         }
 
-        public Model Ball(string colour, Vector3 at, float r, Vector3? scale = null, int rings = 6, int slices = 10) =>
+        public Model Ball(string colour, Vector3 at, float r, Vector3? scale = null, int rings = 5, int slices = 8) =>
             Add(MeshShapes.Sphere(r, rings, slices), colour, at, scale);
 
-        public Model Can(string colour, Vector3 at, float r, float h, Vector3? euler = null, int slices = 10) =>
+        public Model Can(string colour, Vector3 at, float r, float h, Vector3? euler = null, int slices = 8) =>
             Add(MeshShapes.Cylinder(r, h, slices), colour, at, null, euler);
 
         public Model Block(string colour, Vector3 at, Vector3 size, Vector3? euler = null) =>
             Add(MeshShapes.Box(size.X, size.Y, size.Z), colour, at, null, euler);
 
-        public Model Ring(string colour, Vector3 at, float r, float tube, Vector3? euler = null, int segments = 12, int sides = 6) =>
+        public Model Ring(string colour, Vector3 at, float r, float tube, Vector3? euler = null, int segments = 10, int sides = 5) =>
             Add(MeshShapes.Torus(r, tube, segments, sides), colour, at, null, euler);
 
         /// <summary>A cone standing on the y axis, its base at the bottom; turned by euler.</summary>
-        public Model Cone(string colour, Vector3 at, float r, float h, Vector3? euler = null, int slices = 10) =>
+        public Model Cone(string colour, Vector3 at, float r, float h, Vector3? euler = null, int slices = 8) =>
             Add(Lathe([new(0, -h / 2), new(r, -h / 2), new(0, h / 2)], slices), colour, at, null, euler);
 
         public Mesh Build() => _b.Build(name);
@@ -289,8 +289,8 @@ public static class ToyMeshes
     public static readonly (string Name, string[] Rings, string Rim)[] Targets =
     [
         ("Target_hgs_new", ["yellow", "red", "blue", "white"], "wood"),
-        ("Target_ry_new", ["red", "white", "red", "white"], "darkgrey"),
-        ("Target_xj_new", ["orange", "lime", "cyan", "white"], "purple"),
+        ("Target_ry_new", ["white", "red", "white", "red"], "darkgrey"),
+        ("Target_xj_new", ["cream", "lime", "cyan", "white"], "purple"),
     ];
 
     public const float TargetRadius = 0.7f;

@@ -10,7 +10,7 @@ public static partial class Program
         Directory.CreateDirectory(ring);
         Directory.CreateDirectory(shoot);
         Save(ring, "bg", Paint(540, 960, LawnScene));
-        Save(ring, "cicreBg", Paint(180, 180, (x, y) => Backing(x / 180f, y / 180f)));
+        Save(ring, "cicreBg", Paint(120, 120, (x, y) => Backing(x / 120f, y / 120f)));
         Save(shoot, "bg", Paint(540, 960, RangeScene));
         Save(shoot, "arrow_badge", Paint(220, 96, (x, y) => Badge(x / 220f, y / 96f)));
         Console.WriteLine("ring-toss and shooting pictures written to " + ring + " and " + shoot);
@@ -84,8 +84,9 @@ public static partial class Program
     {
         var d = MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f));
         if (d > 0.5f) return Rgb(0xFFFFFF, 0);
-        if (d > 0.43f) return Rgb(0xFFC83C);
-        return Rgb(0xFFFFFF, 0.96f);
+        if (d > 0.42f) return Rgb(0xFFC83C);
+        // Light enough for the E, clear enough to see the toy through.
+        return Rgb(0xFFFFFF, 0.78f);
     }
 
     // An archery field: a deep sky with clouds over rolling green hills and a straw bale line.

@@ -70,7 +70,7 @@ def scene(name, camera, light, background, content, extra=()):
 def ringtoss():
     write(RING + "Game_Ringtoss", node("Game_Ringtoss", None, None, [
         node("ImageBg", None, [image(color="#FFFFFF")], stretch=True, active=False),
-        node("cicreBg", {"anchor": [0, 0], "size": [180, 180]}, [image("Texture/Games/Ringtoss/cicreBg")]),
+        node("cicreBg", {"size": [120, 120]}, [image("Texture/Games/Ringtoss/cicreBg")]),
         node("taskTx", {"anchor": [0.5, 1], "pos": [0, -230], "size": [900, 90]}, [image(color="#00000055")],
              [node("taskTx", None, [label("", 44, "#FFFFFF")], stretch=True)], active=False),
     ], stretch=True))

@@ -74,14 +74,14 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         var e = view.mESignMaterial!.LP1;
         var shot = Shot("ringtoss-grid");
 
-        // The E of the screen's size for index 6, on the chosen place's screen point, over its white backing.
+        // The E of the screen's size for index 6, on the chosen place's screen point, over its light backing.
         var w = ESignSize.Width(view.mPPI, 6);
         Assert.Equal(w, (int)view.mESignMaterial.EWidth);
         Assert.Equal(w, InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
         var place = view.mCamera!.WorldToScreenPoint(view.mVector3s[view.curEId]);
         Assert.Equal((MathF.Round(place.X), MathF.Round(960 - place.Y)), (MathF.Round(e.X), MathF.Round(e.Y)));
         var backing = Screenshot.Average(shot, (int)e.X + w / 2 + 6, (int)e.Y - 3, 6, 6);
-        Assert.True(backing.R > 0.9f && backing.G > 0.9f && backing.B > 0.9f, $"no white backing beside the E: {backing}");
+        Assert.True((backing.R + backing.G + backing.B) / 3 > 0.8f, $"no light backing beside the E: {backing}");
         // In perspective: the back row stands closer together and higher on the screen than the front row.
         var cam = view.mCamera;
         float Span(int a, int b) => MathF.Abs(cam.WorldToScreenPoint(view.mVector3s[b]).X - cam.WorldToScreenPoint(view.mVector3s[a]).X);
@@ -123,5 +123,12 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.True(spread > 0.25f, "the pieces did not fly apart: " + string.Join(", ", pieces));
         Shot("shoot-target-hit");
         Assert.Equal(10, view.GameTotalPoints);
+
+        // The game-over dialog, on the app's canvas, is not hidden under the game's world.
+        view.ShowGameOverView();
+        Assert.True(Until(() => Shown<Game_OverView>(UI_PANEL_NAME.PANEL_GAME_OVER_VIEW) != null));
+        var over = Shot("shoot-game-over");
+        Assert.True(view.mStage!.Aside);
+        Assert.True(Screenshot.Average(over, 250, 470, 40, 20).R > 0.9f, "no white card");
     }
 }

@@ -114,7 +114,7 @@ public class Train_RingtossView : TrainningAdjustBaseView
     public override void SetEActiveSelf(bool visible)
     {
         base.SetEActiveSelf(visible);
-        GameObjectTool.SetActiveSelf(cicreBg?.GameObject, visible);
+        if (cicreBg != null) GameObjectTool.SetActiveSelf(cicreBg.GameObject, visible);
     }
 
     public override void AdjustGameTrainStartRound()

@@ -9,7 +9,9 @@ namespace Orvane.Games.Accommodation;
 /// The 3D world of a game, staged between the app's pages and the game's own panel: its "Back" canvas
 /// draws the backdrop just above the pages, its cameras draw the layer "3D" over that, and the game's
 /// panel is lent to its "Over" canvas (once the framework has placed it), drawn last, so the E, the bar and the buttons lie on top.
-/// The app's other cameras stop drawing the layer while the stage is open.
+/// The app's other cameras stop drawing the layer while the stage is open. A dialog that the app puts
+/// on its own canvas over the game's host (the game-over and leaderboard dialogs) would lie under the
+/// stage, so while one is open the stage steps aside and the dialog shows over the host's backdrop.
 /// </summary>
 public sealed class GameStage3D
 {
@@ -18,8 +20,14 @@ public sealed class GameStage3D
     public const string BACK = "Back";
 
     public GameObject Scene { get; }
+
+    /// <summary>The world's two canvases, moved out of it to lay out as root canvases.</summary>
+    public IReadOnlyList<GameObject> Canvases => mCanvases;
     private GameObject? mPanel;
     private Transform? mPanelHome;
+    private Canvas? mHostCanvas;
+    private GameObject? mKeeper;
+    private bool mAside;
     private readonly List<(Camera camera, int mask)> mMasks = [];
     /// <summary>The world's two canvases, made root canvases so they lay out over the whole screen.</summary>
     private readonly List<GameObject> mCanvases = [];
@@ -65,8 +73,48 @@ public sealed class GameStage3D
         if (mCanvases.Find(c => c.Name == OVER) is not { } over || panel.Transform.Parent == over.Transform) return;
         mPanel = panel;
         mPanelHome = panel.Transform.Parent;
+        mHostCanvas = mPanelHome?.GameObject.GetComponentInParent<Canvas>() is { } c ? SortingRootOf(c) : null;
         panel.Transform.SetParent(over.Transform, false);
         panel.RectTransform?.Stretch();
+        if (mKeeper == null)
+        {
+            mKeeper = new GameObject("GameStage3D Keeper");
+            mKeeper.AddComponent<Keeper>().Stage = this;
+        }
+    }
+
+    private static Canvas SortingRootOf(Canvas c)
+    {
+        while (!c.IsSortingRoot && c.ParentCanvas is { } parent) c = parent;
+        return c;
+    }
+
+    /// <summary>Whether a dialog of the app's canvas lies over the host; the stage then steps aside.</summary>
+    public bool Aside => mAside;
+
+    internal void Sync()
+    {
+        if (mHostCanvas == null || !mHostCanvas.GameObject.IsAlive()) return;
+        var root = mHostCanvas.RootCanvas;
+        var covered = false;
+        foreach (var c in Canvas.AllActive)
+        {
+            if (c == mHostCanvas || !c.IsSortingRoot || c.RootCanvas != root || !c.GameObject.ActiveInHierarchy) continue;
+            if (c.SortingOrder > mHostCanvas.SortingOrder) covered = true;
+        }
+        if (covered == mAside) return;
+        mAside = covered;
+        if (Scene.IsAlive()) Scene.SetActive(!covered);
+        foreach (var canvas in mCanvases)
+            if (canvas.IsAlive()) canvas.SetActive(!covered);
+    }
+
+    /// <summary>Looks after the stage each frame from outside it, so it can bring a hidden stage back.</summary>
+    private sealed class Keeper : Behaviour
+    {
+        public GameStage3D? Stage;
+
+        protected override void LateUpdate() => Stage?.Sync();
     }
 
     /// <summary>Makes the world of the template at the path; null (logged) when the template is missing.</summary>
@@ -92,6 +140,8 @@ public sealed class GameStage3D
         foreach (var canvas in mCanvases)
             if (canvas.IsAlive()) EngineObject.Destroy(canvas);
         mCanvases.Clear();
+        if (mKeeper.IsAlive()) EngineObject.Destroy(mKeeper);
+        mKeeper = null;
         if (Scene.IsAlive()) EngineObject.Destroy(Scene);
     }
 

@@ -54,23 +54,6 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken");
     }
 
-    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
-
-    /// <summary>Width of the dark E around a point of the row (image rows from the top).</summary>
-    private static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
-    {
-        int min = int.MaxValue, max = -1;
-        for (var y = cy - reach; y <= cy + reach; y++)
-        for (var x = cx - reach; x <= cx + reach; x++)
-        {
-            if (!Ink(shot, x, y)) continue;
-            min = Math.Min(min, x);
-            max = Math.Max(max, x);
-        }
-        Assert.True(max >= 0, $"no E near {cx},{cy}");
-        return max - min + 1;
-    }
-
     [SkippableFact]
     public async Task A_row_of_three_with_the_finger_under_the_E_being_answered_and_the_negative_lens_line()
     {
@@ -97,7 +80,7 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
         var w = ESignSize.Width(view.mPPI, 6);
         Assert.Equal(w, (int)view.mESignMaterial!.EWidth);
         for (var k = -1; k <= 1; k++)
-            Assert.Equal(w, InkWidth(shot, 270 + (int)(2.5f * w * k), 480, w / 2 + 2));
+            Assert.Equal(w, InkMeasure.InkWidth(shot, 270 + (int)(2.5f * w * k), 480, w / 2 + 2));
         // The finger sits under the second E and not under the first.
         var below = 480 + w / 2 + 40;
         var skin = Screenshot.Average(shot, 270 - 4, below, 8, 8);
@@ -135,7 +118,7 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
         for (var k = 0; k < 36; k += 7)
         {
             var p = view.mEPositionList[k];
-            Assert.Equal(w, InkWidth(shot, (int)MathF.Round(p.X), 960 - (int)MathF.Round(p.Y), w / 2 + 2));
+            Assert.Equal(w, InkMeasure.InkWidth(shot, (int)MathF.Round(p.X), 960 - (int)MathF.Round(p.Y), w / 2 + 2));
         }
         // The finger just under E 0, in the top left cell.
         var e0 = view.mEPositionList[0];

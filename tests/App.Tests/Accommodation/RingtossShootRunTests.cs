@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Orvane.App.Tests.Subgame;
 using Orvane.Engine.Core;
 using Orvane.Framework;
 using Orvane.Games.Accommodation;
@@ -12,45 +11,8 @@ namespace Orvane.App.Tests.Accommodation;
 
 /// <summary>The ring-toss and target-shooting games run with the server and the simulated device, headless.</summary>
 [Collection(FrameworkStatics.Name)]
-public class RingtossShootRunTests : SubGameRunFixture
+public class RingtossShootRunTests : OneEGameFixture
 {
-    private static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
-
-    public override void Dispose()
-    {
-        RandomSource.Current = new SystemRandomSource();
-        base.Dispose();
-    }
-
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
-    /// <summary>Signs in and plays the demo plan's accommodation item as the game; draws scripted from the game's start on.</summary>
-    private async Task<T> Start<T>(uint gameId, ScriptedRandom? draws = null) where T : TrainningAdjustBaseView
-    {
-        await StartSignedInAsync();
-        PlayerPrefsTool.MusicState = false;
-        if (draws != null) RandomSource.Current = draws;
-        UserManager.curPid = FirstTrainee.Pid;
-        SubGame.Instance.Begin(FirstTrainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, gameId, 13);
-        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page\n" + Recent());
-        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
-        Assert.True(Run(() => RunningView is T v && v.mEForwardList.Count > 0 && TypeBaseView.IsOpenSpeech, 30), "no first trial\n" + Recent());
-        return (T)RunningView!;
-    }
-
-    private void Press(TrainningAdjustBaseView view, bool right)
-    {
-        var dir = (int)view.mEForwardList[0];
-        view.RecognitionIndex = 0;
-        Device.PressKey(PortraitKey[right ? dir : dir % 4 + 1]);
-        Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken\n" + Recent());
-    }
-
     private static int KindAt(Train_RingtossView view, int place) =>
         view.objectPool.Single(g => g.ActiveSelf && g.GetComponent<RingBall>()!.Id == place).GetComponent<RingBall>()!.Ran;
 

@@ -14,10 +14,8 @@ namespace Orvane.App.Tests.Accommodation;
 
 /// <summary>The two 3D accommodation games in the real renderer, reached from the demo plan's item, measured on the image.</summary>
 [Collection(AppScreens.Name)]
-public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output) : OneEGameFixture
 {
-    private static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
-
     private CapturedImage Shot(string name)
     {
         var renderer = gl.Require();
@@ -26,49 +24,10 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         return Screenshot.SaveWithDocs(renderer.Capture(), "accommodation", name, output);
     }
 
-    private async Task<T> Start<T>(uint gameId) where T : TrainningAdjustBaseView
-    {
-        gl.Require();
-        await StartSignedInAsync();
-        PlayerPrefsTool.MusicState = false;
-        var pid = ("$p", (object)(long)FirstTrainee.Pid);
-        Server.Store.Exec("UPDATE plan_items SET positivePicsize = 6, negativePicsize = 6 WHERE peopleid = $p AND traintype = 13", pid);
-        UserManager.curPid = FirstTrainee.Pid;
-        SubGame.Instance.Begin(FirstTrainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, gameId, 13);
-        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page\n" + Recent());
-        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
-        Assert.True(Until(() => RunningView is T v && v.mEForwardList.Count > 0 && TypeBaseView.IsOpenSpeech, 2400), "no first trial\n" + Recent());
-        return (T)RunningView!;
-    }
-
-    private void Press(TrainningAdjustBaseView view, bool right)
-    {
-        var dir = (int)view.mEForwardList[0];
-        view.RecognitionIndex = 0;
-        Device.PressKey(PortraitKey[right ? dir : dir % 4 + 1]);
-        Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken\n" + Recent());
-    }
-
-    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
-
-    /// <summary>Width of the dark E around its centre (image rows from the top).</summary>
-    private static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
-    {
-        int min = int.MaxValue, max = -1;
-        for (var y = cy - reach; y <= cy + reach; y++)
-        for (var x = cx - reach; x <= cx + reach; x++)
-        {
-            if (!Ink(shot, x, y)) continue;
-            min = Math.Min(min, x);
-            max = Math.Max(max, x);
-        }
-        Assert.True(max >= 0, $"no E near {cx},{cy}");
-        return max - min + 1;
-    }
-
     [SkippableFact]
     public async Task Ringtoss_grid_in_perspective_with_the_E_over_the_chosen_toy_and_the_ring_in_the_air()
     {
+        gl.Require();
         var view = await Start<Train_RingtossView>(2);
         Assert.Equal(16, view.objectPool.Count(g => g.ActiveSelf));
         var e = view.mESignMaterial!.LP1;
@@ -77,7 +36,7 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         // The E of the screen's size for index 6, on the chosen place's screen point, over its light backing.
         var w = ESignSize.Width(view.mPPI, 6);
         Assert.Equal(w, (int)view.mESignMaterial.EWidth);
-        Assert.Equal(w, InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
+        Assert.Equal(w, InkMeasure.InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
         var place = view.mCamera!.WorldToScreenPoint(view.mVector3s[view.curEId]);
         Assert.Equal((MathF.Round(place.X), MathF.Round(960 - place.Y)), (MathF.Round(e.X), MathF.Round(e.Y)));
         var backing = Screenshot.Average(shot, (int)e.X + w / 2 + 6, (int)e.Y - 3, 6, 6);
@@ -101,13 +60,14 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
     [SkippableFact]
     public async Task Shooting_target_with_the_E_then_hit_with_its_pieces_flying()
     {
+        gl.Require();
         var view = await Start<Train_ShootTargetView>(3);
         Assert.Single(view.Gos);
         var e = view.mESignMaterial!.LP1;
         var shot = Shot("shoot-target-e");
         var w = ESignSize.Width(view.mPPI, 6);
         Assert.Equal(w, (int)view.mESignMaterial.EWidth);
-        Assert.Equal(w, InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
+        Assert.Equal(w, InkMeasure.InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
         Assert.Equal("10", view.mCountText!.Text);
 
         // A right answer: the arrow flies in, the target bursts; a few frames later its pieces are apart.

@@ -14,7 +14,7 @@ namespace Orvane.Games.Accommodation;
 /// backing. A right answer throws the ring high onto that toy and turns the lens; a second miss
 /// throws it short, away from the toy. After each landing the toy is swapped for one of another kind.
 /// </summary>
-public class Train_RingtossView : TrainningAdjustBaseView
+public class Train_RingtossView : TrainningAdjust3DView
 {
     public const string TEMPLATE = "Games/Game_Ringtoss/Prefabs/Game_Ringtoss";
     public const string SCENE = "Games/Game_Ringtoss/Prefabs/3D";
@@ -33,7 +33,6 @@ public class Train_RingtossView : TrainningAdjustBaseView
     public List<Vector3> mVector3s => mPlaces.mVector3s;
     public readonly List<GameObject?> models = [];
     public readonly List<GameObject> objectPool = [];
-    public GameStage3D? mStage;
     public GameObject? threeGo => mStage?.Scene;
     public GameObject? Content;
     public GameObject? circle;
@@ -43,8 +42,6 @@ public class Train_RingtossView : TrainningAdjustBaseView
     public int curRan;
     public RectTransform? cicreBg;
     public GameObject? mImageBg;
-    /// <summary>The ring in the air, so it can be stopped when the view goes.</summary>
-    public Tween? mFlight;
 
     public int curEId => mPlaces.curEId;
 
@@ -53,8 +50,6 @@ public class Train_RingtossView : TrainningAdjustBaseView
     public override void Init()
     {
         base.Init();
-        // The templates name the layer of the 3D world.
-        _ = GameStage3D.Layer;
         GameObjectTool.SetActiveSelf(GameObjectTool.FindChildObj(Root, "taskTx"), false);
         if (GameObjectTool.FindChildObj(Root, "taskTx/taskTx")?.GetComponent<Label>() is { } task) task.Text = "";
         mImageBg = GameObjectTool.FindChildObj(Root, "ImageBg");
@@ -68,7 +63,7 @@ public class Train_RingtossView : TrainningAdjustBaseView
         Logger.Log("models=====" + (models[0]?.Name ?? ""));
 
         cicreBg = GameObjectTool.FindChildObj(Root, "cicreBg")?.RectTransform;
-        mStage = GameStage3D.Open(SCENE);
+        OpenStage(SCENE);
         Content = GameObjectTool.FindChildObj(threeGo, "Content");
         circle = GameObjectTool.FindChildObj(threeGo, "Circle");
         originalVec = circle?.Transform.Position ?? Vector3.Zero;
@@ -105,7 +100,6 @@ public class Train_RingtossView : TrainningAdjustBaseView
 
     public override void OnShow()
     {
-        if (Root != null) mStage?.Lend(Root);
         base.OnShow();
         Logger.Log("MyOnShow");
         SetEActiveSelf(true);
@@ -205,24 +199,4 @@ public class Train_RingtossView : TrainningAdjustBaseView
     }
 
     private static string BaseName(string name) => name.IndexOf('(') is var i and >= 0 ? name[..i] : name;
-
-    public override void OnHide()
-    {
-        base.OnHide();
-        CloseStage();
-    }
-
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        CloseStage();
-    }
-
-    private void CloseStage()
-    {
-        mFlight?.Kill();
-        mFlight = null;
-        mStage?.Close();
-        mStage = null;
-    }
 }

@@ -16,7 +16,7 @@ namespace Orvane.Games.Accommodation;
 /// sends it past and costs one of ten arrows. With the points come more targets, moving targets the
 /// E follows, then a shorter answer time. The tenth lost arrow opens the game-over panel.
 /// </summary>
-public class Train_ShootTargetView : TrainningAdjustBaseView
+public class Train_ShootTargetView : TrainningAdjust3DView
 {
     public const string TEMPLATE = "Games/Game_ShootTarget/Prefabs/Game_ShootTarget";
     public const string SCENE = "Games/Game_ShootTarget/Prefabs/3D";
@@ -27,7 +27,6 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
 
     public readonly ShootTargetRanks mRanks = new();
     public Label? mCountText;
-    public GameStage3D? mStage;
     public GameObject? contentObj => mStage?.Scene;
     public GameObject? Content;
     public Camera? mCamera;
@@ -43,7 +42,6 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
     public bool mIsDestory;
     public float mTime;
     public bool mIsStopFollow;
-    public Tween? mFlight;
 
     public ShootTargetRanks.RankCount mCurRank => mRanks.mCurRank;
     public int mRowCount => mRanks.mRowCount;
@@ -53,8 +51,6 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
     public override void Init()
     {
         base.Init();
-        // The templates name the layer of the 3D world.
-        _ = GameStage3D.Layer;
         mCountText = GameObjectTool.FindChildObj(Root, "RowCount/Count")?.GetComponent<Label>();
         mIsDestory = false;
         mTime_Answer = 0;
@@ -63,7 +59,7 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
         Gos.Clear();
         models.Clear();
         foreach (var name in TargetNames) models.Add(ResTool.LoadNoInstantiate<GameObject>(MODELS + name));
-        mStage = GameStage3D.Open(SCENE);
+        OpenStage(SCENE);
         Content = GameObjectTool.FindChildObj(contentObj, "Content");
         mCamera = GameObjectTool.FindChildObj(contentObj, "Camera")?.GetComponent<Camera>();
         SetEScreenCamera(mCamera);
@@ -82,7 +78,6 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
 
     public override void OnShow()
     {
-        if (Root != null) mStage?.Lend(Root);
         base.OnShow();
         SetGameTotalPoints(0);
     }
@@ -96,6 +91,12 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
         for (var i = 0; i < mRanks.TargetsPerTrial; i++)
             if (MakeTarget() is { } t) Gos.Add(t);
         SelectTarget();
+        ShowE();
+    }
+
+    /// <summary>A new E over the selected target, and its answer clock from nought.</summary>
+    private void ShowE()
+    {
         SetCurENeedShowPosition(mShootPosition);
         ChangeESign();
         SetEActiveSelf(!IsPause);
@@ -193,12 +194,7 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
         mIsAnswer = true;
         if (mRanks.mRowCount <= 0) return;
         mIsAnswer = false;
-        SetCurENeedShowPosition(mShootPosition);
-        ChangeESign();
-        SetEActiveSelf(!IsPause);
-        mTime_Answer = 0;
-        mIsStart = true;
-        mIsStopFollow = !mRanks.TargetsMove;
+        ShowE();
     }
 
     public override void OnInvisibility()
@@ -291,25 +287,10 @@ public class Train_ShootTargetView : TrainningAdjustBaseView
         else ResumeTargets();
     }
 
-    public override void OnHide()
+    protected override void CloseStage()
     {
-        base.OnHide();
-        CloseStage();
-    }
-
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        CloseStage();
-    }
-
-    private void CloseStage()
-    {
-        mFlight?.Kill();
-        mFlight = null;
         Gos.Clear();
-        mStage?.Close();
-        mStage = null;
+        base.CloseStage();
     }
 }
 

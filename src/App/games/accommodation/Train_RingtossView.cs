@@ -102,7 +102,8 @@ public class Train_RingtossView : TrainningAdjust3DView
     {
         base.OnShow();
         Logger.Log("MyOnShow");
-        SetEActiveSelf(true);
+        // Before the first trial there is no E to show yet.
+        SetEActiveSelf(mEForwardList.Count > 0);
     }
 
     public override void SetEActiveSelf(bool visible)

@@ -20,6 +20,7 @@ public static class Program
         [
             new(0, 0), new(0.05f, 0), new(0.05f, 1.2f), new(0.15f, 1.2f), new(0, 1.6f),
         ], 20));
+        WriteToys(folder);
         Console.WriteLine("meshes written to " + folder);
         return 0;
     }
@@ -51,6 +52,26 @@ public static class Program
             }
         }
         return b.Build(name);
+    }
+
+    /// <summary>The ring-toss toys and ring, the shooting range's targets, pieces and arrow, and their palette.</summary>
+    private static void WriteToys(string folder)
+    {
+        ToyMeshes.WritePalette(Path.Combine(folder, "palette.png"));
+        var ring = Path.Combine(folder, "Ringtoss");
+        Directory.CreateDirectory(ring);
+        foreach (var toy in ToyMeshes.Toys()) Save(ring, toy.Build().Name, toy.Build());
+        Save(ring, "Circle", ToyMeshes.TossRing());
+        var shoot = Path.Combine(folder, "ShootTarget");
+        Directory.CreateDirectory(shoot);
+        foreach (var (name, rings, rim) in ToyMeshes.Targets)
+        {
+            Save(shoot, name, ToyMeshes.TargetSlice(name, rings, rim, 0, 360, 16));
+            for (var w = 0; w < ToyMeshes.Wedges; w++)
+                Save(shoot, $"{name}_piece{w}", ToyMeshes.TargetSlice($"{name}_piece{w}", rings, rim, w * 60f, (w + 1) * 60f, 3));
+        }
+        for (var k = 0; k < 3; k++) Save(shoot, $"Chip{k}", ToyMeshes.Chip($"Chip{k}", "straw", k));
+        Save(shoot, "Row", ToyMeshes.Arrow());
     }
 
     private static void Save(string folder, string name, Mesh mesh) =>

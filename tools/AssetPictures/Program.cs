@@ -90,6 +90,7 @@ public static partial class Program
         DrawHookGridPictures(root);
         DrawJengaDartPictures(root);
         DrawBlockPuzzlePictures(root);
+        DrawRingtossShootPictures(root);
         return 0;
     }
 

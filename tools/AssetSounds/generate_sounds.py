@@ -167,6 +167,24 @@ def write_chime(path: pathlib.Path, rate: int = 22050) -> None:
         w.writeframes(struct.pack("<%dh" % len(samples), *samples))
 
 
+def write_thunk(path: pathlib.Path, rate: int = 22050) -> None:
+    """The arrow striking the target: a short noisy crack over a falling low tone."""
+    import random
+    noise = random.Random(7)
+    frames = int(rate * 0.32)
+    samples = []
+    for i in range(frames):
+        t = i / rate
+        crack = noise.uniform(-1, 1) * math.exp(-t * 60)
+        tone = math.sin(2 * math.pi * (180 - 260 * t) * t) * math.exp(-t * 12)
+        samples.append(int(14000 * (0.6 * crack + 0.7 * tone)))
+    with wave.open(str(path), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(rate)
+        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+
+
 def speak(text: str, path: pathlib.Path) -> None:
     # Long instructions are read a little faster, so none keeps the trainee waiting for long.
     rate = "150" if len(text) <= 14 else "190"
@@ -181,6 +199,7 @@ def main() -> int:
     AUDIO.mkdir(parents=True, exist_ok=True)
     write_click(AUDIO / "button.wav")
     write_chime(AUDIO / "Identifysuccess.wav")
+    write_thunk(AUDIO / "ShootTarget.wav")
     for name, text in SPOKEN.items():
         target = AUDIO / f"{name}.wav"
         target.parent.mkdir(parents=True, exist_ok=True)

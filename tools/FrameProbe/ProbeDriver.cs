@@ -12,7 +12,7 @@ public sealed class ProbeDriver : Behaviour
 {
     private const int WarmUpFrames = 120;
 
-    private GameObject _scene = null!;
+    private GameObject[] _scene = [];
     private Action? _physicsStep;
     private int _blocks;
     private int _frames;
@@ -24,7 +24,8 @@ public sealed class ProbeDriver : Behaviour
 
     public (double EmptyMs, double SceneMs)? Result { get; private set; }
 
-    public void Setup(GameObject scene, int blocks, int frames, Action? physicsStep)
+    /// <summary>The objects switched on and off together (a game's world and its canvases).</summary>
+    public void Setup(GameObject[] scene, int blocks, int frames, Action? physicsStep)
     {
         _scene = scene;
         _blocks = blocks;
@@ -34,7 +35,7 @@ public sealed class ProbeDriver : Behaviour
 
     protected override void Update()
     {
-        if (_scene.ActiveSelf) _physicsStep?.Invoke();
+        if (_scene[0].ActiveSelf) _physicsStep?.Invoke();
         _frame++;
         if (_block < 0)
         {
@@ -60,7 +61,7 @@ public sealed class ProbeDriver : Behaviour
         _frame = 0;
         _blockStart = Time.TimeSinceStart;
         // Even blocks are empty frames: the same window with nothing in the scene.
-        _scene.SetActive(block % 2 == 1);
+        foreach (var go in _scene) go.SetActive(block % 2 == 1);
     }
 
     private static double Median(List<double> values)

@@ -45,7 +45,7 @@ public static class ProbeScene
 
         var driverGo = new GameObject("Probe Driver");
         var driver = driverGo.AddComponent<ProbeDriver>();
-        driver.Setup(root, blocks, frames, physics);
+        driver.Setup([root], blocks, frames, physics);
         return driver;
     }
 }

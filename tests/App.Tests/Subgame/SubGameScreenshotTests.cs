@@ -130,7 +130,10 @@ public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : Su
         gl.Require();
         await StartSignedInAsync();
         PlayerPrefsTool.MusicState = false;
-        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 3, 13);
+        // An accommodation game whose view is not in the app yet.
+        var pending = GameViewFactory.Catalogue.FirstOrDefault(r => r.Type == Orvane.Net.SubGameEnum.GAME_TYPE_ENUM.ADJUST && r.GameId != null && !GameViewFactory.IsBuilt(r.ViewClass));
+        Skip.If(pending.GameId == null, "every accommodation game has its view");
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, pending.GameId!.Value, 13);
         Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
         Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
         Assert.True(Until(() => RunningView is PendingGameView && TypeBaseView.IsOpenSpeech));

@@ -9,14 +9,14 @@ public static partial class Program
         var shoot = Path.Combine(root, "assets", "Texture", "Games", "ShootTarget");
         Directory.CreateDirectory(ring);
         Directory.CreateDirectory(shoot);
-        Save(ring, "bg", Paint(540, 960, LawnScene));
-        Save(ring, "cicreBg", Paint(120, 120, (x, y) => Backing(x / 120f, y / 120f)));
-        Save(shoot, "bg", Paint(540, 960, RangeScene));
-        Save(shoot, "arrow_badge", Paint(220, 96, (x, y) => Badge(x / 220f, y / 96f)));
+        Save(ring, "bg", PaintSupersampled(540, 960, LawnScene));
+        Save(ring, "cicreBg", PaintSupersampled(120, 120, (x, y) => Backing(x / 120f, y / 120f)));
+        Save(shoot, "bg", PaintSupersampled(540, 960, RangeScene));
+        Save(shoot, "arrow_badge", PaintSupersampled(220, 96, (x, y) => Badge(x / 220f, y / 96f)));
         Console.WriteLine("ring-toss and shooting pictures written to " + ring + " and " + shoot);
     }
 
-    private static (int, int, byte[]) Paint(int w, int h, Func<float, float, (float r, float g, float b, float a)> at)
+    private static (int, int, byte[]) PaintSupersampled(int w, int h, Func<float, float, (float r, float g, float b, float a)> at)
     {
         const int n = 2;
         var px = new byte[w * h * 4];

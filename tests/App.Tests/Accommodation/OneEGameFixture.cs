@@ -9,10 +9,8 @@ using Orvane.Subgame;
 namespace Orvane.App.Tests.Accommodation;
 
 /// <summary>Plays the demo plan's accommodation item as a one-E game, answered with the simulated device's keys.</summary>
-public abstract class OneEGameFixture : SubGameRunFixture
+public abstract class OneEGameFixture : AccommodationGameFixture
 {
-    protected static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
-
     public override void Dispose()
     {
         RandomSource.Current = new SystemRandomSource();
@@ -35,40 +33,5 @@ public abstract class OneEGameFixture : SubGameRunFixture
         return (T)RunningView!;
     }
 
-    /// <summary>Runs on quarter-second frames until the condition holds or the game time has passed.</summary>
-    protected bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
-    protected void Press(TrainningAdjustBaseView view, bool right)
-    {
-        var dir = (int)view.mEForwardList[0];
-        view.RecognitionIndex = 0;
-        Device.PressKey(PortraitKey[right ? dir : dir % 4 + 1]);
-        Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken\n" + Recent());
-    }
-}
-
-/// <summary>Measuring a drawn E on a capture.</summary>
-public static class InkMeasure
-{
-    public static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
-
-    /// <summary>Width of the dark E around a point (image rows from the top).</summary>
-    public static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
-    {
-        int min = int.MaxValue, max = -1;
-        for (var y = cy - reach; y <= cy + reach; y++)
-        for (var x = cx - reach; x <= cx + reach; x++)
-        {
-            if (!Ink(shot, x, y)) continue;
-            min = Math.Min(min, x);
-            max = Math.Max(max, x);
-        }
-        Assert.True(max >= 0, $"no E near {cx},{cy}");
-        return max - min + 1;
-    }
+    protected void Press(TrainningAdjustBaseView view, bool right) => Answer(view, (int)view.mEForwardList[0], right);
 }

@@ -36,7 +36,7 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         // The E of the screen's size for index 6, on the chosen place's screen point, over its light backing.
         var w = ESignSize.Width(view.mPPI, 6);
         Assert.Equal(w, (int)view.mESignMaterial.EWidth);
-        Assert.Equal(w, InkMeasure.InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
+        Assert.Equal(w, EInk.Width(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
         var place = view.mCamera!.WorldToScreenPoint(view.mVector3s[view.curEId]);
         Assert.Equal((MathF.Round(place.X), MathF.Round(960 - place.Y)), (MathF.Round(e.X), MathF.Round(e.Y)));
         var backing = Screenshot.Average(shot, (int)e.X + w / 2 + 6, (int)e.Y - 3, 6, 6);
@@ -67,7 +67,7 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         var shot = Shot("shoot-target-e");
         var w = ESignSize.Width(view.mPPI, 6);
         Assert.Equal(w, (int)view.mESignMaterial.EWidth);
-        Assert.Equal(w, InkMeasure.InkWidth(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
+        Assert.Equal(w, EInk.Width(shot, (int)MathF.Round(e.X), (int)MathF.Round(e.Y), w / 2 + 2));
         Assert.Equal("10", view.mCountText!.Text);
 
         // A right answer: the arrow flies in, the target bursts; a few frames later its pieces are apart.

@@ -1,0 +1,47 @@
+using Orvane.App.Tests.Framework;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.TestSupport;
+using Xunit.Abstractions;
+using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
+
+namespace Orvane.App.Tests.Stereo;
+
+/// <summary>
+/// The stereo games in the real renderer, measured as the trainee sees the window: for a stimulus in
+/// front the red half stands left of the blue half, parted sideways by what its units give on this screen.
+/// </summary>
+[Collection(AppScreens.Name)]
+public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
+{
+    private CapturedImage Shot(string name)
+    {
+        var renderer = gl.Require();
+        FrameLoop.Render(renderer);
+        return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
+    }
+
+    [SkippableFact]
+    public async Task Stereo_training_parts_each_copy_sideways_with_the_nearest_parted_widest()
+    {
+        gl.Require();
+        var view = await StartGameAsync<StereoTrainingView>(30001, 120);
+        Assert.True(Until(() => view.CurESignDir != 0), Recent());
+        Frames(2);
+        var shot = Shot("stereo-training");
+        // The copies' centres in the landscape layout: the box at (-80, -60), the copies 300 and 260 from it.
+        var centres = new (double x, double y)[] { (-380, -60), (220, -60), (-80, 200), (-80, -320) };
+        for (var c = 0; c < 4; c++)
+        {
+            var (px, py) = StereoScreen.FromLandscape(centres[c].x, centres[c].y);
+            var h = StereoScreen.Measure(shot, px - 60, py - 100, px + 60, py + 100);
+            Assert.True(h.Red > 300 && h.Blue > 100, $"copy {c} not drawn: {h.Red} red, {h.Blue} blue");
+            // 6 x step layout units between the halves, red on the trainee's left.
+            var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
+            output.WriteLine($"copy {c}: step {view.CopySteps[c]}, shift {h.Shift} px, across {h.Across} px");
+            Assert.InRange(h.Shift, expected - 1, expected + 1);
+            Assert.InRange(h.Across, 0, 1);
+        }
+    }
+}

@@ -40,6 +40,36 @@ def stereo_item():
     write("UI/Train/TrainingStereoItem", node("TrainingStereoItem", None, [{"type": "Canvas"}], [layout], stretch=True))
 
 
+def turned_label(name, pos, size, text, font=44, color="#2F3A45"):
+    lab = label(text, font, color)
+    lab["RichText"] = True
+    return node(name, {"pos": pos, "size": size, "rotation": -90}, [lab])
+
+
+def pair_item(path, size):
+    # One stimulus: the same white picture tinted pure blue and pure red, the red drawn over the blue.
+    write(path, node("Item", {"size": [size, size]}, None, [
+        node("blue", {"size": [size, size]}, [image(color="#0000FF")]),
+        node("red", {"size": [size, size]}, [image(color="#FF0000")])]))
+
+
+def dynamic_stereopsis():
+    # Portrait-authored like the other red/blue games: what the trainee reads is turned a quarter turn
+    # with the landscape view, and the pictures turn themselves when made. The object layer sits left
+    # and above the middle of the portrait canvas, so its lower-right place keeps clear of the pad.
+    tex = "Texture/Games/Game_DynamicStereopsis/"
+    pair_item("Games/Game_DynamicStereopsis/Prefabs/Item", 260)
+    layout = node("Game_DynamicStereopsis", None, [{"type": "Canvas"}], [
+        node("bg", None, [image(tex + "bg/1", raycast=True)], stretch=True),
+        node("PictureGo", {"pos": [-60, 130], "size": [10, 10]}, None, [
+            node("mUp", {"size": [10, 10]}),
+            node("circle", {"size": [300, 300]}, [image(tex + "circle")], active=False),
+            node("wrong", {"size": [120, 120]}, [image(tex + "wrong")], active=False),
+            turned_label("uptx", [390, -130], [1100, 90], "")])], stretch=True)
+    write("Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis", layout)
+
+
 if __name__ == "__main__":
     stereo_item()
+    dynamic_stereopsis()
     print("stereo templates written")

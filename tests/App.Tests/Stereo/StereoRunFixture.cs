@@ -88,6 +88,9 @@ public static class StereoScreen
         return new Halves(red, blue, shift, across);
     }
 
+    /// <summary>The screen pixel of a point of the portrait canvas (x right, y up on the portrait screen).</summary>
+    public static (int x, int y) FromPortrait(double cx, double cy) => ((int)Math.Round(270 + cx * PX_PER_UNIT), (int)Math.Round(480 - cy * PX_PER_UNIT));
+
     /// <summary>The screen pixel of a point of the landscape layout (x right, y up as the trainee sees it).</summary>
     public static (int x, int y) FromLandscape(double lx, double ly) => ((int)Math.Round(270 + ly * PX_PER_UNIT), (int)Math.Round(480 + lx * PX_PER_UNIT));
 }

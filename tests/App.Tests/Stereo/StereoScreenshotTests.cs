@@ -4,6 +4,7 @@ using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.TestSupport;
 using Xunit.Abstractions;
+using Orvane.Games.Binocular;
 using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
 
 namespace Orvane.App.Tests.Stereo;
@@ -40,6 +41,29 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             // 6 x step layout units between the halves, red on the trainee's left.
             var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
             output.WriteLine($"copy {c}: step {view.CopySteps[c]}, shift {h.Shift} px, across {h.Across} px");
+            Assert.InRange(h.Shift, expected - 1, expected + 1);
+            Assert.InRange(h.Across, 0, 1);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Dynamic_stereopsis_parts_each_picture_sideways_by_its_offset()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_DynamicStereopsisView>(30002, 120);
+        Assert.True(Until(() => view.mObjList_up.Count == 6 && view.CurPassTotalTime > 0), Recent());
+        Frames(2);
+        var shot = Shot("dynamic-stereopsis");
+        // The object layer stands at (-60, 130) of the portrait canvas.
+        foreach (var o in view.mObjList_up)
+        {
+            var pos = o.GetRootPos();
+            var (px, py) = StereoScreen.FromPortrait(-60 + pos.X, 130 + pos.Y);
+            var h = StereoScreen.Measure(shot, px - 70, py - 80, px + 70, py + 80);
+            Assert.True(h.Red > 300 && h.Blue > 100, $"object at {pos} not drawn: {h.Red} red, {h.Blue} blue");
+            // Red at -b and blue at +b along the object's turned x: 2b units apart, red left when b > 0.
+            var expected = 2 * o.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
+            output.WriteLine($"object {pos}: answer {o.mIndex}, far {view.mIsFar}, shift {h.Shift} px, across {h.Across} px");
             Assert.InRange(h.Shift, expected - 1, expected + 1);
             Assert.InRange(h.Across, 0, 1);
         }

@@ -24,6 +24,7 @@ public static partial class Program
         // The box the four copies stand in, drawn at its size on the screen.
         Save(Path.Combine(root, "assets", "Texture", "Stereo"), "frame", FrameBox(480, 440, 4, grey));
         DrawDynamicStereopsisPictures(root);
+        DrawFindToFindPictures(root);
         Console.WriteLine("stereo pictures written");
     }
 
@@ -133,6 +134,21 @@ public static partial class Program
         ["apple"] = Fusion(15),
         ["umbrella"] = Fusion(12),
         ["cloud"] = GuessExtraShapes[1],
+        ["basket"] = (x, y) => Triangle(x, y, 0.1f, 0.44f, 0.9f, 0.44f, 0.5f, 1.6f) && y <= 0.88f && !Enumerable.Range(0, 3).Any(i => Box(x, y, 0.1f, 0.54f + i * 0.12f, 0.9f, 0.57f + i * 0.12f))
+            || Circle01(x, y, 0.5f, 0.44f, 0.32f) && !Circle01(x, y, 0.5f, 0.44f, 0.26f) && y <= 0.44f,
+        ["bear"] = (x, y) => Circle01(x, y, 0.5f, 0.56f, 0.32f) && !Circle01(x, y, 0.38f, 0.5f, 0.05f) && !Circle01(x, y, 0.62f, 0.5f, 0.05f) || Circle01(x, y, 0.24f, 0.26f, 0.13f) || Circle01(x, y, 0.76f, 0.26f, 0.13f),
+        ["bee"] = (x, y) => Ell(x, y, 0.5f, 0.6f, 0.3f, 0.2f) && !Box(x, y, 0.42f, 0.4f, 0.48f, 0.8f) && !Box(x, y, 0.58f, 0.4f, 0.64f, 0.8f) || Ell(x, y, 0.38f, 0.3f, 0.12f, 0.16f) || Ell(x, y, 0.62f, 0.3f, 0.12f, 0.16f),
+        ["bookbag"] = (x, y) => Box(x, y, 0.2f, 0.24f, 0.8f, 0.92f) && !Box(x, y, 0.3f, 0.56f, 0.7f, 0.6f) || Circle01(x, y, 0.5f, 0.24f, 0.18f) && !Circle01(x, y, 0.5f, 0.24f, 0.11f) && y <= 0.24f,
+        ["cat"] = (x, y) => Circle01(x, y, 0.5f, 0.58f, 0.32f) && !Circle01(x, y, 0.38f, 0.52f, 0.05f) && !Circle01(x, y, 0.62f, 0.52f, 0.05f) || Triangle(x, y, 0.2f, 0.44f, 0.22f, 0.08f, 0.46f, 0.3f) || Triangle(x, y, 0.54f, 0.3f, 0.78f, 0.08f, 0.8f, 0.44f),
+        ["crown"] = (x, y) => Box(x, y, 0.14f, 0.56f, 0.86f, 0.8f) || Triangle(x, y, 0.14f, 0.58f, 0.14f, 0.22f, 0.38f, 0.58f) || Triangle(x, y, 0.32f, 0.58f, 0.5f, 0.16f, 0.68f, 0.58f) || Triangle(x, y, 0.62f, 0.58f, 0.86f, 0.22f, 0.86f, 0.58f),
+        ["gift"] = (x, y) => Box(x, y, 0.14f, 0.38f, 0.86f, 0.9f) && !Box(x, y, 0.46f, 0.38f, 0.54f, 0.9f) && !Box(x, y, 0.14f, 0.5f, 0.86f, 0.55f) || Ell(x, y, 0.36f, 0.28f, 0.14f, 0.08f) || Ell(x, y, 0.64f, 0.28f, 0.14f, 0.08f),
+        ["glove"] = (x, y) => Box(x, y, 0.26f, 0.4f, 0.74f, 0.78f) || Enumerable.Range(0, 4).Any(i => Box(x, y, 0.26f + i * 0.125f, 0.14f + (i == 0 || i == 3 ? 0.08f : 0), 0.35f + i * 0.125f, 0.44f)) || Segment(x, y, 0.28f, 0.62f, 0.1f, 0.42f, 0.06f) || Box(x, y, 0.28f, 0.78f, 0.72f, 0.92f),
+        ["handbag"] = (x, y) => Box(x, y, 0.12f, 0.4f, 0.88f, 0.86f) && !Box(x, y, 0.44f, 0.5f, 0.56f, 0.58f) || Circle01(x, y, 0.5f, 0.4f, 0.24f) && !Circle01(x, y, 0.5f, 0.4f, 0.18f) && y <= 0.4f,
+        ["hat"] = (x, y) => Box(x, y, 0.28f, 0.24f, 0.72f, 0.66f) || Ell(x, y, 0.5f, 0.68f, 0.44f, 0.1f),
+        ["mouse"] = (x, y) => Ell(x, y, 0.5f, 0.6f, 0.28f, 0.24f) || Circle01(x, y, 0.28f, 0.3f, 0.14f) || Circle01(x, y, 0.72f, 0.3f, 0.14f) || Segment(x, y, 0.74f, 0.78f, 0.94f, 0.92f, 0.02f),
+        ["pig"] = (x, y) => Circle01(x, y, 0.5f, 0.54f, 0.34f) && !(Ell(x, y, 0.5f, 0.64f, 0.12f, 0.08f) && !Circle01(x, y, 0.46f, 0.64f, 0.025f) && !Circle01(x, y, 0.54f, 0.64f, 0.025f)) || Triangle(x, y, 0.2f, 0.3f, 0.26f, 0.1f, 0.4f, 0.24f) || Triangle(x, y, 0.6f, 0.24f, 0.74f, 0.1f, 0.8f, 0.3f),
+        ["zebra"] = (x, y) => (Ell(x, y, 0.42f, 0.5f, 0.28f, 0.16f) || Box(x, y, 0.2f, 0.56f, 0.26f, 0.9f) || Box(x, y, 0.56f, 0.56f, 0.62f, 0.9f) || Segment(x, y, 0.64f, 0.44f, 0.8f, 0.16f, 0.06f) || Ell(x, y, 0.84f, 0.18f, 0.1f, 0.06f))
+            && !Enumerable.Range(0, 4).Any(i => Box(x, y, 0.24f + i * 0.1f, 0.36f, 0.27f + i * 0.1f, 0.58f)),
     };
 
     // Names that are a kind of another picture, or a second picture of one.
@@ -142,11 +158,12 @@ public static partial class Program
         ["tigress"] = "lion", ["carp"] = "fish", ["flounder"] = "fish", ["conch"] = "shell", ["coral"] = "jellyfish", ["squid"] = "octopus",
         ["whorl"] = "snail", ["astronaut1"] = "astronaut", ["astronaut2"] = "astronaut", ["jupiter"] = "mars", ["neptune"] = "planet",
         ["saturn"] = "planet", ["spacecraft"] = "rocket", ["venus"] = "mars", ["venus1"] = "planet", ["chewy"] = "candy",
-        ["colas"] = "cola", ["milchigs"] = "milk",
+        ["colas"] = "cola", ["milchigs"] = "milk", ["bag"] = "handbag", ["purse"] = "handbag", ["book_1"] = "book", ["notebook"] = "book",
+        ["bottles"] = "cola", ["cattle"] = "ox", ["crab_1"] = "crab", ["gift_1"] = "gift", ["rabbit_1"] = "rabbit", ["TV"] = "tv", ["TV_1"] = "tv",
     };
 
     private static Func<float, float, bool> StereoObject(string name) =>
-        StereoObjects.TryGetValue(name, out var shape) ? shape : StereoObjects[StereoAliases[name]];
+        StereoObjects.TryGetValue(name, out var shape) ? shape : StereoObject(StereoAliases[name]);
 
     private static readonly string[][] DynamicThemes =
     [
@@ -193,5 +210,21 @@ public static partial class Program
             (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(c.r - d), (byte)(c.g - d), (byte)(c.b - d), 0xFF);
         }
         return (w, h, px);
+    }
+
+    private static readonly string[] FindToFindNames =
+    [
+        "bag", "basket", "bear", "bee", "book", "book_1", "bookbag", "bottles", "cake", "camera", "car", "cat", "cattle", "clock",
+        "crab", "crab_1", "crown", "cup", "dolphin", "elephant", "flower", "fox", "gift", "gift_1", "glove", "handbag", "hat", "house",
+        "mouse", "notebook", "octopus", "pig", "purse", "rabbit", "rabbit_1", "shrimp", "teapot", "tiger", "TV", "TV_1", "zebra",
+    ];
+
+    private static void DrawFindToFindPictures(string root)
+    {
+        var dir = Path.Combine(root, "assets", "Texture", "Games", "Game_FIndToFind", "pic");
+        Directory.CreateDirectory(dir);
+        var white = Rgba(0xFF, 0xFF, 0xFF);
+        // Drawn at the size they show (the halves take the picture's own size), tinted by the template.
+        foreach (var name in FindToFindNames) Save(dir, name, Hard(200, white, StereoObject(name)));
     }
 }

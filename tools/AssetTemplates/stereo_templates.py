@@ -6,7 +6,7 @@ import pathlib
 import sys
 
 sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
-from subgame_templates import node, image, label, write  # noqa: E402
+from subgame_templates import node, image, label, button, write  # noqa: E402
 
 STEREO = "Texture/Stereo/"
 
@@ -69,7 +69,25 @@ def dynamic_stereopsis():
     write("Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis", layout)
 
 
+def find_to_find():
+    # Portrait-authored: each row runs along the canvas's y, which is the trainee's horizontal; row 1
+    # stands highest for the trainee (right on the portrait canvas). The view spaces a row's pictures.
+    item = node("Item", {"size": [200, 200]}, [image(color="#00000000", raycast=True), button("")], [
+        node("blue", {"size": [200, 200]}, [image(color="#0000FF")]),
+        node("red", {"size": [200, 200]}, [image(color="#FF0000")])])
+    write("Games/Game_FIndToFind/Prefabs/Item", item)
+    layout = node("Game_FIndToFind", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#F4F1EA", raycast=True)], stretch=True),
+        node("FirstLine", {"pos": [170, 0], "size": [10, 10]}),
+        node("SecondLine", {"pos": [-90, 0], "size": [10, 10]}),
+        node("ThirdLine", {"pos": [-350, 0], "size": [10, 10]}),
+        turned_label("uptx", [335, 60], [1000, 90], ""),
+        turned_label("ScoreTx", [335, -760], [300, 80], "得分: 0", 40)], stretch=True)
+    write("Games/Game_FIndToFind/Prefabs/Game_FIndToFind", layout)
+
+
 if __name__ == "__main__":
     stereo_item()
     dynamic_stereopsis()
+    find_to_find()
     print("stereo templates written")

@@ -68,4 +68,41 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             Assert.InRange(h.Across, 0, 1);
         }
     }
+
+    [SkippableFact]
+    public async Task Find_the_nearest_parts_each_picture_sideways_by_its_disparity()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_FindToFindView>(30005, 120);
+        Assert.True(Until(() => view.mList_1.Count == 6 && view.CurPassTotalTime > 0), Recent());
+        // Two boards on: the first at level 2 shows seven pictures.
+        view.mScore = 100;
+        for (var b = 0; b < 2; b++)
+            foreach (var item in view.Rows.SelectMany(r => r).Where(i => i.GetActive() && i.mId == 1).ToList()) view.OnJudge(RowIndex(view, item).index, RowIndex(view, item).row);
+        Frames(2);
+        var shot = Shot("find-the-nearest");
+        var rowX = new[] { 170, -90, -350 };
+        var measured = 0;
+        for (var r = 0; r < 3; r++)
+        foreach (var item in view.Rows[r].Where(i => i.GetActive()))
+        {
+            var (px, py) = StereoScreen.FromPortrait(rowX[r] + item.GetRootPos().X, item.GetRootPos().Y);
+            var h = StereoScreen.Measure(shot, px - 60, py - 75, px + 60, py + 75);
+            Assert.True(h.Red > 300 && h.Blue > 100, $"row {r + 1} picture at {item.GetRootPos()} not drawn: {h.Red} red, {h.Blue} blue");
+            // Red at -offset and blue at +offset along the turned x: positive offsets in front, red left.
+            var expected = 2 * item.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
+            output.WriteLine($"row {r + 1}: offset {item.GetChildrenX().blue}, shift {h.Shift} px, across {h.Across} px");
+            Assert.InRange(h.Shift, expected - 1, expected + 1);
+            Assert.InRange(h.Across, 0, 1);
+            measured++;
+        }
+        Assert.Equal(7, measured);
+    }
+
+    private static (int index, int row) RowIndex(Train_FindToFindView view, Train_FindToFindView.Item_FindToFind item)
+    {
+        for (var r = 0; r < 3; r++)
+            if (view.Rows[r].IndexOf(item) is >= 0 and var i) return (i, r + 1);
+        return (-1, 0);
+    }
 }

@@ -25,6 +25,7 @@ public static partial class Program
         Save(Path.Combine(root, "assets", "Texture", "Stereo"), "frame", FrameBox(480, 440, 4, grey));
         DrawDynamicStereopsisPictures(root);
         DrawFindToFindPictures(root);
+        DrawMatchPictures(root);
         Console.WriteLine("stereo pictures written");
     }
 
@@ -147,6 +148,30 @@ public static partial class Program
         ["hat"] = (x, y) => Box(x, y, 0.28f, 0.24f, 0.72f, 0.66f) || Ell(x, y, 0.5f, 0.68f, 0.44f, 0.1f),
         ["mouse"] = (x, y) => Ell(x, y, 0.5f, 0.6f, 0.28f, 0.24f) || Circle01(x, y, 0.28f, 0.3f, 0.14f) || Circle01(x, y, 0.72f, 0.3f, 0.14f) || Segment(x, y, 0.74f, 0.78f, 0.94f, 0.92f, 0.02f),
         ["pig"] = (x, y) => Circle01(x, y, 0.5f, 0.54f, 0.34f) && !(Ell(x, y, 0.5f, 0.64f, 0.12f, 0.08f) && !Circle01(x, y, 0.46f, 0.64f, 0.025f) && !Circle01(x, y, 0.54f, 0.64f, 0.025f)) || Triangle(x, y, 0.2f, 0.3f, 0.26f, 0.1f, 0.4f, 0.24f) || Triangle(x, y, 0.6f, 0.24f, 0.74f, 0.1f, 0.8f, 0.3f),
+        ["banana"] = (x, y) => Circle01(x, y, 0.3f, 0.3f, 0.62f) && !Circle01(x, y, 0.22f, 0.2f, 0.6f) && x > 0.12f && y > 0.12f,
+        ["bulb"] = (x, y) => Circle01(x, y, 0.5f, 0.38f, 0.28f) || Box(x, y, 0.38f, 0.6f, 0.62f, 0.82f) && !Box(x, y, 0.38f, 0.68f, 0.62f, 0.7f) || Box(x, y, 0.43f, 0.82f, 0.57f, 0.9f),
+        ["butterfly"] = (x, y) => Ell(x, y, 0.3f, 0.34f, 0.2f, 0.2f) || Ell(x, y, 0.7f, 0.34f, 0.2f, 0.2f) || Ell(x, y, 0.34f, 0.7f, 0.14f, 0.16f) || Ell(x, y, 0.66f, 0.7f, 0.14f, 0.16f) || Box(x, y, 0.47f, 0.22f, 0.53f, 0.86f),
+        ["carrot"] = (x, y) => Triangle(x, y, 0.3f, 0.3f, 0.7f, 0.3f, 0.5f, 0.94f) || Ell(x, y, 0.4f, 0.16f, 0.06f, 0.14f) || Ell(x, y, 0.6f, 0.16f, 0.06f, 0.14f) || Ell(x, y, 0.5f, 0.14f, 0.06f, 0.14f),
+        ["cauliflower"] = (x, y) => Circle01(x, y, 0.32f, 0.4f, 0.18f) || Circle01(x, y, 0.5f, 0.3f, 0.2f) || Circle01(x, y, 0.68f, 0.4f, 0.18f) || Triangle(x, y, 0.2f, 0.5f, 0.8f, 0.5f, 0.5f, 0.92f),
+        ["cherry"] = (x, y) => Circle01(x, y, 0.3f, 0.72f, 0.16f) || Circle01(x, y, 0.7f, 0.72f, 0.16f) || Segment(x, y, 0.3f, 0.6f, 0.56f, 0.12f, 0.025f) || Segment(x, y, 0.7f, 0.6f, 0.56f, 0.12f, 0.025f),
+        ["fire"] = (x, y) => Circle01(x, y, 0.5f, 0.64f, 0.28f) || Triangle(x, y, 0.24f, 0.6f, 0.76f, 0.6f, 0.5f, 0.06f),
+        ["ghost"] = (x, y) => (Circle01(x, y, 0.5f, 0.42f, 0.3f) || Box(x, y, 0.2f, 0.42f, 0.8f, 0.86f)) && !Circle01(x, y, 0.4f, 0.4f, 0.05f) && !Circle01(x, y, 0.6f, 0.4f, 0.05f)
+            && !Enumerable.Range(0, 3).Any(i => Circle01(x, y, 0.3f + i * 0.2f, 0.92f, 0.08f)),
+        ["grape"] = (x, y) => Enumerable.Range(0, 6).Any(i => Circle01(x, y, new[] { 0.34f, 0.5f, 0.66f, 0.42f, 0.58f, 0.5f }[i], new[] { 0.36f, 0.36f, 0.36f, 0.54f, 0.54f, 0.72f }[i], 0.1f)) || Segment(x, y, 0.5f, 0.26f, 0.56f, 0.1f, 0.025f),
+        ["highheels"] = (x, y) => Triangle(x, y, 0.12f, 0.66f, 0.6f, 0.4f, 0.88f, 0.66f) || Box(x, y, 0.7f, 0.4f, 0.88f, 0.7f) || Box(x, y, 0.12f, 0.62f, 0.2f, 0.9f),
+        ["onion"] = (x, y) => Circle01(x, y, 0.5f, 0.62f, 0.28f) || Triangle(x, y, 0.38f, 0.42f, 0.62f, 0.42f, 0.5f, 0.08f),
+        ["paw"] = (x, y) => Ell(x, y, 0.5f, 0.66f, 0.2f, 0.16f) || Circle01(x, y, 0.26f, 0.4f, 0.08f) || Circle01(x, y, 0.42f, 0.28f, 0.08f) || Circle01(x, y, 0.58f, 0.28f, 0.08f) || Circle01(x, y, 0.74f, 0.4f, 0.08f),
+        ["pear"] = (x, y) => Circle01(x, y, 0.5f, 0.66f, 0.26f) || Circle01(x, y, 0.5f, 0.38f, 0.15f) || Box(x, y, 0.48f, 0.1f, 0.53f, 0.24f),
+        ["pineapple"] = (x, y) => Ell(x, y, 0.5f, 0.64f, 0.22f, 0.28f) && !Enumerable.Range(0, 3).Any(i => Segment(x, y, 0.3f, 0.46f + i * 0.14f, 0.7f, 0.56f + i * 0.14f, 0.012f))
+            || Triangle(x, y, 0.36f, 0.38f, 0.5f, 0.38f, 0.38f, 0.08f) || Triangle(x, y, 0.44f, 0.38f, 0.56f, 0.38f, 0.5f, 0.04f) || Triangle(x, y, 0.5f, 0.38f, 0.64f, 0.38f, 0.62f, 0.08f),
+        ["scissors"] = (x, y) => Circle01(x, y, 0.3f, 0.74f, 0.13f) && !Circle01(x, y, 0.3f, 0.74f, 0.07f) || Circle01(x, y, 0.7f, 0.74f, 0.13f) && !Circle01(x, y, 0.7f, 0.74f, 0.07f) || Segment(x, y, 0.36f, 0.62f, 0.72f, 0.08f, 0.035f) || Segment(x, y, 0.64f, 0.62f, 0.28f, 0.08f, 0.035f),
+        ["shoe"] = (x, y) => Box(x, y, 0.16f, 0.3f, 0.42f, 0.7f) || Ell(x, y, 0.56f, 0.66f, 0.36f, 0.14f) && y <= 0.72f || Box(x, y, 0.14f, 0.7f, 0.92f, 0.78f),
+        ["shorts"] = (x, y) => Box(x, y, 0.2f, 0.2f, 0.8f, 0.4f) || Triangle(x, y, 0.2f, 0.38f, 0.5f, 0.38f, 0.16f, 0.82f) || Box(x, y, 0.16f, 0.38f, 0.46f, 0.82f) || Box(x, y, 0.54f, 0.38f, 0.84f, 0.82f),
+        ["sponge"] = (x, y) => Box(x, y, 0.14f, 0.26f, 0.86f, 0.74f) && !Circle01(x, y, 0.32f, 0.42f, 0.06f) && !Circle01(x, y, 0.62f, 0.38f, 0.05f) && !Circle01(x, y, 0.5f, 0.6f, 0.06f) && !Circle01(x, y, 0.74f, 0.6f, 0.04f),
+        ["vest"] = (x, y) => Box(x, y, 0.2f, 0.2f, 0.8f, 0.9f) && !Triangle(x, y, 0.34f, 0.2f, 0.66f, 0.2f, 0.5f, 0.5f) && !Ell(x, y, 0.2f, 0.34f, 0.1f, 0.16f) && !Ell(x, y, 0.8f, 0.34f, 0.1f, 0.16f),
+        ["volume"] = (x, y) => Box(x, y, 0.14f, 0.38f, 0.32f, 0.62f) || Triangle(x, y, 0.3f, 0.5f, 0.56f, 0.16f, 0.56f, 0.84f) || Circle01(x, y, 0.56f, 0.5f, 0.3f) && !Circle01(x, y, 0.56f, 0.5f, 0.25f) && x > 0.66f,
+        ["water"] = (x, y) => Circle01(x, y, 0.5f, 0.62f, 0.26f) || Triangle(x, y, 0.26f, 0.56f, 0.74f, 0.56f, 0.5f, 0.1f),
+        ["lightning"] = (x, y) => Triangle(x, y, 0.6f, 0.06f, 0.26f, 0.56f, 0.56f, 0.52f) || Triangle(x, y, 0.44f, 0.48f, 0.74f, 0.44f, 0.38f, 0.94f),
         ["zebra"] = (x, y) => (Ell(x, y, 0.42f, 0.5f, 0.28f, 0.16f) || Box(x, y, 0.2f, 0.56f, 0.26f, 0.9f) || Box(x, y, 0.56f, 0.56f, 0.62f, 0.9f) || Segment(x, y, 0.64f, 0.44f, 0.8f, 0.16f, 0.06f) || Ell(x, y, 0.84f, 0.18f, 0.1f, 0.06f))
             && !Enumerable.Range(0, 4).Any(i => Box(x, y, 0.24f + i * 0.1f, 0.36f, 0.27f + i * 0.1f, 0.58f)),
     };
@@ -160,6 +185,7 @@ public static partial class Program
         ["saturn"] = "planet", ["spacecraft"] = "rocket", ["venus"] = "mars", ["venus1"] = "planet", ["chewy"] = "candy",
         ["colas"] = "cola", ["milchigs"] = "milk", ["bag"] = "handbag", ["purse"] = "handbag", ["book_1"] = "book", ["notebook"] = "book",
         ["bottles"] = "cola", ["cattle"] = "ox", ["crab_1"] = "crab", ["gift_1"] = "gift", ["rabbit_1"] = "rabbit", ["TV"] = "tv", ["TV_1"] = "tv",
+        ["coffee"] = "cup", ["hippopotamus"] = "elephant", ["ice"] = "icecream",
     };
 
     private static Func<float, float, bool> StereoObject(string name) =>
@@ -226,5 +252,29 @@ public static partial class Program
         var white = Rgba(0xFF, 0xFF, 0xFF);
         // Drawn at the size they show (the halves take the picture's own size), tinted by the template.
         foreach (var name in FindToFindNames) Save(dir, name, Hard(200, white, StereoObject(name)));
+    }
+
+    private static readonly string[] MatchNames =
+    [
+        "apple", "banana", "bear", "book", "bulb", "butterfly", "car", "carrot", "cauliflower", "cherry", "cloud", "coffee", "cola",
+        "crab", "cup", "fire", "fish", "flower", "ghost", "giraffe", "grape", "hat", "heart", "highheels", "hippopotamus", "ice",
+        "jellyfish", "kettle", "lamp", "lightning", "mouse", "onion", "paw", "pear", "pineapple", "rabbit", "scissors", "seahorse",
+        "shoe", "shorts", "shrimp", "sponge", "star", "umbrella", "vest", "volume", "water",
+    ];
+
+    private static void DrawMatchPictures(string root)
+    {
+        var dir = Path.Combine(root, "assets", "Texture", "Games", "Game_Match_2");
+        Directory.CreateDirectory(dir);
+        foreach (var name in MatchNames)
+        {
+            Save(dir, "red_" + name, Hard(100, Rgba(0xFF, 0x00, 0x00), StereoObject(name)));
+            Save(dir, "blue_" + name, Hard(100, Rgba(0x00, 0x00, 0xFF), StereoObject(name)));
+        }
+        // The tile both eyes see under its halves, and the flash of a match.
+        Save(dir, "tile", Ring(140, 140, 22, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
+        Save(dir, "slot", Ring(140, 140, 22, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xF4, 0xF6, 0xF8)));
+        Save(dir, "vanish", Hard(140, Rgba(0xF2, 0xC9, 0x4C), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.4f)));
+        Save(dir, "panel", RoundRect(900, 600, 40, Rgba(0xFF, 0xFF, 0xFF)));
     }
 }

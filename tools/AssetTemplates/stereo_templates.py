@@ -86,8 +86,60 @@ def find_to_find():
     write("Games/Game_FIndToFind/Prefabs/Game_FIndToFind", layout)
 
 
+def match_2():
+    # Portrait-authored: the 6 x 6 board on the trainee's left, the six tray slots in a column to its
+    # right; the mode panel and the game-over card are turned with the landscape view.
+    tex = "Texture/Games/Game_Match_2/"
+    item = node("Item", {"size": [130, 130]}, [image(tex + "tile", raycast=True), button("")], [
+        node("blue", {"size": [100, 100]}, [image()]),
+        node("red", {"size": [100, 100]}, [image()]),
+        node("Animation", {"size": [140, 140]}, [image(tex + "vanish")], active=False)])
+    write("Games/Game_Match_2/Prefabs/Item", item)
+    marks = [node("p%d" % (r * 6 + c), {"pos": [300 - 150 * r, 800 - 150 * c], "size": [10, 10]}) for r in range(6) for c in range(6)]
+    slots = [node("s%d" % i, {"pos": [300 - 150 * i, -250], "size": [10, 10]}) for i in range(6)]
+
+    def toggle(name, pos, text, on):
+        path = "difficult/TgGroup/" + name
+        return node(name, {"pos": pos, "size": [220, 80]},
+                    [image(color="#00000000", raycast=True),
+                     {"type": "Toggle", "Graphic": "@" + path + "/Box/Check", "Group": "@difficult/TgGroup", "IsOn": on}], [
+            node("Box", {"pos": [-70, 0], "size": [44, 44]}, [image(color="#C8D0DA")], [
+                node("Check", {"size": [28, 28]}, [image(color="#4A8FE7")])]),
+            node("Label", {"pos": [30, 0], "size": [120, 70]}, [label(text, 40)])])
+
+    def command(name, path, pos, text):
+        return node(name, {"pos": pos, "size": [300, 100]},
+                    [image("UI/Common/Pictures/button_primary", raycast=True), button(path)],
+                    [node("Text", None, [label(text, 40, "#FFFFFF")], stretch=True)])
+
+    mode = node("difficult", None, [image(color="#00000080", raycast=True)], [
+        node("card", {"size": [900, 600], "rotation": -90}, [image(tex + "panel")], [
+            node("Title", {"pos": [0, 200], "size": [800, 80]}, [label("请选择难度", 48)])]),
+        node("TgGroup", {"size": [10, 10], "rotation": -90}, [{"type": "ToggleGroup"}], [
+            toggle("oneTg", [-260, 20], "简单", True), toggle("twoTg", [0, 20], "中等", False), toggle("threeTg", [260, 20], "困难", False)]),
+        node("SureButton", {"pos": [-180, 0], "size": [300, 100], "rotation": -90},
+             [image("UI/Common/Pictures/button_primary", raycast=True), button("difficult/SureButton")],
+             [node("Text", None, [label("确定", 40, "#FFFFFF")], stretch=True)])], stretch=True)
+    over = node("GameOverPanel", None, [image(color="#00000080", raycast=True)], [
+        node("card", {"size": [900, 600], "rotation": -90}, [image(tex + "panel")], [
+            node("Title", {"pos": [0, 200], "size": [800, 80]}, [label("游戏结束", 48)])]),
+        node("Score", {"pos": [40, 0], "size": [800, 80], "rotation": -90}, [label("", 44)]),
+        node("RestartButton", {"pos": [-180, 0], "size": [300, 100], "rotation": -90},
+             [image("UI/Common/Pictures/button_primary", raycast=True), button("GameOverPanel/RestartButton")],
+             [node("Text", None, [label("重新开始", 40, "#FFFFFF")], stretch=True)])], stretch=True, active=False)
+    layout = node("Game_Match_2", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#EEF2F6", raycast=True)], stretch=True),
+        node("Center", {"size": [10, 10]}, None, marks),
+        node("TrayFrame", {"pos": [-75, -250], "size": [930, 170]}, [image(color="#DCE3EA")]),
+        node("down", {"size": [10, 10]}, None, slots + [node("parent", {"size": [10, 10]})]),
+        turned_label("ScoreTx", [330, -620], [400, 80], "分数：0", 40),
+        mode, over], stretch=True)
+    write("Games/Game_Match_2/Prefabs/Game_Match_2", layout)
+
+
 if __name__ == "__main__":
     stereo_item()
     dynamic_stereopsis()
     find_to_find()
+    match_2()
     print("stereo templates written")

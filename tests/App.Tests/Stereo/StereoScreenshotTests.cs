@@ -105,4 +105,35 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             if (view.Rows[r].IndexOf(item) is >= 0 and var i) return (i, r + 1);
         return (-1, 0);
     }
+
+    [SkippableFact]
+    public async Task Tile_matching_parts_each_tile_sideways_by_its_depth()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_Match2View>(30003, 120);
+        Assert.True(Until(() => view.CurPassTotalTime >= 1), Recent());
+        Frames(2);
+        Shot("tile-matching-mode");
+        Tap(view.mSureBtn!);
+        // Two tiles of different pictures or depths into the tray.
+        var first = view.mItemList.First(t => t.GetActive());
+        Tap(first.mBt!);
+        Assert.True(Until(() => !view.mForbidClick));
+        Tap(view.mItemList.First(t => t.GetActive() && t.GetPicAndDeepIndex() != first.GetPicAndDeepIndex()).mBt!);
+        Frames(2);
+        var shot = Shot("tile-matching");
+        foreach (var tile in view.mItemList.Where(t => t.GetActive()).Concat(view.mDownAnserList.Where(s => s.GetActive())))
+        {
+            var parent = tile.mRoot!.Transform.Parent!;
+            // The tray slots stand under "down/parent", the tiles under "Center", both at the canvas's middle.
+            var pos = tile.GetRootPos() + parent.LocalPosition + (parent.Parent?.LocalPosition ?? default);
+            var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);
+            var h = StereoScreen.Measure(shot, px - 37, py - 37, px + 37, py + 37);
+            Assert.True(h.Red > 100 && h.Blue > 20, $"tile at {pos} not drawn: {h.Red} red, {h.Blue} blue");
+            // Blue at -f and red at +f: the negative depths put red on the left, in front.
+            var expected = -2 * view.mDeepConfig[tile.mDeepIndex] * StereoScreen.PX_PER_UNIT;
+            Assert.InRange(h.Shift, expected - 1, expected + 1);
+            Assert.InRange(h.Across, 0, 1);
+        }
+    }
 }

@@ -26,6 +26,7 @@ public static partial class Program
         DrawDynamicStereopsisPictures(root);
         DrawFindToFindPictures(root);
         DrawMatchPictures(root);
+        DrawNoColliderPictures(root);
         Console.WriteLine("stereo pictures written");
     }
 
@@ -276,5 +277,35 @@ public static partial class Program
         Save(dir, "slot", Ring(140, 140, 22, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xF4, 0xF6, 0xF8)));
         Save(dir, "vanish", Hard(140, Rgba(0xF2, 0xC9, 0x4C), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.4f)));
         Save(dir, "panel", RoundRect(900, 600, 40, Rgba(0xFF, 0xFF, 0xFF)));
+    }
+
+    // The dodging game's balls, one look a level, and the player figure.
+    private static readonly Func<float, float, bool>[] NoColliderBalls =
+    [
+        (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f),
+        (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.2f),
+        (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Box(x, y, 0.0f, 0.44f, 1f, 0.56f),
+        (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !(Box(x, y, 0.0f, 0.44f, 1f, 0.56f) || Box(x, y, 0.44f, 0f, 0.56f, 1f)),
+        (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !FusionStar(x, y),
+        (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.34f) || Circle01(x, y, 0.5f, 0.5f, 0.18f),
+    ];
+
+    private static bool PlayerFigure(float x, float y) =>
+        Circle01(x, y, 0.5f, 0.18f, 0.13f) || Box(x, y, 0.34f, 0.34f, 0.66f, 0.66f) || Segment(x, y, 0.36f, 0.38f, 0.14f, 0.56f, 0.05f)
+        || Segment(x, y, 0.64f, 0.38f, 0.86f, 0.56f, 0.05f) || Segment(x, y, 0.42f, 0.64f, 0.34f, 0.94f, 0.06f) || Segment(x, y, 0.58f, 0.64f, 0.66f, 0.94f, 0.06f);
+
+    private static void DrawNoColliderPictures(string root)
+    {
+        var dir = Path.Combine(root, "assets", "Texture", "Games", "Game_NoCollider");
+        Directory.CreateDirectory(dir);
+        var red = Rgba(0xFF, 0x00, 0x00);
+        var blue = Rgba(0x00, 0x00, 0xFF);
+        Save(dir, "player_red", Hard(120, red, PlayerFigure));
+        Save(dir, "player_blue", Hard(120, blue, PlayerFigure));
+        for (var level = 1; level <= NoColliderBalls.Length; level++)
+        {
+            Save(dir, "ball" + level + "_red", Hard(90, red, NoColliderBalls[level - 1]));
+            Save(dir, "ball" + level + "_blue", Hard(90, blue, NoColliderBalls[level - 1]));
+        }
     }
 }

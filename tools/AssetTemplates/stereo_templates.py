@@ -137,8 +137,29 @@ def match_2():
     write("Games/Game_Match_2/Prefabs/Game_Match_2", layout)
 
 
+def no_collider():
+    # Portrait-authored: balls run along the canvas's -x (down the trainee's view) in lanes along its y
+    # (the trainee's horizontal); player and balls turn themselves when made, so each pair's halves
+    # part across the view.
+    tex = "Texture/Games/Game_NoCollider/"
+    write("Games/Game_NoCollider/Player/PlayerLevel1", node("PlayerLevel1", {"size": [120, 120]}, None, [
+        node("playerBlue", {"size": [120, 120]}, [image(tex + "player_blue")]),
+        node("playerRed", {"size": [120, 120]}, [image(tex + "player_red")])]))
+    for level in range(1, 7):
+        write("Games/Game_NoCollider/Leve1Ball/Ball%d" % level, node("Ball%d" % level, {"size": [90, 90]}, None, [
+            node("ballBlue", {"size": [90, 90]}, [image(tex + "ball%d_blue" % level)]),
+            node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])]))
+    layout = node("Game_NoCollider", None, [{"type": "Canvas"}], [
+        node("Background", None, [image(color="#F2F4F7", raycast=True)], stretch=True),
+        # The player's line, seen by both eyes.
+        node("Line", {"pos": [-470, 86], "size": [6, 1260]}, [image(color="#C8D0DA")]),
+        node("BallObj", {"size": [10, 10]})], stretch=True)
+    write("Games/Game_NoCollider/Prefabs/Game_NoCollider", layout)
+
+
 if __name__ == "__main__":
     stereo_item()
+    no_collider()
     dynamic_stereopsis()
     find_to_find()
     match_2()

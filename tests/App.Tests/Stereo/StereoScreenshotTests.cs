@@ -4,6 +4,7 @@ using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.TestSupport;
 using Xunit.Abstractions;
+using System.Numerics;
 using Orvane.Games.Binocular;
 using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
 
@@ -135,5 +136,32 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             Assert.InRange(h.Shift, expected - 1, expected + 1);
             Assert.InRange(h.Across, 0, 1);
         }
+    }
+
+    [SkippableFact]
+    public async Task Depth_dodging_parts_the_player_and_each_ball_sideways_by_its_depth()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_NoColliderView>(30004, 120);
+        Assert.True(Until(() => view.mPlayerObj != null && view.CurPassTotalTime >= 1), Recent());
+        // Some balls on their way down the player's lane, the first not yet at the player.
+        Assert.True(Until(() => view.mActiveBalls.Count >= 2 && view.mActiveBalls[0].Obj!.Transform.LocalPosition.X < 300, 900), Recent());
+        Frames(1);
+        var shot = Shot("depth-dodging");
+        var pairs = new List<(Vector3 pos, float blue, int half)> { (view.PlayerPos, view.mPlayerBlueTrans!.LocalPosition.X, 45) };
+        pairs.AddRange(view.mActiveBalls.Where(b => b.Obj!.Transform.LocalPosition.X < 500)
+            .Select(b => (b.Obj!.Transform.LocalPosition, b.BlueTrans!.LocalPosition.X, 35)));
+        foreach (var (pos, blue, half) in pairs)
+        {
+            var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);
+            var h = StereoScreen.Measure(shot, px - half, py - half, px + half, py + half);
+            Assert.True(h.Red > 100 && h.Blue > 20, $"pair at {pos} not drawn: {h.Red} red, {h.Blue} blue");
+            // Blue at the state's x and red at its negative: a positive x puts red on the left, in front.
+            var expected = 2 * blue * StereoScreen.PX_PER_UNIT;
+            output.WriteLine($"pair at {pos}: blue {blue}, shift {h.Shift} px");
+            Assert.InRange(h.Shift, expected - 1, expected + 1);
+            Assert.InRange(h.Across, 0, 1);
+        }
+        Assert.True(pairs.Count >= 2);
     }
 }

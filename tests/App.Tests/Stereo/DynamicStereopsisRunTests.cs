@@ -2,7 +2,6 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Games.Binocular;
 using Orvane.Subgame;
-using static Orvane.Net.NetProtocols;
 
 namespace Orvane.App.Tests.Stereo;
 
@@ -116,9 +115,7 @@ public class DynamicStereopsisRunTests : StereoRunFixture
         Assert.Equal(4u + 8 * 2 + 3, right);
         Assert.Equal(4u, view.mSaveData.WrongCount);
 
-        HostPanel!.mSubGameBaseView!.OnChangeRunningState(RunningState.STOP);
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), Recent());
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = StopAndUpload(view);
         Assert.Contains("\"GameId\":30002", json, StringComparison.Ordinal);
         Assert.Contains("\"exam_stere\":400", json, StringComparison.Ordinal);
         Assert.Contains("\"Level\":0", json, StringComparison.Ordinal);

@@ -1,7 +1,6 @@
 using Orvane.Framework;
 using Orvane.Games.Binocular;
 using Orvane.Subgame;
-using static Orvane.Net.NetProtocols;
 
 namespace Orvane.App.Tests.Stereo;
 
@@ -111,9 +110,7 @@ public class FindToFindRunTests : StereoRunFixture
         }
         Assert.Equal((12u, 3u), (view.mSaveData!.CorrectCount, view.mSaveData.WrongCount));
 
-        view.OnChangeRunningState(RunningState.STOP);
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), Recent());
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = StopAndUpload(view);
         Assert.Contains("\"GameId\":30005", json, StringComparison.Ordinal);
         Assert.Contains("\"exam_stere\":400", json, StringComparison.Ordinal);
         Assert.Contains("\"CorrectCount\":12", json, StringComparison.Ordinal);

@@ -1,7 +1,6 @@
 using Orvane.Framework;
 using Orvane.Games.Binocular;
 using Orvane.Subgame;
-using static Orvane.Net.NetProtocols;
 using Tile = Orvane.Games.Binocular.Train_Match2View.Train_Match_Item;
 
 namespace Orvane.App.Tests.Stereo;
@@ -116,9 +115,7 @@ public class Match2RunTests : StereoRunFixture
         Assert.True(Until(() => view.CurPassTotalTime > seconds), "the clock does not run again");
         foreach (var tile in Group(view)) Place(view, tile);
 
-        view.OnChangeRunningState(RunningState.STOP);
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), Recent());
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = StopAndUpload(view);
         Assert.Contains("\"GameId\":30003", json, StringComparison.Ordinal);
         Assert.Contains("\"Score\":35", json, StringComparison.Ordinal);
         Assert.Contains("\"Accuracy\":\"0.35\"", json, StringComparison.Ordinal);

@@ -3,7 +3,6 @@ using Orvane.Engine.Scene;
 using Orvane.Framework;
 using Orvane.Games.Binocular;
 using Orvane.Subgame;
-using static Orvane.Net.NetProtocols;
 
 namespace Orvane.App.Tests.Stereo;
 
@@ -80,9 +79,7 @@ public class NoColliderRunTests : StereoRunFixture
         }
         finally { Host.FrameTime = 1.0 / 60; }
 
-        view.OnChangeRunningState(RunningState.STOP);
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), Recent());
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = StopAndUpload(view);
         Assert.Contains("\"GameId\":30004", json, StringComparison.Ordinal);
         Assert.Contains("\"exam_stere\":400", json, StringComparison.Ordinal);
         Assert.Contains("\"TotalCount\":1", json, StringComparison.Ordinal);

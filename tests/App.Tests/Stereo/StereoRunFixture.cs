@@ -38,6 +38,20 @@ public abstract class StereoRunFixture : SubGameRunFixture
         return view;
     }
 
+    /// <summary>Stops the run as the host does and gives the result it uploaded.</summary>
+    protected string StopAndUpload(SubGameBaseView view)
+    {
+        view.OnChangeRunningState(RunningState.STOP);
+        return Uploaded();
+    }
+
+    /// <summary>The one result uploaded, once it has been sent.</summary>
+    protected string Uploaded()
+    {
+        Assert.True(Until(() => Requests(NetProtocols.cmd_peopleargup_req) == 1), "no upload\n" + Recent());
+        return Server.Requests.WithNumber(NetProtocols.cmd_peopleargup_req).Single().Text("arg");
+    }
+
     /// <summary>The stored result row of the run, once it is there.</summary>
     protected bool Stored(uint gameId, string where = "1 = 1") =>
         Until(() => Server.Store.Query($"SELECT * FROM train_results WHERE peopleid = $p AND gameid = {gameId} AND {where}",

@@ -24,6 +24,20 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
     }
 
+    /// <summary>
+    /// The one stimulus in the box of half sizes (hx, hy) about a screen point: drawn in both colours,
+    /// its halves parted sideways for the trainee by the expected pixels (positive: red on the left),
+    /// and not at all across.
+    /// </summary>
+    private void AssertParted(CapturedImage shot, int px, int py, int hx, int hy, double expected, int reds, int blues, string what)
+    {
+        var h = StereoScreen.Measure(shot, px - hx, py - hy, px + hx, py + hy);
+        Assert.True(h.Red > reds && h.Blue > blues, $"{what} not drawn: {h.Red} red, {h.Blue} blue");
+        output.WriteLine($"{what}: shift {h.Shift} px (expected {expected}), across {h.Across} px");
+        Assert.InRange(h.Shift, expected - 1, expected + 1);
+        Assert.InRange(h.Across, 0, 1);
+    }
+
     [SkippableFact]
     public async Task Stereo_training_parts_each_copy_sideways_with_the_nearest_parted_widest()
     {
@@ -37,13 +51,9 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         for (var c = 0; c < 4; c++)
         {
             var (px, py) = StereoScreen.FromLandscape(centres[c].x, centres[c].y);
-            var h = StereoScreen.Measure(shot, px - 60, py - 100, px + 60, py + 100);
-            Assert.True(h.Red > 300 && h.Blue > 100, $"copy {c} not drawn: {h.Red} red, {h.Blue} blue");
             // 6 x step layout units between the halves, red on the trainee's left.
             var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
-            output.WriteLine($"copy {c}: step {view.CopySteps[c]}, shift {h.Shift} px, across {h.Across} px");
-            Assert.InRange(h.Shift, expected - 1, expected + 1);
-            Assert.InRange(h.Across, 0, 1);
+            AssertParted(shot, px, py, 60, 100, expected, 300, 100, $"copy {c}");
         }
     }
 
@@ -60,13 +70,9 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         {
             var pos = o.GetRootPos();
             var (px, py) = StereoScreen.FromPortrait(-60 + pos.X, 130 + pos.Y);
-            var h = StereoScreen.Measure(shot, px - 70, py - 80, px + 70, py + 80);
-            Assert.True(h.Red > 300 && h.Blue > 100, $"object at {pos} not drawn: {h.Red} red, {h.Blue} blue");
             // Red at -b and blue at +b along the object's turned x: 2b units apart, red left when b > 0.
             var expected = 2 * o.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
-            output.WriteLine($"object {pos}: answer {o.mIndex}, far {view.mIsFar}, shift {h.Shift} px, across {h.Across} px");
-            Assert.InRange(h.Shift, expected - 1, expected + 1);
-            Assert.InRange(h.Across, 0, 1);
+            AssertParted(shot, px, py, 70, 80, expected, 300, 100, $"object at {pos}");
         }
     }
 
@@ -88,13 +94,9 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         foreach (var item in view.Rows[r].Where(i => i.GetActive()))
         {
             var (px, py) = StereoScreen.FromPortrait(rowX[r] + item.GetRootPos().X, item.GetRootPos().Y);
-            var h = StereoScreen.Measure(shot, px - 60, py - 75, px + 60, py + 75);
-            Assert.True(h.Red > 300 && h.Blue > 100, $"row {r + 1} picture at {item.GetRootPos()} not drawn: {h.Red} red, {h.Blue} blue");
             // Red at -offset and blue at +offset along the turned x: positive offsets in front, red left.
             var expected = 2 * item.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
-            output.WriteLine($"row {r + 1}: offset {item.GetChildrenX().blue}, shift {h.Shift} px, across {h.Across} px");
-            Assert.InRange(h.Shift, expected - 1, expected + 1);
-            Assert.InRange(h.Across, 0, 1);
+            AssertParted(shot, px, py, 60, 75, expected, 300, 100, $"row {r + 1} picture at {item.GetRootPos()}");
             measured++;
         }
         Assert.Equal(7, measured);
@@ -129,12 +131,9 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             // The tray slots stand under "down/parent", the tiles under "Center", both at the canvas's middle.
             var pos = tile.GetRootPos() + parent.LocalPosition + (parent.Parent?.LocalPosition ?? default);
             var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);
-            var h = StereoScreen.Measure(shot, px - 37, py - 37, px + 37, py + 37);
-            Assert.True(h.Red > 100 && h.Blue > 20, $"tile at {pos} not drawn: {h.Red} red, {h.Blue} blue");
             // Blue at -f and red at +f: the negative depths put red on the left, in front.
             var expected = -2 * view.mDeepConfig[tile.mDeepIndex] * StereoScreen.PX_PER_UNIT;
-            Assert.InRange(h.Shift, expected - 1, expected + 1);
-            Assert.InRange(h.Across, 0, 1);
+            AssertParted(shot, px, py, 37, 37, expected, 100, 20, $"tile at {pos}");
         }
     }
 
@@ -154,13 +153,9 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         foreach (var (pos, blue, half) in pairs)
         {
             var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);
-            var h = StereoScreen.Measure(shot, px - half, py - half, px + half, py + half);
-            Assert.True(h.Red > 100 && h.Blue > 20, $"pair at {pos} not drawn: {h.Red} red, {h.Blue} blue");
             // Blue at the state's x and red at its negative: a positive x puts red on the left, in front.
             var expected = 2 * blue * StereoScreen.PX_PER_UNIT;
-            output.WriteLine($"pair at {pos}: blue {blue}, shift {h.Shift} px");
-            Assert.InRange(h.Shift, expected - 1, expected + 1);
-            Assert.InRange(h.Across, 0, 1);
+            AssertParted(shot, px, py, half, half, expected, 100, 20, $"pair at {pos}");
         }
         Assert.True(pairs.Count >= 2);
     }

@@ -4,7 +4,6 @@ using Orvane.Framework;
 using Orvane.Games.Binocular;
 using Orvane.Net;
 using Orvane.Subgame;
-using static Orvane.Net.NetProtocols;
 using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
 
 namespace Orvane.App.Tests.Stereo;
@@ -86,8 +85,7 @@ public class StereoTrainingRunTests : StereoRunFixture
         Assert.Equal((6u, 6u), (view.mSaveData.CorrectCount, view.mSaveData.WrongCount));
 
         Assert.True(Run(() => view.IsUploaded, 90, 0.25), "no upload\n" + Recent());
-        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1));
-        var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
+        var json = Uploaded();
         Assert.Contains("\"GameId\":30001", json, StringComparison.Ordinal);
         Assert.Contains("\"exam_stere\":400", json, StringComparison.Ordinal);
         Assert.Contains("\"TotalCount\":12", json, StringComparison.Ordinal);

@@ -19,7 +19,6 @@ public class StereoTrainingView : TrainningTypeBaseView
 {
     public const string TEMPLATE = "UI/Train/TrainingStereoItem";
     public const string PICTURES = "Texture/Stereo/Picture/";
-    public const string BUSY_TIP = "语音播放中,请稍后再试";
     public const string TIP_HEADMOUNTED = "请点击屏幕上对应虚拟方向键回答右侧方框内的图形哪一个离你最近。";
     public const string TIP_HANDHELD = "请用语音回答右侧方框内的图形哪一个离你最近,或者按下训练仪对应方向键。";
     public static readonly float[] Steps = [20, 16, 12, 8, 4, 1];
@@ -166,11 +165,7 @@ public class StereoTrainingView : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (AudioManager.Instance.IsPlaying)
-        {
-            TipsControler.Instance.ShowTips(BUSY_TIP, 1.5f);
-            return;
-        }
+        if (VoicePromptGuard.Refuses()) return;
         base.AfterRecognizeResult(code);
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "AfterRecognizeResult dir:{0},CurESignDir:{1}", code, CurESignDir));
         var right = code == CurESignDir;

@@ -19,7 +19,6 @@ public class Train_DynamicStereopsisView : TrainningTypeBaseView
     public const string TEMPLATE = "Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis";
     public const string ITEM = "Games/Game_DynamicStereopsis/Prefabs/Item";
     public const string TEXTURES = "Texture/Games/Game_DynamicStereopsis/";
-    public const string BUSY_TIP = "语音播放中,请稍后再试";
 
     /// <summary>The pictures of the six themes, theme 1 first.</summary>
     public static readonly string[][] Themes =
@@ -171,11 +170,7 @@ public class Train_DynamicStereopsisView : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (AudioManager.Instance.IsPlaying)
-        {
-            TipsControler.Instance.ShowTips(BUSY_TIP, 1.5f);
-            return;
-        }
+        if (VoicePromptGuard.Refuses()) return;
         base.AfterRecognizeResult(code);
         switch (code)
         {

@@ -15,7 +15,7 @@ namespace Orvane.Games.Binocular;
 /// other three so it stands nearest; the trainee answers its direction, and a new question follows
 /// every answer until the time is over.
 /// </summary>
-public class StereoTrainingView : TrainningTypeBaseView
+public class StereoTrainingView : StereoGameView
 {
     public const string TEMPLATE = "UI/Train/TrainingStereoItem";
     public const string PICTURES = "Texture/Stereo/Picture/";
@@ -26,8 +26,6 @@ public class StereoTrainingView : TrainningTypeBaseView
     public static readonly float[] LevelSteps = [20, 16, 12, 8, 4, 1];
     public static readonly uint[] LevelSeconds = [800, 600, 400, 200, 100, 20];
 
-    public SubGameStereoTrainingParam? mTrainingParam;
-    public SubGameTrainingStereoSaveData? mSaveData;
     public List<Sprite?>? pictureList;
     public ushort ranDir;
     public readonly List<float> offsetList = [];
@@ -50,9 +48,6 @@ public class StereoTrainingView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameStereoTrainingParam;
-        mSaveData = new SubGameTrainingStereoSaveData();
-        SetSaveData(mSaveData);
         InitData();
         GetSp();
     }
@@ -174,17 +169,6 @@ public class StereoTrainingView : TrainningTypeBaseView
         Accuracy.Count(right);
         Accuracy.StepIndex(ref mLevelIndex, 5);
         ChangeESign();
-    }
-
-    public override void TimeOver(bool forced)
-    {
-        if (mSaveData != null)
-        {
-            mSaveData.Balance();
-            mSaveData.exam_stere = mTrainingParam?.Stere ?? 0;
-            mSaveData.EyeNMT = mTrainingParam?.EyeNMT ?? 0;
-        }
-        base.TimeOver(forced);
     }
 
     public override void OnDestroy()

@@ -14,7 +14,7 @@ namespace Orvane.Games.Binocular;
 /// ring over them with left and right and picks with up the 1, 2 or 3 nearest (or farthest). A solved
 /// board brings a new theme; after 4 and after 12 solved boards the depth differences shrink.
 /// </summary>
-public class Train_DynamicStereopsisView : TrainningTypeBaseView
+public class Train_DynamicStereopsisView : StereoGameView
 {
     public const string TEMPLATE = "Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis";
     public const string ITEM = "Games/Game_DynamicStereopsis/Prefabs/Item";
@@ -50,8 +50,6 @@ public class Train_DynamicStereopsisView : TrainningTypeBaseView
     public int mRightCount;
     public GameObject? mCircle, mWrong;
     public int mCurObjIndex;
-    public SubGameTrainingStereoSaveData? mSaveData;
-    public SubGameStereoTrainingParam? mTrainingParam;
     public readonly List<Vector2> mPos = [];
     public int mUpLevel;
     /// <summary>Whether the current board asks for the farthest objects.</summary>
@@ -62,9 +60,7 @@ public class Train_DynamicStereopsisView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameStereoTrainingParam;
-        mSaveData = new SubGameTrainingStereoSaveData { EyeNMT = mTrainingParam?.EyeNMT ?? 0 };
-        SetSaveData(mSaveData);
+        if (mSaveData != null) mSaveData.EyeNMT = mTrainingParam?.EyeNMT ?? 0;
     }
 
     public override void Init()
@@ -224,17 +220,6 @@ public class Train_DynamicStereopsisView : TrainningTypeBaseView
         mUpLevel++;
         mCurLevel = mUpLevel <= 3 ? 1 : mUpLevel <= 11 ? 2 : 3;
         SetRank();
-    }
-
-    public override void TimeOver(bool forced)
-    {
-        if (mSaveData != null)
-        {
-            mSaveData.Balance();
-            mSaveData.exam_stere = mTrainingParam?.Stere ?? 0;
-        }
-        CloseSpeech();
-        base.TimeOver(forced);
     }
 
     /// <summary>One of the six pictures: a red/blue pair that knows whether it is an answer of the board.</summary>

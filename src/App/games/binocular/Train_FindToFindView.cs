@@ -13,7 +13,7 @@ namespace Orvane.Games.Binocular;
 /// the trainee taps the N nearest (or farthest). Right taps score 10, wrong ones cost 5; the score
 /// raises the level, which shows more pictures, asks for more and brings the answers closer.
 /// </summary>
-public class Train_FindToFindView : TrainningTypeBaseView
+public class Train_FindToFindView : StereoGameView
 {
     public const string TEMPLATE = "Games/Game_FIndToFind/Prefabs/Game_FIndToFind";
     public const string ITEM = "Games/Game_FIndToFind/Prefabs/Item";
@@ -44,8 +44,6 @@ public class Train_FindToFindView : TrainningTypeBaseView
     public int mCorrectRemaining;
     public readonly List<string> mItemSpriteNames = [.. SpriteNames];
     public int mCurLevel;
-    public SubGameTrainingStereoSaveData? mSaveData;
-    public SubGameStereoTrainingParam? mTrainingParam;
     public GameObject? mBasePanel;
 
     public Train_FindToFindView()
@@ -53,14 +51,6 @@ public class Train_FindToFindView : TrainningTypeBaseView
         SetPanelPrefabPath(TEMPLATE);
         for (var v = 4; v <= 40; v += 2) mOffsetPoss.Add(v);
         for (var v = -4; v >= -20; v -= 2) mOffsetPoss.Add(v);
-    }
-
-    public override void SetParams(object? param)
-    {
-        base.SetParams(param);
-        mTrainingParam = param as SubGameStereoTrainingParam;
-        mSaveData = new SubGameTrainingStereoSaveData();
-        SetSaveData(mSaveData);
     }
 
     public override void Init()
@@ -203,18 +193,6 @@ public class Train_FindToFindView : TrainningTypeBaseView
         UpdateScoreText();
         UpdateTipText();
         if (mCorrectRemaining <= 0) CreatObj();
-    }
-
-    public override void TimeOver(bool forced)
-    {
-        if (mSaveData != null)
-        {
-            mSaveData.Balance();
-            mSaveData.exam_stere = mTrainingParam?.Stere ?? 0;
-            mSaveData.EyeNMT = mTrainingParam?.EyeNMT ?? 0;
-        }
-        CloseSpeech();
-        base.TimeOver(forced);
     }
 
     /// <summary>One tappable picture: a red/blue pair whose halves part by the board's disparity.</summary>

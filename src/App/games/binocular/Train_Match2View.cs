@@ -13,7 +13,7 @@ namespace Orvane.Games.Binocular;
 /// tray of six, and two (easy) or three tiles of one picture at one depth vanish and score. A full tray
 /// with nothing vanishing ends the game until restart; the difficult mode refills the board endlessly.
 /// </summary>
-public class Train_Match2View : TrainningTypeBaseView
+public class Train_Match2View : StereoGameView
 {
     public const string TEMPLATE = "Games/Game_Match_2/Prefabs/Game_Match_2";
     public const string ITEM = "Games/Game_Match_2/Prefabs/Item";
@@ -52,8 +52,6 @@ public class Train_Match2View : TrainningTypeBaseView
     public readonly Dictionary<int, Train_Match_Item> mIddic = [];
     public Label? mCurScoreTx;
     public uint mHighScore;
-    public SubGameTrainingStereoSaveData? mSaveData;
-    public SubGameStereoTrainingParam? mTrainingParam;
     public bool mIsCeaseTwo;
     public bool mIsStart;
     public readonly Dictionary<int, (int picture, int depth)> mDic = [];
@@ -63,14 +61,6 @@ public class Train_Match2View : TrainningTypeBaseView
     public readonly List<Train_Match_Item> matchObj = [];
 
     public Train_Match2View() => SetPanelPrefabPath(TEMPLATE);
-
-    public override void SetParams(object? param)
-    {
-        base.SetParams(param);
-        mTrainingParam = param as SubGameStereoTrainingParam;
-        mSaveData = new SubGameTrainingStereoSaveData();
-        SetSaveData(mSaveData);
-    }
 
     public override void Init()
     {
@@ -340,19 +330,12 @@ public class Train_Match2View : TrainningTypeBaseView
         mClickTime = null;
     }
 
-    public override void TimeOver(bool forced)
+    // The game's score goes up, the best of this view's games, with its share of 100 as the accuracy.
+    protected override void FillResult(SubGameTrainingStereoSaveData result)
     {
-        if (mSaveData != null)
-        {
-            mSaveData.Balance();
-            mSaveData.exam_stere = mTrainingParam?.Stere ?? 0;
-            var best = (uint)Math.Max(mScore, (int)mHighScore);
-            mSaveData.Score = best;
-            mSaveData.Accuracy = AccuracyOf(best);
-            mSaveData.EyeNMT = mTrainingParam?.EyeNMT ?? 0;
-        }
-        CloseSpeech();
-        base.TimeOver(forced);
+        var best = (uint)Math.Max(mScore, (int)mHighScore);
+        result.Score = best;
+        result.Accuracy = AccuracyOf(best);
     }
 
     /// <summary>The uploaded accuracy of a best score: a hundredth of it, "1.00" from 101 on.</summary>

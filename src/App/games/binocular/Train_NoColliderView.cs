@@ -12,7 +12,7 @@ namespace Orvane.Games.Binocular;
 /// touched counts wrong); one at another depth passes through (counts right). Six levels of more,
 /// faster and denser balls follow each other in a cycle.
 /// </summary>
-public class Train_NoColliderView : TrainningTypeBaseView
+public class Train_NoColliderView : StereoGameView
 {
     public const string TEMPLATE = "Games/Game_NoCollider/Prefabs/Game_NoCollider";
     public const string PLAYER = "Games/Game_NoCollider/Player/PlayerLevel{0}";
@@ -41,18 +41,8 @@ public class Train_NoColliderView : TrainningTypeBaseView
     public readonly List<NoColliderBallRuntimeData> mActiveBalls = [];
     public int mPlayerStateIndex, mPlayerDepthState;
     public Vector2 mBornPos = new(-470, -4);
-    public SubGameTrainingStereoSaveData? mSaveData;
-    public SubGameStereoTrainingParam? mTrainingParam;
 
     public Train_NoColliderView() => SetPanelPrefabPath(TEMPLATE);
-
-    public override void SetParams(object? param)
-    {
-        base.SetParams(param);
-        mTrainingParam = param as SubGameStereoTrainingParam;
-        mSaveData = new SubGameTrainingStereoSaveData();
-        SetSaveData(mSaveData);
-    }
 
     public override void Init()
     {
@@ -61,6 +51,8 @@ public class Train_NoColliderView : TrainningTypeBaseView
     }
 
     public override bool IsNeedShowVirtualCtrl() => true;
+
+    protected override bool EchoesEyeNMT => false;
 
     public override void OnShow()
     {
@@ -249,17 +241,6 @@ public class Train_NoColliderView : TrainningTypeBaseView
         foreach (var ball in mActiveBalls)
             if (ball.Obj.IsAlive()) EngineObject.Destroy(ball.Obj!);
         mActiveBalls.Clear();
-    }
-
-    public override void TimeOver(bool forced)
-    {
-        if (mSaveData != null)
-        {
-            mSaveData.Balance();
-            mSaveData.exam_stere = mTrainingParam?.Stere ?? 0;
-        }
-        CloseSpeech();
-        base.TimeOver(forced);
     }
 
     /// <summary>One ball in flight.</summary>

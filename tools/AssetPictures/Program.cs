@@ -91,6 +91,7 @@ public static partial class Program
         DrawJengaDartPictures(root);
         DrawBlockPuzzlePictures(root);
         DrawRingtossShootPictures(root);
+        DrawStereoPictures(root);
         return 0;
     }
 

@@ -40,8 +40,8 @@ public class CatalogueTests : FrameworkFixture
         Assert.IsType<StereoTrainingView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 30001));
         Assert.IsType<StereoTrainingView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 12));
 
-        Assert.IsType<PendingGameView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 30003));
-        Assert.True(Logged("GameViewFactory Train_Match2View is not in the app yet"));
+        Assert.IsType<PendingGameView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.ADJUST, 4));
+        Assert.True(Logged("GameViewFactory Train_ShoppingView is not in the app yet"));
         Assert.IsType<SubGameBaseView>(GameViewFactory.Instance.Create((GAME_TYPE_ENUM)11, 4));
         Assert.True(Logged("GameViewFactory Create return Error.gameType:11,gameID:4"));
         Assert.Equal(SubGameBaseView.BARE_TEMPLATE, new SubGameBaseView().PrefabPath);

@@ -38,4 +38,19 @@ public sealed class AccuracyStepRule
         }
         return 0;
     }
+
+    /// <summary>
+    /// Steps a level index within [0, <paramref name="top"/>]; the counts restart only when the index
+    /// moves, so a share that cannot step at the edge keeps counting.
+    /// </summary>
+    public int StepIndex(ref int index, int top)
+    {
+        if (mCurAllNumber < MIN_ANSWERS) return 0;
+        var share = mCurRoundCorrectNumber / (float)mCurAllNumber;
+        var step = share >= 0.8f && index < top ? 1 : share <= 0.5f && index > 0 ? -1 : 0;
+        if (step == 0) return 0;
+        index += step;
+        Reset();
+        return step;
+    }
 }

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Subgame;
+
+namespace Orvane.Games.Binocular;
+
+/// <summary>
+/// Dynamic stereopsis: six red/blue pictures in front of (or behind) the screen; the trainee moves a
+/// ring over them with left and right and picks with up the 1, 2 or 3 nearest (or farthest). A solved
+/// board brings a new theme; after 4 and after 12 solved boards the depth differences shrink.
+/// </summary>
+public class Train_DynamicStereopsisView : StereoGameView
+{
+    public const string TEMPLATE = "Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis";
+    public const string ITEM = "Games/Game_DynamicStereopsis/Prefabs/Item";
+    public const string TEXTURES = "Texture/Games/Game_DynamicStereopsis/";
+
+    /// <summary>The pictures of the six themes, theme 1 first.</summary>
+    public static readonly string[][] Themes =
+    [
+        ["bird", "elephant", "fox", "frog", "giraffe", "hippo", "lion", "otariidae", "owl", "ox", "parrot", "penguin", "rabbit", "rat", "tiger", "tigress", "turtle"],
+        ["carp", "conch", "coral", "crab", "dolphin", "fish", "flounder", "jellyfish", "octopus", "seahorse", "shell", "shrimp", "snail", "squid", "starfish", "turtle", "whorl"],
+        ["aircraft", "airship", "astronaut", "astronaut1", "astronaut2", "jupiter", "mars", "meteorite", "neptune", "planet", "receiver", "rocket", "saturn", "spacecraft", "station", "venus", "venus1"],
+        ["bed", "book", "bookcase", "chair", "clock", "computer", "fridge", "lamp", "mirror", "pillow", "sofa", "stationery", "tv", "vase", "washing"],
+        ["bowl", "choppingboard", "cooker", "cup", "cutlery", "dispenser", "hotpot", "kettle", "knife", "microwave", "pan", "spatula", "teapot", "toaster", "towel"],
+        ["bread", "cake", "candy", "cart", "chewy", "chips", "cola", "colas", "doughnut", "drumsticks", "fries", "hamburger", "icecream", "lollipop", "milk", "milchigs", "pizza"],
+    ];
+
+    /// <summary>The six places in the object layer, place 0 first.</summary>
+    public static readonly Vector2[] Places = [new(184, 502), new(184, 26), new(184, -450), new(-233, 502), new(-233, 26), new(-233, -450)];
+
+    /// <summary>The blue half's offset on a near board (the red half's is its negative), answers and others, by level.</summary>
+    public static float AnswerOffset(int level) => level >= 3 ? 10 : 20;
+
+    public static float OtherOffset(int level) => level == 2 ? 10 : 5;
+
+    public int mCurLevel;
+    public int mObjAnswerCount;
+    public Label? mTipTx;
+    public readonly List<SteroObj> mObjList_up = [];
+    public GameObject? mUpParent;
+    public List<string>? mRank1List, mRank2List, mRank3List, mRank4List, mRank5List, mRank6List;
+    public int mBgIndex;
+    public Image? mBg;
+    public int mRightCount;
+    public GameObject? mCircle, mWrong;
+    public int mCurObjIndex;
+    public readonly List<Vector2> mPos = [];
+    public int mUpLevel;
+    /// <summary>Whether the current board asks for the farthest objects.</summary>
+    public bool mIsFar;
+
+    public Train_DynamicStereopsisView() => SetPanelPrefabPath(TEMPLATE);
+
+    public override void SetParams(object? param)
+    {
+        base.SetParams(param);
+        if (mSaveData != null) mSaveData.EyeNMT = mTrainingParam?.EyeNMT ?? 0;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        mUpParent = GameObjectTool.FindChildObj(Root, "PictureGo/mUp");
+        mTipTx = GameObjectTool.GetChildUIScript<Label>(Root, "PictureGo/uptx");
+        mBg = GameObjectTool.GetChildUIScript<Image>(Root, "bg");
+        mCircle = GameObjectTool.FindChildObj(Root, "PictureGo/circle");
+        mWrong = GameObjectTool.FindChildObj(Root, "PictureGo/wrong");
+    }
+
+    public override bool IsNeedShowVirtualCtrl() => true;
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        (mRank1List, mRank2List, mRank3List, mRank4List, mRank5List, mRank6List) =
+            (Themes[0].ToList(), Themes[1].ToList(), Themes[2].ToList(), Themes[3].ToList(), Themes[4].ToList(), Themes[5].ToList());
+        mPos.Clear();
+        mPos.AddRange(Places);
+        mCurLevel = 1;
+        SetRank();
+    }
+
+    private List<string> ThemeList(int theme) => theme switch
+    {
+        1 => mRank1List!,
+        2 => mRank2List!,
+        3 => mRank3List!,
+        4 => mRank4List!,
+        5 => mRank5List!,
+        _ => mRank6List!,
+    };
+
+    public void SetRank()
+    {
+        mBgIndex = RandomSource.Range(1, 7);
+        if (mBg != null) mBg.Sprite = ResTool.LoadNoInstantiate<Sprite>(TEXTURES + "bg/" + mBgIndex);
+        CreateObj();
+    }
+
+    private void CreateObj()
+    {
+        if (mObjList_up.Count == 0)
+            for (var i = 0; i < 6; i++)
+            {
+                var obj = new SteroObj();
+                obj.Init(mUpParent);
+                obj.ChangeRootPos(new Vector3(mPos[i], 0));
+                mObjList_up.Add(obj);
+            }
+        else
+            foreach (var obj in mObjList_up)
+            {
+                obj.mIndex = 0;
+                obj.SetActive(false);
+            }
+        GameObjectTool.SetActiveSelf(mCircle, false);
+        SetPosition();
+    }
+
+    private void SetPosition()
+    {
+        mObjAnswerCount = mCurLevel == 1 ? 1 : mCurLevel == 2 ? 2 : 3;
+        mIsFar = RandomSource.Range(0, 200) >= 100;
+        GameObjectTool.SetText(mTipTx, (mIsFar ? "找 出 离 你 最 <size=60>远</size> 的 " : "找 出 离 你 最 <size=60>近</size> 的 ")
+                                       + mObjAnswerCount.ToString(CultureInfo.InvariantCulture) + " 个 物 体");
+        var places = Enumerable.Range(0, 6).ToList();
+        var answers = new List<int>();
+        for (var n = 0; n < mObjAnswerCount; n++)
+        {
+            var k = RandomSource.Range(0, places.Count);
+            answers.Add(places[k]);
+            places.RemoveAt(k);
+        }
+        // Near: red to the left of blue; far: the same magnitudes mirrored.
+        var sign = mIsFar ? -1 : 1;
+        var theme = ThemeList(mBgIndex);
+        foreach (var p in places) Show(mObjList_up[p], sign * OtherOffset(mCurLevel), theme);
+        foreach (var p in answers)
+        {
+            mObjList_up[p].mIndex = 1;
+            Show(mObjList_up[p], sign * AnswerOffset(mCurLevel), theme);
+        }
+        OpenSpeech();
+        mCurObjIndex = 0;
+        PlaceCircle(mObjList_up[0]);
+        GameObjectTool.SetActiveSelf(mCircle, true);
+    }
+
+    private void Show(SteroObj obj, float blueX, List<string> theme)
+    {
+        obj.ChangeChildrenPos(-blueX, blueX);
+        obj.SetActive(true);
+        obj.ChangeImage(mBgIndex, theme[RandomSource.Range(0, theme.Count)]);
+    }
+
+    private void PlaceCircle(SteroObj obj)
+    {
+        if (mCircle != null) mCircle.Transform.LocalPosition = obj.GetRootPos();
+    }
+
+    public override void AfterRecognizeResult(ushort code)
+    {
+        if (VoicePromptGuard.Refuses()) return;
+        base.AfterRecognizeResult(code);
+        switch (code)
+        {
+            case AnswerCode.LEFT:
+                SetCirclePos(mCurObjIndex - 1);
+                break;
+            case AnswerCode.RIGHT:
+                SetCirclePos(mCurObjIndex + 1);
+                break;
+            case AnswerCode.UP:
+                var at = mCircle?.Transform.LocalPosition;
+                var picked = mObjList_up.FirstOrDefault(o => o.GetActive() && o.GetRootPos() == at);
+                if (picked != null) JudgeAnswer(picked);
+                break;
+        }
+        OpenSpeech();
+    }
+
+    /// <summary>The objects shown now, in place order.</summary>
+    public List<int> ShownIndices() => Enumerable.Range(0, mObjList_up.Count).Where(i => mObjList_up[i].GetActive()).ToList();
+
+    /// <summary>Moves the ring to shown object <paramref name="i"/>, wrapping past either end.</summary>
+    public void SetCirclePos(int i)
+    {
+        var shown = ShownIndices();
+        if (shown.Count == 0) return;
+        if (i < 0) i = shown.Count - 1;
+        else if (i >= shown.Count) i = 0;
+        PlaceCircle(mObjList_up[shown[i]]);
+        mCurObjIndex = i;
+        OpenSpeech();
+    }
+
+    private void JudgeAnswer(SteroObj obj)
+    {
+        GameObjectTool.SetActiveSelf(mWrong, false);
+        if (obj.mIndex != 1)
+        {
+            RecognizeError();
+            if (mWrong != null) mWrong.Transform.LocalPosition = obj.GetRootPos();
+            GameObjectTool.SetActiveSelf(mWrong, true);
+            OpenSpeech();
+            return;
+        }
+        mRightCount++;
+        RecognizeCorrect();
+        obj.SetActive(false);
+        SetCirclePos(mCurObjIndex);
+        if (mRightCount < mObjAnswerCount) return;
+        mRightCount = 0;
+        mUpLevel++;
+        mCurLevel = mUpLevel <= 3 ? 1 : mUpLevel <= 11 ? 2 : 3;
+        SetRank();
+    }
+
+    /// <summary>One of the six pictures: a red/blue pair that knows whether it is an answer of the board.</summary>
+    public sealed class SteroObj : RedBluePair
+    {
+        public int mIndex;
+
+        public void Init(GameObject? parent) => Build(ITEM, parent);
+
+        /// <summary>The same picture of the theme on both halves; the halves' colours come from the template.</summary>
+        public void ChangeImage(int theme, string name)
+        {
+            var path = TEXTURES + "Rank" + theme.ToString(CultureInfo.InvariantCulture) + "/" + name + "_grey";
+            ChangeImage(path, path);
+        }
+    }
+}

@@ -1,0 +1,419 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Engine.Core;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
+using Orvane.Framework;
+using Orvane.Subgame;
+
+namespace Orvane.Games.Binocular;
+
+/// <summary>
+/// Depth tile-matching: 36 red/blue tiles of six pictures at six depths; a tapped tile moves into a
+/// tray of six, and two (easy) or three tiles of one picture at one depth vanish and score. A full tray
+/// with nothing vanishing ends the game until restart; the difficult mode refills the board endlessly.
+/// </summary>
+public class Train_Match2View : StereoGameView
+{
+    public const string TEMPLATE = "Games/Game_Match_2/Prefabs/Game_Match_2";
+    public const string ITEM = "Games/Game_Match_2/Prefabs/Item";
+    public const string PICTURES = "Texture/Games/Game_Match_2/";
+    public const float VANISH_SECONDS = 0.5f;
+    public const float TAP_LOCK_SECONDS = 0.5f;
+
+    public static readonly string[] PictureNames =
+    [
+        "apple", "banana", "bear", "book", "bulb", "butterfly", "car", "carrot", "cauliflower", "cherry", "cloud", "coffee", "cola",
+        "crab", "cup", "fire", "fish", "flower", "ghost", "giraffe", "grape", "hat", "heart", "highheels", "hippopotamus", "ice",
+        "jellyfish", "kettle", "lamp", "lightning", "mouse", "onion", "paw", "pear", "pineapple", "rabbit", "scissors", "seahorse",
+        "shoe", "shorts", "shrimp", "sponge", "star", "umbrella", "vest", "volume", "water",
+    ];
+
+    public GameObject? mContent, mDown;
+    public readonly List<Train_Match_Item> mItemList = [];
+    public readonly List<Vector3> mPosList = [];
+    public readonly List<Vector3> mAnswerPosList = [];
+    public readonly List<Train_Match_Item> mDownAnserList = [];
+    public int mKuangCount;
+    public readonly List<float> mDeepConfig = [];
+    public readonly List<string> mImgeConfig = [];
+    public int mAnswerCorrect;
+    public GameObject? mModel;
+    public int mCurMode;
+    public Toggle? mEasyTg, mMiddleTg, mDifficultTg;
+    public Button? mSureBtn;
+    public readonly List<(int index, string name)> mModel3ImgeList = [];
+    public readonly List<(float value, int index)> mModel3DeepList = [];
+    public bool mIsContinue;
+    public GameObject? mGameOver;
+    public Button? mRestart;
+    public Label? mScoreTx;
+    public int mScore;
+    public readonly Dictionary<int, Train_Match_Item> mIddic = [];
+    public Label? mCurScoreTx;
+    public uint mHighScore;
+    public bool mIsCeaseTwo;
+    public bool mIsStart;
+    public readonly Dictionary<int, (int picture, int depth)> mDic = [];
+    public int mCeaseCount;
+    public TimeoutInfo? mClickTime;
+    public bool mForbidClick;
+    public readonly List<Train_Match_Item> matchObj = [];
+
+    public Train_Match2View() => SetPanelPrefabPath(TEMPLATE);
+
+    public override void Init()
+    {
+        base.Init();
+        mContent = GameObjectTool.FindChildObj(Root, "Center");
+        mDown = GameObjectTool.FindChildObj(Root, "down/parent");
+        mModel = GameObjectTool.FindChildObj(Root, "difficult");
+        mEasyTg = GameObjectTool.GetChildUIScript<Toggle>(Root, "difficult/TgGroup/oneTg");
+        mMiddleTg = GameObjectTool.GetChildUIScript<Toggle>(Root, "difficult/TgGroup/twoTg");
+        mDifficultTg = GameObjectTool.GetChildUIScript<Toggle>(Root, "difficult/TgGroup/threeTg");
+        mSureBtn = GameObjectTool.GetChildUIScript<Button>(Root, "difficult/SureButton");
+        mGameOver = GameObjectTool.FindChildObj(Root, "GameOverPanel");
+        mScoreTx = GameObjectTool.GetChildUIScript<Label>(Root, "GameOverPanel/Score");
+        mRestart = GameObjectTool.GetChildUIScript<Button>(Root, "GameOverPanel/RestartButton");
+        mCurScoreTx = GameObjectTool.GetChildUIScript<Label>(Root, "ScoreTx");
+    }
+
+    public override void InitEvent()
+    {
+        base.InitEvent();
+        mSureBtn?.OnClick.AddListener(OnSureEvent);
+        mRestart?.OnClick.AddListener(OnRestartEvent);
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        mHighScore = 0;
+        mIddic.Clear();
+        mGameOver?.Transform.SetAsLastSibling();
+        GameObjectTool.SetActiveSelf(mGameOver, false);
+        mDeepConfig.Clear();
+        mDeepConfig.AddRange([-5, -10, -20, 5, 10, 20]);
+        mImgeConfig.Clear();
+        mImgeConfig.AddRange(PictureNames);
+        mKuangCount = 36;
+        mPosList.Clear();
+        if (mContent != null) mPosList.AddRange(mContent.Transform.Children.Select(c => c.LocalPosition));
+        mAnswerPosList.Clear();
+        var down = GameObjectTool.FindChildObj(Root, "down");
+        if (down != null) mAnswerPosList.AddRange(down.Transform.Children.Select(c => c.LocalPosition));
+        mModel3ImgeList.Clear();
+        mModel3DeepList.Clear();
+        mDic.Clear();
+        matchObj.Clear();
+        mAnswerCorrect = 0;
+    }
+
+    public void OnSureEvent()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        mCurMode = mEasyTg?.IsOn == true ? 1 : mMiddleTg?.IsOn == true ? 2 : 3;
+        GameObjectTool.SetActiveSelf(mModel, false);
+        CreateObj();
+    }
+
+    /// <summary>The tiles of one match: 2 in the easy mode, 3 otherwise.</summary>
+    public int GroupSize => mCurMode == 1 ? 2 : 3;
+
+    public void CreateObj()
+    {
+        if (mCurMode != 3)
+        {
+            foreach (var slot in mDownAnserList) slot.CloseAni_Force();
+            mDic.Clear();
+        }
+        if (mItemList.Count == 0)
+        {
+            for (var i = 0; i < mKuangCount; i++)
+            {
+                var tile = new Train_Match_Item();
+                tile.Init(mContent);
+                if (i < mPosList.Count) tile.ChangeRootPos(mPosList[i]);
+                tile.mBt?.OnClick.AddListener(() => JudgeCorrectOrWrong(tile));
+                mItemList.Add(tile);
+            }
+            for (var i = 0; i < 6; i++)
+            {
+                var slot = new Train_Match_Item();
+                slot.Init(mDown);
+                if (i < mAnswerPosList.Count) slot.ChangeRootPos(mAnswerPosList[i]);
+                slot.mId = 1001 + i;
+                mDownAnserList.Add(slot);
+                mIddic[slot.mId] = slot;
+            }
+        }
+        var pool = Enumerable.Range(0, mImgeConfig.Count).ToList();
+        var six = new List<int>();
+        for (var n = 0; n < 6; n++)
+        {
+            var k = RandomSource.Range(0, pool.Count);
+            six.Add(pool[k]);
+            pool.RemoveAt(k);
+        }
+        var size = GroupSize;
+        var groups = mKuangCount / size;
+        var pictures = new List<int>();
+        var depths = new List<int>();
+        for (var g = 0; g < groups; g++)
+        {
+            var picture = six[RandomSource.Range(0, 6)];
+            for (var n = 0; n < size; n++) pictures.Add(picture);
+        }
+        for (var g = 0; g < groups; g++)
+        {
+            var depth = RandomSource.Range(0, 6);
+            for (var n = 0; n < size; n++) depths.Add(depth);
+        }
+        var tiles = BinocularIntake.GetShuffledList(mItemList);
+        for (var i = 0; i < mKuangCount; i++)
+        {
+            if (mIsContinue)
+            {
+                mModel3ImgeList.Add((pictures[i], mImgeConfig[pictures[i]]));
+                mModel3DeepList.Add((mDeepConfig[depths[i]], depths[i]));
+                continue;
+            }
+            tiles[i].ChangeImage(pictures[i], mImgeConfig[pictures[i]]);
+            tiles[i].ChangeChildrenPos(mDeepConfig[depths[i]], depths[i]);
+            tiles[i].SetActive(true);
+        }
+    }
+
+    public void JudgeCorrectOrWrong(Train_Match_Item tile)
+    {
+        if (IsPause || matchObj.Any(m => m.mCeaseAni) || mForbidClick) return;
+        var filled = mDownAnserList.Count(s => s.GetActive());
+        var vanishing = mDownAnserList.Count(s => s.GetActive() && s.mCeaseAni);
+        if (filled >= 6)
+        {
+            if (vanishing == 0) GameOver();
+            return;
+        }
+        mIsStart = true;
+        mCeaseCount++;
+        var free = mDownAnserList.FirstOrDefault(s => !s.GetActive() && !s.mCeaseAni);
+        if (free == null) return;
+        mForbidClick = true;
+        if (mClickTime != null) GlobalFunction.GTimer.DelTimeout(mClickTime);
+        mClickTime = GlobalFunction.GTimer.SetTimeout(_ =>
+        {
+            mClickTime = null;
+            mForbidClick = false;
+        }, TAP_LOCK_SECONDS);
+
+        free.ChangeChildrenPos(mDeepConfig[tile.mDeepIndex], tile.mDeepIndex);
+        free.ChangeImage(tile.mImageIndex, mImgeConfig[tile.mImageIndex]);
+        free.SetActive(true);
+        tile.SetActive(false);
+        mDic[free.mId] = tile.GetPicAndDeepIndex();
+
+        if (mCurMode == 3)
+        {
+            if (mModel3ImgeList.Count == 0 || mModel3DeepList.Count == 0)
+            {
+                mIsContinue = true;
+                CreateObj();
+            }
+            var k = RandomSource.Range(0, mModel3ImgeList.Count);
+            var (picture, name) = mModel3ImgeList[k];
+            var (value, depth) = mModel3DeepList[k];
+            mModel3ImgeList.RemoveAt(k);
+            mModel3DeepList.RemoveAt(k);
+            tile.ChangeImage(picture, name);
+            tile.ChangeChildrenPos(value, depth);
+            tile.SetActive(true);
+        }
+
+        CheckMatch();
+        GameObjectTool.SetText(mCurScoreTx, "分数：" + mScore.ToString(CultureInfo.InvariantCulture));
+
+        if (mCurMode != 3)
+        {
+            if (mAnswerCorrect >= mKuangCount)
+            {
+                mAnswerCorrect = 0;
+                mCeaseCount = 0;
+                CreateObj();
+            }
+            if (mCeaseCount >= mKuangCount)
+            {
+                GameOver();
+                return;
+            }
+        }
+        if (mDownAnserList.All(s => s.GetActive()) && !mDownAnserList.Any(s => s.mCeaseAni)) GameOver();
+    }
+
+    private void CheckMatch()
+    {
+        var size = GroupSize;
+        if (mDic.Count < size) return;
+        var group = mDic.GroupBy(e => e.Value).FirstOrDefault(g => g.Count() >= size);
+        if (group == null)
+        {
+            mIsCeaseTwo = false;
+            return;
+        }
+        matchObj.Clear();
+        RecognizeCorrect();
+        mAnswerCorrect += size;
+        mScore += mIsCeaseTwo ? (size == 2 ? 15 : 20) : (size == 2 ? 10 : 15);
+        mIsCeaseTwo = true;
+        foreach (var id in group.Take(size).Select(e => e.Key).ToList())
+        {
+            var slot = mIddic[id];
+            slot.IsShowAni(true);
+            matchObj.Add(slot);
+            mDic.Remove(id);
+        }
+    }
+
+    private void GameOver()
+    {
+        mHighScore = Math.Max(mHighScore, (uint)mScore);
+        mAnswerCorrect = 0;
+        mCeaseCount = 0;
+        SetIsPause(true);
+        GameObjectTool.SetActiveSelf(mGameOver, true);
+        GameObjectTool.SetText(mScoreTx, "最终分数：" + mScore.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnRestartEvent()
+    {
+        SourceManager.Instance.PlayButtonAudio();
+        GameObjectTool.SetText(mCurScoreTx, "分数：0");
+        GameObjectTool.SetActiveSelf(mGameOver, false);
+        mScore = 0;
+        mIsStart = false;
+        SetIsPause(false);
+        if (mCurMode == 3) mIsContinue = false;
+        foreach (var slot in mDownAnserList) slot.CloseAni_Force();
+        mDic.Clear();
+        foreach (var tile in mItemList) tile.SetActive(false);
+        CreateObj();
+    }
+
+    public override void SetIsPause(bool value)
+    {
+        base.SetIsPause(value);
+        mContent?.Transform.SetSiblingIndex(value ? 1 : 2);
+        if (mIsStart)
+            foreach (var slot in mDownAnserList.Where(s => s.GetActive() && s.mCeaseAni)) slot.PauseAni(value);
+        if (mClickTime != null)
+        {
+            if (value) GlobalFunction.GTimer.PauseTimeoutInfo(mClickTime);
+            else GlobalFunction.GTimer.ContinueTimeoutInfo(mClickTime);
+        }
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        RemoveTimers();
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        RemoveTimers();
+    }
+
+    private void RemoveTimers()
+    {
+        foreach (var slot in mDownAnserList) slot.DeleteGTimer();
+        if (mClickTime != null) GlobalFunction.GTimer.DelTimeout(mClickTime);
+        mClickTime = null;
+    }
+
+    // The game's score goes up, the best of this view's games, with its share of 100 as the accuracy.
+    protected override void FillResult(SubGameTrainingStereoSaveData result)
+    {
+        var best = (uint)Math.Max(mScore, (int)mHighScore);
+        result.Score = best;
+        result.Accuracy = AccuracyOf(best);
+    }
+
+    /// <summary>The uploaded accuracy of a best score: a hundredth of it, "1.00" from 101 on.</summary>
+    public static string AccuracyOf(uint score) => score >= 101 ? "1.00" : (score / 100.0).ToString("f2", CultureInfo.InvariantCulture);
+
+    /// <summary>A board tile or a tray slot: a red/blue pair of one picture at one depth, with its vanish.</summary>
+    public sealed class Train_Match_Item : RedBluePair
+    {
+        public int mImageIndex, mDeepIndex;
+        public Button? mBt;
+        public GameObject? mAni;
+        public TimeoutInfo? m2SMove;
+        public bool mCeaseAni;
+        public int mId;
+
+        public void Init(GameObject? parent)
+        {
+            Build(ITEM, parent);
+            mBt = mRoot?.GetComponent<Button>();
+            mAni = GameObjectTool.FindChildObj(mRoot, "Animation");
+            GameObjectTool.SetActiveSelf(mAni, false);
+        }
+
+        public void ChangeImage(int index, string name)
+        {
+            mImageIndex = index;
+            ChangeImage(PICTURES + "red_" + name, PICTURES + "blue_" + name);
+        }
+
+        /// <summary>Blue at -f, red at +f: the negative depths put the red half left, in front.</summary>
+        public void ChangeChildrenPos(float f, int index)
+        {
+            mDeepIndex = index;
+            ChangeChildrenPos(f, -f);
+        }
+
+        public (int, int) GetPicAndDeepIndex() => (mImageIndex, mDeepIndex);
+
+        public new void SetActive(bool show)
+        {
+            base.SetActive(show);
+            if (show) mRoot?.Transform.SetAsLastSibling();
+        }
+
+        public void IsShowAni(bool show)
+        {
+            GameObjectTool.SetActiveSelf(mAni, show);
+            mCeaseAni = show;
+            DeleteGTimer();
+            if (show) m2SMove = GlobalFunction.GTimer.SetTimeout(_ => CloseAni(), VANISH_SECONDS);
+        }
+
+        public void CloseAni()
+        {
+            m2SMove = null;
+            GameObjectTool.SetActiveSelf(mAni, false);
+            SetActive(false);
+            mCeaseAni = false;
+        }
+
+        public void CloseAni_Force()
+        {
+            DeleteGTimer();
+            CloseAni();
+        }
+
+        public void PauseAni(bool paused)
+        {
+            GameObjectTool.SetActiveSelf(mAni, !paused);
+            if (m2SMove == null) return;
+            if (paused) GlobalFunction.GTimer.PauseTimeoutInfo(m2SMove);
+            else GlobalFunction.GTimer.ContinueTimeoutInfo(m2SMove);
+        }
+
+        public void DeleteGTimer()
+        {
+            if (m2SMove != null) GlobalFunction.GTimer.DelTimeout(m2SMove);
+            m2SMove = null;
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using Orvane.App.Tests.Framework;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
+using Orvane.Engine.Rendering;
+using Orvane.TestSupport;
+using Xunit.Abstractions;
+using System.Numerics;
+using Orvane.Games.Binocular;
+using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
+
+namespace Orvane.App.Tests.Stereo;
+
+/// <summary>
+/// The stereo games in the real renderer, measured as the trainee sees the window: for a stimulus in
+/// front the red half stands left of the blue half, parted sideways by what its units give on this screen.
+/// </summary>
+[Collection(AppScreens.Name)]
+public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
+{
+    private CapturedImage Shot(string name)
+    {
+        var renderer = gl.Require();
+        FrameLoop.Render(renderer);
+        return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
+    }
+
+    /// <summary>
+    /// The one stimulus in the box of half sizes (hx, hy) about a screen point: drawn in both colours,
+    /// its halves parted sideways for the trainee by the expected pixels (positive: red on the left),
+    /// and not at all across.
+    /// </summary>
+    private void AssertParted(CapturedImage shot, int px, int py, int hx, int hy, double expected, int reds, int blues, string what)
+    {
+        var h = StereoScreen.Measure(shot, px - hx, py - hy, px + hx, py + hy);
+        Assert.True(h.Red > reds && h.Blue > blues, $"{what} not drawn: {h.Red} red, {h.Blue} blue");
+        output.WriteLine($"{what}: shift {h.Shift} px (expected {expected}), across {h.Across} px");
+        Assert.InRange(h.Shift, expected - 1, expected + 1);
+        Assert.InRange(h.Across, 0, 1);
+    }
+
+    [SkippableFact]
+    public async Task Stereo_training_parts_each_copy_sideways_with_the_nearest_parted_widest()
+    {
+        gl.Require();
+        var view = await StartGameAsync<StereoTrainingView>(30001, 120);
+        Assert.True(Until(() => view.CurESignDir != 0), Recent());
+        Frames(2);
+        var shot = Shot("stereo-training");
+        // The copies' centres in the landscape layout: the box at (-80, -60), the copies 300 and 260 from it.
+        var centres = new (double x, double y)[] { (-380, -60), (220, -60), (-80, 200), (-80, -320) };
+        for (var c = 0; c < 4; c++)
+        {
+            var (px, py) = StereoScreen.FromLandscape(centres[c].x, centres[c].y);
+            // 6 x step layout units between the halves, red on the trainee's left.
+            var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
+            AssertParted(shot, px, py, 60, 100, expected, 300, 100, $"copy {c}");
+        }
+    }
+
+    [SkippableFact]
+    public async Task Dynamic_stereopsis_parts_each_picture_sideways_by_its_offset()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_DynamicStereopsisView>(30002, 120);
+        Assert.True(Until(() => view.mObjList_up.Count == 6 && view.CurPassTotalTime > 0), Recent());
+        Frames(2);
+        var shot = Shot("dynamic-stereopsis");
+        // The object layer stands at (-60, 130) of the portrait canvas.
+        foreach (var o in view.mObjList_up)
+        {
+            var pos = o.GetRootPos();
+            var (px, py) = StereoScreen.FromPortrait(-60 + pos.X, 130 + pos.Y);
+            // Red at -b and blue at +b along the object's turned x: 2b units apart, red left when b > 0.
+            var expected = 2 * o.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
+            AssertParted(shot, px, py, 70, 80, expected, 300, 100, $"object at {pos}");
+        }
+    }
+
+    [SkippableFact]
+    public async Task Find_the_nearest_parts_each_picture_sideways_by_its_disparity()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_FindToFindView>(30005, 120);
+        Assert.True(Until(() => view.mList_1.Count == 6 && view.CurPassTotalTime > 0), Recent());
+        // Two boards on: the first at level 2 shows seven pictures.
+        view.mScore = 100;
+        for (var b = 0; b < 2; b++)
+            foreach (var item in view.Rows.SelectMany(r => r).Where(i => i.GetActive() && i.mId == 1).ToList()) view.OnJudge(RowIndex(view, item).index, RowIndex(view, item).row);
+        Frames(2);
+        var shot = Shot("find-the-nearest");
+        var rowX = new[] { 170, -90, -350 };
+        var measured = 0;
+        for (var r = 0; r < 3; r++)
+        foreach (var item in view.Rows[r].Where(i => i.GetActive()))
+        {
+            var (px, py) = StereoScreen.FromPortrait(rowX[r] + item.GetRootPos().X, item.GetRootPos().Y);
+            // Red at -offset and blue at +offset along the turned x: positive offsets in front, red left.
+            var expected = 2 * item.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
+            AssertParted(shot, px, py, 60, 75, expected, 300, 100, $"row {r + 1} picture at {item.GetRootPos()}");
+            measured++;
+        }
+        Assert.Equal(7, measured);
+    }
+
+    private static (int index, int row) RowIndex(Train_FindToFindView view, Train_FindToFindView.Item_FindToFind item)
+    {
+        for (var r = 0; r < 3; r++)
+            if (view.Rows[r].IndexOf(item) is >= 0 and var i) return (i, r + 1);
+        return (-1, 0);
+    }
+
+    [SkippableFact]
+    public async Task Tile_matching_parts_each_tile_sideways_by_its_depth()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_Match2View>(30003, 120);
+        Assert.True(Until(() => view.CurPassTotalTime >= 1), Recent());
+        Frames(2);
+        Shot("tile-matching-mode");
+        Tap(view.mSureBtn!);
+        // Two tiles of different pictures or depths into the tray.
+        var first = view.mItemList.First(t => t.GetActive());
+        Tap(first.mBt!);
+        Assert.True(Until(() => !view.mForbidClick));
+        Tap(view.mItemList.First(t => t.GetActive() && t.GetPicAndDeepIndex() != first.GetPicAndDeepIndex()).mBt!);
+        Frames(2);
+        var shot = Shot("tile-matching");
+        foreach (var tile in view.mItemList.Where(t => t.GetActive()).Concat(view.mDownAnserList.Where(s => s.GetActive())))
+        {
+            var parent = tile.mRoot!.Transform.Parent!;
+            // The tray slots stand under "down/parent", the tiles under "Center", both at the canvas's middle.
+            var pos = tile.GetRootPos() + parent.LocalPosition + (parent.Parent?.LocalPosition ?? default);
+            var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);
+            // Blue at -f and red at +f: the negative depths put red on the left, in front.
+            var expected = -2 * view.mDeepConfig[tile.mDeepIndex] * StereoScreen.PX_PER_UNIT;
+            AssertParted(shot, px, py, 37, 37, expected, 100, 20, $"tile at {pos}");
+        }
+    }
+
+    [SkippableFact]
+    public async Task Depth_dodging_parts_the_player_and_each_ball_sideways_by_its_depth()
+    {
+        gl.Require();
+        var view = await StartGameAsync<Train_NoColliderView>(30004, 120);
+        Assert.True(Until(() => view.mPlayerObj != null && view.CurPassTotalTime >= 1), Recent());
+        // Some balls on their way down the player's lane, the first not yet at the player.
+        Assert.True(Until(() => view.mActiveBalls.Count >= 2 && view.mActiveBalls[0].Obj!.Transform.LocalPosition.X < 300, 900), Recent());
+        Frames(1);
+        var shot = Shot("depth-dodging");
+        var pairs = new List<(Vector3 pos, float blue, int half)> { (view.PlayerPos, view.mPlayerBlueTrans!.LocalPosition.X, 45) };
+        pairs.AddRange(view.mActiveBalls.Where(b => b.Obj!.Transform.LocalPosition.X < 500)
+            .Select(b => (b.Obj!.Transform.LocalPosition, b.BlueTrans!.LocalPosition.X, 35)));
+        foreach (var (pos, blue, half) in pairs)
+        {
+            var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);
+            // Blue at the state's x and red at its negative: a positive x puts red on the left, in front.
+            var expected = 2 * blue * StereoScreen.PX_PER_UNIT;
+            AssertParted(shot, px, py, half, half, expected, 100, 20, $"pair at {pos}");
+        }
+        Assert.True(pairs.Count >= 2);
+    }
+}

@@ -82,6 +82,7 @@ public static partial class Program
         DrawCheckPictures(root);
         DrawBinocularPictures(root);
         DrawSimultaneousPictures(root);
+        DrawMiceShoppingPictures(root);
         return 0;
     }
 

@@ -367,16 +367,16 @@ public static partial class Program
         public static void AddShopping(List<(string, string, Func<(int, int, byte[])>)> jobs, string f)
         {
             for (var i = 0; i < 3; i++) { var k = i; jobs.Add((f, "bg_" + k, () => Shop(k))); }
-            jobs.Add((f, "e_label", () => Sq(128, (Ci(0.5f, 0.5f, 0.49f), "#F2B134"), (Ci(0.5f, 0.5f, 0.44f), "#FFFFFF"))));
+            jobs.Add((f, "e_label", () => Sq(104, (Ci(0.5f, 0.5f, 0.49f), "#F2B134"), (Ci(0.5f, 0.5f, 0.44f), "#FFFFFF"))));
             jobs.Add((f, "success", () => Pic(560, 300,
                 (Po(0.08f, 0.55f, 0.2f, 0.45f, 0.25f, 0.75f, 0.14f, 0.7f, 0.1f, 0.85f), "#D63A3A"), (Po(0.92f, 0.55f, 0.8f, 0.45f, 0.75f, 0.75f, 0.86f, 0.7f, 0.9f, 0.85f), "#D63A3A"),
                 (RR(0.14f, 0.3f, 0.86f, 0.42f, 0.06f), "#F25C54"), (Star(0.5f, 0.27f, 0.23f, 0.5f), "#B07A10"), (Star(0.5f, 0.27f, 0.2f, 0.5f), "#FFD43B"),
                 (Star(0.5f, 0.27f, 0.1f, 0.5f), "#FFF1A8"))));
             jobs.Add((f, "ashcan_0", () => Bin(false)));
             jobs.Add((f, "ashcan_1", () => Bin(true)));
-            jobs.Add((f, "cart_0", () => Pic(340, 290, Cart(0, false))));
-            jobs.Add((f, "cart_1", () => Pic(340, 290, Cart(-0.03f, true))));
-            jobs.Add((f, "move_cart", () => Pic(460, 340, [.. FullCart()])));
+            jobs.Add((f, "cart_0", () => Pic(340, 340, Cart(0, false))));
+            jobs.Add((f, "cart_1", () => Pic(340, 340, Cart(-0.03f, true))));
+            jobs.Add((f, "move_cart", () => Pic(460, 460, [.. FullCart()])));
             foreach (var (folder, name, draw) in Goods) jobs.Add((Path.Combine(f, folder), name, () => Sq(240, draw())));
         }
 
@@ -391,7 +391,7 @@ public static partial class Program
                 (Rc(0, 1.45f, 1, 2), kind == 2 ? "#B9D8EA" : "#E8D6B8"),
                 (And(Or(Stripes(0.125f, 0.004f), (x, y) => (y % 0.125f + 0.125f) % 0.125f < 0.004f), Rc(0, 1.45f, 1, 2)), "#00000022"),
                 (Rc(0, 0.16f, 1, 0.3f), awning), (And(Stripes(0.14f, 0.07f), Rc(0, 0.16f, 1, 0.3f)), "#FFFFFF"),
-                (Or([.. Enumerable.Range(0, 8).Select(i => Ci(0.07f + i * 0.14f, 0.3f, 0.07f))]), awning),
+                (Or([.. Enumerable.Range(0, 11).Select(i => Ci(0.05f + i * 0.1f, 0.3f, 0.05f))]), awning),
             };
             var rnd = new Random(kind + 3);
             string[] colours = kind switch

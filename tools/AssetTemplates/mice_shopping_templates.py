@@ -57,14 +57,14 @@ def shopping_game():
         point("topPoint", 0, 640),
         node("successImg", {"pos": [0, 160], "size": [560, 300]}, [image(SHOP + "success")],
              [node("Text", {"pos": [0, -52], "size": [420, 70]}, [label("太棒了！", 46, "#FFFFFF")])]),
-        node("moveCart", {"pos": [1200, -430], "size": [460, 340]}, [image(SHOP + "move_cart")], active=False),
+        node("moveCart", {"pos": [1200, -600], "size": [460, 460]}, [image(SHOP + "move_cart")], active=False),
         node("goods", {"size": [240, 240]}, [image(SHOP + "snack/aoliao")], [
-            node("eyePicE", {"pos": [0, -6], "size": [128, 128]}, [image(SHOP + "e_label")], [point("E", 0, 0)]),
+            node("eyePicE", {"pos": [0, -8], "size": [104, 104]}, [image(SHOP + "e_label")], [point("E", 0, 0)]),
         ], active=False),
         node("ashcan", {"pos": [-320, -770], "size": [250, 270]},
              [image(SHOP + "ashcan_0"), animator("gulp", [SHOP + "ashcan_1", SHOP + "ashcan_1", SHOP + "ashcan_0"], SHOP + "ashcan_0")],
              [point("point", 0, 70)]),
-        node("shoppingCart", {"pos": [300, -760], "size": [340, 290]},
+        node("shoppingCart", {"pos": [300, -750], "size": [340, 340]},
              [image(SHOP + "cart_0"), animator("bounce", [SHOP + "cart_1", SHOP + "cart_0", SHOP + "cart_1"], SHOP + "cart_0")],
              [point("point", 10, 70)]),
     ], stretch=True))

@@ -218,6 +218,8 @@ public class Train_ShoppingView : TrainningAdjustBaseView
     {
         curGoodsState = GoodsState.Ready;
         if (goods != null && topPoint != null) goods.Transform.Position = topPoint.Position;
+        // Bought goods do not hang at the top while the shop changes; the next goods show them again.
+        GameObjectTool.SetActiveSelf(goods, false);
         SetImagesOn(false);
         Pace.NextShop();
         if (moveCart == null)
@@ -240,10 +242,14 @@ public class Train_ShoppingView : TrainningAdjustBaseView
         GameObjectTool.SetActiveSelf(moveCart, false);
     }
 
+    /// <summary>The bin and the cart leave the picture while the moving cart drives through; their animators with them, as a state change shows the image again.</summary>
     private void SetImagesOn(bool on)
     {
         foreach (var t in new[] { ashcanTransform, shoppingCartTransform })
+        {
+            if (t?.GameObject.GetComponent<Animator>() is { } animator) animator.Enabled = on;
             if (t?.GameObject.GetComponent<Image>() is { } image) image.Enabled = on;
+        }
     }
 
     public override void OnDestroy()

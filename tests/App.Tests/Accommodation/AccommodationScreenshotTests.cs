@@ -54,10 +54,10 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.True(Until(() => view.RecognitionIndex != 0, 200), "the answer was not taken");
     }
 
-    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
+    internal static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
 
     /// <summary>Width of the dark E around a point of the row (image rows from the top).</summary>
-    private static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
+    internal static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
     {
         int min = int.MaxValue, max = -1;
         for (var y = cy - reach; y <= cy + reach; y++)

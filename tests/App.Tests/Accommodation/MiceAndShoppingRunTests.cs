@@ -71,6 +71,8 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
 
     private T Start<T>(uint gameId) where T : TrainningAdjustBaseView
     {
+        // Landing places and pictures drawn the same way on every run.
+        RandomSource.Current = new SystemRandomSource(11);
         var pid = ("$p", (object)(long)FirstTrainee.Pid);
         Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype <> 13", pid);
         UserManager.curPid = FirstTrainee.Pid;
@@ -113,6 +115,8 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
         var eaten = view.mCurFoodView!;
         var at = eaten.Root!.Transform.LocalPosition;
         Press(view, true);
+        // The run on ordinary frames, so the contact is met on the way as in the window.
+        Frames(70);
         Assert.True(Run(() => view.GameTotalPoints == 10, 5), "no points\n" + Recent());
         Assert.False(eaten.Root.ActiveSelf);
         Assert.Contains(eaten, view.mCacheFoodViewList);

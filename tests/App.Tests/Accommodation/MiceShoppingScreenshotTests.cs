@@ -19,25 +19,11 @@ public class MiceShoppingScreenshotTests(GlFixture gl, ITestOutputHelper output)
     private static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
     private const int Index = 6;
 
-    private static string Docs
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
-            return Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "docs", "screenshots", "accommodation");
-        }
-    }
-
     private CapturedImage Shot(string name)
     {
         var renderer = gl.Require();
         FrameLoop.Render(renderer);
-        var shot = renderer.Capture();
-        Screenshot.Save(shot, name, output);
-        Directory.CreateDirectory(Docs);
-        shot.SavePng(Path.Combine(Docs, name + ".png"));
-        return shot;
+        return Screenshot.SaveWithDocs(renderer.Capture(), "accommodation", name, output);
     }
 
     private bool Run(Func<bool> condition, double seconds)
@@ -45,23 +31,6 @@ public class MiceShoppingScreenshotTests(GlFixture gl, ITestOutputHelper output)
         Host.FrameTime = 0.1;
         try { return Until(condition, (int)(seconds / 0.1) + 200, 60000); }
         finally { Host.FrameTime = 1.0 / 60; }
-    }
-
-    private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
-
-    /// <summary>Width of the dark E around a point (image rows from the top).</summary>
-    private static int InkWidth(CapturedImage shot, int cx, int cy, int reach)
-    {
-        int min = int.MaxValue, max = -1;
-        for (var y = cy - reach; y <= cy + reach; y++)
-        for (var x = cx - reach; x <= cx + reach; x++)
-        {
-            if (!Ink(shot, x, y)) continue;
-            min = Math.Min(min, x);
-            max = Math.Max(max, x);
-        }
-        Assert.True(max >= 0, $"no E near {cx},{cy}");
-        return max - min + 1;
     }
 
     private T Start<T>(uint gameId) where T : SubGameBaseView
@@ -83,7 +52,7 @@ public class MiceShoppingScreenshotTests(GlFixture gl, ITestOutputHelper output)
         var w = GameConfig.GetRealESize(view.mPPI, Index, ESignSize.MATERIAL_SCALE);
         Assert.Equal(w, (int)view.mESignMaterial!.EWidth);
         var p = view.mESignMaterial.LP1;
-        Assert.Equal(w, InkWidth(shot, (int)MathF.Round(p.X), (int)MathF.Round(p.Y), w / 2 + 2));
+        Assert.Equal(w, AccommodationScreenshotTests.InkWidth(shot, (int)MathF.Round(p.X), (int)MathF.Round(p.Y), w / 2 + 2));
     }
 
     [SkippableFact]

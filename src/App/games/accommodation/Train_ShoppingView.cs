@@ -176,32 +176,31 @@ public class Train_ShoppingView : TrainningAdjustBaseView
     public override void CorrectAnswer()
     {
         Logger.Log("回答正确=======================================>");
-        curGoodsState = GoodsState.Result;
-        HideE();
-        if (goods == null || shoppingCartPoint == null) return;
-        goods.Transform.TweenMove(shoppingCartPoint.Position, FLIGHT_SECONDS).OnComplete(() =>
+        FlyInto(shoppingCartPoint, shoppingCartAnimator, () => successImg?.Transform.TweenScale(1f, FLIGHT_SECONDS).OnComplete(() =>
         {
-            Restart(shoppingCartAnimator);
-            successImg?.Transform.TweenScale(1f, FLIGHT_SECONDS).OnComplete(() =>
-            {
-                AddGameTotalPoints(POINTS_PER_RIGHT);
-                if (successImg != null) successImg.Transform.LocalScale = Vector3.Zero;
-                if (ShoppingPace.ShopChanges(GameTotalPoints)) ChangeShop();
-                else ChangeGlass(_ => AdjustGameTrainStartRound());
-            });
-        });
+            AddGameTotalPoints(POINTS_PER_RIGHT);
+            if (successImg != null) successImg.Transform.LocalScale = Vector3.Zero;
+            if (ShoppingPace.ShopChanges(GameTotalPoints)) ChangeShop();
+            else ChangeGlass(_ => AdjustGameTrainStartRound());
+        }));
     }
 
     public override void WrongAnswer()
     {
         Logger.Log("回答错误=======================================>");
+        FlyInto(ashcanPoint, ashcanAnimator, AdjustGameTrainStartRound);
+    }
+
+    /// <summary>The answer is in: the goods fly into the cart or the bin, which plays its animation, and then the next step.</summary>
+    private void FlyInto(Transform? point, Animator? animator, Action then)
+    {
         curGoodsState = GoodsState.Result;
         HideE();
-        if (goods == null || ashcanPoint == null) return;
-        goods.Transform.TweenMove(ashcanPoint.Position, FLIGHT_SECONDS).OnComplete(() =>
+        if (goods == null || point == null) return;
+        goods.Transform.TweenMove(point.Position, FLIGHT_SECONDS).OnComplete(() =>
         {
-            Restart(ashcanAnimator);
-            AdjustGameTrainStartRound();
+            Restart(animator);
+            then();
         });
     }
 

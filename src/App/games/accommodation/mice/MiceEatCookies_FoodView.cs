@@ -29,9 +29,7 @@ public sealed class MiceEatCookies_FoodView
     {
         Root = ResTool.Load(TEMPLATE);
         if (Root == null) return;
-        Root.Transform.SetParent(parent.Transform, false);
-        Root.Transform.LocalScale = Vector3.One;
-        Root.Transform.LocalRotation = Quaternion.Identity;
+        MiceScene.Place(Root, parent);
         mFood_f = GameObjectTool.GetChildUIScript<Image>(Root, "Food_f");
         mEBg_f = GameObjectTool.FindChildObj(Root, "EBg_f");
         SetEBgActive(false);

@@ -18,10 +18,7 @@ public sealed class MiceEatCookies_MoundView
     {
         Root = ResTool.Load(TEMPLATE);
         if (Root == null) return;
-        Root.Transform.SetParent(parent.Transform, false);
-        Root.Transform.LocalPosition = localPosition;
-        Root.Transform.LocalScale = Vector3.One;
-        Root.Transform.LocalRotation = Quaternion.Identity;
+        MiceScene.Place(Root, parent, localPosition);
         mAnimationSelf = GameObjectTool.GetOrAddComponent<AnimationSelf>(Root);
         mAnimationSelf.AddData(new AnimationData(MiceEatCookies_FoodView.TEXTURE + "mound_1_", 1, 3, 0.1f, false, null));
         mAnimationSelf.ChangeAnimation(0);

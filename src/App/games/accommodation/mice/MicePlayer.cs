@@ -48,7 +48,7 @@ public sealed class MicePlayer
                 return;
             }
             Root = root;
-            root.Transform.SetParent(parent.Transform, false);
+            MiceScene.Place(root, parent, spawnPos);
             mDizziness = GameObjectTool.FindChildObj(root, "Dizziness");
             mDizzinessEye = GameObjectTool.FindChildObj(root, "Dizziness/Eye");
             mLineRenderer = GameObjectTool.GetChildUIScript<Line>(root, "LineRenderer");

@@ -102,7 +102,7 @@ public static partial class Program
                 (Rc(0.3f, 0.36f, 0.36f, 0.6f), "#FFFFFF90"))));
             jobs.Add((f, "hole", () => Pic(300, 170, (El(0.5f, 0.3f, 0.48f, 0.25f), "#7A5230"), (El(0.5f, 0.3f, 0.4f, 0.19f), "#2B1B10"),
                 (El(0.5f, 0.34f, 0.3f, 0.12f), "#140C07"))));
-            jobs.Add((f, "ebg", () => Sq(124, (Ci(0.5f, 0.5f, 0.49f), "#C9CED6"), (Ci(0.5f, 0.5f, 0.45f), "#FFFFFF"))));
+            jobs.Add((f, "ebg", () => Sq(96, (Ci(0.5f, 0.5f, 0.49f), "#C9CED6"), (Ci(0.5f, 0.5f, 0.45f), "#FFFFFF"))));
             jobs.Add((f, "eye", () => Pic(110, 50, (Ringed(0.27f, 0.22f, 0.17f, 0.04f), Ink), (Ci(0.27f, 0.22f, 0.05f), Ink),
                 (Ringed(0.73f, 0.22f, 0.17f, 0.04f), Ink), (Ci(0.73f, 0.22f, 0.05f), Ink))));
             foreach (var (name, draw) in Foods) jobs.Add((f, name, () => Sq(220, draw())));
@@ -269,9 +269,11 @@ public static partial class Program
         }
         private static (S, string)[] Banana() =>
         [
-            (Not(Ci(0.5f, 0.3f, 0.4f), Ci(0.46f, 0.16f, 0.38f)), Ink),
-            (Not(Ci(0.5f, 0.3f, 0.38f), Ci(0.46f, 0.16f, 0.4f)), "#F8D23C"),
-            (Ln(0.86f, 0.42f, 0.92f, 0.3f, 0.025f), "#6B4424"), (Ci(0.14f, 0.45f, 0.025f), "#6B4424"),
+            // A thick crescent, tips up, its stalk on the right.
+            (Not(Ci(0.5f, 0.34f, 0.42f), Ci(0.5f, 0.12f, 0.4f)), Ink),
+            (Not(Ci(0.5f, 0.34f, 0.4f), Ci(0.5f, 0.12f, 0.42f)), "#F8D23C"),
+            (And(Not(Ci(0.5f, 0.34f, 0.36f), Ci(0.5f, 0.2f, 0.38f)), Rc(0, 0.55f, 1, 1)), "#FBE37A"),
+            (Ln(0.88f, 0.42f, 0.95f, 0.3f, 0.03f), "#6B4424"), (Ci(0.12f, 0.44f, 0.03f), "#6B4424"),
         ];
         private static (S, string)[] Watermelon() =>
         [

@@ -28,7 +28,7 @@ def mice_game():
     write("Games/Game_MiceEatCookies/Prefabs/Food_Item", node("Food_Item", {"size": [220, 220]},
         [{"type": "BoxCollider2D", "Size": [170, 170]}], [
         node("Food_f", None, [image(MICE + "hanbao", aspect=True)], stretch=True),
-        node("EBg_f", {"size": [124, 124]}, [image(MICE + "ebg")], active=False),
+        node("EBg_f", {"size": [96, 96]}, [image(MICE + "ebg")], active=False),
     ]))
     # The mouse: trail first (under the body), the body its clips play on, the stars or confetti above.
     write("Games/Game_MiceEatCookies/Prefabs/Mice", node("Mice", {"size": [180, 180]},

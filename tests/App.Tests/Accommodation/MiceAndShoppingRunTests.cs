@@ -123,6 +123,10 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
         Assert.True(Vector3.Distance(at, mouse.Root!.Transform.LocalPosition) < 1f, "the mouse is not at the food");
         Assert.Single(mouse.Mounds);
         Assert.True(mouse.mDizziness!.ActiveSelf && !mouse.mDizzinessEye!.ActiveSelf, "no confetti");
+        // A pause while it laughs brings no E back over the eaten food.
+        view.SetIsPause(true);
+        view.SetIsPause(false);
+        Assert.False(view.mE_f!.GameObject.ActiveSelf);
         Assert.Equal(glass, view.GlassState);
         Assert.True(Run(() => view.GlassState != glass && Landed(view), 10), "no lens flip and next food\n" + Recent());
         Assert.Equal(view.mHomePoint_f!.LocalPosition, mouse.Root.Transform.LocalPosition);
@@ -243,6 +247,10 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
         Press(view, true);
         Assert.True(Run(() => view.curGoodsState == ShopView.GoodsState.Ready, 3));
         Assert.True(view.moveCart!.ActiveSelf);
+        // A pause while the cart drives brings back no E.
+        view.SetIsPause(true);
+        view.SetIsPause(false);
+        Assert.False(view.mE_f!.GameObject.ActiveSelf);
         Assert.Equal(600, view.GameTotalPoints);
         var driving = SecondsUntil(() => !view.moveCart.ActiveSelf, 5);
         Assert.InRange(driving, 2.9, 3.15);

@@ -216,8 +216,8 @@ public class Train_MiceEatCookiesView : TrainningAdjustBaseView
         }
         mCurFoodView?.SetIsPause(IsPause);
         mMicePlayer?.SetIsPause(IsPause);
-        // A food still falling shows its E only when it lands.
-        if (!mDropFoodComplete) SetEActiveSelf(false);
+        // A food still falling shows its E only when it lands; an eaten one has none to show.
+        if (!mDropFoodComplete || mCurFoodView == null) SetEActiveSelf(false);
     }
 
     public override void OnHide()

@@ -110,6 +110,13 @@ public class Train_ShoppingView : TrainningAdjustBaseView
         curGoodsState = GoodsState.ToNext;
     }
 
+    public override void SetIsPause(bool value)
+    {
+        base.SetIsPause(value);
+        // Only falling goods carry an E; in flight or while the shop changes it stays hidden.
+        if (curGoodsState != GoodsState.Normal) SetEActiveSelf(false);
+    }
+
     public override bool UpdateTime(float dt)
     {
         if (!IsPause) StepGoods(dt);

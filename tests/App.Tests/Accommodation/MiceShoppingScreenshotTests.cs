@@ -83,7 +83,8 @@ public class MiceShoppingScreenshotTests(GlFixture gl, ITestOutputHelper output)
         Host.FrameTime = 1.0 / 60;
         Shot("mice-running");
         Assert.True(Run(() => view.mMicePlayer.mDizziness!.ActiveSelf, 3));
-        Frames(8);
+        // Past the trail's short fade, within the 1.5 s laugh.
+        Frames(30);
         Shot("mice-laughing");
     }
 

@@ -92,6 +92,7 @@ public static partial class Program
         DrawBlockPuzzlePictures(root);
         DrawRingtossShootPictures(root);
         DrawStereoPictures(root);
+        DrawMiceShoppingPictures(root);
         return 0;
     }
 

@@ -34,14 +34,16 @@ public class CatalogueTests : FrameworkFixture
         Assert.Equal(view, GameViewFactory.ViewClassOf((GAME_TYPE_ENUM)type, id));
 
     [Fact]
-    public void A_view_that_exists_is_made_one_not_built_yet_gets_the_stand_in_and_an_unknown_type_the_bare_view()
+    public void Every_row_of_the_catalogue_has_its_view_in_the_app() =>
+        Assert.Empty(GameViewFactory.Catalogue.Where(r => !GameViewFactory.IsBuilt(r.ViewClass)).Select(r => r.ViewClass));
+
+    [Fact]
+    public void A_view_that_exists_is_made_and_an_unknown_type_gets_the_bare_view()
     {
         GameViewFactory.AddViewClass(typeof(StereoTrainingView));
         Assert.IsType<StereoTrainingView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 30001));
         Assert.IsType<StereoTrainingView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.STEREO, 12));
 
-        Assert.IsType<PendingGameView>(GameViewFactory.Instance.Create(GAME_TYPE_ENUM.ADJUST, 4));
-        Assert.True(Logged("GameViewFactory Train_ShoppingView is not in the app yet"));
         Assert.IsType<SubGameBaseView>(GameViewFactory.Instance.Create((GAME_TYPE_ENUM)11, 4));
         Assert.True(Logged("GameViewFactory Create return Error.gameType:11,gameID:4"));
         Assert.Equal(SubGameBaseView.BARE_TEMPLATE, new SubGameBaseView().PrefabPath);

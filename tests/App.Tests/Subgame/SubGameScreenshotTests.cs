@@ -123,22 +123,4 @@ public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : Su
         var medal = Screenshot.Average(board, 79, 236, 6, 8);
         Assert.True(medal.R > 0.8f && medal.G > 0.6f && medal.B < 0.5f, "no gold medal");
     }
-
-    [SkippableFact]
-    public async Task The_stand_in_of_a_game_not_built_yet_runs_under_the_plain_bar()
-    {
-        gl.Require();
-        await StartSignedInAsync();
-        PlayerPrefsTool.MusicState = false;
-        // An accommodation game whose view is not in the app yet.
-        var pending = GameViewFactory.Catalogue.FirstOrDefault(r => r.Type == Orvane.Net.SubGameEnum.GAME_TYPE_ENUM.ADJUST && r.GameId != null && !GameViewFactory.IsBuilt(r.ViewClass));
-        Skip.If(pending.GameId == null, "every accommodation game has its view");
-        SubGame.Instance.Begin(FirstTrainee.Pid, 1, pending.GameId!.Value, 13);
-        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
-        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
-        Assert.True(Until(() => RunningView is PendingGameView && TypeBaseView.IsOpenSpeech));
-        var shot = Shot("pending-game");
-        Assert.True(Screenshot.CountInk(shot, 70, 440, 400, 80, Screenshot.Average(shot, 60, 430, 4, 4)) > 300, "no notice");
-        Assert.Equal("暂停", ((PendingGameView)RunningView!).mPauseButtonText!.Text);
-    }
 }

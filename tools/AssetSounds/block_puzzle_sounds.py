@@ -4,11 +4,12 @@ and the match over, as short synthesised tones. Run: python3 tools/AssetSounds/b
 """
 import math
 import pathlib
-import struct
-import wave
+import sys
+
+sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
+from wav import RATE, write_wav  # noqa: E402
 
 AUDIO = pathlib.Path(__file__).resolve().parents[2] / "assets" / "Audio"
-RATE = 22050
 
 
 def tones(path, notes, decay):
@@ -19,11 +20,7 @@ def tones(path, notes, decay):
             t = i / RATE
             envelope = math.exp(-t * decay) * min(1.0, i / 60)
             samples.append(int(11000 * envelope * math.sin(2 * math.pi * freq * t)))
-    with wave.open(str(path), "wb") as w:
-        w.setnchannels(1)
-        w.setsampwidth(2)
-        w.setframerate(RATE)
-        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+    write_wav(path, samples)
 
 
 def main():

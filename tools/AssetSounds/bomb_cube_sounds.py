@@ -6,24 +6,18 @@ so a run writes the same files. Run: python3 tools/AssetSounds/bomb_cube_sounds.
 import math
 import pathlib
 import random
-import struct
 import sys
-import wave
 
 sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
 from generate_sounds import AUDIO  # noqa: E402
+from wav import RATE, write_wav  # noqa: E402
 
-RATE = 22050
 
 
 def save(name, samples):
     peak = max(1.0, max(abs(s) for s in samples))
     scale = 24000 / peak
-    with wave.open(str(AUDIO / (name + ".wav")), "wb") as w:
-        w.setnchannels(1)
-        w.setsampwidth(2)
-        w.setframerate(RATE)
-        w.writeframes(struct.pack("<%dh" % len(samples), *(int(s * scale) for s in samples)))
+    write_wav(AUDIO / (name + ".wav"), [int(s * scale) for s in samples])
 
 
 def snip(rng):

@@ -6,19 +6,16 @@ Run from anywhere: python3 tools/AssetSounds/dart_sounds.py
 import math
 import pathlib
 import random
-import struct
-import wave
+import sys
+
+sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
+from wav import RATE, write_wav  # noqa: E402
 
 AUDIO = pathlib.Path(__file__).resolve().parents[2] / "assets" / "Audio"
-RATE = 22050
 
 
 def write(name, samples):
-    with wave.open(str(AUDIO / f"{name}.wav"), "wb") as w:
-        w.setnchannels(1)
-        w.setsampwidth(2)
-        w.setframerate(RATE)
-        w.writeframes(struct.pack("<%dh" % len(samples), *(max(-32767, min(32767, int(s))) for s in samples)))
+    write_wav(AUDIO / f"{name}.wav", samples)
 
 
 def whoosh():

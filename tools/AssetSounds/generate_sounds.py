@@ -8,10 +8,11 @@ Run from anywhere: python3 tools/AssetSounds/generate_sounds.py
 import math
 import pathlib
 import shutil
-import struct
 import subprocess
 import sys
-import wave
+
+sys.path.insert(0, str(pathlib.Path(__file__).resolve().parent))
+from wav import write_wav  # noqa: E402
 
 ROOT = pathlib.Path(__file__).resolve().parents[2]
 AUDIO = ROOT / "assets" / "Audio"
@@ -144,11 +145,7 @@ def write_click(path: pathlib.Path, rate: int = 22050) -> None:
         t = i / rate
         envelope = math.exp(-t * 70)
         samples.append(int(12000 * envelope * math.sin(2 * math.pi * 1200 * t)))
-    with wave.open(str(path), "wb") as w:
-        w.setnchannels(1)
-        w.setsampwidth(2)
-        w.setframerate(rate)
-        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+    write_wav(path, samples, rate)
 
 
 def write_chime(path: pathlib.Path, rate: int = 22050) -> None:
@@ -160,11 +157,7 @@ def write_chime(path: pathlib.Path, rate: int = 22050) -> None:
             t = i / rate
             envelope = math.exp(-t * 25) * min(1.0, i / 80)
             samples.append(int(10000 * envelope * math.sin(2 * math.pi * freq * t)))
-    with wave.open(str(path), "wb") as w:
-        w.setnchannels(1)
-        w.setsampwidth(2)
-        w.setframerate(rate)
-        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+    write_wav(path, samples, rate)
 
 
 def write_thunk(path: pathlib.Path, rate: int = 22050) -> None:
@@ -178,11 +171,7 @@ def write_thunk(path: pathlib.Path, rate: int = 22050) -> None:
         crack = noise.uniform(-1, 1) * math.exp(-t * 60)
         tone = math.sin(2 * math.pi * (180 - 260 * t) * t) * math.exp(-t * 12)
         samples.append(int(14000 * (0.6 * crack + 0.7 * tone)))
-    with wave.open(str(path), "wb") as w:
-        w.setnchannels(1)
-        w.setsampwidth(2)
-        w.setframerate(rate)
-        w.writeframes(struct.pack("<%dh" % len(samples), *samples))
+    write_wav(path, samples, rate)
 
 
 def speak(text: str, path: pathlib.Path) -> None:

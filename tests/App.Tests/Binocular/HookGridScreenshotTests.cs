@@ -68,9 +68,9 @@ public class HookGridScreenshotTests(GlFixture gl, ITestOutputHelper output) : S
         Assert.True(Count(shot, PureBlue, car) > 2000);
         Assert.Equal(0, Count(shot, PureRed, car));
         Assert.Equal(0, Count(shot, (r, g, b) => r > 40 && b > 40 && g < 30, car));
-        var rubbish = view.mRubbishContent!.Transform.GetChild(0).GameObject;
-        Assert.True(Count(shot, PureRed, BoxOf(rubbish, shot)) > 200, "the rubbish is not red");
-        Assert.Equal(0, Count(shot, PureBlue, BoxOf(rubbish, shot)));
+        // The claw may swing over a piece, so one piece clear of it is asked for.
+        var pieces = view.mRubbishContent!.Transform.Children.Select(t => BoxOf(t.GameObject, shot)).ToList();
+        Assert.Contains(pieces, box => Count(shot, PureRed, box) > 200 && Count(shot, PureBlue, box) == 0);
 
         // A fish takes the last life: the game over card over the play field.
         view.mScore = 70;

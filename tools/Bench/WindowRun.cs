@@ -83,7 +83,11 @@ public static class WindowRun
                     _phaseStart = _frame;
                     break;
                 case "login":
-                    if (_startupFrame < 0 && _chainRan) _startupFrame = _frame;
+                    if (_startupFrame < 0 && _chainRan)
+                    {
+                        _startupFrame = _frame;
+                        Figures.Add(("chain_ms", SinceProcessStart()));
+                    }
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)?.IsOpen() != true) break;
                     Figures.Add(("login_ms", SinceProcessStart()));
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));

@@ -62,6 +62,7 @@ public static class WindowRun
         private int _gen0;
         private int _startupFrame = -1;
         private bool _chainRan;
+        private bool _masterSeen;
 
         public Script Watching()
         {
@@ -83,6 +84,11 @@ public static class WindowRun
                     _phaseStart = _frame;
                     break;
                 case "login":
+                    if (!_masterSeen && GameMaster.Instance != null)
+                    {
+                        _masterSeen = true;
+                        Figures.Add(("master_ms", SinceProcessStart()));
+                    }
                     if (_startupFrame < 0 && _chainRan)
                     {
                         _startupFrame = _frame;

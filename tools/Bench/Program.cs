@@ -47,6 +47,10 @@ public static class Program
             Row("process start → login panel first drawn", F(app, "login_ms", "0") + " ms",
                 $"blank first frame {F(blank, "first_frame_ms", "0")} ms (+ 1.0 s wait)",
                 Get(app, "login_ms") is { } l && Get(blank, "first_frame_ms") is { } f ? $"{l - f - 1000:0} ms over" : "?"),
+            Row("process start → first frame", F(app, "first_frame_ms", "0") + " ms", $"blank {F(blank, "first_frame_ms", "0")} ms",
+                Get(app, "first_frame_ms") is { } a && Get(blank, "first_frame_ms") is { } b ? $"{a - b:0} ms over" : "?"),
+            Row("first frame → root object's first frame (its 1.0 s wait starts)", Get(app, "master_ms") is { } mm && Get(app, "first_frame_ms") is { } ff ? $"{mm - ff:0} ms" : "?", "", ""),
+            Row("start-up chain → login panel first drawn", Get(app, "login_ms") is { } lm && Get(app, "chain_ms") is { } cm ? $"{lm - cm:0} ms" : "?", "", ""),
             Row("frames from the start-up chain to the login panel", F(app, "login_frames_after_chain", "0"), "", ""),
             Row("resident memory at the login panel", F(app, "rss_mb", "0") + " MB", "blank " + F(blank, "rss_mb", "0") + " MB", Ratio(app, blank, "rss_mb")),
         };

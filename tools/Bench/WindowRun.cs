@@ -62,6 +62,7 @@ public static class WindowRun
         private int _gen0;
         private int _startupFrame = -1;
         private bool _chainRan;
+        private bool _masterSeen;
 
         public Script Watching()
         {
@@ -83,7 +84,16 @@ public static class WindowRun
                     _phaseStart = _frame;
                     break;
                 case "login":
-                    if (_startupFrame < 0 && _chainRan) _startupFrame = _frame;
+                    if (!_masterSeen && GameMaster.Instance != null)
+                    {
+                        _masterSeen = true;
+                        Figures.Add(("master_ms", SinceProcessStart()));
+                    }
+                    if (_startupFrame < 0 && _chainRan)
+                    {
+                        _startupFrame = _frame;
+                        Figures.Add(("chain_ms", SinceProcessStart()));
+                    }
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)?.IsOpen() != true) break;
                     Figures.Add(("login_ms", SinceProcessStart()));
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));

@@ -13,8 +13,28 @@ public static class StartupWarmup
 
     public static void Begin()
     {
+        StartJitProfile();
         var worker = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
+    }
+
+    /// <summary>
+    /// The runtime records which methods the start compiles and, on the next start, compiles them on
+    /// spare cores ahead of the main thread. The profile sits in the user's cache, one per program.
+    /// </summary>
+    private static void StartJitProfile()
+    {
+        try
+        {
+            var root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "orvane", "jit");
+            Directory.CreateDirectory(root);
+            System.Runtime.ProfileOptimization.SetProfileRoot(root);
+            System.Runtime.ProfileOptimization.StartProfile((System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "orvane") + ".startup");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a profile the start only compiles on the main thread, as it would anyway.
+        }
     }
 
     private static void Run()

@@ -35,6 +35,8 @@ public class StartupTests : FrameworkFixture
 
         host.StepSeconds(0.95);
         Assert.Empty(steps);
+        // What the delay reads ahead for the first screen names real templates.
+        Assert.All(GameMaster.FirstScreenTemplates, path => Assert.NotNull(Orvane.Engine.Assets.Resources.Load<GameObject>(path)));
         Assert.True(host.StepUntil(() => steps.Count > 0, 10));
         Assert.InRange(Time.TimeSinceStart, 1.0, 1.05);
         Assert.Equal(ChainOrder, steps.Select(s => s.name));

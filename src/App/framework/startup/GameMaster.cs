@@ -31,12 +31,37 @@ public class GameMaster : Behaviour
         Instance = this;
     }
 
-    protected override void Start() => StartRoutine(ForStart());
+    /// <summary>
+    /// The templates the chain's first screen loads (the top canvas, the login page and the privacy
+    /// notice over it), read into the resource cache while the start delay runs, one a frame, so
+    /// the chain finds them read. Only the cache changes: they are the same templates, loaded later.
+    /// </summary>
+    internal static readonly string[] FirstScreenTemplates =
+    [
+        UICanvasManager.TOP_CANVAS_PATH,
+        UIPanelPrefabPathConfig.UI_PANEL_LOGIN_VIEW,
+        UIPanelPrefabPathConfig.UI_PANEL_PRIVACYPOLICY_VIEW,
+    ];
+
+    protected override void Start()
+    {
+        StartRoutine(ForStart());
+        StartRoutine(PrepareFirstScreen());
+    }
 
     private static IEnumerator ForStart()
     {
         yield return new WaitSeconds(START_DELAY);
         StartupChain.Run();
+    }
+
+    private static IEnumerator PrepareFirstScreen()
+    {
+        foreach (var path in FirstScreenTemplates)
+        {
+            yield return null;
+            Engine.Assets.Resources.Load<GameObject>(path);
+        }
     }
 
     private void OnFocusChanged(bool focused)

@@ -57,12 +57,14 @@ public class ContentScreenTests : ContentScreenFixture
         // The update notes are fetched beside the manifest: the box carries them when they came first.
         var line = $"发现内容更新，总计需要下载 {Downloader.GetDisplaySize(size)} 内容\n";
         Assert.StartsWith(line, Box.Content);
-        Assert.Contains(Box.Content[line.Length..], new[] { "", "更新说明" });
+        var notes = Box.Content[line.Length..];
+        Assert.Contains(notes, new[] { "", "更新说明" });
         Assert.Equal(("下载", "退出"), (Box.OkText, Box.NoText));
         Files.Scenario.DelayPerBlock = TimeSpan.FromMilliseconds(60);
         Press(true);
         Assert.True(Screen.UpdateImage!.ActiveSelf);
-        Assert.Equal("更新说明", Screen.UpdateText!.Text);
+        // The screen shows the notes the box carried (none when the manifest came first).
+        Assert.Equal(notes, Screen.UpdateText!.Text);
         Assert.True(StepUntilWithWorkers(Host, () => Status.StartsWith("下载中..."), maxFrames: 3000, realTimeoutMs: 15000));
         Assert.Matches(@"^下载中\.\.\.\d+\.\d\d(B|KB|MB)/\d+\.\d\dKB, 速度：\d+\.\d\d(B|KB|MB)/s$", Status);
         Files.Scenario.DelayPerBlock = TimeSpan.Zero;

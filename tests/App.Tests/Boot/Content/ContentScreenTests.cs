@@ -134,10 +134,11 @@ public class ContentScreenTests : ContentScreenFixture
         Assert.True(File.Exists(UpdateFolder + "sprites"));
         // Back on the screen without a network, nothing else runs while the user clears.
         Network = Reachability.NotReachable;
+        // The screen's start-up check stores the shipped versions when its read of them completes:
+        // it is let complete first, so what the clearing deletes is not written again behind it.
+        Settings.DeleteKey(Assets.KVersions);
         Assert.True(Orvane.Engine.Assets.SceneLoader.Load(ContentDemo.ScenePath));
         Assert.True(StepUntilWithWorkers(Host, () => Asking("请检查网络连接状态")));
-        // The start-up check stores the shipped versions when its read of them completes: let it, so
-        // what the clearing deletes is not written again behind it.
         Assert.True(StepUntilWithWorkers(Host, () => Settings.HasKey(Assets.KVersions)));
         Screen.Clear();
         Assert.Equal("清除数据后所有数据需要重新下载，请确定！,", Box.Content);

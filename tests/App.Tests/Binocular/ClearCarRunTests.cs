@@ -216,7 +216,8 @@ public class ClearCarRunTests : SimultaneousGameFixture
         var top = view.GetBounds().xMax + 50;
         var highest = float.MinValue;
         Assert.True(Run(() => { highest = Math.Max(highest, bubble.Transform.LocalPosition.X); return !bubble.IsAlive(); }, 30, 0.1), "the bubble stayed");
-        Assert.InRange(highest, top - 10, top);
+        // The last step may land a hair past the top in float arithmetic.
+        Assert.InRange(highest, top - 10, top + 0.01f);
     }
 
     [Fact]

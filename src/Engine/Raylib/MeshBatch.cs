@@ -36,9 +36,13 @@ internal sealed unsafe class MeshBatch : IDisposable
         _triangles = 0;
     }
 
-    /// <summary>Adds a mesh at its world transform; the caller checks <see cref="Fits"/> first.</summary>
+    /// <summary>
+    /// Adds a mesh at its world transform; the caller checks <see cref="Fits"/> first. A closed mesh's
+    /// triangles are all wound counter-clockwise seen from where their normals point, so one cull face fits the batch.
+    /// </summary>
     public void Add(Rendering.Mesh mesh, Matrix4x4 localToWorld, Core.Color color)
     {
+        var turn = mesh.ClosedWinding * localToWorld.GetDeterminant() < 0;
         Reserve(_vertices + mesh.Positions.Length, _triangles + mesh.TriangleCount);
         var normalMatrix = Matrix4x4.Invert(localToWorld, out var inverse) ? Matrix4x4.Transpose(inverse) : localToWorld;
         var positions = (Vector3*)_gpu.Vertices;
@@ -61,6 +65,8 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         var indices = _gpu.Indices + _triangles * 3;
         for (var i = 0; i < mesh.Indices.Length; i++) indices[i] = (ushort)(start + mesh.Indices[i]);
+        if (turn)
+            for (var i = 0; i + 2 < mesh.Indices.Length; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
         _vertices += mesh.Positions.Length;
         _triangles += mesh.TriangleCount;
     }

@@ -15,6 +15,7 @@ namespace Orvane.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer
 {
     // GL blend factors: colour blends as usual, alpha accumulates so the frame stays opaque.
+    private const int CullFront = 0, CullBack = 1;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     // Atlases of font sizes not drawn for this many frames are freed.
     private const int AtlasIdleFrames = 600;
@@ -30,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Raylib_cs.Material _meshMaterial;
     private bool _hasMeshMaterial;
     private bool _in3D;
+    private bool _viewKeepsWinding;
     private Matrix4x4 _savedProjection, _savedModelview;
     private readonly Stack<RectF> _clips = new();
     private RenderTexture2D _target;
@@ -64,6 +66,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// full-screen pass would only copy it. <see cref="Capture"/> then reads the window before its swap.
     /// </summary>
     public bool DrawsToWindow { get; set; }
+
+    /// <summary>Whether closed meshes are drawn without their inner faces (on unless a check compares it with them drawn).</summary>
+    public bool CullsInnerFaces { get; set; } = true;
 
     internal int CachedTextureCount => _textures.Count;
     internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
@@ -106,7 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (quad.Texture == null) texture = Rlgl.GetTextureIdDefault();
         else
         {
-            texture = _textures.Get(quad.Texture);
+            texture = _textures.Get(quad.Texture, nearest: quad.Opaque && quad.Material == null && MapsPixelForPixel(quad));
             if (texture == 0) return;
         }
         if (quad.Material is { Shader: { } shader } material && _shaders.Get(shader) is { } compiled)
@@ -117,7 +122,39 @@ public sealed unsafe class RaylibRenderer : IRenderer
             RL.EndShaderMode();
             return;
         }
+        if (quad.Opaque)
+        {
+            DrawOpaqueQuad(texture, quad);
+            return;
+        }
         EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+    }
+
+    /// <summary>
+    /// An opaque quad needs no blending (the software GL then skips reading what lies under it), and one
+    /// that maps its picture's pixels one to one onto the screen samples it nearest: the same pixels, cheaper.
+    /// </summary>
+    private void DrawOpaqueQuad(uint texture, in QuadCommand quad)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Whether the quad is unturned, unscaled against its picture and on whole pixels.</summary>
+    private static bool MapsPixelForPixel(in QuadCommand quad)
+    {
+        var m = quad.LocalToScreen;
+        if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 <= 0) return false;
+        var t = quad.Texture!;
+        const float eps = 1e-3f;
+        var sx = quad.LocalRect.Width * m.M11 / (quad.Uv.Width * t.Width);
+        var sy = quad.LocalRect.Height * m.M22 / (quad.Uv.Height * t.Height);
+        var origin = Vector2.Transform(new Vector2(quad.LocalRect.XMin, quad.LocalRect.YMin), m);
+        static bool Whole(float v) => MathF.Abs(v - MathF.Round(v)) < eps;
+        return MathF.Abs(sx - 1) < eps && MathF.Abs(sy - 1) < eps && Whole(origin.X) && Whole(origin.Y);
     }
 
     public void DrawTriangles(in TrianglesCommand triangles)
@@ -151,6 +188,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.WorldToClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // Whether world space reaches the screen unmirrored, which decides the cull face of closed meshes:
+        // a projection flips depth, so an unmirrored one has a negative determinant.
+        _viewKeepsWinding = view.WorldToClip.GetDeterminant() < 0;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         _in3D = true;
@@ -222,7 +262,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     private static bool SameLook(in MeshCommand a, in MeshCommand b) =>
-        ReferenceEquals(a.Texture, b.Texture) && a.Lit == b.Lit && a.Ambient == b.Ambient &&
+        (a.Mesh.ClosedWinding != 0) == (b.Mesh.ClosedWinding != 0) && ReferenceEquals(a.Texture, b.Texture) && a.Lit == b.Lit && a.Ambient == b.Ambient &&
         (ReferenceEquals(a.Lights, b.Lights) || a.Lights.AsSpan().SequenceEqual(b.Lights));
 
     private void DrawBatch(ShaderCache.Compiled lit, in MeshCommand look, uint texture)
@@ -247,7 +287,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var material = _meshMaterial;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A closed surface's inner faces are always hidden behind its outer ones: the software GL drops
+        // them before it sets up their pixels. Open meshes (cards, planes) keep both sides.
+        var cull = CullsInnerFaces && look.Mesh.ClosedWinding != 0;
+        if (cull)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(_viewKeepsWinding ? CullBack : CullFront);
+        }
         _batch.Draw(material);
+        if (cull) Rlgl.DisableBackfaceCulling();
     }
 
     private ShaderCache.Compiled? LitProgram()

@@ -11,6 +11,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D Gpu;
         public int Version;
+        public bool Nearest;
         public required WeakReference<EngineTexture> Source;
     }
 
@@ -18,12 +19,22 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>The GPU texture for a picture, or 0 when it was released (nothing should be drawn).</summary>
-    public uint Get(EngineTexture texture)
+    /// <summary>
+    /// The GPU texture for a picture, or 0 when it was released (nothing should be drawn); sampled
+    /// nearest or bilinear as asked (switched only when the last draw asked otherwise).
+    /// </summary>
+    public uint Get(EngineTexture texture, bool nearest = false)
     {
         if (texture.IsReleased) return 0;
         if (_entries.TryGetValue(texture.Id, out var entry))
         {
+            if (entry.Nearest != nearest)
+            {
+                // Quads already queued keep the sampling they were queued with.
+                Rlgl.DrawRenderBatchActive();
+                RL.SetTextureFilter(entry.Gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+                entry.Nearest = nearest;
+            }
             if (entry.Version != texture.Version)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -45,9 +56,9 @@ internal sealed unsafe class TextureCache : IDisposable
             };
             gpu = RL.LoadTextureFromImage(image);
         }
-        RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        RL.SetTextureFilter(gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
-        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, Source = new WeakReference<EngineTexture>(texture) };
+        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, Nearest = nearest, Source = new WeakReference<EngineTexture>(texture) };
         return gpu.Id;
     }
 

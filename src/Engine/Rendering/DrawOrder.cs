@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Core;
+using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Events;
@@ -24,13 +25,35 @@ public static class DrawOrder
         var ui = UIDrawOrder.BuildForFrame();
         var slot = 0;
         Array.Clear(LightsThisFrame);
+        var (first, coverCamera) = LastScreenCover(ui, new RectF(0, 0, AppInfo.ScreenWidth, AppInfo.ScreenHeight));
+        // Cameras before the one whose canvas covers the screen draw nothing anyone sees; so does its own 3D.
+        var covered = first > 0;
         foreach (var camera in Camera.InDrawOrderForFrame())
         {
             if (camera.TargetTexture != null) continue;
-            if (Draw3D(renderer, camera, Math.Min(slot, DepthSlots - 1))) slot++;
-            UIDrawOrder.Render(renderer, ui, camera);
+            if (camera == coverCamera) covered = false;
+            else if (covered) continue;
+            if (first == 0 || camera != coverCamera)
+                if (Draw3D(renderer, camera, Math.Min(slot, DepthSlots - 1))) slot++;
+            UIDrawOrder.Render(renderer, ui, camera, from: first);
         }
-        UIDrawOrder.Render(renderer, ui, null);
+        UIDrawOrder.Render(renderer, ui, null, from: first);
+    }
+
+    /// <summary>
+    /// The last UI element on screen that paints the whole screen opaquely, and its camera: what is drawn
+    /// before it is hidden, so drawing starts there. (0, null) when none does.
+    /// </summary>
+    internal static (int Index, Camera? Camera) LastScreenCover(List<UIDrawOrder.Entry> ui, RectF screen)
+    {
+        for (var i = ui.Count - 1; i > 0; i--)
+        {
+            var e = ui[i];
+            if (e.Graphic == null || e.Camera?.TargetTexture != null) continue;
+            if (e.Clip is { } clip && !(clip.XMin <= screen.XMin && clip.YMin <= screen.YMin && clip.XMax >= screen.XMax && clip.YMax >= screen.YMax)) continue;
+            if (e.Graphic.HidesAllOf(screen, e.LocalToScreen, e.Alpha)) return (i, e.Camera);
+        }
+        return (0, null);
     }
 
     /// <summary>

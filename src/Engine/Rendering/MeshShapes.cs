@@ -161,10 +161,12 @@ public static class MeshShapes
             _indices.Add(c);
         }
 
+        /// <summary>Two triangles, wound to face along the corners' normals, so every shape is wound one way.</summary>
         public void Quad(int a, int b, int c, int d)
         {
-            Triangle(a, b, c);
-            Triangle(a, c, d);
+            var outward = _normals[a] + _normals[b] + _normals[c] + _normals[d];
+            Triangle(a, b, c, outward);
+            Triangle(a, c, d, outward);
         }
 
         public Mesh Build(string name = "") => new([.. _positions], [.. _normals], [.. _uvs], [.. _indices], name);

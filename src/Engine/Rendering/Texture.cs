@@ -35,6 +35,23 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Whether every pixel has full alpha (worked out once per version), so nothing under the picture shows through.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            var opaque = true;
+            for (var i = 3; i < Pixels.Length && opaque; i += 4) opaque = Pixels[i] == 255;
+            _opaque = opaque;
+            _opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     public void Release() => IsReleased = true;
 
     public Color GetPixel(int x, int y)

@@ -32,6 +32,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws the element; <paramref name="alpha"/> is the product of enclosing group alphas.</summary>
     protected internal abstract void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha);
 
+    /// <summary>
+    /// Whether the element, drawn through this transform and group alpha, paints every pixel of the
+    /// screen rectangle with no alpha, so nothing drawn before it shows. Only elements that know it say so.
+    /// </summary>
+    protected internal virtual bool HidesAllOf(RectF screen, Matrix3x2 localToScreen, float alpha) => false;
+
     /// <summary>The 2D part of a world matrix: what screen-space UI needs.</summary>
     internal static Matrix3x2 To2D(Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
 }

@@ -57,9 +57,25 @@ public sealed class Image : Graphic
                 DrawSliced(renderer, Sprite, rect, localToScreen, tint, Material);
                 break;
             default:
-                renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint, Material));
+                renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint, Material, PaintsOpaque(tint)));
                 break;
         }
+    }
+
+    /// <summary>A plain picture (or colour) with no alpha anywhere: it can be drawn without blending.</summary>
+    private bool PaintsOpaque(Color tint) => tint.A >= 1 && Material == null && (Sprite?.Texture.IsOpaque ?? true);
+
+    protected internal override bool HidesAllOf(RectF screen, Matrix3x2 localToScreen, float alpha)
+    {
+        if (Type != ImageType.Simple || PreserveAspect || !PaintsOpaque(DrawColor.WithAlpha(DrawColor.A * alpha))) return false;
+        // Only an unturned rectangle is checked; a turned one is never taken as covering.
+        if (localToScreen.M12 != 0 || localToScreen.M21 != 0) return false;
+        var rect = RectTransform.Rect;
+        var a = Vector2.Transform(new Vector2(rect.XMin, rect.YMin), localToScreen);
+        var b = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), localToScreen);
+        const float slack = 1e-3f;
+        return MathF.Min(a.X, b.X) <= screen.XMin + slack && MathF.Max(a.X, b.X) >= screen.XMax - slack &&
+               MathF.Min(a.Y, b.Y) <= screen.YMin + slack && MathF.Max(a.Y, b.Y) >= screen.YMax - slack;
     }
 
     private static RectF FitAspect(RectF rect, float aspect)

@@ -161,12 +161,13 @@ public static class UIDrawOrder
     }
 
     /// <summary>Draws the entries of one camera (null: the overlay canvases), in their order.</summary>
-    internal static void Render(IRenderer renderer, List<Entry> entries, Camera? camera, bool all = false)
+    internal static void Render(IRenderer renderer, List<Entry> entries, Camera? camera, bool all = false, int from = 0)
     {
         RectF? currentClip = null;
         var pushed = false;
-        foreach (var e in entries)
+        for (var i = from; i < entries.Count; i++)
         {
+            var e = entries[i];
             if (e.Graphic == null || (!all && e.Camera != camera)) continue;
             if (e.Clip != currentClip)
             {

@@ -3,6 +3,8 @@ using Orvane.App.Tests.Framework;
 using Orvane.App.Tests.Subgame;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Assets;
 using Orvane.Framework;
 using Orvane.Games.Accommodation;
 using Orvane.Net;
@@ -90,5 +92,49 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         var over = Shot("shoot-game-over");
         Assert.True(view.mStage!.Aside);
         Assert.True(Screenshot.Average(over, 250, 470, 40, 20).R > 0.9f, "no white card");
+    }
+
+    /// <summary>
+    /// The ring-toss world with every kind of toy, drawn once with the inner faces of closed meshes and
+    /// once without: the pictures are the same but for a few edge pixels where a hidden face won a depth tie
+    /// (a wrongly closed or wrongly turned toy shows hundreds). The shooting world's meshes are all open.
+    /// </summary>
+    [SkippableFact]
+    public async Task Leaving_out_the_inner_faces_of_closed_toys_changes_the_picture_only_in_edge_pixels()
+    {
+        var renderer = gl.Require();
+        // The game's own world steps aside for worlds of every kind of toy, sixteen at a time.
+        var view = await Start<Train_RingtossView>(2);
+        view.mStage!.Scene.SetActive(false);
+        foreach (var canvas in view.mStage.Canvases) canvas.SetActive(false);
+        var places = new RingtossPlaces();
+        var closed = 0;
+        foreach (var round in Train_RingtossView.ModelNames.Chunk(RingtossPlaces.CreateNum))
+        {
+            var stage = GameStage3D.Open(Train_RingtossView.SCENE)!;
+            var content = stage.Scene.Transform.Find("Content")!;
+            for (var i = 0; i < round.Length; i++)
+            {
+                var go = EngineObject.Instantiate(Resources.Load<GameObject>(Train_RingtossView.MODELS + round[i])!);
+                go.Transform.SetParent(content, false);
+                go.Transform.Position = places.mVector3s[i];
+                closed += go.GetComponentsInChildren<MeshRenderer>().Count(m => m.Mesh?.ClosedWinding != 0);
+            }
+            Frames(1);
+            var shots = new List<CapturedImage>();
+            foreach (var cull in new[] { false, true })
+            {
+                renderer.CullsInnerFaces = cull;
+                FrameLoop.Render(renderer);
+                shots.Add(renderer.Capture());
+            }
+            renderer.CullsInnerFaces = true;
+            stage.Close();
+            var differ = 0;
+            for (var i = 0; i < shots[0].Pixels.Length; i += 4)
+                if (!shots[0].Pixels.AsSpan(i, 3).SequenceEqual(shots[1].Pixels.AsSpan(i, 3))) differ++;
+            Assert.True(differ <= 8, $"{differ} pixels differ with {string.Join(", ", round)}");
+        }
+        Assert.True(closed > 0, "no closed mesh was drawn: the check compared nothing");
     }
 }

@@ -142,4 +142,35 @@ public class DrawOrderTests : EngineFixture
         Host.Step();
         Assert.Single(Recorder.Quads);
     }
+
+    /// <summary>
+    /// A canvas picture over the scene: what lies under it is drawn only when something of it could show
+    /// (a see-through colour, a picture with a hole, a picture smaller than the screen).
+    /// </summary>
+    [Theory]
+    [InlineData("opaque", true)]
+    [InlineData("see-through", false)]
+    [InlineData("holed picture", false)]
+    [InlineData("smaller", false)]
+    public void WhatAnOpaqueFullScreenPictureHidesIsNotDrawn(string cover, bool hides)
+    {
+        LayerMask.Define(8, "3D");
+        var under = CanvasImage(MakeCamera("Under Camera", -1, LayerMask.GetMask("UI")), "Under");
+        under.RectTransform.Stretch();
+        under.Color = Color.Red;
+        MakeCamera("Scene Camera", 0, LayerMask.GetMask("3D"));
+        Cube("Cube", 8);
+        var top = CanvasImage(MakeCamera("Top Camera", 1, LayerMask.GetMask("UI")), "Top");
+        top.RectTransform.Stretch();
+        if (cover == "see-through") top.Color = new Color(1, 1, 1, 0.5f);
+        if (cover == "smaller") top.RectTransform.SizeDelta = new Vector2(-20, -20);
+        var pixels = Texture.Solid(4, 4, Color.White);
+        if (cover == "holed picture") pixels.Pixels[3] = 0;
+        top.Sprite = new Sprite(pixels);
+        CanvasImage(null, "Overlay");
+        Host.Step();
+        Assert.Equal(hides ? ["quad", "quad"] : ["red quad", "3D(Scene Camera)", "mesh(Cube)", "end3d", "quad", "quad"], Script());
+        // Only a picture without alpha is sent to be drawn without blending.
+        Assert.Equal(cover is "opaque" or "smaller", Recorder.LastFrame.OfType<QuadCommand>().First(q => q.Texture == pixels).Opaque);
+    }
 }

@@ -84,4 +84,31 @@ public class MeshTests : EngineFixture
         Assert.Equal(1.6f, arrow.Bounds.Max.Z, 3);
         Assert.Equal(0.15f, arrow.Bounds.Max.X, 2);
     }
+
+    private static Mesh Edited(Mesh mesh, Func<int[], int[]> indices) => new(mesh.Positions, mesh.Normals, mesh.Uvs, indices(mesh.Indices));
+
+    private static int[] Turned(int[] ix, int from, int count)
+    {
+        var t = (int[])ix.Clone();
+        for (var i = from; i < from + count; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+        return t;
+    }
+
+    /// <summary>Only a closed surface wound one way along its normals may lose its inner faces when drawn.</summary>
+    public static TheoryData<string, Mesh, int> Windings => new()
+    {
+        { "box", MeshShapes.Box(), 1 },
+        { "sphere (its seam and poles matched by position)", MeshShapes.Sphere(0.5f), 1 },
+        { "cylinder with its caps", MeshShapes.Cylinder(), 1 },
+        { "torus", MeshShapes.Torus(), 1 },
+        { "plane: open", MeshShapes.Plane(), 0 },
+        { "box missing a face", Edited(MeshShapes.Box(), ix => ix[..^6]), 0 },
+        { "box with one face turned", Edited(MeshShapes.Box(), ix => Turned(ix, 0, 6)), 0 },
+        { "box wound the other way throughout", Edited(MeshShapes.Box(), ix => Turned(ix, 0, ix.Length)), -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windings))]
+    public void ClosedWindingTellsWhetherOnlyTheOuterFacesShow(string name, Mesh mesh, int winding) =>
+        Assert.True(winding == mesh.ClosedWinding, $"{name}: {mesh.ClosedWinding}");
 }

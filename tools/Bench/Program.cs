@@ -30,7 +30,9 @@ public static class Program
         await using var files = TryStartFiles();
         var blank = Child("blank");
         var blankRt = Child("blank-rt");
+        var blankFill = Child("blank-fill");
         var app = Child("app");
+        var appDrawn = Child("app-drawn");
         var bench = Child("bench");
         Summary? codec = args.Contains("--skip-codec") ? null : RunCodec();
 
@@ -40,6 +42,10 @@ public static class Program
                 Ratio(app, blank, "frame_p50_ms") + " / " + Ratio(app, blank, "frame_p99_ms")),
             Row("same vs a blank window that also draws one render texture", "", Pair(blankRt, "frame_p50_ms", "frame_p99_ms", "ms"),
                 Ratio(app, blankRt, "frame_p50_ms") + " / " + Ratio(app, blankRt, "frame_p99_ms")),
+            Row("login panel drawn and presented every frame p50 / p99", Pair(appDrawn, "frame_p50_ms", "frame_p99_ms", "ms"), "blank " + Pair(blank, "frame_p50_ms", "frame_p99_ms", "ms"),
+                Ratio(appDrawn, blank, "frame_p50_ms") + " / " + Ratio(appDrawn, blank, "frame_p99_ms")),
+            Row("a blank window that also fills the screen once (blended) p50 / p99", Pair(blankFill, "frame_p50_ms", "frame_p99_ms", "ms"), "blank " + Pair(blank, "frame_p50_ms", "frame_p99_ms", "ms"),
+                Ratio(blankFill, blank, "frame_p50_ms") + " / " + Ratio(blankFill, blank, "frame_p99_ms")),
             Row("allocation per idle frame (login, tip, loading, bench)",
                 $"{B(app, "frame_alloc_bytes")} / {B(app, "tip_alloc_bytes")} / {B(app, "loading_alloc_bytes")} / {B(bench, "frame_alloc_bytes")}",
                 B(blank, "frame_alloc_bytes"), ""),

@@ -3,6 +3,8 @@ using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Raylib;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Framework;
 
 namespace Orvane.Bench;
@@ -19,9 +21,13 @@ public static class WindowRun
 
     public static int Run(string mode)
     {
-        var app = mode is "app" or "bench";
-        if (mode == "app") Orvane.Boot.StartupWarmup.Begin();
-        var host = new WindowHost(new WindowHostOptions { Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt" });
+        var login = mode is "app" or "app-drawn";
+        var app = login || mode == "bench";
+        if (login) Orvane.Boot.StartupWarmup.Begin();
+        var host = new WindowHost(new WindowHostOptions
+        {
+            Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt", RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill",
+        });
         var script = new Script(mode).Watching();
         if (app) AppInfo.PersistentDataPath = Directory.CreateTempSubdirectory("orvane-bench-").FullName;
         Log.EchoToConsole = false;
@@ -29,7 +35,8 @@ public static class WindowRun
         {
             Time.TargetFrameRate = 0;
             FrameLoop.LateStage += script.Frame;
-            if (mode == "app")
+            if (mode == "blank-fill") FillScreen();
+            else if (login)
             {
                 Orvane.Desktop.Device.DesktopBluetooth.Install();
                 Orvane.Boot.StartupScene.Load();
@@ -44,6 +51,14 @@ public static class WindowRun
         });
         foreach (var (name, value) in script.Figures) Console.WriteLine($"{name} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
         return script.Figures.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>One full-screen colour, a little see-through so it is blended like a panel's picture rather than taken as the clear.</summary>
+    private static void FillScreen()
+    {
+        var fill = new GameObject("Fill", withRectTransform: true);
+        fill.AddComponent<Canvas>();
+        fill.AddComponent<Image>().Color = new Color(0.95f, 0.96f, 0.98f, 0.99f);
     }
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -80,7 +95,7 @@ public static class WindowRun
             {
                 case "first":
                     Figures.Add(("first_frame_ms", SinceProcessStart()));
-                    _phase = mode == "app" ? "login" : "warm";
+                    _phase = mode is "app" or "app-drawn" ? "login" : "warm";
                     _phaseStart = _frame;
                     break;
                 case "login":

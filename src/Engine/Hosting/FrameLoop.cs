@@ -57,14 +57,47 @@ public static class FrameLoop
     }
 
     /// <summary>Draws the current scene (cameras by depth, each its 3D content then its canvases; overlays last), then resumes routines that wait for the end of the frame.</summary>
-    public static void Render(IRenderer renderer)
+    public static void Render(IRenderer renderer) => Render(renderer, mayKeepPicture: false);
+
+    /// <summary>
+    /// Draws the frame like <see cref="Render(IRenderer)"/>; with <paramref name="mayKeepPicture"/>, a
+    /// frame that would paint the same picture as the last one drawn through here is not drawn at all,
+    /// so the host can leave the picture on screen. Returns whether the frame was drawn.
+    /// </summary>
+    public static bool Render(IRenderer renderer, bool mayKeepPicture)
     {
-        renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
-        DrawOrder.Render(renderer);
-        renderer.EndFrame();
+        var drawn = true;
+        if (!mayKeepPicture)
+        {
+            renderer.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
+            DrawOrder.Render(renderer);
+            renderer.EndFrame();
+            _shownBy = null;
+        }
+        else
+        {
+            if (_gathering == null || !ReferenceEquals(_gathering.Fonts, renderer.Fonts))
+            {
+                _gathering = new FrameCommands(renderer.Fonts);
+                _shown = new FrameCommands(renderer.Fonts);
+                _shownBy = null;
+            }
+            _gathering.BeginFrame(AppInfo.ScreenWidth, AppInfo.ScreenHeight, ClearColor());
+            DrawOrder.Render(_gathering);
+            _gathering.EndFrame();
+            drawn = !ReferenceEquals(_shownBy, renderer) || !_gathering.PaintsSameAs(_shown!);
+            if (drawn) _gathering.ReplayInto(renderer);
+            (_gathering, _shown) = (_shown!, _gathering);
+            _shownBy = renderer;
+        }
         DrawOrder.RenderTargets(renderer);
         Routines.StepEndOfFrame();
+        return drawn;
     }
+
+    // The frame being gathered and the last one drawn from gathered commands (and into which renderer).
+    private static FrameCommands? _gathering, _shown;
+    private static IRenderer? _shownBy;
 
     private static Color ClearColor()
     {
@@ -92,6 +125,8 @@ public static class FrameLoop
 
     internal static void Reset()
     {
+        _gathering = _shown = null;
+        _shownBy = null;
         _lastNow = double.NaN;
         LateStage = null;
         InputStage = null;

@@ -38,6 +38,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool _hasTarget;
     private bool _inFrame;
     private bool _drewToWindow;
+    // Whether anything but the clear has been drawn in this frame.
+    private bool _drewAnything;
     private readonly List<FontAtlas> _incomplete = [];
     // Kept from frame to frame so a steady frame allocates nothing.
     private bool[] _done = new bool[64];
@@ -97,6 +99,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _inFrame = true;
         _clips.Clear();
         _drewToWindow = DrawsToWindow;
+        _drewAnything = false;
         if (!_drewToWindow) RL.BeginTextureMode(_target);
         RL.ClearBackground(ToRaylib(clear));
         Rlgl.DisableBackfaceCulling(); // mirrored transforms flip the winding
@@ -107,6 +110,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawQuad(in QuadCommand quad)
     {
         RequireFrame();
+        if (!_drewAnything && ClearsTarget(quad))
+        {
+            // A plain colour over the whole target as the frame's first paint is its clear: no fill pass.
+            RL.ClearBackground(ToRaylib(quad.Tint));
+            return;
+        }
+        _drewAnything = true;
         uint texture;
         if (quad.Texture == null) texture = Rlgl.GetTextureIdDefault();
         else
@@ -143,6 +153,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.EnableColorBlend();
     }
 
+    private bool ClearsTarget(in QuadCommand quad)
+    {
+        if (quad.Texture != null || quad.Material != null || !quad.Opaque || quad.Tint.A8 != 255 || _clips.Count > 0) return false;
+        var m = quad.LocalToScreen;
+        if (m.M12 != 0 || m.M21 != 0) return false;
+        var a = Vector2.Transform(new Vector2(quad.LocalRect.XMin, quad.LocalRect.YMin), m);
+        var b = Vector2.Transform(new Vector2(quad.LocalRect.XMax, quad.LocalRect.YMax), m);
+        return MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= Width && MathF.Max(a.Y, b.Y) >= Height;
+    }
+
     /// <summary>Whether the quad is unturned, unscaled against its picture and on whole pixels.</summary>
     private static bool MapsPixelForPixel(in QuadCommand quad)
     {
@@ -160,6 +180,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawTriangles(in TrianglesCommand triangles)
     {
         RequireFrame();
+        _drewAnything = true;
         var points = triangles.Points;
         if (points.Length < 3) return;
         var c = triangles.Color;
@@ -181,6 +202,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void Begin3D(in ViewCommand view)
     {
         RequireFrame();
+        _drewAnything = true;
         if (_in3D) throw new InvalidOperationException("Begin3D inside a 3D view");
         Rlgl.DrawRenderBatchActive();
         _savedProjection = Rlgl.GetMatrixProjection();
@@ -342,6 +364,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawText(in TextCommand text)
     {
         RequireFrame();
+        _drewAnything = true;
         var glyphs = text.Layout.Glyphs;
         if (glyphs.Count == 0) return;
         var m = text.LocalToScreen;

@@ -21,6 +21,9 @@ public sealed class WindowHost
 
     private readonly ScreenshotTrigger _screenshot;
 
+    // How long an unchanged picture stays on screen before it is drawn again anyway.
+    private const double KeptPictureSeconds = 0.5;
+
     public WindowHost(WindowHostOptions options)
     {
         if (options.Width <= 0 || options.Height <= 0) throw new ArgumentException("the screen needs a positive width and height");
@@ -63,8 +66,10 @@ public sealed class WindowHost
             long frames = 0;
             var screenshotDone = _options.ScreenshotPath == null;
 
+            var lastDrawn = double.NegativeInfinity;
             while (!AppInfo.QuitRequested)
             {
+                var frameStart = clock.Now;
                 if (RL.WindowShouldClose())
                 {
                     AppInfo.Quit();
@@ -78,17 +83,26 @@ public sealed class WindowHost
                 FrameLoop.Step(clock);
                 // Unturned, the frame is drawn straight into the window; turned, off-screen and then
                 // presented as one turned quad.
-                renderer.DrawsToWindow = !_options.DrawOffScreen && !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
+                var toWindow = !_options.DrawOffScreen && !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
+                // The picture on screen stays while the frame would paint it again, unless the window
+                // changed or it has stood a while (a window uncovered may have lost it).
+                var mayKeep = !_options.RedrawEveryFrame && screenshotDone && toWindow == renderer.DrawsToWindow &&
+                              !RL.IsWindowResized() && clock.Now - lastDrawn < KeptPictureSeconds;
+                renderer.DrawsToWindow = toWindow;
+                bool drawn;
                 if (renderer.DrawsToWindow)
                 {
                     RL.BeginDrawing();
-                    FrameLoop.Render(renderer);
+                    drawn = FrameLoop.Render(renderer, mayKeep);
                 }
                 else
                 {
-                    FrameLoop.Render(renderer);
-                    RL.BeginDrawing();
-                    renderer.Present(mapping);
+                    drawn = FrameLoop.Render(renderer, mayKeep);
+                    if (drawn)
+                    {
+                        RL.BeginDrawing();
+                        renderer.Present(mapping);
+                    }
                 }
                 frames++;
 
@@ -99,7 +113,12 @@ public sealed class WindowHost
                     if (!WriteScreenshot(renderer, mapping)) exitCode = 1;
                     if (!_options.KeepRunning) AppInfo.Quit();
                 }
-                RL.EndDrawing();
+                if (drawn)
+                {
+                    RL.EndDrawing();
+                    lastDrawn = clock.Now;
+                }
+                else KeepPicture(clock.Now - frameStart);
             }
         }
         finally
@@ -110,6 +129,15 @@ public sealed class WindowHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>A frame not drawn still reads input and keeps the frame rate, as drawing one would.</summary>
+    private void KeepPicture(double frameSoFar)
+    {
+        RL.PollInputEvents();
+        if (_fps <= 0) return;
+        var left = 1.0 / _fps - frameSoFar;
+        if (left > 0) RL.WaitTime(left);
     }
 
     private PresentationMapping Mapping() => new(AppInfo.ScreenWidth, AppInfo.ScreenHeight, _shown);

@@ -30,4 +30,7 @@ public sealed record WindowHostOptions
 
     /// <summary>Draws every frame off-screen and presents it, as a turned screen is (for measuring what that pass costs).</summary>
     public bool DrawOffScreen { get; init; }
+
+    /// <summary>Draws and presents every frame, also one that paints the picture already on screen (for measuring a drawn frame).</summary>
+    public bool RedrawEveryFrame { get; init; }
 }

@@ -72,7 +72,8 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             var (px, py) = StereoScreen.FromPortrait(-60 + pos.X, 130 + pos.Y);
             // Red at -b and blue at +b along the object's turned x: 2b units apart, red left when b > 0.
             var expected = 2 * o.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
-            AssertParted(shot, px, py, 70, 80, expected, 300, 100, $"object at {pos}");
+            // A thin picture (the knife) parted by 5 px shows under a hundred blue pixels beside its red.
+            AssertParted(shot, px, py, 70, 80, expected, 300, 40, $"object at {pos}");
         }
     }
 

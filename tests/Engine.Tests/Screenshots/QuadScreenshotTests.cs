@@ -82,6 +82,27 @@ public class QuadScreenshotTests(GlFixture gl, ITestOutputHelper output)
         Assert.Equal(1f, image.GetPixel(100, 100).A);
     }
 
+    [SkippableTheory]
+    [InlineData("first", false)]
+    [InlineData("after a quad", false)]
+    [InlineData("first, clipped", true)]
+    public void AnOpaqueColourOverTheWholeScreenPaintsWhatAQuadWould(string when, bool clipped)
+    {
+        var r = gl.Require();
+        var fill = Quad(null, Matrix3x2.CreateTranslation(100, 100), Color.Blue, 200) with { Opaque = true };
+        r.BeginFrame(200, 200, Color.Black);
+        if (when == "after a quad") r.DrawQuad(Quad(null, Matrix3x2.CreateTranslation(50, 50), Color.Green, 40));
+        if (clipped) r.PushClip(new RectF(0, 0, 100, 200));
+        r.DrawQuad(fill);
+        if (clipped) r.PopClip();
+        r.DrawQuad(Quad(null, Matrix3x2.CreateTranslation(150, 150), Color.Red, 20));
+        r.EndFrame();
+        var image = r.Capture();
+        Screenshot.AssertRegion(image, 10, 140, 40, 40, Color.Blue);
+        Screenshot.AssertRegion(image, 142, 42, 16, 16, Color.Red);
+        Screenshot.AssertRegion(image, 120, 140, 60, 40, clipped ? Color.Black : Color.Blue);
+    }
+
     [SkippableFact]
     public void ClipsNestAndEndWithTheirPop()
     {

@@ -23,7 +23,8 @@ public static class Program
             return 2;
         }
         ProbeDriver? driver = null;
-        var host = new WindowHost(new WindowHostOptions { Title = "Orvane frame probe" });
+        // Both kinds of frame are drawn and presented, also an empty one that paints what is on screen.
+        var host = new WindowHost(new WindowHostOptions { Title = "Orvane frame probe", RedrawEveryFrame = true });
         host.Run(() =>
         {
             // Frames as fast as the machine draws them.

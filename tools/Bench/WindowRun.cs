@@ -18,6 +18,7 @@ public static class WindowRun
 {
     private const int WarmUp = 120;
     private const int Measured = 600;
+    private const double LoginTimeoutMs = 30_000;
 
     public static int Run(string mode)
     {
@@ -99,6 +100,13 @@ public static class WindowRun
                     _phaseStart = _frame;
                     break;
                 case "login":
+                    if (now > LoginTimeoutMs)
+                    {
+                        // A start-up stopped at a tip (no file server, say) would otherwise hold the bench for good.
+                        Console.Error.WriteLine("bench: the login panel did not open within 30 s");
+                        AppInfo.Quit();
+                        break;
+                    }
                     if (!_masterSeen && GameMaster.Instance != null)
                     {
                         _masterSeen = true;

@@ -21,10 +21,11 @@ public abstract class SubGameRunFixture : AccountFixture
     private DesktopBluetoothBridge? mDeviceBridge;
     protected readonly List<TipPanelParam> Tips = [];
 
-    protected async Task StartSignedInAsync(bool connectDevice = true, SimulatedTrainingDevice.DeviceKind kind = SimulatedTrainingDevice.DeviceKind.Handheld)
+    protected async Task StartSignedInAsync(bool connectDevice = true, SimulatedTrainingDevice.DeviceKind kind = SimulatedTrainingDevice.DeviceKind.Handheld,
+        Orvane.Engine.Rendering.IRenderer? renderer = null)
     {
         ResetSubGame();
-        await StartAsync();
+        await StartAsync(renderer: renderer);
         Device = new SimulatedTrainingDevice("5A:4C:00:00:00:01", "Quellin202405200001", kind);
         mDeviceBridge = new DesktopBluetoothBridge([Device]);
         AndroidHost.CurrentActivity = mDeviceBridge;

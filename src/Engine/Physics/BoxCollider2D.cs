@@ -7,13 +7,13 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    internal override ShapeOutline2D Outline()
+    internal override ShapeOutline2D Outline(List<Vector2> corners)
     {
         var h = Size / 2;
-        return new ShapeOutline2D(
-        [
-            Offset + new Vector2(-h.X, -h.Y), Offset + new Vector2(h.X, -h.Y),
-            Offset + new Vector2(h.X, h.Y), Offset + new Vector2(-h.X, h.Y),
-        ], default, 0);
+        corners.Add(Offset + new Vector2(-h.X, -h.Y));
+        corners.Add(Offset + new Vector2(h.X, -h.Y));
+        corners.Add(Offset + new Vector2(h.X, h.Y));
+        corners.Add(Offset + new Vector2(-h.X, h.Y));
+        return new ShapeOutline2D(corners, default, 0);
     }
 }

@@ -5,5 +5,5 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float Radius { get; set; } = 0.5f;
 
-    internal override ShapeOutline2D Outline() => new(null, Offset, Radius);
+    internal override ShapeOutline2D Outline(List<System.Numerics.Vector2> corners) => new(null, Offset, Radius);
 }

@@ -24,7 +24,8 @@ public abstract class Collider2D : Behaviour
     public Rigidbody2D? AttachedRigidbody => Runtime?.Rigidbody;
 
     /// <summary>The shape's outline as convex polygons in collider-local units, or a circle.</summary>
-    internal abstract ShapeOutline2D Outline();
+    /// <summary>The outline; a polygon's corners are added to the given list (the world keeps one, so a step makes none).</summary>
+    internal abstract ShapeOutline2D Outline(List<Vector2> corners);
 
     internal ColliderRuntime2D? Runtime { get; set; }
     internal int Id { get; set; }
@@ -41,7 +42,7 @@ public abstract class Collider2D : Behaviour
 }
 
 /// <summary>What a collider gives the world: polygons (corner lists) or one circle, in collider-local units.</summary>
-internal readonly record struct ShapeOutline2D(IReadOnlyList<Vector2>? Polygon, Vector2 CircleCenter, float CircleRadius)
+internal readonly record struct ShapeOutline2D(List<Vector2>? Polygon, Vector2 CircleCenter, float CircleRadius)
 {
     public bool IsCircle => Polygon == null;
 }

@@ -75,12 +75,32 @@ internal static class PhysicsWorld2D
 {
     private enum PairKind { Trigger, Collision }
 
-    private sealed record Pair(PairKind Kind, Collider2D A, Collider2D B, Rigidbody2D? BodyA, Rigidbody2D? BodyB,
-        NVector2 RelativeVelocity, ContactPoint2D[] Contacts);
+    // A pair that goes on touching keeps its record from step to step; only its relative velocity
+    // (which its exit reports) follows the step.
+    private sealed class Pair(PairKind kind, Collider2D a, Collider2D b, Rigidbody2D? bodyA, Rigidbody2D? bodyB,
+        NVector2 relativeVelocity, ContactPoint2D[] contacts)
+    {
+        public PairKind Kind { get; } = kind;
+        public Collider2D A { get; } = a;
+        public Collider2D B { get; } = b;
+        public Rigidbody2D? BodyA { get; } = bodyA;
+        public Rigidbody2D? BodyB { get; } = bodyB;
+        public NVector2 RelativeVelocity { get; set; } = relativeVelocity;
+        public ContactPoint2D[] Contacts { get; } = contacts;
+
+        public bool Same(PairKind kind, Collider2D a, Collider2D b, Rigidbody2D? bodyA, Rigidbody2D? bodyB) =>
+            Kind == kind && A == a && B == b && BodyA == bodyA && BodyB == bodyB;
+    }
 
     private static readonly List<Rigidbody2D> Bodies = [];
     private static readonly List<Collider2D> Colliders = [];
     private static Dictionary<long, Pair> _pairs = [];
+    // The step's walks and the pairs being found are kept from step to step, so a step allocates nothing.
+    private static Dictionary<long, Pair> _found = [];
+    private static readonly List<Rigidbody2D> BodyWalk = [];
+    private static readonly List<Collider2D> ColliderWalk = [];
+    private static readonly List<float> KeyScratch = [];
+    private static readonly List<NVector2> OutlineScratch = [];
     private static AWorld? _world;
     private static int _nextId;
     private static NVector2 _gravityApplied;
@@ -128,8 +148,14 @@ internal static class PhysicsWorld2D
         // Sleeping bodies would not notice a new gravity by themselves.
         var gravityChanged = gravity != _gravityApplied;
         _gravityApplied = gravity;
-        foreach (var rb in Bodies.ToArray()) SyncBody(rb, gravityChanged);
-        foreach (var c in Colliders.ToArray()) SyncCollider(c);
+        BodyWalk.Clear();
+        BodyWalk.AddRange(Bodies);
+        foreach (var rb in BodyWalk) SyncBody(rb, gravityChanged);
+        BodyWalk.Clear();
+        ColliderWalk.Clear();
+        ColliderWalk.AddRange(Colliders);
+        foreach (var c in ColliderWalk) SyncCollider(c);
+        ColliderWalk.Clear();
         foreach (var rb in Bodies) FitMass(rb);
         foreach (var rb in Bodies)
         {
@@ -228,10 +254,12 @@ internal static class PhysicsWorld2D
             rt.Host = host;
         }
 
-        var outline = c.Outline();
-        var key = ShapeKey(c, host, outline);
-        if (rt.Fixtures.Count > 0 && ContactBook.SameShapeKey(rt.ShapeKey, key)) return;
+        OutlineScratch.Clear();
+        var outline = c.Outline(OutlineScratch);
+        FillShapeKey(c, host, outline, KeyScratch);
+        if (rt.Fixtures.Count > 0 && ContactBook.SameShapeKey(rt.ShapeKey, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(KeyScratch))) return;
         RemoveFixtures(rt);
+        var key = KeyScratch.ToArray();
         rt.ShapeKey = key;
         BuildFixtures(rt, host, key, outline.IsCircle);
     }
@@ -249,45 +277,63 @@ internal static class PhysicsWorld2D
     /// The shape in the host body's frame, in metres, with the collider's settings: the fixtures are made
     /// again only when this changes. Layout: trigger, friction, bounciness, then circle (x, y, r) or corners.
     /// </summary>
-    private static float[] ShapeKey(Collider2D c, BodyRuntime2D host, ShapeOutline2D outline)
+    private static void FillShapeKey(Collider2D c, BodyRuntime2D host, ShapeOutline2D outline, List<float> key)
     {
-        var upm = Physics2D.UnitsPerMeter;
-        var key = new List<float> { c.IsTrigger ? 1 : 0, c.Friction, c.Bounciness };
-        Func<NVector2, NVector2> toHost;
-        if (host.Frame == c.Transform)
-        {
-            var s = c.Transform.LossyScale;
-            toHost = p => new NVector2(p.X * s.X, p.Y * s.Y) / upm;
-        }
-        else
-        {
-            var hostPos = BodyRuntime2D.ToUnits(host.Body.Position);
-            var cos = MathF.Cos(-host.Body.Rotation);
-            var sin = MathF.Sin(-host.Body.Rotation);
-            var m = c.Transform.LocalToWorld;
-            toHost = p =>
-            {
-                var w = NVector3.Transform(new NVector3(p, 0), m);
-                var d = new NVector2(w.X, w.Y) - hostPos;
-                return new NVector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) / upm;
-            };
-        }
+        key.Clear();
+        key.Add(c.IsTrigger ? 1 : 0);
+        key.Add(c.Friction);
+        key.Add(c.Bounciness);
+        var toHost = new ToHostFrame(c, host);
         if (outline.IsCircle)
         {
-            var center = toHost(outline.CircleCenter);
+            var center = toHost.Map(outline.CircleCenter);
             var s = c.Transform.LossyScale;
-            key.AddRange([center.X, center.Y, outline.CircleRadius * Math.Max(Math.Abs(s.X), Math.Abs(s.Y)) / upm]);
+            key.Add(center.X);
+            key.Add(center.Y);
+            key.Add(outline.CircleRadius * Math.Max(Math.Abs(s.X), Math.Abs(s.Y)) / Physics2D.UnitsPerMeter);
         }
         else
         {
             foreach (var p in outline.Polygon!)
             {
-                var h = toHost(p);
+                var h = toHost.Map(p);
                 key.Add(h.X);
                 key.Add(h.Y);
             }
         }
-        return key.ToArray();
+    }
+
+    /// <summary>Collider-local units to the host body's frame in metres.</summary>
+    private readonly struct ToHostFrame
+    {
+        private readonly bool _own;
+        private readonly NVector3 _scale;
+        private readonly NVector2 _hostPos;
+        private readonly float _cos, _sin, _upm;
+        private readonly System.Numerics.Matrix4x4 _m;
+
+        public ToHostFrame(Collider2D c, BodyRuntime2D host)
+        {
+            _upm = Physics2D.UnitsPerMeter;
+            _own = host.Frame == c.Transform;
+            if (_own)
+            {
+                _scale = c.Transform.LossyScale;
+                return;
+            }
+            _hostPos = BodyRuntime2D.ToUnits(host.Body.Position);
+            _cos = MathF.Cos(-host.Body.Rotation);
+            _sin = MathF.Sin(-host.Body.Rotation);
+            _m = c.Transform.LocalToWorld;
+        }
+
+        public NVector2 Map(NVector2 p)
+        {
+            if (_own) return new NVector2(p.X * _scale.X, p.Y * _scale.Y) / _upm;
+            var w = NVector3.Transform(new NVector3(p, 0), _m);
+            var d = new NVector2(w.X, w.Y) - _hostPos;
+            return new NVector2(d.X * _cos - d.Y * _sin, d.X * _sin + d.Y * _cos) / _upm;
+        }
     }
 
     private static void BuildFixtures(ColliderRuntime2D rt, BodyRuntime2D host, float[] key, bool circle)
@@ -408,19 +454,30 @@ internal static class PhysicsWorld2D
 
     private static void DeliverContacts(AWorld world)
     {
-        var now = new Dictionary<long, Pair>();
+        var now = _found;
+        now.Clear();
         FindTouches(world, now);
         FindOverlaps(world, now);
 
         var previous = _pairs;
         _pairs = now;
+        _found = previous;
         ContactBook.Exchange(previous, now, (a, b) => a.Kind == b.Kind, (pair, enter) => Deliver(pair, enter));
+        previous.Clear();
     }
+
+    /// <summary>The last step's record of the pair when it still holds the same colliders and bodies.</summary>
+    private static Pair? Kept(long key, PairKind kind, Collider2D a, Collider2D b, Rigidbody2D? bodyA, Rigidbody2D? bodyB) =>
+        _pairs.TryGetValue(key, out var pair) && pair.Same(kind, a, b, bodyA, bodyB) ? pair : null;
 
     private static void FindTouches(AWorld world, Dictionary<long, Pair> into)
     {
-        foreach (var contact in world.ContactList)
+        // Every contact has a dynamic body, and every dynamic body is a rigid body's: their edge lists
+        // reach all contacts without the world list's enumerator, which is made anew on every walk.
+        foreach (var body in Bodies)
+        for (var edge = body.Runtime?.Body.ContactList; edge != null; edge = edge.Next)
         {
+            var contact = edge.Contact;
             if (!contact.IsTouching || !contact.Enabled) continue;
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
@@ -428,11 +485,18 @@ internal static class PhysicsWorld2D
             if (fa.Tag is not ColliderRuntime2D ra || fb.Tag is not ColliderRuntime2D rb) continue;
             var key = PairKey(ra.Collider, rb.Collider);
             if (into.ContainsKey(key)) continue;
+            var relative = BodyRuntime2D.ToUnits(rb.Host!.StartVelocity - ra.Host!.StartVelocity);
+            // Contact points matter only to the step the touch begins on.
+            if (Kept(key, PairKind.Collision, ra.Collider, rb.Collider, ra.Rigidbody, rb.Rigidbody) is { } kept)
+            {
+                kept.RelativeVelocity = relative;
+                into[key] = kept;
+                continue;
+            }
             contact.GetWorldManifold(out var normal, out var points);
             var n = new NVector2(normal.X, normal.Y);
             var contacts = new ContactPoint2D[contact.Manifold.PointCount];
             for (var i = 0; i < contacts.Length; i++) contacts[i] = new ContactPoint2D(BodyRuntime2D.ToUnits(points[i]), n);
-            var relative = BodyRuntime2D.ToUnits(rb.Host!.StartVelocity - ra.Host!.StartVelocity);
             into[key] = new Pair(PairKind.Collision, ra.Collider, rb.Collider, ra.Rigidbody, rb.Rigidbody, relative, contacts);
         }
     }
@@ -444,6 +508,7 @@ internal static class PhysicsWorld2D
     /// </summary>
     private static void FindOverlaps(AWorld world, Dictionary<long, Pair> into)
     {
+        _query.Into = into;
         foreach (var c in Colliders)
         {
             if (!c.IsTrigger || c.Runtime is not { Host: { } host } rt) continue;
@@ -452,19 +517,45 @@ internal static class PhysicsWorld2D
                 // The fixture's own box can lag behind a teleport; the shape's box at the body's pose does not.
                 host.Body.GetTransform(out var xfA);
                 f.Shape.ComputeAABB(out var box, ref xfA, 0);
-                world.QueryAABB(other =>
-                {
-                    // Colliders of one body never meet; any other overlap counts, rigid body or not.
-                    if (other.Tag is not ColliderRuntime2D ro || ro == rt || ro.Host == rt.Host) return true;
-                    var key = PairKey(c, ro.Collider);
-                    if (into.ContainsKey(key)) return true;
-                    other.Body.GetTransform(out var xfB);
-                    if (Overlap.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB))
-                        into[key] = new Pair(PairKind.Trigger, c, ro.Collider, rt.Rigidbody, ro.Rigidbody, default, []);
-                    return true;
-                }, ref box);
+                _query.Collider = c;
+                _query.Runtime = rt;
+                _query.Fixture = f;
+                _query.Pose = xfA;
+                world.QueryAABB(QueryOverlap, ref box);
             }
         }
+        _query = default;
+    }
+
+    // What the overlap query of one trigger fixture compares against: kept in a field so the query's
+    // callback is one delegate made once, not a closure per fixture and step.
+    private struct OverlapQuery
+    {
+        public Dictionary<long, Pair>? Into;
+        public Collider2D? Collider;
+        public ColliderRuntime2D? Runtime;
+        public Fixture? Fixture;
+        public nkast.Aether.Physics2D.Common.Transform Pose;
+    }
+
+    private static OverlapQuery _query;
+    private static readonly QueryReportFixtureDelegate QueryOverlap = ReportOverlap;
+
+    private static bool ReportOverlap(Fixture other)
+    {
+        var q = _query;
+        var c = q.Collider!;
+        var rt = q.Runtime!;
+        // Colliders of one body never meet; any other overlap counts, rigid body or not.
+        if (other.Tag is not ColliderRuntime2D ro || ro == rt || ro.Host == rt.Host) return true;
+        var key = PairKey(c, ro.Collider);
+        if (q.Into!.ContainsKey(key)) return true;
+        other.Body.GetTransform(out var xfB);
+        var xfA = q.Pose;
+        if (Overlap.TestOverlap(q.Fixture!.Shape, 0, other.Shape, 0, ref xfA, ref xfB))
+            q.Into[key] = Kept(key, PairKind.Trigger, c, ro.Collider, rt.Rigidbody, ro.Rigidbody)
+                ?? new Pair(PairKind.Trigger, c, ro.Collider, rt.Rigidbody, ro.Rigidbody, default, []);
+        return true;
     }
 
     private static void Deliver(Pair pair, bool enter)
@@ -489,6 +580,8 @@ internal static class PhysicsWorld2D
         Bodies.Clear();
         Colliders.Clear();
         _pairs = [];
+        _found = [];
+        _query = default;
         _world = null;
         _nextId = 0;
         _gravityApplied = default;

@@ -10,5 +10,9 @@ public sealed class PolygonCollider2D : Collider2D
 {
     public Vector2[] Points { get; set; } = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
-    internal override ShapeOutline2D Outline() => new(Points.Select(p => p + Offset).ToArray(), default, 0);
+    internal override ShapeOutline2D Outline(List<Vector2> corners)
+    {
+        foreach (var p in Points) corners.Add(p + Offset);
+        return new(corners, default, 0);
+    }
 }

@@ -165,13 +165,15 @@ public class Transform : Component
     {
         if (string.IsNullOrEmpty(path)) return this;
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Walked by slices of the path: games look children up every frame.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.GameObject.Name == part)
+                if (part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;

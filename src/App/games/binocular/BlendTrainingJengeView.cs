@@ -72,6 +72,9 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     /// <summary>The fusion range shown now, in prism dioptres (negative: divergence).</summary>
     public int FusionRange { get; private set; }
 
+    // The range the label shows; it is written when the range changes, not with a new string every frame.
+    private int mShownRange = int.MinValue;
+
     public CubeMove? Drift => mHookTf?.GameObject.GetComponent<CubeMove>();
 
     public override void SetParams(object? param)
@@ -208,8 +211,13 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     {
         var b = X(mHookTf, "blue");
         var r = X(mHookTf, "red");
-        FusionRange = (int)Math.Round((r - b) / 28.125f * 0.5f * 1.75f, MidpointRounding.ToEven);
-        GameObjectTool.SetText(mDegreeTx, "融像范围：" + FusionRange.ToString(CultureInfo.InvariantCulture) + "△");
+        var range = (int)Math.Round((r - b) / 28.125f * 0.5f * 1.75f, MidpointRounding.ToEven);
+        FusionRange = range;
+        if (range != mShownRange)
+        {
+            GameObjectTool.SetText(mDegreeTx, "融像范围：" + range.ToString(CultureInfo.InvariantCulture) + "△");
+            mShownRange = range;
+        }
         for (var i = mCubeObj.Count - 1; i >= 0; i--)
         {
             if (!mCubeObj[i].IsAlive())

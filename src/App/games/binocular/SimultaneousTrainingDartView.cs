@@ -197,9 +197,12 @@ public class SimultaneousTrainingDartView : TrainningTypeBaseView
     public override void OnUpdate(float dt)
     {
         base.OnUpdate(dt);
-        Presenter.Step(dt, ChangeImage, ToggleBalloons);
+        Presenter.Step(dt, mReSkin ??= ChangeImage, mToggleBalloons ??= ToggleBalloons);
         HandleBallSpawnAndMove(dt);
     }
+
+    // Made once: a method group of this view is a new delegate at every use.
+    private Action? mReSkin, mToggleBalloons;
 
     private void ToggleBalloons()
     {

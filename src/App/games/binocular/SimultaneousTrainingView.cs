@@ -124,8 +124,11 @@ public class SimultaneousTrainingView : TrainningTypeBaseView
     public override void OnUpdate(float dt)
     {
         base.OnUpdate(dt);
-        Presenter.Step(dt, UpdateCurBoth, ToggleE);
+        Presenter.Step(dt, mReSkin ??= UpdateCurBoth, mToggleE ??= ToggleE);
     }
+
+    // Made once: a method group of this view is a new delegate at every use.
+    private Action? mReSkin, mToggleE;
 
     private void ToggleE()
     {

@@ -159,8 +159,11 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     public override void OnUpdate(float dt)
     {
         base.OnUpdate(dt);
-        Presenter.Step(dt, ChangeImage, ToggleBoardBlocks);
+        Presenter.Step(dt, mReSkin ??= ChangeImage, mToggleBlocks ??= ToggleBoardBlocks);
     }
+
+    // Made once: a method group of this view is a new delegate at every use.
+    private Action? mReSkin, mToggleBlocks;
 
     // ---- board and hammer ----
 

@@ -88,9 +88,17 @@ public sealed class Animator : TickingBehaviour
             Log.Error($"Animator {GameObject.Name}: a listener of the end of {state.Name} failed: {e}");
         }
         if (_state != state) return; // the listener fired a trigger
-        var next = (state.Next != "" ? States.FirstOrDefault(s => s.Name == state.Next) : null) ?? Default;
+        var next = (state.Next != "" ? StateNamed(state.Next) : null) ?? Default;
         // A default state that does not loop stays on its last picture.
         if (next != null && next != state) Enter(next);
+    }
+
+    // A loop, not a lambda over the state: Tick runs every frame and a closure would be made on each.
+    private AnimatorState? StateNamed(string name)
+    {
+        foreach (var s in States)
+            if (s.Name == name) return s;
+        return null;
     }
 
     private void Show(AnimatorState state)

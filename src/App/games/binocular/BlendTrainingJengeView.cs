@@ -247,6 +247,10 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     }
 
     /// <summary>A block below the base's middle has fallen past the tower: score and a life lost, counted wrong.</summary>
+    // In a method of its own: a closure over the loop's cube would be made on every pass of the loop.
+    private static void DestroyLater(GameObject cube) =>
+        GlobalFunction.GTimer.SetTimeout(_ => { if (cube.IsAlive()) EngineObject.Destroy(cube); }, 1.5f);
+
     private void CheckFalls()
     {
         if (mCurLevelBasic == null) return;
@@ -266,7 +270,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
             RefreshLife();
             mCubeObj.RemoveAt(i);
             RecognizeError();
-            GlobalFunction.GTimer.SetTimeout(_ => { if (cube.IsAlive()) EngineObject.Destroy(cube); }, 1.5f);
+            DestroyLater(cube);
             if (mLife <= 0)
             {
                 GameOver();

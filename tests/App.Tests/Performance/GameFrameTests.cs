@@ -17,17 +17,15 @@ public sealed class GameFrameTests(ITestOutputHelper output) : SubGameRunFixture
         { 0, 13 }, { 1, 13 }, { 2, 13 }, { 3, 13 }, { 4, 13 }, { 5, 13 }, { 6, 13 }, { 7, 13 },
         { 10001, 21 }, { 10002, 21 }, { 10003, 21 }, { 10004, 21 }, { 10005, 21 },
         { 20002, 31 }, { 20004, 31 }, { 20005, 31 },
-        { 30002, 41 }, { 30003, 41 }, { 30004, 41 }, { 30005, 41 },
+        { 30001, 41 }, { 30002, 41 }, { 30003, 41 }, { 30004, 41 }, { 30005, 41 },
     };
 
     // Views whose frame still allocates, held to what they cost now so that it grows no further:
-    // 20001 and 20003 write their countdown ("Time:12.34s") and fusion range to 0.01 every frame, and
-    // the text layout of a changed label allocates; 30001 allocates in events about once a second
-    // (1920 bytes each, one or two land in any second).
+    // 20001 and 20003 show their countdown ("Time:12.34s") and fusion range to the hundredth, which
+    // change every frame, and laying out a label's new text allocates.
     public static TheoryData<uint, uint, long> StillAllocating() => new()
     {
         { 20001, 31, 740_000 }, { 20003, 31, 740_000 },
-        { 30001, 41, 5_760 },
     };
 
     [Theory]

@@ -41,8 +41,10 @@ public static class DeviceKeyboard
         List<ushort>? codes = null;
         var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
         var typing = SoftKeyboard.IsVisible;
-        foreach (var (key, needsShift, code, _) in Table)
+        // By index: a foreach over the read-only list would make an enumerator every frame.
+        for (var i = 0; i < Table.Count; i++)
         {
+            var (key, needsShift, code, _) = Table[i];
             if (!Input.GetKeyDown(key) || needsShift != shift) continue;
             if (typing && IsLetter(key)) continue;
             (codes ??= []).Add(code);

@@ -51,7 +51,15 @@ public sealed class Animator : TickingBehaviour
     }
 
     private AnimatorState? Default =>
-        States.FirstOrDefault(s => s.Name == DefaultState) ?? (States.Count > 0 ? States[0] : null);
+        StateNamed(DefaultState) ?? (States.Count > 0 ? States[0] : null);
+
+    // A loop, not a lambda: a closure over the ticking state would be made on every frame's tick.
+    private AnimatorState? StateNamed(string name)
+    {
+        foreach (var s in States)
+            if (s.Name == name) return s;
+        return null;
+    }
 
     protected internal override void OnEnable()
     {
@@ -88,7 +96,7 @@ public sealed class Animator : TickingBehaviour
             Log.Error($"Animator {GameObject.Name}: a listener of the end of {state.Name} failed: {e}");
         }
         if (_state != state) return; // the listener fired a trigger
-        var next = (state.Next != "" ? States.FirstOrDefault(s => s.Name == state.Next) : null) ?? Default;
+        var next = (state.Next != "" ? StateNamed(state.Next) : null) ?? Default;
         // A default state that does not loop stays on its last picture.
         if (next != null && next != state) Enter(next);
     }

@@ -9,11 +9,20 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override ShapeOutline2D Outline()
     {
-        var h = Size / 2;
-        return new ShapeOutline2D(
-        [
-            Offset + new Vector2(-h.X, -h.Y), Offset + new Vector2(h.X, -h.Y),
-            Offset + new Vector2(h.X, h.Y), Offset + new Vector2(-h.X, h.Y),
-        ], default, 0);
+        // The physics step asks every frame: the corners are made again only when the box changes.
+        if (mCorners == null || mCornersFor != (Size, Offset))
+        {
+            var h = Size / 2;
+            mCorners =
+            [
+                Offset + new Vector2(-h.X, -h.Y), Offset + new Vector2(h.X, -h.Y),
+                Offset + new Vector2(h.X, h.Y), Offset + new Vector2(-h.X, h.Y),
+            ];
+            mCornersFor = (Size, Offset);
+        }
+        return new ShapeOutline2D(mCorners, default, 0);
     }
+
+    private Vector2[]? mCorners;
+    private (Vector2 Size, Vector2 Offset) mCornersFor;
 }

@@ -13,7 +13,9 @@ internal static class ContactBook
     public static long PairKey(int a, int b) =>
         a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
-    public static bool SameShapeKey(float[] a, float[] b)
+    public static bool SameShapeKey(float[] a, float[] b) => SameShapeKey(a, b.AsSpan());
+
+    public static bool SameShapeKey(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
     {
         if (a.Length != b.Length) return false;
         for (var i = 0; i < a.Length; i++)

@@ -37,8 +37,9 @@ public static class PhysicsStep
             _carried -= step;
             steps++;
             StepCount++;
-            Guard("2D", PhysicsWorld2D.Step, (float)step);
-            Guard("3D", PhysicsWorld3D.Step, (float)step);
+            // A world with nothing in it has nothing to step or tell.
+            if (!PhysicsWorld2D.IsEmpty) Guard("2D", PhysicsWorld2D.Step, (float)step);
+            if (!PhysicsWorld3D.IsEmpty) Guard("3D", PhysicsWorld3D.Step, (float)step);
         }
         if (steps == MaxStepsPerFrame) _carried = Math.Min(_carried, step);
         if (_carried < 0) _carried = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
@@ -5,6 +6,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
@@ -81,6 +83,13 @@ internal static class PhysicsWorld2D
     private static readonly List<Rigidbody2D> Bodies = [];
     private static readonly List<Collider2D> Colliders = [];
     private static Dictionary<long, Pair> _pairs = [];
+    // Kept between steps so that a step of a still scene makes nothing new: the pairs of the step
+    // before last, the copies walked while syncing, and the shape key being measured.
+    private static Dictionary<long, Pair> _sparePairs = [];
+    private static readonly List<Rigidbody2D> BodiesWalked = [];
+    private static readonly List<Collider2D> CollidersWalked = [];
+    private static readonly List<float> KeyBeingMeasured = [];
+    private static readonly OverlapQuery Overlaps = new();
     private static AWorld? _world;
     private static int _nextId;
     private static NVector2 _gravityApplied;
@@ -128,8 +137,12 @@ internal static class PhysicsWorld2D
         // Sleeping bodies would not notice a new gravity by themselves.
         var gravityChanged = gravity != _gravityApplied;
         _gravityApplied = gravity;
-        foreach (var rb in Bodies.ToArray()) SyncBody(rb, gravityChanged);
-        foreach (var c in Colliders.ToArray()) SyncCollider(c);
+        BodiesWalked.AddRange(Bodies);
+        foreach (var rb in BodiesWalked) SyncBody(rb, gravityChanged);
+        BodiesWalked.Clear();
+        CollidersWalked.AddRange(Colliders);
+        foreach (var c in CollidersWalked) SyncCollider(c);
+        CollidersWalked.Clear();
         foreach (var rb in Bodies) FitMass(rb);
         foreach (var rb in Bodies)
         {
@@ -229,8 +242,10 @@ internal static class PhysicsWorld2D
         }
 
         var outline = c.Outline();
-        var key = ShapeKey(c, host, outline);
-        if (rt.Fixtures.Count > 0 && ContactBook.SameShapeKey(rt.ShapeKey, key)) return;
+        var measured = KeyBeingMeasured;
+        ShapeKey(c, host, outline, measured);
+        if (rt.Fixtures.Count > 0 && ContactBook.SameShapeKey(rt.ShapeKey, CollectionsMarshal.AsSpan(measured))) return;
+        var key = measured.ToArray();
         RemoveFixtures(rt);
         rt.ShapeKey = key;
         BuildFixtures(rt, host, key, outline.IsCircle);
@@ -249,45 +264,70 @@ internal static class PhysicsWorld2D
     /// The shape in the host body's frame, in metres, with the collider's settings: the fixtures are made
     /// again only when this changes. Layout: trigger, friction, bounciness, then circle (x, y, r) or corners.
     /// </summary>
-    private static float[] ShapeKey(Collider2D c, BodyRuntime2D host, ShapeOutline2D outline)
+    private static void ShapeKey(Collider2D c, BodyRuntime2D host, ShapeOutline2D outline, List<float> key)
     {
         var upm = Physics2D.UnitsPerMeter;
-        var key = new List<float> { c.IsTrigger ? 1 : 0, c.Friction, c.Bounciness };
-        Func<NVector2, NVector2> toHost;
-        if (host.Frame == c.Transform)
-        {
-            var s = c.Transform.LossyScale;
-            toHost = p => new NVector2(p.X * s.X, p.Y * s.Y) / upm;
-        }
-        else
-        {
-            var hostPos = BodyRuntime2D.ToUnits(host.Body.Position);
-            var cos = MathF.Cos(-host.Body.Rotation);
-            var sin = MathF.Sin(-host.Body.Rotation);
-            var m = c.Transform.LocalToWorld;
-            toHost = p =>
-            {
-                var w = NVector3.Transform(new NVector3(p, 0), m);
-                var d = new NVector2(w.X, w.Y) - hostPos;
-                return new NVector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos) / upm;
-            };
-        }
+        key.Clear();
+        key.Add(c.IsTrigger ? 1 : 0);
+        key.Add(c.Friction);
+        key.Add(c.Bounciness);
+        var toHost = host.Frame == c.Transform
+            ? new ToHostFrame(c.Transform.LossyScale, upm)
+            : new ToHostFrame(c.Transform.LocalToWorld, BodyRuntime2D.ToUnits(host.Body.Position), host.Body.Rotation, upm);
         if (outline.IsCircle)
         {
-            var center = toHost(outline.CircleCenter);
+            var center = toHost.Map(outline.CircleCenter);
             var s = c.Transform.LossyScale;
-            key.AddRange([center.X, center.Y, outline.CircleRadius * Math.Max(Math.Abs(s.X), Math.Abs(s.Y)) / upm]);
+            key.Add(center.X);
+            key.Add(center.Y);
+            key.Add(outline.CircleRadius * Math.Max(Math.Abs(s.X), Math.Abs(s.Y)) / upm);
         }
         else
         {
-            foreach (var p in outline.Polygon!)
+            var polygon = outline.Polygon!;
+            for (var i = 0; i < polygon.Count; i++)
             {
-                var h = toHost(p);
+                var h = toHost.Map(polygon[i]);
                 key.Add(h.X);
                 key.Add(h.Y);
             }
         }
-        return key.ToArray();
+    }
+
+    /// <summary>Scene points of a collider into its host body's frame, in metres.</summary>
+    private readonly struct ToHostFrame
+    {
+        private readonly bool mOwnFrame;
+        private readonly NVector3 mScale;
+        private readonly System.Numerics.Matrix4x4 mLocalToWorld;
+        private readonly NVector2 mHostPos;
+        private readonly float mCos, mSin, mUnitsPerMeter;
+
+        /// <summary>The collider's own object is the body: only its scale applies.</summary>
+        public ToHostFrame(NVector3 scale, float unitsPerMeter)
+        {
+            mOwnFrame = true;
+            mScale = scale;
+            mUnitsPerMeter = unitsPerMeter;
+        }
+
+        /// <summary>The body is elsewhere: to the world, then into the body's place and turn.</summary>
+        public ToHostFrame(System.Numerics.Matrix4x4 localToWorld, NVector2 hostPos, float hostRotation, float unitsPerMeter)
+        {
+            mLocalToWorld = localToWorld;
+            mHostPos = hostPos;
+            mCos = MathF.Cos(-hostRotation);
+            mSin = MathF.Sin(-hostRotation);
+            mUnitsPerMeter = unitsPerMeter;
+        }
+
+        public NVector2 Map(NVector2 p)
+        {
+            if (mOwnFrame) return new NVector2(p.X * mScale.X, p.Y * mScale.Y) / mUnitsPerMeter;
+            var w = NVector3.Transform(new NVector3(p, 0), mLocalToWorld);
+            var d = new NVector2(w.X, w.Y) - mHostPos;
+            return new NVector2(d.X * mCos - d.Y * mSin, d.X * mSin + d.Y * mCos) / mUnitsPerMeter;
+        }
     }
 
     private static void BuildFixtures(ColliderRuntime2D rt, BodyRuntime2D host, float[] key, bool circle)
@@ -408,18 +448,22 @@ internal static class PhysicsWorld2D
 
     private static void DeliverContacts(AWorld world)
     {
-        var now = new Dictionary<long, Pair>();
+        var now = _sparePairs;
+        now.Clear();
         FindTouches(world, now);
         FindOverlaps(world, now);
 
         var previous = _pairs;
         _pairs = now;
+        _sparePairs = previous;
         ContactBook.Exchange(previous, now, (a, b) => a.Kind == b.Kind, (pair, enter) => Deliver(pair, enter));
     }
 
     private static void FindTouches(AWorld world, Dictionary<long, Pair> into)
     {
-        foreach (var contact in world.ContactList)
+        // The list is a ring behind its head; walked by hand, it needs no enumerator object.
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
             var fa = contact.FixtureA;
@@ -444,6 +488,8 @@ internal static class PhysicsWorld2D
     /// </summary>
     private static void FindOverlaps(AWorld world, Dictionary<long, Pair> into)
     {
+        var query = Overlaps;
+        query.Into = into;
         foreach (var c in Colliders)
         {
             if (!c.IsTrigger || c.Runtime is not { Host: { } host } rt) continue;
@@ -452,18 +498,44 @@ internal static class PhysicsWorld2D
                 // The fixture's own box can lag behind a teleport; the shape's box at the body's pose does not.
                 host.Body.GetTransform(out var xfA);
                 f.Shape.ComputeAABB(out var box, ref xfA, 0);
-                world.QueryAABB(other =>
-                {
-                    // Colliders of one body never meet; any other overlap counts, rigid body or not.
-                    if (other.Tag is not ColliderRuntime2D ro || ro == rt || ro.Host == rt.Host) return true;
-                    var key = PairKey(c, ro.Collider);
-                    if (into.ContainsKey(key)) return true;
-                    other.Body.GetTransform(out var xfB);
-                    if (Overlap.TestOverlap(f.Shape, 0, other.Shape, 0, ref xfA, ref xfB))
-                        into[key] = new Pair(PairKind.Trigger, c, ro.Collider, rt.Rigidbody, ro.Rigidbody, default, []);
-                    return true;
-                }, ref box);
+                query.Start(c, rt, f, xfA);
+                world.QueryAABB(query.Report, ref box);
             }
+        }
+        query.Start(null, null, null, default);
+        query.Into = null;
+    }
+
+    /// <summary>One trigger fixture's overlap query, kept with its callback so a step makes no closure.</summary>
+    private sealed class OverlapQuery
+    {
+        public Dictionary<long, Pair>? Into;
+        private Collider2D? mCollider;
+        private ColliderRuntime2D? mRuntime;
+        private Fixture? mFixture;
+        private ATransform mPose;
+        public readonly QueryReportFixtureDelegate Report;
+
+        public OverlapQuery() => Report = Visit;
+
+        public void Start(Collider2D? c, ColliderRuntime2D? rt, Fixture? f, ATransform pose) =>
+            (mCollider, mRuntime, mFixture, mPose) = (c, rt, f, pose);
+
+        private bool Visit(Fixture other)
+        {
+            var c = mCollider!;
+            var rt = mRuntime!;
+            // Colliders of one body never meet; any other overlap counts, rigid body or not.
+            if (other.Tag is not ColliderRuntime2D ro || ro == rt || ro.Host == rt.Host) return true;
+            var key = PairKey(c, ro.Collider);
+            if (Into!.ContainsKey(key)) return true;
+            other.Body.GetTransform(out var xfB);
+            if (Overlap.TestOverlap(mFixture!.Shape, 0, other.Shape, 0, ref mPose, ref xfB))
+                Into[key] = _pairs.TryGetValue(key, out var was) && was is { Kind: PairKind.Trigger } && ReferenceEquals(was.A, c)
+                            && ReferenceEquals(was.B, ro.Collider) && was.BodyA == rt.Rigidbody && was.BodyB == ro.Rigidbody
+                    ? was
+                    : new Pair(PairKind.Trigger, c, ro.Collider, rt.Rigidbody, ro.Rigidbody, default, []);
+            return true;
         }
     }
 
@@ -489,6 +561,9 @@ internal static class PhysicsWorld2D
         Bodies.Clear();
         Colliders.Clear();
         _pairs = [];
+        _sparePairs = [];
+        BodiesWalked.Clear();
+        CollidersWalked.Clear();
         _world = null;
         _nextId = 0;
         _gravityApplied = default;

@@ -89,8 +89,10 @@ public class TrainingPanelView : BasePanelAdapter
             return false;
         }
         ushort code = 0;
-        foreach (var (key, answer) in KeyAnswers)
+        // By index: a foreach over the read-only list would make an enumerator every frame.
+        for (var i = 0; i < KeyAnswers.Count; i++)
         {
+            var (key, answer) = KeyAnswers[i];
             if (!Input.GetKeyUp(key)) continue;
             code = answer;
             break;

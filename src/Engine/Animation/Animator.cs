@@ -51,7 +51,15 @@ public sealed class Animator : TickingBehaviour
     }
 
     private AnimatorState? Default =>
-        States.FirstOrDefault(s => s.Name == DefaultState) ?? (States.Count > 0 ? States[0] : null);
+        StateNamed(DefaultState) ?? (States.Count > 0 ? States[0] : null);
+
+    // A loop, not a lambda: a closure over the ticking state would be made on every frame's tick.
+    private AnimatorState? StateNamed(string name)
+    {
+        foreach (var s in States)
+            if (s.Name == name) return s;
+        return null;
+    }
 
     protected internal override void OnEnable()
     {
@@ -93,13 +101,6 @@ public sealed class Animator : TickingBehaviour
         if (next != null && next != state) Enter(next);
     }
 
-    // A loop, not a lambda over the state: Tick runs every frame and a closure would be made on each.
-    private AnimatorState? StateNamed(string name)
-    {
-        foreach (var s in States)
-            if (s.Name == name) return s;
-        return null;
-    }
 
     private void Show(AnimatorState state)
     {

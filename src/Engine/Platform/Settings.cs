@@ -18,7 +18,20 @@ public static class Settings
     private static Dictionary<string, object>? _values;
     private static string? _loadedFrom;
 
-    public static string FilePath => Path.Combine(AppInfo.PersistentDataPath, FileName);
+    public static string FilePath
+    {
+        get
+        {
+            // Games read settings every frame: the joined path is made once per data folder.
+            var folder = AppInfo.PersistentDataPath;
+            var known = _filePath;
+            if (known == null || !ReferenceEquals(known.Folder, folder)) _filePath = known = new FolderFile(folder, Path.Combine(folder, FileName));
+            return known.Path;
+        }
+    }
+
+    private sealed record FolderFile(string Folder, string Path);
+    private static FolderFile? _filePath;
 
     public static int GetInt(string key, int defaultValue = 0)
     {

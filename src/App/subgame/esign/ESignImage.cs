@@ -31,8 +31,15 @@ public sealed class ESignImage : Graphic
         // Positions are screen pixels: the image's own place does not move the Es. Directions are
         // the trainee's, also when the layout is turned for landscape.
         var landscape = UIConfig.UIOrientation == UIConfig.UI_ORIENTATION.LANDSCAPE;
-        foreach (var sign in ESignLayout.Signs(SignMaterial, AppInfo.ScreenHeight))
-        foreach (var rect in ESignLayout.Rects(sign with { Direction = ESignLayout.ScreenDirection(sign.Direction, landscape) }))
-            renderer.DrawQuad(new QuadCommand(null, rect, new RectF(0, 0, 1, 1), Matrix3x2.Identity, tint));
+        ESignLayout.Signs(SignMaterial, AppInfo.ScreenHeight, mSigns);
+        Span<RectF> rects = stackalloc RectF[ESignLayout.RECTS];
+        foreach (var sign in mSigns)
+        {
+            ESignLayout.Rects(sign with { Direction = ESignLayout.ScreenDirection(sign.Direction, landscape) }, rects);
+            foreach (var rect in rects) renderer.DrawQuad(new QuadCommand(null, rect, new RectF(0, 0, 1, 1), Matrix3x2.Identity, tint));
+        }
     }
+
+    // The Es of the frame being drawn, kept so that drawing makes no list.
+    private readonly List<ESignLayout.Sign> mSigns = [];
 }

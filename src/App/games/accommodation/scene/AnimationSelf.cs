@@ -24,6 +24,7 @@ public sealed class AnimationSelf : Behaviour
     public Image? mImage;
     public Dictionary<string, Sprite?>? mCacheSpriteDict;
     public int mRunTimes;
+    private readonly Dictionary<(string PreName, int Index), string> mPaths = [];
 
     public void AddData(IEnumerable<AnimationData> list) => (AnimationList ??= []).AddRange(list);
 
@@ -55,7 +56,9 @@ public sealed class AnimationSelf : Behaviour
     {
         if (mCurAnimationData == null) return;
         InitV();
-        var path = string.Format(CultureInfo.InvariantCulture, "{0}{1}", mCurAnimationData.PreName, index);
+        // A looping clip shows the same few frames over and over: each path is made once.
+        if (!mPaths.TryGetValue((mCurAnimationData.PreName, index), out var path))
+            mPaths[(mCurAnimationData.PreName, index)] = path = string.Format(CultureInfo.InvariantCulture, "{0}{1}", mCurAnimationData.PreName, index);
         var cache = mCacheSpriteDict!;
         if (!cache.TryGetValue(path, out var sprite))
         {

@@ -36,10 +36,12 @@ public class HomeDayTests : ServerTestBase
         await using var client = await SignedInAsync();
         var pid = (await TraineeIdsAsync(client))[0];
         var day = await DayRecordAsync(client, pid);
-        // planned 25 minutes, 10 trained today, not complete; the last training 20 minutes ago.
+        // planned 25 minutes, 10 trained today, not complete; the last training 20 minutes ago (at midnight
+        // when the day is younger than that: the test server's day is the UTC one).
         Assert.Equal([1500u, 600u, 900u], day[2..5]);
         Assert.Equal(0u, day[8]);
-        Assert.InRange(Now - day[7], 1150u, 1300u);
+        var ago = Math.Min(1200u, Now % 86400);
+        Assert.InRange(Now - day[7], ago - Math.Min(ago, 50u), ago + 100u);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class TrainingServer : IAsyncDisposable
         Requests = new RequestLog(options.RecordRequests ? options.RequestRecordCapacity : 0);
         Store = new Store(options.Database);
         if (options.SeedDemo)
-            DemoSeed.SeedIfEmpty(Store, Now);
+            DemoSeed.SeedIfEmpty(Store, Now, options.TimeZone);
         Knobs.RefuseChanged += OnRefuseChanged;
     }
 

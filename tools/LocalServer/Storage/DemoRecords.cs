@@ -6,9 +6,7 @@ namespace Orvane.LocalServer.Storage;
 /// </summary>
 internal static class DemoRecords
 {
-    private const long Day = 86400;
-
-    internal static void Seed(Store store, long trainee, long now)
+    internal static void Seed(Store store, long trainee, SeedDays days)
     {
         // (days ago, left/right/both cpm, four-dot code, convergence, divergence, stereo seconds)
         var checks = new (int ago, int l, int r, int b, int dots, int fucou, int divide, int stere)[]
@@ -25,7 +23,7 @@ internal static class DemoRecords
                     exam_stere, done_adjust_left, done_adjust_right, done_adjust_both, done_simul, done_fusion, done_stereo)
                 VALUES ($p, $t, 1, 1, 1, 1, 1, 1, 6, 6, 7, 1, 2, 3, $l, $r, $b, $dots, $fucou, $divide, $stere, 1, 1, 1, 1, 1, 1)
                 """,
-                ("$p", trainee), ("$t", now - c.ago * Day - 5400), ("$l", c.l), ("$r", c.r), ("$b", c.b), ("$dots", c.dots),
+                ("$p", trainee), ("$t", days.At(c.ago, 9, 30)), ("$l", c.l), ("$r", c.r), ("$b", c.b), ("$dots", c.dots),
                 ("$fucou", c.fucou), ("$divide", c.divide), ("$stere", c.stere));
 
         // Accommodation training on earlier days, the E size reached creeping up.
@@ -41,7 +39,7 @@ internal static class DemoRecords
                 VALUES ($p, $t, 0, 1, 11, 0, 600, 600, 0, 3, 2, 3, 2, $period, 0, 0, 0, 0, $acc, $score, $pos0, $neg0, $pos, $neg,
                     $pacc, $nacc, '+1.50', '-1.50', '{}')
                 """,
-                ("$p", trainee), ("$t", now - ago * Day - 3000), ("$period", 8 + i), ("$acc", (0.6 + i * 0.04).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)),
+                ("$p", trainee), ("$t", days.At(ago, 10, 10)), ("$period", 8 + i), ("$acc", (0.6 + i * 0.04).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)),
                 ("$score", 55 + i * 4), ("$pos0", 5 + i / 3), ("$neg0", 5 + i / 4), ("$pos", 6 + i), ("$neg", 6 + i * 2 / 3),
                 ("$pacc", "0.8"), ("$nacc", i % 2 == 0 ? "" : "0.75"));
         }

@@ -22,7 +22,7 @@ public static class DemoSeed
     public const string Horizontal = "191.9";
     public const string Vertical = "185.8";
 
-    internal static void SeedIfEmpty(Store store, long now)
+    internal static void SeedIfEmpty(Store store, long now, TimeZoneInfo zone)
     {
         if (store.Scalar("SELECT COUNT(*) FROM accounts") > 0)
             return;
@@ -51,16 +51,16 @@ public static class DemoSeed
             AddPlanItem(store, second, traintype: 41, sort: 2, eyeNMT: 0);
 
             // A few days of results, so the calendar and the today bar have marks: today's accommodation
-            // was done 20 minutes ago (past the rest time), the other kinds on earlier days.
-            const long day = 86400;
-            AddResult(store, first, now - 1200, gameType: 0, gameId: 1, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.86", relax: "+2.00", nervous: "-2.50", score: 86);
-            AddResult(store, first, now - day - 3600, gameType: 0, gameId: 3, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.8", relax: "+1.50", nervous: "-2.00", score: 80);
-            AddResult(store, first, now - day - 2400, gameType: 1, gameId: 10002, traintype: 21, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.75", score: 75);
-            AddResult(store, first, now - 2 * day - 5000, gameType: 2, gameId: 20003, traintype: 31, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.9", score: 90);
-            AddResult(store, first, now - 4 * day - 7000, gameType: 3, gameId: 30001, traintype: 41, traintime: 240, sumtime: 300, eyeNMT: 0, accuracy: "0.666", score: 67);
-            AddResult(store, first, now - 6 * day - 4000, gameType: 0, gameId: 0, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.7", relax: "+1.50", nervous: "-2.00", score: 70);
-            DemoRecords.Seed(store, first, now);
-            AddResult(store, second, now - 3 * day - 3000, gameType: 0, gameId: 2, traintype: 11, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.92", relax: "+1.50", nervous: "-2.00", score: 92);
+            // was done 20 minutes ago (past the rest time; just after midnight, at midnight), the other kinds on earlier days.
+            var days = new SeedDays(now, zone);
+            AddResult(store, first, days.AgoToday(1200), gameType: 0, gameId: 1, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.86", relax: "+2.00", nervous: "-2.50", score: 86);
+            AddResult(store, first, days.At(1, 10, 0), gameType: 0, gameId: 3, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.8", relax: "+1.50", nervous: "-2.00", score: 80);
+            AddResult(store, first, days.At(1, 10, 20), gameType: 1, gameId: 10002, traintype: 21, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.75", score: 75);
+            AddResult(store, first, days.At(2, 9, 40), gameType: 2, gameId: 20003, traintype: 31, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.9", score: 90);
+            AddResult(store, first, days.At(4, 9, 5), gameType: 3, gameId: 30001, traintype: 41, traintime: 240, sumtime: 300, eyeNMT: 0, accuracy: "0.666", score: 67);
+            AddResult(store, first, days.At(6, 9, 50), gameType: 0, gameId: 0, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.7", relax: "+1.50", nervous: "-2.00", score: 70);
+            DemoRecords.Seed(store, first, days);
+            AddResult(store, second, days.At(3, 10, 10), gameType: 0, gameId: 2, traintype: 11, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.92", relax: "+1.50", nervous: "-2.00", score: 92);
             AfterSalesSeed.Add(store, account);
             return 0;
         });

@@ -84,6 +84,13 @@ public static class LogMask
         // them (most reply texts) skips it with the same outcome. Two letters fold into "k" and "s"
         // when names are compared; a line holding them takes every expression.
         var folds = result.Contains('\u212A') || result.Contains('\u017F');
+        // One vectorised look for all of the words first: most lines hold none of them.
+        var words = folds || result.AsSpan().ContainsAny(Words) || result.Contains("验证码", StringComparison.Ordinal);
+        if (!words)
+        {
+            if (result.Contains("<==", StringComparison.Ordinal)) result = Dump.Replace(result, MaskDump);
+            return Cut(MaskPhones(result));
+        }
         var pass = folds || Has(result, "pass");
         if (result.Contains('"') && (pass || Has(result, "code") || Has(result, "key") || Has(result, "aftersalesurl")))
         {
@@ -102,6 +109,11 @@ public static class LogMask
         return Cut(result);
     }
 
+    // Every word the checks below look for, so a line holding none of them skips them all.
+    // (Only words of ASCII letters here: a non-ASCII word would take the search's slow path.)
+    private static readonly System.Buffers.SearchValues<string> Words = System.Buffers.SearchValues.Create(
+        ["pass", "code", "key", "aftersalesurl", "sms", "verif"], StringComparison.OrdinalIgnoreCase);
+
     private static bool Has(string text, string word) => text.Contains(word, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The line itself when it is short enough, else its start and a note of what was cut.</summary>
@@ -118,21 +130,28 @@ public static class LogMask
     /// <summary>A mainland mobile number standing alone (not inside a longer run of digits) keeps its first three and last four.</summary>
     private static string MaskPhones(string text)
     {
+        // Any run of 11 digits covers exactly one index that is a multiple of 11, so only those are
+        // looked at; a digit there is widened to its whole run.
+        const int Run = 11;
         char[]? copy = null;
-        for (var i = 0; i < text.Length;)
+        for (var probe = 0; probe < text.Length;)
         {
-            if (!char.IsAsciiDigit(text[i]))
+            if (!char.IsAsciiDigit(text[probe]))
             {
-                i++;
+                probe += Run;
                 continue;
             }
-            var start = i;
-            while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
-            if (i - start == 11 && text[start] == '1' && text[start + 1] >= '3')
+            var start = probe;
+            while (start > 0 && char.IsAsciiDigit(text[start - 1])) start--;
+            var end = probe + 1;
+            while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
+            if (end - start == Run && text[start] == '1' && text[start + 1] >= '3')
             {
                 copy ??= text.ToCharArray();
                 copy.AsSpan(start + 3, 4).Fill('*');
             }
+            // The next probe past this run.
+            probe = (end + Run - 1) / Run * Run;
         }
         return copy == null ? text : new string(copy);
     }

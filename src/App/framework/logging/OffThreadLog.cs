@@ -7,10 +7,14 @@ namespace Orvane.Framework;
 /// Log lines whose masking need not hold the frame (the reply dumps and the reply texts, long and
 /// many a second): the main thread builds each line once and queues it; a worker masks it and writes
 /// it to the engine log, in the order queued. Secrets known when a line is queued are masked in it.
+/// A line may also be queued as what it is made of and a static method that makes its text: the
+/// worker makes it, so the main thread pays only for keeping the values (a reply's JSON, a dump).
 /// </summary>
 public static class OffThreadLog
 {
-    private static readonly ConcurrentQueue<string> Queue = new();
+    private readonly record struct Entry(string? Text, Func<object, string>? Make, object? State);
+
+    private static readonly ConcurrentQueue<Entry> Queue = new();
     // The worker naps between looks while lines come, and parks only after a quiet spell; a line wakes
     // it only when it is parked, so a burst of lines costs no wake-up each.
     private static readonly SemaphoreSlim Wake = new(0);
@@ -21,10 +25,27 @@ public static class OffThreadLog
     private static Thread? _worker;
     private static int _pending;
 
-    public static void Info(string line)
+    /// <summary>
+    /// Lines queued and not yet written past which a caller should make its line itself: a flood of
+    /// lines then shares the work instead of piling up copies faster than the worker writes them.
+    /// </summary>
+    private const int Backlog = 256;
+
+    /// <summary>Whether the worker keeps up, so a line may be queued as its parts (see <see cref="Info(object, Func{object, string})"/>).</summary>
+    public static bool KeepsUp => Volatile.Read(ref _pending) < Backlog;
+
+    public static void Info(string line) => Enqueue(new Entry(line, null, null));
+
+    /// <summary>
+    /// Queues the line that <paramref name="make"/> makes of <paramref name="state"/> on the worker.
+    /// The state must not change after this call (queue a copy of anything the caller goes on using).
+    /// </summary>
+    public static void Info(object state, Func<object, string> make) => Enqueue(new Entry(null, make, state));
+
+    private static void Enqueue(Entry entry)
     {
         EnsureWorker();
-        Queue.Enqueue(line);
+        Queue.Enqueue(entry);
         Interlocked.Increment(ref _pending);
         if (Volatile.Read(ref _parked) == 1 && Interlocked.CompareExchange(ref _parked, 0, 1) == 1) Wake.Release();
     }
@@ -59,10 +80,10 @@ public static class OffThreadLog
         var naps = 0;
         while (true)
         {
-            if (Queue.TryDequeue(out var line))
+            if (Queue.TryDequeue(out var entry))
             {
                 naps = 0;
-                Write(line);
+                Write(entry);
                 continue;
             }
             if (++naps < NapsBeforeParking)
@@ -78,15 +99,15 @@ public static class OffThreadLog
         }
     }
 
-    private static void Write(string line)
+    private static void Write(Entry entry)
     {
         try
         {
-            EngineLog.Info(LogMask.Apply(line));
+            EngineLog.Info(LogMask.Apply(entry.Text ?? entry.Make!(entry.State!)));
         }
         catch (Exception e)
         {
-            // A failing subscriber must not stop the lines after it.
+            // A failing subscriber or line maker must not stop the lines after it.
             EngineLog.Warning("A log line could not be written: " + e.Message);
         }
         finally

@@ -73,9 +73,17 @@ public static class WireSchema
         {
             var f = fields[i];
             body.Add(Expression.Call(sb, appendText, Expression.Constant((i > 0 ? "," : "") + f.JsonName + ":")));
+            var value = Expression.Field(typed, f.Field);
+            var kind = f.Field.FieldType;
+            // A number that is no secret goes straight into the builder; texts, floats and secrets are shaped first.
+            if (kind != typeof(string) && kind != typeof(float) && f.Sensitivity != NetLogText.Sensitivity.Secret)
+            {
+                body.Add(Expression.Call(sb, typeof(System.Text.StringBuilder).GetMethod(nameof(System.Text.StringBuilder.Append), [kind])!, value));
+                continue;
+            }
             var append = typeof(NetLogText).GetMethod(nameof(NetLogText.AppendValue),
-                BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), f.Field.FieldType])!;
-            body.Add(Expression.Call(append, sb, Expression.Constant(f), Expression.Field(typed, f.Field)));
+                BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), kind])!;
+            body.Add(Expression.Call(append, sb, Expression.Constant(f), value));
         }
         body.Add(Expression.Empty());
         return Expression.Lambda<Action<System.Text.StringBuilder, object>>(Expression.Block([typed], body), sb, boxed).Compile();

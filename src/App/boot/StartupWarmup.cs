@@ -3,13 +3,16 @@ using Orvane.Engine.Core;
 namespace Orvane.Boot;
 
 /// <summary>
-/// What the first frames would otherwise wait for on first use (the log's masking expressions, the
-/// configuration reader, the web client), prepared on a worker while the window opens. Nothing here
+/// What the first frames would otherwise wait for on first use (the log's JSON masking expressions,
+/// the configuration reader, the web client), prepared on a worker while the window opens. Nothing here
 /// holds state the main thread later sees half made: each piece is safe to touch from any thread.
 /// </summary>
 public static class StartupWarmup
 {
-    private const string Sample = "{\"Version\":1,\"Url\":\"http://127.0.0.1/c.json\",\"Key\":\"k\",\"password\":\"p\",\"Config\":{\"Host\":\"h\",\"Port\":1,\"Apk\":{\"AppVersionCode\":\"1.0.0\"}}} smscode=1 <password>x</password>";
+    // Shaped as the start's configuration line, whose "Key" takes the log's JSON expressions; the
+    // password and free-text ones wait for the first line that needs them (at sign-in), so the
+    // login panel does not keep their automata.
+    private const string Sample = "{\"Version\":1,\"Url\":\"http://127.0.0.1/c.json\",\"Key\":\"k\",\"Config\":{\"Host\":\"h\",\"Port\":1,\"Apk\":{\"AppVersionCode\":\"1.0.0\"}}}";
 
     public static void Begin()
     {

@@ -12,10 +12,7 @@ public sealed class WireField
         Field = field;
         Type = type;
         Sensitivity = NetLogText.Classify(field.Name, type);
-        JsonName = System.Text.Json.JsonSerializer.Serialize(field.Name);
-        var target = Expression.Parameter(typeof(object));
-        var read = Expression.Field(Expression.Convert(target, field.DeclaringType!), field);
-        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
+        JsonName = "\"" + System.Text.Json.JsonEncodedText.Encode(field.Name).ToString() + "\"";
     }
 
     public FieldInfo Field { get; }
@@ -27,9 +24,6 @@ public sealed class WireField
 
     /// <summary>The field's name as a JSON string, quotes included.</summary>
     public string JsonName { get; }
-
-    /// <summary>Reads the field's value (boxed) without reflection, for the log.</summary>
-    public Func<object, object?> Get { get; }
 
 }
 

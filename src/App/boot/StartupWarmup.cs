@@ -17,6 +17,7 @@ public static class StartupWarmup
     public static void Begin()
     {
         StartJitProfile();
+        Orvane.Framework.StartupHooks.AfterFirstScreen = ReleaseStartGarbage;
         var worker = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -39,6 +40,14 @@ public static class StartupWarmup
             // Without a profile the start only compiles on the main thread, as it would anyway.
         }
     }
+
+    /// <summary>
+    /// The start leaves one-off garbage behind (the font file read whole before its face was cut out,
+    /// the templates' documents). The steady frame allocates nothing, so no collection would ever come
+    /// to give that memory back: one full, compacting collection does, once the first screen is up.
+    /// </summary>
+    private static void ReleaseStartGarbage() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static void Run()
     {

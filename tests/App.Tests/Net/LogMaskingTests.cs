@@ -23,6 +23,8 @@ public class LogMaskingTests : NetTestBase
         new REQ_cmd_register_req { Realname = "x", SzPassword = "reg-Secret9", Telphone = "13911112222" }.Send();
         AssertNoLineHolds("pw-Secret9", "new-Secret9", "old-Secret9", "reg-Secret9", "13800001234", "13911112222");
         Assert.Contains(Lines, l => l.StartsWith("Request Send protocol:10001,subprotocol:0,data:REQ_cmd_login_req,") && l.Contains("*******1234"));
+        // Each request notes the index it took, in the order they were made.
+        Assert.Equal(["mTcpIndex:1", "mTcpIndex:2", "mTcpIndex:3"], Lines.Where(l => l.StartsWith("mTcpIndex:", StringComparison.Ordinal)));
     }
 
     [Fact]

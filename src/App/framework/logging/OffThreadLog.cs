@@ -12,7 +12,8 @@ namespace Orvane.Framework;
 /// </summary>
 public static class OffThreadLog
 {
-    private readonly record struct Entry(string? Text, Func<object, string>? Make, object? State);
+    // A line is its text, or a maker with its state, or a maker of a number's line with the number.
+    private readonly record struct Entry(string? Text, Delegate? Make, object? State, int Number = 0);
 
     private static readonly ConcurrentQueue<Entry> Queue = new();
     // The worker naps between looks while lines come, and parks only after a quiet spell; a line wakes
@@ -23,7 +24,19 @@ public static class OffThreadLog
     private static int _parked;
     private static readonly object StartGate = new();
     private static Thread? _worker;
-    private static int _pending;
+
+    // Lines queued and lines written, each on a cache line of its own: the callers count the one and
+    // the worker the other, so neither write pulls the other's line across cores.
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Explicit, Size = 192)]
+    private struct Counts
+    {
+        [System.Runtime.InteropServices.FieldOffset(64)] public long Queued;
+        [System.Runtime.InteropServices.FieldOffset(128)] public long Written;
+    }
+
+    private static Counts _counts;
+
+    private static long Pending => Volatile.Read(ref _counts.Queued) - Volatile.Read(ref _counts.Written);
 
     /// <summary>
     /// Lines queued and not yet written past which a caller should make its line itself: a flood of
@@ -32,7 +45,7 @@ public static class OffThreadLog
     private const int Backlog = 256;
 
     /// <summary>Whether the worker keeps up, so a line may be queued as its parts (see <see cref="Info(object, Func{object, string})"/>).</summary>
-    public static bool KeepsUp => Volatile.Read(ref _pending) < Backlog;
+    public static bool KeepsUp => Pending < Backlog;
 
     public static void Info(string line) => Enqueue(new Entry(line, null, null));
 
@@ -42,11 +55,14 @@ public static class OffThreadLog
     /// </summary>
     public static void Info(object state, Func<object, string> make) => Enqueue(new Entry(null, make, state));
 
+    /// <summary>Queues the line that <paramref name="make"/> makes of a number: nothing is allocated here.</summary>
+    public static void Info(int number, Func<int, string> make) => Enqueue(new Entry(null, make, null, number));
+
     private static void Enqueue(Entry entry)
     {
         EnsureWorker();
         Queue.Enqueue(entry);
-        Interlocked.Increment(ref _pending);
+        Interlocked.Increment(ref _counts.Queued);
         if (Volatile.Read(ref _parked) == 1 && Interlocked.CompareExchange(ref _parked, 0, 1) == 1) Wake.Release();
     }
 
@@ -54,7 +70,8 @@ public static class OffThreadLog
     public static bool Flush(int timeoutMs = 5000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Volatile.Read(ref _pending) > 0)
+        var queued = Volatile.Read(ref _counts.Queued);
+        while (Volatile.Read(ref _counts.Written) < queued)
         {
             if (watch.ElapsedMilliseconds > timeoutMs) return false;
             Thread.Sleep(1);
@@ -103,7 +120,11 @@ public static class OffThreadLog
     {
         try
         {
-            EngineLog.Info(LogMask.Apply(entry.Text ?? entry.Make!(entry.State!)));
+            EngineLog.Info(LogMask.Apply(entry.Text ?? entry.Make switch
+            {
+                Func<int, string> number => number(entry.Number),
+                var make => ((Func<object, string>)make!)(entry.State!),
+            }));
         }
         catch (Exception e)
         {
@@ -112,7 +133,8 @@ public static class OffThreadLog
         }
         finally
         {
-            Interlocked.Decrement(ref _pending);
+            // Only the worker writes this count.
+            Volatile.Write(ref _counts.Written, _counts.Written + 1);
         }
     }
 }

@@ -85,8 +85,8 @@ public abstract class TcpRequest : Request
         OffThreadLog.Info(TcpIndex, IndexLine);
     }
 
-    private static readonly Func<object, string> IndexLine = static index =>
-        "mTcpIndex:" + ((ushort)index).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static readonly Func<int, string> IndexLine = static index =>
+        "mTcpIndex:" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override REQ_TYPE GetReqType() => REQ_TYPE.REQ_SERVER_TCP;
 

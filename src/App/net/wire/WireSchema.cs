@@ -36,7 +36,18 @@ public static class WireSchema
     private static readonly ConcurrentDictionary<Type, WireField[]> Cache = new();
 
     /// <summary>A class's whole layout as one compiled reader and one writer, built once: no reflection or boxing per message.</summary>
-    private sealed record Codec(Action<DataStream, object> Write, Action<DataStream, object> Read);
+    private sealed record Codec(Type Type, Action<DataStream, object> Write, Action<DataStream, object> Read);
+
+    // The last codec each thread used: a reply's rows, or a request and its read-back, are one class
+    // in a row, so most look-ups end at one comparison.
+    [ThreadStatic] private static Codec? tLast;
+
+    private static Codec CodecOf(Type type)
+    {
+        var last = tLast;
+        if (last != null && last.Type == type) return last;
+        return tLast = Codecs.GetOrAdd(type, Compile);
+    }
 
     private static readonly ConcurrentDictionary<Type, Codec> Codecs = new();
 
@@ -129,10 +140,10 @@ public static class WireSchema
     };
 
     /// <summary>Writes the fields of target in layout order. An absent text fails.</summary>
-    public static void Write(DataStream stream, object target) => Codecs.GetOrAdd(target.GetType(), Compile).Write(stream, target);
+    public static void Write(DataStream stream, object target) => CodecOf(target.GetType()).Write(stream, target);
 
     /// <summary>Reads the fields of target in layout order; a short stream fails part way.</summary>
-    public static void Read(DataStream stream, object target) => Codecs.GetOrAdd(target.GetType(), Compile).Read(stream, target);
+    public static void Read(DataStream stream, object target) => CodecOf(target.GetType()).Read(stream, target);
 
     /// <summary>An absent text cannot be written: it fails the message, naming the field.</summary>
     private static string RequireText(string? value, object target, string field) =>
@@ -159,7 +170,7 @@ public static class WireSchema
         }
         writes.Add(Expression.Empty());
         reads.Add(Expression.Empty());
-        return new Codec(
+        return new Codec(type,
             Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], writes), stream, boxed).Compile(),
             Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], reads), stream, boxed).Compile());
     }

@@ -3,6 +3,10 @@ namespace Orvane.AssetPictures;
 /// <summary>The person centre's pictures: its cards, icons and switches, the eight avatars and the help pictures.</summary>
 public static partial class Program
 {
+    /// <summary>Rows [from, from + count) of a picture.</summary>
+    private static (int, int, byte[]) Rows((int w, int h, byte[] px) picture, int from, int count) =>
+        (picture.w, count, picture.px.AsSpan(from * picture.w * 4, count * picture.w * 4).ToArray());
+
     private static void DrawPersonPictures(string root)
     {
         var folder = Path.Combine(root, "assets", "UI", "Person", "Pictures");
@@ -20,6 +24,12 @@ public static partial class Program
         Save(folder, "device_white", Shape(44, Rgba(0xE8, 0xF1, 0xFC), DeviceIcon));
         foreach (var (name, h) in new[] { ("card_120", 120), ("card_140", 140), ("card_200", 200), ("card_500", 500), ("card_menu", 868), ("card_1400", 1400) })
             Save(folder, name, Ring(1000, h, 32, 2, edge, white));
+        // The tall card in three parts (its rounded top and bottom, and a strip of its sides stretched
+        // between them), so a page that shows it keeps two small pictures, not a 1000 x 1400 one.
+        var tall = Ring(1000, 1400, 32, 2, edge, white);
+        Save(folder, "card_top", Rows(tall, 0, 40));
+        Save(folder, "card_sides", Rows(tall, 700, 4));
+        Save(folder, "card_bottom", Rows(tall, 1400 - 40, 40));
         Save(folder, "button_red", RoundRect(880, 136, 68, Rgba(0xE2, 0x55, 0x55)));
         Save(folder, "chevron", Shape(40, grey, (x, y) => Segment(x, y, 0.36f, 0.18f, 0.66f, 0.5f, 0.08f) || Segment(x, y, 0.66f, 0.5f, 0.36f, 0.82f, 0.08f)));
         Save(folder, "switch_off", Paint(120, 68, (x, y) => Pill(x, y, 120, 68) ? (Knob(x, y, 34) ? white : Rgba(0xD5, 0xDC, 0xE4)) : null));

@@ -3,17 +3,21 @@ using Orvane.Engine.Core;
 namespace Orvane.Boot;
 
 /// <summary>
-/// What the first frames would otherwise wait for on first use (the log's masking expressions, the
-/// configuration reader, the web client), prepared on a worker while the window opens. Nothing here
+/// What the first frames would otherwise wait for on first use (the log's JSON masking expressions,
+/// the configuration reader, the web client), prepared on a worker while the window opens. Nothing here
 /// holds state the main thread later sees half made: each piece is safe to touch from any thread.
 /// </summary>
 public static class StartupWarmup
 {
-    private const string Sample = "{\"Version\":1,\"Url\":\"http://127.0.0.1/c.json\",\"Key\":\"k\",\"password\":\"p\",\"Config\":{\"Host\":\"h\",\"Port\":1,\"Apk\":{\"AppVersionCode\":\"1.0.0\"}}} smscode=1 <password>x</password>";
+    // Shaped as the start's configuration line, whose "Key" takes the log's JSON expressions; the
+    // password and free-text ones wait for the first line that needs them (at sign-in), so the
+    // login panel does not keep their automata.
+    private const string Sample = "{\"Version\":1,\"Url\":\"http://127.0.0.1/c.json\",\"Key\":\"k\",\"Config\":{\"Host\":\"h\",\"Port\":1,\"Apk\":{\"AppVersionCode\":\"1.0.0\"}}}";
 
     public static void Begin()
     {
         StartJitProfile();
+        Orvane.Framework.StartupHooks.AfterFirstScreen = ReleaseStartGarbage;
         var worker = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -36,6 +40,14 @@ public static class StartupWarmup
             // Without a profile the start only compiles on the main thread, as it would anyway.
         }
     }
+
+    /// <summary>
+    /// The start leaves one-off garbage behind (the font file read whole before its face was cut out,
+    /// the templates' documents). The steady frame allocates nothing, so no collection would ever come
+    /// to give that memory back: one full, compacting collection does, once the first screen is up.
+    /// </summary>
+    private static void ReleaseStartGarbage() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static void Run()
     {

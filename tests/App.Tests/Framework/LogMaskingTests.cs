@@ -85,8 +85,27 @@ public class LogMaskingTests : FrameworkFixture
     [InlineData("{\"\u212Aey\":\"abc\"}", "{\"\u212Aey\":\"***\"}")]
     [InlineData("retry with smsCode=1234 and Verify_Code: 99", "retry with smsCode=*** and Verify_Code: ***")]
     [InlineData("protocol:20061,index:5,code:0 {\"count\":3}", "protocol:20061,index:5,code:0 {\"count\":3}")]
+    [InlineData("PASSWORD=abc {\"KEY\":\"v\"} SMSCODE: 12", "PASSWORD=*** {\"KEY\":\"***\"} SMSCODE: ***")]
+    [InlineData("注册 验证码：834271", "注册 验证码：***")]
+    [InlineData("13812345678", "138****5678")]
+    [InlineData("1381234567813812345678 138123456781", "1381234567813812345678 138123456781")]
+    [InlineData("13812345678,13812345678x13812345678", "138****5678,138****5678x138****5678")]
     public void MaskingTouchesOnlyTheSecretParts(string line, string expected) =>
         Assert.Equal(expected, LogMask.Apply(line));
+
+    [Fact]
+    public void APhoneNumberIsMaskedWhereverItStandsInTheLine()
+    {
+        // Digit runs of every length at every offset, so none is missed or half masked.
+        for (var offset = 0; offset < 24; offset++)
+            for (var length = 9; length <= 13; length++)
+            {
+                var digits = ("13" + "987654321012")[..length];
+                var line = new string('a', offset) + digits + ":" + digits + new string('b', offset % 5);
+                var shown = length == 11 ? digits[..3] + "****" + digits[7..] : digits;
+                Assert.Equal(new string('a', offset) + shown + ":" + shown + new string('b', offset % 5), LogMask.Apply(line));
+            }
+    }
 
     [Theory]
     [InlineData("letters", 'a')]

@@ -26,6 +26,8 @@ public class StartupTests : FrameworkFixture
         StartupChain.StepRan += (name, ran) => steps.Add((name, ran, Time.FrameCount));
         var loginOpens = new List<long>();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => loginOpens.Add(Time.FrameCount));
+        var afterFirstScreen = new List<long>();
+        StartupHooks.AfterFirstScreen = () => afterFirstScreen.Add(Time.FrameCount);
 
         Entry.StartFromPackagedConfiguration();
         Assert.NotNull(GameObject.Find("GameMaster"));
@@ -60,6 +62,12 @@ public class StartupTests : FrameworkFixture
         // The app's own dialog logics exist and listen.
         Assert.NotNull(UILogicController.Instance.GetPanelLogic(E_LogicName.TipPanelLogic));
         Assert.NotNull(UILogicController.Instance.GetPanelLogic(E_LogicName.LoadingLogic));
+
+        // The launcher's clean-up after the start runs once, with the login already up.
+        Assert.True(host.StepUntil(() => afterFirstScreen.Count > 0));
+        host.StepSeconds(1);
+        Assert.Equal([steps[0].frame + GameMaster.AFTER_FIRST_SCREEN_FRAMES], afterFirstScreen);
+        Assert.True(afterFirstScreen[0] > loginOpens[0]);
     }
 
     [Fact]

@@ -23,6 +23,13 @@ public class DataStreamTests
         { "String32 abc", s => s.WriteString32("abc"), "0000000461626300" },
         { "String32 empty", s => s.WriteString32(""), "0000000100" },
         { "String32 Chinese", s => s.WriteString32("提示"), "00000007E68F90E7A4BA00" },
+        { "String32 after a number", s => { s.WriteByte(7); s.WriteString32("a"); }, "07000000026100" },
+        { "String32 past the first buffer", s => { s.WriteRaw(new byte[250]); s.WriteString32("提示"); },
+            new string('0', 500) + "00000007E68F90E7A4BA00" },
+        { "String32 over earlier bytes", s => { s.WriteRaw(new byte[12]); s.Position = 2; s.WriteString32("ab"); },
+            "0000" + "00000003616200" + "000000" },
+        { "String32 lone surrogate", s => s.WriteString32("a\uD800"), "0000000561EFBFBD00" },
+        { "String32 long", s => s.WriteString32(new string('x', 5000)), "00001389" + string.Concat(Enumerable.Repeat("78", 5000)) + "00" },
         { "String16", s => s.WriteString16("ab"), "00026162" },
         { "String8", s => s.WriteString8("ab"), "026162" },
     };

@@ -1,3 +1,4 @@
+using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
@@ -22,6 +23,8 @@ public class LogMaskingTests : NetTestBase
         new REQ_cmd_register_req { Realname = "x", SzPassword = "reg-Secret9", Telphone = "13911112222" }.Send();
         AssertNoLineHolds("pw-Secret9", "new-Secret9", "old-Secret9", "reg-Secret9", "13800001234", "13911112222");
         Assert.Contains(Lines, l => l.StartsWith("Request Send protocol:10001,subprotocol:0,data:REQ_cmd_login_req,") && l.Contains("*******1234"));
+        // Each request notes the index it took, in the order they were made.
+        Assert.Equal(["mTcpIndex:1", "mTcpIndex:2", "mTcpIndex:3"], Lines.Where(l => l.StartsWith("mTcpIndex:", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -53,6 +56,54 @@ public class LogMaskingTests : NetTestBase
         Orvane.Framework.Logger.Log("Entry Start json:" + json);
         AssertNoLineHolds(key);
         Assert.Contains(Lines, l => l.Contains("\"Key\": \"***\"") || l.Contains("\"Key\":\"***\""));
+    }
+
+    private static byte[] TraineePage() =>
+        Be.Reply(20091).U32(4242).U32(1).Str("13955556666").Str("娃\"1").U32(1).U32(2).U32(3).U32(1).U32(0).U32(1)
+            .U32(0).U32(1).U32(2).U32(3).U32(9).Payload();
+
+    private const string TraineeListLine = "cmd resp:20092 data: Model_cmd_peoplelist_over.{\"totalnum\":1,\"itemList\":[{\"uid\":4242,"
+        + "\"peopleid\":1,\"telphone\":\"*******6666\",\"realname\":\"\\u5A03\\u00221\",\"trainstatus\":1,\"checkdays\":2,"
+        + "\"checkstatus\":3,\"is_adjust\":1,\"is_simul\":0,\"is_fusion\":1,\"is_stereopsis\":0,\"leftsort\":1,\"rightsort\":2,"
+        + "\"eyesort\":3,\"sort\":9}]}";
+
+    [Fact]
+    public void AListReplyWritesItsLinesInOrderAsItWasWhenItArrived()
+    {
+        // A handler that changes the record after it arrived: the line still shows what came.
+        InnerNetBridge.Instance.Regist(20092, reply =>
+        {
+            var list = (Model_cmd_peoplelist_over)reply.model!;
+            list.totalnum = 99;
+            list.itemList[0].realname = "changed";
+            list.itemList.Clear();
+        });
+        Receive(TraineePage());
+        Receive(Be.Reply(20092, index: 8).U32(1).Payload());
+
+        Assert.Equal(
+        [
+            "20091,0", "<==20091", "protocol:20091,index:7,Server timestamp:1700000000,Curt:1700000000,Diff:0,code:0",
+            "20092,0", "<==20092", "protocol:20092,index:8,Server timestamp:1700000000,Curt:1700000000,Diff:0,code:0",
+            TraineeListLine,
+        ], Lines);
+    }
+
+    [Fact]
+    public void AReplyLineIsTheSameWhenTheLogWorkerIsBehind()
+    {
+        using var release = new ManualResetEventSlim();
+        OffThreadLog.Info(release, static gate =>
+        {
+            ((ManualResetEventSlim)gate).Wait(5000);
+            return "held";
+        });
+        for (var i = 0; i < 300; i++) OffThreadLog.Info("filler");
+        Assert.False(OffThreadLog.KeepsUp);
+        Receive(TraineePage());
+        Receive(Be.Reply(20092, index: 8).U32(1).Payload());
+        release.Set();
+        Assert.Contains(TraineeListLine, Lines);
     }
 
     [Fact]

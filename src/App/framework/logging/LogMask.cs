@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Orvane.Framework;
@@ -21,23 +22,34 @@ public static class LogMask
 
     private const RegexOptions Options = RegexOptions.CultureInvariant | RegexOptions.NonBacktracking;
 
-    // "name":"value" in JSON, and the same inside a JSON text that is itself a JSON string value.
-    private static readonly Regex JsonString = new(
-        "\"(?<name>[^\"\\\\]{1,64})\"\\s*:\\s*\"(?<val>(?:[^\"\\\\]|\\\\.)*)\"", Options);
-    private static readonly Regex EscapedJsonString = new(
-        "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:[^\\\\\\n]|\\\\[^\"\\n])*)\\\\\"", Options);
-    // A password field that holds a bare number.
-    private static readonly Regex JsonBarePassword = new(
-        "\"(?<name>[^\"\\\\]*pass(?:word|wd)[^\"\\\\]*)\"\\s*:\\s*(?<val>-?[0-9][0-9.eE+-]*)",
-        Options | RegexOptions.IgnoreCase);
-    // name=value or name: value in free text and query strings.
-    private static readonly Regex FreeText = new(
-        "(?<name>[\\w]*(?:pass(?:word|wd)|smscode|sms_code|verifycode|verify_code|验证码)[\\w]*)(?<sep>\\s*[=:：]\\s*)(?<val>[^\\s,;&|\"'<>{}\\[\\]]+)",
-        Options | RegexOptions.IgnoreCase);
-    private static readonly Regex XmlElement = new(
-        "<(?<name>[\\w]*pass(?:word|wd)[\\w]*)>(?<val>[^<]*)</(?<close>[\\w]*)>", Options | RegexOptions.IgnoreCase);
-    // The reply dump line "<==N xx xx ...".
-    private static readonly Regex Dump = new("<==(?<p>[0-9]+)(?<bytes>(?: [0-9a-fA-F]{2})+)", Options);
+    // Each group of expressions is built the first time a line needs it (its class's constructor
+    // runs then): their automata are large, and most lines, the login panel's among them, never do.
+    private static class Json
+    {
+        // "name":"value" in JSON, and the same inside a JSON text that is itself a JSON string value.
+        public static readonly Regex String = new(
+            "\"(?<name>[^\"\\\\]{1,64})\"\\s*:\\s*\"(?<val>(?:[^\"\\\\]|\\\\.)*)\"", Options);
+        public static readonly Regex EscapedString = new(
+            "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:[^\\\\\\n]|\\\\[^\"\\n])*)\\\\\"", Options);
+    }
+
+    private static class Password
+    {
+        // A password field that holds a bare number.
+        public static readonly Regex JsonBare = new(
+            "\"(?<name>[^\"\\\\]*pass(?:word|wd)[^\"\\\\]*)\"\\s*:\\s*(?<val>-?[0-9][0-9.eE+-]*)",
+            Options | RegexOptions.IgnoreCase);
+        public static readonly Regex XmlElement = new(
+            "<(?<name>[\\w]*pass(?:word|wd)[\\w]*)>(?<val>[^<]*)</(?<close>[\\w]*)>", Options | RegexOptions.IgnoreCase);
+    }
+
+    private static class Free
+    {
+        // name=value or name: value in free text and query strings.
+        public static readonly Regex Text = new(
+            "(?<name>[\\w]*(?:pass(?:word|wd)|smscode|sms_code|verifycode|verify_code|验证码)[\\w]*)(?<sep>\\s*[=:：]\\s*)(?<val>[^\\s,;&|\"'<>{}\\[\\]]+)",
+            Options | RegexOptions.IgnoreCase);
+    }
 
     private static readonly object Gate = new();
     private static string[] _secrets = [];
@@ -84,23 +96,33 @@ public static class LogMask
         // them (most reply texts) skips it with the same outcome. Two letters fold into "k" and "s"
         // when names are compared; a line holding them takes every expression.
         var folds = result.Contains('\u212A') || result.Contains('\u017F');
+        // One vectorised look for all of the words first: most lines hold none of them.
+        var words = folds || result.AsSpan().ContainsAny(Words) || result.Contains("验证码", StringComparison.Ordinal);
+        if (!words)
+        {
+            return Cut(MaskPhones(MaskDumps(result)));
+        }
         var pass = folds || Has(result, "pass");
         if (result.Contains('"') && (pass || Has(result, "code") || Has(result, "key") || Has(result, "aftersalesurl")))
         {
-            result = JsonString.Replace(result, MaskNamedValue);
-            result = EscapedJsonString.Replace(result, MaskNamedValue);
-            if (pass) result = JsonBarePassword.Replace(result, m => Splice(m, m.Groups["val"]));
+            result = Json.String.Replace(result, MaskNamedValue);
+            result = Json.EscapedString.Replace(result, MaskNamedValue);
+            if (pass) result = Password.JsonBare.Replace(result, m => Splice(m, m.Groups["val"]));
         }
         if (pass || Has(result, "sms") || Has(result, "verif") || result.Contains("验证码", StringComparison.Ordinal))
-            result = FreeText.Replace(result, m => Splice(m, m.Groups["val"]));
+            result = Free.Text.Replace(result, m => Splice(m, m.Groups["val"]));
         if (pass && result.Contains('<'))
-            result = XmlElement.Replace(result, m =>
+            result = Password.XmlElement.Replace(result, m =>
                 string.Equals(m.Groups["name"].Value, m.Groups["close"].Value, StringComparison.OrdinalIgnoreCase)
                     ? Splice(m, m.Groups["val"]) : m.Value);
-        if (result.Contains("<==", StringComparison.Ordinal)) result = Dump.Replace(result, MaskDump);
-        result = MaskPhones(result);
+        result = MaskPhones(MaskDumps(result));
         return Cut(result);
     }
+
+    // Every word the checks below look for, so a line holding none of them skips them all.
+    // (Only words of ASCII letters here: a non-ASCII word would take the search's slow path.)
+    private static readonly System.Buffers.SearchValues<string> Words = System.Buffers.SearchValues.Create(
+        ["pass", "code", "key", "aftersalesurl", "sms", "verif"], StringComparison.OrdinalIgnoreCase);
 
     private static bool Has(string text, string word) => text.Contains(word, StringComparison.OrdinalIgnoreCase);
 
@@ -118,21 +140,28 @@ public static class LogMask
     /// <summary>A mainland mobile number standing alone (not inside a longer run of digits) keeps its first three and last four.</summary>
     private static string MaskPhones(string text)
     {
+        // Any run of 11 digits covers exactly one index that is a multiple of 11, so only those are
+        // looked at; a digit there is widened to its whole run.
+        const int Run = 11;
         char[]? copy = null;
-        for (var i = 0; i < text.Length;)
+        for (var probe = 0; probe < text.Length;)
         {
-            if (!char.IsAsciiDigit(text[i]))
+            if (!char.IsAsciiDigit(text[probe]))
             {
-                i++;
+                probe += Run;
                 continue;
             }
-            var start = i;
-            while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
-            if (i - start == 11 && text[start] == '1' && text[start + 1] >= '3')
+            var start = probe;
+            while (start > 0 && char.IsAsciiDigit(text[start - 1])) start--;
+            var end = probe + 1;
+            while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
+            if (end - start == Run && text[start] == '1' && text[start + 1] >= '3')
             {
                 copy ??= text.ToCharArray();
                 copy.AsSpan(start + 3, 4).Fill('*');
             }
+            // The next probe past this run.
+            probe = (end + Run - 1) / Run * Run;
         }
         return copy == null ? text : new string(copy);
     }
@@ -140,12 +169,37 @@ public static class LogMask
     private static string MaskNamedValue(Match m) =>
         IsSensitiveName(m.Groups["name"].Value) ? Splice(m, m.Groups["val"]) : m.Value;
 
-    private static string MaskDump(Match m)
+    /// <summary>
+    /// A reply dump "&lt;==N xx xx ..." of a reply whose bytes are hidden keeps only "&lt;==N".
+    /// A dump is the number and then one or more groups of a space and two hex digits, the longest run.
+    /// </summary>
+    private static string MaskDumps(string text)
     {
-        var protocol = int.TryParse(m.Groups["p"].Value, out var p) ? p : -1;
+        var at = text.IndexOf("<==", StringComparison.Ordinal);
+        if (at < 0) return text;
         HashSet<int> hidden;
         lock (Gate) hidden = _hiddenDumps;
-        return hidden.Contains(protocol) ? "<==" + m.Groups["p"].Value : m.Value;
+        StringBuilder? sb = null;
+        var copied = 0;
+        for (; at >= 0; at = text.IndexOf("<==", at + 1, StringComparison.Ordinal))
+        {
+            var digits = at + 3;
+            var end = digits;
+            while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
+            if (end == digits) continue;
+            var bytes = end;
+            while (bytes + 2 < text.Length && text[bytes] == ' ' && char.IsAsciiHexDigit(text[bytes + 1]) && char.IsAsciiHexDigit(text[bytes + 2])) bytes += 3;
+            if (bytes == end) continue;
+            if (int.TryParse(text.AsSpan(digits, end - digits), System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var protocol) && hidden.Contains(protocol))
+            {
+                sb ??= new StringBuilder(text.Length);
+                sb.Append(text, copied, end - copied);
+                copied = bytes;
+            }
+            at = bytes - 1;
+        }
+        return sb == null ? text : sb.Append(text, copied, text.Length - copied).ToString();
     }
 
     private static string Splice(Match whole, Group value)

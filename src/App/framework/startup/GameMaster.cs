@@ -49,10 +49,16 @@ public class GameMaster : Behaviour
         StartRoutine(PrepareFirstScreen());
     }
 
+    /// <summary>Frames between the start-up chain and <see cref="StartupHooks.AfterFirstScreen"/>: the first screen is up by then.</summary>
+    internal const int AFTER_FIRST_SCREEN_FRAMES = 30;
+
     private static IEnumerator ForStart()
     {
         yield return new WaitSeconds(START_DELAY);
         StartupChain.Run();
+        if (StartupHooks.AfterFirstScreen is not { } after) yield break;
+        for (var i = 0; i < AFTER_FIRST_SCREEN_FRAMES; i++) yield return null;
+        after();
     }
 
     private static IEnumerator PrepareFirstScreen()

@@ -48,8 +48,12 @@ public static class StartupHooks
     /// <summary>Bluetooth's dispose, on quit.</summary>
     public static Action? DisposeBluetooth;
 
+    /// <summary>Run once, a moment after the start-up chain has shown the first screen (the launcher's warm-up sets it).</summary>
+    public static Action? AfterFirstScreen;
+
     internal static void ResetForTests()
     {
+        AfterFirstScreen = null;
         StoreConfiguration = null;
         ConfigurationProblem = null;
         CacheUtilInit = GameConfigInit = PeripheralInit = SubGameInit = SocketHelperInit = null;

@@ -228,10 +228,25 @@ public sealed class DataStream
     public void WriteString32(string value)
     {
         ArgumentNullException.ThrowIfNull(value, "text field");
-        // Encoded straight into the stream: no copy of the text's bytes on the way.
-        var count = Utf8.GetByteCount(value);
-        WriteSInt32(checked(count + 1));
-        Utf8.GetBytes(value, Reserve(count));
+        // Encoded straight into the stream: no copy of the text's bytes on the way. A growable stream
+        // makes room for the longest encoding and counts the bytes as it writes them.
+        if (!mFixed && value.Length <= 4096)
+        {
+            var start = mPosition;
+            var length = mLength;
+            Reserve(4 + value.Length * 3 + 1);
+            var count = Utf8.GetBytes(value, new Span<byte>(mBuffer, start + 4, value.Length * 3));
+            // Back to where the text starts, as if only its bytes had been reserved.
+            mPosition = start;
+            mLength = length;
+            WriteSInt32(count + 1);
+            Reserve(count);
+            WriteByte(0);
+            return;
+        }
+        var exact = Utf8.GetByteCount(value);
+        WriteSInt32(checked(exact + 1));
+        Utf8.GetBytes(value, Reserve(exact));
         WriteByte(0);
     }
 

@@ -44,8 +44,13 @@ public sealed class InnerNetBridge : NetBridge<InnerNetBridge>
     /// <summary>Logs the reply, ends the pending watch of its request, then calls its handlers first to last.</summary>
     public void Invoke(int number, Resp reply)
     {
+        // The line is made on the log's worker from a copy (handlers below may change the record),
+        // or here while the worker is behind.
         if (reply.model != null && number != NetProtocols.cmd_resp_bt_heart)
-            OffThreadLog.Info(Wire.NetLogText.ToJson("cmd resp:" + number + " data: " + reply.model.GetType().Name + ".", reply.model));
+        {
+            if (OffThreadLog.KeepsUp) OffThreadLog.Info(new ReplyLine(number, reply.model.LogCopy()), ReplyLine.Make);
+            else OffThreadLog.Info(ReplyLine.Text(number, reply.model));
+        }
 
         // Only server replies end a watch: the watch holds server requests alone.
         if (reply is TcpResp tcp && reply.GetProtocol() > 19999)
@@ -60,4 +65,13 @@ public sealed class InnerNetBridge : NetBridge<InnerNetBridge>
         var count = list.Count;
         for (var i = 0; i < count; i++) list[i](reply);
     }
+}
+
+/// <summary>A reply's log line: its number, its record's class and the record's JSON.</summary>
+internal sealed record ReplyLine(int Number, IModel_cmd Model)
+{
+    public static readonly Func<object, string> Make = static state => Text(((ReplyLine)state).Number, ((ReplyLine)state).Model);
+
+    public static string Text(int number, IModel_cmd model) =>
+        Wire.NetLogText.ToJson("cmd resp:" + number + " data: " + model.GetType().Name + ".", model);
 }

@@ -139,8 +139,11 @@ public sealed class ProtoManager
         mProtocolMapping.TryGetValue(protocol, out var single);
         if (protocol > 19999)
         {
-            OffThreadLog.Info(string.Format("{0},{1}", protocol, subProtocol));
-            OffThreadLog.Info(HexDump(protocol, payload, single?.Type ?? mListTypes.GetValueOrDefault(protocol)));
+            // Both lines are made on the log's worker, the dump from a copy of the bytes (the caller owns the array).
+            var replyType = single?.Type ?? mListTypes.GetValueOrDefault(protocol);
+            var dump = new DumpLine(protocol, subProtocol, replyType != null && RecordIsSensitive(replyType) ? null : (byte[])payload.Clone());
+            OffThreadLog.Info(dump, DumpLine.MakeNumbers);
+            OffThreadLog.Info(dump, DumpLine.MakeDump);
         }
 
         if (protocol == NetProtocols.cmd_resp_bt_connected_confirmed && route == NetRoute.Device)
@@ -217,11 +220,27 @@ public sealed class ProtoManager
         return false;
     }
 
-    /// <summary>"&lt;==N" and the payload bytes; only the number when the reply carries secrets.</summary>
-    private static string HexDump(ushort protocol, byte[] payload, Type? replyType)
+    /// <summary>A reply's number lines: "N,sub", and "&lt;==N" with the payload bytes (none when the reply carries secrets).</summary>
+    private sealed record DumpLine(ushort Protocol, ushort SubProtocol, byte[]? Payload)
+    {
+        public static readonly Func<object, string> MakeNumbers = static state =>
+        {
+            var d = (DumpLine)state;
+            return string.Format("{0},{1}", d.Protocol, d.SubProtocol);
+        };
+
+        public static readonly Func<object, string> MakeDump = static state =>
+        {
+            var d = (DumpLine)state;
+            return HexDump(d.Protocol, d.Payload);
+        };
+    }
+
+    /// <summary>"&lt;==N" and the payload bytes, or the number alone without them.</summary>
+    private static string HexDump(ushort protocol, byte[]? payload)
     {
         var head = "<==" + protocol.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (replyType != null && RecordIsSensitive(replyType)) return head;
+        if (payload == null) return head;
         // " xx" per byte, written in one pass into the string itself.
         return string.Create(head.Length + payload.Length * 3, (head, payload), static (chars, state) =>
         {

@@ -7,6 +7,12 @@ namespace Orvane.Net;
 public interface IModel_cmd
 {
     IModel_cmd GetData(DataStream stream);
+
+    /// <summary>
+    /// A copy of the record's values as they are now, rows included, for a log line made later on
+    /// another thread while handlers may change the record itself.
+    /// </summary>
+    IModel_cmd LogCopy();
 }
 
 /// <summary>A record read field by field in the order of its marked fields.</summary>
@@ -17,6 +23,9 @@ public abstract class WireRecord : IModel_cmd
         WireSchema.Read(stream, this);
         return this;
     }
+
+    // Wire fields are numbers and texts, so a shallow copy holds every value the log shows.
+    public IModel_cmd LogCopy() => (IModel_cmd)MemberwiseClone();
 
     public override string ToString() => NetLogText.ToJson(this);
 }
@@ -36,6 +45,8 @@ public abstract class TcpUserModelCmd : TcpModelCmd { }
 /// <summary>One row of a list reply.</summary>
 public abstract class IModel_cmd_item
 {
+    internal IModel_cmd_item LogCopy() => (IModel_cmd_item)MemberwiseClone();
+
     public override string ToString() => NetLogText.ToJson(this);
 }
 
@@ -53,6 +64,15 @@ public abstract class AModel_cmd<TItem> : AModel_cmd where TItem : IModel_cmd_it
     public List<TItem> itemList = new();
 
     public override IReadOnlyList<IModel_cmd_item> Rows => (IReadOnlyList<IModel_cmd_item>)itemList;
+
+    /// <summary>The record and each of its rows copied, in a list of the copy's own.</summary>
+    public IModel_cmd LogCopy()
+    {
+        var copy = (AModel_cmd<TItem>)MemberwiseClone();
+        copy.itemList = new List<TItem>(itemList.Count);
+        foreach (var row in itemList) copy.itemList.Add((TItem)row.LogCopy());
+        return (IModel_cmd)copy;
+    }
 }
 
 /// <summary>How a list reports a row that ends before its last field.</summary>

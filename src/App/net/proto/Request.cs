@@ -82,8 +82,11 @@ public abstract class TcpRequest : Request
     protected TcpRequest(ushort protocol) : base(protocol)
     {
         TcpIndex = NetConfig.GetAutoIncrementTCPIndex();
-        OffThreadLog.Info("mTcpIndex:" + TcpIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        OffThreadLog.Info(TcpIndex, IndexLine);
     }
+
+    private static readonly Func<int, string> IndexLine = static index =>
+        "mTcpIndex:" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public override REQ_TYPE GetReqType() => REQ_TYPE.REQ_SERVER_TCP;
 

@@ -96,9 +96,19 @@ public abstract class TcpResp : Resp
         Index = stream.ReadInt16();
         Timestamp = stream.ReadInt32();
         Code = stream.ReadInt16();
-        var now = NetClock.GetCurrentTimestamp();
-        Logger.Log(string.Format("protocol:{0},index:{1},Server timestamp:{2},Curt:{3},Diff:{4},code:{5}",
-            GetProtocol(), Index, Timestamp, now, unchecked(now - Timestamp), Code));
+        OffThreadLog.Info(new HeaderLine(GetProtocol(), Index, Timestamp, NetClock.GetCurrentTimestamp(), Code), HeaderLine.Make);
+    }
+
+    /// <summary>The header's log line, made on the log's worker from the values read.</summary>
+    private sealed record HeaderLine(ushort Protocol, ushort Index, uint Timestamp, uint Now, ushort Code)
+    {
+        public static readonly Func<object, string> Make = static state =>
+        {
+            var h = (HeaderLine)state;
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "protocol:{0},index:{1},Server timestamp:{2},Curt:{3},Diff:{4},code:{5}",
+                h.Protocol, h.Index, h.Timestamp, h.Now, unchecked(h.Now - h.Timestamp), h.Code);
+        };
     }
 }
 

@@ -119,9 +119,22 @@ public static class NetLogText
         sb.Append('"');
     }
 
+    private static readonly System.Buffers.SearchValues<char> PlainChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789 -_.:/@");
+
     /// <summary>The serializer's escaping (its default encoder), written straight into the builder.</summary>
     private static void AppendEscaped(StringBuilder sb, ReadOnlySpan<char> text)
     {
+        // Letters, digits and a few marks the encoder never changes are copied as they are, in one
+        // vectorised look; the encoder writes the rest from the first other character on.
+        var plain = text.IndexOfAnyExcept(PlainChars);
+        if (plain < 0)
+        {
+            sb.Append(text);
+            return;
+        }
+        sb.Append(text[..plain]);
+        text = text[plain..];
         Span<char> chunk = stackalloc char[256];
         while (true)
         {

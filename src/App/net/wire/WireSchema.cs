@@ -12,10 +12,7 @@ public sealed class WireField
         Field = field;
         Type = type;
         Sensitivity = NetLogText.Classify(field.Name, type);
-        JsonName = System.Text.Json.JsonSerializer.Serialize(field.Name);
-        var target = Expression.Parameter(typeof(object));
-        var read = Expression.Field(Expression.Convert(target, field.DeclaringType!), field);
-        Get = Expression.Lambda<Func<object, object?>>(Expression.Convert(read, typeof(object)), target).Compile();
+        JsonName = "\"" + System.Text.Json.JsonEncodedText.Encode(field.Name).ToString() + "\"";
     }
 
     public FieldInfo Field { get; }
@@ -28,9 +25,6 @@ public sealed class WireField
     /// <summary>The field's name as a JSON string, quotes included.</summary>
     public string JsonName { get; }
 
-    /// <summary>Reads the field's value (boxed) without reflection, for the log.</summary>
-    public Func<object, object?> Get { get; }
-
 }
 
 /// <summary>
@@ -42,7 +36,18 @@ public static class WireSchema
     private static readonly ConcurrentDictionary<Type, WireField[]> Cache = new();
 
     /// <summary>A class's whole layout as one compiled reader and one writer, built once: no reflection or boxing per message.</summary>
-    private sealed record Codec(Action<DataStream, object> Write, Action<DataStream, object> Read);
+    private sealed record Codec(Type Type, Action<DataStream, object> Write, Action<DataStream, object> Read);
+
+    // The last codec each thread used: a reply's rows, or a request and its read-back, are one class
+    // in a row, so most look-ups end at one comparison.
+    [ThreadStatic] private static Codec? tLast;
+
+    private static Codec CodecOf(Type type)
+    {
+        var last = tLast;
+        if (last != null && last.Type == type) return last;
+        return tLast = Codecs.GetOrAdd(type, Compile);
+    }
 
     private static readonly ConcurrentDictionary<Type, Codec> Codecs = new();
 
@@ -73,9 +78,17 @@ public static class WireSchema
         {
             var f = fields[i];
             body.Add(Expression.Call(sb, appendText, Expression.Constant((i > 0 ? "," : "") + f.JsonName + ":")));
+            var value = Expression.Field(typed, f.Field);
+            var kind = f.Field.FieldType;
+            // A number that is no secret goes straight into the builder; texts, floats and secrets are shaped first.
+            if (kind != typeof(string) && kind != typeof(float) && f.Sensitivity != NetLogText.Sensitivity.Secret)
+            {
+                body.Add(Expression.Call(sb, typeof(System.Text.StringBuilder).GetMethod(nameof(System.Text.StringBuilder.Append), [kind])!, value));
+                continue;
+            }
             var append = typeof(NetLogText).GetMethod(nameof(NetLogText.AppendValue),
-                BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), f.Field.FieldType])!;
-            body.Add(Expression.Call(append, sb, Expression.Constant(f), Expression.Field(typed, f.Field)));
+                BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), kind])!;
+            body.Add(Expression.Call(append, sb, Expression.Constant(f), value));
         }
         body.Add(Expression.Empty());
         return Expression.Lambda<Action<System.Text.StringBuilder, object>>(Expression.Block([typed], body), sb, boxed).Compile();
@@ -127,10 +140,10 @@ public static class WireSchema
     };
 
     /// <summary>Writes the fields of target in layout order. An absent text fails.</summary>
-    public static void Write(DataStream stream, object target) => Codecs.GetOrAdd(target.GetType(), Compile).Write(stream, target);
+    public static void Write(DataStream stream, object target) => CodecOf(target.GetType()).Write(stream, target);
 
     /// <summary>Reads the fields of target in layout order; a short stream fails part way.</summary>
-    public static void Read(DataStream stream, object target) => Codecs.GetOrAdd(target.GetType(), Compile).Read(stream, target);
+    public static void Read(DataStream stream, object target) => CodecOf(target.GetType()).Read(stream, target);
 
     /// <summary>An absent text cannot be written: it fails the message, naming the field.</summary>
     private static string RequireText(string? value, object target, string field) =>
@@ -157,7 +170,7 @@ public static class WireSchema
         }
         writes.Add(Expression.Empty());
         reads.Add(Expression.Empty());
-        return new Codec(
+        return new Codec(type,
             Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], writes), stream, boxed).Compile(),
             Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], reads), stream, boxed).Compile());
     }

@@ -1,14 +1,12 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Xml;
-using System.Xml.Serialization;
 using Orvane.Engine.Platform;
 using Orvane.Framework;
 
 namespace Orvane.Screens.Account;
 
 /// <summary>
-/// The remembered-login file's form: the list as XML text (UTF-8 with its byte-order mark), AES-256
+/// The remembered-login file's form: the list as XML text (<see cref="LoginInfoXml"/>; UTF-8 with its byte-order mark), AES-256
 /// in ECB mode with PKCS7 padding under the key setting, then Base64. Files are written whole into
 /// a temporary file beside the target, readable by the owner only, and then moved over it.
 /// </summary>
@@ -30,29 +28,6 @@ public static class DataSerializer
         Logger.LogError("LOGIN_INFO_KEY is not 32 bytes; the default key is used");
         return Encoding.UTF8.GetBytes(KEY_DEFAULT);
     }
-
-    public static string SerializeObject(object value, Type type)
-    {
-        using var stream = new MemoryStream();
-        var settings = new XmlWriterSettings { Encoding = new UTF8Encoding(true), Indent = false };
-        using (var writer = XmlWriter.Create(stream, settings))
-        {
-            new XmlSerializer(type).Serialize(writer, value);
-        }
-        return UTF8ByteArrayToString(stream.ToArray());
-    }
-
-    public static object? DeSerializeObject(string text, Type type)
-    {
-        using var stream = new MemoryStream(StringToUTF8ByteArray(text));
-        using var reader = XmlReader.Create(stream, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-        return new XmlSerializer(type).Deserialize(reader);
-    }
-
-    /// <summary>Decodes without dropping a leading byte-order mark, which the file's text keeps.</summary>
-    public static string UTF8ByteArrayToString(byte[] bytes) => new UTF8Encoding(false).GetString(bytes);
-
-    public static byte[] StringToUTF8ByteArray(string text) => new UTF8Encoding(false).GetBytes(text);
 
     public static void CreateXML(string path, string text)
     {

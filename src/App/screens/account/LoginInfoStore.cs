@@ -33,20 +33,18 @@ public sealed class LoginInfoStore
             try
             {
                 var text = DataSerializer.LoadXML(dataFilePath);
-                if (DataSerializer.DeSerializeObject(text, typeof(List<LoginInfo>)) is List<LoginInfo> list)
+                var list = LoginInfoXml.Read(text);
+                foreach (var info in list)
                 {
-                    foreach (var info in list)
-                    {
-                        info.account ??= "";
-                        info.password ??= "";
-                        LogMask.AddSecret(info.password);
-                    }
-                    return list;
+                    info.account ??= "";
+                    info.password ??= "";
+                    LogMask.AddSecret(info.password);
                 }
+                return list;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException
                                           or System.Security.Cryptography.CryptographicException or InvalidOperationException
-                                          or System.Xml.XmlException or ArgumentException)
+                                          or ArgumentException)
             {
                 Logger.LogError("remembered logins unreadable, replaced by an empty list: " + e.GetType().Name);
             }
@@ -69,7 +67,7 @@ public sealed class LoginInfoStore
     {
         try
         {
-            DataSerializer.CreateXML(dataFilePath, DataSerializer.SerializeObject(list, typeof(List<LoginInfo>)));
+            DataSerializer.CreateXML(dataFilePath, LoginInfoXml.Write(list));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

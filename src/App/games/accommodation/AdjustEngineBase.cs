@@ -5,84 +5,57 @@ using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Framework;
-using Orvane.Net;
 using Orvane.Subgame;
 
 namespace Orvane.Games.Accommodation;
 
 /// <summary>
-/// What the two accommodation engines share under the game bar: the E size per lens, the lens turns
-/// the games ask for, the cannot-see, minute and round rules, points, level and the result record.
+/// The accommodation engines under the game bar: the shared rules (<see cref="AdjustTrainingRules"/>)
+/// driven through the game's hooks, with the E image on the bar, the E's place, points and level.
 /// </summary>
 public abstract class AdjustEngineBase : GameTrainningBaseView
 {
     public virtual string TAG => GetType().Name;
 
-    public SubGameAdjustTrainingParam? AdjustTrainingParam { get; private set; }
-    public float mPPI;
-    public List<float> mEForwardList = [];
-    public List<float> mEForwardLastList = [];
-    public int mESignCount = 1;
-    public int mERecgonizeIndex;
-    public List<int> mERecgonizeAnswerList = [];
+    public AdjustTrainingRules Rules { get; }
+
+    protected AdjustEngineBase() => Rules = new AdjustTrainingRules(this, () => TAG, () => new AdjustGameCurRoundData());
+
+    // The rules' state under the names the games use.
+    public SubGameAdjustTrainingParam? AdjustTrainingParam => Rules.Param;
+    public float mPPI { get => Rules.PPI; set => Rules.PPI = value; }
+    public List<float> mEForwardList { get => Rules.Directions; set => Rules.Directions = value; }
+    public int mERecgonizeIndex { get => Rules.AnswerIndex; set => Rules.AnswerIndex = value; }
+    public List<int> mERecgonizeAnswerList { get => Rules.Answers; set => Rules.Answers = value; }
     public ESignImage? mE_f;
-    public ESignMaterial? mESignMaterial;
+    public ESignMaterial? mESignMaterial { get => Rules.Material; set => Rules.Material = value; }
     public Vector4 mESignMaterialVector4;
-    public int PosESpriteSizeListIndex { get; set; }
-    public int NegESpriteSizeListIndex { get; set; }
-    public uint LefteyePositive { get; private set; }
-    public uint LefteyeNegative { get; private set; }
-    public uint RighteyePositive { get; private set; }
-    public uint RighteyeNegative { get; private set; }
+    public int PosESpriteSizeListIndex { get => Rules.PosIndex; set => Rules.PosIndex = value; }
+    public int NegESpriteSizeListIndex { get => Rules.NegIndex; set => Rules.NegIndex = value; }
     public Vector3 CurENeedShowPosition { get; private set; }
     public Camera? EScreenCamera { get; private set; }
-    public ushort mLastVRange;
-    public int mInvisibilityTimes;
-    public AdjustGameCurRoundData mCurRoundData = new();
-    public SubGameTrainingAdjustSaveData SaveData { get; private set; } = new();
-    public bool mCurRoundMistakeOneTimesState;
+    public AdjustGameCurRoundData mCurRoundData { get => Rules.Round; set => Rules.Round = value; }
+    public SubGameTrainingAdjustSaveData SaveData => Rules.Save;
+    public bool mCurRoundMistakeOneTimesState { get => Rules.MissedOnce; set => Rules.MissedOnce = value; }
     public uint GameLevel { get; private set; }
     public int GameTotalPoints { get; private set; }
-    /// <summary>Acuity labels this screen can draw.</summary>
-    public int mLabels = 15;
 
     public override bool TakesInvisibility => true;
 
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        AdjustTrainingParam = param as SubGameAdjustTrainingParam
-                              ?? throw new ArgumentException("an accommodation game needs an accommodation parameter record", nameof(param));
-        var p = AdjustTrainingParam;
-        PosESpriteSizeListIndex = NegESpriteSizeListIndex = ESizeLadder.LARGEST;
-        mESignCount = 1;
+        var p = param as SubGameAdjustTrainingParam
+                ?? throw new ArgumentException("an accommodation game needs an accommodation parameter record", nameof(param));
         GameLevel = p.Level;
         GameTotalPoints = 0;
-        mEForwardList = [];
-        mEForwardLastList = [0];
-        mERecgonizeAnswerList = [0];
-        mPPI = GameConfig.GetPPI(p.Horizontal, p.Vertical);
-        mLabels = UIConfig.GetPPIESign(p.Horizontal, p.Vertical).Length;
-        LefteyePositive = p.LefteyePositive == 0 ? 5 : p.LefteyePositive;
-        LefteyeNegative = p.LefteyeNegative == 0 ? 4 : p.LefteyeNegative;
-        RighteyePositive = p.RighteyePositive == 0 ? 5 : p.RighteyePositive;
-        RighteyeNegative = p.RighteyeNegative == 0 ? 4 : p.RighteyeNegative;
-        SetDefaultGlasses(LefteyeNegative, LefteyePositive, RighteyeNegative, RighteyePositive);
-        mCurRoundData = new AdjustGameCurRoundData();
-        SaveData = new SubGameTrainingAdjustSaveData();
-        SetSaveData(SaveData);
+        Rules.Setup(p, 1);
     }
 
     public override void SetSaveData(SubGameBaseSaveData saveData)
     {
         base.SetSaveData(saveData);
-        if (saveData is not SubGameTrainingAdjustSaveData s || AdjustTrainingParam is not { } p) return;
-        s.EyeNMT = p.EyeNMT;
-        s.SightingMarkType = p.SightingMarkType;
-        s.TJResponsetime = p.ResponseTime;
-        s.TJLockSightingMakeSize = p.LockSightingMarkSize;
-        s.NegOriPicSize = (uint)Repeat((int)p.NegativePicsize);
-        s.PosOriPicSize = (uint)Repeat((int)p.PositivePicsize);
+        Rules.FillSaveData(saveData);
     }
 
     public override void Init()
@@ -174,20 +147,13 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
 
     public void AddGameTotalPoints(int s) => SetGameTotalPoints(Math.Max(0, GameTotalPoints + s));
 
-    public int GetCurGlassSpriteSizeIndex(int glassState) => glassState == 1 ? NegESpriteSizeListIndex : PosESpriteSizeListIndex;
+    public int GetCurGlassSpriteSizeIndex(int glassState) => Rules.IndexFor(glassState);
+    public void SetESignSprite(int index) => Rules.SetSize(index);
+    public float GetESize(int index) => Rules.GetESize(index);
+    public int Regress(int cur) => Rules.Regress(cur);
+    public int Advanced(int cur) => Rules.Advanced(cur);
 
-    public void SetESignSprite(int index)
-    {
-        if (mESignMaterial != null) mESignMaterial.EWidth = GetESize(index);
-    }
-
-    public float GetESize(int index) => ESignSize.Width(mPPI, Math.Clamp(index, 0, mLabels - 1));
-
-    public int Repeat(int cur) => ESizeLadder.Repeat(cur, mLabels);
-    public int Regress(int cur) => ESizeLadder.Regress(cur);
-    public int Advanced(int cur) => ESizeLadder.Advanced(cur, mLabels);
-
-    private void ApplyESize() => SetESignSprite(GetCurGlassSpriteSizeIndex(GlassState));
+    private void ApplyESize() => Rules.ApplySize();
 
     // ---- showing and judging ----
 
@@ -201,20 +167,7 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
     /// <summary>The one-E engine draws new directions and places its E at the game's point.</summary>
     protected virtual void ShowSigns()
     {
-        if (mEForwardList.Count > 0) mEForwardLastList = [.. mEForwardList];
-        mEForwardList = [];
-        for (var i = 0; i < mESignCount; i++)
-        {
-            var d = GetRandomDir(mLastVRange);
-            mLastVRange = d;
-            mEForwardList.Add(d);
-        }
-        mERecgonizeIndex = 0;
-        if (mESignMaterial != null)
-        {
-            mESignMaterial.SetFloatArray(ESignMaterial.SEGMENTS, mEForwardList);
-            mESignMaterial.EJudgeIndex = 0;
-        }
+        Rules.DrawDirections();
         SetESignPos();
         ApplyESize();
         SetEActiveSelf(!IsPause);
@@ -222,93 +175,28 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (mEForwardList.Count == 0)
+        switch (Rules.Judge(code))
         {
-            Logger.Log(string.Format(CultureInfo.InvariantCulture, "{0},mEForwardList.Count:{1}", TAG, mEForwardList.Count));
-            return;
-        }
-        CloseSpeech();
-        var i = mERecgonizeIndex;
-        mERecgonizeAnswerList[i] = code == (int)mEForwardList[i] ? 1 : 0;
-        mERecgonizeIndex = ++i;
-        if (i < mEForwardList.Count)
-        {
-            OpenSpeech();
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = i;
-            return;
-        }
-        if (mERecgonizeAnswerList.Sum() > mEForwardList.Count * 0.5f)
-        {
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = i;
-            mCurRoundMistakeOneTimesState = false;
-            mCurRoundData.RecognizeCorrect();
-            AudioManager.Instance.PlayRecognizeSucc();
-            if (GlassState == 1) mCurRoundData.NegCeilCorrectNumber++;
-            else mCurRoundData.PosCeilCorrectNumber++;
-            mCurRoundData.mNeedUpdateRelaxNervousTime = false;
-            CorrectAnswer();
-            return;
-        }
-        mERecgonizeIndex = 0;
-        if (mESignMaterial != null) mESignMaterial.EJudgeIndex = 0;
-        AudioManager.Instance.PlayRecognizeFail();
-        if (mCurRoundMistakeOneTimesState)
-        {
-            mCurRoundData.RecognizeError();
-            if (GlassState == 1) mCurRoundData.NegCeilMistakeNumber++;
-            else mCurRoundData.PosCeilMistakeNumber++;
-            mCurRoundMistakeOneTimesState = false;
+            case AdjustAnswer.Right:
+                CorrectAnswer();
+                break;
             // No answer in time: the game that sent it goes on by itself.
-            if (code != AnswerCode.NO_ANSWER) WrongAnswer();
-            return;
+            case AdjustAnswer.CountedMiss when code != AnswerCode.NO_ANSWER:
+                WrongAnswer();
+                break;
         }
-        mCurRoundMistakeOneTimesState = true;
-        OpenSpeech();
     }
 
-    protected void CountWrong()
-    {
-        mCurRoundData.RecognizeError();
-        if (GlassState == 1) mCurRoundData.NegCeilMistakeNumber++;
-        else mCurRoundData.PosCeilMistakeNumber++;
-    }
+    protected void CountWrong() => Rules.CountWrong();
 
     public override void OnInvisibility()
     {
         if (IsPause || !IsOpenSpeech) return;
         base.OnInvisibility();
-        mInvisibilityTimes++;
-        if (mInvisibilityTimes is 1 or 2)
-        {
-            CannotSeeStep();
-            return;
-        }
-        mInvisibilityTimes = 0;
-        var old = GetCurGlassSpriteSizeIndex(GlassState);
-        var next = Regress(old);
-        if (next != old)
-        {
-            if (GlassState == 1) NegESpriteSizeListIndex = next;
-            else PosESpriteSizeListIndex = next;
-            BackSecond((ushort)(CurPassTotalTime % AdjustRoundRules.ROUND_SECONDS));
-            ApplyESize();
-            return;
-        }
-        TipsControler.Instance.ShowTips("当前已退阶为最大视标", 1.5f);
-        CannotSeeStep();
+        Rules.CannotSee(LastSignIndex);
     }
 
-    protected virtual int LastSignIndex => mESignCount - 1;
-
-    private void CannotSeeStep()
-    {
-        AudioManager.Instance.PlayInvisibilityAudio(null);
-        mCurRoundMistakeOneTimesState = false;
-        mERecgonizeIndex = LastSignIndex;
-        CloseSpeech();
-        CountWrong();
-        ChangeESign();
-    }
+    protected virtual int LastSignIndex => Rules.SignCount - 1;
 
     // ---- the lens ----
 
@@ -320,43 +208,14 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
             Logger.LogError("那里调用的这个？ChangeGlass");
             return;
         }
-        mInvisibilityTimes = 0;
         SetEActiveSelf(false);
-        var oldLeft = CurLeftGlassParameter;
-        var oldRight = CurRightGlassParameter;
-        var toNegative = GlassState == 2;
-        CurLeftGlassParameter = toNegative ? LefteyeNegative : LefteyePositive;
-        CurRightGlassParameter = toNegative ? RighteyeNegative : RighteyePositive;
-        var leftDrives = AdjustTrainingParam?.EyeNMT is 0 or 2;
-        var cur = leftDrives ? oldLeft : oldRight;
-        var next = leftDrives ? CurLeftGlassParameter : CurRightGlassParameter;
-        void Answered(ushort code, ushort cmd) => OnTurnAnswered(code, callback);
-        if (PeripheralConfig.IsHeadmounted) Peripheral.Instance.CallGlassRotation(toNegative ? (ushort)1 : (ushort)2, Answered);
-        else Peripheral.Instance.CallGlassRotation((int)cur, (int)next, DefaultGlasses.Select(g => (int)g).ToList(), Answered);
+        Rules.TurnLens(code => OnTurnAnswered(code, callback));
     }
 
     protected virtual void OnTurnAnswered(ushort code, Action<bool>? callback)
     {
         if (mE_f == null || !mE_f.GameObject.IsAlive()) return;
-        if (code == PeripheralConfig.CODE_SUCCESS)
-        {
-            mCurRoundData.LensRotation++;
-            callback?.Invoke(true);
-            return;
-        }
-        Peripheral.Instance.SetRestHardware((resetCode, _) =>
-        {
-            if (resetCode == PeripheralConfig.CODE_SUCCESS)
-            {
-                CurLeftGlassParameter = LefteyeNegative;
-                CurRightGlassParameter = RighteyeNegative;
-                AfterGoodReset();
-                callback?.Invoke(false);
-                return;
-            }
-            var tip = TipPanelParam.Get().Init("错误", "硬件严重错误，应用即将关机，请仔细检查硬件运行状态再重新开始训练", "确定", AppInfo.Quit);
-            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
-        });
+        Rules.AfterTurn(code, callback, null, AfterGoodReset);
     }
 
     /// <summary>After a failed turn and a good reset: the one-E engine shows new Es.</summary>
@@ -372,36 +231,32 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
 
     public override void OnShow()
     {
-        var p = AdjustTrainingParam!;
-        PosESpriteSizeListIndex = Repeat((int)p.PositivePicsize);
-        NegESpriteSizeListIndex = Repeat((int)p.NegativePicsize);
+        Rules.TakeStartSizes();
         SetEActiveSelf(false);
-        ApplyESize();
-        mCurRoundMistakeOneTimesState = false;
-        CurLeftGlassParameter = LefteyeNegative;
-        CurRightGlassParameter = RighteyeNegative;
+        Rules.ReadyToShow();
         base.OnShow();
     }
 
-    public override void OnBeginTrainingConfirmed()
-    {
-        OpenLoading("正在设置硬件参数");
-        ChangeGlass(_ =>
-        {
-            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-            AdjustGameTrainStartRound();
-        });
-        OnChangeRunningState(RunningState.RUN);
-        mIsOver = false;
-        StartClock();
-        mCurRoundData.Reset();
-    }
+    public override void OnBeginTrainingConfirmed() => Rules.Begin(AdjustGameTrainStartRound);
 
     public override void SetIsPause(bool value)
     {
         base.SetIsPause(value);
         // Before the first trial there is no E to show.
         SetEActiveSelf(!IsPause && mEForwardList.Count > 0);
+        Rules.HoldDelayedTurn(value);
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        Rules.DropDelayedTurn();
+    }
+
+    public override void RemoveEvent()
+    {
+        base.RemoveEvent();
+        Rules.DropDelayedTurn();
     }
 
     public override void ShowGameOverView()
@@ -423,22 +278,7 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
 
     public override void OnUpdateMinute()
     {
-        if (!SizeRulesOn) return;
-        var n = mCurRoundData.Ceil();
-        int pos = PosESpriteSizeListIndex, neg = NegESpriteSizeListIndex;
-        if (AdjustRoundRules.MinuteStepDown(mCurRoundData, n, ref pos, ref neg))
-        {
-            (PosESpriteSizeListIndex, NegESpriteSizeListIndex) = (pos, neg);
-            BackSecond(120);
-            ApplyESize();
-        }
-        if (CurPassTotalTime % AdjustRoundRules.ROUND_SECONDS != 0) return;
-        AdjustRoundRules.JudgeRound(mCurRoundData, SaveData, mLabels, StepUpAt, ref pos, ref neg);
-        (PosESpriteSizeListIndex, NegESpriteSizeListIndex) = (pos, neg);
-        ApplyESize();
-        AdjustRoundRules.Feed(mCurRoundData, SaveData);
-        SaveData.Level = GameLevel;
-        mCurRoundData.Reset();
+        if (SizeRulesOn && Rules.OnMinute(StepUpAt)) Rules.Save.Level = GameLevel;
     }
 
     /// <summary>Whether the step-down restart renews the E lists (the one-E engine does).</summary>
@@ -448,64 +288,23 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
     {
         base.BackSecond(seconds);
         SetIsPause(true);
-        mCurRoundData.Reset();
-        CloseSpeech();
-        CurLeftGlassParameter = LefteyeNegative;
-        CurRightGlassParameter = RighteyeNegative;
-        if (RestartRenewsLists)
+        Rules.StepDownRestart(RestartRenewsLists, () => ChangeGlass(_ =>
         {
-            mEForwardList = [];
-            mEForwardLastList = [.. new float[mESignCount]];
-            mERecgonizeAnswerList = [.. new int[mESignCount]];
-        }
-        OpenLoading("根据您的训练情况，已适当降低训练难度");
-        AudioManager.Instance.LowDifficulties(() => Peripheral.Instance.SetRestHardware((code, _) =>
-        {
-            if (code != PeripheralConfig.CODE_SUCCESS)
-            {
-                var tip = TipPanelParam.Get().Init("提示", PeripheralConfig.GetPeripheralError(code), "退出", () =>
-                {
-                    PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-                    PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
-                });
-                PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
-                return;
-            }
-            ChangeGlass(_ =>
-            {
-                PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-                OnChangeRunningState(RunningState.RUN);
-                ChangeESign();
-                mIsOver = false;
-            });
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+            OnChangeRunningState(RunningState.RUN);
+            ChangeESign();
+            mIsOver = false;
         }));
     }
 
     public override void TimeOver(bool forced)
     {
-        if (IsUploaded)
+        if (!IsUploaded)
         {
-            base.TimeOver(forced);
-            return;
+            Rules.Save.TotalPoints = (uint)Math.Max(0, GameTotalPoints);
+            Rules.CloseRecord(forced);
+            Peripheral.Instance.ChangeBluetoothLightState(true, (_, _) => { });
         }
-        var s = SaveData;
-        s.LeftPosMirror = LefteyePositive;
-        s.LeftNegMirror = LefteyeNegative;
-        s.RightPosMirror = RighteyePositive;
-        s.RightNegMirror = RighteyeNegative;
-        s.State = forced ? 1u : 0u;
-        s.PosPicSize = (uint)PosESpriteSizeListIndex;
-        s.NegPicSize = (uint)NegESpriteSizeListIndex;
-        s.TotalPoints = (uint)Math.Max(0, GameTotalPoints);
-        if (mCurRoundData.TotalCount > 0)
-        {
-            mCurRoundData.Ceil();
-            AdjustRoundRules.ScoreRound(mCurRoundData, s);
-            AdjustRoundRules.Feed(mCurRoundData, s);
-            mCurRoundData.Reset();
-        }
-        s.Balance();
-        Peripheral.Instance.ChangeBluetoothLightState(true, (_, _) => { });
         base.TimeOver(forced);
     }
 }

@@ -1,11 +1,8 @@
-using System.Globalization;
 using System.Numerics;
-using Orvane.Device;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
-using Orvane.Net;
 using Orvane.Subgame;
 
 namespace Orvane.Games.Accommodation;
@@ -22,69 +19,49 @@ public class AdjustTrainingView : TrainningTypeBaseView
     public const int MAX_SIGNS = 10;
     public const string LENS_HINT = "<color=#ff0000>(请在看清楚后尽快回答)</color>";
 
+    public AdjustTrainingRules Rules { get; }
+
     public RectTransform? mESignTran;
     public ESignImage? mESignImage;
     public Label? mTipText;
-    public ESignMaterial? mESignMaterial;
+    public ESignMaterial? mESignMaterial { get => Rules.Material; set => Rules.Material = value; }
     public Vector4 mESignMaterialVector4;
-    public int mPosESpriteSizeListIndex;
-    public int mNegESpriteSizeListIndex;
-    public SubGameAdjustTrainingParam? mTrainingParam;
-    public AdjustCurRoundData mCurRoundData = new();
-    public bool mCurRoundMistakeOneTimesState;
-    public uint mLefteyePositive, mLefteyeNegative, mRighteyePositive, mRighteyeNegative;
-    public TimeoutInfo? mResponseTimeoutInfo;
-    public SubGameTrainingAdjustSaveData mSaveData = new();
-    public float mPPI;
+    public int mPosESpriteSizeListIndex { get => Rules.PosIndex; set => Rules.PosIndex = value; }
+    public int mNegESpriteSizeListIndex { get => Rules.NegIndex; set => Rules.NegIndex = value; }
+    public SubGameAdjustTrainingParam? mTrainingParam => Rules.Param;
+    public AdjustCurRoundData mCurRoundData { get => (AdjustCurRoundData)Rules.Round; set => Rules.Round = value; }
+    public SubGameTrainingAdjustSaveData mSaveData => Rules.Save;
+    public float mPPI { get => Rules.PPI; set => Rules.PPI = value; }
     public int mXMin, mXMax, mYMin, mYMax;
-    public List<float> mEForwardList = [];
-    public List<float> mEForwardLastList = [];
-    public int mESignCount = 1;
-    public int mERecgonizeIndex;
-    public List<int> mERecgonizeAnswerList = [];
-    public ushort mLastVRange;
-    public int mInvisibilityTimes;
+    public List<float> mEForwardList { get => Rules.Directions; set => Rules.Directions = value; }
+    public int mESignCount { get => Rules.SignCount; set => Rules.SignCount = value; }
+    public int mERecgonizeIndex { get => Rules.AnswerIndex; set => Rules.AnswerIndex = value; }
+    public int mInvisibilityTimes { get => Rules.CannotSeeTimes; set => Rules.CannotSeeTimes = value; }
     public GameObject? mShouZhi;
     /// <summary>Acuity labels this screen can draw.</summary>
-    public int mLabels = 15;
+    public int mLabels { get => Rules.Labels; set => Rules.Labels = value; }
 
-    public AdjustTrainingView() => SetPanelPrefabPath(TEMPLATE);
+    public AdjustTrainingView()
+    {
+        SetPanelPrefabPath(TEMPLATE);
+        Rules = new AdjustTrainingRules(this, () => TAG, () => new AdjustCurRoundData());
+    }
 
     public override bool TakesInvisibility => true;
 
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameAdjustTrainingParam
-                         ?? throw new ArgumentException("the accommodation view needs an accommodation parameter record", nameof(param));
-        mPosESpriteSizeListIndex = mNegESpriteSizeListIndex = ESizeLadder.LARGEST;
+        var p = param as SubGameAdjustTrainingParam
+                ?? throw new ArgumentException("the accommodation view needs an accommodation parameter record", nameof(param));
         // A row wider than the material's arrays could not be drawn.
-        mESignCount = mTrainingParam.ESignCount >= 2 ? (int)Math.Min(mTrainingParam.ESignCount, MAX_SIGNS) : 1;
-        mEForwardList = [];
-        mEForwardLastList = [.. new float[mESignCount]];
-        mERecgonizeAnswerList = [.. new int[mESignCount]];
-        mPPI = GameConfig.GetPPI(mTrainingParam.Horizontal, mTrainingParam.Vertical);
-        mLabels = UIConfig.GetPPIESign(mTrainingParam.Horizontal, mTrainingParam.Vertical).Length;
-        mLefteyePositive = mTrainingParam.LefteyePositive == 0 ? 5 : mTrainingParam.LefteyePositive;
-        mLefteyeNegative = mTrainingParam.LefteyeNegative == 0 ? 4 : mTrainingParam.LefteyeNegative;
-        mRighteyePositive = mTrainingParam.RighteyePositive == 0 ? 5 : mTrainingParam.RighteyePositive;
-        mRighteyeNegative = mTrainingParam.RighteyeNegative == 0 ? 4 : mTrainingParam.RighteyeNegative;
-        SetDefaultGlasses(mLefteyeNegative, mLefteyePositive, mRighteyeNegative, mRighteyePositive);
-        mCurRoundData = new AdjustCurRoundData();
-        mSaveData = new SubGameTrainingAdjustSaveData();
-        SetSaveData(mSaveData);
+        Rules.Setup(p, p.ESignCount >= 2 ? (int)Math.Min(p.ESignCount, MAX_SIGNS) : 1);
     }
 
     public override void SetSaveData(SubGameBaseSaveData saveData)
     {
         base.SetSaveData(saveData);
-        if (saveData is not SubGameTrainingAdjustSaveData s || mTrainingParam == null) return;
-        s.EyeNMT = mTrainingParam.EyeNMT;
-        s.SightingMarkType = mTrainingParam.SightingMarkType;
-        s.TJResponsetime = mTrainingParam.ResponseTime;
-        s.TJLockSightingMakeSize = mTrainingParam.LockSightingMarkSize;
-        s.NegOriPicSize = (uint)Repeat((int)mTrainingParam.NegativePicsize);
-        s.PosOriPicSize = (uint)Repeat((int)mTrainingParam.PositivePicsize);
+        Rules.FillSaveData(saveData);
     }
 
     public override void Init()
@@ -122,8 +99,7 @@ public class AdjustTrainingView : TrainningTypeBaseView
     public override void OnShow()
     {
         var p = mTrainingParam!;
-        mPosESpriteSizeListIndex = Repeat((int)p.PositivePicsize);
-        mNegESpriteSizeListIndex = Repeat((int)p.NegativePicsize);
+        Rules.TakeStartSizes();
         // 26 mm from the edges.
         var m = (int)(mPPI * 1.023622f);
         mXMin = m;
@@ -141,39 +117,26 @@ public class AdjustTrainingView : TrainningTypeBaseView
         }
         SetESignPos();
         ShowRow(false);
-        ApplyESize();
-        mCurRoundMistakeOneTimesState = false;
-        CurLeftGlassParameter = mLefteyeNegative;
-        CurRightGlassParameter = mRighteyeNegative;
+        Rules.ReadyToShow();
         base.OnShow();
     }
 
     public override void OnHide()
     {
         base.OnHide();
-        DropDelayedTurn();
+        Rules.DropDelayedTurn();
     }
 
     public override void RemoveEvent()
     {
         base.RemoveEvent();
-        DropDelayedTurn();
-    }
-
-    private void DropDelayedTurn()
-    {
-        GlobalFunction.GTimer.DelTimeout(mResponseTimeoutInfo);
-        mResponseTimeoutInfo = null;
+        Rules.DropDelayedTurn();
     }
 
     public override void SetIsPause(bool value)
     {
         base.SetIsPause(value);
-        if (mResponseTimeoutInfo != null)
-        {
-            if (value) GlobalFunction.GTimer.PauseTimeoutInfo(mResponseTimeoutInfo);
-            else GlobalFunction.GTimer.ContinueTimeoutInfo(mResponseTimeoutInfo);
-        }
+        Rules.HoldDelayedTurn(value);
         // The row shows again only once it exists.
         if (value || mEForwardList.Count > 0) ShowRow(!value);
         RefreshShouZhiPos();
@@ -181,21 +144,9 @@ public class AdjustTrainingView : TrainningTypeBaseView
 
     // ---- the ladder ----
 
-    public int Repeat(int cur) => ESizeLadder.Repeat(cur, mLabels);
-    public int Regress(int cur) => ESizeLadder.Regress(cur);
-    public int Advanced(int cur) => ESizeLadder.Advanced(cur, mLabels);
+    public float GetESize(int index) => Rules.GetESize(index);
 
-    public float GetESize(int index) => ESignSize.Width(mPPI, Math.Clamp(index, 0, mLabels - 1));
-
-    public int GetCurGlassSpriteSizeIndex(int glassState) => glassState == 1 ? mNegESpriteSizeListIndex : mPosESpriteSizeListIndex;
-
-    public void SetESignSprite(int index)
-    {
-        if (mESignMaterial != null) mESignMaterial.EWidth = GetESize(index);
-    }
-
-    /// <summary>The E size for the lens in front.</summary>
-    private void ApplyESize() => SetESignSprite(GetCurGlassSpriteSizeIndex(GlassState));
+    private void ApplyESize() => Rules.ApplySize();
 
     private void ShowRow(bool visible) => GameObjectTool.SetActiveSelf(mESignTran?.GameObject, visible);
 
@@ -210,23 +161,10 @@ public class AdjustTrainingView : TrainningTypeBaseView
     public override void ChangeESign()
     {
         base.ChangeESign();
-        if (mEForwardList.Count > 0) mEForwardLastList = [.. mEForwardList];
-        mEForwardList = [];
-        for (var i = 0; i < mESignCount; i++)
-        {
-            var d = GetRandomDir(mLastVRange);
-            mLastVRange = d;
-            mEForwardList.Add(d);
-        }
-        mERecgonizeIndex = 0;
-        if (mESignMaterial != null)
-        {
-            mESignMaterial.SetFloatArray(ESignMaterial.SEGMENTS, mEForwardList);
-            mESignMaterial.EJudgeIndex = 0;
-            if (mTrainingParam?.EyeMovement == 1 && mXMax > mXMin && mYMax > mYMin)
-                mESignMaterial.LP1 = new Vector4(Random.Shared.Next(mXMin, mXMax), Random.Shared.Next(mYMin, mYMax), mESignMaterialVector4.Z, mESignMaterialVector4.W);
-            else SetESignPos();
-        }
+        Rules.DrawDirections();
+        if (mESignMaterial != null && mTrainingParam?.EyeMovement == 1 && mXMax > mXMin && mYMax > mYMin)
+            mESignMaterial.LP1 = new Vector4(Random.Shared.Next(mXMin, mXMax), Random.Shared.Next(mYMin, mYMax), mESignMaterialVector4.Z, mESignMaterialVector4.W);
+        else SetESignPos();
         ApplyESize();
         ShowRow(!IsPause);
         RefreshShouZhiPos();
@@ -259,120 +197,34 @@ public class AdjustTrainingView : TrainningTypeBaseView
 
     public override void AfterRecognizeResult(ushort code)
     {
-        if (mEForwardList.Count == 0)
+        switch (Rules.Judge(code))
         {
-            Logger.Log(string.Format(CultureInfo.InvariantCulture, "{0},mEForwardList.Count:{1}", TAG, mEForwardList.Count));
-            return;
+            case AdjustAnswer.Right:
+                DelayChangeGlass();
+                break;
+            case AdjustAnswer.CountedMiss:
+                ChangeESign();
+                break;
+            // The finger moves to the E answered next (the first again after a first miss).
+            case AdjustAnswer.Next or AdjustAnswer.FirstMiss:
+                RefreshShouZhiPos();
+                break;
         }
-        CloseSpeech();
-        var i = mERecgonizeIndex;
-        mERecgonizeAnswerList[i] = code == (int)mEForwardList[i] ? 1 : 0;
-        mERecgonizeIndex = ++i;
-        if (i < mEForwardList.Count)
-        {
-            OpenSpeech();
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = i;
-            RefreshShouZhiPos();
-            return;
-        }
-        var sum = mERecgonizeAnswerList.Sum();
-        if (sum > mEForwardList.Count * 0.5f)
-        {
-            if (mESignMaterial != null) mESignMaterial.EJudgeIndex = mEForwardList.Count;
-            mCurRoundMistakeOneTimesState = false;
-            mCurRoundData.RecognizeCorrect();
-            AudioManager.Instance.PlayRecognizeSucc();
-            if (GlassState == 1) mCurRoundData.NegCeilCorrectNumber++;
-            else mCurRoundData.PosCeilCorrectNumber++;
-            DelayChangeGlass();
-            return;
-        }
-        mERecgonizeIndex = 0;
-        if (mESignMaterial != null) mESignMaterial.EJudgeIndex = 0;
-        AudioManager.Instance.PlayRecognizeFail();
-        if (mCurRoundMistakeOneTimesState)
-        {
-            CountWrong();
-            mCurRoundMistakeOneTimesState = false;
-            ChangeESign();
-            return;
-        }
-        // A first miss is not counted: the same row again from its first E.
-        mCurRoundMistakeOneTimesState = true;
-        OpenSpeech();
-        RefreshShouZhiPos();
-    }
-
-    private void CountWrong()
-    {
-        mCurRoundData.RecognizeError();
-        if (GlassState == 1) mCurRoundData.NegCeilMistakeNumber++;
-        else mCurRoundData.PosCeilMistakeNumber++;
     }
 
     /// <summary>The lens turns the parameter's response time after a right row; the wait stands still while paused.</summary>
-    public void DelayChangeGlass()
-    {
-        mCurRoundData.mNeedUpdateRelaxNervousTime = false;
-        DropDelayedTurn();
-        mResponseTimeoutInfo = GlobalFunction.GTimer.SetTimeout(_ =>
-        {
-            mResponseTimeoutInfo = null;
-            ChangeGlass(_ => mCurRoundData.mNeedUpdateRelaxNervousTime = true);
-        }, mTrainingParam?.ResponseTime ?? 0);
-        if (IsPause) GlobalFunction.GTimer.PauseTimeoutInfo(mResponseTimeoutInfo);
-    }
+    public void DelayChangeGlass() => Rules.DelayTurn(_ => mCurRoundData.mNeedUpdateRelaxNervousTime = true);
 
     public override void OnInvisibility()
     {
         if (IsPause || !IsOpenSpeech) return;
         base.OnInvisibility();
-        mInvisibilityTimes++;
-        if (mInvisibilityTimes is 1 or 2)
-        {
-            CannotSeeStep();
-            return;
-        }
-        mInvisibilityTimes = 0;
-        var old = GetCurGlassSpriteSizeIndex(GlassState);
-        var next = Regress(old);
-        if (next != old)
-        {
-            if (GlassState == 1) mNegESpriteSizeListIndex = next;
-            else mPosESpriteSizeListIndex = next;
-            BackSecond((ushort)(CurPassTotalTime % AdjustRoundRules.ROUND_SECONDS));
-            ApplyESize();
-            return;
-        }
-        TipsControler.Instance.ShowTips("当前已退阶为最大视标", 1.5f);
-        CannotSeeStep();
-    }
-
-    private void CannotSeeStep()
-    {
-        AudioManager.Instance.PlayInvisibilityAudio(null);
-        mCurRoundMistakeOneTimesState = false;
-        mERecgonizeIndex = mESignCount - 1;
-        CloseSpeech();
-        CountWrong();
-        ChangeESign();
+        Rules.CannotSee(mESignCount - 1);
     }
 
     // ---- the lens ----
 
-    public override void OnBeginTrainingConfirmed()
-    {
-        OpenLoading("正在设置硬件参数");
-        ChangeGlass(_ =>
-        {
-            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-            mCurRoundData.mNeedUpdateRelaxNervousTime = true;
-        });
-        OnChangeRunningState(RunningState.RUN);
-        mIsOver = false;
-        StartClock();
-        mCurRoundData.Reset();
-    }
+    public override void OnBeginTrainingConfirmed() => Rules.Begin(() => mCurRoundData.mNeedUpdateRelaxNervousTime = true);
 
     public override void ChangeGlass(Action<bool>? callback)
     {
@@ -382,51 +234,12 @@ public class AdjustTrainingView : TrainningTypeBaseView
             Logger.LogError("那里调用的这个？ChangeGlass");
             return;
         }
-        mInvisibilityTimes = 0;
         ShowRow(false);
         RefreshShouZhiPos();
-        var oldLeft = CurLeftGlassParameter;
-        var oldRight = CurRightGlassParameter;
-        if (GlassState == 2)
+        Rules.TurnLens(code =>
         {
-            CurLeftGlassParameter = mLefteyeNegative;
-            CurRightGlassParameter = mRighteyeNegative;
-        }
-        else
-        {
-            CurLeftGlassParameter = mLefteyePositive;
-            CurRightGlassParameter = mRighteyePositive;
-        }
-        var leftDrives = mTrainingParam?.EyeNMT is 0 or 2;
-        var cur = leftDrives ? oldLeft : oldRight;
-        var next = leftDrives ? CurLeftGlassParameter : CurRightGlassParameter;
-        void Answered(ushort code, ushort cmd) => OnTurnAnswered(code, callback);
-        if (PeripheralConfig.IsHeadmounted) Peripheral.Instance.CallGlassRotation(GlassState == 2 ? (ushort)1 : (ushort)2, Answered);
-        else Peripheral.Instance.CallGlassRotation((int)cur, (int)next, DefaultGlasses.Select(g => (int)g).ToList(), Answered);
-    }
-
-    private void OnTurnAnswered(ushort code, Action<bool>? callback)
-    {
-        if (mESignTran == null || !mESignTran.GameObject.IsAlive()) return;
-        if (code == PeripheralConfig.CODE_SUCCESS)
-        {
-            mCurRoundData.LensRotation++;
-            ChangeESign();
-            callback?.Invoke(true);
-            return;
-        }
-        Peripheral.Instance.SetRestHardware((resetCode, _) =>
-        {
-            if (resetCode == PeripheralConfig.CODE_SUCCESS)
-            {
-                CurLeftGlassParameter = mLefteyeNegative;
-                CurRightGlassParameter = mRighteyeNegative;
-                ChangeESign();
-                callback?.Invoke(false);
-                return;
-            }
-            var tip = TipPanelParam.Get().Init("错误", "硬件严重错误，应用即将关机，请仔细检查硬件运行状态再重新开始训练", "确定", AppInfo.Quit);
-            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
+            if (mESignTran == null || !mESignTran.GameObject.IsAlive()) return;
+            Rules.AfterTurn(code, callback, ChangeESign, ChangeESign);
         });
     }
 
@@ -448,18 +261,7 @@ public class AdjustTrainingView : TrainningTypeBaseView
 
     public override void OnUpdateMinute()
     {
-        if (mTrainingParam?.LockSightingMarkSize == 1) return;
-        var n = mCurRoundData.Ceil();
-        if (AdjustRoundRules.MinuteStepDown(mCurRoundData, n, ref mPosESpriteSizeListIndex, ref mNegESpriteSizeListIndex))
-        {
-            BackSecond(120);
-            ApplyESize();
-        }
-        if (CurPassTotalTime % AdjustRoundRules.ROUND_SECONDS != 0) return;
-        AdjustRoundRules.JudgeRound(mCurRoundData, mSaveData, mLabels, 70, ref mPosESpriteSizeListIndex, ref mNegESpriteSizeListIndex);
-        ApplyESize();
-        AdjustRoundRules.Feed(mCurRoundData, mSaveData);
-        mCurRoundData.Reset();
+        if (mTrainingParam?.LockSightingMarkSize != 1) Rules.OnMinute(70);
     }
 
     /// <summary>The step-down restart: paused, the prompt, a device reset, then the lens turn that shows the next row.</summary>
@@ -467,57 +269,22 @@ public class AdjustTrainingView : TrainningTypeBaseView
     {
         base.BackSecond(seconds);
         SetIsPause(true);
-        DropDelayedTurn();
-        mCurRoundData.Reset();
-        CloseSpeech();
-        CurLeftGlassParameter = mLefteyeNegative;
-        CurRightGlassParameter = mRighteyeNegative;
-        mEForwardList = [];
-        mEForwardLastList = [.. new float[mESignCount]];
-        mERecgonizeAnswerList = [.. new int[mESignCount]];
-        OpenLoading("根据您的训练情况，已适当降低训练难度");
-        AudioManager.Instance.LowDifficulties(() => Peripheral.Instance.SetRestHardware((code, _) =>
+        Rules.DropDelayedTurn();
+        Rules.StepDownRestart(true, () =>
         {
-            if (code != PeripheralConfig.CODE_SUCCESS)
-            {
-                var tip = TipPanelParam.Get().Init("提示", PeripheralConfig.GetPeripheralError(code), "退出", () =>
-                {
-                    PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-                    PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
-                });
-                PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, tip);
-                return;
-            }
             ChangeGlass(_ => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE));
             OnChangeRunningState(RunningState.RUN);
             mIsOver = false;
-        }));
+        });
     }
 
     public override void TimeOver(bool forced)
     {
-        if (IsUploaded)
+        if (!IsUploaded)
         {
-            base.TimeOver(forced);
-            return;
+            Rules.DropDelayedTurn();
+            Rules.CloseRecord(forced);
         }
-        DropDelayedTurn();
-        var s = mSaveData;
-        s.LeftPosMirror = mLefteyePositive;
-        s.LeftNegMirror = mLefteyeNegative;
-        s.RightPosMirror = mRighteyePositive;
-        s.RightNegMirror = mRighteyeNegative;
-        s.State = forced ? 1u : 0u;
-        s.PosPicSize = (uint)mPosESpriteSizeListIndex;
-        s.NegPicSize = (uint)mNegESpriteSizeListIndex;
-        if (mCurRoundData.TotalCount > 0)
-        {
-            mCurRoundData.Ceil();
-            AdjustRoundRules.ScoreRound(mCurRoundData, s);
-            AdjustRoundRules.Feed(mCurRoundData, s);
-            mCurRoundData.Reset();
-        }
-        s.Balance();
         base.TimeOver(forced);
     }
 }

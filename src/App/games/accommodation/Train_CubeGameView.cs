@@ -298,10 +298,8 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
         if (isRight)
         {
             mERecgonizeAnswerList.Add(1);
-            mCurRoundData.RecognizeCorrect();
+            Rules.CountRight();
             AudioManager.Instance.PlayAudioWithAC(CUBE_DROP, null);
-            if (GlassState == 1) mCurRoundData.NegCeilCorrectNumber++;
-            else mCurRoundData.PosCeilCorrectNumber++;
         }
         else
         {

@@ -22,7 +22,6 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
     public List<Vector3> mEPositionList = [];
     public List<float> EForwardList { get; private set; } = [];
     public int mCurEIndex = -1;
-    public TimeoutInfo? mResponseTimeoutInfo;
 
     public Train_MulEGameView() => SetPanelPrefabPath(TEMPLATE);
 
@@ -145,10 +144,8 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
         {
             if (!mCurRoundMistakeOneTimesState) AddGameTotalPoints(10);
             mCurRoundMistakeOneTimesState = false;
-            mCurRoundData.RecognizeCorrect();
+            Rules.CountRight();
             AudioManager.Instance.PlayRecognizeSucc();
-            if (GlassState == 1) mCurRoundData.NegCeilCorrectNumber++;
-            else mCurRoundData.PosCeilCorrectNumber++;
             DelayChangeGlass();
             return;
         }
@@ -165,45 +162,9 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
     }
 
     /// <summary>The lens turns the response time after a right answer; the wait stands still while paused.</summary>
-    public void DelayChangeGlass()
+    public void DelayChangeGlass() => Rules.DelayTurn(_ =>
     {
-        mCurRoundData.mNeedUpdateRelaxNervousTime = false;
-        DropDelayedTurn();
-        mResponseTimeoutInfo = GlobalFunction.GTimer.SetTimeout(_ =>
-        {
-            mResponseTimeoutInfo = null;
-            ChangeGlass(_ =>
-            {
-                mCurRoundData.mNeedUpdateRelaxNervousTime = true;
-                AdjustGameTrainStartRound();
-            });
-        }, AdjustTrainingParam?.ResponseTime ?? 0);
-        if (IsPause) GlobalFunction.GTimer.PauseTimeoutInfo(mResponseTimeoutInfo);
-    }
-
-    private void DropDelayedTurn()
-    {
-        GlobalFunction.GTimer.DelTimeout(mResponseTimeoutInfo);
-        mResponseTimeoutInfo = null;
-    }
-
-    public override void SetIsPause(bool value)
-    {
-        base.SetIsPause(value);
-        if (mResponseTimeoutInfo == null) return;
-        if (value) GlobalFunction.GTimer.PauseTimeoutInfo(mResponseTimeoutInfo);
-        else GlobalFunction.GTimer.ContinueTimeoutInfo(mResponseTimeoutInfo);
-    }
-
-    public override void OnHide()
-    {
-        base.OnHide();
-        DropDelayedTurn();
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        DropDelayedTurn();
-    }
+        mCurRoundData.mNeedUpdateRelaxNervousTime = true;
+        AdjustGameTrainStartRound();
+    });
 }

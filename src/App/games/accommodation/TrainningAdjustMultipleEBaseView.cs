@@ -98,10 +98,8 @@ public class TrainningAdjustMultipleEBaseView : AdjustEngineBase
         mERecgonizeAnswerList.Add(right ? 1 : 0);
         if (right)
         {
-            mCurRoundData.RecognizeCorrect();
+            Rules.CountRight();
             AudioManager.Instance.PlayRecognizeSucc();
-            if (GlassState == 1) mCurRoundData.NegCeilCorrectNumber++;
-            else mCurRoundData.PosCeilCorrectNumber++;
             NewCorrectAnswer();
         }
         else
@@ -144,16 +142,7 @@ public class TrainningAdjustMultipleEBaseView : AdjustEngineBase
 
     public override void OnBeginTrainingConfirmed()
     {
-        OpenLoading("正在设置硬件参数");
         SetEActiveSelf(false);
-        ChangeGlass(_ =>
-        {
-            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-            AdjustGameTrainStartRound();
-        });
-        OnChangeRunningState(RunningState.RUN);
-        mIsOver = false;
-        StartClock();
-        mCurRoundData.Reset();
+        base.OnBeginTrainingConfirmed();
     }
 }

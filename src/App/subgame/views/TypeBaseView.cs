@@ -84,7 +84,7 @@ public class TypeBaseView : ComponentPanel
         RestBSuccess();
     }
 
-    protected static void OpenLoading(string text) =>
+    protected internal static void OpenLoading(string text) =>
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN, LoadingParame.Get().Init(text, 1f, float.MaxValue));
 
     public override void OnHide()
@@ -193,7 +193,7 @@ public class TypeBaseView : ComponentPanel
     }
 
     /// <summary>Puts the sub-game clock on the frame timer; for views that begin in their own way.</summary>
-    protected void StartClock() => GlobalFunction.GTimer.AddUpdateHandler(mClock);
+    protected internal void StartClock() => GlobalFunction.GTimer.AddUpdateHandler(mClock);
 
     public virtual void UpdateYSY(float dominantEye) => Logger.Log("UpdateYSY dominanteye:" + dominantEye.ToString(CultureInfo.InvariantCulture));
 

@@ -32,6 +32,20 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
         }
     }
 
+    /// <summary>
+    /// Whether this rectangle, moved by an unturned 2D transform, covers the other one (to a thousandth);
+    /// a turned transform never counts as covering.
+    /// </summary>
+    public bool CoversWhenMoved(Matrix3x2 m, RectF other)
+    {
+        if (m.M12 != 0 || m.M21 != 0) return false;
+        var a = Vector2.Transform(Min, m);
+        var b = Vector2.Transform(Max, m);
+        const float slack = 1e-3f;
+        return MathF.Min(a.X, b.X) <= other.XMin + slack && MathF.Max(a.X, b.X) >= other.XMax - slack &&
+               MathF.Min(a.Y, b.Y) <= other.YMin + slack && MathF.Max(a.Y, b.Y) >= other.YMax - slack;
+    }
+
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
     public RectF Intersect(RectF other)

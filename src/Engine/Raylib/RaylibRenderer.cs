@@ -156,11 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool ClearsTarget(in QuadCommand quad)
     {
         if (quad.Texture != null || quad.Material != null || !quad.Opaque || quad.Tint.A8 != 255 || _clips.Count > 0) return false;
-        var m = quad.LocalToScreen;
-        if (m.M12 != 0 || m.M21 != 0) return false;
-        var a = Vector2.Transform(new Vector2(quad.LocalRect.XMin, quad.LocalRect.YMin), m);
-        var b = Vector2.Transform(new Vector2(quad.LocalRect.XMax, quad.LocalRect.YMax), m);
-        return MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= Width && MathF.Max(a.Y, b.Y) >= Height;
+        return quad.LocalRect.CoversWhenMoved(quad.LocalToScreen, new RectF(0, 0, Width, Height));
     }
 
     /// <summary>Whether the quad is unturned, unscaled against its picture and on whole pixels.</summary>

@@ -68,14 +68,7 @@ public sealed class Image : Graphic
     protected internal override bool HidesAllOf(RectF screen, Matrix3x2 localToScreen, float alpha)
     {
         if (Type != ImageType.Simple || PreserveAspect || !PaintsOpaque(DrawColor.WithAlpha(DrawColor.A * alpha))) return false;
-        // Only an unturned rectangle is checked; a turned one is never taken as covering.
-        if (localToScreen.M12 != 0 || localToScreen.M21 != 0) return false;
-        var rect = RectTransform.Rect;
-        var a = Vector2.Transform(new Vector2(rect.XMin, rect.YMin), localToScreen);
-        var b = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), localToScreen);
-        const float slack = 1e-3f;
-        return MathF.Min(a.X, b.X) <= screen.XMin + slack && MathF.Max(a.X, b.X) >= screen.XMax - slack &&
-               MathF.Min(a.Y, b.Y) <= screen.YMin + slack && MathF.Max(a.Y, b.Y) >= screen.YMax - slack;
+        return RectTransform.Rect.CoversWhenMoved(localToScreen, screen);
     }
 
     private static RectF FitAspect(RectF rect, float aspect)

@@ -18,6 +18,8 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
     // A quad's picture as it was when drawn: its version, -1 without a picture, -2 released.
     private readonly List<int> _pictureVersions = [];
     private readonly List<TextCommand> _texts = [];
+    // A text's layout version when drawn: a label lays its changed text out into the same result.
+    private readonly List<int> _textVersions = [];
     private readonly List<TrianglesCommand> _triangles = [];
     private readonly List<ViewCommand> _views = [];
     private readonly List<MeshCommand> _meshes = [];
@@ -36,6 +38,7 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
         _quads.Clear();
         _pictureVersions.Clear();
         _texts.Clear();
+        _textVersions.Clear();
         _triangles.Clear();
         _views.Clear();
         _meshes.Clear();
@@ -56,6 +59,7 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
     {
         _kinds.Add(Kind.Text);
         _texts.Add(text);
+        _textVersions.Add(text.Layout.Version);
     }
 
     public void DrawTriangles(in TrianglesCommand triangles)
@@ -97,7 +101,7 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
         if (!Comparable || !other.Comparable) return false;
         if ((_width, _height, _clear) != (other._width, other._height, other._clear)) return false;
         return Same(_kinds, other._kinds) && Same(_quads, other._quads) && Same(_pictureVersions, other._pictureVersions) &&
-               Same(_texts, other._texts) && Same(_clips, other._clips);
+               Same(_texts, other._texts) && Same(_textVersions, other._textVersions) && Same(_clips, other._clips);
     }
 
     private static bool Same<T>(List<T> a, List<T> b)

@@ -31,9 +31,17 @@ public sealed record TextStyle(
 /// <summary>One glyph placed in the local space of its rectangle: x of its left edge, y of its baseline (y up).</summary>
 public readonly record struct PlacedGlyph(int Codepoint, float X, float Baseline, float FontSize, Color Color);
 
+
+/// <summary>
+/// Laid-out text. A result made with the parameterless constructor can be laid out into again and
+/// again (<see cref="TextLayout.LayoutInto(TextLayoutResult, ReadOnlySpan{char}, TextStyle, RectF, IFontMetrics)"/>),
+/// so text that changes every frame allocates nothing; <see cref="Version"/> then tells its layouts apart.
+/// </summary>
 public sealed class TextLayoutResult
 {
     public static readonly TextLayoutResult Empty = new([], Vector2.Zero);
+
+    private readonly List<PlacedGlyph>? _reused;
 
     public TextLayoutResult(IReadOnlyList<PlacedGlyph> glyphs, Vector2 preferredSize, int lineCount = 0, int shownLineCount = 0)
     {
@@ -43,17 +51,34 @@ public sealed class TextLayoutResult
         ShownLineCount = shownLineCount;
     }
 
+    /// <summary>An empty result to lay out into.</summary>
+    public TextLayoutResult() => Glyphs = _reused = [];
+
     public IReadOnlyList<PlacedGlyph> Glyphs { get; }
 
     /// <summary>
     /// Size the text needs without truncation: the widest line when only explicit breaks count,
     /// and the height of all lines as wrapped at the rectangle's width.
     /// </summary>
-    public Vector2 PreferredSize { get; }
+    public Vector2 PreferredSize { get; private set; }
 
     /// <summary>Lines after breaking and wrapping, and how many of them were kept (vertical truncation).</summary>
-    public int LineCount { get; }
-    public int ShownLineCount { get; }
+    public int LineCount { get; private set; }
+    public int ShownLineCount { get; private set; }
+
+    /// <summary>Counts the layouts made into this result: the same result at the same version holds the same glyphs.</summary>
+    public int Version { get; private set; }
+
+    internal List<PlacedGlyph> BeginRefill()
+    {
+        if (_reused == null) throw new InvalidOperationException("Only a result made to be laid out into can be refilled");
+        _reused.Clear();
+        Version++;
+        return _reused;
+    }
+
+    internal void Finish(Vector2 preferredSize, int lineCount, int shownLineCount) =>
+        (PreferredSize, LineCount, ShownLineCount) = (preferredSize, lineCount, shownLineCount);
 }
 
 /// <summary>Lays text out into a rectangle: line breaks, wrapping, alignment and overflow.</summary>
@@ -66,10 +91,14 @@ public static class TextLayout
     private const string NoBreakBefore = "，。、；：？！）》」』】〕〉”’…·%,.;:!?)]}";
     private const string NoBreakAfter = "（《「『【〔〈“‘([{";
 
+    [ThreadStatic] private static Breaker? t_breaker;
+
     public static TextLayoutResult Layout(string text, TextStyle style, RectF rect, IFontMetrics metrics)
     {
         if (string.IsNullOrEmpty(text) || !(style.FontSize > 0)) return TextLayoutResult.Empty;
-        return Layout([new StyledRun(text, style.Color, false, style.FontSize)], style, rect, metrics);
+        var result = new TextLayoutResult();
+        LayoutInto(result, text, style, rect, metrics);
+        return result;
     }
 
     /// <summary>
@@ -79,237 +108,313 @@ public static class TextLayout
     public static TextLayoutResult Layout(IReadOnlyList<StyledRun> styled, TextStyle style, RectF rect, IFontMetrics metrics)
     {
         if (styled.Count == 0 || !(style.FontSize > 0)) return TextLayoutResult.Empty;
-        var wrapWidth = style.Wrap ? Math.Max(0, rect.Width) : float.PositiveInfinity;
+        var result = new TextLayoutResult();
+        LayoutInto(result, styled, style, rect, metrics);
+        return result;
+    }
 
-        var lines = new List<Line>();
-        var unwrappedWidth = 0f;
-        foreach (var paragraph in SplitParagraphs(styled))
+    /// <summary>Lays plain text out into a reusable result (see <see cref="TextLayoutResult()"/>); a steady caller allocates nothing.</summary>
+    public static void LayoutInto(TextLayoutResult target, ReadOnlySpan<char> text, TextStyle style, RectF rect, IFontMetrics metrics)
+    {
+        var glyphs = target.BeginRefill();
+        if (text.IsEmpty || !(style.FontSize > 0))
         {
-            var runs = paragraph.Select(c => new Run(c.Codepoint, metrics.Advance(c.Codepoint, c.Size), c.Size, c.Color, c.Bold)).ToList();
-            unwrappedWidth = Math.Max(unwrappedWidth, runs.Sum(r => r.Advance));
-            BreakParagraph(runs, wrapWidth, lines);
+            target.Finish(Vector2.Zero, 0, 0);
+            return;
         }
-
-        float SizeOf(Line line) => line.Runs.Count == 0 ? style.FontSize : line.Runs.Max(r => r.Size);
-        var heights = lines.Select(l => metrics.LineHeight(SizeOf(l))).ToArray();
-        var ascents = lines.Select(l => metrics.Ascent(SizeOf(l))).ToArray();
-        float BlockHeight(int n)
+        var breaker = Take(style, rect, metrics);
+        try
         {
-            if (n == 0) return 0;
-            var h = heights[n - 1];
-            for (var i = 0; i < n - 1; i++) h += heights[i] * style.LineSpacing;
-            return h;
+            foreach (var rune in text.EnumerateRunes()) breaker.Feed(rune.Value, style.FontSize, style.Color, false);
+            breaker.Place(target, glyphs);
         }
+        finally { t_breaker = breaker; }
+    }
 
-        var shown = lines.Count;
-        if (style.VerticalOverflow == TextOverflow.Truncate)
-            while (shown > 0 && BlockHeight(shown) > rect.Height + Epsilon) shown--;
-
-        var block = BlockHeight(shown);
-        var (horizontal, vertical) = Split(style.Alignment);
-        var top = vertical switch
+    /// <summary>Lays styled runs out into a reusable result.</summary>
+    public static void LayoutInto(TextLayoutResult target, IReadOnlyList<StyledRun> styled, TextStyle style, RectF rect, IFontMetrics metrics)
+    {
+        var glyphs = target.BeginRefill();
+        if (styled.Count == 0 || !(style.FontSize > 0))
         {
-            0 => rect.YMax,
-            1 => rect.Center.Y + block / 2,
-            _ => rect.YMin + block,
-        };
-        var clipSides = style.HorizontalOverflow == TextOverflow.Truncate;
-
-        var glyphs = new List<PlacedGlyph>();
-        var lineTop = top;
-        for (var i = 0; i < shown; i++)
+            target.Finish(Vector2.Zero, 0, 0);
+            return;
+        }
+        var breaker = Take(style, rect, metrics);
+        try
         {
-            var line = lines[i];
-            var baseline = lineTop - ascents[i];
-            lineTop -= heights[i] * style.LineSpacing;
-            var alignedWidth = line.Width - line.HangWidth;
-            var x = horizontal switch
+            for (var p = 0; p < styled.Count; p++)
             {
-                0 => rect.X,
-                1 => rect.X + (rect.Width - alignedWidth) / 2,
-                _ => rect.XMax - alignedWidth,
-            };
-            for (var r = 0; r < line.Runs.Count; r++)
-            {
-                var run = line.Runs[r];
-                var inside = r >= line.HangStart || (x >= rect.XMin - Epsilon && x + run.Advance <= rect.XMax + Epsilon);
-                if (!clipSides || inside)
-                {
-                    glyphs.Add(new PlacedGlyph(run.Codepoint, x, baseline, run.Size, run.Color));
-                    if (run.Bold && !IsSpace(run.Codepoint))
-                        glyphs.Add(new PlacedGlyph(run.Codepoint, x + Math.Max(1f, run.Size / 24), baseline, run.Size, run.Color));
-                }
-                x += run.Advance;
+                var piece = styled[p];
+                foreach (var rune in piece.Text.EnumerateRunes()) breaker.Feed(rune.Value, piece.Size, piece.Color, piece.Bold);
             }
+            breaker.Place(target, glyphs);
         }
-        return new TextLayoutResult(glyphs, new Vector2(unwrappedWidth, BlockHeight(lines.Count)), lines.Count, shown);
+        finally { t_breaker = breaker; }
     }
 
     /// <summary>The size the text needs in a rectangle of the given width (no limit on height).</summary>
     public static Vector2 PreferredSize(string text, TextStyle style, float width, IFontMetrics metrics) =>
         Layout(text, style with { VerticalOverflow = TextOverflow.Overflow }, new RectF(0, 0, width, 0), metrics).PreferredSize;
 
+    // The thread's breaker, taken out while in use so a layout started inside another gets its own.
+    private static Breaker Take(TextStyle style, RectF rect, IFontMetrics metrics)
+    {
+        var breaker = t_breaker ?? new Breaker();
+        t_breaker = null;
+        breaker.Begin(style, rect, metrics);
+        return breaker;
+    }
+
     private static (int horizontal, int vertical) Split(TextAnchor anchor) => ((int)anchor % 3, (int)anchor / 3);
 
-    private readonly record struct StyledChar(int Codepoint, float Size, Color Color, bool Bold);
-
-    private static IEnumerable<List<StyledChar>> SplitParagraphs(IReadOnlyList<StyledRun> styled)
-    {
-        var current = new List<StyledChar>();
-        foreach (var piece in styled)
-        {
-            foreach (var rune in piece.Text.EnumerateRunes())
-            {
-                if (rune.Value == '\r') continue;
-                if (rune.Value == '\n')
-                {
-                    yield return current;
-                    current = [];
-                    continue;
-                }
-                current.Add(new StyledChar(rune.Value, piece.Size, piece.Color, piece.Bold));
-            }
-        }
-        yield return current;
-    }
-
-    private static void BreakParagraph(List<Run> runs, float wrapWidth, List<Line> lines)
-    {
-        var line = new Line();
-        var wrapped = false;
-
-        void Finish()
-        {
-            line.TrimTrailingSpaces();
-            lines.Add(line);
-            line = new Line();
-            wrapped = true;
-        }
-
-        foreach (var token in Tokens(runs))
-        {
-            var width = token.Sum(r => r.Advance);
-            if (IsSpace(token[0].Codepoint))
-            {
-                // A space at a wrap point is dropped rather than starting the next line.
-                if (!(wrapped && line.IsEmpty)) line.AddRange(token);
-                continue;
-            }
-            if (line.Width + width <= wrapWidth + Epsilon)
-            {
-                line.AddRange(token);
-                continue;
-            }
-            // Closing punctuation may hang past the edge, so it neither starts a line nor drags its
-            // character down to be alone there ("码。").
-            var (closingWidth, closingCount) = Closing(token);
-            if (line.HasContent && closingCount > 0 && line.Width + width - closingWidth <= wrapWidth + Epsilon)
-            {
-                line.AddRange(token);
-                line.HangWidth = closingWidth;
-                line.HangStart = line.Runs.Count - closingCount;
-                continue;
-            }
-            if (line.HasContent) Finish();
-            if (width <= wrapWidth + Epsilon)
-            {
-                line.AddRange(token);
-                continue;
-            }
-            // A word longer than a whole line breaks anywhere; a line holds at least one character.
-            foreach (var run in token)
-            {
-                if (line.HasContent && line.Width + run.Advance > wrapWidth + Epsilon) Finish();
-                line.Add(run);
-            }
-        }
-        lines.Add(line);
-    }
-
-    /// <summary>Pieces that stay on one line: a run of spaces, a Latin word, or one CJK character, with punctuation that must not be split off.</summary>
-    private static List<List<Run>> Tokens(List<Run> runs)
-    {
-        var tokens = new List<List<Run>>();
-        var i = 0;
-        while (i < runs.Count)
-        {
-            var token = new List<Run>();
-            var cp = runs[i].Codepoint;
-            if (IsSpace(cp))
-            {
-                while (i < runs.Count && IsSpace(runs[i].Codepoint)) token.Add(runs[i++]);
-                tokens.Add(token);
-                continue;
-            }
-            // Opening punctuation sticks to what follows it.
-            while (i < runs.Count && runs[i].Codepoint <= 0xFFFF && NoBreakAfter.Contains((char)runs[i].Codepoint)) token.Add(runs[i++]);
-            if (i < runs.Count && !IsSpace(runs[i].Codepoint))
-            {
-                if (BreaksAnywhere(runs[i].Codepoint)) token.Add(runs[i++]);
-                else
-                    while (i < runs.Count && !IsSpace(runs[i].Codepoint) && !BreaksAnywhere(runs[i].Codepoint) && !OpensAt(runs, i, token))
-                        token.Add(runs[i++]);
-            }
-            while (i < runs.Count && runs[i].Codepoint <= 0xFFFF && NoBreakBefore.Contains((char)runs[i].Codepoint)) token.Add(runs[i++]);
-            if (token.Count == 0) token.Add(runs[i++]);
-            tokens.Add(token);
-        }
-        return tokens;
-    }
-
-    // Inside a Latin word an opening bracket starts a new piece ("a(b" may break before the bracket).
-    private static bool OpensAt(List<Run> runs, int i, List<Run> token) =>
-        token.Count > 0 && runs[i].Codepoint <= 0xFFFF && NoBreakAfter.Contains((char)runs[i].Codepoint);
-
-    /// <summary>The width and number of the closing punctuation marks that end a piece.</summary>
-    private static (float width, int count) Closing(List<Run> token)
-    {
-        var width = 0f;
-        var count = 0;
-        for (var i = token.Count - 1; i > 0 && token[i].Codepoint <= 0xFFFF && NoBreakBefore.Contains((char)token[i].Codepoint); i--)
-        {
-            width += token[i].Advance;
-            count++;
-        }
-        return (width, count);
-    }
-
     private static bool IsSpace(int cp) => cp is ' ' or '\t' or 0x3000;
+    private static bool IsClosing(int cp) => cp <= 0xFFFF && NoBreakBefore.Contains((char)cp);
+    private static bool IsOpening(int cp) => cp <= 0xFFFF && NoBreakAfter.Contains((char)cp);
 
-    private static bool BreaksAnywhere(int cp) =>
-        ApproximateFontMetrics.IsFullWidth(cp) && !(cp <= 0xFFFF && NoBreakBefore.Contains((char)cp));
+    private static bool BreaksAnywhere(int cp) => ApproximateFontMetrics.IsFullWidth(cp) && !IsClosing(cp);
 
     private readonly record struct Run(int Codepoint, float Advance, float Size, Color Color, bool Bold);
 
-    private sealed class Line
+    /// <summary>A line: its runs are <c>[Start, End)</c> of the breaker's line runs.</summary>
+    private struct Line
     {
-        public List<Run> Runs { get; } = [];
-        public float Width { get; private set; }
-        public bool IsEmpty => Runs.Count == 0;
-
+        public int Start, End;
+        public float Width;
         /// <summary>Closing punctuation at the end that hangs past the edge: not aligned with the line, never clipped.</summary>
-        public float HangWidth { get; set; }
-        public int HangStart { get; set; } = int.MaxValue;
-        public bool HasContent => Runs.Any(r => !IsSpace(r.Codepoint));
+        public float HangWidth;
+        public int HangStart;
+        public float Height, Ascent;
+    }
 
-        public void Add(Run run)
+    /// <summary>
+    /// Breaks text into lines and places its glyphs. Its lists are kept from layout to layout, so
+    /// laying out text again allocates nothing once they have grown.
+    /// </summary>
+    private sealed class Breaker
+    {
+        private readonly List<Run> _paragraph = [];
+        private readonly List<Run> _lineRuns = [];
+        private readonly List<Line> _lines = [];
+        private TextStyle _style = null!;
+        private RectF _rect;
+        private IFontMetrics _metrics = null!;
+        private float _wrapWidth, _unwrappedWidth;
+        private Line _line;
+        private bool _wrapped;
+
+        public void Begin(TextStyle style, RectF rect, IFontMetrics metrics)
         {
-            Runs.Add(run);
-            Width += run.Advance;
+            (_style, _rect, _metrics) = (style, rect, metrics);
+            _wrapWidth = style.Wrap ? Math.Max(0, rect.Width) : float.PositiveInfinity;
+            _unwrappedWidth = 0;
+            _paragraph.Clear();
+            _lineRuns.Clear();
+            _lines.Clear();
         }
 
-        public void AddRange(IEnumerable<Run> runs)
+        public void Feed(int codepoint, float size, Color color, bool bold)
         {
-            foreach (var r in runs) Add(r);
-        }
-
-        public void TrimTrailingSpaces()
-        {
-            while (Runs.Count > 0 && IsSpace(Runs[^1].Codepoint))
+            if (codepoint == '\r') return;
+            if (codepoint == '\n')
             {
-                Width -= Runs[^1].Advance;
-                Runs.RemoveAt(Runs.Count - 1);
+                EndParagraph();
+                return;
             }
+            _paragraph.Add(new Run(codepoint, _metrics.Advance(codepoint, size), size, color, bold));
+        }
+
+        private void EndParagraph()
+        {
+            _unwrappedWidth = Math.Max(_unwrappedWidth, Sum(_paragraph, 0, _paragraph.Count));
+            BreakParagraph();
+            _paragraph.Clear();
+        }
+
+        private void BreakParagraph()
+        {
+            var runs = _paragraph;
+            NewLine();
+            _wrapped = false;
+            var i = 0;
+            while (i < runs.Count)
+            {
+                var end = TokenEnd(runs, i);
+                var width = Sum(runs, i, end);
+                if (IsSpace(runs[i].Codepoint))
+                {
+                    // A space at a wrap point is dropped rather than starting the next line.
+                    if (!(_wrapped && LineCount == 0)) AddRange(i, end);
+                }
+                else if (_line.Width + width <= _wrapWidth + Epsilon) AddRange(i, end);
+                else if (LineHasContent() && Closing(runs, i, end) is var (closingWidth, closingCount) && closingCount > 0 &&
+                         _line.Width + width - closingWidth <= _wrapWidth + Epsilon)
+                {
+                    // Closing punctuation may hang past the edge, so it neither starts a line nor drags its
+                    // character down to be alone there ("码。").
+                    AddRange(i, end);
+                    _line.HangWidth = closingWidth;
+                    _line.HangStart = LineCount - closingCount;
+                }
+                else
+                {
+                    if (LineHasContent()) FinishLine();
+                    if (width <= _wrapWidth + Epsilon) AddRange(i, end);
+                    else
+                        // A word longer than a whole line breaks anywhere; a line holds at least one character.
+                        for (var k = i; k < end; k++)
+                        {
+                            if (LineHasContent() && _line.Width + runs[k].Advance > _wrapWidth + Epsilon) FinishLine();
+                            Add(runs[k]);
+                        }
+                }
+                i = end;
+            }
+            CommitLine();
+        }
+
+        // Summed in double, as widths have always been measured, so what fitted still fits.
+        private static float Sum(List<Run> runs, int start, int end)
+        {
+            var sum = 0d;
+            for (var k = start; k < end; k++) sum += runs[k].Advance;
+            return (float)sum;
+        }
+
+        private int LineCount => _lineRuns.Count - _line.Start;
+
+        private bool LineHasContent()
+        {
+            for (var k = _line.Start; k < _lineRuns.Count; k++)
+                if (!IsSpace(_lineRuns[k].Codepoint)) return true;
+            return false;
+        }
+
+        private void Add(Run run)
+        {
+            _lineRuns.Add(run);
+            _line.Width += run.Advance;
+        }
+
+        private void AddRange(int start, int end)
+        {
+            for (var k = start; k < end; k++) Add(_paragraph[k]);
+        }
+
+        private void NewLine() => _line = new Line { Start = _lineRuns.Count, HangStart = int.MaxValue };
+
+        private void FinishLine()
+        {
+            while (LineCount > 0 && IsSpace(_lineRuns[^1].Codepoint))
+            {
+                _line.Width -= _lineRuns[^1].Advance;
+                _lineRuns.RemoveAt(_lineRuns.Count - 1);
+            }
+            CommitLine();
+            NewLine();
+            _wrapped = true;
+        }
+
+        // A line is as tall as its largest character; an empty one as the style's size.
+        private void CommitLine()
+        {
+            _line.End = _lineRuns.Count;
+            var size = 0f;
+            for (var k = _line.Start; k < _line.End; k++) size = k == _line.Start ? _lineRuns[k].Size : Math.Max(size, _lineRuns[k].Size);
+            if (_line.End == _line.Start) size = _style.FontSize;
+            _line.Height = _metrics.LineHeight(size);
+            _line.Ascent = _metrics.Ascent(size);
+            _lines.Add(_line);
+        }
+
+        private float BlockHeight(int n)
+        {
+            if (n == 0) return 0;
+            var h = _lines[n - 1].Height;
+            for (var i = 0; i < n - 1; i++) h += _lines[i].Height * _style.LineSpacing;
+            return h;
+        }
+
+        public void Place(TextLayoutResult target, List<PlacedGlyph> glyphs)
+        {
+            EndParagraph();
+            var (style, rect) = (_style, _rect);
+            var shown = _lines.Count;
+            if (style.VerticalOverflow == TextOverflow.Truncate)
+                while (shown > 0 && BlockHeight(shown) > rect.Height + Epsilon) shown--;
+
+            var block = BlockHeight(shown);
+            var (horizontal, vertical) = Split(style.Alignment);
+            var lineTop = vertical switch
+            {
+                0 => rect.YMax,
+                1 => rect.Center.Y + block / 2,
+                _ => rect.YMin + block,
+            };
+            var clipSides = style.HorizontalOverflow == TextOverflow.Truncate;
+            for (var i = 0; i < shown; i++)
+            {
+                var line = _lines[i];
+                var baseline = lineTop - line.Ascent;
+                lineTop -= line.Height * style.LineSpacing;
+                var alignedWidth = line.Width - line.HangWidth;
+                var x = horizontal switch
+                {
+                    0 => rect.X,
+                    1 => rect.X + (rect.Width - alignedWidth) / 2,
+                    _ => rect.XMax - alignedWidth,
+                };
+                for (var k = line.Start; k < line.End; k++)
+                {
+                    var run = _lineRuns[k];
+                    var inside = k - line.Start >= line.HangStart || (x >= rect.XMin - Epsilon && x + run.Advance <= rect.XMax + Epsilon);
+                    if (!clipSides || inside)
+                    {
+                        glyphs.Add(new PlacedGlyph(run.Codepoint, x, baseline, run.Size, run.Color));
+                        if (run.Bold && !IsSpace(run.Codepoint))
+                            glyphs.Add(new PlacedGlyph(run.Codepoint, x + Math.Max(1f, run.Size / 24), baseline, run.Size, run.Color));
+                    }
+                    x += run.Advance;
+                }
+            }
+            target.Finish(new Vector2(_unwrappedWidth, BlockHeight(_lines.Count)), _lines.Count, shown);
+        }
+
+        /// <summary>The end of the piece starting at <paramref name="i"/> that stays on one line: a run of spaces, a Latin word, or one CJK character, with punctuation that must not be split off.</summary>
+        private static int TokenEnd(List<Run> runs, int i)
+        {
+            var start = i;
+            if (IsSpace(runs[i].Codepoint))
+            {
+                while (i < runs.Count && IsSpace(runs[i].Codepoint)) i++;
+                return i;
+            }
+            // Opening punctuation sticks to what follows it.
+            while (i < runs.Count && IsOpening(runs[i].Codepoint)) i++;
+            if (i < runs.Count && !IsSpace(runs[i].Codepoint))
+            {
+                if (BreaksAnywhere(runs[i].Codepoint)) i++;
+                else
+                    // Inside a Latin word an opening bracket starts a new piece ("a(b" may break before the bracket).
+                    while (i < runs.Count && !IsSpace(runs[i].Codepoint) && !BreaksAnywhere(runs[i].Codepoint) &&
+                           !(i > start && IsOpening(runs[i].Codepoint)))
+                        i++;
+            }
+            while (i < runs.Count && IsClosing(runs[i].Codepoint)) i++;
+            return i == start ? i + 1 : i;
+        }
+
+        /// <summary>The width and number of the closing punctuation marks that end a piece.</summary>
+        private static (float width, int count) Closing(List<Run> runs, int start, int end)
+        {
+            var width = 0f;
+            var count = 0;
+            for (var k = end - 1; k > start && IsClosing(runs[k].Codepoint); k--)
+            {
+                width += runs[k].Advance;
+                count++;
+            }
+            return (width, count);
         }
     }
 }

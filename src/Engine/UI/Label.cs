@@ -10,12 +10,49 @@ namespace Orvane.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
-    private TextLayoutResult? _cached;
-    private (string text, bool rich, TextStyle style, Core.RectF rect, IFontMetrics metrics)? _cacheKey;
+    // The text is a string, or characters written by SetText (a string is made only when read).
+    private string _text = "";
+    private char[] _chars = [];
+    private int _length;
+    private bool _inChars;
+    private int _textVersion;
+
+    // The last layout, laid out again into the same result when the text, style or rectangle changes.
+    private TextLayoutResult? _layout;
+    private (int textVersion, bool rich, TextStyle style, Core.RectF rect, IFontMetrics metrics)? _layoutKey;
+    private TextLayoutResult? _faded;
+    private (int version, float alpha) _fadedKey = (-1, 0);
 
     public Label() => RaycastTarget = false;
 
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get
+        {
+            if (_inChars) (_text, _inChars) = (new string(_chars, 0, _length), false);
+            return _text;
+        }
+        set
+        {
+            if (!_inChars && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            (_text, _inChars) = (value, false);
+            _textVersion++;
+        }
+    }
+
+    /// <summary>The text without making a string of it.</summary>
+    public ReadOnlySpan<char> TextSpan => _inChars ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    /// <summary>Sets the text from characters; text that changes every frame (a countdown) then allocates nothing.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(TextSpan)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, 2 * _chars.Length)];
+        text.CopyTo(_chars);
+        (_length, _inChars) = (text.Length, true);
+        _textVersion++;
+    }
+
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool Wrap { get; set; } = true;
@@ -35,16 +72,23 @@ public sealed class Label : Graphic
     /// <summary>The text as drawn: without markup in rich mode.</summary>
     public string DisplayedText => RichText ? Rendering.RichText.PlainText(Text) : Text;
 
-    /// <summary>Lays the text out with the given metrics (cached while nothing changes).</summary>
     /// <summary>The font metrics of the last layout (the renderer's), for hit tests outside drawing.</summary>
-    internal IFontMetrics? LastMetrics => _cacheKey?.metrics;
+    internal IFontMetrics? LastMetrics => _layoutKey?.metrics;
 
+    /// <summary>
+    /// Lays the text out with the given metrics, kept while nothing changes. The result is this
+    /// label's own and is laid out again when something does: read it before the next change.
+    /// </summary>
     public TextLayoutResult Layout(IFontMetrics metrics)
     {
-        var key = (Text, RichText, CurrentStyle(), RectTransform.Rect, metrics);
-        if (_cached != null && _cacheKey == key) return _cached;
-        _cacheKey = key;
-        return _cached = LayOutRuns(key.Item3, key.Item4, metrics);
+        var key = (_textVersion, RichText, CurrentStyle(), RectTransform.Rect, metrics);
+        if (_layout != null && _layoutKey == key) return _layout;
+        _layoutKey = key;
+        _layout ??= new TextLayoutResult();
+        // Text without markup is laid out as it stands, which is what its markup parse would give.
+        if (!RichText || !TextSpan.Contains('<')) TextLayout.LayoutInto(_layout, TextSpan, key.Item3, key.Item4, metrics);
+        else TextLayout.LayoutInto(_layout, Runs(), key.Item3, key.Item4, metrics);
+        return _layout;
     }
 
     private TextStyle? _style;
@@ -58,17 +102,27 @@ public sealed class Label : Graphic
         return _style = Style;
     }
 
-    private TextLayoutResult LayOutRuns(TextStyle style, Core.RectF rect, IFontMetrics metrics) =>
-        RichText ? TextLayout.Layout(Runs(), style, rect, metrics) : TextLayout.Layout(Text, style, rect, metrics);
-
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
-        if (string.IsNullOrEmpty(Text)) return;
+        if (TextSpan.IsEmpty) return;
         var layout = Layout(renderer.Fonts);
         if (alpha < 1f) layout = Fade(layout, alpha);
         renderer.DrawText(new TextCommand(layout, localToScreen));
     }
 
-    private static TextLayoutResult Fade(TextLayoutResult layout, float alpha) =>
-        new(layout.Glyphs.Select(g => g with { Color = g.Color.WithAlpha(g.Color.A * alpha) }).ToList(), layout.PreferredSize);
+    // The layout's glyphs with their colours faded, kept while neither the layout nor the alpha changes.
+    private TextLayoutResult Fade(TextLayoutResult layout, float alpha)
+    {
+        if (_faded != null && _fadedKey == (layout.Version, alpha)) return _faded;
+        _fadedKey = (layout.Version, alpha);
+        _faded ??= new TextLayoutResult();
+        var glyphs = _faded.BeginRefill();
+        for (var i = 0; i < layout.Glyphs.Count; i++)
+        {
+            var g = layout.Glyphs[i];
+            glyphs.Add(g with { Color = g.Color.WithAlpha(g.Color.A * alpha) });
+        }
+        _faded.Finish(layout.PreferredSize, 0, 0);
+        return _faded;
+    }
 }

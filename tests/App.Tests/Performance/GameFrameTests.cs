@@ -16,27 +16,14 @@ public sealed class GameFrameTests(ITestOutputHelper output) : SubGameRunFixture
     {
         { 0, 13 }, { 1, 13 }, { 2, 13 }, { 3, 13 }, { 4, 13 }, { 5, 13 }, { 6, 13 }, { 7, 13 },
         { 10001, 21 }, { 10002, 21 }, { 10003, 21 }, { 10004, 21 }, { 10005, 21 },
-        { 20002, 31 }, { 20004, 31 }, { 20005, 31 },
+        { 20001, 31 }, { 20002, 31 }, { 20003, 31 }, { 20004, 31 }, { 20005, 31 },
         { 30001, 41 }, { 30002, 41 }, { 30003, 41 }, { 30004, 41 }, { 30005, 41 },
-    };
-
-    // Views whose frame still allocates, held to what they cost now so that it grows no further:
-    // 20001 and 20003 show their countdown ("Time:12.34s") and fusion range to the hundredth, which
-    // change every frame, and laying out a label's new text allocates.
-    public static TheoryData<uint, uint, long> StillAllocating() => new()
-    {
-        { 20001, 31, 740_000 }, { 20003, 31, 740_000 },
     };
 
     [Theory]
     [MemberData(nameof(Games))]
     public async Task A_running_game_frame_allocates_nothing_between_events(uint gameId, uint trainType) =>
         Assert.Equal(0, await CheapestSecondAsync(gameId, trainType));
-
-    [Theory]
-    [MemberData(nameof(StillAllocating))]
-    public async Task A_running_game_frame_that_still_allocates_allocates_no_more(uint gameId, uint trainType, long bound) =>
-        Assert.InRange(await CheapestSecondAsync(gameId, trainType), 0, bound);
 
     private async Task<long> CheapestSecondAsync(uint gameId, uint trainType)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
@@ -38,13 +39,14 @@ public class KeptPictureTests : EngineFixture
 
     public static TheoryData<string> Changes() =>
     [
-        "label text", "image colour", "picture pixels", "moved", "hidden",
+        "label text", "label text from characters", "faded label's text", "image colour", "picture pixels", "moved", "hidden",
     ];
 
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_steady_frame_is_kept_and_each_change_is_drawn(string change)
     {
+        if (change == "faded label's text") _label.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         Assert.True(Frame());
         Assert.False(Frame());
         Assert.False(Frame());
@@ -52,6 +54,9 @@ public class KeptPictureTests : EngineFixture
         switch (change)
         {
             case "label text": _label.Text = "训练 2"; break;
+            // Laid out again into the same result: only its version tells the frames apart.
+            case "label text from characters": _label.SetText("训练 3"); break;
+            case "faded label's text": _label.SetText("训练 4"); break;
             case "image colour": _image.Color = Color.Red; break;
             case "picture pixels": _picture.MarkChanged(); break;
             case "moved": _image.RectTransform.AnchoredPosition = new Vector2(3, 0); break;
@@ -91,6 +96,56 @@ public class KeptPictureTests : EngineFixture
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_countdown_changing_every_frame_is_drawn_every_frame_and_allocates_nothing()
+    {
+        var left = 30f;
+        void Tick()
+        {
+            left -= 1f / 60;
+            Span<char> text = stackalloc char[16];
+            "Time:".CopyTo(text);
+            left.TryFormat(text[5..], out var n, "f2", CultureInfo.InvariantCulture);
+            text[5 + n] = 's';
+            _label.SetText(text[..(6 + n)]);
+        }
+        // The recording renderer keeps each frame; drawing into one that keeps nothing shows what the frame itself costs.
+        using var screen = new NullRenderer();
+        for (var i = 0; i < 30; i++)
+        {
+            Tick();
+            Frame(screen);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            Tick();
+            Assert.True(Frame(screen));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Time:" + left.ToString("f2", CultureInfo.InvariantCulture) + "s", _label.Text);
+    }
+
+    [Fact]
+    public void A_label_lays_its_text_out_again_only_when_it_changes()
+    {
+        var label = _label;
+        var metrics = Host.Renderer.Fonts;
+        label.Text = "Time:1.00s";
+        var layout = label.Layout(metrics);
+        var version = layout.Version;
+        label.SetText("Time:1.00s");
+        label.Text = "Time:1.00s";
+        Assert.Equal(version, label.Layout(metrics).Version);
+
+        label.SetText("Time:0.99s");
+        Assert.Same(layout, label.Layout(metrics));
+        Assert.Equal(version + 1, layout.Version);
+        Assert.Equal("Time:0.99s", label.Text);
+        label.Text = "Time:1.00s";
+        Assert.Equal('1', label.Layout(metrics).Glyphs[5].Codepoint);
     }
 
     [Fact]

@@ -181,4 +181,23 @@ public class TextLayoutTests
         Assert.Empty(TextLayout.Layout("", Style(), new RectF(0, 0, 100, 100), Metrics).Glyphs);
         Assert.Empty(TextLayout.Layout("abc", Style() with { FontSize = 0 }, new RectF(0, 0, 100, 100), Metrics).Glyphs);
     }
+
+    [Fact]
+    public void LayingOutIntoOneResultAgainGivesWhatAFreshLayoutGives()
+    {
+        // Texts that leave the kept lists longer, shorter, wrapped, hung and empty in turn.
+        string[] texts = ["训练，开始 hello world", "a", "", "abcdefghij\n\nb", "训练开，始", "ab cd", "Time:12.34s"];
+        var reused = new TextLayoutResult();
+        var rect = new RectF(0, 0, 20, 40);
+        foreach (var text in texts)
+        {
+            var version = reused.Version;
+            TextLayout.LayoutInto(reused, text, Style(anchor: TextAnchor.MiddleCenter), rect, Metrics);
+            var fresh = TextLayout.Layout(text, Style(anchor: TextAnchor.MiddleCenter), rect, Metrics);
+            Assert.Equal(fresh.Glyphs, reused.Glyphs);
+            Assert.Equal((fresh.PreferredSize, fresh.LineCount, fresh.ShownLineCount), (reused.PreferredSize, reused.LineCount, reused.ShownLineCount));
+            Assert.Equal(version + 1, reused.Version);
+        }
+        Assert.Throws<InvalidOperationException>(() => TextLayout.LayoutInto(TextLayoutResult.Empty, "b", Style(), rect, Metrics));
+    }
 }

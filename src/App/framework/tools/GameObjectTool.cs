@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -52,6 +53,29 @@ public static class GameObjectTool
             return;
         }
         label.Text = text;
+    }
+
+    /// <summary>
+    /// Sets prefix, the value to two decimals and suffix without making a string: a countdown shown
+    /// to the hundredth changes every frame.
+    /// </summary>
+    public static void SetText(Label? label, string prefix, float value, string suffix)
+    {
+        if (!label.IsAlive() || label.GameObject.IsDestroyed)
+        {
+            Logger.LogError("设置Text内容 的Text是null");
+            return;
+        }
+        Span<char> text = stackalloc char[prefix.Length + suffix.Length + 48];
+        prefix.CopyTo(text);
+        if (!value.TryFormat(text[prefix.Length..], out var written, "f2", CultureInfo.InvariantCulture))
+        {
+            label.Text = prefix + value.ToString("f2", CultureInfo.InvariantCulture) + suffix;
+            return;
+        }
+        var length = prefix.Length + written;
+        suffix.CopyTo(text[length..]);
+        label.SetText(text[..(length + suffix.Length)]);
     }
 
     public static void SetButtonEnable(Behaviour? button, bool enable)

@@ -233,9 +233,10 @@ public class BlendTrainingView : TrainningTypeBaseView
 
     public override void OnUpdate(float dt)
     {
-        GameObjectTool.SetText(mBlendRange, "融像范围：" + (X(LeftImg) / -UNIT_PIXEL).ToString("f2", CultureInfo.InvariantCulture) + "Δ");
+        GameObjectTool.SetText(mBlendRange, "融像范围：", X(LeftImg) / -UNIT_PIXEL, "Δ");
         mTotalTime -= dt;
-        GameObjectTool.SetText(mTime, mTotalTime > 0 ? "Time:" + mTotalTime.ToString("f2", CultureInfo.InvariantCulture) + "s" : "");
+        if (mTotalTime > 0) GameObjectTool.SetText(mTime, "Time:", mTotalTime, "s");
+        else GameObjectTool.SetText(mTime, "");
         if (mPauseMove) return;
         var step = speed * UNIT_PIXEL * dt;
         if (run == 1)

@@ -116,7 +116,8 @@ public class BlendTrainingView2 : TrainningTypeBaseView
     {
         base.OnUpdate(dt);
         mTotalTime -= dt;
-        GameObjectTool.SetText(mTime, mTotalTime > 0 ? "Time:" + mTotalTime.ToString("f2", CultureInfo.InvariantCulture) + "s" : "");
+        if (mTotalTime > 0) GameObjectTool.SetText(mTime, "Time:", mTotalTime, "s");
+        else GameObjectTool.SetText(mTime, "");
     }
 
     public override void TimeOver(bool forced)

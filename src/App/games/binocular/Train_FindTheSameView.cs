@@ -202,8 +202,9 @@ public class Train_FindTheSameView : TrainningTypeBaseView
             var (blue, red) = first.GetChildPos();
             for (var i = 1; i < mItemList.Count; i++) mItemList[i].ChangeChildPos(blue, red);
             mTotalTime -= dt;
-            GameObjectTool.SetText(mTime, mTotalTime > 0 ? "Time:" + mTotalTime.ToString("f2", CultureInfo.InvariantCulture) + "s" : "");
-            GameObjectTool.SetText(mBlendRange, "融像范围：" + (blue.X / -UNIT_PIXEL).ToString("f2", CultureInfo.InvariantCulture) + "Δ");
+            if (mTotalTime > 0) GameObjectTool.SetText(mTime, "Time:", mTotalTime, "s");
+            else GameObjectTool.SetText(mTime, "");
+            GameObjectTool.SetText(mBlendRange, "融像范围：", blue.X / -UNIT_PIXEL, "Δ");
         }
         if (mItemList.Count > 0 && mItemList[0].GetIsFinishMove())
         {

@@ -28,6 +28,7 @@ public static class Program
         await using var server = await TryStartServer();
         // The start-up check reads the network copy of the configuration before the login panel.
         await using var files = TryStartFiles();
+        await WarmFiles();
         var blank = Child("blank");
         var blankRt = Child("blank-rt");
         var blankFill = Child("blank-fill");
@@ -102,6 +103,23 @@ public static class Program
         }
         Console.Error.WriteLine("tools/LocalServer/served not found: the app's start-up stops at its file server tip");
         return null;
+    }
+
+    /// <summary>
+    /// One request to the file server before any window: the servers stand in for ones that are up
+    /// and warm, so the first app's start does not pay for this process compiling its answer.
+    /// </summary>
+    private static async Task WarmFiles()
+    {
+        using var client = new System.Net.Http.HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        try
+        {
+            await client.GetByteArrayAsync("http://127.0.0.1:9101/Configuration.json");
+        }
+        catch (Exception e) when (e is System.Net.Http.HttpRequestException or TaskCanceledException)
+        {
+            Console.Error.WriteLine("bench: the file server did not answer its warm-up request: " + e.Message);
+        }
     }
 
     private static Summary RunCodec()

@@ -23,6 +23,7 @@ public static class StartupScene
         NetStartup.Wire();
         DeviceStartup.Wire();
         SubGameStartup.Wire();
+        VersionCtr.ReadBuiltInEarly();
         if (!SceneLoader.Load(Path)) Log.Error("The start-up scene " + Path + " is missing");
     }
 }

@@ -40,7 +40,29 @@ public sealed class VersionCtr : Behaviour
         }
     }
 
-    internal static void ResetForTests() => _instance = null;
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        sEarlyBuiltIn = null;
+    }
+
+    // The built-in copy's read, started while the start-up scene loads; the first check takes it.
+    private static WebRequest? sEarlyBuiltIn;
+
+    /// <summary>
+    /// Starts reading the built-in configuration before the start-up scene's first frame, so the
+    /// first check finds it read and fetches the network copy while that frame is drawn.
+    /// </summary>
+    public static void ReadBuiltInEarly() => sEarlyBuiltIn = WebRequest.Get(ConfigurationFile.BuiltInPath, BootSettings.BuiltInTimeout);
+
+    internal static WebRequest? EarlyBuiltIn => sEarlyBuiltIn;
+
+    private static WebRequest? TakeEarlyBuiltIn(string path)
+    {
+        var early = sEarlyBuiltIn;
+        sEarlyBuiltIn = null;
+        return early?.Url == path ? early : null;
+    }
 
     /// <summary>The effective record: the one handed over.</summary>
     public VersionConfig? APPVersionConfig { get; set; }
@@ -69,8 +91,9 @@ public sealed class VersionCtr : Behaviour
         var path = ConfigurationFile.BuiltInPath;
         Log.Info("streamingAssetsPath:" + folder);
         Log.Info("Configuration path:" + path);
-        var local = WebRequest.Get(path, BootSettings.BuiltInTimeout);
-        yield return local;
+        var local = TakeEarlyBuiltIn(path) ?? WebRequest.Get(path, BootSettings.BuiltInTimeout);
+        // A read already done goes on in this frame.
+        if (!local.IsDone) yield return local;
 
         if (!string.IsNullOrWhiteSpace(local.Error) || local.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
         {

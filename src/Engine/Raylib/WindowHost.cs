@@ -191,7 +191,8 @@ public sealed class WindowHost
     private static void FeedInput(PresentationMapping mapping)
     {
         var position = mapping.WindowToScreen(RL.GetMousePosition());
-        // A click that starts and ends between two frames still arrives as a press and a release.
+        // The window library keeps only the button's state at each frame: a press and release that
+        // both come between two frames never show here.
         if (RL.IsMouseButtonPressed(MouseButton.Left)) Input.InputFeed.Pointer(position, true);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) Input.InputFeed.Pointer(position, false);
         Input.InputFeed.Pointer(position, RL.IsMouseButtonDown(MouseButton.Left));

@@ -130,6 +130,29 @@ public class ConfigurationCheckTests : BootFixture
     }
 
     [Fact]
+    public void ABuiltInCopyReadEarlyLetsTheFirstFrameFetchTheNetworkCopyAndARetryReadsItAgain()
+    {
+        WriteBuiltIn(Config(version: 1, port: 9100));
+        WriteNetwork(Config(version: 1, port: 9200));
+        Files.Closed = true;
+        VersionCtr.ReadBuiltInEarly();
+        var early = VersionCtr.EarlyBuiltIn!;
+        Assert.True(StepUntilWithWorkers(Host, () => early.IsDone));
+        Launch();
+        Host.Step();
+        Assert.Equal(VersionCtr.CheckState.FetchingNetworkCopy, VersionCtr.Instance.State);
+        StepUntilSettled();
+        Assert.Equal("错误", Tip.Title);
+
+        // A newer built-in copy now: the retry reads the file again rather than the early answer.
+        WriteBuiltIn(Config(version: 5, port: 9300));
+        Files.Closed = false;
+        Click("Canvas/UpdateTipPanel/BgUpFrame/group/SureButton");
+        StepUntilSettled();
+        Assert.Equal(9300, PortOf(Started));
+    }
+
+    [Fact]
     public void AfterAFailedRetryTheAppMayStartWithTheBuiltInCopy()
     {
         WriteBuiltIn(Config(port: 9100));

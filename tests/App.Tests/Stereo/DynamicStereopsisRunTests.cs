@@ -107,7 +107,7 @@ public class DynamicStereopsisRunTests : StereoRunFixture
                 var next = shownBefore.FirstOrDefault(i => i > place, shownBefore.First(i => i != place));
                 Assert.Equal(view.mObjList_up[next].GetRootPos(), view.mCircle!.Transform.LocalPosition);
             }
-            Assert.Equal(board, view.mUpLevel);
+            Assert.True(board == view.mUpLevel, $"board {board} left the level at {view.mUpLevel}\n" + Recent());
         }
         CheckBoard(view, 3);
         Assert.True(themes.Count > 1, "the theme never changes");

@@ -4,7 +4,7 @@ namespace Orvane.Boot;
 
 /// <summary>
 /// What the first frames would otherwise wait for on first use (the log's JSON masking expressions,
-/// the configuration reader, the web client), prepared on a worker while the window opens. Nothing here
+/// the configuration reader, the web client's first request), prepared on a worker while the window opens. Nothing here
 /// holds state the main thread later sees half made: each piece is safe to touch from any thread.
 /// </summary>
 public static class StartupWarmup
@@ -55,7 +55,7 @@ public static class StartupWarmup
         {
             ConfigurationFile.ForLog(Sample);
             ConfigurationFile.Parse(Sample, out _);
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Orvane.Engine.Http.WebRequest).TypeHandle);
+            Orvane.Engine.Http.WebRequest.WarmUp();
         }
         catch (Exception e)
         {

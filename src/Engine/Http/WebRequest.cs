@@ -150,6 +150,46 @@ public sealed class WebRequest : IRoutineWait
         }
     }
 
+    /// <summary>
+    /// Runs one GET through the request code against a throw-away peer on loopback, so the first real
+    /// request does not pay for the HTTP stack's first use (about 100 ms in a fresh process). Nothing
+    /// reaches the frame loop or any server; it blocks the caller, so call it from a worker.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        try
+        {
+            listener.Start(1);
+            var peer = AnswerOnceAsync(listener);
+            var request = new WebRequest($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/", HttpMethod.Get)
+            {
+                Timeout = TimeSpan.FromSeconds(5),
+            };
+            request.RunAsync().GetAwaiter().GetResult();
+            peer.Wait(TimeSpan.FromSeconds(5));
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or IOException or AggregateException)
+        {
+            // Only time is lost: the first real request warms the stack itself.
+        }
+    }
+
+    private static async Task AnswerOnceAsync(System.Net.Sockets.TcpListener listener)
+    {
+        using var client = await listener.AcceptTcpClientAsync();
+        var stream = client.GetStream();
+        var buffer = new byte[4096];
+        var seen = 0;
+        // Read the request's head, then answer and close.
+        while (seen < buffer.Length && await stream.ReadAsync(buffer.AsMemory(seen)) is var n and > 0)
+        {
+            seen += n;
+            if (buffer.AsSpan(0, seen).IndexOf("\r\n\r\n"u8) >= 0) break;
+        }
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
+    }
+
     /// <summary>Ends the transfer; the request finishes as a connection error "Request aborted".</summary>
     public void Abort()
     {

@@ -20,6 +20,18 @@ public class WebRequestTests : BootFixture
     }
 
     [Fact]
+    public void TheWarmUpReachesNoServerAndLeavesNothingInFlight()
+    {
+        Files.Publish("a.bin", Bytes(10));
+        var before = WebRequests.InFlight;
+        WebRequest.WarmUp();
+        Assert.Equal(before, WebRequests.InFlight);
+        Assert.Empty(Files.Requests);
+        var request = Finish(WebRequest.Get(Files.BaseUrl + "a.bin"));
+        Assert.Equal(WebRequestResult.Success, request.Result);
+    }
+
+    [Fact]
     public void StateChangesOnlyBetweenFramesAndProgressReachesOne()
     {
         var body = Bytes(200_000);

@@ -50,7 +50,7 @@ public static class DrawOrder
         {
             var e = ui[i];
             if (e.Graphic == null || e.Camera?.TargetTexture != null) continue;
-            if (e.Clip is { } clip && !(clip.XMin <= screen.XMin && clip.YMin <= screen.YMin && clip.XMax >= screen.XMax && clip.YMax >= screen.YMax)) continue;
+            if (e.Clip is { } clip && !clip.CoversWhenMoved(Matrix3x2.Identity, screen)) continue;
             if (e.Graphic.HidesAllOf(screen, e.LocalToScreen, e.Alpha)) return (i, e.Camera);
         }
         return (0, null);

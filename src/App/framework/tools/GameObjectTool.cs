@@ -47,12 +47,7 @@ public static class GameObjectTool
 
     public static void SetText(Label? label, string text)
     {
-        if (!label.IsAlive() || label.GameObject.IsDestroyed)
-        {
-            Logger.LogError("设置Text内容 的Text是null");
-            return;
-        }
-        label.Text = text;
+        if (CanSetText(label)) label.Text = text;
     }
 
     /// <summary>
@@ -61,21 +56,21 @@ public static class GameObjectTool
     /// </summary>
     public static void SetText(Label? label, string prefix, float value, string suffix)
     {
-        if (!label.IsAlive() || label.GameObject.IsDestroyed)
-        {
-            Logger.LogError("设置Text内容 的Text是null");
-            return;
-        }
-        Span<char> text = stackalloc char[prefix.Length + suffix.Length + 48];
+        if (!CanSetText(label)) return;
+        // Any float to two decimals fits in 48 characters, so the format always succeeds.
+        Span<char> text = stackalloc char[prefix.Length + 48 + suffix.Length];
         prefix.CopyTo(text);
-        if (!value.TryFormat(text[prefix.Length..], out var written, "f2", CultureInfo.InvariantCulture))
-        {
-            label.Text = prefix + value.ToString("f2", CultureInfo.InvariantCulture) + suffix;
-            return;
-        }
+        value.TryFormat(text[prefix.Length..], out var written, "f2", CultureInfo.InvariantCulture);
         var length = prefix.Length + written;
         suffix.CopyTo(text[length..]);
         label.SetText(text[..(length + suffix.Length)]);
+    }
+
+    private static bool CanSetText([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Label? label)
+    {
+        if (label.IsAlive() && !label.GameObject.IsDestroyed) return true;
+        Logger.LogError("设置Text内容 的Text是null");
+        return false;
     }
 
     public static void SetButtonEnable(Behaviour? button, bool enable)

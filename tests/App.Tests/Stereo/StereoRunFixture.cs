@@ -35,6 +35,8 @@ public abstract class StereoRunFixture : SubGameRunFixture
         Assert.True(Until(() => RunningView != null), "no host\n" + Recent());
         var view = Assert.IsType<T>(RunningView);
         Assert.True(Until(() => !view.IsPause && TypeBaseView.IsOpenSpeech || view.CurPassTotalTime > 0), "the view did not start\n" + Recent());
+        // The answer gate opens before the device has answered; the loading overlay over the pad goes only then.
+        Assert.True(Until(() => !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_LOADING_VIEW)), "the loading overlay stays\n" + Recent());
         return view;
     }
 

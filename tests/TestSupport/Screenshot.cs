@@ -33,14 +33,31 @@ public static class Screenshot
     }
 
     /// <summary>
-    /// Saves a capture beside the tests and as docs/screenshots/FOLDER/NAME.png, and, when the UI is
-    /// turned, also as the window shows it (NAME-as-shown.png).
+    /// True when this run refreshes docs/screenshots (`./test --screenshots` sets ORVANE_SCREENSHOTS=1);
+    /// a plain run keeps the checkout as it was.
+    /// </summary>
+    public static bool RefreshDocs => Environment.GetEnvironmentVariable("ORVANE_SCREENSHOTS") == "1";
+
+    /// <summary>
+    /// docs/screenshots/FOLDER when this run refreshes the committed screenshots, otherwise the same
+    /// folder under the test output, so a plain run leaves the checkout clean.
+    /// </summary>
+    public static string DocsFolder(string folder)
+    {
+        var root = RefreshDocs ? Path.Combine(RepoRoot, "docs", "screenshots") : Path.Combine(Folder, "docs");
+        var docs = Path.Combine(root, folder);
+        Directory.CreateDirectory(docs);
+        return docs;
+    }
+
+    /// <summary>
+    /// Saves a capture beside the tests and as docs/screenshots/FOLDER/NAME.png (see <see cref="DocsFolder"/>),
+    /// and, when the UI is turned, also as the window shows it (NAME-as-shown.png).
     /// </summary>
     public static CapturedImage SaveWithDocs(CapturedImage shot, string folder, string name, ITestOutputHelper output)
     {
         Save(shot, name, output);
-        var docs = Path.Combine(RepoRoot, "docs", "screenshots", folder);
-        Directory.CreateDirectory(docs);
+        var docs = DocsFolder(folder);
         shot.SavePng(Path.Combine(docs, name + ".png"));
         if (Orvane.Engine.Platform.AppInfo.Presentation != Orvane.Engine.Platform.ScreenPresentation.Portrait)
             new PresentationMapping(shot.Width, shot.Height, Orvane.Engine.Platform.AppInfo.Presentation).Present(shot).SavePng(Path.Combine(docs, name + "-as-shown.png"));

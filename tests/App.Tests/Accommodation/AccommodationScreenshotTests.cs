@@ -17,16 +17,6 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
 {
     private static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
 
-    private static string Docs
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;
-            return Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "docs", "screenshots", "accommodation");
-        }
-    }
-
     private CapturedImage Shot(string name)
     {
         var renderer = gl.Require();
@@ -34,8 +24,7 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
         FrameLoop.Render(renderer);
         var shot = renderer.Capture();
         Screenshot.Save(shot, name, output);
-        Directory.CreateDirectory(Docs);
-        shot.SavePng(Path.Combine(Docs, name + ".png"));
+        shot.SavePng(Path.Combine(Screenshot.DocsFolder("accommodation"), name + ".png"));
         return shot;
     }
 

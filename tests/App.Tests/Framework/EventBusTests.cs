@@ -177,8 +177,9 @@ public class EventBusTests : FrameworkFixture
     [Fact]
     public void EventNamesAreTheirOwnValues()
     {
-        var names = typeof(PanelEvents).GetFields().Where(f => f.IsLiteral).Select(f => (f.Name, Value: (string)f.GetRawConstantValue()!)).ToList();
-        Assert.Equal(175, names.Count);
+        // A value that differs from its name is a typo the bus would never match.
+        Type[] lists = [typeof(PanelEvents), typeof(FoundationEvents), typeof(Orvane.Net.NetEvents), typeof(Orvane.Screens.Account.PersonCentreEvents)];
+        var names = lists.SelectMany(t => t.GetFields()).Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (f.Name, Value: (string)f.GetRawConstantValue()!)).ToList();
         Assert.All(names, n => Assert.Equal(n.Name, n.Value));
         Assert.Contains(names, n => n.Value == "PANEL_LOGISRICS_INFO_OPEN");
         Assert.Equal("B_UPDATE_GLASSSTATE", PanelEvents.B_UPDATE_GLASSSTATE);

@@ -1,3 +1,5 @@
+using Orvane.Engine.Core;
+
 namespace Orvane.Subgame;
 
 /// <summary>
@@ -32,8 +34,8 @@ public static class SubGameConfig
     /// <summary>A picture pair of the fusion game: (i, j, 8i + j, 8i + j + 4), i in 0..19, j in 0..3.</summary>
     public static (ushort i, ushort j, ushort blue, ushort red) GetBlueAndRedImageIndex()
     {
-        var i = (ushort)Random.Shared.Next(0, 20);
-        var j = (ushort)Random.Shared.Next(0, 4);
+        var i = (ushort)RandomSource.Range(0, 20);
+        var j = (ushort)RandomSource.Range(0, 4);
         return (i, j, (ushort)(8 * i + j), (ushort)(8 * i + j + 4));
     }
 
@@ -50,14 +52,11 @@ public static class SubGameConfig
     private static uint LowerPositive(uint v) => v switch { 0 => 0, 9 => 7, 7 => 5, _ => 3 };
     private static uint LowerNegative(uint v) => v switch { 0 => 0, 2 => 2, 4 => 2, 6 => 4, 8 => 6, 10 => 8, _ => 2 };
 
-    /// <summary>Game type to the game ids the app can run. Filled once; never changed.</summary>
-    public static readonly IReadOnlyDictionary<int, IReadOnlyList<uint>> GameIDDict = new Dictionary<int, IReadOnlyList<uint>>
-    {
-        [0] = new uint[] { 0, 1, 2, 3, 4, 6, 7, 8, 9 },
-        [1] = new uint[] { 10001, 10002, 10003, 10004, 10005 },
-        [2] = new uint[] { 20001, 20002, 20003, 20004, 20005 },
-        [3] = new uint[] { 30001, 30002, 30003, 30004, 30005 },
-    };
+    /// <summary>Game type to the game ids the app can run: the catalogue's rows that name an id, in its order.</summary>
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<uint>> GameIDDict = GameViewFactory.Catalogue
+        .Where(r => r.GameId != null)
+        .GroupBy(r => (int)r.Type)
+        .ToDictionary(g => g.Key, g => (IReadOnlyList<uint>)g.Select(r => r.GameId!.Value).ToArray());
 
     /// <summary>Screen densities (pixels per inch) at which each level's E can be drawn, ascending.</summary>
     public static readonly IReadOnlyList<float> StandardDPI =

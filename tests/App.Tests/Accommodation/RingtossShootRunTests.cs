@@ -16,11 +16,15 @@ public class RingtossShootRunTests : OneEGameFixture
     private static int KindAt(Train_RingtossView view, int place) =>
         view.objectPool.Single(g => g.ActiveSelf && g.GetComponent<RingBall>()!.Id == place).GetComponent<RingBall>()!.Ran;
 
+    // Each E draws its direction twice (the view's sign, then the row's), 1 to 100, a quarter for each
+    // of the four; an E's direction differs from the one before, and the first from 1.
+    private static readonly double[] DirectionTwo = [30, 30], DirectionThree = [60, 60];
+
     [Fact]
     public async Task Ringtoss_throws_onto_the_toy_swaps_its_kind_and_keeps_the_gate_shut_until_the_next_E()
     {
-        // Toy kinds 0 to 15 on places 0 to 15, then the first place.
-        var view = await Start<Train_RingtossView>(2, new ScriptedRandom([.. Enumerable.Range(0, 16).Select(i => (double)i), 5]));
+        // Toy kinds 0 to 15 on places 0 to 15, then the first place; each E's opening is drawn after its place.
+        var view = await Start<Train_RingtossView>(2, new ScriptedRandom([.. Enumerable.Range(0, 16).Select(i => (double)i), 5, .. DirectionTwo]));
         Assert.Equal(5, view.curEId);
         Assert.Equal(Enumerable.Range(0, 16), Enumerable.Range(0, 16).Select(p => KindAt(view, p)));
         var script = (ScriptedRandom)RandomSource.Current;
@@ -28,7 +32,7 @@ public class RingtossShootRunTests : OneEGameFixture
         var disc = Device.DiscPosition;
 
         // Right: the new toy is drawn again while of the kind just removed; the next place again while the last.
-        script.Enqueue(5, 20, 5, 9);
+        script.Enqueue([5, 20, 5, 9, .. DirectionThree]);
         Press(view, true);
         Assert.False(TypeBaseView.IsOpenSpeech);
         Assert.Equal(10, view.GameTotalPoints);
@@ -58,7 +62,7 @@ public class RingtossShootRunTests : OneEGameFixture
         // toy swapped and the next trial at once, on the same lens.
         var target = view.mVector3s[9];
         var lens = view.GlassState;
-        script.Enqueue(target.X + 1.5, target.Z + 2, target.X + 1.51, target.Z + 2, 3, 0);
+        script.Enqueue([target.X + 1.5, target.Z + 2, target.X + 1.51, target.Z + 2, 3, 0, .. DirectionTwo]);
         Press(view, false);
         Assert.True(TypeBaseView.IsOpenSpeech, "a first miss keeps the trial");
         Press(view, false);

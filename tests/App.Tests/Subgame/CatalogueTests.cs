@@ -57,6 +57,10 @@ public class CatalogueTests : FrameworkFixture
         Assert.False(SubGameConfig.IsCheck(GAME_TYPE_ENUM.NONE));
         Assert.Equal((false, true), (SubGameConfig.IsCheckWithServerType(1), SubGameConfig.IsCheckWithServerType(2)));
         Assert.Equal([0u, 1, 2, 3, 4, 6, 7, 8, 9], SubGameConfig.GameIDDict[0]);
+        Assert.Equal([10001u, 10002, 10003, 10004, 10005], SubGameConfig.GameIDDict[1]);
+        Assert.Equal([20001u, 20002, 20003, 20004, 20005], SubGameConfig.GameIDDict[2]);
+        Assert.Equal([30001u, 30002, 30003, 30004, 30005], SubGameConfig.GameIDDict[3]);
+        Assert.Equal([0, 1, 2, 3], SubGameConfig.GameIDDict.Keys.Order());
     }
 
     [Fact]

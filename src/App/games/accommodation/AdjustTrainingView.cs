@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Engine.Core;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -163,7 +164,7 @@ public class AdjustTrainingView : TrainningTypeBaseView
         base.ChangeESign();
         Rules.DrawDirections();
         if (mESignMaterial != null && mTrainingParam?.EyeMovement == 1 && mXMax > mXMin && mYMax > mYMin)
-            mESignMaterial.LP1 = new Vector4(Random.Shared.Next(mXMin, mXMax), Random.Shared.Next(mYMin, mYMax), mESignMaterialVector4.Z, mESignMaterialVector4.W);
+            mESignMaterial.LP1 = new Vector4(RandomSource.Range(mXMin, mXMax), RandomSource.Range(mYMin, mYMax), mESignMaterialVector4.Z, mESignMaterialVector4.W);
         else SetESignPos();
         ApplyESize();
         ShowRow(!IsPause);

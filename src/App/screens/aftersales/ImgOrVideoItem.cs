@@ -67,7 +67,7 @@ public class ImgOrVideoItem
     {
         var ending = thumbnail ? "_t.jpg" : Path.GetExtension(LocalPath);
         return UserManager.UserId.ToString(CultureInfo.InvariantCulture) + "_" + DateTime.Now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture)
-               + "_" + Random.Shared.Next(1000, 9999).ToString(CultureInfo.InvariantCulture) + ending;
+               + "_" + RandomSource.Range(1000, 9999).ToString(CultureInfo.InvariantCulture) + ending;
     }
 
     public void RefreshView()

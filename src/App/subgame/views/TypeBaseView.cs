@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Device;
+using Orvane.Engine.Core;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
@@ -239,7 +240,7 @@ public class TypeBaseView : ComponentPanel
     /// <summary>1 to 4, each a quarter of the draws.</summary>
     public virtual ushort GetDir()
     {
-        var r = Random.Shared.Next(1, 101);
+        var r = RandomSource.Range(1, 101);
         return r < 26 ? (ushort)1 : r < 51 ? (ushort)2 : r < 76 ? (ushort)3 : (ushort)4;
     }
 

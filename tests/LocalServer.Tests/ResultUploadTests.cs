@@ -102,3 +102,79 @@ public class ResultUploadTests : ServerTestBase
             await second.DisposeAsync();
     }
 }
+
+/// <summary>A server killed outright keeps every upload it acknowledged.</summary>
+public class UploadDurabilityTests
+{
+    [Fact]
+    public async Task KilledDuringUploadsTheServerHasLostNoAcknowledgedResult()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"localserver-{Guid.NewGuid():N}.db");
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Orvane.LocalServer.dll"), "--port", port.ToString(), "--db", file })
+            start.ArgumentList.Add(a);
+        using var server = System.Diagnostics.Process.Start(start)!;
+        var listening = new TaskCompletionSource();
+        server.OutputDataReceived += (_, e) => { if (e.Data?.Contains("listening") == true) listening.TrySetResult(); };
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        var acknowledged = new System.Collections.Concurrent.ConcurrentBag<string>();
+        try
+        {
+            Assert.True(listening.Task.Wait(TimeSpan.FromSeconds(30)), "the server process did not start");
+            var stop = new CancellationTokenSource();
+            var uploaders = Enumerable.Range(0, 4).Select(c => Task.Run(async () =>
+            {
+                try
+                {
+                    await using var client = await TestClient.ConnectAsync(port);
+                    await client.LoginAsync(DemoSeed.Phone, DemoSeed.Password);
+                    var pid = (await ServerTestBase.TraineeIdsAsync(client))[0];
+                    for (var n = 0; !stop.IsCancellationRequested; n++)
+                    {
+                        var arg = $$"""{"GameType":0,"TrainTime":1,"SumTime":600,"Score":{{c * 100000 + n}}}""";
+                        await client.SendAsync(10301, new Fields().Us(pid, 1, 0, 0).T(arg));
+                        var reply = await client.ReadAsync();
+                        if (reply.Number == 20301 && reply.Code == 0)
+                            acknowledged.Add(arg);
+                    }
+                }
+                catch (Exception e) when (e is IOException or EndOfStreamException or System.Net.Sockets.SocketException or OperationCanceledException)
+                {
+                    // The server went away mid-request: that upload was not acknowledged.
+                }
+            })).ToList();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (acknowledged.Count < 200 && waited.Elapsed < TimeSpan.FromSeconds(20))
+                await Task.Delay(10);
+            server.Kill(entireProcessTree: true);
+            server.WaitForExit();
+            stop.Cancel();
+            await Task.WhenAll(uploaders);
+            Assert.True(acknowledged.Count >= 200, $"only {acknowledged.Count} uploads were acknowledged");
+
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+            db.Open();
+            var read = db.CreateCommand();
+            read.CommandText = "SELECT arg FROM train_results";
+            var stored = new HashSet<string>();
+            using (var rows = read.ExecuteReader())
+                while (rows.Read())
+                    stored.Add(rows.GetString(0));
+            Assert.Empty(acknowledged.Where(a => !stored.Contains(a)));
+        }
+        finally
+        {
+            if (!server.HasExited)
+                server.Kill(entireProcessTree: true);
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            foreach (var f in new[] { file, file + "-journal", file + "-wal", file + "-shm" })
+                File.Delete(f);
+        }
+    }
+}

@@ -9,6 +9,22 @@ namespace Orvane.LocalServer.Tests;
 internal sealed record Reply(ushort Number, ushort Index, uint Timestamp, ushort Code, byte[] Payload)
 {
     public BodyReader Body() => new(Payload, 14);
+
+    /// <summary>The record read by name along the given fields (numbers as long, texts as string); the record must end there.</summary>
+    public Dictionary<string, object> Record(IEnumerable<Orvane.LocalServer.Protocol.FieldDef> fields)
+    {
+        var b = Body();
+        var record = new Dictionary<string, object>();
+        foreach (var f in fields)
+            record[f.Name] = f.Kind switch
+            {
+                Orvane.LocalServer.Protocol.FieldKind.Text => b.Text(),
+                Orvane.LocalServer.Protocol.FieldKind.S32 => (long)b.S32(),
+                _ => (long)b.U32(),
+            };
+        b.End();
+        return record;
+    }
 }
 
 /// <summary>Big-endian reader over a reply record; written here, apart from the server's own codec.</summary>
@@ -125,10 +141,15 @@ internal sealed class TestClient : IAsyncDisposable
 
     public Task WriteAsync(byte[] bytes) => mStream.WriteAsync(bytes).AsTask();
 
+    /// <summary>The index of the request sent last; the next request takes the one after it.</summary>
+    public ushort LastIndex { get => mIndex; set => mIndex = value; }
+
     /// <summary>Sends a request and answers its index.</summary>
-    public async Task<ushort> SendAsync(ushort number, Fields? fields = null)
+    public async Task<ushort> SendAsync(ushort number, Fields? fields = null) => await SendAsync(number, fields, ++mIndex);
+
+    /// <summary>Sends a request under the given index (a request sent again keeps its first one).</summary>
+    public async Task<ushort> SendAsync(ushort number, Fields? fields, ushort index)
     {
-        var index = ++mIndex;
         var withUser = number is not (10001 or 10011);
         await WriteAsync(Frame(Payload(number, index, 1_700_000_000, withUser ? UserId : null, (fields ?? new Fields()).ToArray())));
         return index;

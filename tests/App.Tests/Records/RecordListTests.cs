@@ -41,12 +41,14 @@ public class RecordListTests : HomeFixture
         return found!;
     }
 
+    // A four-dot check with its result: a check without any result is no record.
     private void AddCheck(long trainee, DateTime local) =>
         Server.Store.Exec(
             """
             INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
-                fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort, eyesort)
-            VALUES ($p, $t, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3)
+                fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort, eyesort,
+                exam_tongshishi, done_simul)
+            VALUES ($p, $t, 0, 0, 0, 1, 0, 0, 0, 0, 0, 1, 2, 3, 2, 1)
             """, ("$p", trainee), ("$t", (long)Tool.GetSecondByDateTime(local)));
 
     [Fact]

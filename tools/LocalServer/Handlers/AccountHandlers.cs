@@ -34,6 +34,7 @@ internal static partial class RequestHandlers
         });
         ctx.Session.AccountId = id;
         ctx.Session.Token = token;
+        ctx.Session.SignedIn(ctx.Request.Index);
         ctx.Log($"account {id} signed in");
         // The password field carries the re-login token, never the stored hash.
         return Answer.Of(LoginRecord(ctx, id, lastLoginIp: account.Str("lastloginip")).With("password", token));

@@ -5,6 +5,15 @@ namespace Orvane.LocalServer.Handlers;
 
 internal static partial class RequestHandlers
 {
+    /// <summary>A check record holds at least one result; a check quit before its first result is no record.</summary>
+    private const string CheckMeasured =
+        "(done_adjust_left = 1 OR done_adjust_right = 1 OR done_adjust_both = 1 OR done_simul = 1 OR done_fusion = 1 OR done_stereo = 1)";
+
+    /// <summary>The trainee as a check record shows them: as stored with the check, or as they are now for a check stored without.</summary>
+    private static readonly string[] SnapshotFields =
+        ["realname", "sex", "birthday", "telphone", "lrighteye", "llefteye", "lteyes", "jrighteye", "jlefteye", "jteyes",
+         "ldc", "lds", "lquguang", "rquguang", "rdc", "rds", "hospitalid", "hospitalname", "doctorid", "doctorname"];
+
     private static List<Row> Checks(RequestContext ctx, long peopleId, string where = "1 = 1", params (string, object?)[] args) =>
         ctx.Store.Query($"SELECT * FROM checks WHERE peopleid = $p AND {where} ORDER BY createtime, id", [("$p", peopleId), .. args]);
 
@@ -42,7 +51,7 @@ internal static partial class RequestHandlers
         var first = bySize.Select(r => r.Long("eyeside")).Distinct().LastOrDefault(-1);
         var size = bySize.Where(r => r.Long("eyeside") == first).Select(r => r.Long("optotypesize")).FirstOrDefault();
         var page = rows.Where(r => r.Long("eyeside") == first && r.Long("optotypesize") == size).ToList();
-        return Answer.OfLists(new ListResult(sides, new Row().With("totalnum", sides.Count)), RequestContext.Page(page, 1, 10));
+        return Answer.OfLists(new ListResult(sides, new Row().With("totalnum", sides.Count)), RequestContext.NewestPage(page, 1, 10));
     }
 
     private static Answer AdjustCheckRows(RequestContext ctx)
@@ -50,7 +59,7 @@ internal static partial class RequestHandlers
         var peopleId = ctx.U("peopleid");
         var rows = ctx.OwnTrainee(peopleId) is null ? [] :
             AdjustRows(ctx, peopleId).Where(r => r.Long("eyeside") == ctx.U("eyeside") && r.Long("optotypesize") == ctx.U("optotypesize")).ToList();
-        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+        return Answer.OfLists(RequestContext.NewestPage(rows, ctx.U("curpage"), ctx.U("pagecon")));
     }
 
     private static Answer FusionCheckList(RequestContext ctx)
@@ -62,7 +71,7 @@ internal static partial class RequestHandlers
                                   .With("exam_rh_fucou", c.Long("exam_rh_fucou"))
                                   .With("exam_rh_divide", c.Long("exam_rh_divide") == 999 ? 999 : -c.Long("exam_rh_divide")))
             .ToList();
-        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+        return Answer.OfLists(RequestContext.NewestPage(rows, ctx.U("curpage"), ctx.U("pagecon")));
     }
 
     private static Answer StereoCheckList(RequestContext ctx)
@@ -72,7 +81,7 @@ internal static partial class RequestHandlers
             .Select(c => new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
                                   .With("exam_stere", c.Long("exam_stere")))
             .ToList();
-        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+        return Answer.OfLists(RequestContext.NewestPage(rows, ctx.U("curpage"), ctx.U("pagecon")));
     }
 
     /// <summary>Training results of an own trainee within [from, to), oldest first.</summary>
@@ -159,7 +168,7 @@ internal static partial class RequestHandlers
     {
         var side = Math.Min(ctx.U("eyeside"), 2u);
         var rows = Results(ctx, ctx.U("peopleid"), 0, long.MaxValue, "traintype = $t", ("$t", 11 + side));
-        return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
+        return Answer.OfLists(RequestContext.NewestPage(rows, ctx.U("curpage"), ctx.U("pagecon")));
     }
 
     private static Answer DayScores(RequestContext ctx)
@@ -169,7 +178,7 @@ internal static partial class RequestHandlers
             .GroupBy(r => ctx.DayStart(r.Long("createtime")))
             .Select(g => new Row().With("peopleid", peopleId).With("score", (long)g.Average(r => r.Long("score"))).With("createtime", g.Key))
             .ToList();
-        return Answer.OfLists(RequestContext.Page(days, ctx.U("curpage"), ctx.U("pagecon")));
+        return Answer.OfLists(RequestContext.NewestPage(days, ctx.U("curpage"), ctx.U("pagecon")));
     }
 
     private static Answer CheckRecordList(RequestContext ctx)
@@ -177,35 +186,43 @@ internal static partial class RequestHandlers
         var peopleId = ctx.U("peopleid");
         var trainee = ctx.OwnTrainee(peopleId);
         var (from, to) = (ctx.U("starttime"), (long)Math.Max(ctx.U("starttime"), ctx.U("endtime")) + 1);
-        var rows = trainee is null ? [] : Checks(ctx, peopleId, "createtime >= $from AND createtime < $to", ("$from", from), ("$to", to))
+        var rows = trainee is null ? [] : Checks(ctx, peopleId, $"createtime >= $from AND createtime < $to AND {CheckMeasured}", ("$from", from), ("$to", to))
             .Select(c => new Row().With("userid", ctx.AccountId).With("peopleid", peopleId).With("createtime", c.Long("createtime"))
-                                  .With("realname", trainee.Str("realname")).With("id", c.Long("id")))
+                                  .With("realname", c.Long("snapshot") == 1 ? c.Str("realname") : trainee.Str("realname")).With("id", c.Long("id")))
             .ToList();
         return Answer.OfLists(RequestContext.Page(rows, ctx.U("curpage"), ctx.U("pagecon")));
     }
+
+    private static readonly (string Flag, string Done)[] CheckFlags =
+    [
+        ("leftadjust_check", "done_adjust_left"), ("rightadjust_check", "done_adjust_right"), ("adjust_check", "done_adjust_both"),
+        ("simultaneousvision_check", "done_simul"), ("fusion_check", "done_fusion"), ("stereopsis_check", "done_stereo"),
+    ];
 
     private static Answer CheckRecordDetail(RequestContext ctx)
     {
         var peopleId = ctx.U("peopleid");
         var trainee = ctx.OwnTrainee(peopleId);
         var check = trainee is null ? null
-            : ctx.Store.One("SELECT * FROM checks WHERE id = $id AND peopleid = $p", ("$id", ctx.U("id")), ("$p", peopleId));
+            : ctx.Store.One($"SELECT * FROM checks WHERE id = $id AND peopleid = $p AND {CheckMeasured}", ("$id", ctx.U("id")), ("$p", peopleId));
         if (trainee is null || check is null)
             return NotFound();
-        var place = ctx.Store.One(
-            """
-            SELECT COALESCE(h.hospitalname, '') AS hospitalname, COALESCE(d.doctorname, '') AS doctorname
-            FROM trainees t LEFT JOIN hospitals h ON h.id = t.hospitalid LEFT JOIN doctors d ON d.doctorid = t.doctorid WHERE t.id = $p
-            """, ("$p", peopleId))!;
         var r = new Row(check);
-        foreach (var key in new[] { "realname", "sex", "birthday", "telphone", "lrighteye", "llefteye", "jrighteye", "jlefteye",
-                                    "ldc", "lds", "lquguang", "rquguang", "rdc", "rds", "hospitalid", "doctorid" })
-            r[key] = trainee[key];
-        r["lteyes"] = trainee["lbotheye"];
-        r["jteyes"] = trainee["jbotheye"];
+        if (check.Long("snapshot") != 1)
+        {
+            var now = ctx.Store.One(
+                """
+                SELECT t.*, t.lbotheye AS lteyes, t.jbotheye AS jteyes,
+                       COALESCE(h.hospitalname, '') AS hospitalname, COALESCE(d.doctorname, '') AS doctorname
+                FROM trainees t LEFT JOIN hospitals h ON h.id = t.hospitalid LEFT JOIN doctors d ON d.doctorid = t.doctorid WHERE t.id = $p
+                """, ("$p", peopleId))!;
+            foreach (var key in SnapshotFields)
+                r[key] = now[key];
+        }
         r["userid"] = ctx.AccountId;
-        r["hospitalname"] = place["hospitalname"];
-        r["doctorname"] = place["doctorname"];
+        // The flags say which checks ran, not which were planned: a check quit before its result shows as not made.
+        foreach (var (flag, done) in CheckFlags)
+            r[flag] = check.Long(done);
         // Each result against the same result of the trainee's previous check that measured it.
         Row? Before(string done) => ctx.Store.One(
             $"""
@@ -213,7 +230,7 @@ internal static partial class RequestHandlers
             ORDER BY createtime DESC, id DESC LIMIT 1
             """, ("$p", peopleId), ("$c", check.Long("createtime")), ("$id", check.Long("id")));
         int Judge(string done, string value, bool lowerBetter = false) =>
-            RecordTrends.Measured(check.Long(value), Before(done)?.Long(value), lowerBetter);
+            check.Long(done) != 1 ? RecordTrends.Same : RecordTrends.Measured(check.Long(value), Before(done)?.Long(value), lowerBetter);
         var left = Judge("done_adjust_left", "exam_leftperiod");
         var right = Judge("done_adjust_right", "exam_rightperiod");
         var both = Judge("done_adjust_both", "exam_eyesperiod");

@@ -40,4 +40,14 @@ internal sealed class RequestContext(ReceivedRequest request, Session session, S
         var skip = (Math.Max(page, 1) - 1) * perPage;
         return new ListResult(skip >= all.Count ? [] : all.Skip((int)skip).Take((int)Math.Min(perPage, int.MaxValue)).ToList(), end);
     }
+
+    /// <summary>
+    /// A page of rows kept oldest first, counted from the newest: page 1 holds the latest rows, in time order,
+    /// as a chart draws them.
+    /// </summary>
+    public static ListResult NewestPage(IReadOnlyList<Row> oldestFirst, long page, long perPage, Row? end = null)
+    {
+        var result = Page(oldestFirst.Reverse().ToList(), page, perPage, end);
+        return result with { Rows = result.Rows.AsEnumerable().Reverse().ToList() };
+    }
 }

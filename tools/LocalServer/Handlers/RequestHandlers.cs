@@ -83,6 +83,7 @@ internal static partial class RequestHandlers
     public static Answer Handle(RequestContext ctx)
     {
         var req = ctx.Request;
+        ctx.Session.Handled();
         if (!sBeforeLogin.Contains(req.Number))
         {
             // The header's user id must be the account signed in on this connection; nothing else is trusted.

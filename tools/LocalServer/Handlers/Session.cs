@@ -18,4 +18,29 @@ internal sealed class Session(int connectionId, string remoteAddress)
     public long CheckRecordId { get; set; }
     public long CheckPeopleId { get; set; }
     public Queue<int> PendingChecks { get; } = new();
+    /// <summary>Names this connection's sign-in; result uploads stored under it are known as its own.</summary>
+    public string SignIn { get; private set; } = "";
+    /// <summary>The request index of this connection's sign-in and the requests handled since (the sign-in included).</summary>
+    public ushort SignInIndex { get; private set; }
+    public int RequestsSinceSignIn { get; private set; }
+
+    public void SignedIn(ushort index)
+    {
+        SignIn = Guid.NewGuid().ToString("N");
+        SignInIndex = index;
+        RequestsSinceSignIn = 1;
+    }
+
+    public void Handled() => RequestsSinceSignIn++;
+
+    /// <summary>
+    /// Whether the index is one this sign-in can have given a new request: the app numbers its requests on
+    /// from the index of the sign-in, one per request, so a new request lies at most as far past that index as
+    /// requests came since. Anything else is a request of an earlier sign-in sent again.
+    /// </summary>
+    public bool IsNewIndex(ushort index)
+    {
+        var ahead = (ushort)(index - SignInIndex);
+        return ahead > 0 && ahead < RequestsSinceSignIn;
+    }
 }

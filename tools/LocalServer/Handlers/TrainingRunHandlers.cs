@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.LocalServer.Protocol;
+using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Handlers;
 
@@ -51,13 +52,18 @@ internal static partial class RequestHandlers
             return NotFound();
         var record = new Row().With("userid", ctx.AccountId).With("peopleidid", peopleId).With("type", type).With("state", state);
         var run = ResultRun(ctx);
-        if (StoredBefore(ctx, run) is { } answered)
-            return Answer.Of(record.With("next", answered));
-        var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
-        bool next = type == TypeCheck ? StoreCheckResult(ctx, peopleId, (int)ctx.U("gametype"), state, result)
-                                      : StoreTrainingResult(ctx, peopleId, (int)ctx.U("gametype"), state, result);
-        RememberStored(ctx, run, next ? 1 : 0);
-        return Answer.Of(record.With("next", next ? 1 : 0));
+        var next = ctx.Store.Atomic(() =>
+        {
+            if (StoredBefore(ctx, run) is { } answered)
+                return answered;
+            var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
+            var more = type == TypeCheck ? StoreCheckResult(ctx, peopleId, (int)ctx.U("gametype"), state, result)
+                                         : StoreTrainingResult(ctx, peopleId, (int)ctx.U("gametype"), state, result);
+            // In the same unit as the result: once committed, a resend finds it, and the reply goes out only after.
+            RememberStored(ctx, run, more ? 1 : 0);
+            return more ? 1L : 0L;
+        });
+        return Answer.Of(record.With("next", next));
     }
 
     private static bool StoreTrainingResult(RequestContext ctx, long peopleId, int gameType, uint state, ResultFields r)
@@ -113,7 +119,8 @@ internal static partial class RequestHandlers
         var session = ctx.Session;
         var id = r.U("Id") != 0 ? r.U("Id") : session.CheckRecordId;
         var owned = ctx.Store.Scalar("SELECT COUNT(*) FROM checks WHERE id = $id AND peopleid = $p", ("$id", id), ("$p", peopleId)) > 0;
-        if (owned)
+        // A check ended by force (the trainee quit) carries no result of its own: nothing is noted as measured.
+        if (owned && state == 0)
         {
             var (sql, args) = gameType switch
             {
@@ -148,7 +155,7 @@ internal static partial class RequestHandlers
             session.PendingChecks.Clear();
         if (session.PendingChecks.Count > 0)
             return true;
-        if (owned)
+        if (owned && ctx.Store.Scalar($"SELECT COUNT(*) FROM checks WHERE id = $id AND {CheckMeasured}", ("$id", id)) > 0)
             ctx.Store.Exec("UPDATE trainees SET checkdays = checkdays + 1, checkstatus = 1 WHERE id = $p", ("$p", peopleId));
         return false;
     }
@@ -173,9 +180,14 @@ internal static partial class RequestHandlers
                            "stereopsis_check", "exam_leftSightParam", "exam_rightSightParam", "exam_eyeSightParam", "leftsort",
                            "rightsort", "eyesort"];
         var args = copied.Select(c => ("$" + c, (object?)ctx.U(c))).Append(("$p", peopleId)).Append(("$now", ctx.Now)).ToArray();
-        var id = ctx.Store.Insert(
-            $"INSERT INTO checks (peopleid, createtime, {string.Join(", ", copied)}) VALUES ($p, $now, {string.Join(", ", copied.Select(c => "$" + c))})",
-            args);
+        var id = ctx.Store.Atomic(() =>
+        {
+            var check = ctx.Store.Insert(
+                $"INSERT INTO checks (peopleid, createtime, {string.Join(", ", copied)}) VALUES ($p, $now, {string.Join(", ", copied.Select(c => "$" + c))})",
+                args);
+            CheckSnapshot.Take(ctx.Store, check);
+            return check;
+        });
         ctx.Store.Exec("UPDATE trainees SET leftsort = $l, rightsort = $r, eyesort = $e WHERE id = $p",
                        ("$l", ctx.U("leftsort")), ("$r", ctx.U("rightsort")), ("$e", ctx.U("eyesort")), ("$p", peopleId));
         var session = ctx.Session;

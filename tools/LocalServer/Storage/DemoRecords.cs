@@ -8,14 +8,17 @@ internal static class DemoRecords
 {
     internal static void Seed(Store store, long trainee, SeedDays days)
     {
-        // (days ago, left/right/both cpm, four-dot code, convergence, divergence, stereo seconds)
-        var checks = new (int ago, int l, int r, int b, int dots, int fucou, int divide, int stere)[]
+        // (days ago, left/right/both cpm, four-dot code, convergence, divergence, stereo seconds, naked acuity of each eye
+        // and both eyes at the time: the last one is the trainee's acuity today)
+        var checks = new (int ago, int l, int r, int b, int dots, int fucou, int divide, int stere, string eye, string both)[]
         {
-            (40, 6, 7, 9, 0, 12, 4, 999), (33, 8, 8, 10, 1, 15, 5, 800), (26, 9, 10, 12, 1, 18, 6, 400),
-            (19, 11, 12, 14, 2, 22, 7, 200), (12, 12, 13, 15, 2, 25, 8, 100), (5, 14, 15, 17, 2, 28, 9, 60),
+            (40, 6, 7, 9, 0, 12, 4, 999, "0.6", "0.8"), (33, 8, 8, 10, 1, 15, 5, 800, "0.6", "0.8"),
+            (26, 9, 10, 12, 1, 18, 6, 400, "0.7", "0.9"), (19, 11, 12, 14, 2, 22, 7, 200, "0.7", "0.9"),
+            (12, 12, 13, 15, 2, 25, 8, 100, "0.8", "1.0"), (5, 14, 15, 17, 2, 28, 9, 60, "0.8", "1.0"),
         };
         foreach (var c in checks)
-            store.Exec(
+        {
+            var check = store.Insert(
                 """
                 INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
                     fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort,
@@ -25,6 +28,11 @@ internal static class DemoRecords
                 """,
                 ("$p", trainee), ("$t", days.At(c.ago, 9, 30)), ("$l", c.l), ("$r", c.r), ("$b", c.b), ("$dots", c.dots),
                 ("$fucou", c.fucou), ("$divide", c.divide), ("$stere", c.stere));
+            // The trainee as each check found them, as a check started in the app stores it; the acuity of that day.
+            CheckSnapshot.Take(store, check);
+            store.Exec("UPDATE checks SET lrighteye = $eye, llefteye = $eye, lteyes = $both WHERE id = $id",
+                       ("$id", check), ("$eye", c.eye), ("$both", c.both));
+        }
 
         // Accommodation training on earlier days, the E size reached creeping up.
         for (var i = 0; i < 9; i++)

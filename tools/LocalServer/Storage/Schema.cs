@@ -101,7 +101,7 @@ internal static class Schema
                 peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, type INTEGER NOT NULL,
                 itemid INTEGER NOT NULL, createtime INTEGER NOT NULL)
             """,
-            """
+            $"""
             CREATE TABLE IF NOT EXISTS checks (
                 id INTEGER PRIMARY KEY,
                 peopleid INTEGER NOT NULL REFERENCES trainees(id) ON DELETE CASCADE, createtime INTEGER NOT NULL,
@@ -118,7 +118,8 @@ internal static class Schema
                 exam_rh_divide INTEGER NOT NULL DEFAULT 0, exam_stere INTEGER NOT NULL DEFAULT 0,
                 done_adjust_left INTEGER NOT NULL DEFAULT 0, done_adjust_right INTEGER NOT NULL DEFAULT 0,
                 done_adjust_both INTEGER NOT NULL DEFAULT 0, done_simul INTEGER NOT NULL DEFAULT 0,
-                done_fusion INTEGER NOT NULL DEFAULT 0, done_stereo INTEGER NOT NULL DEFAULT 0)
+                done_fusion INTEGER NOT NULL DEFAULT 0, done_stereo INTEGER NOT NULL DEFAULT 0,
+                {CheckSnapshotColumns})
             """,
             """
             CREATE TABLE IF NOT EXISTS addresses (
@@ -139,10 +140,36 @@ internal static class Schema
             """,
             """
             CREATE TABLE IF NOT EXISTS result_uploads (
-                run TEXT PRIMARY KEY, account_id INTEGER NOT NULL, createtime INTEGER NOT NULL, next INTEGER NOT NULL)
+                run TEXT PRIMARY KEY, account_id INTEGER NOT NULL, createtime INTEGER NOT NULL, next INTEGER NOT NULL,
+                signin TEXT NOT NULL DEFAULT '')
             """,
         ];
         foreach (var sql in statements)
             store.Exec(sql);
+        AddMissingColumns(store, "checks", CheckSnapshotColumns);
+        AddMissingColumns(store, "result_uploads", "signin TEXT NOT NULL DEFAULT ''");
+    }
+
+    /// <summary>
+    /// The trainee as the check found them: name, sex, birthday, phone, acuity, refraction, hospital and doctor,
+    /// copied when the check starts. Rows of older databases have snapshot 0 and none of these filled in.
+    /// </summary>
+    private const string CheckSnapshotColumns =
+        "snapshot INTEGER NOT NULL DEFAULT 0, realname TEXT NOT NULL DEFAULT '', sex TEXT NOT NULL DEFAULT '', " +
+        "birthday INTEGER NOT NULL DEFAULT 0, telphone TEXT NOT NULL DEFAULT '', " +
+        "lrighteye TEXT NOT NULL DEFAULT '', llefteye TEXT NOT NULL DEFAULT '', lteyes TEXT NOT NULL DEFAULT '', " +
+        "jrighteye TEXT NOT NULL DEFAULT '', jlefteye TEXT NOT NULL DEFAULT '', jteyes TEXT NOT NULL DEFAULT '', " +
+        "ldc TEXT NOT NULL DEFAULT '', lds TEXT NOT NULL DEFAULT '', lquguang TEXT NOT NULL DEFAULT '', " +
+        "rquguang TEXT NOT NULL DEFAULT '', rdc TEXT NOT NULL DEFAULT '', rds TEXT NOT NULL DEFAULT '', " +
+        "hospitalid INTEGER NOT NULL DEFAULT 0, hospitalname TEXT NOT NULL DEFAULT '', " +
+        "doctorid INTEGER NOT NULL DEFAULT 0, doctorname TEXT NOT NULL DEFAULT ''";
+
+    /// <summary>A database file made by an earlier version gains the columns added since, with their defaults.</summary>
+    private static void AddMissingColumns(Store store, string table, string columns)
+    {
+        var present = store.Query($"PRAGMA table_info({table})").Select(r => r.Str("name")).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var column in columns.Split(", "))
+            if (!present.Contains(column.Split(' ')[0]))
+                store.Exec($"ALTER TABLE {table} ADD COLUMN {column}");
     }
 }

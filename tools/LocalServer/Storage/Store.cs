@@ -10,6 +10,7 @@ internal sealed class Store : IDisposable
 {
     private readonly SqliteConnection mConnection;
     private readonly object mLock = new();
+    private bool mInUnit;
 
     public Store(string database)
     {
@@ -74,15 +75,28 @@ internal sealed class Store : IDisposable
         }
     }
 
-    /// <summary>Runs several statements as one unit; the lock is re-entrant, so the body may use the other calls.</summary>
+    /// <summary>
+    /// Runs several statements as one unit; the lock is re-entrant, so the body may use the other calls,
+    /// and a unit inside another one joins it.
+    /// </summary>
     public T Atomic<T>(Func<T> body)
     {
         lock (mLock)
         {
+            if (mInUnit)
+                return body();
             using var tx = mConnection.BeginTransaction();
-            var result = body();
-            tx.Commit();
-            return result;
+            mInUnit = true;
+            try
+            {
+                var result = body();
+                tx.Commit();
+                return result;
+            }
+            finally
+            {
+                mInUnit = false;
+            }
         }
     }
 

@@ -217,9 +217,9 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
     }
 
     [SkippableTheory]
-    [InlineData(0x0103)]
-    [InlineData(1)]
-    public async Task ARefusedCaseClosesTheOverlayShowsTheRefusalAndBackLeaves(int code)
+    [InlineData(0x0103, "网络异常NORMAL,3")]
+    [InlineData(1, AfterSalesApplyLogic.MSG_REFUSED)]
+    public async Task ARefusedCaseClosesTheOverlayShowsTheRefusalAndBackLeaves(int code, string shown)
     {
         Skip.If(mSftp.Skip != null, mSftp.Skip);
         var form = FilledForm(await OpenFormAsync());
@@ -229,6 +229,7 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
         Tap(form.mApplyBtn!);
         Assert.True(UntilWorker(() => RequestsOf(10461) == 1 && TipText != null && !IsShown(UI_PANEL_NAME.PANEL_LOADING_VIEW)),
             "the refusal left the overlay up or showed nothing: tip " + TipText);
+        Assert.Equal(shown, TipText);
         Assert.Equal(openCase, UserManager.SalesId);
         Assert.False(IsShown(UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_OVER_VIEW));
         TapTipSure();

@@ -9,6 +9,8 @@ public class AfterSalesApplyLogic : BasePanelLogic
 {
     public Model_cmd_salesstate_suc? param;
     public const string MSG_REFUSED = "售后申请提交失败，请稍后重试！";
+    // A result code with this bit makes the result-code policy show a tip of its own.
+    private const int POLICY_TIP_BIT = 8;
 
     public AfterSalesApplyLogic() : base(E_LogicName.AfterSalesApplyLogic) { }
 
@@ -83,7 +85,7 @@ public class AfterSalesApplyLogic : BasePanelLogic
     {
         Logger.LogError("AfterSalesApplyLogic====售后申请被拒绝, code:" + (reply?.Code.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
-        if (!UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_TIP_VIEW)) CommonTools.OneBtnTip(MSG_REFUSED);
+        if (reply == null || !GameTool.IsNthBitSet(reply.Code, POLICY_TIP_BIT)) CommonTools.OneBtnTip(MSG_REFUSED);
     }
 
     private void ApplyOver()

@@ -46,6 +46,8 @@ public sealed class UpdateView : Behaviour
     private double mClickTm;
     private Action? mCallback;
     private Routine? mDownload;
+    // The package size the server announced when the panel opened (0: unknown); a longer body is refused.
+    private long mAnnouncedSize;
 
     public string baseDataPath = "";
 
@@ -124,6 +126,7 @@ public sealed class UpdateView : Behaviour
         mVersionConfig = record;
         var apk = record.Config?.Apk;
         var size = GetHttpLength(apk?.ApkDownloadUrl ?? "");
+        mAnnouncedSize = size;
         SetText(mDownText, SizeLine(GetDisplaySize(size)));
         SetSizeLine(apk?.ForceUpdate == 1 ? SizeLineForced : SizeLineOptional);
         SetText(mContentText, apk?.UpdateMsg ?? "");
@@ -234,7 +237,7 @@ public sealed class UpdateView : Behaviour
         }
         else
         {
-            var request = WebRequest.Get(url, BootSettings.DownloadTimeout);
+            var request = WebRequest.Get(url, BootSettings.DownloadTimeout, maxBytes: mAnnouncedSize > 0 ? mAnnouncedSize : -1);
             var lastBytes = -1L;
             var lastChange = Time.TimeSinceStart;
             while (!request.IsDone)

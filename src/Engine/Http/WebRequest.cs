@@ -71,6 +71,12 @@ public sealed class WebRequest : IRoutineWait
     /// <summary>Where a GET into a file writes; the folder must exist.</summary>
     public string? TargetFile { get; private set; }
 
+    /// <summary>
+    /// The most body bytes taken; a longer body ends the request as a data-processing error as soon as a
+    /// block passes it (that block is still handed on, so a handler sees the excess). -1: no bound.
+    /// </summary>
+    public long MaxBytes { get; private set; } = -1;
+
     /// <summary>For streaming GETs: called on the main thread with each received block, in order.</summary>
     public Action<byte[]>? BlockHandler { get; private set; }
 
@@ -100,7 +106,8 @@ public sealed class WebRequest : IRoutineWait
     public event Action? Completed;
 
     /// <summary>A GET whose body is kept in memory.</summary>
-    public static WebRequest Get(string url, TimeSpan? timeout = null) => Begin(new WebRequest(url, HttpMethod.Get), timeout);
+    public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = -1) =>
+        Begin(new WebRequest(url, HttpMethod.Get) { MaxBytes = maxBytes }, timeout);
 
     /// <summary>A GET whose body is written to <paramref name="file"/> (replaced).</summary>
     public static WebRequest GetFile(string url, string file, TimeSpan? timeout = null)
@@ -113,9 +120,9 @@ public sealed class WebRequest : IRoutineWait
     /// A GET from byte <paramref name="from"/> on whose body is handed block by block to
     /// <paramref name="handler"/> on the main thread (nothing is kept).
     /// </summary>
-    public static WebRequest GetStream(string url, long from, Action<byte[]> handler, TimeSpan? timeout = null)
+    public static WebRequest GetStream(string url, long from, Action<byte[]> handler, TimeSpan? timeout = null, long maxBytes = -1)
     {
-        var request = new WebRequest(url, HttpMethod.Get) { RangeFrom = Math.Max(0, from), BlockHandler = handler };
+        var request = new WebRequest(url, HttpMethod.Get) { RangeFrom = Math.Max(0, from), BlockHandler = handler, MaxBytes = maxBytes };
         return Begin(request, timeout);
     }
 
@@ -249,6 +256,10 @@ public sealed class WebRequest : IRoutineWait
         {
             Finish(WebRequestResult.ConnectionError, e.InnerException?.Message ?? e.Message);
         }
+        catch (BodyTooLongException e)
+        {
+            Finish(WebRequestResult.DataProcessingError, e.Message);
+        }
         catch (IOException e) when (TargetFile == null)
         {
             // The connection broke while the body was read.
@@ -322,6 +333,8 @@ public sealed class WebRequest : IRoutineWait
                     if (keep && BlockHandler != null) _blocks.Enqueue(buffer.AsSpan(0, n).ToArray());
                     _received += n;
                 }
+                // Only a body that may be kept is bounded: an error reply's body is read and dropped anyway.
+                if (keep && MaxBytes >= 0 && _received > MaxBytes) throw new BodyTooLongException(MaxBytes);
             }
         }
         finally
@@ -440,3 +453,6 @@ public static class WebRequests
         lock (Active) Active.Clear();
     }
 }
+
+/// <summary>A body went past the request's bound.</summary>
+internal sealed class BodyTooLongException(long bound) : Exception($"The body is longer than {bound} bytes");

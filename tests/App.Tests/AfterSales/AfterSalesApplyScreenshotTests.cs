@@ -103,14 +103,14 @@ public sealed class AfterSalesApplyScreenshotTests(GlFixture gl, ITestOutputHelp
             videocontent3 = media["videocontent3"], imgscale3 = media["imgscale3"],
         };
         // One thumbnail is missing here, so it is fetched from the file server.
-        File.Delete(GameConfig.BaseDataPath + media["imgscale2"]);
+        File.Delete(AfterSalesMedia.ThumbnailPath(media["imgscale2"]));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, state);
         Assert.True(Until(() => Form is { Root: not null } f && f.IsOpen() && f.isApplyOver), "the read-only case did not open");
         var shown = Form!;
         Assert.Equal(3, shown.mShownCaseItems.Count);
         Assert.True(shown.mShownCaseItems[2].IsVideo);
         Assert.True(UntilWorker(() => shown.mShownCaseItems.All(i => i.mRawImage!.Sprite != null)), "a thumbnail of the case did not show");
-        Assert.True(File.Exists(GameConfig.BaseDataPath + media["imgscale2"]));
+        Assert.True(File.Exists(AfterSalesMedia.ThumbnailPath(media["imgscale2"])));
         Assert.False(shown.mApplyBtn!.GameObject.ActiveSelf);
         Frames(3);
         Render("apply-readonly");

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Orvane.Engine.Rendering;
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Net.Messages;
 using Orvane.Screens.Account;
 using Orvane.Screens.AfterSales;
 using Orvane.UPLoadSFTP;
@@ -25,6 +26,15 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
     /// <summary>Two pictures and a short video in a gallery folder; the form's server is the loopback sshd.</summary>
     private async Task<AfterSalesApplyView> OpenFormAsync()
     {
+        await SignInWithServerAsync();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, false);
+        Assert.True(Until(() => Form is { Root: not null } f && f.IsOpen()), "the application form did not open");
+        Frames(3);
+        return Form!;
+    }
+
+    private async Task SignInWithServerAsync()
+    {
         mGallery = Directory.CreateDirectory(Path.Combine(Root, "gallery")).FullName;
         MakeGallery(mGallery);
         AfterSalesMedia.Folders = () => [mGallery];
@@ -34,10 +44,20 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
         Process.Start("chown", [OpenSshServer.User, mSftp.Local(mRemoteFolder)])!.WaitForExit();
         GameConfig.AfterSalesUrlConfig = new AfterSalesUrlConfig("127.0.0.1", mSftp.Port.ToString(CultureInfo.InvariantCulture), OpenSshServer.User, mSftp.Password, mRemoteFolder + "/");
         SFTPHelper.ExpectedHostKey = _ => mSftp.HostKeyFingerprint;
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, false);
-        Assert.True(Until(() => Form is { Root: not null } f && f.IsOpen()), "the application form did not open");
-        Frames(3);
-        return Form!;
+    }
+
+    private static void SetPort(string port)
+    {
+        var c = (AfterSalesUrlConfig)GameConfig.AfterSalesUrlConfig!;
+        GameConfig.AfterSalesUrlConfig = new AfterSalesUrlConfig(c.IP, port, c.User, c.Password, c.RootPath);
+    }
+
+    private AfterSalesApplyView FilledForm(AfterSalesApplyView form)
+    {
+        TypeInto(form.mAfterSalesInput!, "镜片转不动");
+        Pick(form, "a_crack.png");
+        Assert.True(Until(() => form.curAddress != null), "the default address was not taken");
+        return form;
     }
 
     public static void MakeGallery(string folder)
@@ -194,6 +214,95 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
         Tap(form.mApplyBtn!);
         Assert.True(UntilWorker(() => TipText?.StartsWith(AfterSalesApplyView.UPLOAD_FAILED, StringComparison.Ordinal) == true), "the second attempt did not fail");
         Assert.Equal(before, RequestsOf(10461));
+    }
+
+    [SkippableTheory]
+    [InlineData(0x0103, "网络异常NORMAL,3")]
+    [InlineData(1, AfterSalesApplyLogic.MSG_REFUSED)]
+    public async Task ARefusedCaseClosesTheOverlayShowsTheRefusalAndBackLeaves(int code, string shown)
+    {
+        Skip.If(mSftp.Skip != null, mSftp.Skip);
+        var form = FilledForm(await OpenFormAsync());
+        // 0x0103 asks the result-code policy for its tip; 1 asks for none, so the form must say it.
+        Server.Knobs.AnswerWithCode(10461, (ushort)code);
+        var openCase = UserManager.SalesId;
+        Tap(form.mApplyBtn!);
+        Assert.True(UntilWorker(() => RequestsOf(10461) == 1 && TipText != null && !IsShown(UI_PANEL_NAME.PANEL_LOADING_VIEW)),
+            "the refusal left the overlay up or showed nothing: tip " + TipText);
+        Assert.Equal(shown, TipText);
+        Assert.Equal(openCase, UserManager.SalesId);
+        Assert.False(IsShown(UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_OVER_VIEW));
+        TapTipSure();
+        Frames(3);
+        Assert.True(IsShown(UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_VIEW));
+        Tap(form.mBackBtn!);
+        Assert.True(Until(() => !IsShown(UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_VIEW)), "back did not leave the form");
+    }
+
+    [SkippableTheory]
+    [InlineData("0")]
+    [InlineData("65536")]
+    [InlineData("-22")]
+    [InlineData("22x")]
+    public async Task AnUnusablePortEndsTheUploadInTheFailureTip(string port)
+    {
+        Skip.If(mSftp.Skip != null, mSftp.Skip);
+        var form = FilledForm(await OpenFormAsync());
+        SetPort(port);
+        Tap(form.mApplyBtn!);
+        Assert.True(UntilWorker(() => TipText?.StartsWith(AfterSalesApplyView.UPLOAD_FAILED, StringComparison.Ordinal) == true), "no failure tip: " + TipText);
+        Assert.True(form.UploadThread!.Join(5000));
+        Assert.False(IsShown(UI_PANEL_NAME.PANEL_LOADING_VIEW));
+        Assert.Equal(0, RequestsOf(10461));
+    }
+
+    /// <summary>A submitted case whose thumbnail names come from the server, shown read-only.</summary>
+    private AfterSalesApplyView OpenCase(params string[] thumbnails)
+    {
+        var state = new Model_cmd_salesstate_suc { name = "李老师", telphone = "13712345678", province = "144", address = "文三路259号", textcontent = "镜片转不动" };
+        string Slot(int i) => i < thumbnails.Length ? thumbnails[i] : "";
+        (state.imgscale1, state.imgscale2, state.imgscale3, state.imgscale4, state.imgscale5) = (Slot(0), Slot(1), Slot(2), Slot(3), Slot(4));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, state);
+        Assert.True(Until(() => Form is { Root: not null } f && f.IsOpen() && f.isApplyOver), "the case did not open");
+        return Form!;
+    }
+
+    [SkippableFact]
+    public async Task ThumbnailNamesFromTheServerAreRefusedUnlessPlainAndWrittenOnlyIntoTheirFolder()
+    {
+        Skip.If(mSftp.Skip != null, mSftp.Skip);
+        await SignInWithServerAsync();
+        // The downloaded app package sits in the data folder under the name the case names.
+        var package = GameConfig.BaseDataPath + Orvane.Boot.UpdateView.PackageFileName;
+        var packageBytes = "PK\u0003\u0004 the downloaded package"u8.ToArray();
+        File.WriteAllBytes(package, packageBytes);
+        var picture = File.ReadAllBytes(Path.Combine(mGallery, "b_lens.png"));
+        foreach (var name in new[] { "apkA", "escape_t.jpg", "x_t.jpg" })
+            File.WriteAllBytes(mSftp.Local(mRemoteFolder + "/" + name), picture);
+        var outside = Path.GetFullPath(Path.Combine(GameConfig.BaseDataPath, "..", "escape_t.jpg"));
+
+        var shown = OpenCase("apkA", "../escape_t.jpg", "sub/x_t.jpg", "..", "a\\x_t.jpg");
+        var item = Assert.Single(shown.mShownCaseItems);
+        Assert.True(UntilWorker(() => item.mRawImage!.Sprite != null), "the plain name's thumbnail did not show");
+        Assert.Equal(packageBytes, File.ReadAllBytes(package));
+        Assert.Equal(picture, File.ReadAllBytes(GameConfig.BaseDataPath + "AfterSales/apkA"));
+        Assert.False(File.Exists(outside));
+        Assert.False(File.Exists(GameConfig.BaseDataPath + "escape_t.jpg"));
+        Assert.False(File.Exists(GameConfig.BaseDataPath + "AfterSales/x_t.jpg"));
+    }
+
+    [SkippableFact]
+    public async Task AThumbnailFetchWithAnUnusablePortIsLoggedAndLeavesTheItemEmpty()
+    {
+        Skip.If(mSftp.Skip != null, mSftp.Skip);
+        await SignInWithServerAsync();
+        SetPort("70000");
+        var item = Assert.Single(OpenCase("1_20240101_1234_t.jpg").mShownCaseItems);
+        Assert.True(item.Fetching!.Wait(10000));
+        Assert.False(item.Fetching.IsFaulted, "the fetch ended in an exception nobody hears");
+        Frames(3);
+        Assert.Null(item.mRawImage!.Sprite);
+        Assert.Contains(LinesOf(Orvane.Engine.Core.LogKind.Error), l => l.Contains("缩略图获取失败", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -200,6 +200,26 @@ public class PackageUpdateTests : BootFixture
     }
 
     [Fact]
+    public void ADownloadLongerThanTheAnnouncedSizeStopsThereAndFails()
+    {
+        var package = Package(4096, 4);
+        Offer(package);
+        var view = OpenPanel();
+        Assert.Equal(UpdateView.SizeLine("4.00KB"), view.mDownText!.Text);
+        // After the size was asked, the server sends 8 MiB that begin with the announced package.
+        var served = new byte[8 * 1024 * 1024];
+        package.CopyTo(served, 0);
+        Files.Publish(PackagePath, served);
+        Click("Canvas/UpdatePanel/FastButton");
+        Assert.True(StepUntilWithWorkers(Host, () => view.State != UpdateView.PanelState.Downloading, realTimeoutMs: 20000));
+        Assert.Equal(UpdateView.PanelState.Failed, view.State);
+        Assert.Equal(1, view.ErrorCode);
+        Assert.Equal("更新异常", Tip.Title);
+        Assert.False(File.Exists(PackageFile));
+        Assert.Contains(LinesOf(LogKind.Error), l => l.StartsWith("request.error:The body is longer than 4096 bytes"));
+    }
+
+    [Fact]
     public void BackDuringAnOptionalDownloadEndsItAndGoesOnOnce()
     {
         Offer(Package(300_000));

@@ -132,6 +132,28 @@ public class WebRequestTests : BootFixture
         Assert.Equal("disk full", failing.Error);
     }
 
+    [Theory]
+    [InlineData("memory", 70_000, 70_000, WebRequestResult.Success)]
+    [InlineData("memory", 70_000, 69_999, WebRequestResult.DataProcessingError)]
+    [InlineData("stream", 2_000_000, 1000, WebRequestResult.DataProcessingError)]
+    [InlineData("file", 70_000, 69_999, WebRequestResult.DataProcessingError)]
+    public void ABodyPastItsBoundEndsTheRequest(string kind, int size, long bound, WebRequestResult result)
+    {
+        var body = Bytes(size);
+        Files.Publish("m.bin", body);
+        var handed = 0L;
+        var url = kind == "file" ? Path.Combine(Root, "m.bin") : Files.BaseUrl + "m.bin";
+        if (kind == "file") File.WriteAllBytes(url, body);
+        var request = Finish(kind == "stream"
+            ? WebRequest.GetStream(url, 0, b => handed += b.Length, maxBytes: bound)
+            : WebRequest.Get(url, maxBytes: bound));
+        Assert.Equal(result, request.Result);
+        if (result == WebRequestResult.Success) Assert.Equal(body, request.Bytes);
+        else Assert.Equal($"The body is longer than {bound} bytes", request.Error);
+        // A stream stops within one block of its bound.
+        Assert.InRange(handed, 0, bound + 64 * 1024);
+    }
+
     [Fact]
     public void HeadAnswersStatusAndLengthWithinItsTimeOut()
     {

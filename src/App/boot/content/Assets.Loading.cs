@@ -108,6 +108,11 @@ public static partial class Assets
             return null;
         }
         name = RemapVariantName(name);
+        if (!SafePath.IsRelativeName(name))
+        {
+            EngineLog.Error("bundle name leaves the bundle folders: " + name);
+            return null;
+        }
         var location = GetDataPath(name) + name;
         if (BundleRequests.TryGetValue(name, out var existing))
         {

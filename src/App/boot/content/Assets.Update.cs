@@ -213,7 +213,12 @@ public static partial class Assets
             var key = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", versions.dirs[asset.dir], asset.name);
             AssetToBundles[key] = asset.bundle >= 0 && asset.bundle < versions.bundles.Count ? versions.bundles[asset.bundle].name : "";
         }
-        ActiveVariants.AddRange(versions.activeVariants);
+        // A variant replaces a bundle's name in the bundle's location, so it is confined as bundle names are.
+        foreach (var variant in versions.activeVariants)
+        {
+            if (SafePath.IsRelativeName(variant)) ActiveVariants.Add(variant);
+            else LogError($"Not using variant '{variant}': it would leave the bundle folders");
+        }
     }
 
     public static string GetDownloadURL(string filename) =>
@@ -305,14 +310,18 @@ public static class SafePath
     public static bool TryInside(string folder, string name, out string path)
     {
         path = "";
-        if (string.IsNullOrWhiteSpace(name) || name.Contains('\\') || name.Contains('\0') || Path.IsPathRooted(name)) return false;
-        if (name.Split('/').Any(p => p is ".." or "." or "")) return false;
+        if (!IsRelativeName(name)) return false;
         var root = Path.GetFullPath(folder);
         var full = Path.GetFullPath(Path.Combine(root, name));
         if (!full.StartsWith(root.TrimEnd('/') + "/", StringComparison.Ordinal)) return false;
         path = folder + name;
         return true;
     }
+
+    /// <summary>A name that stays below whatever folder it is put after: relative, "/"-separated, no "." or ".." part.</summary>
+    public static bool IsRelativeName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && !name.Contains('\\') && !name.Contains('\0') && !Path.IsPathRooted(name)
+        && !name.Split('/').Any(p => p is ".." or "." or "");
 
     /// <summary>A CRC-32 text: one to eight hexadecimal digits.</summary>
     public static bool IsCrcText(string? text) =>

@@ -26,14 +26,22 @@ public sealed class Download
     /// <summary>The connection broke or timed out: the download resumes from the bytes on disk.</summary>
     public bool interrupted;
 
-    /// <summary>Restarts after a failed check or transfer; the batch gives up after <see cref="Downloader.MaxRestarts"/>.</summary>
+    /// <summary>
+    /// Failed tries that gained nothing (a wrong or overlong file, or a transfer that broke before a new
+    /// byte arrived); the batch gives up after <see cref="Downloader.MaxRestarts"/>.
+    /// </summary>
     public int restarts;
+
+    /// <summary>Bytes in the temporary file when the current try started.</summary>
+    public long startPosition;
 
     /// <summary>Tells apart two downloads of one batch that expect the same content.</summary>
     internal string tempSuffix = "";
 
     private FileStream? _stream;
     private WebRequest? _request;
+    // The server sent more than the entry's length: a wrong file, whatever the aborted transfer reports.
+    private bool _overlong;
 
     /// <summary>The temporary cache folder, "/", the expected check text; reading it makes the folder.</summary>
     public string tempPath
@@ -52,10 +60,12 @@ public sealed class Download
         isFinished = false;
         canceled = false;
         interrupted = false;
+        _overlong = false;
         try
         {
             _stream = new FileStream(tempPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
             position = _stream.Length;
+            startPosition = position;
             if (position >= len)
             {
                 isFinished = true;
@@ -74,10 +84,11 @@ public sealed class Download
         var handler = new DownloadHandler(this);
         // Blocks and the end of an earlier, aborted transfer must not reach the file of this one.
         WebRequest? request = null;
+        // The transfer stops once the server sends more than the entry's length.
         request = WebRequest.GetStream(url, position, block =>
         {
             if (ReferenceEquals(_request, request)) handler.ReceiveData(block, block.Length);
-        }, TimeSpan.FromHours(1));
+        }, TimeSpan.FromHours(1), maxBytes: len - position);
         _request = request;
         request.Completed += () =>
         {
@@ -87,7 +98,16 @@ public sealed class Download
 
     public void Write(byte[] buffer, int index, int count)
     {
-        if (_stream == null) return;
+        if (_stream == null || error != null) return;
+        if (position + count > len)
+        {
+            // Nothing past the expected length reaches the disk; the try has failed.
+            error = $"文件长度超过期望值:{len}";
+            _overlong = true;
+            isFinished = true;
+            _request?.Abort();
+            return;
+        }
         try
         {
             _stream.Write(buffer, index, count);
@@ -147,6 +167,11 @@ public sealed class Download
             if (_request.Result == WebRequestResult.DataProcessingError && string.IsNullOrEmpty(error))
                 error = $"Error downloading [{url}]: [{_request.Error}]";
         }
+        if (_overlong)
+        {
+            error = $"文件长度超过期望值:{len}";
+            interrupted = false;
+        }
         CloseStream();
         DisposeRequest();
     }
@@ -180,25 +205,44 @@ public sealed class Download
         }
     }
 
-    /// <summary>Puts the verified file in place and remembers its check text; the temporary file goes.</summary>
-    public void Copy()
+    /// <summary>
+    /// Puts the verified file in place and remembers its check text; the temporary file goes. The file is
+    /// copied beside the installed one and renamed over it, so an interruption never leaves a part of a
+    /// bundle under its name. False when it could not be installed: then the installed file, its stored
+    /// check text and the verified temporary file stay as they were, and <see cref="error"/> says why.
+    /// </summary>
+    public bool Copy()
     {
         var temp = tempPath;
+        var partial = filename + ".part";
         try
         {
             if (File.Exists(temp))
             {
                 var folder = Path.GetDirectoryName(filename);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.Copy(temp, filename, true);
+                File.Copy(temp, partial, true);
+                File.Move(partial, filename, true);
                 Settings.SetString(filename, hash);
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            Log.Error("Installing " + filename + " failed: " + e.Message);
+            try { if (File.Exists(partial)) File.Delete(partial); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+        try
+        {
             if (File.Exists(temp)) File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Installing " + filename + " failed: " + e.Message);
+            Log.Error("The temporary file " + temp + " cannot be deleted: " + e.Message);
         }
+        return true;
     }
 
     public void CloseStream()
@@ -317,7 +361,12 @@ public sealed class Downloader
             {
                 if (download.IsValid())
                 {
-                    download.Copy();
+                    if (!download.Copy())
+                    {
+                        // A bundle that cannot be put in place fails the batch: no version may be stored for it.
+                        Fail($"安装失败：{Path.GetFileName(download.filename)}（{download.error}）");
+                        return;
+                    }
                     _progressing.RemoveAt(i);
                     i--;
                     _index++;
@@ -346,8 +395,10 @@ public sealed class Downloader
         Log.Error($"Download Error:{download.url}, {download.error}");
         var reason = download.error;
         // A broken connection keeps what arrived and resumes; a wrong file is fetched from zero.
+        // Only a try that gained nothing counts against the batch: a resume that got bytes is progress.
+        var gained = download.interrupted && download.position > download.startPosition;
         download.Cancel(download.interrupted);
-        download.restarts++;
+        if (!gained) download.restarts++;
         if (download.restarts > MaxRestarts)
         {
             Fail($"下载失败：{Path.GetFileName(download.filename)}（{reason}）");

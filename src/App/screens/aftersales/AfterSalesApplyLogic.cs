@@ -8,6 +8,9 @@ namespace Orvane.Screens.AfterSales;
 public class AfterSalesApplyLogic : BasePanelLogic
 {
     public Model_cmd_salesstate_suc? param;
+    public const string MSG_REFUSED = "售后申请提交失败，请稍后重试！";
+    // A result code with this bit makes the result-code policy show a tip of its own.
+    private const int POLICY_TIP_BIT = 8;
 
     public AfterSalesApplyLogic() : base(E_LogicName.AfterSalesApplyLogic) { }
 
@@ -65,9 +68,24 @@ public class AfterSalesApplyLogic : BasePanelLogic
 
     private void OnSalesContentSuc(Resp reply)
     {
-        if (reply is not RESP_cmd_salescontent_suc { IsError: false, Model: { } record }) return;
+        if (reply is not RESP_cmd_salescontent_suc { IsError: false, Model: { } record })
+        {
+            Refused(reply as TcpResp);
+            return;
+        }
         UserManager.SalesId = record.salesid;
         ApplyOver();
+    }
+
+    /// <summary>
+    /// A refused case leaves the form as it was, with the overlay gone so back and apply work again; the
+    /// result-code policy has shown its tip when the code asks for one, otherwise the form says so itself.
+    /// </summary>
+    private void Refused(TcpResp? reply)
+    {
+        Logger.LogError("AfterSalesApplyLogic====售后申请被拒绝, code:" + (reply?.Code.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+        if (reply == null || !GameTool.IsNthBitSet(reply.Code, POLICY_TIP_BIT)) CommonTools.OneBtnTip(MSG_REFUSED);
     }
 
     private void ApplyOver()

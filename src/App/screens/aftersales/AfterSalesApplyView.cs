@@ -132,8 +132,15 @@ public class AfterSalesApplyView : BasePanelAdapter
             if (mAfterSalesInput != null) mAfterSalesInput.Text = c.textcontent;
             var slots = new[] { (c.imgcontent1, c.imgscale1), (c.imgcontent2, c.imgscale2), (c.imgcontent3, c.imgscale3), (c.imgcontent4, c.imgscale4), (c.imgcontent5, c.imgscale5) };
             foreach (var (img, scale) in slots)
-                if (scale.Length > 0 && mItemRoot != null)
-                    mShownCaseItems.Add(new ImgOrVideoItem(mItemRoot, Path.GetFileName(scale), img.Length == 0, false));
+            {
+                if (scale.Length == 0 || mItemRoot == null) continue;
+                if (!AfterSalesMedia.IsPlainName(scale))
+                {
+                    Logger.LogError("AfterSalesApplyView====缩略图名称不可用: " + scale);
+                    continue;
+                }
+                mShownCaseItems.Add(new ImgOrVideoItem(mItemRoot, scale, img.Length == 0, false));
+            }
         }
         LayoutItems();
     }
@@ -372,9 +379,10 @@ public class AfterSalesApplyView : BasePanelAdapter
         var k = 0;
         foreach (var item in mImgOrVideoItems!.Where(i => i.IsShown))
         {
-            var thumbnail = GameConfig.BaseDataPath + item.ThumbnailFileName;
+            var thumbnail = AfterSalesMedia.ThumbnailPath(item.ThumbnailFileName);
             try
             {
+                AfterSalesMedia.MakeThumbnailFolder();
                 File.WriteAllBytes(thumbnail, AfterSalesMedia.EncodeJpeg(item.Thumbnail!));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -445,7 +453,8 @@ public class AfterSalesApplyView : BasePanelAdapter
             GameControl.AddActionToMainThread(() => request.Send());
             Logger.Log("AfterSalesApplyView====传完发送请求了！！！！！！！！！！！！！！");
         }
-        catch (Exception e) when (e is SftpFailure or FormatException or OverflowException)
+        // Whatever fails here, the worker must end in the tip: an exception leaving this thread ends the app.
+        catch (Exception e)
         {
             Logger.LogException(e);
             GameControl.AddActionToMainThread(() =>

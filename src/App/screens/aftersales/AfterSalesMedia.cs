@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvane.Net;
 using Orvane.Engine.Rendering;
 using StbImageSharp;
 using StbImageWriteSharp;
@@ -16,6 +17,22 @@ public static class AfterSalesMedia
     public const int THUMB_SIZE = 256;
     public const float MAX_MB = 15f;
     public const int JPEG_QUALITY = 85;
+
+    /// <summary>The folder under the app data folder that holds the thumbnails of cases, and nothing else.</summary>
+    public const string THUMB_FOLDER = "AfterSales/";
+
+    /// <summary>Where a thumbnail of this bare name is kept.</summary>
+    public static string ThumbnailPath(string name) => GameConfig.BaseDataPath + THUMB_FOLDER + name;
+
+    /// <summary>Makes the thumbnail folder when missing.</summary>
+    public static void MakeThumbnailFolder() => Directory.CreateDirectory(GameConfig.BaseDataPath + THUMB_FOLDER);
+
+    /// <summary>
+    /// A bare file name as the app makes them (letters, digits, "_", "-" and "."; no leading dot): a name
+    /// from the server that is anything else could reach another file or folder, and is refused.
+    /// </summary>
+    public static bool IsPlainName(string? name) =>
+        name is { Length: > 0 and <= 128 } && name[0] != '.' && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
 
     /// <summary>The ffmpeg program that takes a video's first frame.</summary>
     public static string Ffmpeg { get; set; } = "ffmpeg";

@@ -82,7 +82,7 @@ public class ImgOrVideoItem
             Show(Thumbnail);
             return;
         }
-        var local = GameConfig.BaseDataPath + LocalPath;
+        var local = AfterSalesMedia.ThumbnailPath(LocalPath);
         if (File.Exists(local))
         {
             if (AfterSalesMedia.Thumbnail(local, false) is { } picture)
@@ -104,21 +104,23 @@ public class ImgOrVideoItem
             return;
         }
         var remote = AfterSalesApplyView.RemotePath(config, LocalPath);
-        var local = GameConfig.BaseDataPath + LocalPath;
+        var local = AfterSalesMedia.ThumbnailPath(LocalPath);
         Fetching = Task.Run(() =>
         {
             Texture? picture = null;
             try
             {
                 sftpHelper ??= new SFTPHelper(config.IP, config.Port, config.User, config.Password);
+                AfterSalesMedia.MakeThumbnailFolder();
                 sftpHelper.Connect();
                 sftpHelper.Get(remote, local);
                 sftpHelper.Disconnect();
                 picture = AfterSalesMedia.Thumbnail(local, false);
             }
-            catch (Exception e) when (e is SftpFailure or FormatException or OverflowException)
+            // Any failure leaves the item empty and is logged; the task must not end faulted and unheard.
+            catch (Exception e)
             {
-                Logger.LogError(e.Message);
+                Logger.LogError("ImgOrVideoItem====缩略图获取失败: " + e.Message);
                 sftpHelper?.Disconnect();
             }
             GameControl.AddActionToMainThread(() =>

@@ -30,7 +30,11 @@ public sealed class SFTPHelper : IDisposable
     public SFTPHelper(string address, string port, string user, string password)
     {
         mAddress = address;
-        var info = new ConnectionInfo(address, int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture), user,
+        var number = int.Parse(port, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        // The client library throws an argument error of its own for these; the users expect the wrapper's failure.
+        if (number is < 1 or > 65535)
+            throw new SftpFailure(string.Format(CultureInfo.InvariantCulture, "连接SFTP失败，原因：{0}", "端口" + port + "不在1-65535之间"));
+        var info = new ConnectionInfo(address, number, user,
             new PasswordAuthenticationMethod(user, password)) { Timeout = ConnectTimeout };
         sftp = new SftpClient(info) { OperationTimeout = OperationTimeout };
         sftp.HostKeyReceived += OnHostKey;

@@ -162,6 +162,69 @@ public class DownloaderTests : ContentFixture
         Assert.Contains(LinesOf(LogKind.Error), l => l.Contains("[404]"));
     }
 
+    [Theory]
+    // A link that drops every 10 kB: six resumes each gain bytes, so none counts and the bundle arrives.
+    [InlineData(10_000, 6, true, 7)]
+    // A link that drops before the first byte gains nothing: those tries count, and the fourth restart fails.
+    [InlineData(0, int.MaxValue, false, 4)]
+    public void OnlyTriesThatGainNothingCountAsRestarts(long dropAfter, int drops, bool arrives, int requests)
+    {
+        var batch = new Downloader();
+        var bytes = Add(batch, "x", 100_000, 8);
+        Files.Scenario.DropAfterBytes = dropAfter;
+        Files.Scenario.DropTimes = drops;
+        Assert.True(RunBatch(batch));
+        Assert.Equal(arrives, batch.error == null);
+        Assert.Equal(requests, Files.RequestsFor("Bundles/Linux/x").Count);
+        if (arrives)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(UpdateFolder + "x"));
+            Assert.Equal(0, batch.downloads[0].restarts);
+        }
+    }
+
+    [Fact]
+    public void ADownloadStopsAtItsExpectedLengthAndThatTryFails()
+    {
+        // The server sends 8 MiB for an entry of 1000 bytes whose check text is that of the first 1000.
+        var batch = new Downloader();
+        var served = Bytes(8 * 1024 * 1024, 10);
+        Files.Publish("Bundles/Linux/big", served);
+        batch.AddDownload(Files.BaseUrl + "Bundles/Linux/big", UpdateFolder + "big", Crc(served[..1000]), 1000);
+        var temp = batch.downloads[0].tempPath;
+        long largest = 0;
+        Drive(batch);
+        batch.Start();
+        Assert.True(StepUntilWithWorkers(Host, () =>
+        {
+            if (File.Exists(temp)) largest = Math.Max(largest, new FileInfo(temp).Length);
+            return batch.isDone;
+        }, maxFrames: 20000, realTimeoutMs: 30000));
+        Assert.InRange(largest, 0, 1000);
+        Assert.StartsWith("下载失败：big", batch.error);
+        Assert.Contains("文件长度超过期望值:1000", batch.error);
+        Assert.Equal(4, Files.RequestsFor("Bundles/Linux/big").Count);
+        Assert.False(File.Exists(UpdateFolder + "big"));
+    }
+
+    [Fact]
+    public void AnInstallThatFailsFailsTheBatchAndKeepsTheVerifiedFile()
+    {
+        var batch = new Downloader();
+        var bytes = Add(batch, "x", 20_000, 11);
+        // A folder where the bundle goes: nothing can be put there.
+        Directory.CreateDirectory(UpdateFolder + "x");
+        var finished = false;
+        batch.onFinished += () => finished = true;
+        Assert.True(RunBatch(batch));
+        Assert.False(finished);
+        Assert.StartsWith("安装失败：x", batch.error);
+        Assert.Equal("", Settings.GetString(UpdateFolder + "x", ""));
+        Assert.True(Directory.Exists(UpdateFolder + "x"));
+        Assert.False(File.Exists(UpdateFolder + "x.part"));
+        Assert.Equal(bytes, File.ReadAllBytes(TempOf(Crc(bytes))));
+    }
+
     [Fact]
     public void TwoDownloadsOfTheSameContentShareNothing()
     {

@@ -213,6 +213,23 @@ public class LoadingTests : ContentFixture
         Assert.Contains(LinesOf(LogKind.Error), l => l.StartsWith("加载失败：Nowhere.scene("));
     }
 
+    [Fact]
+    public void AVariantThatWouldLeaveTheBundleFoldersIsNotUsed()
+    {
+        // A bundle file beside the content folder, which the variant's name reaches.
+        AssetBundle.Write(Path.Combine(Root, "secret"), [("B.txt", "stolen"u8.ToArray())]);
+        var versions = Assets.currentVersions!;
+        versions.activeVariants = ["b./../../secret", "b/../../secret", "/b.abs"];
+        Assets.ReloadVersions(versions);
+        Assert.Empty(Assets.ActiveVariants);
+        Assert.Equal(3, LinesOf(LogKind.Error).Count(l => l.Contains("would leave the bundle folders")));
+        var request = Assets.LoadAsset("Assets/T/B.txt", typeof(TextAsset));
+        Assert.Equal("b"u8.ToArray(), request.bytes);
+        // A name reaching out is refused by the loader too, wherever it came from.
+        Assert.Null(Assets.LoadBundle("b./../../secret"));
+        Assert.DoesNotContain(Assets.BundleRequests.Keys, k => k.Contains(".."));
+    }
+
     [Theory]
     [InlineData(new string[0], "hd", "hd", false)]
     [InlineData(new[] { "hd.big", "hd.small" }, "hd", "hd.big", true)]

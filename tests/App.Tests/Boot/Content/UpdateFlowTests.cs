@@ -109,6 +109,30 @@ public class UpdateFlowTests : ContentFixture
     }
 
     [Fact]
+    public void ABundleThatCannotBeInstalledStoresNoVersionAndIsFetchedAgain()
+    {
+        BuildContent();
+        Initialize();
+        FetchManifest();
+        Directory.CreateDirectory(UpdateFolder + "sprites");
+        Assert.True(Assets.DownloadAll(["Async2Sync"], out var batch));
+        string? failure = null;
+        batch!.onFailed += e => failure = e;
+        Assert.True(RunBatch(batch));
+        Assert.StartsWith("安装失败：sprites", failure);
+        Assert.Equal("", Settings.GetString("Async2Sync", ""));
+        Assert.Equal("", Settings.GetString(UpdateFolder + "sprites", ""));
+        // Once the way is clear the same patch is fetched again, and installed.
+        Directory.Delete(UpdateFolder + "sprites");
+        Assert.True(Assets.DownloadAll(["Async2Sync"], out var again));
+        Assert.Contains(again!.downloads, d => d.filename == UpdateFolder + "sprites");
+        Assert.True(RunBatch(again));
+        Assert.Null(again.error);
+        Assert.True(File.Exists(UpdateFolder + "sprites"));
+        Assert.Equal(Assets.currentVersions!.ver, Settings.GetString("Async2Sync", ""));
+    }
+
+    [Fact]
     public void AFailedManifestFetchKeepsTheCurrentManifest()
     {
         BuildContent();

@@ -42,6 +42,11 @@ public static class Program
                 TimeZone = TimeZoneInfo.Local,
             });
         }
+        catch (Storage.StoreNotWritableException e)
+        {
+            Console.Error.WriteLine($"LocalServer does not start: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"LocalServer could not start on 127.0.0.1:{port}: {e.Message}");

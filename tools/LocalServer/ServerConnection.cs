@@ -110,7 +110,10 @@ internal sealed class ServerConnection : IAsyncDisposable
             return true;
 
         Answer answer;
-        var ctx = new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log);
+        var ctx = new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
+        {
+            Logins = mServer.Logins, Sms = mServer.Sms,
+        };
         try
         {
             answer = RequestHandlers.Handle(ctx);

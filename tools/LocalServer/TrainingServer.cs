@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Orvane.LocalServer.Handlers;
 using Orvane.LocalServer.Protocol;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Wire;
@@ -58,6 +59,8 @@ public sealed class TrainingServer : IAsyncDisposable
 
     internal ServerOptions Options { get; }
     internal Store Store { get; }
+    internal LoginThrottle Logins { get; } = new();
+    internal SmsRateLimit Sms { get; } = new();
     internal uint Now => (uint)Options.Clock.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Every log line goes out one line long, cut, with control characters escaped and phone numbers masked.</summary>

@@ -19,7 +19,9 @@ public abstract class ServerTestBase : IAsyncLifetime
             Port = 0, Database = o.Database, HeartbeatInterval = o.HeartbeatInterval, RowsPerPage = o.RowsPerPage,
             SeedDemo = o.SeedDemo, MaxFrameLength = o.MaxFrameLength, MaxFrameLengthBeforeSignIn = o.MaxFrameLengthBeforeSignIn,
             RecordRequests = o.RecordRequests, RequestRecordCapacity = o.RequestRecordCapacity, KeepRawBytes = o.KeepRawBytes,
-            Clock = o.Clock, Log = LogLines.Enqueue,
+            Clock = o.Clock, IdleLimit = o.IdleLimit, FrameTimeLimit = o.FrameTimeLimit, LimitCheckInterval = o.LimitCheckInterval,
+            MaxConnections = o.MaxConnections, PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency,
+            Log = LogLines.Enqueue,
         });
     }
 
@@ -56,11 +58,11 @@ public abstract class ServerTestBase : IAsyncLifetime
 /// <summary>A clock the test moves by hand, so time-window rules are tried without waiting.</summary>
 internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
 {
-    private DateTimeOffset mNow = start;
+    private long mTicks = start.UtcTicks;
 
     public ManualClock() : this(new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero)) { }
 
-    public override DateTimeOffset GetUtcNow() => mNow;
+    public override DateTimeOffset GetUtcNow() => new(Interlocked.Read(ref mTicks), TimeSpan.Zero);
 
-    public void Advance(TimeSpan by) => mNow += by;
+    public void Advance(TimeSpan by) => Interlocked.Add(ref mTicks, by.Ticks);
 }

@@ -88,7 +88,7 @@ public class ConnectionLimitTests : ServerTestBase
     }
 }
 
-/// <summary>Password checks wait their turn off the accept path; a client that leaves before its turn costs nothing.</summary>
+/// <summary>Password checks wait their turn on threads of their own; a client that leaves before its turn costs nothing.</summary>
 public class HashTurnTests : ServerTestBase
 {
     protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, HashConcurrency = 1 };
@@ -97,8 +97,9 @@ public class HashTurnTests : ServerTestBase
     public async Task WhileEveryPasswordCheckIsBusyTheServerAcceptsAndAnswersAndSkipsClientsThatLeft()
     {
         await using var signedIn = await SignedInAsync();
-        // Every hashing turn taken: sign-ins queue up.
-        Server.HashGate.Wait();
+        // The one hashing thread is busy: sign-ins queue up behind it.
+        using var busy = new ManualResetEventSlim();
+        var blocker = Server.Hashes.RunAsync(() => busy.Wait(TestClient.Wait), CancellationToken.None);
         await using var waiting = await TestClient.ConnectAsync(Server.Port);
         var login = waiting.LoginAsync(DemoSeed.Phone, DemoSeed.Password);
         var leaving = await TestClient.ConnectAsync(Server.Port);
@@ -113,9 +114,10 @@ public class HashTurnTests : ServerTestBase
         Assert.Equal(20381, (await signedIn.ReadAsync()).Number);
         Assert.False(login.IsCompleted);
 
-        await ConnectionLimitTests.Until(() => LogLines.Any(l => l.Contains("the client left before its request 10001 had its turn")));
-        Server.HashGate.Release();
+        busy.Set();
+        Assert.True(await blocker);
         Assert.Equal(20002, (await login).Number);
+        await ConnectionLimitTests.Until(() => LogLines.Any(l => l.Contains("the client left before its request 10001 had its turn")));
         Assert.DoesNotContain(LogLines, l => l.Contains("login refused"));
     }
 }

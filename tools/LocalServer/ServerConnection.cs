@@ -197,37 +197,27 @@ internal sealed class ServerConnection : IAsyncDisposable
         if (knobs.IsSilent(request.Number))
             return true;
 
-        var hashes = HashesAPassword(request.Number);
-        if (hashes)
-        {
-            try
-            {
-                await mServer.HashGate.WaitAsync(mGone.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                Log($"not answered: the client left before its request {request.Number} had its turn");
-                return false;
-            }
-        }
         Answer answer;
         try
         {
-            var ctx = new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
+            // The context is made when the request has its turn, so its time is the time it is handled.
+            Answer Handle() => RequestHandlers.Handle(new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
             {
                 Logins = mServer.Logins, Sms = mServer.Sms,
-            };
-            answer = RequestHandlers.Handle(ctx);
+            });
+            answer = HashesAPassword(request.Number)
+                ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)
+                : Handle();
+        }
+        catch (OperationCanceledException)
+        {
+            Log($"not answered: the client left before its request {request.Number} had its turn");
+            return false;
         }
         catch (Exception e)
         {
             Log($"handler of {request.Number} failed: {e.Message}");
             answer = Answer.Empty(ResultCodes.Refused);
-        }
-        finally
-        {
-            if (hashes)
-                mServer.HashGate.Release();
         }
         if (answer.Silent)
             return true;

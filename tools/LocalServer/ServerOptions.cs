@@ -57,6 +57,6 @@ public sealed class ServerOptions
     /// <summary>Bytes that frames longer than 64 KiB may hold while they are being received, in all connections together.</summary>
     public long PartialFrameBudget { get; init; } = 24L << 20;
 
-    /// <summary>Password hashes computed at once (sign-in, registration, password changes); the rest wait their turn.</summary>
+    /// <summary>Threads that compute password hashes (sign-in, registration, password changes); the rest wait their turn.</summary>
     public int HashConcurrency { get; init; } = Environment.ProcessorCount;
 }

@@ -29,7 +29,7 @@ public sealed class TrainingServer : IAsyncDisposable
         Store = new Store(options.Database);
         if (options.SeedDemo)
             DemoSeed.SeedIfEmpty(Store, Now, options.TimeZone);
-        HashGate = new SemaphoreSlim(Math.Max(1, options.HashConcurrency));
+        Hashes = new HashWorkers(options.HashConcurrency);
         FrameBudget = new FrameBudget(Math.Max(options.PartialFrameBudget, options.MaxFrameLength));
         Knobs.RefuseChanged += OnRefuseChanged;
         mLimitTimer = options.IdleLimit is null && options.FrameTimeLimit is null
@@ -75,7 +75,7 @@ public sealed class TrainingServer : IAsyncDisposable
     internal Store Store { get; }
     internal LoginThrottle Logins { get; } = new();
     internal SmsRateLimit Sms { get; } = new();
-    internal SemaphoreSlim HashGate { get; }
+    internal HashWorkers Hashes { get; }
     internal FrameBudget FrameBudget { get; }
 
     /// <summary>Bytes the connections' frame buffers hold now, for the load probe.</summary>
@@ -203,6 +203,7 @@ public sealed class TrainingServer : IAsyncDisposable
         }
         foreach (var c in mConnections.Values)
             await c.DisposeAsync().ConfigureAwait(false);
+        Hashes.Dispose();
         Store.Dispose();
     }
 }

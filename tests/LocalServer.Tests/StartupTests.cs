@@ -16,10 +16,14 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public async Task ANewDatabaseIsReadableByItsOwnerOnly()
+    public async Task ANewDatabaseAndItsLogAreReadableByTheirOwnerOnly()
     {
         var db = Path.Combine(mDir, "fresh.db");
-        await (await TrainingServer.StartAsync(new ServerOptions { Database = db, HeartbeatInterval = null, Log = _ => { } })).DisposeAsync();
+        await using (var server = await TrainingServer.StartAsync(new ServerOptions { Database = db, HeartbeatInterval = null, Log = _ => { } }))
+        {
+            Assert.True(File.Exists(db + "-wal"));
+            Assert.All(Directory.GetFiles(mDir), f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f)));
+        }
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(db));
     }
 

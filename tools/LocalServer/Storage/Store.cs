@@ -29,7 +29,13 @@ internal sealed class Store : IDisposable
             Exec("PRAGMA foreign_keys = ON");
             Schema.Create(this);
             if (!inMemory)
+            {
                 ProveWritable();
+                // Each commit appends to the write-ahead log and syncs it once, instead of rewriting a journal:
+                // many sign-ins at once would otherwise wait on the disk one after another. Still synced in full.
+                Exec("PRAGMA journal_mode = WAL");
+                Exec("PRAGMA synchronous = FULL");
+            }
         }
         catch (SqliteException e)
         {
@@ -39,7 +45,7 @@ internal sealed class Store : IDisposable
     }
 
     // A database that opens but cannot be written would answer every request as if it were refused:
-    // one committed write (its journal included) proves it can be, before the server listens.
+    // one committed write (its journal included, and so its folder) proves it can be, before the server listens.
     private void ProveWritable()
     {
         Exec("BEGIN IMMEDIATE");
@@ -56,7 +62,7 @@ internal sealed class Store : IDisposable
         }
     }
 
-    // SQLite gives its journal the database file's mode, so both stay readable by their owner only.
+    // SQLite gives its write-ahead log the database file's mode, so both stay readable by their owner only.
     private static void CreateOwnerOnly(string database)
     {
         if (OperatingSystem.IsWindows() || database.StartsWith("file:", StringComparison.Ordinal) || File.Exists(database))

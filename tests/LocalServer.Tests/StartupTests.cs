@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace Orvane.LocalServer.Tests;
 
-/// <summary>The server program on a database file it can or cannot write.</summary>
+/// <summary>The server program on a database file it can or cannot write, and the modes of its files.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StartupTests : IDisposable
 {
     private readonly string mDir = Directory.CreateTempSubdirectory("localserver-start-").FullName;
@@ -25,6 +26,27 @@ public sealed class StartupTests : IDisposable
             Assert.All(Directory.GetFiles(mDir), f => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f)));
         }
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(db));
+    }
+
+    [Fact]
+    public async Task ALogFileTheShellMadeForTheProgramIsNarrowedToItsOwner()
+    {
+        var db = Path.Combine(mDir, "run.db");
+        var log = Path.Combine(mDir, "localserver.log");
+        var start = new ProcessStartInfo("/bin/sh") { ArgumentList = { "-c", "umask 022; exec dotnet \"$0\" --port 0 --db \"$1\" >\"$2\" 2>&1", typeof(Program).Assembly.Location, db, log } };
+        using var process = Process.Start(start)!;
+        try
+        {
+            for (var i = 0; i < 600 && !(File.Exists(log) && File.ReadAllText(log).Contains("listening")); i++)
+                await Task.Delay(50);
+            Assert.Contains("listening", File.ReadAllText(log));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(log));
+        }
+        finally
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
     }
 
     [SkippableTheory]

@@ -42,15 +42,14 @@ public static class Program
         try
         {
             var table = new List<(string, string)>();
-            Console.Error.WriteLine($"cores {Environment.ProcessorCount}; measuring the hash floor...");
-            var floor = HashFloor(TimeSpan.FromSeconds(3));
-            table.Add(("password hashes/s on all cores (floor)", floor.ToString("0.0", CultureInfo.InvariantCulture)));
-
             Console.Error.WriteLine($"registering {o.Clients + o.Flood} accounts...");
             var stamp = DateTime.UtcNow.ToString("HHmm", CultureInfo.InvariantCulture);
             string Phone(int prefix, int i) => $"1{prefix}{stamp}{i:D4}"[..11];
             await RegisterAsync(port, Enumerable.Range(0, o.Clients).Select(i => Phone(35, i)).Concat(Enumerable.Range(0, o.Flood).Select(i => Phone(36, i))).ToList());
 
+            // The floor just before and just after the sign-ins, the higher counting: other work on the machine lowers it.
+            Console.Error.WriteLine($"cores {Environment.ProcessorCount}; measuring the hash floor...");
+            var floorBefore = HashFloor(TimeSpan.FromSeconds(3));
             Console.Error.WriteLine($"{o.Clients} clients signing in at once, then running flows for {o.Seconds} s...");
             var timeouts = 0;
             var flows = 0L;
@@ -73,6 +72,9 @@ public static class Program
             var signInSeconds = signIn.Elapsed.TotalSeconds;
             var rate = o.Clients / signInSeconds;
             var signInTimeouts = timeouts;
+            var floorAfter = HashFloor(TimeSpan.FromSeconds(3));
+            var floor = Math.Max(floorBefore, floorAfter);
+            table.Add(("password hashes/s on all cores (floor), just before / after the sign-ins", $"{floorBefore:0.0} / {floorAfter:0.0}"));
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(o.Seconds));
             var running = clients.Select(c => Task.Run(async () =>
@@ -101,7 +103,7 @@ public static class Program
             table.Add(("flows run (user info, trainee list, hospital)", flows.ToString(CultureInfo.InvariantCulture)));
             table.Add(("time-outs (no reply within 6 s), sign-ins / all", $"{signInTimeouts} / {timeouts}"));
             table.Add(("sign-ins/s with all clients at once", $"{rate:0.0} ({signInSeconds:0.00} s for {o.Clients})"));
-            table.Add(("sign-ins/s ÷ hash floor", $"{rate / floor:0.00}"));
+            table.Add(("sign-ins/s ÷ the higher floor", $"{rate / floor:0.00}"));
             table.Add(($"real sign-in during {o.Flood} wrong-password sign-ins (flood waits for its replies)", Ms(floodKept)));
             table.Add(($"real sign-in during {o.Flood} wrong-password sign-ins (flood sent and dropped)", Ms(floodDropped)));
 

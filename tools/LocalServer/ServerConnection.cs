@@ -209,7 +209,7 @@ internal sealed class ServerConnection : IAsyncDisposable
                 ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)
                 : Handle();
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (mGone.IsCancellationRequested)
         {
             Log($"not answered: the client left before its request {request.Number} had its turn");
             return false;

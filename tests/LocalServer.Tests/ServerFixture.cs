@@ -19,11 +19,19 @@ public abstract class ServerTestBase : IAsyncLifetime
             Port = 0, Database = o.Database, HeartbeatInterval = o.HeartbeatInterval, RowsPerPage = o.RowsPerPage,
             SeedDemo = o.SeedDemo, MaxFrameLength = o.MaxFrameLength, MaxFrameLengthBeforeSignIn = o.MaxFrameLengthBeforeSignIn,
             RecordRequests = o.RecordRequests, RequestRecordCapacity = o.RequestRecordCapacity, KeepRawBytes = o.KeepRawBytes,
+            Clock = o.Clock, IdleLimit = o.IdleLimit, FrameTimeLimit = o.FrameTimeLimit, LimitCheckInterval = o.LimitCheckInterval,
+            MaxConnections = o.MaxConnections, PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency,
             Log = LogLines.Enqueue,
         });
     }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
+
+    internal async Task<Reply> RegisterAsync(TestClient client, string phone, string password = "secret99")
+    {
+        await client.SendAsync(10011, new Fields().T("妈妈").T(password).T(phone));
+        return await client.ReadAsync();
+    }
 
     internal async Task<TestClient> SignedInAsync()
     {
@@ -45,4 +53,16 @@ public abstract class ServerTestBase : IAsyncLifetime
             return b.U32();
         }).ToArray();
     }
+}
+
+/// <summary>A clock the test moves by hand, so time-window rules are tried without waiting.</summary>
+internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
+{
+    private long mTicks = start.UtcTicks;
+
+    public ManualClock() : this(new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero)) { }
+
+    public override DateTimeOffset GetUtcNow() => new(Interlocked.Read(ref mTicks), TimeSpan.Zero);
+
+    public void Advance(TimeSpan by) => Interlocked.Add(ref mTicks, by.Ticks);
 }

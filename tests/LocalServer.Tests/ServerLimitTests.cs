@@ -52,6 +52,35 @@ public class ServerLimitTests : ServerTestBase
     }
 
     [Fact]
+    public async Task TwoHundredSignedInClientsHoldingAlmostWholeLargeFramesAddLittleMemoryAndGiveItBack()
+    {
+        var clients = new List<TestClient>();
+        for (var i = 0; i < 200; i++)
+            clients.Add(await SignedInAsync());
+        const int length = 1 << 20;
+        var frame = TestClient.Frame(TestClient.Payload(10051, 9, 0, clients[0].UserId, new byte[length - 4 - 16 - 2]));
+        Assert.Equal(length, frame.Length);
+        var partial = frame[..^1];
+        frame = null;
+        var before = GC.GetTotalMemory(forceFullCollection: true);
+
+        // All of each frame but its last byte: the writes that the server does not read stay pending.
+        var writes = clients.Select(c => c.WriteAsync(partial)).ToList();
+        await ConnectionLimitTests.Until(() => Server.FrameBudget.InUse == Server.FrameBudget.Total);
+        await Task.Delay(300);
+        var held = GC.GetTotalMemory(forceFullCollection: true) - before;
+        Assert.True(held < 50L << 20, $"200 partial frames hold {held >> 20} MiB");
+
+        foreach (var c in clients)
+            await c.DisposeAsync();
+        await Task.WhenAll(writes.Select(w => w.ContinueWith(_ => { })));
+        await ConnectionLimitTests.Until(() => Server.ConnectionCount == 0);
+        var after = GC.GetTotalMemory(forceFullCollection: true) - before;
+        Assert.True(after < 4L << 20, $"{after >> 20} MiB still held after the clients left");
+        Assert.Equal(0, Server.FrameBudget.InUse);
+    }
+
+    [Fact]
     public async Task TheRequestRecordKeepsOnlyTheMostRecentAndNoRawBytes()
     {
         await using var client = await SignedInAsync();

@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        OwnerOnlyLog();
         var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Console.CancelKeyPress += (_, e) =>
         {
@@ -41,6 +42,11 @@ public static class Program
                 RecordRequests = false,
                 TimeZone = TimeZoneInfo.Local,
             });
+        }
+        catch (Storage.StoreNotWritableException e)
+        {
+            Console.Error.WriteLine($"LocalServer does not start: {e.Message}");
+            return 1;
         }
         catch (Exception e)
         {
@@ -73,6 +79,26 @@ public static class Program
         }
         if (fileServer != null) await fileServer.DisposeAsync();
         return 0;
+    }
+
+    // The log is wherever standard output and error go: a file a shell made for them is narrowed to its
+    // owner before the first line is written (the log holds SMS codes).
+    private static void OwnerOnlyLog()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        foreach (var fd in new[] { 1, 2 })
+        {
+            try
+            {
+                if (new FileInfo($"/proc/self/fd/{fd}").ResolveLinkTarget(returnFinalTarget: true) is FileInfo { Exists: true } file &&
+                    !file.FullName.StartsWith("/dev/", StringComparison.Ordinal) && !file.FullName.StartsWith("/proc/", StringComparison.Ordinal))
+                    File.SetUnixFileMode(file.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     public const int DefaultFilesPort = 9101;

@@ -1,15 +1,21 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Threading.Channels;
 using Orvane.LocalServer.Handlers;
 using Orvane.LocalServer.Protocol;
 using Orvane.LocalServer.Wire;
 
 namespace Orvane.LocalServer;
 
-/// <summary>One client: reads its frames, answers its requests in order, sends heartbeats and pushes.</summary>
+/// <summary>
+/// One client: reads its frames, answers its requests in order, sends heartbeats and pushes. Reading goes
+/// on while a request is handled, so a client that leaves is noticed even while its sign-in waits its turn.
+/// </summary>
 internal sealed class ServerConnection : IAsyncDisposable
 {
     private const int ReadSize = 4096;
+    /// <summary>Frames up to this length are read without taking from the server's frame budget.</summary>
+    private const int SmallFrame = 64 * 1024;
 
     private readonly TrainingServer mServer;
     private readonly Socket mSocket;
@@ -17,7 +23,13 @@ internal sealed class ServerConnection : IAsyncDisposable
     private readonly FrameCutter mCutter;
     private readonly SemaphoreSlim mWriteLock = new(1, 1);
     private readonly CancellationTokenSource mStop = new();
+    // Cancelled when the client has gone: requests still waiting for a password check are dropped.
+    private readonly CancellationTokenSource mGone = new();
+    private readonly Channel<byte[]> mPayloads = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(2) { SingleReader = true, SingleWriter = true });
     private int mHeartbeatsUnanswered;
+    private long mLastReceived;
+    private long mFrameStarted;
+    private long mReserved;
     private Task mRun = Task.CompletedTask;
 
     public ServerConnection(TrainingServer server, Socket socket, int id)
@@ -30,33 +42,49 @@ internal sealed class ServerConnection : IAsyncDisposable
         Id = id;
         var remote = socket.RemoteEndPoint is IPEndPoint ip ? ip.Address.ToString() : "";
         Session = new Session(id, remote);
+        mLastReceived = NowTicks;
     }
 
     public int Id { get; }
     public Session Session { get; }
 
-    public void Start() => mRun = Task.WhenAll(ReadLoopAsync(), HeartbeatLoopAsync());
+    /// <summary>Bytes this connection's frame buffer holds.</summary>
+    public int Buffered => mCutter.Capacity;
+
+    // Starts on the thread pool: the accept loop never runs any of a connection's work.
+    public void Start() => mRun = Task.Run(() => Task.WhenAll(ReadLoopAsync(), HandleLoopAsync(), HeartbeatLoopAsync()));
+
+    private long NowTicks => mServer.Options.Clock.GetUtcNow().UtcTicks;
 
     private void Log(string line) => mServer.Log($"#{Id} {line}");
 
     private async Task ReadLoopAsync()
     {
         var buffer = new byte[ReadSize];
+        var closeNow = true;
         try
         {
             while (!mStop.IsCancellationRequested)
             {
+                await ReserveForFrameAsync().ConfigureAwait(false);
                 var n = await mStream.ReadAsync(buffer, mStop.Token).ConfigureAwait(false);
                 if (n <= 0)
                 {
                     Log("client closed the connection");
+                    // What it sent before is still answered (nobody reads the answers, but their effects stay).
+                    closeNow = false;
                     break;
                 }
+                var now = NowTicks;
+                Volatile.Write(ref mLastReceived, now);
+                if (mCutter.Buffered == 0)
+                    Volatile.Write(ref mFrameStarted, now);
                 mCutter.Push(buffer.AsSpan(0, n));
                 while (NextPayload() is { } payload)
                 {
-                    if (!await HandleAsync(payload).ConfigureAwait(false))
-                        return;
+                    GiveBackReservation();
+                    Volatile.Write(ref mFrameStarted, mCutter.Buffered == 0 ? 0 : now);
+                    await mPayloads.Writer.WriteAsync(payload, mStop.Token).ConfigureAwait(false);
                 }
             }
         }
@@ -65,12 +93,72 @@ internal sealed class ServerConnection : IAsyncDisposable
             // A client that sends something no frame can be is not read any further.
             Log($"closing: bad frame: {e.Message}");
         }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or ChannelClosedException)
+        {
+        }
+        finally
+        {
+            mGone.Cancel();
+            mPayloads.Writer.TryComplete();
+            if (closeNow)
+                await CloseAsync().ConfigureAwait(false);
+        }
+    }
+
+    private async Task HandleLoopAsync()
+    {
+        try
+        {
+            await foreach (var payload in mPayloads.Reader.ReadAllAsync(mStop.Token).ConfigureAwait(false))
+            {
+                if (!await HandleAsync(payload).ConfigureAwait(false))
+                    return;
+            }
+        }
+        catch (OperationCanceledException)
         {
         }
         finally
         {
             await CloseAsync().ConfigureAwait(false);
+        }
+    }
+
+    // A long frame waits for room in the server's budget before more of it is read.
+    private async Task ReserveForFrameAsync()
+    {
+        var announced = mCutter.Announced;
+        if (announced <= SmallFrame || Interlocked.Read(ref mReserved) > 0 || announced > mCutter.MaxFrameLength)
+            return;
+        var amount = Math.Min(announced, mServer.FrameBudget.Total);
+        await mServer.FrameBudget.TakeAsync(amount, mStop.Token).ConfigureAwait(false);
+        Interlocked.Exchange(ref mReserved, amount);
+        if (mStop.IsCancellationRequested)
+            GiveBackReservation();
+    }
+
+    private void GiveBackReservation()
+    {
+        var held = Interlocked.Exchange(ref mReserved, 0);
+        if (held > 0)
+            mServer.FrameBudget.Give(held);
+    }
+
+    /// <summary>Closes the connection when it has been idle, or a frame has been coming, longer than the limits allow.</summary>
+    public void CheckLimits()
+    {
+        var options = mServer.Options;
+        var now = NowTicks;
+        var started = Volatile.Read(ref mFrameStarted);
+        if (options.FrameTimeLimit is { } frameLimit && started != 0 && now - started > frameLimit.Ticks)
+        {
+            Log($"closing: a frame was still incomplete {frameLimit.TotalSeconds:0.###} s after its first byte ({mCutter.Buffered} bytes in)");
+            _ = CloseAsync();
+        }
+        else if (options.IdleLimit is { } idle && now - Volatile.Read(ref mLastReceived) > idle.Ticks)
+        {
+            Log($"closing: nothing received for {idle.TotalSeconds:0.###} s");
+            _ = CloseAsync();
         }
     }
 
@@ -110,10 +198,21 @@ internal sealed class ServerConnection : IAsyncDisposable
             return true;
 
         Answer answer;
-        var ctx = new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log);
         try
         {
-            answer = RequestHandlers.Handle(ctx);
+            // The context is made when the request has its turn, so its time is the time it is handled.
+            Answer Handle() => RequestHandlers.Handle(new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
+            {
+                Logins = mServer.Logins, Sms = mServer.Sms,
+            });
+            answer = HashesAPassword(request.Number)
+                ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)
+                : Handle();
+        }
+        catch (OperationCanceledException) when (mGone.IsCancellationRequested)
+        {
+            Log($"not answered: the client left before its request {request.Number} had its turn");
+            return false;
         }
         catch (Exception e)
         {
@@ -132,6 +231,9 @@ internal sealed class ServerConnection : IAsyncDisposable
             await SendAsync(payloads).ConfigureAwait(false);
         return true;
     }
+
+    // Sign-in, registration and the two password changes: a deliberately slow hash each.
+    private static bool HashesAPassword(ushort number) => number is 10001 or 10011 or 10031 or 10061;
 
     private async Task SendLaterAsync(IReadOnlyList<byte[]> payloads, TimeSpan delay)
     {
@@ -210,6 +312,8 @@ internal sealed class ServerConnection : IAsyncDisposable
         if (!mStop.IsCancellationRequested)
         {
             mStop.Cancel();
+            mGone.Cancel();
+            GiveBackReservation();
             try
             {
                 mSocket.Shutdown(SocketShutdown.Both);

@@ -39,5 +39,24 @@ public sealed class ServerOptions
     /// <summary>Time zone that decides where a training day starts and ends.</summary>
     public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Utc;
 
+    /// <summary>The server's time: reply times, time windows, and the connection limits below.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>A connection that sends nothing for this long is closed (the app answers every heartbeat); null: never.</summary>
+    public TimeSpan? IdleLimit { get; init; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>A frame must be whole this long after its first byte, or its connection is closed; null: no limit.</summary>
+    public TimeSpan? FrameTimeLimit { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often the two limits above are looked at.</summary>
+    public TimeSpan LimitCheckInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Most connections at once; a connection beyond is closed as soon as it is accepted.</summary>
+    public int MaxConnections { get; init; } = 1024;
+
+    /// <summary>Bytes that frames longer than 64 KiB may hold while they are being received, in all connections together.</summary>
+    public long PartialFrameBudget { get; init; } = 24L << 20;
+
+    /// <summary>Threads that compute password hashes (sign-in, registration, password changes); the rest wait their turn.</summary>
+    public int HashConcurrency { get; init; } = Environment.ProcessorCount;
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Orvane.LocalServer.Handlers;
 using Orvane.LocalServer.Protocol;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Wire;
@@ -28,7 +29,21 @@ public sealed class TrainingServer : IAsyncDisposable
         Store = new Store(options.Database);
         if (options.SeedDemo)
             DemoSeed.SeedIfEmpty(Store, Now, options.TimeZone);
+        Hashes = new HashWorkers(options.HashConcurrency);
+        FrameBudget = new FrameBudget(Math.Max(options.PartialFrameBudget, options.MaxFrameLength));
         Knobs.RefuseChanged += OnRefuseChanged;
+        mLimitTimer = options.IdleLimit is null && options.FrameTimeLimit is null
+            ? null
+            : new Timer(_ => CheckLimits(), null, options.LimitCheckInterval, options.LimitCheckInterval);
+    }
+
+    private readonly Timer? mLimitTimer;
+    private bool mAtCapacity;
+
+    private void CheckLimits()
+    {
+        foreach (var c in mConnections.Values)
+            c.CheckLimits();
     }
 
     public static Task<TrainingServer> StartAsync(ServerOptions options)
@@ -58,6 +73,13 @@ public sealed class TrainingServer : IAsyncDisposable
 
     internal ServerOptions Options { get; }
     internal Store Store { get; }
+    internal LoginThrottle Logins { get; } = new();
+    internal SmsRateLimit Sms { get; } = new();
+    internal HashWorkers Hashes { get; }
+    internal FrameBudget FrameBudget { get; }
+
+    /// <summary>Bytes the connections' frame buffers hold now, for the load probe.</summary>
+    public long FrameBufferBytes => mConnections.Values.Sum(c => (long)c.Buffered);
     internal uint Now => (uint)Options.Clock.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>Every log line goes out one line long, cut, with control characters escaped and phone numbers masked.</summary>
@@ -148,6 +170,17 @@ public sealed class TrainingServer : IAsyncDisposable
             {
                 return;
             }
+            if (mConnections.Count >= Options.MaxConnections)
+            {
+                if (!mAtCapacity)
+                    Log($"connection limit of {Options.MaxConnections} reached: new connections are closed until one ends");
+                mAtCapacity = true;
+                socket.Dispose();
+                continue;
+            }
+            if (mAtCapacity)
+                Log($"below the connection limit of {Options.MaxConnections} again");
+            mAtCapacity = false;
             var connection = new ServerConnection(this, socket, Interlocked.Increment(ref mNextId));
             mConnections[connection.Id] = connection;
             Log($"#{connection.Id} connected from {socket.RemoteEndPoint}");
@@ -164,11 +197,13 @@ public sealed class TrainingServer : IAsyncDisposable
             if (mDisposed)
                 return;
             mDisposed = true;
+            mLimitTimer?.Dispose();
             mListener?.Stop();
             mListener = null;
         }
         foreach (var c in mConnections.Values)
             await c.DisposeAsync().ConfigureAwait(false);
+        Hashes.Dispose();
         Store.Dispose();
     }
 }

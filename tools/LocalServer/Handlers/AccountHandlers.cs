@@ -6,18 +6,27 @@ namespace Orvane.LocalServer.Handlers;
 internal static partial class RequestHandlers
 {
     private const string LoginFailedText = "账号或密码错误";
+    private const string LoginThrottledText = "密码错误次数过多，请稍后再试";
     private const int TokensKept = 5;
 
     private static Answer Login(RequestContext ctx)
     {
-        var name = ctx.T("Account");
+        var typed = ctx.T("Account");
+        var name = PhoneNumbers.Normalise(typed) ?? typed;
         var secret = ctx.T("SzPassword");
+        if (ctx.Logins.WaitFor(name, ctx.Now) is var wait and > 0)
+        {
+            ctx.Log($"login refused for account {name}: too many wrong passwords, {wait} s to wait");
+            return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginThrottledText));
+        }
         var account = ctx.Store.One("SELECT * FROM accounts WHERE telphone = $n OR account = $n ORDER BY id LIMIT 1", ("$n", name));
         if (account is null || !SecretMatches(ctx, account, secret))
         {
+            ctx.Logins.Failed(name, ctx.Now);
             ctx.Log($"login refused for account {name}");
             return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginFailedText));
         }
+        ctx.Logins.SignedIn(name);
         var id = account.Long("id");
         var token = Secrets.NewToken();
         ctx.Store.Atomic(() =>
@@ -71,10 +80,13 @@ internal static partial class RequestHandlers
 
     private static Answer Register(RequestContext ctx)
     {
-        var phone = ctx.T("Telphone").Trim();
+        var phone = PhoneNumbers.Normalise(ctx.T("Telphone"));
         var password = ctx.T("SzPassword");
-        if (phone.Length == 0 || password.Length == 0)
+        if (phone is null || password.Length == 0)
+        {
+            ctx.Log($"registration refused: {ctx.T("Telphone")} is not a mobile number or the password is empty");
             return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 2));
+        }
         if (ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE telphone = $p OR account = $p", ("$p", phone)) > 0)
             return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
         var hospital = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM hospitals");
@@ -89,38 +101,59 @@ internal static partial class RequestHandlers
 
     private static Answer SmsCodeForAccount(RequestContext ctx)
     {
-        var phone = ctx.T("Telphone");
+        var typed = ctx.T("Telphone");
+        var phone = PhoneNumbers.Normalise(typed) ?? typed;
         var id = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM accounts WHERE telphone = $p", ("$p", phone));
         if (id == 0 && ctx.Session.AccountId != null)
             return PhoneChangeCode(ctx, phone);
         if (id == 0)
             return Answer.Of(new Row().With("userid", 0).With("code", "").With("codeid", 0));
-        ctx.Session.ResetAccountId = id;
-        return Answer.Of(SmsCode(ctx, phone).With("userid", id));
+        if (SmsCode(ctx, phone) is not { } sms)
+            return Answer.Empty(ResultCodes.Refused);
+        ctx.Session.ResetGrant = (id, ctx.Now);
+        return Answer.Of(sms.With("userid", id));
     }
 
-    private static Answer SmsCodeForNewPhone(RequestContext ctx) => Answer.Of(SmsCode(ctx, ctx.T("Telphone")).With("userid", 0));
+    private static Answer SmsCodeForNewPhone(RequestContext ctx)
+    {
+        var typed = ctx.T("Telphone");
+        return SmsCode(ctx, PhoneNumbers.Normalise(typed) ?? typed) is { } sms ? Answer.Of(sms.With("userid", 0)) : Answer.Empty(ResultCodes.Refused);
+    }
 
     private static int sCodeId;
 
-    private static Row SmsCode(RequestContext ctx, string phone)
+    /// <summary>A fresh code for the phone, or null when the phone has had its share of codes for now.</summary>
+    private static Row? SmsCode(RequestContext ctx, string phone)
     {
+        if (!ctx.Sms.TryTake(phone, ctx.Now))
+        {
+            ctx.Log($"SMS code for {phone} refused: too many codes asked for");
+            return null;
+        }
         // No SMS gateway here: the code goes to the server's log, where a developer can read it.
         var code = Secrets.SmsCode();
         ctx.Log($"SMS code for {phone}: {code}");
         return new Row().With("code", code).With("codeid", Interlocked.Increment(ref sCodeId));
     }
 
+    /// <summary>
+    /// A new password for the account a code was sent for on this connection, once, within ten minutes of
+    /// the code. The code itself travels to the client, which compares it; the server can only refuse
+    /// a reset it never issued a code for.
+    /// </summary>
     private static Answer ResetPassword(RequestContext ctx)
     {
         var target = (long)(ctx.Request.UserId ?? 0);
-        if (target == 0 || (target != ctx.Session.ResetAccountId && target != ctx.Session.AccountId))
+        if (ctx.Session.ResetGrant is not { } grant || target == 0 || target != grant.AccountId || ctx.Now - grant.Sent > PhoneCodeSeconds)
+        {
+            ctx.Log($"password reset of account {target} refused: no code was sent for it on this connection in the last {PhoneCodeSeconds} s");
             return Answer.Empty(ResultCodes.Refused);
+        }
         var password = ctx.T("SzPassword");
         if (password.Length == 0)
             return Answer.Empty(ResultCodes.Refused);
         SetPassword(ctx, target, password);
-        ctx.Session.ResetAccountId = null;
+        ctx.Session.ResetGrant = null;
         return Answer.Empty();
     }
 

@@ -26,7 +26,8 @@ internal static partial class RequestHandlers
 
     private static Answer FirstLoginData(RequestContext ctx)
     {
-        var phone = ctx.T("telphone").Trim();
+        var typed = ctx.T("telphone").Trim();
+        var phone = PhoneNumbers.Normalise(typed) ?? typed;
         var record = new Row().With("userid", ctx.AccountId);
         if (phone.Length > 0 && PhoneTakenByOther(ctx, phone))
             return Answer.Error(20442, "userid:U", record);

@@ -33,8 +33,10 @@ internal static partial class RequestHandlers
     /// <summary>A code for a number no account holds, asked by a signed-in account: the proof for its phone change.</summary>
     private static Answer PhoneChangeCode(RequestContext ctx, string phone)
     {
+        if (SmsCode(ctx, phone) is not { } sms)
+            return Answer.Empty(ResultCodes.Refused);
         ctx.Session.PhoneChange = (phone, ctx.Now);
-        return Answer.Of(SmsCode(ctx, phone).With("userid", ctx.AccountId));
+        return Answer.Of(sms.With("userid", ctx.AccountId));
     }
 
     /// <summary>
@@ -43,7 +45,7 @@ internal static partial class RequestHandlers
     /// </summary>
     private static Answer ChangePhone(RequestContext ctx)
     {
-        var phone = ctx.T("Telphone").Trim();
+        var phone = PhoneNumbers.Normalise(ctx.T("Telphone")) ?? "";
         if (phone.Length == 0 || PhoneTakenByOther(ctx, phone))
             return Answer.Error(20082, "", new Row());
         if (ctx.Session.PhoneChange is not { } proof || proof.Phone != phone || ctx.Now - proof.Sent > PhoneCodeSeconds)

@@ -12,6 +12,9 @@ internal sealed class RequestContext(ReceivedRequest request, Session session, S
     public uint Now { get; } = now;
     public TimeZoneInfo Zone { get; } = zone;
     public Action<string> Log { get; } = log;
+    /// <summary>Wrong-password counts and SMS sends, shared by every connection of the server.</summary>
+    public LoginThrottle Logins { get; init; } = new();
+    public SmsRateLimit Sms { get; init; } = new();
 
     public long AccountId => Session.AccountId ?? throw new InvalidOperationException("no account signed in");
 

@@ -8,8 +8,8 @@ internal sealed class Session(int connectionId, string remoteAddress)
     public long? AccountId { get; set; }
     /// <summary>The re-login token handed out at this connection's login (the clear value lives only here and in the app).</summary>
     public string? Token { get; set; }
-    /// <summary>The account an SMS code was sent for on this connection; allows its password reset before login.</summary>
-    public long? ResetAccountId { get; set; }
+    /// <summary>The account an SMS code was sent for on this connection, and when; allows one password reset within ten minutes.</summary>
+    public (long AccountId, uint Sent)? ResetGrant { get; set; }
     /// <summary>The new phone number an SMS code was last sent for on this connection, and when.</summary>
     public (string Phone, uint Sent)? PhoneChange { get; set; }
     /// <summary>The plan item the last parameters were sent for.</summary>

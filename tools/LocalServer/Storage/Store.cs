@@ -14,16 +14,76 @@ internal sealed class Store : IDisposable
 
     public Store(string database)
     {
+        var inMemory = database == ":memory:";
+        if (!inMemory)
+            CreateOwnerOnly(database);
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = database,
-            Mode = database == ":memory:" ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
+            Mode = inMemory ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         };
         mConnection = new SqliteConnection(builder.ToString());
-        mConnection.Open();
-        Exec("PRAGMA foreign_keys = ON");
-        Schema.Create(this);
+        try
+        {
+            mConnection.Open();
+            Exec("PRAGMA foreign_keys = ON");
+            Schema.Create(this);
+            if (!inMemory)
+            {
+                ProveWritable();
+                // Each commit appends to the write-ahead log and syncs it once, instead of rewriting a journal:
+                // many sign-ins at once would otherwise wait on the disk one after another. Still synced in full.
+                Exec("PRAGMA journal_mode = WAL");
+                Exec("PRAGMA synchronous = FULL");
+            }
+        }
+        catch (SqliteException e)
+        {
+            mConnection.Dispose();
+            throw new StoreNotWritableException(database, e.Message, e);
+        }
+    }
+
+    // A database that opens but cannot be written would answer every request as if it were refused:
+    // one committed write (its journal included, and so its folder) proves it can be, before the server listens.
+    private void ProveWritable()
+    {
+        Exec("BEGIN IMMEDIATE");
+        try
+        {
+            Exec("CREATE TABLE write_check (x)");
+            Exec("DROP TABLE write_check");
+            Exec("COMMIT");
+        }
+        catch
+        {
+            Exec("ROLLBACK");
+            throw;
+        }
+    }
+
+    // SQLite gives its write-ahead log the database file's mode, so both stay readable by their owner only.
+    private static void CreateOwnerOnly(string database)
+    {
+        if (OperatingSystem.IsWindows() || database.StartsWith("file:", StringComparison.Ordinal) || File.Exists(database))
+            return;
+        try
+        {
+            using var _ = new FileStream(database, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(database))
+        {
+            // Created by someone else meanwhile: SQLite opens it as it is.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreNotWritableException(database, e.Message, e);
+        }
     }
 
     public List<Row> Query(string sql, params (string Name, object? Value)[] args)
@@ -115,3 +175,7 @@ internal sealed class Store : IDisposable
             mConnection.Dispose();
     }
 }
+
+/// <summary>The database cannot be created or written: the server does not start.</summary>
+public sealed class StoreNotWritableException(string database, string reason, Exception inner)
+    : IOException($"the database {database} cannot be written: {reason}", inner);

@@ -13,17 +13,31 @@ internal sealed class FrameCutter(int maxFrameLength)
     /// <summary>Longest frame the next <see cref="Next"/> accepts (it may change, at sign-in say).</summary>
     public int MaxFrameLength { get; set; } = maxFrameLength;
 
-    private byte[] mBuffer = new byte[4096];
+    private const int SmallBuffer = 4096;
+    private const int KeptBuffer = 64 * 1024;
+
+    private byte[] mBuffer = new byte[SmallBuffer];
     private int mCount;
 
     public int Buffered => mCount;
 
+    /// <summary>Length field of the frame being received, once its first four bytes are in; else 0.</summary>
+    public uint Announced => mCount >= 4 ? BinaryPrimitives.ReadUInt32BigEndian(mBuffer) : 0;
+
+    /// <summary>Bytes this cutter holds, buffered or not.</summary>
+    public int Capacity => mBuffer.Length;
+
     public void Push(ReadOnlySpan<byte> data)
     {
-        if (mCount + data.Length > mBuffer.Length)
+        var need = mCount + data.Length;
+        if (need > mBuffer.Length)
         {
-            // Growth is bounded: a frame longer than the limit is refused before its bytes pile up.
-            var grown = new byte[Math.Max(mBuffer.Length * 2, mCount + data.Length)];
+            // The buffer grows with what arrives, never to an announced length up front, and never past it:
+            // a frame longer than the limit is refused before its bytes pile up.
+            var size = Math.Max(mBuffer.Length * 2, need);
+            if (Announced is var announced and > 0 && announced >= need && announced <= MaxFrameLength)
+                size = (int)Math.Min(size, announced);
+            var grown = new byte[size];
             mBuffer.AsSpan(0, mCount).CopyTo(grown);
             mBuffer = grown;
         }
@@ -49,6 +63,13 @@ internal sealed class FrameCutter(int maxFrameLength)
         var payload = mBuffer.AsSpan(4, len - 4).ToArray();
         mBuffer.AsSpan(len, mCount - len).CopyTo(mBuffer);
         mCount -= len;
+        // A large frame's buffer goes once the frame is out, so an idle connection holds only a small one.
+        if (mBuffer.Length > KeptBuffer && mCount <= SmallBuffer)
+        {
+            var small = new byte[SmallBuffer];
+            mBuffer.AsSpan(0, mCount).CopyTo(small);
+            mBuffer = small;
+        }
         return payload;
     }
 

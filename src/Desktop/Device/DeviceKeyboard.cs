@@ -1,4 +1,6 @@
+using Orvane.Device;
 using Orvane.Engine.Platform;
+using Orvane.Net;
 
 namespace Orvane.Desktop.Device;
 
@@ -7,6 +9,9 @@ namespace Orvane.Desktop.Device;
 /// app reads itself (Escape, W, A, S, D and the arrows) are not among them. Letter keys act only while
 /// no text field is being edited, so typing never presses the device. F12 is left alone: the graphics
 /// library takes it for its own screenshot key, which cannot be switched off.
+/// In a running game J, L, I and K (with Shift too) answer where they point on the window: the device
+/// is held turned for a portrait game and its direction codes count turned, so the keyboard sends the
+/// code that the game takes for the direction pointed at, as the arrow keys answer.
 /// </summary>
 public static class DeviceKeyboard
 {
@@ -47,13 +52,31 @@ public static class DeviceKeyboard
             var (key, needsShift, code, _) = Table[i];
             if (!Input.GetKeyDown(key) || needsShift != shift) continue;
             if (typing && IsLetter(key)) continue;
-            (codes ??= []).Add(code);
+            (codes ??= []).Add(GameConfig.IsInSubGame ? AsPointed(code) : code);
         }
         return codes ?? NoCodes;
     }
 
     // Most frames press nothing: they all share this list, which nobody fills.
     private static readonly List<ushort> NoCodes = [];
+
+    private static readonly ushort[] DirectionKeys = [257, 258, 259, 260];
+    private static readonly ushort[] VoiceAnswers = [34, 35, 36, 37];
+
+    /// <summary>
+    /// For a direction code (left, right, up, down in table order) the code of the same kind that the
+    /// running game takes for that direction in the current orientation; any other code unchanged.
+    /// </summary>
+    public static ushort AsPointed(ushort code)
+    {
+        var family = Array.IndexOf(DirectionKeys, code) >= 0 ? DirectionKeys : Array.IndexOf(VoiceAnswers, code) >= 0 ? VoiceAnswers : null;
+        if (family == null) return code;
+        // Answers are 1 left, 2 right, 3 up, 4 down: the table order plus one.
+        var pointed = (ushort)(Array.IndexOf(family, code) + 1);
+        foreach (var candidate in family)
+            if (BInputConfig.GetOrientation(candidate) == pointed) return candidate;
+        return code;
+    }
 
     private static bool IsLetter(Key key) => key is >= Key.A and <= Key.Z;
 }

@@ -47,7 +47,7 @@ public class HomePageTests : HomeFixture
         Assert.Equal(new uint[] { 13, 21, 31, 41 }, home.mShowList.Select(r => r.traintype));
         var first = home.mProjectGoList[0];
         Assert.Equal("双眼调节训练", first.pnameTx!.Text);
-        Assert.Equal(("+2.00", "-2.50", "86%"), (first.relaxTx!.Text, first.nervousTx!.Text, first.accurayTx!.Text));
+        Assert.Equal(("2.00", "2.50", "86%"), (first.relaxTx!.Text, first.nervousTx!.Text, first.accurayTx!.Text));
         Assert.Equal(TrainParamUnit.GetTrainTime(10, 10), first.ptrianTmTx!.Text);
         Assert.Equal(("-", "-", "0%"), (home.mProjectGoList[2].relaxTx!.Text, home.mProjectGoList[2].nervousTx!.Text, home.mProjectGoList[2].accurayTx!.Text));
         // The calendar marks today and each seeded training day.

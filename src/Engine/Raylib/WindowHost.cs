@@ -188,7 +188,7 @@ public sealed class WindowHost
         if (dpi is >= 50 and <= 1000) AppInfo.Dpi = dpi;
     }
 
-    private static void FeedInput(PresentationMapping mapping)
+    internal static void FeedInput(PresentationMapping mapping)
     {
         var position = mapping.WindowToScreen(RL.GetMousePosition());
         // The window library keeps only the button's state at each frame: a press and release that

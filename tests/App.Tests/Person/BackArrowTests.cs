@@ -60,4 +60,37 @@ public class BackArrowTests : PersonFixture
             Frames(1);
         }
     }
+
+    /// <summary>
+    /// Every panel of the app, shown as a page with no parameter: each back arrow its template draws has
+    /// something listening to it. (What the arrow then does is the panel's own; the walk above clicks them.)
+    /// </summary>
+    [Fact]
+    public async Task EveryPanelsBackArrowHasAListener()
+    {
+        await SignedInAsync();
+        var dead = new List<string>();
+        foreach (var type in PanelRegistry.ViewClasses())
+        {
+            var name = PanelRegistry.PanelNameOf(type);
+            if (string.IsNullOrEmpty(name)) continue;
+            BasePanel? view;
+            try
+            {
+                view = UIPanelManager.ShowPanel(null, name, null);
+                Frames(3);
+            }
+            catch (Exception)
+            {
+                continue;
+            }
+            if (view?.Root != null)
+                dead.AddRange(view.Root.GetComponentsInChildren<Button>(includeInactive: true)
+                    .Where(b => b.GameObject.Name.StartsWith("back", StringComparison.OrdinalIgnoreCase) && b.OnClick.Count == 0)
+                    .Select(b => name + "/" + b.GameObject.Name));
+            if (view != null) UIPanelManager.DestroyPanel(view);
+            Frames(1);
+        }
+        Assert.Empty(dead);
+    }
 }

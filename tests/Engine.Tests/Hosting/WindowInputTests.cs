@@ -27,8 +27,14 @@ public sealed class WindowInputTests(GlFixture gl) : IDisposable
         if (_x != IntPtr.Zero)
         {
             XCloseDisplay(_x);
-            RL.SetWindowState(ConfigFlags.HiddenWindow);
+            // The shared window goes back to the size the other GL tests draw into before it hides again.
             RL.SetWindowSize(64, 64);
+            for (var i = 0; i < 100 && (RL.GetRenderWidth(), RL.GetRenderHeight(), RL.GetScreenWidth()) != (64, 64, 64); i++)
+            {
+                Thread.Sleep(10);
+                RL.PollInputEvents();
+            }
+            RL.SetWindowState(ConfigFlags.HiddenWindow);
             RL.PollInputEvents();
         }
         _host.Dispose();

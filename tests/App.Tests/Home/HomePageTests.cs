@@ -35,6 +35,23 @@ public class HomePageTests : HomeFixture
     }
 
     [Fact]
+    public async Task TheMouseWheelScrollsThePageDownAndBackToTheTop()
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        var content = home.BgView!.Content!;
+        var top = content.AnchoredPosition.Y;
+        var over = home.BgView.GameObject.RectTransform!.ScreenCenter;
+        Host.Wheel(over, new System.Numerics.Vector2(0, -3));
+        Frames(2);
+        var down = content.AnchoredPosition.Y;
+        Assert.True(down > top + 100, $"the wheel did not scroll the home page ({top} -> {down})");
+        Host.Wheel(over, new System.Numerics.Vector2(0, 50));
+        Frames(2);
+        Assert.Equal(top, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public async Task TheTodayBarAndTheListShowTheSeededDay()
     {
         await StartSignedInAsync();

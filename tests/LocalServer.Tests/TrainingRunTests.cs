@@ -77,6 +77,27 @@ public class TrainingRunTests : ServerTestBase
     }
 
     [Fact]
+    public async Task AnItemPlayedInTwoRunsCountsTheirSumAndIsDoneAtItsPlannedTime()
+    {
+        await using var client = await SignedInAsync();
+        // The second demo trainee's five-minute accommodation item, played as 68 s (stopped) and then 232 s.
+        var pid = (await TraineeIdsAsync(client))[1];
+        await NextAsync(client, pid, 1, 3, 11);
+        Assert.Equal(0u, await UploadAsync(client, pid, 1, 0, 1, """{"GameType":0,"GameId":3,"TrainTime":68,"SumTime":300}"""));
+        await NextAsync(client, pid, 1, 3, 11);
+        Assert.Equal(1u, await UploadAsync(client, pid, 1, 0, 0, """{"GameType":0,"GameId":3,"TrainTime":232,"SumTime":300}"""));
+
+        await client.SendAsync(10561, new Fields().U(pid));
+        var day = (await client.ReadAsync()).Body();
+        var values = Enumerable.Range(0, 9).Select(_ => day.U32()).ToArray();
+        // 600 s planned, the item's 300 s trained, the stereo item's 300 s left.
+        Assert.Equal([600u, 300u, 300u], values[2..5]);
+        // The next item asked for is the stereo one: the accommodation item counts as done.
+        var (type, _) = await NextAsync(client, pid, 1, 0, 0);
+        Assert.Equal(3u, type);
+    }
+
+    [Fact]
     public async Task AnItemEndedEarlyDoesNotLeadToTheNext()
     {
         await using var client = await SignedInAsync();

@@ -93,6 +93,14 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>The pointer moves to a point and the wheel turns there by some notches (y up is away from the user).</summary>
+    public void Wheel(Vector2 screen, Vector2 notches)
+    {
+        PointerMove(screen);
+        Input.InputFeed.Scroll(notches);
+        Step();
+    }
+
     public void Type(string text)
     {
         Input.InputFeed.Type(text);

@@ -44,11 +44,15 @@ public static class Input
     private static Vector2 _pendingPointer;
     private static bool _pendingHeld;
     private static bool _wasHeld;
+    private static Vector2 _pendingScroll;
 
     public static Vector2 PointerPosition { get; private set; }
     public static bool PointerHeld { get; private set; }
     public static bool PointerPressedThisFrame { get; private set; }
     public static bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Mouse wheel turned during this frame, in notches: y above zero turned away from the user (up), x to the right.</summary>
+    public static Vector2 ScrollDelta { get; private set; }
 
     /// <summary>Characters typed during this frame (an input method's text included).</summary>
     public static string TypedText { get; private set; } = "";
@@ -74,6 +78,9 @@ public static class Input
         public static void KeyDown(Key key) => PendingKeys.Add((key, true));
         public static void KeyUp(Key key) => PendingKeys.Add((key, false));
         public static void Type(string text) => PendingTyped.Append(text);
+
+        /// <summary>The wheel turned by this many notches; turns between two frames add up.</summary>
+        public static void Scroll(Vector2 notches) => _pendingScroll += notches;
     }
 
     private static bool _pressQueued;
@@ -107,6 +114,8 @@ public static class Input
 
         TypedText = Typed.Clear().Append(PendingTyped).ToString();
         PendingTyped.Clear();
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = Vector2.Zero;
     }
 
     internal static void Reset()
@@ -115,6 +124,7 @@ public static class Input
         Typed.Clear(); PendingTyped.Clear();
         _pendingPointer = Vector2.Zero; _pendingHeld = _wasHeld = _pressQueued = _releaseQueued = false;
         PointerPosition = Vector2.Zero;
+        ScrollDelta = _pendingScroll = Vector2.Zero;
         PointerHeld = PointerPressedThisFrame = PointerReleasedThisFrame = false;
         TypedText = "";
         Clipboard = new MemoryClipboard();

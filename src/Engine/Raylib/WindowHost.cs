@@ -188,7 +188,7 @@ public sealed class WindowHost
         if (dpi is >= 50 and <= 1000) AppInfo.Dpi = dpi;
     }
 
-    private static void FeedInput(PresentationMapping mapping)
+    internal static void FeedInput(PresentationMapping mapping)
     {
         var position = mapping.WindowToScreen(RL.GetMousePosition());
         // The window library keeps only the button's state at each frame: a press and release that
@@ -196,6 +196,10 @@ public sealed class WindowHost
         if (RL.IsMouseButtonPressed(MouseButton.Left)) Input.InputFeed.Pointer(position, true);
         if (RL.IsMouseButtonReleased(MouseButton.Left)) Input.InputFeed.Pointer(position, false);
         Input.InputFeed.Pointer(position, RL.IsMouseButtonDown(MouseButton.Left));
+        var wheel = RL.GetMouseWheelMoveV();
+        // The wheel turns as the window shows the screen: for a turned window, turned with it.
+        if (wheel != System.Numerics.Vector2.Zero)
+            Input.InputFeed.Scroll(mapping.WindowToScreen(new System.Numerics.Vector2(wheel.X, -wheel.Y)) - mapping.WindowToScreen(System.Numerics.Vector2.Zero));
 
         // By index and into a kept builder: a frame without typing allocates nothing.
         var keys = KeyMap.Keys;

@@ -4,6 +4,7 @@ using Orvane.Device.Messages;
 using Orvane.Engine.Platform;
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Subgame;
 using static Orvane.Net.NetProtocols;
 
 namespace Orvane.App.Tests.Device;
@@ -224,6 +225,41 @@ public sealed class SimulatedDeviceTests : DeviceFixture
         Assert.DoesNotContain(DeviceKeyboard.Table, e => e.key == Key.F12);
         Assert.Equal(DeviceKeyboard.Table.Count, DeviceKeyboard.Table.Select(e => (e.key, e.shift)).Distinct().Count());
         Assert.Contains(DeviceKeyboard.Table, e => e is { key: Key.F11, shift: true, code: 21 });
+    }
+
+    public static TheoryData<UIConfig.UI_ORIENTATION, Key, bool, ushort> PointedKeys()
+    {
+        var data = new TheoryData<UIConfig.UI_ORIENTATION, Key, bool, ushort>();
+        foreach (var orientation in new[] { UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UI_ORIENTATION.LANDSCAPE })
+            foreach (var shift in new[] { false, true })
+                foreach (var (key, answer) in new[] { (Key.J, AnswerCode.LEFT), (Key.L, AnswerCode.RIGHT), (Key.I, AnswerCode.UP), (Key.K, AnswerCode.DOWN) })
+                    data.Add(orientation, key, shift, answer);
+        return data;
+    }
+
+    /// <summary>In a game, the letter keys answer where they point in either orientation, as the arrows do.</summary>
+    [Theory]
+    [MemberData(nameof(PointedKeys))]
+    public void In_a_game_the_letter_keys_answer_the_direction_they_point(UIConfig.UI_ORIENTATION orientation, Key key, bool shift, ushort answer)
+    {
+        using var host = StartHost();
+        UIConfig.UIOrientation = orientation;
+        GameConfig.IsInSubGame = true;
+        try
+        {
+            if (shift) Input.InputFeed.KeyDown(Key.LeftShift);
+            Input.InputFeed.KeyDown(key);
+            host.Step();
+            var code = Assert.Single(DeviceKeyboard.PressedCodes());
+            Assert.Equal(answer, BInputConfig.GetOrientation(code));
+            // The device's own kind of code: a key press stays a key press, a voice word a voice word.
+            Assert.Equal(shift, code < 257);
+        }
+        finally
+        {
+            GameConfig.IsInSubGame = false;
+            UIConfig.UIOrientation = UIConfig.UI_ORIENTATION.PORTRAIT;
+        }
     }
 
     private static void AndroidHostReset(DesktopBluetoothBridge bridge) =>

@@ -35,6 +35,23 @@ public class HomePageTests : HomeFixture
     }
 
     [Fact]
+    public async Task TheMouseWheelScrollsThePageDownAndBackToTheTop()
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        var content = home.BgView!.Content!;
+        var top = content.AnchoredPosition.Y;
+        var over = home.BgView.GameObject.RectTransform!.ScreenCenter;
+        Host.Wheel(over, new System.Numerics.Vector2(0, -3));
+        Frames(2);
+        var down = content.AnchoredPosition.Y;
+        Assert.True(down > top + 100, $"the wheel did not scroll the home page ({top} -> {down})");
+        Host.Wheel(over, new System.Numerics.Vector2(0, 50));
+        Frames(2);
+        Assert.Equal(top, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public async Task TheTodayBarAndTheListShowTheSeededDay()
     {
         await StartSignedInAsync();
@@ -47,7 +64,7 @@ public class HomePageTests : HomeFixture
         Assert.Equal(new uint[] { 13, 21, 31, 41 }, home.mShowList.Select(r => r.traintype));
         var first = home.mProjectGoList[0];
         Assert.Equal("双眼调节训练", first.pnameTx!.Text);
-        Assert.Equal(("+2.00", "-2.50", "86%"), (first.relaxTx!.Text, first.nervousTx!.Text, first.accurayTx!.Text));
+        Assert.Equal(("2.00", "2.50", "86%"), (first.relaxTx!.Text, first.nervousTx!.Text, first.accurayTx!.Text));
         Assert.Equal(TrainParamUnit.GetTrainTime(10, 10), first.ptrianTmTx!.Text);
         Assert.Equal(("-", "-", "0%"), (home.mProjectGoList[2].relaxTx!.Text, home.mProjectGoList[2].nervousTx!.Text, home.mProjectGoList[2].accurayTx!.Text));
         // The calendar marks today and each seeded training day.

@@ -111,7 +111,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         var trainee = TraineeId("小明");
         var last = Server.Store.Query("SELECT id, createtime FROM train_results WHERE peopleid = $p AND traintype = 11 ORDER BY createtime DESC",
                                       ("$p", trainee))[0];
-        Server.Store.Exec("UPDATE train_results SET accuracy = '0.5', Relax = '+1.00' WHERE id = $id", ("$id", last.Long("id")));
+        Server.Store.Exec("UPDATE train_results SET accuracy = '0.5', Relax = '1.00' WHERE id = $id", ("$id", last.Long("id")));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
         Assert.True(Until(() => TrainList is { Root: not null }), "no training list");
         new Orvane.Net.Messages.REQ_cmd_peopletrainlist_req((uint)trainee, (uint)last.Long("createtime")).Send();

@@ -463,6 +463,47 @@ public sealed class WidgetTests : EngineFixture
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_a_step_a_notch_and_stops_at_the_ends()
+    {
+        var scroll = Get<ScrollRect>("ScrollView");
+        var content = Get<RectTransform>("ScrollView/Viewport/Content");
+        var moved = 0;
+        scroll.OnValueChanged.AddListener(_ => moved++);
+        var center = HeadlessHost.FindRect(P("ScrollView")).ScreenCenter;
+        Assert.Equal(0, content.AnchoredPosition.Y, 3);
+
+        // At the top, turning up moves nothing.
+        Host.Wheel(center, new Vector2(0, 1));
+        Host.Step();
+        Assert.Equal(0, content.AnchoredPosition.Y, 3);
+        Assert.Equal(0, moved);
+
+        // Down one notch: an eighth of the 360-high view, at once and without coasting on.
+        Host.Wheel(center, new Vector2(0, -1));
+        Assert.Equal(45, content.AnchoredPosition.Y, 2);
+        Host.StepSeconds(1);
+        Assert.Equal(45, content.AnchoredPosition.Y, 2);
+        Assert.True(moved > 0);
+
+        // Notches between two frames add up; far past the end it stops at the end, without springing.
+        Host.Wheel(center, new Vector2(0, -2));
+        Assert.Equal(135, content.AnchoredPosition.Y, 2);
+        Host.Wheel(center, new Vector2(0, -100));
+        Assert.Equal(640, content.AnchoredPosition.Y, 2);
+        Host.StepSeconds(1);
+        Assert.Equal(640, content.AnchoredPosition.Y, 2);
+        Host.Wheel(center, new Vector2(0, 3));
+        Assert.Equal(505, content.AnchoredPosition.Y, 2);
+
+        // The wheel away from the view, or a sideways turn on a view that only scrolls up and down, moves nothing.
+        var outside = center + new Vector2(0, 300);
+        Host.Wheel(outside, new Vector2(0, -1));
+        Host.Wheel(center, new Vector2(-2, 0));
+        Assert.Equal(505, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0, Input.ScrollDelta.Y);
+    }
+
+    [Fact]
     public void A_toggle_group_keeps_exactly_one_on()
     {
         var a = Get<Toggle>("Toggles/A");

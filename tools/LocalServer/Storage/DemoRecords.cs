@@ -45,7 +45,7 @@ internal static class DemoRecords
                     exam_rh_fucou, exam_rh_divide, exam_stere, accuracy, score, PosOriPicSize, NegOriPicSize, PosPicSize,
                     NegPicSize, PosAccuracy, NegAccuracy, Relax, Nervous, arg)
                 VALUES ($p, $t, 0, 1, 11, 0, 600, 600, 0, 3, 2, 3, 2, $period, 0, 0, 0, 0, $acc, $score, $pos0, $neg0, $pos, $neg,
-                    $pacc, $nacc, '+1.50', '-1.50', '{}')
+                    $pacc, $nacc, '1.50', '1.50', '{}')
                 """,
                 ("$p", trainee), ("$t", days.At(ago, 10, 10)), ("$period", 8 + i), ("$acc", (0.6 + i * 0.04).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)),
                 ("$score", 55 + i * 4), ("$pos0", 5 + i / 3), ("$neg0", 5 + i / 4), ("$pos", 6 + i), ("$neg", 6 + i * 2 / 3),

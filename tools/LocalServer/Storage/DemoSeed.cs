@@ -53,14 +53,14 @@ public static class DemoSeed
             // A few days of results, so the calendar and the today bar have marks: today's accommodation
             // was done 20 minutes ago (past the rest time; just after midnight, at midnight), the other kinds on earlier days.
             var days = new SeedDays(now, zone);
-            AddResult(store, first, days.AgoToday(1200), gameType: 0, gameId: 1, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.86", relax: "+2.00", nervous: "-2.50", score: 86);
-            AddResult(store, first, days.At(1, 10, 0), gameType: 0, gameId: 3, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.8", relax: "+1.50", nervous: "-2.00", score: 80);
+            AddResult(store, first, days.AgoToday(1200), gameType: 0, gameId: 1, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.86", relax: "2.00", nervous: "2.50", score: 86);
+            AddResult(store, first, days.At(1, 10, 0), gameType: 0, gameId: 3, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.8", relax: "1.50", nervous: "2.00", score: 80);
             AddResult(store, first, days.At(1, 10, 20), gameType: 1, gameId: 10002, traintype: 21, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.75", score: 75);
             AddResult(store, first, days.At(2, 9, 40), gameType: 2, gameId: 20003, traintype: 31, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.9", score: 90);
             AddResult(store, first, days.At(4, 9, 5), gameType: 3, gameId: 30001, traintype: 41, traintime: 240, sumtime: 300, eyeNMT: 0, accuracy: "0.666", score: 67);
-            AddResult(store, first, days.At(6, 9, 50), gameType: 0, gameId: 0, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.7", relax: "+1.50", nervous: "-2.00", score: 70);
+            AddResult(store, first, days.At(6, 9, 50), gameType: 0, gameId: 0, traintype: 13, traintime: 600, sumtime: 600, eyeNMT: 2, accuracy: "0.7", relax: "1.50", nervous: "2.00", score: 70);
             DemoRecords.Seed(store, first, days);
-            AddResult(store, second, days.At(3, 10, 10), gameType: 0, gameId: 2, traintype: 11, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.92", relax: "+1.50", nervous: "-2.00", score: 92);
+            AddResult(store, second, days.At(3, 10, 10), gameType: 0, gameId: 2, traintype: 11, traintime: 300, sumtime: 300, eyeNMT: 0, accuracy: "0.92", relax: "1.50", nervous: "2.00", score: 92);
             AfterSalesSeed.Add(store, account);
             return 0;
         });
@@ -75,18 +75,26 @@ public static class DemoSeed
             ("$account", account), ("$name", name), ("$sex", sex), ("$birthday", birthday), ("$sort", sort));
 
     private static void AddResult(Store store, long trainee, long createtime, int gameType, int gameId, int traintype, int traintime,
-                                  int sumtime, int eyeNMT, string accuracy, int score, string relax = "", string nervous = "") =>
+                                  int sumtime, int eyeNMT, string accuracy, int score, string relax = "", string nervous = "")
+    {
+        // An accommodation run, as the games upload it: lenses +1.50D and -1.50D in front, an accuracy
+        // under each, and the seconds to a right answer under each; other kinds carry none of these.
+        var accommodation = traintype / 10 == 1;
+        var (positive, negative) = accommodation ? (3, 2) : (0, 0);
+        var perLens = accommodation ? accuracy : "";
         store.Exec(
             """
             INSERT INTO train_results (peopleid, createtime, gametype, gameid, traintype, state, traintime, sumtime, eyeNMT,
                 lefteyepositive, lefteyenegative, righteyepositive, righteyenegative, averageperiod, exam_tongshishi,
                 exam_rh_fucou, exam_rh_divide, exam_stere, accuracy, score, PosOriPicSize, NegOriPicSize, PosPicSize,
                 NegPicSize, PosAccuracy, NegAccuracy, Relax, Nervous, arg)
-            VALUES ($p, $t, $gt, $gid, $tt, 0, $time, $sum, $eye, 0, 0, 0, 0, 0, 0, 0, 0, 0, $acc, $score, 0, 0, 0, 0, '', '',
-                $relax, $nervous, '{}')
+            VALUES ($p, $t, $gt, $gid, $tt, 0, $time, $sum, $eye, $pos, $neg, $pos, $neg, 0, 0, 0, 0, 0, $acc, $score, 0, 0, 0, 0,
+                $perlens, $perlens, $relax, $nervous, '{}')
             """,
             ("$p", trainee), ("$t", createtime), ("$gt", gameType), ("$gid", gameId), ("$tt", traintype), ("$time", traintime),
-            ("$sum", sumtime), ("$eye", eyeNMT), ("$acc", accuracy), ("$score", score), ("$relax", relax), ("$nervous", nervous));
+            ("$sum", sumtime), ("$eye", eyeNMT), ("$acc", accuracy), ("$score", score), ("$relax", relax), ("$nervous", nervous),
+            ("$pos", positive), ("$neg", negative), ("$perlens", perLens));
+    }
 
     private static void AddPlanItem(Store store, long trainee, int traintype, int sort, int eyeNMT,
                                     (int lp, int ln, int rp, int rn) lens = default, (int speed, int fucou, int divide) fusion = default,

@@ -227,6 +227,17 @@ public static class UIPanelManager
         BasePanel.MaxCanvasPanelOrder = 1;
     }
 
+    /// <summary>
+    /// Destroys every built panel that is not on screen, so nothing one account typed, picked or was shown
+    /// is there when the panel is next built for another. Panels on screen stay.
+    /// </summary>
+    public static void DestroyHiddenPanels()
+    {
+        foreach (var dict in new[] { mPanelDict, mTopPanelDict })
+            foreach (var pair in dict.GetList().ToArray())
+                if (pair.Value is { Root: not null } panel && !panel.IsOpen() && !panel.IsLoading) DestroyPanel(panel);
+    }
+
     /// <summary>Whether the back key may act: a current page (not a dialog), no tip dialog and no loading overlay.</summary>
     public static bool IsCanBack()
     {

@@ -126,7 +126,7 @@ public sealed class UserManager : ZkSingleton<UserManager>
 
     /// <summary>
     /// What belongs to the session of one account and must not carry over to another: the current
-    /// trainee, the game list and the parcel-trace cache.
+    /// trainee, the game list, the parcel-trace cache and the panels built while it was signed in.
     /// </summary>
     internal static void ForgetAccountSession()
     {
@@ -134,6 +134,8 @@ public sealed class UserManager : ZkSingleton<UserManager>
         GameList = null;
         LatestDeliveryData = null;
         LatestDeliveryTm = default;
+        // Forms, picked pictures and record pages built for the old account go with it.
+        UIPanelManager.DestroyHiddenPanels();
     }
 
     /// <summary>

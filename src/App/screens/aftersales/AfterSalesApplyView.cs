@@ -121,11 +121,15 @@ public class AfterSalesApplyView : BasePanelAdapter
         if (period != null) GameObjectTool.SetText(mProductActivationTm, period);
         if (!isApplyOver)
         {
+            // A filed case's description shown last time is not the start of a new one.
+            if (mShowedCase && mAfterSalesInput != null) mAfterSalesInput.Text = "";
+            mShowedCase = false;
             new REQ_cmd_useraddress_req(1).Send();
         }
         else
         {
             var c = param!;
+            mShowedCase = true;
             GameObjectTool.SetText(mPeopleNameInAddress, c.name);
             GameObjectTool.SetText(mPhoneInAddress, MaskPhone(c.telphone));
             GameObjectTool.SetText(mAddress, AddressJson.Instance.GetFullAddressById(c.province) + c.address);
@@ -144,6 +148,8 @@ public class AfterSalesApplyView : BasePanelAdapter
         }
         LayoutItems();
     }
+
+    private bool mShowedCase;
 
     public override void OnHide() => ClosePicker(null, notify: false);
 

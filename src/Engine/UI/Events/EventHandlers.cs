@@ -18,5 +18,8 @@ public interface IBeginDragHandler : IEventHandler { void OnBeginDrag(PointerEve
 public interface IDragHandler : IEventHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventHandler { void OnEndDrag(PointerEventData e); }
 
+/// <summary>The mouse wheel turned over the receiver (<see cref="PointerEventData.ScrollDelta"/>); a receiver that cannot move leaves the event unused for the one above it.</summary>
+public interface IScrollHandler : IEventHandler { void OnScroll(PointerEventData e); }
+
 public interface ISelectHandler : IEventHandler { void OnSelect(EventData e); }
 public interface IDeselectHandler : IEventHandler { void OnDeselect(EventData e); }

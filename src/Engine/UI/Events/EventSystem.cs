@@ -69,6 +69,22 @@ public static class EventSystem
         if (Input.PointerPressedThisFrame) Press(e, over);
         if (Input.PointerHeld || Input.PointerPressedThisFrame) DragStep(e);
         if (Input.PointerReleasedThisFrame) Release(e, over);
+        if (Input.ScrollDelta != Vector2.Zero && !e.Dragging) Scroll(e, over);
+    }
+
+    /// <summary>The wheel goes to the nearest receiver under the pointer that takes it, else on up the parents.</summary>
+    private static void Scroll(PointerEventData e, GameObject? over)
+    {
+        e.ScrollDelta = Input.ScrollDelta;
+        for (var t = over?.Transform; t != null; t = t.Parent)
+        {
+            var target = GetHandler<IScrollHandler>(t.GameObject);
+            if (target == null) break;
+            Execute<IScrollHandler>(target, h => h.OnScroll(e.Reset()));
+            if (e.Used) break;
+            t = target.Transform;
+        }
+        e.ScrollDelta = Vector2.Zero;
     }
 
     private static void Press(PointerEventData e, GameObject? over)

@@ -22,6 +22,9 @@ public sealed class PointerEventData : EventData
 
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>Wheel notches of this frame (y up is away from the user).</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>1 for a single click, 2 for a double click, and so on.</summary>
     public int ClickCount { get; internal set; }
 

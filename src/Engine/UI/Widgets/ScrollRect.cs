@@ -11,9 +11,10 @@ public enum ScrollMovement { Unrestricted, Elastic, Clamped }
 /// Scrolls its <see cref="Content"/> inside its <see cref="Viewport"/> (which should carry a
 /// <see cref="RectMask"/> to clip it) by dragging. Released, the content coasts on with its
 /// velocity, slowing by <see cref="DecelerationRate"/> per second, and springs back inside the
-/// viewport when elastic. Time is the engine's frame time.
+/// viewport when elastic. The mouse wheel moves it a step per notch, never past its ends; at an end
+/// the wheel goes on to a scroll view around it. Time is the engine's frame time.
 /// </summary>
-public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 _pointerStartLocal;
     private Vector2 _contentStart;
@@ -42,6 +43,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public Vector2 Velocity { get; set; }
 
     public bool IsDragging => _dragging;
+
+    /// <summary>Canvas units one wheel notch moves the content; 0 for an eighth of the view.</summary>
+    public float ScrollSensitivity { get; set; }
 
     /// <summary>Raised with the normalized position whenever the content moved.</summary>
     public UIEvent<Vector2> OnValueChanged { get; } = new();
@@ -75,6 +79,27 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (!IsActiveAndEnabled || Content == null || _dragging) return;
+        var notches = e.ScrollDelta;
+        // A view that scrolls only sideways takes the usual up-down wheel: down moves on to the right.
+        if (Horizontal && !Vertical && notches.X == 0) notches = new Vector2(-notches.Y, 0);
+        var step = ScrollSensitivity > 0 ? new Vector2(ScrollSensitivity) : ViewBounds().Size / 8;
+        // Up shows what is above: the content moves down; right shows what is right: it moves left.
+        var move = new Vector2(Horizontal ? -notches.X * step.X : 0, Vertical ? -notches.Y * step.Y : 0);
+        if (move == Vector2.Zero) return;
+        var start = Content.AnchoredPosition;
+        var position = start + move;
+        if (MovementType != ScrollMovement.Unrestricted) position += CalculateOffset(move);
+        if (!Horizontal) position.X = start.X;
+        if (!Vertical) position.Y = start.Y;
+        if (Vector2.Distance(position, start) < 0.01f) return;
+        Velocity = Vector2.Zero;
+        SetContentAnchoredPosition(position);
+        e.Use();
+    }
 
     protected internal override void OnDisable()
     {

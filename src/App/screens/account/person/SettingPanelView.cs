@@ -21,6 +21,7 @@ public class SettingPanelView : BasePanelAdapter
 
     public Button? SureButton;
     public Button? CancelButton;
+    public Button? BackBt;
     public Toggle? mSoundCtrTg;
     public Toggle? mKeyCtrTg;
     public Toggle? mSpecialScreenTg;
@@ -37,6 +38,7 @@ public class SettingPanelView : BasePanelAdapter
     {
         SureButton = GameObjectTool.GetChildUIScript<Button>(Root, "BgUpFrame/group/SureButton");
         CancelButton = GameObjectTool.GetChildUIScript<Button>(Root, "BgUpFrame/group/CancelButton");
+        BackBt = GameObjectTool.GetChildUIScript<Button>(Root, "BgUpFrame/backBt");
         mSoundCtrTg = GameObjectTool.GetChildUIScript<Toggle>(Root, "BgUpFrame/TgGroup/soundCtrTg");
         mKeyCtrTg = GameObjectTool.GetChildUIScript<Toggle>(Root, "BgUpFrame/TgGroup/keyCtrTg");
         mSpecialScreenTg = GameObjectTool.GetChildUIScript<Toggle>(Root, "BgUpFrame/TgGroup/specialScreenTg");
@@ -52,6 +54,8 @@ public class SettingPanelView : BasePanelAdapter
     {
         SureButton?.OnClick.AddListener(OnSureBt);
         CancelButton?.OnClick.AddListener(OnCancelBt);
+        // The back arrow leaves as cancel does: nothing chosen is kept.
+        BackBt?.OnClick.AddListener(OnCancelBt);
         mSoundCtrTg?.OnValueChanged.AddListener(on => OnInteractionChanged(mSoundCtrTg, on));
         mKeyCtrTg?.OnValueChanged.AddListener(on => OnInteractionChanged(mKeyCtrTg, on));
         mSpecialScreenTg?.OnValueChanged.AddListener(OnSpecialScreenChanged);

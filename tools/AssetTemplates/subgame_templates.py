@@ -114,16 +114,16 @@ def pad():
 def rank_panel():
     rows = []
     for i in range(1, 8):
-        rows.append(node("Ceil_%d" % i, {"pos": [0, 420 - (i - 1) * 140], "size": [860, 120]}, [image(ICONS + "rank_row")], [
+        rows.append(node("Ceil_%d" % i, {"pos": [0, 420 - (i - 1) * 130], "size": [860, 110]}, [image(ICONS + "rank_row")], [
             node("Sign", {"anchor": [0, 0.5], "pos": [80, 0], "size": [84, 84]}, [image(ICONS + "medal_1")]),
             node("RankText", {"anchor": [0, 0.5], "pos": [80, 0], "size": [120, 80]}, [label("", 44, GREY)]),
             node("NameText", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [180, 0], "size": [420, 80]}, [label("", 44, INK, "MiddleLeft")]),
             node("ScoreText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [-60, 0], "size": [220, 80]}, [label("", 44, "#4A8FE7", "MiddleRight")])]))
 
     def figure(name, title, x):
-        return node(name, {"pos": [x, 0], "size": [280, 150]}, None, [
-            node("Title", {"pos": [0, 35], "size": [280, 60]}, [label(title, 36, GREY)]),
-            node("ValueText", {"pos": [0, -35], "size": [280, 70]}, [label("0", 52, INK)])])
+        return node(name, {"pos": [x, 0], "size": [280, 130]}, None, [
+            node("Title", {"pos": [0, 32], "size": [280, 60]}, [label(title, 36, GREY)]),
+            node("ValueText", {"pos": [0, -32], "size": [280, 70]}, [label("0", 52, INK)])])
 
     card = node("Landscape", {"size": [1080, 1920]}, None, [
         node("Card", {"size": [960, 1500]}, [image(ICONS + "rank_card", raycast=True)]),
@@ -132,9 +132,10 @@ def rank_panel():
              [node("Text", None, [label("×", 52, "#8A94A0")], stretch=True)]),
         node("LoadingText", {"pos": [0, 100], "size": [800, 100]}, [label("数据加载中... ...", 44, GREY)]),
         node("Ceils", {"size": [860, 1000], "pos": [0, 60]}, None, rows),
-        node("SelfCeil", {"pos": [0, -670], "size": [860, 150]}, None, [
+        node("SelfCeil", {"pos": [0, -680], "size": [860, 130]}, None, [
             figure("Score", "本次得分", -290), figure("HisMaxScore", "最高得分", 0), figure("TotalRank", "总排名", 290)]),
-        node("PageSetContainer", {"pos": [0, -480], "size": [860, 100]})])
+        # The panel places the pager 1100 above this point: between the last row and the own figures.
+        node("PageSetContainer", {"pos": [0, -485 - 1100], "size": [860, 100]})])
     write("Games/Common/RankPanel", node("RankPanel", None, [{"type": "Canvas"}], [
         node("Mask", None, [image(color="#1E263099", raycast=True)], stretch=True), card], stretch=True))
 

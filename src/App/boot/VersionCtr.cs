@@ -205,4 +205,21 @@ public sealed class VersionCtr : Behaviour
         Log.Info("The start-up check quits the app");
         AppInfo.Quit();
     }
+
+    /// <summary>
+    /// Replaces the text file at the path with the content in UTF-8. The check never writes either
+    /// copy of the configuration back; a failure is only logged.
+    /// </summary>
+    public static void WriteTxt(string path, string content)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            File.WriteAllText(path, content, new System.Text.UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("写配置文件错误" + e.Message);
+        }
+    }
 }

@@ -26,6 +26,7 @@ public static class EngineRuntime
         Light.Reset();
         LayerMask.Reset();
         UI.Events.PointerBox.Reset();
+        Rendering.ScreenDrawing.Reset();
         Resources.Reset();
         Settings.Reset();
         Input.Reset();

@@ -94,6 +94,8 @@ internal static class PhysicsWorld3D
         if (rt.Body.World == _world) _world?.Remove(rt.Body);
     }
 
+    internal static IReadOnlyList<Collider> AllColliders => Colliders;
+
     public static void Add(Collider c)
     {
         if (Colliders.Contains(c)) return;

@@ -34,7 +34,10 @@ public static class DrawOrder
             if (camera == coverCamera) covered = false;
             else if (covered) continue;
             if (first == 0 || camera != coverCamera)
+            {
                 if (Draw3D(renderer, camera, Math.Min(slot, DepthSlots - 1))) slot++;
+                ScreenDrawing.DrawFor(renderer, camera);
+            }
             UIDrawOrder.Render(renderer, ui, camera, from: first);
         }
         UIDrawOrder.Render(renderer, ui, null, from: first);

@@ -98,18 +98,28 @@ public class BlendTrainingScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.True(Until(() => RunningView is Train_FindTheSameView { mItemList.Count: 3 }), Recent());
         var view = (Train_FindTheSameView)RunningView!;
         Assert.True(Run(() => view.mItemList[0].mPauseMove, 6), "no limit");
-        var shot = Shot("find-the-same-rows");
         // In landscape the rows part along the layout's x, which runs down the portrait screen: the red
         // and blue pixels of each row share their screen x and differ in y.
-        int reds = 0, blues = 0;
-        for (var y = 0; y < shot.Height; y++)
-        for (var x = 0; x < shot.Width; x++)
+        static (int reds, int blues) RedAndBlue(CapturedImage shot)
         {
-            var c = shot.GetPixel(x, y);
-            if (c.R > 0.8f && c.G < 0.05f && c.B < 0.05f) reds++;
-            else if (c.B > 0.8f && c.R < 0.05f && c.G < 0.05f) blues++;
+            int reds = 0, blues = 0;
+            for (var y = 0; y < shot.Height; y++)
+            for (var x = 0; x < shot.Width; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R > 0.8f && c.G < 0.05f && c.B < 0.05f) reds++;
+                else if (c.B > 0.8f && c.R < 0.05f && c.G < 0.05f) blues++;
+            }
+            return (reds, blues);
         }
+        var (reds, blues) = RedAndBlue(Shot("find-the-same-rows"));
         Assert.True(reds > 1500 && blues > 1500, $"rows not drawn: {reds} red, {blues} blue");
+        // Paused, the top bar's pause cover lies over the rows: no pure red or blue is left to see.
+        Tap(view.mPauseButton!);
+        Frames(2);
+        var paused = RedAndBlue(Shot("find-the-same-paused"));
+        Assert.True(paused == (0, 0), $"the pause cover leaves rows showing: {paused}");
+        Tap(view.mPauseButton!);
         Assert.True(Run(() => view.mResult!.ActiveSelf, 4), "no answers");
         Frames(2);
         Shot("find-the-same-answers");

@@ -175,6 +175,12 @@ public class DartRunTests : BinocularRunFixture
         // Balloons at 5, 10, 15, 20 and 25 s; the first is hit, the second falls out at 24 s, the others still fall.
         foreach (var part in new[] { "\"GameId\":10002", "\"TotalCount\":5", "\"CorrectCount\":1", "\"WrongCount\":1", "\"Accuracy\":\"0.20\"", "\"EyeNMT\":1", "\"TrainTime\":27" })
             Assert.Contains(part, json, StringComparison.Ordinal);
+        // The screen's game score (10 for the one hit) stays in the view: the uploaded score is the
+        // training score of hits and time, 100 x (0.7 x 1/5 + 0.3 x 27/27).
+        Assert.Equal("分数：10", view.mScoreTx!.Text);
+        Assert.Contains("\"Score\":44,", json, StringComparison.Ordinal);
+        foreach (var zero in new[] { "\"Level\":0", "\"TotalPoints\":0" })
+            Assert.Contains(zero, json, StringComparison.Ordinal);
         Assert.True(Until(() => Server.Store.Query("SELECT * FROM train_results WHERE peopleid = $p", ("$p", (object)(long)FirstTrainee.Pid)).Count == 1),
             "the result is not stored\n" + Recent());
     }

@@ -84,4 +84,21 @@ public class FindTheSameRunTests : SubGameRunFixture
         Assert.Equal((0, 0), ((int)view.Accuracy.mCurAllNumber, (int)view.Accuracy.mCurRoundCorrectNumber));
         Assert.Equal((2u, 1u), (view.mSaveData.TotalCount, view.mSaveData.CorrectCount));
     }
+    [Fact]
+    public async Task Pausing_draws_the_rows_and_answers_under_the_top_bar_and_running_draws_them_above_it_again()
+    {
+        var view = await StartAsync();
+        Assert.True(Run(() => view.mIsStart, 4), "the rows did not start\n" + Recent());
+        int Place(string name) => GameObjectTool.FindChildObj(view.Root, name)!.Transform.GetSiblingIndex();
+        string Order() => string.Join(",", view.Root!.Transform.Children.Select(c => c.GameObject.Name));
+
+        Tap(view.mPauseButton!);
+        Assert.True(view.IsPause);
+        Assert.True((Place("Content"), Place("Result")) == (1, 2), Order());
+        Assert.True(Place(TopBar.NAME) > 2, Order());
+
+        Tap(view.mPauseButton!);
+        Assert.False(view.IsPause);
+        Assert.True((Place("Content"), Place("Result")) == (5, 6), Order());
+    }
 }

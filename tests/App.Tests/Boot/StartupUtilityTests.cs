@@ -1,5 +1,7 @@
+using System.Text;
 using Orvane.Boot;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Core;
 using Orvane.Engine.Scene;
 
 namespace Orvane.App.Tests.Boot;
@@ -125,5 +127,21 @@ public class StartupUtilityTests : BootFixture
         Assert.Same(slider, progress._slider);
         Assert.Equal("Percent", progress._textBFB!.GameObject.Name);
         Assert.Equal(0, slider.Value);
+    }
+
+    [Fact]
+    public void WriteTxtReplacesTheFileInUtf8AndOnlyLogsAFailure()
+    {
+        var path = Path.Combine(Root, "Configuration.json");
+        File.WriteAllText(path, "{\"old\":\"a much longer text than the new one\"}");
+        VersionCtr.WriteTxt(path, "{\"说明\":1}");
+        Assert.Equal(Encoding.UTF8.GetBytes("{\"说明\":1}"), File.ReadAllBytes(path));
+
+        // A folder in the way, and a folder that is not there: logged, nothing thrown.
+        var folder = Directory.CreateDirectory(Path.Combine(Root, "in-the-way")).FullName;
+        VersionCtr.WriteTxt(folder, "x");
+        VersionCtr.WriteTxt(Path.Combine(Root, "missing", "Configuration.json"), "x");
+        Assert.Equal(2, LinesOf(LogKind.Error).Count(l => l.StartsWith("写配置文件错误", StringComparison.Ordinal)));
+        Assert.True(Directory.Exists(folder));
     }
 }

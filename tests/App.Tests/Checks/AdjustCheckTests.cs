@@ -24,9 +24,10 @@ public class AdjustCheckTests : SubGameRunFixture
     };
 
     /// <summary>Starts the check of one eye (9 left, 10 right, 4 both) from the check request, past its alignment page.</summary>
-    private async Task<AdjustCheckView> StartCheck(int type, uint left = 5, uint right = 7, uint both = 9)
+    private async Task<AdjustCheckView> StartCheck(int type, uint left = 5, uint right = 7, uint both = 9, float turnSeconds = 0)
     {
-        await StartSignedInAsync();
+        if (turnSeconds > 0) await StartSignedInAsync(device: (mac, name, kind) => new SlowTurningDevice(mac, name, kind) { TurnSeconds = turnSeconds });
+        else await StartSignedInAsync();
         PlayerPrefsTool.MusicState = false;
         UserManager.curPid = FirstTrainee.Pid;
         new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, type == 9 ? 1u : 0, type == 10 ? 1u : 0, type == 4 ? 1u : 0, 0, 0, 0, left, right, both, 1, 2, 3).Send();
@@ -153,6 +154,50 @@ public class AdjustCheckTests : SubGameRunFixture
         Answer(view, right: true, waitFrames: 0);
         Assert.Equal(1u, view.mPosCorrectNum);
         Assert.Equal("0", view.mSaveData!.RightNegAveResTime ?? "0");
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    public async Task With_a_slow_disc_neither_lens_counts_the_turn_or_a_pause_in_its_response_times(int type)
+    {
+        // The disc takes 0.7 s a turn; each E is answered 1.3 s after it shows, so answers come every 2 s.
+        var view = await StartCheck(type, turnSeconds: 0.7f);
+        const int shown = 78;
+        var counted = new List<(int lens, float seconds)>();
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.True(view.IsEShown && TypeBaseView.IsOpenSpeech, $"no E before answer {i}\n" + Recent());
+            if (i == 2)
+            {
+                // A pause in the middle of a sign.
+                Frames(30);
+                Tap(view.mPauseButton!);
+                Frames(90);
+                Tap(view.mPauseButton!);
+                Frames(shown - 30);
+            }
+            else Frames(shown);
+            var lens = view.GlassState;
+            var before = view.mTotalPosResponseTime + view.mTotalNegResponseTime;
+            Device.PressKey(KeyOf(view.CurESignDir));
+            Assert.True(Until(() => view.mPosCorrectNum + view.mNegCorrectNum == i + 1, 5), $"answer {i} was not taken\n" + Recent());
+            counted.Add((lens, view.mTotalPosResponseTime + view.mTotalNegResponseTime - before));
+            if (i == 4)
+            {
+                // A pause while the disc turns: the turn ends in it, and the E waits for the resume.
+                Frames(2);
+                Tap(view.mPauseButton!);
+                Frames(60);
+                Assert.False(view.IsEShown);
+                Tap(view.mPauseButton!);
+            }
+            Assert.True(Until(() => view.IsEShown, 60), $"no E after answer {i}\n" + Recent());
+        }
+        Assert.Equal([2, 1, 2, 1, 2, 1, 2, 1], counted.Select(c => c.lens));
+        // 1.3 s and the frames the key takes to arrive; the turn would add 0.7 s, the pause 1.5 s.
+        foreach (var (lens, seconds) in counted) Assert.InRange(seconds, 1.25f, 1.45f);
+        Assert.Equal(view.mTotalPosResponseTime / view.mPosCorrectNum, view.mTotalNegResponseTime / view.mNegCorrectNum, 0.05f);
     }
 
     [Fact]

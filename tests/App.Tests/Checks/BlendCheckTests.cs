@@ -13,10 +13,10 @@ namespace Orvane.App.Tests.Checks;
 [Collection(FrameworkStatics.Name)]
 public class BlendCheckTests : SubGameRunFixture
 {
-    private async Task<BlendCheckView> StartCheck()
+    private async Task<BlendCheckView> StartCheck(bool sound = false)
     {
         await StartSignedInAsync();
-        PlayerPrefsTool.MusicState = false;
+        PlayerPrefsTool.MusicState = sound;
         UserManager.curPid = FirstTrainee.Pid;
         new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0).Send();
         Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
@@ -91,6 +91,32 @@ public class BlendCheckTests : SubGameRunFixture
         Assert.Equal(1, Requests(cmd_peopleargup_req));
         Assert.True(Until(() => Server.Store.Scalar("SELECT exam_rh_divide * 100 + exam_rh_fucou FROM trainees WHERE id = $p",
             ("$p", (object)(long)FirstTrainee.Pid)) == 904), "not stored");
+    }
+
+    [Theory]
+    [InlineData(false, 0.26666668f)]
+    [InlineData(true, 0.26666668f)]
+    [InlineData(true, 0.5f)]
+    public async Task Divergence_and_convergence_sweep_at_the_same_speed_of_the_sensitivity(bool sound, float slider)
+    {
+        var view = await StartCheck(sound);
+        view.mJSLMDSlider!.Value = slider;
+        // A moved slider keeps hundredths; each image moves sensitivity x 360/31 units a second, 0.09625 Δ a unit.
+        Assert.Equal(slider == 0.5f ? 0.5f : 0.26666668f, view.mJSLMDSlider.Value);
+        var perSecond = view.mJSLMDSlider.Value * 3 * 360f / 31f * 0.09625f;
+        float Sweep()
+        {
+            Tap(view.mBeginButton!);
+            var start = view.Angle;
+            Frames(600);
+            return (view.Angle - start) / 10;
+        }
+        var divergence = Sweep();
+        Tap(view.mSignButton!);
+        Assert.True(Until(() => TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying, 2400), "the convergence prompt does not end");
+        var convergence = Sweep();
+        Assert.Equal(-perSecond, divergence, 3);
+        Assert.Equal(perSecond, convergence, 3);
     }
 
     [Fact]

@@ -41,6 +41,17 @@ public class CheckTabTests : HomeFixture
     }
 
     [Theory]
+    [InlineData(0u)]
+    [InlineData(5u)]
+    public async Task TheAvatarIsTheAccountsPicture(uint faceId)
+    {
+        var tab = await OpenTabAsync(_ => UserManager.ChangeFace(faceId));
+        var expected = Orvane.Screens.Account.PChangeHeadParame.Instance.GetHeadIcon((int)faceId);
+        Assert.NotNull(expected);
+        Assert.Same(expected, tab.headImg!.Sprite);
+    }
+
+    [Theory]
     [InlineData("0.2", 2)]
     [InlineData("0.1", 0)]
     [InlineData("0.12", 0)]

@@ -183,20 +183,56 @@ public class TraineeScreensTests : HomeFixture
         Assert.True(Until(() => PlanList.mShowList.Count == before + 1 && !ItemEditor.IsOpen()));
     }
 
+    private static SelectTrainUserView? Picker => Panel<SelectTrainUserView>(UI_PANEL_NAME.PANEL_SELECT_TRAIN_USER_VIEW);
+
+    private void OpenPicker()
+    {
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SELECT_TRAIN_USER_VIEW_OPEN);
+        Assert.True(Until(() => Picker is { Root: not null } p && p.IsOpen()), "the picker did not open");
+        Frames(2);
+    }
+
     [Fact]
-    public async Task TheLockedPlansShowTheServiceNumber()
+    public async Task TheLockedPlansShowTheServiceNumberThatTheAboutPageShows()
     {
         await StartSignedInAsync();
+        Orvane.Engine.Platform.Settings.SetString(PersonCentreSettings.SERVICE_PHONE, "010-5555-0101");
         UserManager.IsClose = 1;
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SELECT_TRAIN_USER_VIEW_OPEN);
-        var picker = () => Panel<SelectTrainUserView>(UI_PANEL_NAME.PANEL_SELECT_TRAIN_USER_VIEW);
-        Assert.True(Until(() => picker() is { Root: not null } p && p.IsOpen()));
-        Frames(2);
-        Assert.Equal(UserManager.PlayerList.Count, picker()!.Content!.Transform.ChildCount);
-        picker()!.OnChangeClick(0);
+        OpenPicker();
+        Assert.Equal(UserManager.PlayerList.Count, Picker!.Content!.Transform.ChildCount);
+        Picker.OnChangeClick(0);
         Assert.True(Until(() => TipText != null));
-        Assert.Equal(SelectTrainUserView.MSG_LOCKED + GameConfig.ServiceTelephone, TipText);
+        Assert.Equal(SelectTrainUserView.MSG_LOCKED + "010-5555-0101", TipText);
+        Assert.Equal("010-5555-0101", PersonCentreSettings.ServicePhone);
         Assert.False(UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_CHANGE_TRAIN_PROJECT_VIEW));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public async Task ThePickerAsksForTheTraineeListOnlyWhenNoneIsLoaded(bool loaded, bool emptyLoaded)
+    {
+        await StartSignedInAsync();
+        var trainees = UserManager.PlayerList.Select(p => p.Name).ToList();
+        Assert.NotEmpty(trainees);
+        if (!loaded) UserManager.ForgetPlayerList();
+        if (emptyLoaded) UserManager.AddPlayer(new Orvane.Net.Messages.Model_cmd_peoplelist_over());
+        var before = Server.Requests.WithNumber(10091).Count;
+        OpenPicker();
+        Frames(5);
+        if (loaded || emptyLoaded)
+        {
+            Assert.Equal(before, Server.Requests.WithNumber(10091).Count);
+            Assert.Equal(emptyLoaded ? 0 : trainees.Count, Picker!.Content!.Transform.ChildCount);
+            return;
+        }
+        Assert.True(Until(() => Server.Requests.WithNumber(10091).Count == before + 1), "the picker did not ask for the trainee list");
+        var request = Server.Requests.WithNumber(10091)[^1];
+        Assert.Equal((1u, 10u), (request.U32("curpage"), request.U32("pagecon")));
+        Assert.True(Until(() => Picker!.Content!.Transform.ChildCount == trainees.Count), "the rows were not drawn from the reply");
+        var names = Picker!.Content!.Transform.Children.Select(c => GameObjectTool.GetChildUIScript<Orvane.Engine.UI.Label>(c.GameObject, "name")!.Text);
+        Assert.Equal(trainees, names);
     }
 
     [Fact]

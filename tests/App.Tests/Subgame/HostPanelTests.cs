@@ -238,6 +238,13 @@ public class HostPanelTests : SubGameRunFixture
         Assert.Equal("0", rank.mScoreValueText!.Text);
         Assert.True(Until(() => rank.mPageSetView!.mPageSetParame != null), "no pager");
         Assert.Equal(2, rank.mPageSetView!.mPageSetParame!.TotalCount);
+        // The pager stands at (0, 1100) in its container, which puts it below the last row and above the own figures.
+        Assert.Equal(new Vector2(0, 1100), rank.mPageSetView.mContainer!.AnchoredPosition);
+        (float Lo, float Hi) Span(RectTransform r) => (r.GetWorldCorners().Min(c => c.Y), r.GetWorldCorners().Max(c => c.Y));
+        var (rows, pager, own) = (Span(GameObjectTool.FindChildRectTran(rank.Root, "Landscape/Ceils/Ceil_7")!),
+            Span(rank.mPageSetView.mContainer), Span(GameObjectTool.FindChildRectTran(rank.Root, "Landscape/SelfCeil")!));
+        var (first, last) = rows.Lo < own.Lo ? (rows, own) : (own, rows);
+        Assert.True(pager.Lo >= first.Hi && pager.Hi <= last.Lo, $"pager {pager} is not between the last row {rows} and the own figures {own}");
 
         // Resuming under the leaderboard keeps the game paused.
         view.ResumeTraining();

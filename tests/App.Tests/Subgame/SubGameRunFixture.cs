@@ -22,11 +22,11 @@ public abstract class SubGameRunFixture : AccountFixture
     protected readonly List<TipPanelParam> Tips = [];
 
     protected async Task StartSignedInAsync(bool connectDevice = true, SimulatedTrainingDevice.DeviceKind kind = SimulatedTrainingDevice.DeviceKind.Handheld,
-        Orvane.Engine.Rendering.IRenderer? renderer = null)
+        Orvane.Engine.Rendering.IRenderer? renderer = null, Func<string, string, SimulatedTrainingDevice.DeviceKind, SimulatedTrainingDevice>? device = null)
     {
         ResetSubGame();
         await StartAsync(renderer: renderer);
-        Device = new SimulatedTrainingDevice("5A:4C:00:00:00:01", "Quellin202405200001", kind);
+        Device = (device ?? ((mac, name, k) => new SimulatedTrainingDevice(mac, name, k)))("5A:4C:00:00:00:01", "Quellin202405200001", kind);
         mDeviceBridge = new DesktopBluetoothBridge([Device]);
         AndroidHost.CurrentActivity = mDeviceBridge;
         var driver = new GameObject("DeviceDriver").AddComponent<DesktopDeviceDriver>();

@@ -103,6 +103,29 @@ public class Train_FindTheSameView : TrainningTypeBaseView
             if (value) GlobalFunction.GTimer.PauseTimeoutInfo(t);
             else GlobalFunction.GTimer.ContinueTimeoutInfo(t);
         }
+        // Paused, the rows and answers go under the top bar so its pause cover hides them; running,
+        // they are drawn over it again.
+        if (value) PlaceAreas(ROWS_PAUSED, ROWS_PAUSED + 1);
+        else PlaceAreas(ROWS_RUNNING, ROWS_RUNNING + 1);
+    }
+
+    /// <summary>The row area's place among the root's children while paused and while running; the answer area follows it.</summary>
+    public const int ROWS_PAUSED = 1, ROWS_RUNNING = 5;
+
+    private void PlaceAreas(int rows, int answers)
+    {
+        if (mContent == null || mResult == null) return;
+        // Ordered so that the second move does not shift the area placed by the first.
+        if (mContent.Transform.GetSiblingIndex() < rows)
+        {
+            mResult.Transform.SetSiblingIndex(answers);
+            mContent.Transform.SetSiblingIndex(rows);
+        }
+        else
+        {
+            mContent.Transform.SetSiblingIndex(rows);
+            mResult.Transform.SetSiblingIndex(answers);
+        }
     }
 
     public override void OnHide()

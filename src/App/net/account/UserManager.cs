@@ -50,6 +50,9 @@ public sealed class UserManager : ZkSingleton<UserManager>
     public static int PlayerCount { get; set; }
     public static XDictionary<uint, PlayerUnit> PlayerDic { get; set; } = new();
     public static List<PlayerUnit> PlayerList { get; set; } = new();
+
+    /// <summary>Whether a trainee list reply has been stored since the sign-in (an empty list counts).</summary>
+    public static bool PlayerListLoaded { get; private set; }
     public static List<uint> SelectDoctorList { get; set; } = new();
     public static Dictionary<uint, string> SelectDoctorDic { get; set; } = new();
     public static List<Model_cmd_gameinfo_sucItem>? GameList { get; set; }
@@ -115,6 +118,7 @@ public sealed class UserManager : ZkSingleton<UserManager>
         PlayerCount = 0;
         PlayerDic = new XDictionary<uint, PlayerUnit>();
         PlayerList = new List<PlayerUnit>();
+        PlayerListLoaded = false;
         IsClose = record.is_close;
         DeviceLinkHooks.SetConnectionDeviceType?.Invoke(record.DeviceType);
         SelectDoctorDic = new Dictionary<uint, string>();
@@ -155,6 +159,7 @@ public sealed class UserManager : ZkSingleton<UserManager>
         PlayerCount = 0;
         PlayerDic = new XDictionary<uint, PlayerUnit>();
         PlayerList = new List<PlayerUnit>();
+        PlayerListLoaded = false;
         TcpUserRequest.SetUserId(0);
         ForgetAccountSession();
     }
@@ -165,6 +170,7 @@ public sealed class UserManager : ZkSingleton<UserManager>
         if (record == null) return;
         PlayerCount = (int)record.totalnum;
         PlayerList.Clear();
+        PlayerListLoaded = true;
         foreach (var row in record.itemList)
         {
             AddPlayer(new PlayerUnit(row.peopleid, row.realname, row.telphone, row.trainstatus, row.checkstatus, row.checkdays,
@@ -178,6 +184,13 @@ public sealed class UserManager : ZkSingleton<UserManager>
             foreach (var gone in PlayerDic.Select(kv => kv.Key).Where(pid => PlayerList.All(p => p.Pid != pid)).ToList())
                 PlayerDic.Remove(gone);
         if (PlayerList.Count > 0 && PlayerList.All(p => p.Pid != curPid)) curPid = PlayerList[0].Pid;
+    }
+
+    /// <summary>Drops the trainee list as if none had arrived yet.</summary>
+    internal static void ForgetPlayerList()
+    {
+        PlayerList = new List<PlayerUnit>();
+        PlayerListLoaded = false;
     }
 
     public static void AddPlayer(Model_cmd_peopleinfo_suc? record)
@@ -344,6 +357,7 @@ public sealed class UserManager : ZkSingleton<UserManager>
         PlayerCount = 0;
         PlayerDic = new();
         PlayerList = new();
+        PlayerListLoaded = false;
         SelectDoctorList = new();
         SelectDoctorDic = new();
         GameList = null;

@@ -25,9 +25,16 @@ public static class GameConfig
 
     public static VersionConfig? APPVersionConfig { get; set; }
 
-    /// <summary>The customer-service telephone number: the configuration's, or this default.</summary>
+    /// <summary>Stored setting of the customer-service number; it replaces the configuration's.</summary>
+    public const string SERVICE_PHONE = "SERVICE_PHONE";
+
+    /// <summary>
+    /// The customer-service telephone number every screen shows: a stored number, else the
+    /// configuration's, else this default.
+    /// </summary>
     public static string ServiceTelephone =>
-        APPVersionConfig?.ServicePhone is { Length: > 0 } tel ? tel : DefaultServiceTelephone;
+        Settings.GetString(SERVICE_PHONE, "") is { Length: > 0 } stored ? stored
+        : APPVersionConfig?.ServicePhone is { Length: > 0 } tel ? tel : DefaultServiceTelephone;
 
     public const string DefaultServiceTelephone = "400-820-6688";
 

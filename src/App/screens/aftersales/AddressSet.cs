@@ -1,3 +1,7 @@
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+using System.Text;
+using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
@@ -108,5 +112,69 @@ public class AddressSet : Behaviour
         if (curProvice == curCity) return string.Format("{0}市{1}", curCity, curArea);
         if (curCity == curArea) return string.Format("{0}省{1}", curProvice, curCity);
         return string.Format("{0}省{1}市{2}", curProvice, curCity, curArea);
+    }
+
+    // ---- small utilities; nothing in the app calls them ----
+
+    /// <summary>Stored setting: the address of the IP-to-location web service.</summary>
+    public const string IP_LOCATION_URL = "IP_LOCATION_URL";
+
+    public const string UNKNOWN_PLACE = "未知";
+
+    /// <summary>How long <see cref="GetCS"/> waits for the location service.</summary>
+    public static TimeSpan LocationTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The first IPv4 address of the first wireless or wired interface that is up; "0.0.0.0" without one.</summary>
+    public static string GetIp()
+    {
+        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        {
+            if (nic.NetworkInterfaceType is not (NetworkInterfaceType.Wireless80211 or NetworkInterfaceType.Ethernet)) continue;
+            if (nic.OperationalStatus != OperationalStatus.Up) continue;
+            foreach (var address in nic.GetIPProperties().UnicastAddresses)
+                if (address.Address.AddressFamily == AddressFamily.InterNetwork) return address.Address.ToString();
+        }
+        return "0.0.0.0";
+    }
+
+    /// <summary>Whether the text holds a CJK unified ideograph (U+4E00 to U+9FA5).</summary>
+    public static bool HasChinese(string? text) => text != null && text.Any(c => c is >= '\u4E00' and <= '\u9FA5');
+
+    /// <summary>
+    /// Asks the location service (the setting) where the address is, waiting for the answer: the last
+    /// two characters of its GBK reply, or "未知" when there is no service, no answer or too short a one.
+    /// </summary>
+    public static string GetCS(string ip)
+    {
+        var service = Settings.GetString(IP_LOCATION_URL, "");
+        if (string.IsNullOrWhiteSpace(service) || !Uri.TryCreate(service, UriKind.Absolute, out var baseUri)
+            || baseUri.Scheme is not ("http" or "https"))
+            return UNKNOWN_PLACE;
+        try
+        {
+            var query = (string.IsNullOrEmpty(baseUri.Query) ? "?" : baseUri.Query + "&") + "ip=" + Uri.EscapeDataString(ip ?? "");
+            var uri = new UriBuilder(baseUri) { Query = query.TrimStart('?') }.Uri;
+            using var http = new HttpClient { Timeout = LocationTimeout };
+            using var reply = http.Send(new HttpRequestMessage(HttpMethod.Get, uri));
+            reply.EnsureSuccessStatusCode();
+            using var body = new MemoryStream();
+            reply.Content.ReadAsStream().CopyTo(body);
+            var text = Gbk.GetString(body.ToArray()).Trim();
+            return text.Length >= 2 ? text[^2..] : UNKNOWN_PLACE;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
+        {
+            Logger.LogWarning("GetCS: " + e.Message);
+            return UNKNOWN_PLACE;
+        }
+    }
+
+    private static Encoding Gbk
+    {
+        get
+        {
+            Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+            return Encoding.GetEncoding(936);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Net.Messages;
 
 namespace Orvane.Home;
 
@@ -40,8 +41,9 @@ public class SelectTrainUserView : BasePanelAdapter
 
     public override void OnShow()
     {
-        // The account's trainee list is loaded by the sign-in, before any screen of the account opens.
-        ShowPlayerList();
+        if (UserManager.PlayerListLoaded) ShowPlayerList();
+        // The logic's list handler draws the rows once the reply is stored.
+        else new REQ_cmd_peoplelist_req(1, 10).Send();
     }
 
     /// <summary>The rows follow the account's trainee list; rows beyond it are destroyed.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
@@ -39,6 +40,9 @@ public class Game_RankView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_GAME_RANK_VIEW;
     public const uint PAGE_ROWS = 7;
+
+    /// <summary>Where the pager stands in its container.</summary>
+    public static readonly Vector2 PagerPosition = new(0, 1100);
 
     public Label? mScoreValueText;
     public Label? mHisMaxScoreValueText;
@@ -134,7 +138,7 @@ public class Game_RankView : BasePanelAdapter
         GameObjectTool.SetText(mTotalRankValueText, page.selfHisRank.ToString(CultureInfo.InvariantCulture));
         GameObjectTool.SetText(mHisMaxScoreValueText, page.selfMaxScore.ToString(CultureInfo.InvariantCulture));
         if (mPageSetView == null || mPageSetContainer == null) return;
-        mPageSetView.SetParams(new PageSetParame().Init(PageCount(page.totalnum), OnPageChosen, mCurPageNum, 0, 0));
+        mPageSetView.SetParams(new PageSetParame().Init(PageCount(page.totalnum), OnPageChosen, mCurPageNum, PagerPosition.X, PagerPosition.Y));
         mPageSetView.ShowPanel(mPageSetContainer);
     }
 

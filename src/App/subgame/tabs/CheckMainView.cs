@@ -138,6 +138,7 @@ public class CheckMainView : BasePanelAdapter
         {
             ShowRows(mPlayer);
         }
+        if (headImg != null) headImg.Sprite = PChangeHeadParame.Instance.GetHeadIcon((int)UserManager.Faceid);
         GameObjectTool.SetText(name, NAME_PREFIX + (mPlayer?.Name ?? "") + NAME_SUFFIX);
     }
 

@@ -8,7 +8,7 @@ namespace Orvane.Screens.Account;
 /// </summary>
 public static class PersonCentreSettings
 {
-    public const string SERVICE_PHONE = "SERVICE_PHONE";
+    public const string SERVICE_PHONE = Orvane.Net.GameConfig.SERVICE_PHONE;
 
     public const string LOG_SERVER_HOST = "LOG_SERVER_HOST";
     public const string LOG_SERVER_PORT = "LOG_SERVER_PORT";
@@ -18,8 +18,8 @@ public static class PersonCentreSettings
     public const string LOG_SERVER_USER_DEFAULT = "root";
     public const string LOG_SERVER_PASSWORD_DEFAULT = "Lq@4826vmx";
 
-    /// <summary>A stored number, else the configuration's customer-service number.</summary>
-    public static string ServicePhone => Get(SERVICE_PHONE, Orvane.Net.GameConfig.ServiceTelephone);
+    /// <summary>The customer-service number, from the one place every screen takes it.</summary>
+    public static string ServicePhone => Orvane.Net.GameConfig.ServiceTelephone;
 
     /// <summary>The log server's numeric address; empty until one is set (there is no default).</summary>
     public static string LogServerHost => Get(LOG_SERVER_HOST, "");

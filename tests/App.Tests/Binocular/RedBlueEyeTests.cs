@@ -15,7 +15,7 @@ namespace Orvane.App.Tests.Binocular;
 /// other eye's picture nowhere in its channel, at rest and while playing.
 /// </summary>
 [Collection(AppScreens.Name)]
-public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
+public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzzleFixture
 {
     /// <summary>The views: a game id of a training (its plan item's type from the id), or a check by its request slot.</summary>
     public static TheoryData<string> Views => new()
@@ -75,8 +75,26 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : SubGameRu
         {
             if (state == "mid-play")
             {
-                if (view is BlendCheckView check) Tap(check.mBeginButton!);
-                Frames(240);
+                // Past what a view asks before its play: the check's begin, the tile match's mode, the grid's size.
+                switch (view)
+                {
+                    case BlendCheckView check: Tap(check.mBeginButton!); break;
+                    case Orvane.Games.Binocular.Train_Match2View match:
+                        Tap(match.mMiddleTg!);
+                        Tap(match.mSureBtn!);
+                        break;
+                    case Orvane.Games.Binocular.Train_Simultaneous_RbdeinhibitionView grid:
+                        Assert.True(Until(() => grid.mDeviceReady), Recent());
+                        Tap(Orvane.Framework.GameObjectTool.FindChildObj(grid.mLayout, "difficult/TgGroup/oneTg")!);
+                        Tap(grid.mConfirmKind!);
+                        break;
+                    case Orvane.Games.Binocular.SimultaneousTrainingRussianBlockView puzzle:
+                        var piece = puzzle.Board.mShapes.First(p => puzzle.Board.IsPositionValid(p, 0, 9));
+                        DragTo(puzzle, piece, 0, 9);
+                        break;
+                }
+                // The balloons of the darts come down from the top only after some seconds.
+                Frames(view is Orvane.Games.Binocular.SimultaneousTrainingDartView ? 900 : 240);
             }
             Frames(2);
             var r = EyeViews.Render(renderer, view.Root!);
@@ -93,7 +111,12 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : SubGameRu
             {
                 var eye = EyeViews.Measure(r, channel);
                 output.WriteLine("  " + eye);
-                if (eye.OwnSeen == 0) continue;
+                if (eye.OwnSeen == 0)
+                {
+                    // Every view has pictures for both eyes once it plays.
+                    if (state == "mid-play") failures.Add($"{which} {state}: the {eye} has no picture of its own");
+                    continue;
+                }
                 // The red-filter eye sees red on black and blue on a light ground; the blue-filter eye the other.
                 var expected = (channel == 0) == (rule.Value.Ground == EyeColourRule.Ground.Black) ? EyeViews.Hue.Red : EyeViews.Hue.Blue;
                 if (eye.Own != expected) failures.Add($"{which} {state}: {eye} sees {eye.Own}, the rule gives it {expected}");

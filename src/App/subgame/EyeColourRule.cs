@@ -31,7 +31,7 @@ public static class EyeColourRule
         new("Train_FindTheSameView", Ground.Black, "fusion range: the rows parted in step"),
         new("BlendTrainingGuessWhoAmIView", Ground.Black, "fusion range: one half shifted by its material"),
         new("BlendTrainingJengeView", Ground.Light, "fusion range: the hook's halves drifting apart"),
-        new("BlendCheckView", Ground.Light, "the fusion range check: the halves parted until they break"),
+        new("BlendCheckView", Ground.Black, "the fusion range check: red left and blue right parts them outward (divergence), the reverse inward"),
         new("StereoTrainingView", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),
         new("Train_DynamicStereopsisView", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),
         new("Train_Match2View", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),

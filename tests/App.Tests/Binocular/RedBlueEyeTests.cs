@@ -126,4 +126,35 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    /// <summary>Where a picture stands along the trainee's horizontal: the turned window's right runs down the portrait screen.</summary>
+    private static double TraineeX(CapturedImage only, CapturedImage none)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var i = 0; i < only.Width * only.Height; i++)
+        {
+            if (Math.Abs(only.Pixels[i * 4] - none.Pixels[i * 4]) + Math.Abs(only.Pixels[i * 4 + 2] - none.Pixels[i * 4 + 2]) < 60) continue;
+            sum += i / only.Width;
+            n++;
+        }
+        return n == 0 ? double.NaN : sum / n;
+    }
+
+    [SkippableFact]
+    public async Task The_fusion_check_parts_the_halves_outward_for_its_divergence_phase()
+    {
+        var view = (BlendCheckView)await Start("fusion-check");
+        var renderer = gl.Require();
+        Tap(view.mBeginButton!);
+        Frames(240);
+        Assert.Equal(0u, view.mCurState);
+        Assert.True(view.Angle < -1, $"the halves did not part: {view.Angle}");
+        var r = EyeViews.Render(renderer, view.Root!);
+        // On its black ground red is the left eye's picture: red to the left of blue is uncrossed, outward.
+        Assert.Equal(EyeColourRule.Ground.Black, EyeColourRule.Of(nameof(BlendCheckView))!.Value.Ground);
+        Assert.Equal(EyeViews.Hue.Red, EyeViews.Measure(r, 0).Own);
+        double red = TraineeX(r.RedOnly, r.None), blue = TraineeX(r.BlueOnly, r.None);
+        Assert.True(red < blue, $"red at {red:F0}, blue at {blue:F0} along the trainee's horizontal");
+    }
 }

@@ -35,7 +35,8 @@ public static partial class Program
         Save(common, "medal_2", Badge(84, Rgba(0xB8, 0xC2, 0xCC), white, Digit2));
         Save(common, "medal_3", Badge(84, Rgba(0xD0, 0x8A, 0x4E), white, Digit3));
         // The direction pad and the cannot-see button.
-        Save(common, "pad_button", Circle(150, Rgba(0xFF, 0xFF, 0xFF, 0xC8)));
+        // A grey rim keeps the pad's circles in sight on the white stereo pages as on the black ones.
+        Save(common, "pad_button", Ring(150, 150, 75, 7, Rgba(0x7A, 0x84, 0x92, 0xFF), Rgba(0xF4, 0xF6, 0xF8, 0xFF)));
         Save(common, "pad_arrow", Shape(96, ink, (x, y) => Triangle(x, y, 0.5f, 0.22f, 0.22f, 0.7f, 0.78f, 0.7f)));
         Save(common, "pad_eye", Shape(96, ink, (x, y) => EyeOutline(x, y) && !Segment(x, y, 0.2f, 0.8f, 0.8f, 0.2f, 0.0f) || Segment(x, y, 0.2f, 0.8f, 0.8f, 0.2f, 0.05f)));
         // The game-over card.

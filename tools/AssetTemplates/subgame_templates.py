@@ -11,6 +11,8 @@ ICONS = "Texture/Games/Common/"
 PAGES = "Texture/Games/Pages/"
 INK = "#2F3A45"
 GREY = "#55606E"
+LIGHT_INK = "#E6ECF2"
+LIGHT_GREY = "#9AA4B0"
 
 
 def node(name, rect=None, components=None, children=None, stretch=False, active=True):
@@ -402,18 +404,19 @@ def blend_check():
             node("Image", {"anchor": [1, 0.5], "pos": [-50, 0], "size": [48, 48]}, [image(ICONS + "fold")])]),
         settings])
     write("UI/Check/CheckItems/CheckBlendItem", node("CheckBlendItem", None, [{"type": "Canvas"}], [
-        node("Background", None, [image(color="#FFFFFF")], stretch=True),
+        # Black, as under the fusion trainings: the red half is the left eye's, so the red moving left parts them outward.
+        node("Background", None, [image(color="#000000")], stretch=True),
         node("Landscape", {"size": [1920, 1080]}, None, [
             node("Center", {"pos": [0, 140], "size": [960, 720]}, None, [
                 node("Blue", {"size": [640, 480]}, [image("Texture/Check/Blend/blend_blue")]),
                 node("Red", {"size": [640, 480]}, [image("Texture/Check/Blend/blend_red")])]),
-            node("RongHeTitalText", {"anchor": [0, 1], "pivot": [0, 0.5], "pos": [60, -220], "size": [360, 70]}, [label("融合角度", 40, INK, "MiddleLeft")], [
+            node("RongHeTitalText", {"anchor": [0, 1], "pivot": [0, 0.5], "pos": [60, -220], "size": [360, 70]}, [label("融合角度", 40, LIGHT_INK, "MiddleLeft")], [
                 node("RongHeValueText", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -70], "size": [360, 70]}, [label("0Δ", 48, "#4A8FE7", "MiddleLeft")])]),
-            node("SignTitalText", {"anchor": [1, 1], "pivot": [1, 0.5], "pos": [-60, -220], "size": [420, 70]}, [label("破裂点", 40, INK, "MiddleRight")], [
-                node("FenKaiTitle", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -70], "size": [200, 70]}, [label("分开", 36, GREY, "MiddleLeft")]),
-                node("FenKaiValueText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [0, -70], "size": [220, 70]}, [label("--", 44, INK, "MiddleRight")]),
-                node("FuCouTitle", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -140], "size": [200, 70]}, [label("辐辏", 36, GREY, "MiddleLeft")]),
-                node("FuCouValueText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [0, -140], "size": [220, 70]}, [label("--", 44, INK, "MiddleRight")])]),
+            node("SignTitalText", {"anchor": [1, 1], "pivot": [1, 0.5], "pos": [-60, -220], "size": [420, 70]}, [label("破裂点", 40, LIGHT_INK, "MiddleRight")], [
+                node("FenKaiTitle", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -70], "size": [200, 70]}, [label("分开", 36, LIGHT_GREY, "MiddleLeft")]),
+                node("FenKaiValueText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [0, -70], "size": [220, 70]}, [label("--", 44, LIGHT_INK, "MiddleRight")]),
+                node("FuCouTitle", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [0, -140], "size": [200, 70]}, [label("辐辏", 36, LIGHT_GREY, "MiddleLeft")]),
+                node("FuCouValueText", {"anchor": [1, 0.5], "pivot": [1, 0.5], "pos": [0, -140], "size": [220, 70]}, [label("--", 44, LIGHT_INK, "MiddleRight")])]),
             down])], stretch=True))
 
 

@@ -16,7 +16,27 @@ public sealed unsafe class RaylibRenderer : IRenderer
 {
     // GL blend factors: colour blends as usual, alpha accumulates so the frame stays opaque.
     private const int CullFront = 0, CullBack = 1;
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+
+    // A plain picture multiplied into what is under it gives its colour times its alpha, so the blend
+    // (destination times source, plus destination times one minus alpha) is dst x lerp(1, colour, alpha).
+    // Its hue is taken at full strength: where filtering blends a picture's edge with clear black texels
+    // the colour darkens, which multiplied would show a dark fringe in the channels the picture leaves alone.
+    private static readonly Rendering.Shader Premultiplied = new("""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float m = max(c.r, max(c.g, c.b));
+            vec3 hue = m > 0.0 ? c.rgb / m : c.rgb;
+            finalColor = vec4(hue * c.a, c.a);
+        }
+        """, name: "premultiplied");
     // Atlases of font sizes not drawn for this many frames are freed.
     private const int AtlasIdleFrames = 600;
 
@@ -124,20 +144,39 @@ public sealed unsafe class RaylibRenderer : IRenderer
             texture = _textures.Get(quad.Texture, nearest: quad.Opaque && quad.Material == null && MapsPixelForPixel(quad));
             if (texture == 0) return;
         }
+        var mix = quad.Material is { Mix: not ColourMix.Over } own ? own.Mix : quad.Mix;
+        if (mix != ColourMix.Over) SetMix(mix);
         if (quad.Material is { Shader: { } shader } material && _shaders.Get(shader) is { } compiled)
         {
             RL.BeginShaderMode(compiled.Shader);
             ApplyMaterial(compiled, material);
+            SetInt(compiled, "_Premultiply", mix == ColourMix.Multiply ? 1 : 0);
             EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
             RL.EndShaderMode();
-            return;
         }
-        if (quad.Opaque)
+        else if (mix == ColourMix.Multiply && _shaders.Get(Premultiplied) is { } premultiplied)
         {
-            DrawOpaqueQuad(texture, quad);
-            return;
+            RL.BeginShaderMode(premultiplied.Shader);
+            EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+            RL.EndShaderMode();
         }
-        EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+        else if (quad.Opaque && mix == ColourMix.Over) DrawOpaqueQuad(texture, quad);
+        else EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
+        if (mix != ColourMix.Over) SetMix(ColourMix.Over);
+    }
+
+    /// <summary>Draws what is batched so far, then blends by the mix (alpha always accumulates, so the frame stays opaque).</summary>
+    private static void SetMix(ColourMix mix)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (src, dst) = mix switch
+        {
+            ColourMix.Multiply => (GlDstColor, GlOneMinusSrcAlpha),
+            ColourMix.Add => (GlSrcAlpha, GlOne),
+            _ => (GlSrcAlpha, GlOneMinusSrcAlpha),
+        };
+        Rlgl.SetBlendFactorsSeparate(src, dst, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>

@@ -54,7 +54,8 @@ public interface IRenderer : IDisposable
 /// <summary>
 /// One quad. UV is in texture space, 0..1, v pointing down the picture (row 0 at the top). With a
 /// material that has a shader, the quad's pixels are the shader's (the texture is its "texture0").
-/// An opaque quad has full alpha in every pixel, so it may be drawn without blending.
+/// An opaque quad has full alpha in every pixel, so it may be drawn without blending. Its mix says
+/// how its colour meets what is under it (a material's own mix, when set, comes first).
 /// </summary>
 public readonly record struct QuadCommand(
     Texture? Texture,
@@ -63,7 +64,8 @@ public readonly record struct QuadCommand(
     Matrix3x2 LocalToScreen,
     Color Tint,
     Material? Material = null,
-    bool Opaque = false);
+    bool Opaque = false,
+    ColourMix Mix = ColourMix.Over);
 
 /// <summary>Triangles in screen pixels (y up), three points per triangle, in one colour.</summary>
 public readonly record struct TrianglesCommand(Vector2[] Points, Color Color);

@@ -39,6 +39,7 @@ public sealed class Material
     {
         Shader = source.Shader;
         Name = source.Name;
+        _mix = source._mix;
         _ints = new(source._ints);
         _floats = new(source._floats);
         _vectors = new(source._vectors);
@@ -50,6 +51,23 @@ public sealed class Material
 
     public Shader? Shader { get; set; }
     public string Name { get; set; }
+
+    /// <summary>
+    /// How what the material draws meets what is under it. A shader drawn with <see cref="ColourMix.Multiply"/>
+    /// gets the uniform "_Premultiply" 1 and must then give its colour times its alpha.
+    /// </summary>
+    public ColourMix Mix
+    {
+        get => _mix;
+        set
+        {
+            if (_mix == value) return;
+            _mix = value;
+            Version++;
+        }
+    }
+
+    private ColourMix _mix;
 
     /// <summary>Bumped by every change, so a renderer can tell when to send the values again.</summary>
     public int Version { get; private set; }

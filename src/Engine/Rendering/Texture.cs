@@ -52,6 +52,29 @@ public sealed class Texture
         }
     }
 
+    private int _channelsVersion = -1;
+    private int _channels;
+
+    /// <summary>The colour channels any visible pixel has some of (1 red, 2 green, 4 blue), worked out once per version.</summary>
+    public int ChannelsUsed
+    {
+        get
+        {
+            if (_channelsVersion == Version) return _channels;
+            var used = 0;
+            for (var i = 0; i < Pixels.Length && used != 7; i += 4)
+            {
+                if (Pixels[i + 3] == 0) continue;
+                if (Pixels[i] > 0) used |= 1;
+                if (Pixels[i + 1] > 0) used |= 2;
+                if (Pixels[i + 2] > 0) used |= 4;
+            }
+            _channels = used;
+            _channelsVersion = Version;
+            return used;
+        }
+    }
+
     public void Release() => IsReleased = true;
 
     public Color GetPixel(int x, int y)

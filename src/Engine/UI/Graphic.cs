@@ -23,6 +23,21 @@ public abstract class Graphic : Behaviour
     /// </summary>
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// How a picture of this element meets what is under it: the material's own mix when it sets one,
+    /// else, for a picture in one primary colour (every visible pixel, tinted, in one channel alone),
+    /// the mix of the nearest <see cref="ColourMixScope"/> above it.
+    /// </summary>
+    protected internal ColourMix MixOf(Color tint, Texture? picture)
+    {
+        if (Material is { Mix: not ColourMix.Over } own) return own.Mix;
+        var scope = GetComponentInParent<ColourMixScope>();
+        if (scope is not { Mix: not ColourMix.Over }) return ColourMix.Over;
+        var channels = (tint.R > 0 ? 1 : 0) | (tint.G > 0 ? 2 : 0) | (tint.B > 0 ? 4 : 0);
+        if (picture != null) channels &= picture.ChannelsUsed;
+        return channels is 1 or 2 or 4 ? scope.Mix : ColourMix.Over;
+    }
+
     /// <summary>Whether pointer rays stop at this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -44,20 +44,21 @@ public sealed class Image : Graphic
         var texture = Sprite?.Texture;
         var uv = Sprite?.Uv ?? new RectF(0, 0, 1, 1);
         if (Sprite != null && PreserveAspect) rect = FitAspect(rect, Sprite.Width / Sprite.Height);
+        var mix = MixOf(tint, texture);
 
         switch (Type)
         {
             case ImageType.Filled:
-                DrawFilled(renderer, texture, rect, uv, localToScreen, tint);
+                DrawFilled(renderer, texture, rect, uv, localToScreen, tint, mix);
                 break;
             case ImageType.Tiled when Sprite != null:
-                DrawTiled(renderer, Sprite, rect, localToScreen, tint, PixelsPerUnitMultiplier, Material);
+                DrawTiled(renderer, Sprite, rect, localToScreen, tint, PixelsPerUnitMultiplier, Material, mix);
                 break;
             case ImageType.Sliced when Sprite is { Border.IsZero: false }:
-                DrawSliced(renderer, Sprite, rect, localToScreen, tint, Material);
+                DrawSliced(renderer, Sprite, rect, localToScreen, tint, Material, mix);
                 break;
             default:
-                renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint, Material, PaintsOpaque(tint)));
+                renderer.DrawQuad(new QuadCommand(texture, rect, uv, localToScreen, tint, Material, PaintsOpaque(tint) && mix == ColourMix.Over, mix));
                 break;
         }
     }
@@ -82,7 +83,7 @@ public sealed class Image : Graphic
         return new RectF(rect.X, rect.Y + (rect.Height - h) / 2, rect.Width, h);
     }
 
-    private void DrawFilled(IRenderer renderer, Texture? texture, RectF rect, RectF uv, Matrix3x2 m, Color tint)
+    private void DrawFilled(IRenderer renderer, Texture? texture, RectF rect, RectF uv, Matrix3x2 m, Color tint, ColourMix mix)
     {
         var amount = Math.Clamp(FillAmount, 0, 1);
         if (amount <= 0) return;
@@ -103,10 +104,10 @@ public sealed class Image : Graphic
             part = FillOrigin == 0 ? rect with { Height = h } : new RectF(rect.X, rect.YMax - h, rect.Width, h);
             partUv = FillOrigin == 0 ? new RectF(uv.X, uv.YMax - uh, uv.Width, uh) : uv with { Height = uh };
         }
-        renderer.DrawQuad(new QuadCommand(texture, part, partUv, m, tint, Material));
+        renderer.DrawQuad(new QuadCommand(texture, part, partUv, m, tint, Material, Mix: mix));
     }
 
-    private static void DrawTiled(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, float pixelsPerUnit, Material? material)
+    private static void DrawTiled(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, float pixelsPerUnit, Material? material, ColourMix mix)
     {
         var uv = sprite.Uv;
         if (!(pixelsPerUnit > 0)) return;
@@ -123,12 +124,12 @@ public sealed class Image : Graphic
                 var w = Math.Min(tileW, rect.XMax - x);
                 // A cut tile keeps the picture's left and bottom part.
                 var partUv = new RectF(uv.X, uv.Y + uv.Height * (1 - h / tileH), uv.Width * (w / tileW), uv.Height * (h / tileH));
-                renderer.DrawQuad(new QuadCommand(sprite.Texture, new RectF(x, y, w, h), partUv, m, tint, material));
+                renderer.DrawQuad(new QuadCommand(sprite.Texture, new RectF(x, y, w, h), partUv, m, tint, material, Mix: mix));
             }
         }
     }
 
-    private static void DrawSliced(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, Material? material)
+    private static void DrawSliced(IRenderer renderer, Sprite sprite, RectF rect, Matrix3x2 m, Color tint, Material? material, ColourMix mix)
     {
         var b = sprite.Border;
         var uv = sprite.Uv;
@@ -144,7 +145,7 @@ public sealed class Image : Graphic
                 var part = RectF.FromMinMax(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]));
                 if (part.Width <= 0 || part.Height <= 0) continue;
                 var partUv = RectF.FromMinMax(new Vector2(us[col], vs[row + 1]), new Vector2(us[col + 1], vs[row]));
-                renderer.DrawQuad(new QuadCommand(sprite.Texture, part, partUv, m, tint, material));
+                renderer.DrawQuad(new QuadCommand(sprite.Texture, part, partUv, m, tint, material, Mix: mix));
             }
         }
     }

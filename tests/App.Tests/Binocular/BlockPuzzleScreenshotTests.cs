@@ -40,8 +40,9 @@ public class BlockPuzzleScreenshotTests(GlFixture gl, ITestOutputHelper output) 
         Frames(30);
         FrameLoop.Render(renderer);
         var shot = Screenshot.SaveWithDocs(renderer.Capture(), "binocular", "block-puzzle-mid-game", output);
-        var red = Count(shot, (r, g, b) => r == 255 && g == 0 && b == 0);
-        var blue = Count(shot, (r, g, b) => r == 0 && g == 0 && b == 255);
+        // The blocks add to the board's dark grey: full red or full blue over it, the rest of the grey unchanged.
+        var red = Count(shot, (r, g, b) => r == 255 && g < 0x40 && b < 0x40);
+        var blue = Count(shot, (r, g, b) => b == 255 && r < 0x40 && g < 0x40);
         var mixed = Count(shot, (r, g, b) => r > 40 && b > 40 && g < 30);
         // A board cell is about 30 px on this window, a tray cell 18 px.
         Assert.True(red > view.mRightEyeBlockGos.Count * 300, $"board blocks not drawn: {red} red pixels");

@@ -17,15 +17,15 @@ public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output
 {
     private CapturedImage Shot(string name) => Shot(gl, output, name);
 
-    /// <summary>Pixels of exactly one colour: their count and first and last rows (the landscape's width runs down the portrait rows).</summary>
-    private static (int count, int first, int last) Pure(CapturedImage shot, byte r, byte g, byte b)
+    /// <summary>Pixels that pass a test of their colour: their count and first and last rows (the landscape's width runs down the portrait rows).</summary>
+    private static (int count, int first, int last) Pure(CapturedImage shot, Func<byte, byte, byte, bool> test)
     {
         int count = 0, first = int.MaxValue, last = -1;
         for (var y = 0; y < shot.Height; y++)
         for (var x = 0; x < shot.Width; x++)
         {
             var i = (y * shot.Width + x) * 4;
-            if (shot.Pixels[i] != r || shot.Pixels[i + 1] != g || shot.Pixels[i + 2] != b) continue;
+            if (!test(shot.Pixels[i], shot.Pixels[i + 1], shot.Pixels[i + 2])) continue;
             count++;
             first = Math.Min(first, y);
             last = Math.Max(last, y);
@@ -53,9 +53,10 @@ public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.True(Run(() => view.mScore == 20 && view.mIsReady && view.FusionRange == -5, 15), $"score {view.mScore}, range {view.FusionRange}");
         var shot = Shot("block-stacking-tower");
 
-        var red = Pure(shot, 255, 0, 0);
-        var blue = Pure(shot, 0, 0, 255);
-        Assert.True(red.count > 1500 && blue.count > 1500, $"halves not drawn pure: {red.count} red, {blue.count} blue pixels");
+        // On the sky the halves multiply: a red part keeps the sky's red alone, a blue part its blue alone.
+        var red = Pure(shot, (r, g, b) => r > 100 && g == 0 && b == 0);
+        var blue = Pure(shot, (r, g, b) => r == 0 && g == 0 && b > 100);
+        Assert.True(red.count > 1500 && blue.count > 1500, $"halves not drawn in one colour each: {red.count} red, {blue.count} blue pixels");
         // Every red part stands where the hook's red half is, every blue part where its blue half is:
         // the two sets are parted sideways by the halves' offsets at the canvas's scale of 0.5 (the
         // outer edges are never covered, so they measure it to the pixel).

@@ -108,11 +108,12 @@ public class SimultaneousTrainingScreenshotTests(GlFixture gl, ITestOutputHelper
         var view = await StartAsync(1, 3, 1);
         Assert.True(Run(() => view.CurPassTotalTime >= 3, 10));
         var shot = Shot("simultaneous-background-dimmed");
-        var blue = Box(shot, (r, g, b) => r == 0 && g == 0 && b == 255);
+        // Over the dark stripes the E and the frame add to the stripe under them.
+        var blue = Box(shot, (r, g, b) => b == 255 && r < 0x80 && g < 0x80);
         Assert.True(blue.count > 1000, "no blue E");
         // The frame at 0.7 over the dark stripes: red, but no longer full.
         var red = Box(shot, (r, g, b) => r > 150 && r < 230 && g < 0x50 && b < 0x50 && r - g > 100);
         Assert.True(red.count > 1000, $"no dimmed red frame: {red.count}");
-        Assert.Equal(0, Box(shot, (r, g, b) => r == 255 && g == 0 && b == 0).count);
+        Assert.Equal(0, Box(shot, (r, g, b) => r == 255 && g < 0x80 && b < 0x80).count);
     }
 }

@@ -171,9 +171,9 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
                 if (f(shot.GetPixel(x, y))) n++;
             return n;
         }
-        // One red light and two blue ones, pure red and pure blue.
-        var red = Count(c => c.R > 0.95f && c.G < 0.05f && c.B < 0.05f);
-        var blue = Count(c => c.B > 0.95f && c.G < 0.05f && c.R < 0.05f);
+        // One red light and two blue ones, each added to the dark ground at full strength.
+        var red = Count(c => c.R > 0.95f && c.G < 0.2f && c.B < 0.25f);
+        var blue = Count(c => c.B > 0.95f && c.G < 0.2f && c.R < 0.15f);
         Assert.True(red > 500, "no red light");
         Assert.InRange(blue, red * 1.6, red * 2.4);
         Device.PressKey(Orvane.Device.BInputConfig.STATE_KEY_RIGHT);

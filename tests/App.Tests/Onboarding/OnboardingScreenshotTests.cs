@@ -6,6 +6,7 @@ using Orvane.Framework;
 using Orvane.Home;
 using Orvane.Net;
 using Orvane.Screens.Account;
+using Orvane.Subgame;
 using Xunit.Abstractions;
 
 namespace Orvane.App.Tests.Onboarding;
@@ -62,8 +63,9 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         TapTipSure();
         Assert.True(Until(() => view.mScreen!.ActiveSelf));
         var left = Render("calibration-direction-left");
-        var expected = GameConfig.GetRealESize(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 1, 1080f / 540);
-        Assert.Equal(14, expected);
+        // The size every check and game gives an E of this level on this screen, in screen pixels.
+        var expected = ESignSize.Width(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 1);
+        Assert.Equal(GameConfig.GetRealESize(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 1, 1), expected);
         AssertE(left, expected, openToTheRight: false);
         Tap(view.mLeftButton!);
         var right = Render("calibration-direction-right");

@@ -74,8 +74,9 @@ public static class StereoScreen
 
     /// <summary>
     /// The halves of the one stimulus inside a screen box: the shift of the blue half from the red half
-    /// to the trainee's right (positive: red left of blue, in front), and the offset across it. One half
-    /// covers part of the other, so the shift is taken from the pair of edges that are both in sight.
+    /// to the trainee's right (positive: red left of blue, in front), and the offset across it. On the
+    /// light ground the halves multiply, so each half is what its eye sees: the red half dark in the blue
+    /// channel, the blue half dark in the red one (their overlap, black, belongs to both), green nowhere.
     /// </summary>
     public static Halves Measure(CapturedImage shot, int x0, int y0, int x1, int y1)
     {
@@ -87,12 +88,13 @@ public static class StereoScreen
         {
             var i = (y * shot.Width + x) * 4;
             byte r = shot.Pixels[i], g = shot.Pixels[i + 1], b = shot.Pixels[i + 2];
-            if (r == 255 && g == 0 && b == 0)
+            if (g != 0) continue;
+            if (b == 0)
             {
                 red++;
                 (rMinY, rMaxY, rMinX, rMaxX) = (Math.Min(rMinY, y), Math.Max(rMaxY, y), Math.Min(rMinX, x), Math.Max(rMaxX, x));
             }
-            else if (r == 0 && g == 0 && b == 255)
+            if (r == 0)
             {
                 blue++;
                 (bMinY, bMaxY, bMinX, bMaxX) = (Math.Min(bMinY, y), Math.Max(bMaxY, y), Math.Min(bMinX, x), Math.Max(bMaxX, x));

@@ -161,3 +161,40 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Assert.True(pairs.Count >= 2);
     }
 }
+
+/// <summary>The on-screen pad over a white stereo page: each circle's edge stands out from the page round it.</summary>
+[Collection(AppScreens.Name)]
+public class StereoPadScreenshotTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
+{
+    [SkippableFact]
+    public async Task The_pad_s_circles_show_against_the_light_stereo_page()
+    {
+        var renderer = gl.Require();
+        var view = await StartGameAsync<Train_DynamicStereopsisView>(30002, 120);
+        Assert.True(Until(() => view.mVirtualCtrl?.mUpButton != null), "no pad\n" + Recent());
+        Frames(2);
+        FrameLoop.Render(renderer);
+        var shot = Screenshot.SaveWithDocs(renderer.Capture(), "binocular", "stereo-pad", output);
+        static float Luma(Orvane.Engine.Core.Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        var pad = view.mVirtualCtrl!;
+        foreach (var button in new[] { pad.mLeftButton, pad.mRightButton, pad.mUpButton, pad.mDownButton })
+        {
+            var rect = button!.GameObject.RectTransform!;
+            var r = rect.Rect;
+            var world = rect.LocalToWorld;
+            var centre = Vector3.Transform(new Vector3(r.Center.X, r.Center.Y, 0), world);
+            var edge = Vector3.Transform(new Vector3(r.XMax, r.Center.Y, 0), world);
+            var radius = Vector3.Distance(centre, edge);
+            // The strongest step from the page just outside the circle to its rim just inside, round the circle.
+            var step = 0f;
+            for (var a = 0; a < 16; a++)
+            {
+                var d = new Vector2(MathF.Cos(a * MathF.PI / 8), MathF.Sin(a * MathF.PI / 8));
+                Orvane.Engine.Core.Color At(float rr) => shot.GetPixel((int)(centre.X + d.X * rr), shot.Height - 1 - (int)(centre.Y + d.Y * rr));
+                step = Math.Max(step, Math.Abs(Luma(At(radius + 6)) - Luma(At(radius - 3))));
+            }
+            output.WriteLine($"{button.GameObject.Name}: rim against page {step:F2}");
+            Assert.True(step > 0.25f, $"{button.GameObject.Name}'s circle does not show against the page ({step:F2})");
+        }
+    }
+}

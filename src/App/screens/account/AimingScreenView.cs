@@ -215,8 +215,8 @@ public class AimingScreenView : BasePanelAdapter
         mPPI?.SetActive(false);
         mScreen?.SetActive(true);
         var ppi = GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical);
-        var reference = SelfCanvas?.RootCanvas.GetComponent<CanvasScaler>()?.ReferenceResolution.X ?? 1080f;
-        EWidth = GameConfig.GetRealESize(ppi, E_LEVEL, reference / Math.Max(1, AppInfo.ScreenWidth));
+        // The same E size rule as the checks and games: screen pixels, the physical size of the level.
+        EWidth = ESignSize.Width(ppi, E_LEVEL);
         if (mESign != null)
         {
             var side = EWidth / PixelsPerUnit;

@@ -31,6 +31,9 @@ public sealed class StereoHalfImage : Graphic
     /// <summary>The shift of the last drawn picture, in screen pixels.</summary>
     public int DrawnShift => mKey.shift;
 
+    /// <summary>The side of the last drawn picture, in screen pixels.</summary>
+    public int DrawnSize => mKey.size;
+
     protected override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
         var m = Material;
@@ -48,10 +51,16 @@ public sealed class StereoHalfImage : Graphic
             mKey = (field, mask, shift, size);
         }
         var tint = DrawColor.WithAlpha(DrawColor.A * alpha);
-        renderer.DrawQuad(new QuadCommand(mComposed, rect, new RectF(0, 0, 1, 1), localToScreen, tint));
+        renderer.DrawQuad(new QuadCommand(mComposed, rect, new RectF(0, 0, 1, 1), localToScreen, tint, Mix: MixOf(tint, mComposed)));
     }
 
-    /// <summary>The field scaled to size x size pixels (nearest texel), its E region taken from shift pixels to the left.</summary>
+    /// <summary>
+    /// The field tiled over size x size pixels, one texel a pixel, its E region taken from shift pixels to
+    /// the left. A dot a pixel makes every whole-pixel disparity a whole number of dots: a shift inside a
+    /// larger dot would widen or narrow the dots along the E's edges, which one eye alone could see. Where
+    /// the E moved off, the strip it uncovered gets other dots of the field (its texel turned half round),
+    /// not the dots the moved E now shows beside it: a repeated strip, too, would show one eye the E.
+    /// </summary>
     public static Texture Compose(Texture field, Texture? mask, int shift, int size)
     {
         var px = new byte[size * size * 4];
@@ -59,8 +68,11 @@ public sealed class StereoHalfImage : Graphic
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
-            var sx = InE(x - shift, y) ? x - shift : x;
-            var c = field.GetPixel(sx * field.Width / size, y * field.Height / size);
+            int W = field.Width, H = field.Height;
+            int tx = x % W, ty = y % H;
+            if (InE(x - shift, y)) tx = (x - shift + W) % W;
+            else if (shift != 0 && InE(x, y)) (tx, ty) = (W - 1 - tx, H - 1 - ty);
+            var c = field.GetPixel(tx, ty);
             var i = (y * size + x) * 4;
             px[i] = (byte)(c.R * 255);
             px[i + 1] = (byte)(c.G * 255);

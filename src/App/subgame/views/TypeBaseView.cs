@@ -60,6 +60,7 @@ public class TypeBaseView : ComponentPanel
     public override void OnShow()
     {
         base.OnShow();
+        EyeColourRule.Apply(this);
         // An answer meant for the view before never reaches this one.
         IsOpenSpeech = false;
         mTempTime = 0;

@@ -37,6 +37,21 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
     }
 
     [SkippableFact]
+    public async Task TheHomePageOfATraineeWithoutAPlan()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync();
+        Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p", ("$p", (object)(long)UserManager.curPid));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+        Assert.True(Until(() => Home!.TotalMinuteTx!.Text == "0" && Home.NotDoneText!.GetComponent<Label>()!.Text == Orvane.Home.HomPageView.NO_PLAN_TODAY),
+            "the day without a plan is not shown");
+        Frames(5);
+        Host.Step();
+        Orvane.Engine.Hosting.FrameLoop.Render(renderer);
+        Screenshot.SaveWithDocs(renderer.Capture(), "home", "home-no-plan", output);
+    }
+
+    [SkippableFact]
     public async Task TheCalendarOpen()
     {
         gl.Require();

@@ -197,6 +197,9 @@ public class Dropdown : Selectable, IPointerClickHandler
         {
             var padding = Math.Max(0, contentRect.SizeDelta.Y - rowHeight);
             contentRect.SizeDelta = new Vector2(contentRect.SizeDelta.X, padding + rowHeight * Options.Count);
+            // A list of fewer rows than the template holds is only as tall as its rows: no empty block below them.
+            if (list.RectTransform is { } listRect && listRect.Size.Y - contentRect.Size.Y is var extra and > 0)
+                listRect.SizeDelta = listRect.SizeDelta with { Y = listRect.SizeDelta.Y - extra };
         }
     }
 

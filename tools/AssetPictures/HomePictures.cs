@@ -34,7 +34,7 @@ public static partial class Program
         Save(train, "card_item", Ring(1000, 280, 36, 2, edge, white));
         Save(train, "tile", Ring(300, 150, 30, 3, edge, white));
         Save(train, "tile_on", RoundRect(300, 150, 30, blue));
-        Save(train, "tile_over", RoundRect(300, 150, 30, Rgba(0x9A, 0xA3, 0xAD, 0xB0)));
+        Save(train, "tile_over", RoundRect(300, 150, 30, Rgba(0x5E, 0x6A, 0x77)));
         Save(train, "done", Shape(56, white, CheckMark));
         Save(train, "game_card", Ring(300, 370, 30, 2, edge, white));
         Save(train, "play", Shape(64, blue, PlayIcon));

@@ -207,7 +207,12 @@ def guidance():
         node("HandAnimationParent", {"pos": [0, -400], "size": [900, 500]}),
         node("NextButton", {"anchor": [0.5, 0], "pos": [0, 160], "size": [640, 112]},
              [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("NextButton")],
-             [node("Text", None, [label("下一步", 46, "#FFFFFF")], stretch=True)])], stretch=True))
+             [node("Text", None, [label("下一步", 46, "#FFFFFF")], stretch=True)]),
+        # In the Next button's place while the start confirmation plays: a line and how far the prompt is.
+        node("Waiting", {"anchor": [0.5, 0], "pos": [0, 160], "size": [640, 112]}, None, [
+            node("Text", {"anchor": [0.5, 1], "pos": [0, -24], "size": [640, 56]}, [label("请认真听语音提示，训练马上开始", 38, "#2F3A45")]),
+            node("Track", {"anchor": [0.5, 0], "pos": [0, 22], "size": [560, 20]}, [image(color="#D9E1EA")], [
+                node("Fill", None, [dict(image(color="#3C8CF0"), Type="Filled", FillAmount=0)], stretch=True)])], active=False)], stretch=True))
 
 
 # Instruction pages of the alignment panel: (title, text, pictures); the head-mounted pages say "头戴".
@@ -369,8 +374,11 @@ def blend_check():
                       "ItemText": "@" + dropdown_path + "/Template/Viewport/Content/Item/Item Label"}],
                     [node("Label", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [30, 0], "offsetMax": [-70, 0]}, [label("", 36, INK, "MiddleLeft")]),
                      node("Arrow", {"anchor": [1, 0.5], "pos": [-42, 0], "size": [48, 48]}, [image("UI/HomePage/Pictures/arrow_down")]),
-                     node("Template", {"anchor": [0.5, 0], "pivot": [0.5, 1], "pos": [0, -8], "size": [300, 10]}, None, [
-                         node("Viewport", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 10]}, None, [
+                     # The list opens upwards on a framed card, so it covers neither the sensitivity slider below
+                     # nor the page through it; it is as tall as its rows.
+                     node("Template", {"anchor": [0.5, 1], "pivot": [0.5, 0], "pos": [0, 8], "size": [300, 164]},
+                          [image("UI/HomePage/Pictures/field", raycast=True)], [
+                         node("Viewport", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [16, 20], "offsetMax": [-16, -20]}, None, [
                              node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 16]},
                                   [image(color="#FFFFFF", raycast=True)], [
                                  node("Item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 62]},

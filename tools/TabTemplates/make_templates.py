@@ -226,9 +226,10 @@ def train():
                 [image(TP + "tile", raycast=True),
                  {"type": "Toggle", "Graphic": "@TrainNameItem/on", "Group": "@TrainNameScrollView/Viewport/Content"}],
                 [node("on", fill(), [image(TP + "tile_on")]),
-                 text("name", fill(16, 0, 16, 0), "", 34, INK, wrap=True),
+                 # The done look lies under the name, whose light grey reads on its dark slate.
                  node("overBg", fill(), [image(TP + "tile_over")], [node("done", at(1, 1, -34, -34, 44, 44), [image(TP + "done")])],
-                      active=False)], active=False)
+                      active=False),
+                 text("name", fill(16, 0, 16, 0), "", 34, INK, wrap=True)], active=False)
     game = node("GameItem", at(0, 1, 210, -30, 260, 260, (0.5, 1)),
                 [image(raycast=True), {"type": "Button"}],
                 [text("name", at(0.5, 0, 0, -50, 320, 60), "", 34, INK),

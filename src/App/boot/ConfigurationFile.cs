@@ -19,7 +19,7 @@ public static class ConfigurationFile
         AllowTrailingCommas = true,
     };
 
-    private static readonly JsonSerializerOptions WriteOptions = new()
+    internal static readonly JsonSerializerOptions WriteOptions = new()
     {
         // Chinese notes stay readable in the hand-over text and the log.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,

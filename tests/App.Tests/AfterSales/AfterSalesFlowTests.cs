@@ -17,7 +17,7 @@ public class AfterSalesFlowTests : AfterSalesFixture
         await StartAfterSalesAsync();
         var list = OpenAddressList();
         Assert.Equal(2, list.ShowData.Count);
-        Assert.Equal("北京省北京市朝阳区", list.mItemGoList[0].areaTx!.Text);
+        Assert.Equal("北京市朝阳区", list.mItemGoList[0].areaTx!.Text);
         Assert.True(Shown(list.mItemGoList[0].markGo));
         Assert.False(Shown(list.mItemGoList[1].markGo));
 

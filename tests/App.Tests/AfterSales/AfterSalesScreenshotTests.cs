@@ -62,6 +62,17 @@ public class AfterSalesScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         Tap(AddressForm.Area!.proviceDp!);
         Frames(2);
         Render("address-picker-open");
+        // A municipality has one city: its list is one row, with no empty block over the save button.
+        Tap(AddressForm.Area!.proviceDp!);
+        Frames(2);
+        AddressForm.Area!.proviceDp!.Value = 0;
+        Frames(2);
+        Assert.Equal("北京", AddressForm.Area.curCity);
+        Tap(AddressForm.Area.cityDp!);
+        Frames(2);
+        var cityList = AddressForm.Area.cityDp!.GameObject.Transform.Find("Dropdown List")!.GameObject.RectTransform!;
+        Assert.True(cityList.Size.Y < 2 * AddressForm.Area.cityDp.GameObject.RectTransform!.Size.Y, "the one-city list keeps the template's height");
+        Render("address-picker-one-city");
     }
 
     [SkippableFact]

@@ -94,11 +94,18 @@ public class RegionIndexTests
         Assert.Equal(34, index.proviceDic.Count);
         Assert.True(index.idAdressStrDic.Count < AddressId.Count);
         foreach (var (name, id) in index.addressIdDic)
-            Assert.Equal(name, index.GetFullAddressById(id));
+            Assert.Equal(name, index.idAdressStrDic[id]);
         Assert.Equal(index.addressIdDic.Count, index.idAdressStrDic.Count);
-        // The ids the server's demo addresses use.
-        Assert.Equal("北京省北京市朝阳区", index.GetFullAddressById("5"));
+        // The ids the server's demo addresses use; a municipality is shown without "省", as the picker shows it.
+        Assert.Equal("北京市朝阳区", index.GetFullAddressById("5"));
+        Assert.Equal("北京市", index.GetFullAddressById("2"));
         Assert.Equal("浙江省杭州市西湖区", index.GetFullAddressById("144"));
+        Assert.Equal("浙江省杭州市", index.GetFullAddressById("141"));
+        Assert.Equal("上海市黄浦区", index.GetFullAddressById(index.addressIdDic["上海省上海市黄浦区"]));
+        // A city named as its province in a province of several cities is no municipality.
+        Assert.Equal("吉林省", index.GetFullAddressById(index.addressIdDic["吉林省"]));
+        Assert.DoesNotContain(index.addressIdDic.Keys.Select(index.addressIdDic.GetValueOrDefault).Select(index.GetFullAddressById),
+            shown => shown.StartsWith("上海省", StringComparison.Ordinal) || shown.StartsWith("北京省", StringComparison.Ordinal));
         Assert.Equal("2", index.addressIdDic["北京省"]);
         Assert.Equal("141", index.addressIdDic["浙江省杭州市"]);
     }

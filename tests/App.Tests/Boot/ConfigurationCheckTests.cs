@@ -225,4 +225,36 @@ public class ConfigurationCheckTests : BootFixture
         Assert.Equal(9200, PortOf(Started));
         Assert.Equal(VersionCtr.CheckState.HandedOver, VersionCtr.Instance.State);
     }
+
+    [Theory]
+    // built-in app, network app: the app version handed over and shown is always the installed one
+    [InlineData("1.0.0", "1.1.0")]
+    [InlineData("1.2", "1.02")]
+    [InlineData("1.0.1", "1.0.0")]
+    public void TheHandOverCarriesTheInstalledAppVersionNotTheNetworkOne(string installed, string offered)
+    {
+        WriteBuiltIn(Config(1, installed));
+        WriteNetwork(Config(1, offered, port: 9200));
+        var logins = 0;
+        Orvane.Framework.PanelEventsCenter.sNotifier.Regist(Orvane.Framework.PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => logins++);
+        string? started = null;
+        Orvane.Framework.StartupHooks.StoreConfiguration = text =>
+        {
+            started = text;
+            Orvane.Net.GameConfig.APPVersionConfig = Orvane.Scripts.VersionConfig.FromJson(text);
+        };
+        Assert.True(Orvane.Engine.Assets.SceneLoader.Load(StartupScene.Path));
+        StepUntilSettled();
+        if (UpdateView.Exists && UpdateView.Instance.IsShown) Click("Canvas/UpdatePanel/backBtn");
+        var handed = JsonNode.Parse(started!)!;
+        Assert.Equal(9200, PortOf(started));
+        Assert.Equal(installed, handed["Config"]!["Apk"]!["AppVersionCode"]!.GetValue<string>());
+        // The effective record itself is kept as it came.
+        Assert.Equal(offered, VersionCtr.Instance.APPVersionConfig!.Config!.Apk!.AppVersionCode);
+        static Orvane.Screens.Account.LoginView? Login() =>
+            Orvane.Framework.UIPanelManager.GetPanel(Orvane.Framework.UI_PANEL_NAME.PANEL_LOGIN_VIEW) as Orvane.Screens.Account.LoginView;
+        Assert.True(StepUntilWithWorkers(Host, () => logins > 0 && Login()?.IsOpen() == true));
+        Host.Step(3);
+        Assert.Equal(installed, Login()!.VersionText!.Text);
+    }
 }

@@ -107,6 +107,21 @@ public class StartupUtilityTests : BootFixture
     }
 
     [Fact]
+    public void TheStartUpFetchesNoUpdateNotesOnlyTheContentScreenDoes()
+    {
+        // Only the content update screen shows the notes; a fetch at every start went to a fixed
+        // address, whatever file server the configuration named.
+        Launch();
+        StepUntilSettled();
+        // Long enough for a refused fetch to finish and log its (empty) text.
+        StepUntilWithWorkers(Host, () => false, maxFrames: 60, realTimeoutMs: 500);
+        Assert.Null(GameObject.Find("UpdateTxtData"));
+        Assert.False(Logged("StringMessage"));
+        var content = File.ReadAllText(Path.Combine(Root, "assets", "Scenes", "ContentUpdate.json"));
+        Assert.Contains("\"UpdateTxtData\"", content);
+    }
+
+    [Fact]
     public void TheCutSceneProgressBindsItsChildrenByPosition()
     {
         var go = new GameObject("Progress", withRectTransform: true);

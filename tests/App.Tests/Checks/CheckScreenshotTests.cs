@@ -127,6 +127,22 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         // The settings card is white on the pale control strip: in the portrait image the turned
         // layout's bottom strip runs down the left edge.
         Assert.True(view.mDownRight!.ActiveSelf);
+        // The mode list opens on a framed card clear of the sensitivity slider.
+        var mode = view.mModeSelectionDropdown!;
+        mode.Show();
+        Frames(2);
+        Shot("fusion-check-mode-list");
+        static (float x0, float y0, float x1, float y1) Bounds(Orvane.Engine.UI.RectTransform r)
+        {
+            var c = r.GetWorldCorners();
+            return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+        }
+        var list = Bounds(mode.GameObject.Transform.Find("Dropdown List")!.GameObject.RectTransform!);
+        var slider = Bounds(Orvane.Framework.GameObjectTool.FindChildObj(view.mDownRight, "JSLMD")!.RectTransform!);
+        Assert.True(list.x1 <= slider.x0 || list.x0 >= slider.x1 || list.y1 <= slider.y0 || list.y0 >= slider.y1,
+            $"the mode list {list} overlaps the sensitivity row {slider}");
+        mode.Hide();
+        Frames(2);
         Tap(view.mPackUpButton!);
         Shot("fusion-check-settings-folded");
         Assert.False(view.mDownRight.ActiveSelf);

@@ -108,6 +108,20 @@ public sealed class TestBenchTests : DevicePanelFixture
     }
 
     [Fact]
+    public void The_bench_lists_the_devices_in_range_when_it_opens_so_one_tap_connects()
+    {
+        var devices = UsePreparedDevices(new ScriptedTrainingDevice(MAC_A, NAME_A));
+        DeviceStartup.Wire();
+        BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
+        BluetoothHooks.IsServerConnected = null;
+        var bench = GameTest.Open()!;
+        // No pull, no rescan: the scan of the opening finds the device.
+        Assert.True(FramesUntil(() => bench.RowOf(MAC_A) != null, 5), "the bench did not scan when it opened");
+        Connect(bench, devices[0]);
+        Assert.Contains("已连接", Control<Label>("ConnectectInfoText").Text);
+    }
+
+    [Fact]
     public void A_pull_to_rescan_while_connected_keeps_the_connected_devices_row_where_it_can_be_tapped()
     {
         var (bench, device) = OpenConnected();

@@ -34,6 +34,20 @@ public class HomePageTests : HomeFixture
         Assert.Equal((1u, 999u), (days.U32("curpage"), days.U32("pagecon")));
     }
 
+    [Theory]
+    // planned s, trained s -> the line under the today bar (null: hidden)
+    [InlineData(0u, 0u, HomPageView.NO_PLAN_TODAY)]
+    [InlineData(1500u, 600u, HomPageView.NOT_DONE_TODAY)]
+    [InlineData(1500u, 1500u, null)]
+    public async Task TheLineUnderTheTodayBarSaysWhatIsLeftOrThatNothingIsPlanned(uint planned, uint trained, string? line)
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        home.RefreshTrainTimeView(new Model_cmd_peoplemaintrainarg_suc { trainsumtime = planned, trainplaytime = trained, traincomplete = 2 });
+        Assert.Equal(line != null, home.NotDoneText!.ActiveSelf);
+        if (line != null) Assert.Equal(line, home.NotDoneText.GetComponent<Orvane.Engine.UI.Label>()!.Text);
+    }
+
     [Fact]
     public async Task TheMouseWheelScrollsThePageDownAndBackToTheTop()
     {

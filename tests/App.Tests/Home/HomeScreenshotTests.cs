@@ -37,6 +37,21 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
     }
 
     [SkippableFact]
+    public async Task TheHomePageOfATraineeWithoutAPlan()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync();
+        Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p", ("$p", (object)(long)UserManager.curPid));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+        Assert.True(Until(() => Home!.TotalMinuteTx!.Text == "0" && Home.NotDoneText!.GetComponent<Label>()!.Text == Orvane.Home.HomPageView.NO_PLAN_TODAY),
+            "the day without a plan is not shown");
+        Frames(5);
+        Host.Step();
+        Orvane.Engine.Hosting.FrameLoop.Render(renderer);
+        Screenshot.SaveWithDocs(renderer.Capture(), "home", "home-no-plan", output);
+    }
+
+    [SkippableFact]
     public async Task TheCalendarOpen()
     {
         gl.Require();
@@ -58,6 +73,21 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Frames(3);
         Render("train-tab");
         AssertNothingCut(TrainTab!.Root!, gl.Require().Fonts);
+
+        // The row scrolled to its end: 小明's accommodation, done today, reads light grey on the dark done tile.
+        var done = TrainTab!.mTrainKindGoList!.Last(t => t.go!.ActiveSelf);
+        Assert.True(done.oveBg!.ActiveSelf);
+        done.go!.GetComponentInParent<ScrollRect>()!.HorizontalNormalizedPosition = 1;
+        Frames(3);
+        var renderer = gl.Require();
+        Orvane.Engine.Hosting.FrameLoop.Render(renderer);
+        var shot = Screenshot.SaveWithDocs(renderer.Capture(), "home", "train-tab-done-item", output);
+        var c = done.nameTx!.GameObject.RectTransform!.ScreenCenter;
+        int x = (int)c.X, y = 960 - (int)c.Y;
+        var tile = Screenshot.Average(shot, x - 40, y + 26, 6, 4);
+        Assert.True(tile.R < 0.5f, "the done tile is not dark");
+        var ink = Screenshot.CountInk(shot, x - 60, y - 12, 120, 24, tile, 0.25f);
+        Assert.True(ink > 80, "the done item's name does not stand out from its tile");
     }
 
     [SkippableFact]

@@ -119,6 +119,27 @@ public class TrainTabTests : HomeFixture
     }
 
     [Fact]
+    public async Task AnotherTraineesTabOpensOnItsOwnFirstOpenItem()
+    {
+        var tab = await OpenTabAsync();
+        Tap(ShownTiles(tab)[2].go!);
+        Assert.Equal(41u, tab.mCurChoiseTrainParamUnit!.TrainType);
+        Tap(tab.homePageBt!);
+        Assert.True(Until(() => Home is { Root: not null } h && h.IsOpen() && h.PlayerDropDown!.Options.Count == UserManager.PlayerList.Count));
+        var other = UserManager.PlayerList.First(p => p.Name == "小红");
+        Home!.PlayerDropDown!.Value = UserManager.PlayerList.IndexOf(other);
+        Assert.True(Until(() => UserManager.curPid == other.Pid), "the trainee did not change");
+        Frames(10);
+        Tap(Home!.TrainBt!);
+        Assert.True(Until(() => TrainTab is { Root: not null } t && t.mTrainTypeList.Count > 0 && t.mCurChoiseTrainParamUnit != null), "no tab for 小红");
+        tab = TrainTab!;
+        Assert.Contains("小红", tab.nameTx!.Text);
+        Assert.Same(other, tab.mPlayer);
+        Assert.Contains(tab.mCurChoiseTrainParamUnit, other.TrainPlan!.Values);
+        Assert.Equal(tab.mTrainTypeList[0].TrainType, tab.mCurChoiseTrainParamUnit!.TrainType);
+    }
+
+    [Fact]
     public async Task TheBarLeadsBackHomeAndDropsTheTab()
     {
         var tab = await OpenTabAsync();

@@ -11,6 +11,27 @@ namespace Orvane.App.Tests.Person;
 public class PersonCentreTests : PersonFixture
 {
     [Fact]
+    public async Task TheBottomBarsIconsAndTextsStandWhereTheHomePagesDo()
+    {
+        await SignedInAsync();
+        var home = Panel<Orvane.Home.HomPageView>(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW);
+        Assert.True(Until(() => (home = Panel<Orvane.Home.HomPageView>(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW)) is { Root: not null }), "no home page");
+        string[] parts = ["DownImg/homePageBt/img", "DownImg/homePageBt/img/Text", "DownImg/TrainBt/img", "DownImg/personBt/img", "DownImg/personBt/img/Text"];
+        System.Numerics.Vector2[] Centres(Orvane.Engine.Scene.GameObject root) =>
+            parts.Select(p => GameObjectTool.FindChildObj(root, p)!.RectTransform!.ScreenCenter).ToArray();
+        Frames(2);
+        var onHome = Centres(home!.Root!);
+        var view = OpenPerson();
+        Frames(2);
+        var onPerson = Centres(view.Root!);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            Assert.Equal(onHome[i].X, onPerson[i].X, 0.5f);
+            Assert.Equal(onHome[i].Y, onPerson[i].Y, 0.5f);
+        }
+    }
+
+    [Fact]
     public async Task ItShowsTheAccountAndTheDeviceLineFollowsConnectAndDisconnect()
     {
         await SignedInAsync();

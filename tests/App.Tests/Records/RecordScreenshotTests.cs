@@ -145,8 +145,15 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
             FrameLoop.Render(renderer);
             Assert.Equal((2480, 3508), (page!.Width, page.Height));
             SaveSheet(page, "records-check-sheet");
-            Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "not saved");
+            Assert.True(Until(() => TipText == RecordImageExport.SavedTip(CheckRecordInfoSaveView.SAVED), realTimeoutMs: 20000), "not saved");
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_CLOSE);
         });
+        // The saved tip as it reads with the desktop's own pictures folder.
+        CommonTools.OneBtnTip(RecordImageExport.SavedTip(CheckRecordInfoSaveView.SAVED));
+        Assert.True(Until(() => TipText?.EndsWith("/Pictures/Orvane", StringComparison.Ordinal) == true), "no folder in the tip");
+        Frames(3);
+        FrameLoop.Render(renderer);
+        Screenshot.SaveWithDocs(renderer.Capture(), "records", "records-check-saved-tip", output);
     }
 
     [SkippableFact]
@@ -176,7 +183,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
                     Assert.Equal((2480, 3508), (page!.Width, page.Height));
                     SaveSheet(page, "records-train-sheet-" + label.Trim('(', ')').Replace('/', '-'));
                 }
-                return TipText == TrainRecordInfoSaveView.SAVED;
+                return TipText == RecordImageExport.SavedTip(TrainRecordInfoSaveView.SAVED);
             }, maxFrames: 6000, realTimeoutMs: 60000), "not saved");
         });
     }

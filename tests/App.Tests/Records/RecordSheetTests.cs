@@ -56,7 +56,7 @@ public class RecordSheetTests : HomeFixture
         Assert.Equal("2023/11/20 09:05:00", Shown("CommonInfo/DateText"));
         Assert.StartsWith("保存时间:", Sheet!.mPrintDateText!.Text);
         var file = Path.Combine(_pictures, RecordImageExport.ALBUM, "Check_Record_20231120090500.png");
-        Assert.True(Until(() => TipText == CheckRecordInfoSaveView.SAVED, realTimeoutMs: 20000), "no success tip");
+        Assert.True(Until(() => TipText == RecordImageExport.SavedTip(CheckRecordInfoSaveView.SAVED), realTimeoutMs: 20000), "no success tip");
         Assert.True(File.Exists(file));
         AssertA4Rgb(file);
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);

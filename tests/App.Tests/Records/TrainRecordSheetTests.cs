@@ -35,6 +35,18 @@ public class TrainRecordSheetTests : HomeFixture
     }
 
     [Theory]
+    [InlineData("Pictures/Orvane", "~/Pictures/Orvane")]
+    [InlineData("", "~")]
+    public void TheFolderOfTheSavedTipWritesTheHomeFolderAsTilde(string below, string shown)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(shown, RecordImageExport.ShownFolder(below == "" ? home : Path.Combine(home, below)));
+        // A folder that only begins with the home folder's name is not below it.
+        Assert.Equal(home + "x/Pictures", RecordImageExport.ShownFolder(home + "x/Pictures"));
+        Assert.Equal("/srv/pictures/Orvane", RecordImageExport.ShownFolder("/srv/pictures/Orvane"));
+    }
+
+    [Theory]
     [InlineData(100f, 1)]
     [InlineData(3000f, 1)]          // C = H
     [InlineData(5900f, 2)]          // 2H - 100
@@ -109,7 +121,7 @@ public class TrainRecordSheetTests : HomeFixture
         Tap(page.SaveBtn!);
         Assert.Contains(PanelEvents.PANEL_LOADING_OPEN, Events);
         Assert.True(Until(() => Sheet is { mTrainRecordBaseSaveViewList.Count: 9 }), "the sheets were not built");
-        var seen = RunExport(TrainRecordInfoSaveView.SAVED);
+        var seen = RunExport(RecordImageExport.SavedTip(TrainRecordInfoSaveView.SAVED));
 
         const string stamp = "20240305140709";
         var n = seen.Count;
@@ -183,6 +195,8 @@ public class TrainRecordSheetTests : HomeFixture
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN, LoadingParame.Get().Init(RecordTexts.SAVING, 0.6f, 0));
         PanelEventsCenter.sNotifier.DispatchCmd(training ? PanelEvents.PANEL_TRAIN_RECORD_INFO_SAVE_VIEW_OPEN : PanelEvents.PANEL_CHECK_RECORD_INFO_SAVE_VIEW_OPEN,
                                                 record);
+        // A saved tip also says where the pages are.
+        if (outcome == Outcome.Saved) tip += "\n" + Album;
         Assert.True(Until(() => TipText == tip, realTimeoutMs: 30000), "no tip: " + tip);
         Frames(3);
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);

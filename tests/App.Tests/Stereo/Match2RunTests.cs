@@ -73,6 +73,18 @@ public class Match2RunTests : StereoRunFixture
     }
 
     [Fact]
+    public async Task Over_the_game_over_panel_the_back_button_still_answers_a_tap()
+    {
+        var view = await StartAsync(1);
+        var keys = new HashSet<(int, int)>();
+        foreach (var tile in view.mItemList.Where(t => t.GetActive()).Where(t => keys.Add(t.GetPicAndDeepIndex())).Take(6).ToList())
+            Place(view, tile);
+        Assert.True(view.mGameOver!.ActiveSelf);
+        Tap(view.mBackButton!);
+        Assert.True(Until(() => TipText == "您的训练还未完成，请确定是否返回"), "the game-over panel covers the back button");
+    }
+
+    [Fact]
     public async Task A_check_that_finds_nothing_ends_the_bonus_a_full_tray_ends_the_game_and_restart_keeps_the_best()
     {
         var view = await StartAsync(1);

@@ -136,6 +136,17 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
             var expected = -2 * view.mDeepConfig[tile.mDeepIndex] * StereoScreen.PX_PER_UNIT;
             AssertParted(shot, px, py, 37, 37, expected, 100, 20, $"tile at {pos}");
         }
+
+        // A full tray ends the game; the bar with its back button stays over the game-over panel.
+        var keys = view.mDownAnserList.Where(s => s.GetActive()).Select(s => s.GetPicAndDeepIndex()).ToHashSet();
+        foreach (var tile in view.mItemList.Where(t => t.GetActive()).Where(t => keys.Add(t.GetPicAndDeepIndex())).Take(4).ToList())
+        {
+            Assert.True(Until(() => !view.mForbidClick));
+            Tap(tile.mBt!);
+        }
+        Assert.True(Until(() => view.mGameOver!.ActiveSelf), "the game did not end");
+        Frames(2);
+        Shot("tile-matching-game-over");
     }
 
     [SkippableFact]

@@ -184,6 +184,34 @@ public class SubGameRunTests : SubGameRunFixture
     }
 
     [Fact]
+    public async Task While_the_start_prompt_plays_the_page_shows_its_progress_and_keeps_back()
+    {
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = true;
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 0, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        var guidance = Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!;
+        Assert.False(guidance.mWaiting!.ActiveSelf);
+        var length = (float)ResTool.LoadNoInstantiate<Orvane.Engine.Audio.AudioClip>(
+            AudioManager.ConfirmClip(0, 2, 0)!)!.Length;
+        Tap(guidance.mNextButton!);
+        Assert.False(guidance.mNextButton!.GameObject.ActiveSelf);
+        Assert.True(guidance.mWaiting.ActiveInHierarchy);
+        Assert.Equal(0f, guidance.mWaitingFill!.FillAmount, 2);
+
+        // Half the prompt: the bar is half full, Back still there, the game not yet open.
+        Host.FrameTime = 0.1;
+        Frames((int)(length / 2 / 0.1));
+        Assert.InRange(guidance.mWaitingFill.FillAmount, 0.4f, 0.6f);
+        Assert.Null(RunningView);
+        Assert.True(guidance.mBackButton!.GameObject.ActiveInHierarchy);
+
+        Assert.True(Until(() => RunningView != null, 200), "the host did not open after the prompt");
+        Host.FrameTime = 1.0 / 60;
+        Assert.Null(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW));
+    }
+
+    [Fact]
     public async Task A_server_refusal_of_the_parameters_ends_the_waiting_and_the_sub_game_state()
     {
         await StartSignedInAsync();

@@ -76,6 +76,28 @@ public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : Su
     }
 
     [SkippableFact]
+    public async Task The_guidance_page_while_the_start_prompt_plays()
+    {
+        await Start();
+        PlayerPrefsTool.MusicState = true;
+        SubGame.Instance.Begin(FirstTrainee.Pid, 1, 1, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
+        var guidance = Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!;
+        Tap(guidance.mNextButton!);
+        Host.FrameTime = 0.1;
+        Frames(40);
+        Host.FrameTime = 1.0 / 60;
+        var shot = Shot("guidance-waiting");
+        // In the button's place: the bar, blue on its left part, light on its right, and the text above it.
+        var done = Screenshot.Average(shot, 140, 895, 20, 4);
+        var left = Screenshot.Average(shot, 370, 895, 20, 4);
+        Assert.True(done.B > done.R + 0.3f, "no progress fill");
+        Assert.True(left.R > 0.75f && left.G > 0.8f, "the bar is full already");
+        Assert.True(Screenshot.CountInk(shot, 110, 852, 320, 24, Screenshot.Average(shot, 20, 900, 4, 4)) > 100, "no waiting text");
+        PlayerPrefsTool.MusicState = false;
+    }
+
+    [SkippableFact]
     public async Task The_alignment_page_and_the_check_bar_turned_for_landscape()
     {
         await Start();

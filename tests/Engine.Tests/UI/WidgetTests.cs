@@ -333,6 +333,23 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal([-6, -6 - h, -6 - 2 * h], ys);
     }
 
+    [Theory]
+    // options -> list height (the template holds three rows of 72)
+    [InlineData(1, 72f)]
+    [InlineData(3, 216f)]
+    [InlineData(6, 216f)]
+    public void A_dropdown_list_of_few_options_is_only_as_tall_as_its_rows(int options, float height)
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        dropdown.ClearOptions();
+        dropdown.AddOptions(Enumerable.Range(1, options).Select(i => "选项" + i).ToArray());
+        Host.Click(P("AccountDropdown"));
+        var list = _root.Transform.Find("AccountDropdown/Dropdown List")!.GameObject.RectTransform!;
+        Assert.Equal(height, list.Size.Y, 1);
+        // The list still hangs from the dropdown's bottom edge.
+        Assert.Equal(-2f, list.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void Picking_a_dropdown_option_changes_the_value_once_and_closes_the_list()
     {

@@ -109,6 +109,9 @@ public class GameTest : Behaviour
         UICanvasManager.Instance.Init(() => TipsControler.Instance.Init());
         FindControls();
         BindEvents();
+        // As the app's device list does: a scan when the screen opens, so the devices in range are
+        // listed to tap; pulling the list down scans again.
+        Rescan();
     }
 
     private T? Find<T>(string path) where T : class => GameObjectTool.GetChildUIScript<T>(GameObject, CONTENT["Canvas/".Length..] + "/" + path);

@@ -91,6 +91,8 @@ public class Train_Match2View : StereoGameView
         mHighScore = 0;
         mIddic.Clear();
         mGameOver?.Transform.SetAsLastSibling();
+        // The bar with the back button stays above the game-over panel, so the game can still be left by touch.
+        GameObjectTool.FindChildObj(Root, "BasePanel")?.Transform.SetAsLastSibling();
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mDeepConfig.Clear();
         mDeepConfig.AddRange([-5, -10, -20, 5, 10, 20]);

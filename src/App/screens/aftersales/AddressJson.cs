@@ -36,6 +36,8 @@ public sealed class AddressJson
     public Dictionary<string, string> addressIdDic = new();
     public Dictionary<string, int[]> idAdressDic = new();
     public Dictionary<string, string> idAdressStrDic = new();
+    /// <summary>The region of an id as shown: as the picker shows a choice, a municipality without "省".</summary>
+    private Dictionary<string, string> mIdDisplayDic = new();
 
     // Keys of the dictionaries above in the order they were filled, for the picker's lists.
     internal readonly List<string> ProvinceOrder = [];
@@ -82,11 +84,12 @@ public sealed class AddressJson
         addressIdDic = new();
         idAdressDic = new();
         idAdressStrDic = new();
+        mIdDisplayDic = new();
         ProvinceOrder.Clear();
         CityOrder.Clear();
         if (list == null) return;
         var k = 1;
-        void Number(string name, int p, int c, int a)
+        void Number(string name, int p, int c, int a, string shown)
         {
             if (k >= AddressId.AddressIds.Length)
             {
@@ -97,12 +100,14 @@ public sealed class AddressJson
             addressIdDic[name] = id;
             idAdressDic[id] = [p, c, a];
             idAdressStrDic[id] = name;
+            mIdDisplayDic[id] = shown;
         }
         for (var p = 0; p < list.inforList.Count; p++)
         {
             var province = list.inforList[p];
             if (proviceDic.ContainsKey(province.name)) continue;
-            Number(province.name + "省", p, 0, 0);
+            var municipality = province.city.Count > 0 && province.city.All(city => city.name == province.name);
+            Number(province.name + "省", p, 0, 0, province.name + (municipality ? "市" : "省"));
             var cities = new Dictionary<string, List<string>>();
             var cityOrder = new List<string>();
             for (var c = 0; c < province.city.Count; c++)
@@ -111,11 +116,12 @@ public sealed class AddressJson
                 if (!cities.TryAdd(city.name, city.area)) continue;
                 cityOrder.Add(city.name);
                 if (city.name != province.name)
-                    Number(province.name + "省" + city.name + "市", p, c, 0);
+                    Number(province.name + "省" + city.name + "市", p, c, 0, province.name + "省" + city.name + "市");
                 for (var a = 0; a < city.area.Count; a++)
                 {
                     if (city.area[a] != city.name)
-                        Number(province.name + "省" + city.name + "市" + city.area[a], p, c, a);
+                        Number(province.name + "省" + city.name + "市" + city.area[a], p, c, a,
+                               AddressSet.DisplayText(province.name, city.name, city.area[a]));
                 }
             }
             proviceDic[province.name] = cities;
@@ -126,5 +132,5 @@ public sealed class AddressJson
 
     /// <summary>The full region name of an id; the empty text for an id the index does not hold.</summary>
     public string GetFullAddressById(string? id) =>
-        id != null && idAdressStrDic.TryGetValue(id, out var name) ? name : "";
+        id != null && mIdDisplayDic.TryGetValue(id, out var name) ? name : "";
 }

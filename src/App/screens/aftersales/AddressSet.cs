@@ -107,11 +107,14 @@ public class AddressSet : Behaviour
     public string? GetAddressId() =>
         addressJson != null && addressJson.addressIdDic.TryGetValue(GetFullAddressStr(), out var id) ? id : null;
 
-    public string GetAddressStr()
+    public string GetAddressStr() => DisplayText(curProvice, curCity, curArea);
+
+    /// <summary>A region as shown: a municipality (its city named as its province) without "省".</summary>
+    public static string DisplayText(string? province, string? city, string? area)
     {
-        if (curProvice == curCity) return string.Format("{0}市{1}", curCity, curArea);
-        if (curCity == curArea) return string.Format("{0}省{1}", curProvice, curCity);
-        return string.Format("{0}省{1}市{2}", curProvice, curCity, curArea);
+        if (province == city) return string.Format("{0}市{1}", city, area);
+        if (city == area) return string.Format("{0}省{1}", province, city);
+        return string.Format("{0}省{1}市{2}", province, city, area);
     }
 
     // ---- small utilities; nothing in the app calls them ----

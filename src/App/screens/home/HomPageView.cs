@@ -40,6 +40,8 @@ public class HomPageView : BasePanelAdapter
     public Image? TimeSlider;
     public Label? TotalMinuteTx, TrainedMinuteTx, LeftMinuteTx;
     public GameObject? NotDoneText;
+    public const string NOT_DONE_TODAY = "今日训练尚未完成，继续加油吧！";
+    public const string NO_PLAN_TODAY = "今日还没有训练计划，请先添加训练计划";
     public ScrollRect? BgView;
     public RectTransform? ContentRect;
     public RectTransform? TrainRecord;
@@ -307,6 +309,8 @@ public class HomPageView : BasePanelAdapter
         GameObjectTool.SetText(TrainedMinuteTx, trained.ToString(CultureInfo.InvariantCulture));
         GameObjectTool.SetText(LeftMinuteTx, left.ToString(CultureInfo.InvariantCulture));
         GameObjectTool.SetActiveSelf(NotDoneText, fill < 1f);
+        // A day with nothing planned has nothing left to finish: the line says what to do instead.
+        GameObjectTool.SetText(NotDoneText?.GetComponent<Label>(), total == 0 ? NO_PLAN_TODAY : NOT_DONE_TODAY);
         if (record.traincomplete != 1) return;
         var peopleId = UserManager.curPid;
         CommonTools.TwoBtnTip("<b>提示</b>",

@@ -21,6 +21,20 @@ public static class RecordImageExport
     /// <summary>A gallery that has not answered by then counts as failed, so the overlay never stays.</summary>
     public const float SAVE_TIMEOUT = 15f;
 
+    /// <summary>
+    /// The saved tip of a record kind: its text, then the folder the desktop's gallery keeps the album
+    /// in, the home folder written "~", so the user can find the pages.
+    /// </summary>
+    public static string SavedTip(string saved) => saved + "\n" + ShownFolder(Gallery.AlbumFolder(ALBUM));
+
+    public static string ShownFolder(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile).TrimEnd('/');
+        if (home.Length > 1 && (folder == home || folder.StartsWith(home + "/", StringComparison.Ordinal)))
+            return "~" + folder[home.Length..];
+        return folder;
+    }
+
     /// <summary>Takes the page out of the UI and points its camera into an A4 image of its own.</summary>
     public static RenderTexture? SetUpPage(GameObject? root)
     {

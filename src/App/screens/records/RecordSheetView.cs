@@ -41,7 +41,7 @@ public abstract class RecordSheetView : BasePanelAdapter
     {
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         Destroy();
-        CommonTools.OneBtnTip(ok ? SavedText : FailedText);
+        CommonTools.OneBtnTip(ok ? RecordImageExport.SavedTip(SavedText) : FailedText);
     }
 
     /// <summary>Nothing to draw: say so and end.</summary>

@@ -20,15 +20,23 @@ public class SubGameGuidanceView : BasePanelAdapter
     public Transform? mHandAnimationParent;
     public SubGameBaseTrainingParam? mSubGameTrainingParam;
 
+    /// <summary>Shown in the Next button's place while the start confirmation plays (8 to 11 s).</summary>
+    public GameObject? mWaiting;
+    public Image? mWaitingFill;
+
     private GameObject? mGameDemo;
     private GameObject? mHandDemo;
     private bool mHandedOver;
+    private float mWaitLength;
+    private float mWaited;
+    private readonly Func<float, bool> mWaitStep;
 
     public SubGameGuidanceView()
     {
         panelType = EPanelType.ContentTips;
         panelLevel = PanelLevel.Root;
         mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_SUBGAME_GUIDANCE;
+        mWaitStep = StepWaiting;
     }
 
     public override void SetParams(object? param)
@@ -43,6 +51,8 @@ public class SubGameGuidanceView : BasePanelAdapter
         mNextButton = GameObjectTool.GetChildUIScript<Button>(Root, "NextButton");
         mAnimationParent = GameObjectTool.FindChildTran(Root, "AnimationParent");
         mHandAnimationParent = GameObjectTool.FindChildTran(Root, "HandAnimationParent");
+        mWaiting = GameObjectTool.FindChildObj(Root, "Waiting");
+        mWaitingFill = GameObjectTool.GetChildUIScript<Image>(Root, "Waiting/Track/Fill");
     }
 
     public override void InitEvent()
@@ -83,6 +93,7 @@ public class SubGameGuidanceView : BasePanelAdapter
         base.OnShow();
         mHandedOver = false;
         GameObjectTool.SetActiveSelf(mNextButton?.GameObject, true);
+        StopWaiting();
         mGameDemo = Place(GetAnimationPath(mSubGameTrainingParam), mAnimationParent, mGameDemo);
         mHandDemo = Place(GetHandAnimationPath(Eye), mHandAnimationParent, mHandDemo);
         var type = mSubGameTrainingParam?.GameType ?? 0;
@@ -116,18 +127,43 @@ public class SubGameGuidanceView : BasePanelAdapter
         var eye = type == 0 ? Eye : 0;
         GameObjectTool.SetActiveSelf(mNextButton?.GameObject, false);
         // A confirmation that cannot play (an eye outside 0 to 2, a missing clip) hands over at once.
-        if (AudioManager.ConfirmClip(type, eye, record.GameId) is not { } clip || ResTool.LoadNoInstantiate<Orvane.Engine.Audio.AudioClip>(clip) == null)
+        if (AudioManager.ConfirmClip(type, eye, record.GameId) is not { } clip || ResTool.LoadNoInstantiate<Orvane.Engine.Audio.AudioClip>(clip) is not { } sound)
         {
             HandOver();
             return;
         }
+        // The game waits for the whole confirmation; the page says so and shows how far it is.
+        if (PlayerPrefsTool.MusicState) StartWaiting((float)sound.Length);
         AudioManager.Instance.PlayTrainingConfirm(type, eye, record.GameId, HandOver);
+    }
+
+    private void StartWaiting(float length)
+    {
+        mWaitLength = Math.Max(length, 0.01f);
+        mWaited = 0;
+        if (mWaitingFill != null) mWaitingFill.FillAmount = 0;
+        GameObjectTool.SetActiveSelf(mWaiting, true);
+        GlobalFunction.GTimer.AddUpdateHandler(mWaitStep);
+    }
+
+    private bool StepWaiting(float dt)
+    {
+        mWaited += dt;
+        if (mWaitingFill != null) mWaitingFill.FillAmount = Math.Clamp(mWaited / mWaitLength, 0, 1);
+        return false;
+    }
+
+    private void StopWaiting()
+    {
+        GlobalFunction.GTimer.RemoveUpdateHandler(mWaitStep);
+        GameObjectTool.SetActiveSelf(mWaiting, false);
     }
 
     private void HandOver()
     {
         if (mHandedOver) return;
         mHandedOver = true;
+        StopWaiting();
         var record = mSubGameTrainingParam;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_OPEN, record);
         UIPanelManager.DestroyPanel(this);
@@ -145,6 +181,7 @@ public class SubGameGuidanceView : BasePanelAdapter
     public override void OnHide()
     {
         base.OnHide();
+        StopWaiting();
         AudioManager.Instance.StopAudio();
     }
 }

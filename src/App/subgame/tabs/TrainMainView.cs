@@ -107,7 +107,10 @@ public class TrainMainView : BasePanelAdapter
         base.OnShow();
         mTrainKindGoList ??= new List<TrainKindGo>();
         mGameGoList ??= new List<GameGo>();
-        mPlayer = m_params as PlayerUnit;
+        var shown = m_params as PlayerUnit;
+        // The chosen item belongs to the trainee it was chosen for; another trainee starts on its own first item.
+        if (!ReferenceEquals(shown, mPlayer) && shown?.Pid != mPlayer?.Pid) mCurChoiseTrainParamUnit = null;
+        mPlayer = shown;
         DownConfig.LayoutPageBar(Root, 2, UserManager.IsOpenCheck());
         if (UserManager.GameList is { Count: > 0 })
         {

@@ -197,6 +197,11 @@ public class Dropdown : Selectable, IPointerClickHandler
         {
             var padding = Math.Max(0, contentRect.SizeDelta.Y - rowHeight);
             contentRect.SizeDelta = new Vector2(contentRect.SizeDelta.X, padding + rowHeight * Options.Count);
+            // A list of fewer rows than the template holds is only as tall as its rows (its frame around the
+            // viewport kept): no empty block below them.
+            var viewport = contentRect.Parent as RectTransform;
+            if (list.RectTransform is { } listRect && (viewport ?? listRect).Size.Y - contentRect.Size.Y is var extra and > 0)
+                listRect.SizeDelta = listRect.SizeDelta with { Y = listRect.SizeDelta.Y - extra };
         }
     }
 

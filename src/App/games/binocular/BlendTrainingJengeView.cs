@@ -383,6 +383,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
             drift.Enabled = false;
         }
         mIsGameOver = true;
+        GameOverStanding = true;
         mIsReady = false;
         GameObjectTool.SetText(mGameOverScoreTx, "分数：" + mScore.ToString(CultureInfo.InvariantCulture));
         GameObjectTool.SetActiveSelf(mGameOver, true);
@@ -395,6 +396,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
         if (!mIsGameOver) return;
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mIsGameOver = false;
+        GameOverStanding = false;
         CleanUpCubes();
         mScore = 0;
         mLife = InitLife;

@@ -413,7 +413,8 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
 
     public void MatchOver()
     {
-        SetIsPause(true);
+        // The board takes nothing more, but the item's clock runs on: the planned time ends even when nobody restarts.
+        GameOverStanding = true;
         if (mGameOverPanel != null)
         {
             mGameOverPanel.Transform.SetAsLastSibling();
@@ -434,7 +435,7 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     {
         mGridGos = new GameObject?[BlockPuzzleBoard.GRID_WIDTH, BlockPuzzleBoard.GRID_HEIGHT];
         GameObjectTool.SetActiveSelf(mGameOverPanel, false);
-        SetIsPause(false);
+        GameOverStanding = false;
         foreach (var block in mRightEyeBlockGos) mBlockPool?.ReturnBlock(block);
         mRightEyeBlockGos.Clear();
         // The emptied objects of placed pieces go with the old board.

@@ -213,6 +213,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     private void ResetPlay()
     {
         mIsGameOver = false;
+        GameOverStanding = false;
         mLife = MAX_LIFE;
         mQiPaoTimer = 0;
         mCanFire = true;
@@ -679,6 +680,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     public void GameOver()
     {
         mIsGameOver = true;
+        GameOverStanding = true;
         Tweens.Kill(MOVE);
         Tweens.Kill(MOVE_BACK);
         mRetractTween = mExtendTween = null;

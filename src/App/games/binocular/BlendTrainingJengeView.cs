@@ -80,7 +80,8 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mExamTrainingParam = param as SubGameBlendTrainingParam;
+        mExamTrainingParam = param as SubGameBlendTrainingParam
+            ?? throw new ArgumentException("a fusion view needs a fusion parameter record", nameof(param));
         mSaveData = new SubGameTrainingBlendSaveData();
         SetSaveData(mSaveData);
         (mIsDivide, mIsTiaoJie) = BinocularIntake.JengaMode(mExamTrainingParam?.EyeNMT ?? 2);

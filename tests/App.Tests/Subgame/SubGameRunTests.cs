@@ -83,7 +83,12 @@ public class SubGameRunTests : SubGameRunFixture
         Assert.True(GameObjectToolShown(alignment, "page_5"));
         Tap(alignment.mNextBtn!);
         Assert.True(Until(() => RunningView != null), "no host");
-        Assert.True(Run(() => Tips.Any(t => t.Content == "当前检查已经结束，是否前往查看检查记录？"), 60), "no end question");
+        // Two figures seen, confirmed: the check ends with its question.
+        Assert.True(Run(() => TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying, 60), "the check did not start\n" + Recent());
+        Device.PressKey(Orvane.Device.BInputConfig.STATE_KEY_UP);
+        Assert.True(Until(() => TipText == "请确定您的选择是【两个】"), "no confirmation\n" + Recent());
+        TapTipSure();
+        Assert.True(Until(() => Tips.Any(t => t.Content == "当前检查已经结束，是否前往查看检查记录？")), "no end question");
         var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
         Assert.Equal(2u, upload.U32("type"));
         Assert.Equal(5u, upload.U32("gametype"));

@@ -75,8 +75,10 @@ public static class KeptResults
         var people = (reply.model as Model_cmd_peopleargup_suc)?.peopleidid;
         if (sInFlight.TryGetValue(tcp.Index, out var sent) && (people == null || people == sent.PeopleId))
         {
-            sInFlight.Remove(tcp.Index);
             sLastResendAnswer = reply;
+            // A refusal that asks for a resend: the policy sends it again, and that answer decides.
+            if ((tcp.Code & (1 << NetHooks.REPEAT_SEND_BIT)) != 0) return;
+            sInFlight.Remove(tcp.Index);
             if (tcp.IsError)
             {
                 Logger.LogWarning(string.Format(CultureInfo.InvariantCulture, "the kept result upload index {0} was refused again (code {1}); still kept", tcp.Index, tcp.Code));

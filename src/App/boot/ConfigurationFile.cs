@@ -71,9 +71,9 @@ public static class ConfigurationFile
     }
 
     private static readonly System.Text.RegularExpressions.Regex KeyValue = new(
-        "\"(?<name>[^\"\\\\]*[Kk]ey)\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+        "\"(?<name>[^\"\\\\]*(?:[Kk]ey|[Cc]ustomer))\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
-    /// <summary>Configuration text as the log may show it: the after-sales setting and service keys hidden.</summary>
+    /// <summary>Configuration text as the log may show it: the after-sales setting, service keys and customer ids hidden.</summary>
     public static string ForLog(string? text) =>
         KeyValue.Replace(Orvane.Framework.LogMask.Apply(text), m => "\"" + m.Groups["name"].Value + "\":\"" + Orvane.Framework.LogMask.Hidden + "\"");
 

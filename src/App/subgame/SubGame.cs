@@ -31,6 +31,8 @@ public class SubGame : ZkSingleton<SubGame>
     /// </summary>
     public void Begin(uint peopleId, uint type, uint gameid, uint trainType)
     {
+        StopWaitingForNextItem();
+        mNextItemGivenUp = false;
         if (!BluetoothDataManager.Instance.HadConnectedDevice())
         {
             var tip = TipPanelParam.Get().Init("<b>提示</b>", "当前蓝牙尚未连接，请先连接蓝牙设备", "前往连接",
@@ -44,6 +46,18 @@ public class SubGame : ZkSingleton<SubGame>
 
     private void OnPeopleNextArgSuc(Resp resp)
     {
+        StopWaitingForNextItem();
+        if (mNextItemGivenUp)
+        {
+            // Too late: the training tab is back. The item is abandoned as a pre-game back would.
+            mNextItemGivenUp = false;
+            if (resp is TcpResp { IsError: false } && resp.model is Model_cmd_peoplenextarg_suc late)
+            {
+                Logger.LogWarning("the parameters of the plan's next item came after the wait was given up; abandoned");
+                new REQ_cmd_trainquit_req(late.peopleidid, SubGameConfig.IsCheckWithServerType(late.type) ? SubGameConfig.SERVER_TYPE_WITH_CHECK : SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0).Send();
+            }
+            return;
+        }
         // A refusal by the server has its dialog from the result-code policy: only the waiting ends.
         if (resp is TcpResp { Code: not 0 })
         {
@@ -57,19 +71,37 @@ public class SubGame : ZkSingleton<SubGame>
     private void OnPeopleArgUpSuc(Resp resp)
     {
         if (resp.model is not Model_cmd_peopleargup_suc model) return;
+        // The answer to a result kept from an earlier run: that run ended long ago.
+        if (KeptResults.AnswersKeptResult(resp)) return;
+        if (resp is TcpResp { IsError: true } refused)
+        {
+            OnResultRefused(refused);
+            return;
+        }
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
-        if (model.next != 0)
+        if (model.next != 0 && !BluetoothDataManager.Instance.HadConnectedDevice())
+        {
+            // The device went between two items: the plan cannot go on, the finished item is stored.
+            EndBetweenItems(NEXT_ITEM_NO_DEVICE);
+        }
+        else if (model.next != 0)
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN,
-                LoadingParame.Get().Init("正在准备下一个项目数据，请稍后", 1f, float.MaxValue));
+                LoadingParame.Get().Init("正在准备下一个项目数据，请稍后", 1f, NEXT_ITEM_WAIT));
             Begin(model.peopleidid, model.type, 0, 0);
+            // Whatever overlay is up, the wait ends: the training tab comes back if the item does not.
+            mNextItemWait = GlobalFunction.GTimer.SetTimeout(_ =>
+            {
+                mNextItemWait = null;
+                mNextItemGivenUp = true;
+                Logger.LogError("the parameters of the plan's next item did not come; back to the training tab");
+                EndBetweenItems(NEXT_ITEM_LATE);
+            }, NEXT_ITEM_WAIT);
         }
         else
         {
-            GameConfig.ChangeGameState(false);
-            GameConfig.ChangeUIOrientation(false);
-            Peripheral.Instance.ChangeBluetoothLightState(false, (_, _) => { });
+            SubGameDataManager.LeaveSubGame();
             if (SubGameConfig.IsCheckWithServerType(model.type))
             {
                 if (model.state == 0)
@@ -92,6 +124,44 @@ public class SubGame : ZkSingleton<SubGame>
             }
         }
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SUBGAME_UP_DATA_SUCC, model);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+    }
+
+    /// <summary>Seconds the parameters of the plan's next item may take before the training tab comes back.</summary>
+    public const float NEXT_ITEM_WAIT = 30f;
+    public const string NEXT_ITEM_NO_DEVICE = "训练设备已断开，已完成项目的结果已保存，请重新连接设备后继续训练";
+    public const string NEXT_ITEM_LATE = "下一个项目数据获取超时，已完成项目的结果已保存，请稍后重新开始训练";
+    public const string RESULT_NOT_STORED = "本次结果未能保存到服务器，已保留在本机，将在下次登录后重新上传";
+
+    private TimeoutInfo? mNextItemWait;
+    private bool mNextItemGivenUp;
+
+    private void StopWaitingForNextItem()
+    {
+        mNextItemWait?.StopNoCallBack();
+        mNextItemWait = null;
+    }
+
+    /// <summary>The plan stops after a stored item: out of the sub-game, back on the training tab, told why.</summary>
+    private static void EndBetweenItems(string text)
+    {
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+        SubGameDataManager.LeaveSubGame();
+        CommonTools.OneBtnTip(text, () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_TIME_REFRESH));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+    }
+
+    /// <summary>
+    /// The server did not store the result. A refusal that asks for a resend waits for that resend's
+    /// answer; any other ends the item with the result kept for the next sign-in (the connection keeps it).
+    /// </summary>
+    private static void OnResultRefused(TcpResp refused)
+    {
+        if ((refused.Code & (1 << NetHooks.REPEAT_SEND_BIT)) != 0) return;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
+        SubGameDataManager.LeaveSubGame();
+        CommonTools.OneBtnTip(RESULT_NOT_STORED);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
     }
 

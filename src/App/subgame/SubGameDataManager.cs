@@ -65,13 +65,21 @@ public class SubGameDataManager : ZkSingleton<SubGameDataManager>
     }
 
     /// <summary>Leaves the sub-game state, tells the user and abandons the item with the server.</summary>
-    private static void Refuse(Model_cmd_peoplenextarg_suc model)
+    private static void Refuse(Model_cmd_peoplenextarg_suc model) =>
+        Abandon(model.peopleidid, SubGameConfig.IsCheckWithServerType(model.type), 0);
+
+    public const string CANNOT_START = "该项目暂时无法开始，请稍后再试";
+
+    /// <summary>
+    /// An item that cannot run: out of the sub-game, abandoned with the server as a pre-game back
+    /// would, and the user told.
+    /// </summary>
+    internal static void Abandon(uint peopleId, bool check, uint checkId)
     {
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         LeaveSubGame();
-        var check = SubGameConfig.IsCheckWithServerType(model.type);
-        new REQ_cmd_trainquit_req(model.peopleidid, check ? SubGameConfig.SERVER_TYPE_WITH_CHECK : SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0).Send();
-        CommonTools.OneBtnTip("该项目暂时无法开始，请稍后再试");
+        new REQ_cmd_trainquit_req(peopleId, check ? SubGameConfig.SERVER_TYPE_WITH_CHECK : SubGameConfig.SERVER_TYPE_WITH_TRAINING, checkId).Send();
+        CommonTools.OneBtnTip(CANNOT_START);
     }
 
     /// <summary>Back to no sub-game: portrait, the device light idle.</summary>

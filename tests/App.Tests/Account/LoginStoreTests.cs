@@ -29,12 +29,26 @@ public class LoginStoreTests : FrameworkFixture
         return store;
     }
 
-    private static string Decipher(string base64, string key)
+    private static string Decipher(string base64, byte[] key)
     {
         using var aes = System.Security.Cryptography.Aes.Create();
-        aes.Key = Encoding.UTF8.GetBytes(key);
+        aes.Key = key;
         return Encoding.UTF8.GetString(aes.DecryptEcb(Convert.FromBase64String(base64), System.Security.Cryptography.PaddingMode.PKCS7));
     }
+
+    /// <summary>Whether the text deciphers under the key to the list (a wrong key may, rarely, give valid padding).</summary>
+    private static bool OpensUnder(string base64, byte[] key)
+    {
+        try { return Decipher(base64, key).Contains("ArrayOfLoginInfo", StringComparison.Ordinal); }
+        catch (System.Security.Cryptography.CryptographicException) { return false; }
+    }
+
+    private string KeyFile => Path.Combine(Root, "data", "tarnwick.key");
+
+    /// <summary>The installation's key as the file beside the list holds it.</summary>
+    private byte[] InstallationKey => Convert.FromBase64String(File.ReadAllText(KeyFile));
+
+    private static readonly byte[] OldDefaultKey = Encoding.UTF8.GetBytes("QTPRMNBVCYXO#FE7@UIOPAQLMNRTBVXC");
 
     [Fact]
     public void ANewInstallationGetsAnEmptyListInTheStatedFormat()
@@ -43,7 +57,7 @@ public class LoginStoreTests : FrameworkFixture
         Assert.Empty(store.loginInfos);
         var text = File.ReadAllText(FilePath);
         Assert.DoesNotContain('\n', text);
-        var xml = Decipher(text, DataSerializer.KEY_DEFAULT);
+        var xml = Decipher(text, InstallationKey);
         Assert.StartsWith("\uFEFF<?xml version=\"1.0\" encoding=\"utf-8\"?>", xml);
         Assert.Contains("<ArrayOfLoginInfo xmlns:xsi=\"http://www.w3.org/2001/XMLSchema-instance\" xmlns:xsd=\"http://www.w3.org/2001/XMLSchema\" />", xml);
     }
@@ -54,7 +68,7 @@ public class LoginStoreTests : FrameworkFixture
         var store = Load();
         store.UpdateLoginInfos(new LoginInfo("13800000000", "demo1234") { isRememberPassword = true });
         store.UpdateLoginInfos(new LoginInfo("card-7", "secret99"));
-        var xml = Decipher(File.ReadAllText(FilePath), DataSerializer.KEY_DEFAULT);
+        var xml = Decipher(File.ReadAllText(FilePath), InstallationKey);
         Assert.Contains("<LoginInfo><isRememberPassword>true</isRememberPassword><account>13800000000</account><password>demo1234</password></LoginInfo>"
                         + "<LoginInfo><isRememberPassword>false</isRememberPassword><account>card-7</account><password /></LoginInfo>", xml);
         Assert.Equal(["card-7", "13800000000"], Load().DropdownAccounts());
@@ -64,7 +78,8 @@ public class LoginStoreTests : FrameworkFixture
     public void AFileWithoutTheByteOrderMarkAndWithMissingElementsIsRead()
     {
         var xml = "<?xml version=\"1.0\" encoding=\"utf-8\"?><ArrayOfLoginInfo><LoginInfo><account>13900000001</account></LoginInfo></ArrayOfLoginInfo>";
-        File.WriteAllText(FilePath, DataSerializer.Encrypt(xml));
+        Load();
+        File.WriteAllText(FilePath, DataSerializer.Encrypt(xml, InstallationKey));
         var entry = Assert.Single(Load().loginInfos);
         Assert.Equal(("13900000001", "", false), (entry.account, entry.password, entry.isRememberPassword));
     }
@@ -87,19 +102,50 @@ public class LoginStoreTests : FrameworkFixture
         var other = Encoding.UTF8.GetBytes("ABCDEFGHIJKLMNOPQRSTUVWXYZ012345");
         File.WriteAllText(FilePath, DataSerializer.Encrypt("<ArrayOfLoginInfo><LoginInfo><account>1</account></LoginInfo></ArrayOfLoginInfo>", other));
         Assert.Empty(Load().loginInfos);
-        File.WriteAllText(FilePath, DataSerializer.Encrypt("<Other />"));
+        File.WriteAllText(FilePath, DataSerializer.Encrypt("<Other />", InstallationKey));
         Assert.Empty(Load().loginInfos);
     }
 
     [Fact]
-    public void TheKeyIsASettingAndAFileUnderTheOldKeyIsLostWhenItChanges()
+    public void EachInstallationMakesItsOwnRandomKeyKeptBesideTheFileForItsOwnerOnly()
     {
-        var store = Load();
-        store.UpdateLoginInfos(new LoginInfo("13800000000", "demo1234") { isRememberPassword = true });
-        Settings.SetString(DataSerializer.KEY_SETTING, "ZYXWVUTSRQPONMLKJIHGFEDCBA987654");
-        DataSerializer.ResetForTests();
-        Assert.Empty(Load().loginInfos);
-        Decipher(File.ReadAllText(FilePath), "ZYXWVUTSRQPONMLKJIHGFEDCBA987654");
+        Load().UpdateLoginInfos(new LoginInfo("13800000000", "demo1234") { isRememberPassword = true });
+        var first = InstallationKey;
+        Assert.Equal(32, first.Length);
+        Assert.NotEqual(OldDefaultKey, first);
+        Assert.False(OpensUnder(File.ReadAllText(FilePath), OldDefaultKey));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(KeyFile));
+        // The key stays: the list opens again with the password remembered.
+        Assert.Equal("demo1234", Load().loginInfos.Single().password);
+        Assert.Equal(first, InstallationKey);
+
+        // Another installation (a fresh data folder) gets another key.
+        File.Delete(FilePath);
+        File.Delete(KeyFile);
+        Load();
+        Assert.NotEqual(first, InstallationKey);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("ZYXWVUTSRQPONMLKJIHGFEDCBA987654")]
+    public void AFileOfAnEarlierVersionOpensOnceUnderTheOldKeyAndIsWrittenBackUnderTheInstallationsKey(string? keySetting)
+    {
+        if (keySetting != null) Settings.SetString(DataSerializer.KEY_SETTING, keySetting);
+        var oldKey = keySetting == null ? OldDefaultKey : Encoding.UTF8.GetBytes(keySetting);
+        var xml = "<ArrayOfLoginInfo><LoginInfo><isRememberPassword>true</isRememberPassword><account>13800000000</account><password>demo1234</password></LoginInfo></ArrayOfLoginInfo>";
+        File.WriteAllText(FilePath, DataSerializer.Encrypt(xml, oldKey));
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, (UnixFileMode)0b110_100_100);
+
+        var entry = Load().loginInfos.Single();
+        Assert.Equal(("13800000000", "demo1234", true), (entry.account, entry.password, entry.isRememberPassword));
+        var text = File.ReadAllText(FilePath);
+        Assert.False(OpensUnder(text, oldKey));
+        Assert.Contains("<password>demo1234</password>", Decipher(text, InstallationKey));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+        Assert.Equal("demo1234", Load().loginInfos.Single().password);
     }
 
     [Fact]
@@ -107,7 +153,7 @@ public class LoginStoreTests : FrameworkFixture
     {
         var store = Load();
         store.UpdateLoginInfos(new LoginInfo("13800000000", "demo1234"));
-        Assert.Equal([LoginInfoStore.loginInfoXml], Directory.GetFiles(Path.Combine(Root, "data")).Select(Path.GetFileName));
+        Assert.Equal(["tarnwick.key", LoginInfoStore.loginInfoXml], Directory.GetFiles(Path.Combine(Root, "data")).Select(Path.GetFileName).Order());
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
     }

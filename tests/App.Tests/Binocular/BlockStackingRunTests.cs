@@ -160,7 +160,8 @@ public class BlockStackingRunTests : BinocularRunFixture
         Assert.Contains("\"GameId\":20005", json, StringComparison.Ordinal);
         Assert.Contains("\"CorrectCount\":1", json, StringComparison.Ordinal);
         Assert.Contains("\"WrongCount\":1", json, StringComparison.Ordinal);
-        Assert.Contains("\"TrainTime\":20", json, StringComparison.Ordinal);
+        // The seconds the panel stood are not trained.
+        Assert.Contains("\"TrainTime\":" + at + ",", json, StringComparison.Ordinal);
         Assert.True(Until(() => Server.Store.Query("SELECT * FROM train_results WHERE peopleid = $p", ("$p", (object)(long)FirstTrainee.Pid)).Count == 1),
             "the result is not stored\n" + Recent());
         Assert.True(Until(() => HostPanel == null), "the host stays open");

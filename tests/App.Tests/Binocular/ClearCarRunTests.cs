@@ -288,6 +288,8 @@ public class ClearCarRunTests : SimultaneousGameFixture
         Assert.Contains("\"GameId\":10005", json, StringComparison.Ordinal);
         Assert.Contains("\"WrongCount\":1", json, StringComparison.Ordinal);
         Assert.Contains("\"Accuracy\":\"0.00\"", json, StringComparison.Ordinal);
+        // The seconds the panel stood are not trained.
+        Assert.Contains("\"TrainTime\":" + clock + ",", json, StringComparison.Ordinal);
         Assert.True(Until(() => StoredResults() == 1), "the result is not stored\n" + Recent());
     }
 

@@ -57,7 +57,7 @@ public class ConfigurationCheckTests : BootFixture
         net["AfterSalesUrl"] = "enciphered==";
         // Keys of later screens that the start-up loader does not know are handed over unchanged.
         net["ServicePhone"] = "400-000-0000";
-        net["Tracking"] = new JsonObject { ["Url"] = "http://127.0.0.1:1/q", ["Key"] = "tracking-key-1", ["Customer"] = "C" };
+        net["Tracking"] = new JsonObject { ["Url"] = "http://127.0.0.1:1/q", ["Key"] = "tracking-key-1", ["Customer"] = "6E2A41C09BD37F55" };
         WriteNetwork(net);
         var logins = 0;
         Orvane.Framework.PanelEventsCenter.sNotifier.Regist(Orvane.Framework.PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => logins++);
@@ -72,13 +72,16 @@ public class ConfigurationCheckTests : BootFixture
         Assert.Equal(["AppVersionCode", "ForceUpdate", "Crc", "UpdateMsg", "ApkDownloadUrl"],
             handed["Config"]!["Apk"]!.AsObject().Select(p => p.Key));
         Assert.Equal("400-000-0000", handed["ServicePhone"]!.GetValue<string>());
-        Assert.Equal("C", handed["Tracking"]!["Customer"]!.GetValue<string>());
+        Assert.Equal("6E2A41C09BD37F55", handed["Tracking"]!["Customer"]!.GetValue<string>());
         Assert.True(StepUntilWithWorkers(Host, () => logins > 0));
-        // The after-sales setting and the tracking key are handed over but the loader never logs them.
+        // The after-sales setting, the tracking key and customer id are handed over but the loader never logs them.
         Assert.Equal("tracking-key-1", handed["Tracking"]!["Key"]!.GetValue<string>());
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("enciphered==") && !l.Message.StartsWith("Entry Start"));
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("tracking-key-1") && !l.Message.StartsWith("Entry Start"));
-        Assert.Contains(LogLines, l => l.Message.StartsWith("StartGame APPVersionConfig json:") && l.Message.Contains("\"Key\":\"***\""));
+        Assert.DoesNotContain(LogLines, l => l.Message.Contains("6E2A41C09BD37F55") && !l.Message.StartsWith("Entry Start"));
+        Assert.Contains(LogLines, l => l.Message.StartsWith("StartGame APPVersionConfig json:") && l.Message.Contains("\"Customer\":\"***\""));
+        // The network copy as it was read is logged too, its customer id hidden.
+        Assert.Contains(LogLines, l => l.Message.StartsWith("{") && l.Message.Contains("\"Customer\":\"***\""));
     }
 
     [Theory]

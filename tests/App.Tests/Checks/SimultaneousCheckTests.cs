@@ -99,14 +99,34 @@ public class SimultaneousCheckTests : SubGameRunFixture
         Assert.Equal(0, Requests(cmd_peopleargup_req));
     }
 
-    [Fact]
-    public async Task A_check_whose_time_runs_out_during_the_second_question_uploads_zero()
+    [Theory]
+    // No key at all; an answer left in its dialog; five confirmed, then no position.
+    [InlineData("")]
+    [InlineData("U")]
+    [InlineData("R+")]
+    public async Task A_check_whose_time_runs_out_before_an_answer_is_confirmed_goes_up_with_no_finding(string sequence)
     {
         var view = await StartCheck();
-        Answer('R', '+');
+        foreach (var step in sequence.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step.Length == 2)
+            {
+                Answer(step[0], step[1]);
+                continue;
+            }
+            Assert.True(Until(() => TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying), "the gate stays closed\n" + Recent());
+            Device.PressKey(KeyOf(step[0]));
+            Assert.True(Until(() => TipText?.StartsWith("请确定您的选择是【", StringComparison.Ordinal) == true), "no confirmation\n" + Recent());
+        }
         Host.FrameTime = 0.25;
         try { Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1, 400, 60000), "no upload\n" + Recent()); }
         finally { Host.FrameTime = 1.0 / 60; }
-        Assert.EndsWith(",\"exam_tongshishi\":0}", UploadedArg());
+        // Ended early: the server notes no result, and the app asks nothing about records.
+        var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
+        Assert.Equal((2u, 5u, 1u), (upload.U32("type"), upload.U32("gametype"), upload.U32("state")));
+        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
+        Frames(10);
+        Assert.DoesNotContain(Tips, t => t.Content == "当前检查已经结束，是否前往查看检查记录？");
+        Assert.False(view.mAnswered);
     }
 }

@@ -90,6 +90,40 @@ public class HomePageTests : HomeFixture
     }
 
     [Fact]
+    public async Task RepliesAboutTheTraineeLeftBehindDoNotLandOnTheOneChosenNext()
+    {
+        await StartSignedInAsync();
+        var home = Home!;
+        var (a, b) = (UserManager.PlayerList[0], UserManager.PlayerList[1]);
+        Assert.Equal(a.Pid, UserManager.curPid);
+        // 小红's own day, seeded apart from 小明's: nothing trained, a different plan length.
+        Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", ("$p", (long)b.Pid));
+        // 小明's page is asked for again, and its replies are slow ...
+        foreach (var number in new ushort[] { 10561, 10215, 10201, 10511, 10170 })
+            Server.Knobs.DelayReply(number, TimeSpan.FromMilliseconds(600));
+        var asked = Server.Requests.WithNumber(10561).Count;
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
+        Assert.True(Until(() => Server.Requests.WithNumber(10561).Count > asked && Server.Requests.WithNumber(10215).Count(r => r.U32("peopleid") == a.Pid) >= 2));
+        // ... while the parent switches to 小红, whose replies come at once.
+        Server.Knobs.Reset();
+        home.PlayerDropDown!.Value = 1;
+        Assert.Equal(b.Pid, UserManager.curPid);
+        Assert.True(Until(() => Server.Requests.WithNumber(10561).Count(r => r.U32("peopleid") == b.Pid) >= 1
+                                && b.PeopleMainTrainArg?.peopleid == b.Pid), "小红's day did not come");
+        // Let 小明's late replies arrive.
+        var settle = DateTime.UtcNow.AddMilliseconds(1500);
+        Assert.True(Until(() => DateTime.UtcNow > settle, maxFrames: 100000, realTimeoutMs: 5000));
+        Assert.True(Server.Requests.WithNumber(10561).Count(r => r.U32("peopleid") == a.Pid) >= 2);
+
+        Assert.Equal(b.Pid, b.PeopleMainTrainArg!.peopleid);
+        Assert.Equal(a.Pid, a.PeopleMainTrainArg!.peopleid);
+        var (_, trained, _, _) = DayTrainingRows.TodayBar(b.PeopleMainTrainArg);
+        Assert.Equal(trained.ToString(System.Globalization.CultureInfo.InvariantCulture), home.TrainedMinuteTx!.Text);
+        Assert.Equal("0", home.TrainedMinuteTx.Text);
+        Assert.All(home.mShowList, r => Assert.True(r.peopleid == b.Pid || r.peopleid == 0, "a row of 小明 on 小红's page"));
+    }
+
+    [Fact]
     public async Task PickingAnotherDayAsksForThatDayAndNotForTheTrainingDays()
     {
         await StartSignedInAsync();

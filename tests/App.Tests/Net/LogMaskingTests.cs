@@ -52,10 +52,12 @@ public class LogMaskingTests : NetTestBase
     public void TheConfigurationsKeysAreHiddenWhereTheStartLogsIt()
     {
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configuration.json"));
-        var key = System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("Tracking").GetProperty("Key").GetString()!;
+        var tracking = System.Text.Json.JsonDocument.Parse(json).RootElement.GetProperty("Tracking");
+        var (key, customer) = (tracking.GetProperty("Key").GetString()!, tracking.GetProperty("Customer").GetString()!);
         Orvane.Framework.Logger.Log("Entry Start json:" + json);
-        AssertNoLineHolds(key);
+        AssertNoLineHolds(key, customer);
         Assert.Contains(Lines, l => l.Contains("\"Key\": \"***\"") || l.Contains("\"Key\":\"***\""));
+        Assert.Contains(Lines, l => l.Contains("\"Customer\": \"***\"") || l.Contains("\"Customer\":\"***\""));
     }
 
     private static byte[] TraineePage() =>

@@ -9,9 +9,9 @@ namespace Orvane.App.Tests.Stereo;
 [Collection(FrameworkStatics.Name)]
 public class Match2RunTests : StereoRunFixture
 {
-    private async Task<Train_Match2View> StartAsync(int mode)
+    private async Task<Train_Match2View> StartAsync(int mode, uint sumtime = 600)
     {
-        var view = await StartGameAsync<Train_Match2View>(30003, 600);
+        var view = await StartGameAsync<Train_Match2View>(30003, sumtime);
         Assert.True(Until(() => view.CurPassTotalTime >= 1), "the clock does not run\n" + Recent());
         Assert.True(view.mModel!.ActiveSelf);
         Assert.Empty(view.mItemList);
@@ -72,16 +72,35 @@ public class Match2RunTests : StereoRunFixture
         Assert.True(Until(() => view.mDownAnserList.All(s => !s.GetActive())), "the matched slots do not vanish");
     }
 
-    [Fact]
-    public async Task Over_the_game_over_panel_the_back_button_still_answers_a_tap()
+    /// <summary>Six tiles of which no two match fill the tray: the game is over.</summary>
+    private void FillTheTrayWithoutAMatch(Train_Match2View view)
     {
-        var view = await StartAsync(1);
         var keys = new HashSet<(int, int)>();
         foreach (var tile in view.mItemList.Where(t => t.GetActive()).Where(t => keys.Add(t.GetPicAndDeepIndex())).Take(6).ToList())
             Place(view, tile);
         Assert.True(view.mGameOver!.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task Over_the_game_over_panel_the_back_button_still_answers_a_tap()
+    {
+        var view = await StartAsync(1);
+        FillTheTrayWithoutAMatch(view);
         Tap(view.mBackButton!);
         Assert.True(Until(() => TipText == "您的训练还未完成，请确定是否返回"), "the game-over panel covers the back button");
+    }
+
+    [Fact]
+    public async Task A_game_over_left_standing_ends_the_item_on_time_and_counts_only_the_play()
+    {
+        var view = await StartAsync(1, sumtime: 40);
+        FillTheTrayWithoutAMatch(view);
+        var played = view.CurPassTotalTime;
+
+        Assert.True(Run(() => view.IsUploaded, 45), "the item did not end\n" + Recent());
+        var json = Uploaded();
+        Assert.Contains("\"TrainTime\":" + played + ",", json, StringComparison.Ordinal);
+        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
     }
 
     [Fact]
@@ -114,10 +133,14 @@ public class Match2RunTests : StereoRunFixture
         foreach (var tile in fillers) Place(view, tile);
         Assert.True(view.mGameOver!.ActiveSelf);
         Assert.Equal("最终分数：35", view.mScoreTx!.Text);
-        Assert.True(view.IsPause);
+        // The board takes no tap behind the panel, while the item's time runs on.
         var seconds = view.CurPassTotalTime;
+        var placed = view.mDownAnserList.Count(s => s.GetActive());
         Frames(180);
-        Assert.Equal(seconds, view.CurPassTotalTime);
+        Tap(view.mItemList.First(t => t.GetActive()).mBt!);
+        Assert.Equal(placed, view.mDownAnserList.Count(s => s.GetActive()));
+        Assert.True(view.CurPassTotalTime > seconds, "the item's clock stopped with the game");
+        seconds = view.CurPassTotalTime;
 
         Tap(view.mRestart!);
         Assert.False(view.mGameOver.ActiveSelf);

@@ -273,4 +273,39 @@ public class HostPanelTests : SubGameRunFixture
     [InlineData(15u, 3)]
     public void The_leaderboard_has_as_many_pages_as_its_rows_fill(uint total, int pages) =>
         Assert.Equal(pages, Game_RankView.PageCount(total));
+
+    /// <summary>Binocular games handed a record of another class than their game type's.</summary>
+    public static TheoryData<ushort, ushort, Type> WrongRecords => new()
+    {
+        { 1, 10001, typeof(SubGameBlendTrainingParam) },
+        { 1, 10005, typeof(SubGameStereoTrainingParam) },
+        { 2, 20005, typeof(SubGameSimultaneousTrainingParam) },
+        { 2, 20001, typeof(SubGameAdjustTrainingParam) },
+        { 3, 30003, typeof(SubGameBlendTrainingParam) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongRecords))]
+    public async Task A_binocular_game_given_a_record_of_another_class_does_not_start_and_the_item_is_abandoned(ushort gameType, ushort gameId, Type recordClass)
+    {
+        await Start();
+        var record = (SubGameBaseTrainingParam)Activator.CreateInstance(recordClass)!;
+        (record.PeopleId, record.GameType, record.GameId, record.GameTotalSecond, record.SumTime) = (FirstTrainee.Pid, gameType, gameId, 60, 60);
+        GameConfig.ChangeGameState(true);
+        GameConfig.ChangeUIOrientation(true);
+        var resets = Device.Received.Count(n => n == 25002);
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_OPEN, record);
+        Assert.True(Until(() => Tips.Any(t => t.Content == SubGameDataManager.CANNOT_START)), "the item was not refused\n" + Recent());
+        Assert.True(Until(() => Requests(cmd_trainquit_req) == 1), "the item was not abandoned");
+        var quit = Server.Requests.WithNumber(cmd_trainquit_req).Single();
+        Assert.Equal((FirstTrainee.Pid, 1u, 0u), (quit.U32("pid"), quit.U32("type"), quit.U32("id")));
+        Frames(30);
+        Assert.Null(HostPanel);
+        Assert.False(GameConfig.IsInSubGame);
+        Assert.Equal(UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UIOrientation);
+        Assert.Null(Shown<MLoadingView>(UI_PANEL_NAME.PANEL_LOADING_VIEW));
+        // Never started: no device reset, no result.
+        Assert.Equal(resets, Device.Received.Count(n => n == 25002));
+        Assert.Equal(0, Requests(cmd_peopleargup_req));
+    }
 }

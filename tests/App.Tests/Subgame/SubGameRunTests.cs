@@ -1,3 +1,4 @@
+using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
@@ -82,7 +83,12 @@ public class SubGameRunTests : SubGameRunFixture
         Assert.True(GameObjectToolShown(alignment, "page_5"));
         Tap(alignment.mNextBtn!);
         Assert.True(Until(() => RunningView != null), "no host");
-        Assert.True(Run(() => Tips.Any(t => t.Content == "当前检查已经结束，是否前往查看检查记录？"), 60), "no end question");
+        // Two figures seen, confirmed: the check ends with its question.
+        Assert.True(Run(() => TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying, 60), "the check did not start\n" + Recent());
+        Device.PressKey(Orvane.Device.BInputConfig.STATE_KEY_UP);
+        Assert.True(Until(() => TipText == "请确定您的选择是【两个】"), "no confirmation\n" + Recent());
+        TapTipSure();
+        Assert.True(Until(() => Tips.Any(t => t.Content == "当前检查已经结束，是否前往查看检查记录？")), "no end question");
         var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
         Assert.Equal(2u, upload.U32("type"));
         Assert.Equal(5u, upload.U32("gametype"));
@@ -225,5 +231,96 @@ public class SubGameRunTests : SubGameRunFixture
         // The server refused the item: nothing to abandon, and no tip of ours over the server's.
         Assert.Equal(0, Requests(cmd_trainquit_req));
         Assert.DoesNotContain(Tips, t => t.Content == "该项目暂时无法开始，请稍后再试");
+    }
+
+    /// <summary>A plan of two five-minute items for the first trainee, nothing trained today; the first is started.</summary>
+    private SubGameBaseView StartTwoItemPlan()
+    {
+        var trainee = FirstTrainee;
+        var pid = ("$p", (object)(long)trainee.Pid);
+        Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype NOT IN (13, 31)", pid);
+        Server.Store.Exec("UPDATE plan_items SET sumtime = 300 WHERE peopleid = $p", pid);
+        Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", pid);
+        UserManager.curPid = trainee.Pid;
+        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0, 13);
+        Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page");
+        Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
+        Assert.True(Run(() => RunningView != null, 30), "the host did not open\n" + Recent());
+        return RunningView!;
+    }
+
+    private long StoredResults() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE peopleid = $p", ("$p", (long)FirstTrainee.Pid));
+
+    /// <summary>Back on the training tab: out of the sub-game, portrait, no overlay, no host, the user told why.</summary>
+    private void AssertBackOnTheTab(string tip)
+    {
+        Assert.Contains(Tips, t => t.Content == tip);
+        Assert.False(GameConfig.IsInSubGame);
+        Assert.Equal(UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UIOrientation);
+        Assert.Null(HostPanel);
+        Assert.Null(Shown<MLoadingView>(UI_PANEL_NAME.PANEL_LOADING_VIEW));
+        Assert.DoesNotContain(Tips, t => t.Content == "是否查看本次训练情况？");
+    }
+
+    [Fact]
+    public async Task A_device_lost_between_two_items_brings_the_training_tab_back_with_the_first_item_stored()
+    {
+        await StartSignedInAsync();
+        StartTwoItemPlan();
+        // The device goes while the first item's result is on its way.
+        Server.Knobs.DelayReply(cmd_peopleargup_req, TimeSpan.FromMilliseconds(300));
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 330), "no upload\n" + Recent());
+        Device.DropLink();
+        Assert.True(Until(() => !BluetoothDataManager.Instance.HadConnectedDevice()), "the app did not see the drop");
+        Assert.True(Until(() => Tips.Any(t => t.Content == SubGame.NEXT_ITEM_NO_DEVICE), realTimeoutMs: 10000), "no tip\n" + Recent());
+        Frames(30);
+        AssertBackOnTheTab(SubGame.NEXT_ITEM_NO_DEVICE);
+        Assert.Equal(1, StoredResults());
+        Assert.Equal(1, Requests(cmd_peoplenextarg_req));
+    }
+
+    [Fact]
+    public async Task Parameters_of_the_next_item_that_never_come_end_the_wait_in_time()
+    {
+        await StartSignedInAsync();
+        StartTwoItemPlan();
+        Server.Knobs.NeverAnswer(cmd_peoplenextarg_req);
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1 && Requests(cmd_peoplenextarg_req) >= 2, 330), "no second request\n" + Recent());
+        Assert.True(GameConfig.IsInSubGame);
+        Assert.True(Run(() => Tips.Any(t => t.Content == SubGame.NEXT_ITEM_LATE), SubGame.NEXT_ITEM_WAIT + 5), "the wait has no end\n" + Recent());
+        Frames(10);
+        AssertBackOnTheTab(SubGame.NEXT_ITEM_LATE);
+        Assert.Equal(1, StoredResults());
+    }
+
+    [Fact]
+    public async Task A_result_the_server_refuses_is_kept_told_and_stored_at_the_next_sign_in()
+    {
+        await StartSignedInAsync();
+        var trainee = FirstTrainee;
+        UserManager.curPid = trainee.Pid;
+        // A plain refusal: no dialog of the result-code policy, no resend asked.
+        Server.Knobs.AnswerWithCode(cmd_peopleargup_req, 5);
+        new REQ_cmd_peoplecheck_req(trainee.Pid, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView != null), "no host");
+        Assert.True(Run(() => Tips.Any(t => t.Content == SubGame.RESULT_NOT_STORED), 60), "the user was not told\n" + Recent());
+        Frames(10);
+        Assert.DoesNotContain(Tips, t => t.Content == "当前检查已经结束，是否前往查看检查记录？");
+        Assert.False(GameConfig.IsInSubGame);
+        Assert.Equal(UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UIOrientation);
+        var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
+        var kept = Assert.Single(KeptResults.Load());
+        Assert.Equal((upload.Index, trainee.Pid, 2u), (kept.Index, kept.PeopleId, kept.Type));
+
+        // The server takes it after the next sign-in; its answer asks nothing of the user.
+        Server.Knobs.Reset();
+        var tips = Tips.Count;
+        NetSocketHelper.GetInstance().ReConnectAndLogin();
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 2 && KeptResults.Load().Count == 0, realTimeoutMs: 10000), Recent());
+        Assert.Equal(upload.Index, Server.Requests.WithNumber(cmd_peopleargup_req)[^1].Index);
+        Frames(10);
+        Assert.Equal(tips, Tips.Count);
     }
 }

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Orvane.Framework;
 
 /// <summary>
-/// Keeps secrets out of the log: values of password fields, SMS codes, key fields, the after-sales server setting
+/// Keeps secrets out of the log: values of password fields, SMS codes, key and customer-id fields, the after-sales server setting
 /// (enciphered and deciphered), texts registered as secret, and the middle digits of phone numbers.
 /// Applied to every line before it reaches the engine log and again before it reaches the log file.
 /// Every expression runs in linear time (no backtracking), so no text can stall the caller, and a line
@@ -82,8 +82,8 @@ public static class LogMask
         return n.Contains("password") || n.Contains("passwd")
                || n is "code" or "smscode" or "sms_code" or "verifycode" or "verify_code" or "verificationcode"
                || n == "aftersalesurl"
-               // The express-tracking service's signing key and the like.
-               || n is "key" or "apikey" or "secretkey" or "signkey";
+               // The express-tracking service's signing key and the like, and its customer id, which signs with it.
+               || n is "key" or "apikey" or "secretkey" or "signkey" or "customer";
     }
 
     public static string Apply(string? text)
@@ -103,7 +103,7 @@ public static class LogMask
             return Cut(MaskPhones(MaskDumps(result)));
         }
         var pass = folds || Has(result, "pass");
-        if (result.Contains('"') && (pass || Has(result, "code") || Has(result, "key") || Has(result, "aftersalesurl")))
+        if (result.Contains('"') && (pass || Has(result, "code") || Has(result, "key") || Has(result, "aftersalesurl") || Has(result, "customer")))
         {
             result = Json.String.Replace(result, MaskNamedValue);
             result = Json.EscapedString.Replace(result, MaskNamedValue);
@@ -122,7 +122,7 @@ public static class LogMask
     // Every word the checks below look for, so a line holding none of them skips them all.
     // (Only words of ASCII letters here: a non-ASCII word would take the search's slow path.)
     private static readonly System.Buffers.SearchValues<string> Words = System.Buffers.SearchValues.Create(
-        ["pass", "code", "key", "aftersalesurl", "sms", "verif"], StringComparison.OrdinalIgnoreCase);
+        ["pass", "code", "key", "aftersalesurl", "sms", "verif", "customer"], StringComparison.OrdinalIgnoreCase);
 
     private static bool Has(string text, string word) => text.Contains(word, StringComparison.OrdinalIgnoreCase);
 

@@ -50,7 +50,8 @@ public class BlendTrainingGuessWhoAmIView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mExamTrainingParam = param as SubGameBlendTrainingParam;
+        mExamTrainingParam = param as SubGameBlendTrainingParam
+            ?? throw new ArgumentException("a fusion view needs a fusion parameter record", nameof(param));
         mIsDivide = BinocularIntake.GuessWhoIsDivide(Eye);
         SetSaveData(new SubGameTrainingBlendSaveData());
         CloseSpeech();

@@ -80,7 +80,8 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mExamTrainingParam = param as SubGameBlendTrainingParam;
+        mExamTrainingParam = param as SubGameBlendTrainingParam
+            ?? throw new ArgumentException("a fusion view needs a fusion parameter record", nameof(param));
         mSaveData = new SubGameTrainingBlendSaveData();
         SetSaveData(mSaveData);
         (mIsDivide, mIsTiaoJie) = BinocularIntake.JengaMode(mExamTrainingParam?.EyeNMT ?? 2);
@@ -383,6 +384,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
             drift.Enabled = false;
         }
         mIsGameOver = true;
+        GameOverStanding = true;
         mIsReady = false;
         GameObjectTool.SetText(mGameOverScoreTx, "分数：" + mScore.ToString(CultureInfo.InvariantCulture));
         GameObjectTool.SetActiveSelf(mGameOver, true);
@@ -395,6 +397,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
         if (!mIsGameOver) return;
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mIsGameOver = false;
+        GameOverStanding = false;
         CleanUpCubes();
         mScore = 0;
         mLife = InitLife;

@@ -55,7 +55,8 @@ public class BlendTrainingView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mExamTrainingParam = param as SubGameBlendTrainingParam;
+        mExamTrainingParam = param as SubGameBlendTrainingParam
+            ?? throw new ArgumentException("a fusion view needs a fusion parameter record", nameof(param));
         SetSaveData(new SubGameTrainingBlendSaveData());
         InitBlackSp();
         if (mExamTrainingParam?.ESize == 1)

@@ -48,7 +48,8 @@ public class BlendTrainingView2 : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mExamTrainingParam = param as SubGameBlendTrainingParam;
+        mExamTrainingParam = param as SubGameBlendTrainingParam
+            ?? throw new ArgumentException("a fusion view needs a fusion parameter record", nameof(param));
         var save = new SubGameTrainingBlendSaveData();
         mIsDivide = Eye < 2;
         SetSaveData(save);

@@ -17,7 +17,8 @@ public abstract class StereoGameView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameStereoTrainingParam;
+        mTrainingParam = param as SubGameStereoTrainingParam
+            ?? throw new ArgumentException("a stereo view needs a stereo parameter record", nameof(param));
         mSaveData = new SubGameTrainingStereoSaveData();
         SetSaveData(mSaveData);
     }

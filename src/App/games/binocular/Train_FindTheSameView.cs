@@ -47,7 +47,8 @@ public class Train_FindTheSameView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mExamTrainingParam = param as SubGameBlendTrainingParam;
+        mExamTrainingParam = param as SubGameBlendTrainingParam
+            ?? throw new ArgumentException("a fusion view needs a fusion parameter record", nameof(param));
         SetSaveData(new SubGameTrainingBlendSaveData());
         speed = (mExamTrainingParam?.Speed ?? 4) * 0.1f;
     }

@@ -42,6 +42,8 @@ public sealed class NetSocketHelper
     private readonly PendingRequests mPending = new();
     // Requests whose reply asked for a resend, kept aside until the policy (or the user) says go.
     private readonly List<TcpRequest> mHeldForResend = new();
+    // The request whose wait the last reply ended, for handlers that keep what the server refused.
+    private TcpRequest? mLastAnswered;
     private bool mReconnecting;
     private TimeoutInfo? mRetry;
     // A tip about the network waits for the user: its button leads on, so nothing raises a second one.
@@ -212,7 +214,11 @@ public sealed class NetSocketHelper
         }
         mPending.Remove(index);
         NetWait.Instance.RemoveFromControl(index);
+        mLastAnswered = entry.Request;
     }
+
+    /// <summary>The request the reply being handled answered, when it had that index; null otherwise.</summary>
+    internal TcpRequest? AnsweredRequest(ushort index) => mLastAnswered is { } r && r.TcpIndex == index ? r : null;
 
     /// <summary>The oldest cached request of the number, taken out of the tables; null when none.</summary>
     public TcpRequest? GetCacheRequestAndRemove(ushort protocol)
@@ -426,7 +432,9 @@ public sealed class NetSocketHelper
     {
         mPending.Clear();
         mHeldForResend.Clear();
+        mLastAnswered = null;
         NetWait.Instance.RemoveAll();
+        KeptResults.ForgetSent();
     }
 
     /// <summary>Whether a tip about the network is shown and not answered yet.</summary>

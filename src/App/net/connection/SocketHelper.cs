@@ -48,6 +48,8 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         bridge.Regist(NetProtocols.cmd_login_fialed, OnLogonFailed);
         bridge.Regist(NetProtocols.cmd_logoned_squeeze, OnLogonSqueeze);
         bridge.Regist(NetProtocols.cmd_peoplelogout_suc, OnDeleteAccountSucc);
+        // Before the sub-game runner's handler, which asks whether the reply answered a kept result.
+        bridge.Regist(NetProtocols.cmd_peopleargup_suc, KeptResults.OnUploadReply);
     }
 
     public void AddToSendQueue(Request request)

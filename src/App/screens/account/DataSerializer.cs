@@ -7,29 +7,83 @@ namespace Orvane.Screens.Account;
 
 /// <summary>
 /// The remembered-login file's form: the list as XML text (<see cref="LoginInfoXml"/>; UTF-8 with its byte-order mark), AES-256
-/// in ECB mode with PKCS7 padding under the key setting, then Base64. Files are written whole into
-/// a temporary file beside the target, readable by the owner only, and then moved over it.
+/// in ECB mode with PKCS7 padding, then Base64. The key is this installation's own: 32 random bytes made
+/// at the first write and kept beside the file ("tarnwick.key"), readable by the owner only. Files of
+/// earlier versions, written under the old key setting, are read once under it and then written again.
+/// Files are written whole into a temporary file beside the target, readable by the owner only, and
+/// then moved over it.
 /// </summary>
 public static class DataSerializer
 {
-    /// <summary>The settings key of the 32-character file key.</summary>
+    /// <summary>The settings key of the 32-character key files of earlier versions were written under.</summary>
     public const string KEY_SETTING = "LOGIN_INFO_KEY";
-    public const string KEY_DEFAULT = "QTPRMNBVCYXO#FE7@UIOPAQLMNRTBVXC";
+    /// <summary>The value of that setting when it was never set; used only to read those files.</summary>
+    public const string LEGACY_KEY_DEFAULT = "QTPRMNBVCYXO#FE7@UIOPAQLMNRTBVXC";
 
-    private static byte[]? _keyArray;
+    private const int KEY_BYTES = 32;
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    private static byte[] KeyArray => _keyArray ??= MakeKey(Settings.GetString(KEY_SETTING, ""));
+    private static byte[]? _legacyKey;
 
-    private static byte[] MakeKey(string setting)
+    /// <summary>The key of files written before keys were made per installation.</summary>
+    internal static byte[] LegacyKey => _legacyKey ??= MakeLegacyKey(Settings.GetString(KEY_SETTING, ""));
+
+    private static byte[] MakeLegacyKey(string setting)
     {
-        if (string.IsNullOrEmpty(setting)) setting = KEY_DEFAULT;
+        if (string.IsNullOrEmpty(setting)) setting = LEGACY_KEY_DEFAULT;
         var bytes = Encoding.UTF8.GetBytes(setting);
-        if (bytes.Length == 32) return bytes;
-        Logger.LogError("LOGIN_INFO_KEY is not 32 bytes; the default key is used");
-        return Encoding.UTF8.GetBytes(KEY_DEFAULT);
+        if (bytes.Length == KEY_BYTES) return bytes;
+        Logger.LogError("LOGIN_INFO_KEY is not 32 bytes; the default old key is used");
+        return Encoding.UTF8.GetBytes(LEGACY_KEY_DEFAULT);
+    }
+
+    /// <summary>Where the installation's key of a remembered-login file is kept: beside it, "tarnwick.key".</summary>
+    public static string KeyPath(string path) => Path.ChangeExtension(Path.GetFullPath(path), ".key");
+
+    /// <summary>The installation's key of the file at the path; made when there is none and <paramref name="create"/>.</summary>
+    internal static byte[]? InstallationKey(string path, bool create)
+    {
+        var keyPath = KeyPath(path);
+        if (File.Exists(keyPath))
+        {
+            byte[]? key = null;
+            try
+            {
+                key = Convert.FromBase64String(File.ReadAllText(keyPath, Encoding.ASCII).Trim());
+            }
+            catch (FormatException)
+            {
+            }
+            if (key is { Length: KEY_BYTES })
+            {
+                if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(keyPath) != OWNER_ONLY) File.SetUnixFileMode(keyPath, OWNER_ONLY);
+                return key;
+            }
+            Logger.LogError("the key of the remembered logins is damaged" + (create ? "; a new one is made" : ""));
+        }
+        if (!create) return null;
+        var made = RandomNumberGenerator.GetBytes(KEY_BYTES);
+        WriteOwnerOnly(keyPath, Encoding.ASCII.GetBytes(Convert.ToBase64String(made)));
+        return made;
     }
 
     public static void CreateXML(string path, string text)
+    {
+        var key = InstallationKey(path, create: true)!;
+        WriteOwnerOnly(path, Encoding.ASCII.GetBytes(Encrypt(text, key)));
+    }
+
+    /// <summary>The file's text under this installation's key; throws when there is no key or it does not fit.</summary>
+    public static string LoadXML(string path)
+    {
+        var key = InstallationKey(path, create: false) ?? throw new CryptographicException("no key of this installation");
+        return Decrypt(File.ReadAllText(path, Encoding.ASCII), key);
+    }
+
+    /// <summary>The file's text under the old key of earlier versions.</summary>
+    public static string LoadLegacyXML(string path) => Decrypt(File.ReadAllText(path, Encoding.ASCII), LegacyKey);
+
+    private static void WriteOwnerOnly(string path, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -37,10 +91,9 @@ public static class DataSerializer
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
             using (var file = new FileStream(temp, options))
             {
-                var bytes = Encoding.ASCII.GetBytes(Encrypt(text));
                 file.Write(bytes);
                 file.Flush(true);
             }
@@ -51,12 +104,6 @@ public static class DataSerializer
             if (File.Exists(temp)) File.Delete(temp);
         }
     }
-
-    public static string LoadXML(string path) => Decrypt(File.ReadAllText(path, Encoding.ASCII));
-
-    public static string Encrypt(string text) => Encrypt(text, KeyArray);
-
-    public static string Decrypt(string text) => Decrypt(text, KeyArray);
 
     internal static string Encrypt(string text, byte[] key)
     {
@@ -72,8 +119,6 @@ public static class DataSerializer
         return Encoding.UTF8.GetString(aes.DecryptEcb(cipher, PaddingMode.PKCS7));
     }
 
-    public static Aes GetRijndaelManaged() => GetRijndaelManaged(KeyArray);
-
     private static Aes GetRijndaelManaged(byte[] key)
     {
         var aes = Aes.Create();
@@ -84,5 +129,5 @@ public static class DataSerializer
         return aes;
     }
 
-    internal static void ResetForTests() => _keyArray = null;
+    internal static void ResetForTests() => _legacyKey = null;
 }

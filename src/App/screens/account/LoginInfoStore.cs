@@ -25,29 +25,22 @@ public sealed class LoginInfoStore
         loginInfos = GetLocalLoginInfo();
     }
 
-    /// <summary>The list in the file; an unreadable file is deleted and replaced by an empty list.</summary>
+    /// <summary>
+    /// The list in the file; an unreadable file is deleted and replaced by an empty list. A file of an
+    /// earlier version, under the old key, is read once and written again under this installation's key.
+    /// </summary>
     public List<LoginInfo> GetLocalLoginInfo()
     {
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            try
+            if (TryRead(DataSerializer.LoadXML, out var list)) return list;
+            if (TryRead(DataSerializer.LoadLegacyXML, out list))
             {
-                var text = DataSerializer.LoadXML(dataFilePath);
-                var list = LoginInfoXml.Read(text);
-                foreach (var info in list)
-                {
-                    info.account ??= "";
-                    info.password ??= "";
-                    LogMask.AddSecret(info.password);
-                }
+                Logger.Log("remembered logins were under the old key; written again under this installation's key");
+                TryWrite(list);
                 return list;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException
-                                          or System.Security.Cryptography.CryptographicException or InvalidOperationException
-                                          or ArgumentException)
-            {
-                Logger.LogError("remembered logins unreadable, replaced by an empty list: " + e.GetType().Name);
-            }
+            Logger.LogError("remembered logins unreadable, replaced by an empty list");
             try
             {
                 if (File.Exists(dataFilePath)) File.Delete(dataFilePath);
@@ -59,6 +52,29 @@ public sealed class LoginInfoStore
             if (!TryWrite(new List<LoginInfo>())) break;
         }
         return new List<LoginInfo>();
+    }
+
+    private bool TryRead(Func<string, string> load, out List<LoginInfo> list)
+    {
+        list = [];
+        try
+        {
+            list = LoginInfoXml.Read(load(dataFilePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException
+                                      or System.Security.Cryptography.CryptographicException or InvalidOperationException
+                                      or ArgumentException)
+        {
+            Logger.Log("remembered logins not read this way: " + e.GetType().Name);
+            return false;
+        }
+        foreach (var info in list)
+        {
+            info.account ??= "";
+            info.password ??= "";
+            LogMask.AddSecret(info.password);
+        }
+        return true;
     }
 
     public bool SetLocalLoginInfo(List<LoginInfo> list) => TryWrite(list);

@@ -78,32 +78,38 @@ public class HomPageLogic : BasePanelLogic
 
     private void OnDayScores(Resp reply)
     {
-        if (reply is RESP_cmd_peopledayscore_over { IsError: false } r) LiveView?.RefreshTrainDayScoreChart(r.Model);
+        if (reply is RESP_cmd_peopledayscore_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
+            LiveView?.RefreshTrainDayScoreChart(r.Model);
     }
 
     private void OnEyeList(Resp reply)
     {
-        if (reply is RESP_cmd_peopleeyelist_over { IsError: false } r) LiveView?.Checks?.ShowEyeOpt(r.Model);
+        if (reply is RESP_cmd_peopleeyelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
+            LiveView?.Checks?.ShowEyeOpt(r.Model);
     }
 
     private void OnAdjustList(Resp reply)
     {
-        if (reply is RESP_cmd_peopleadjustlist_over { IsError: false } r) LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
+        if (reply is RESP_cmd_peopleadjustlist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
+            LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
     }
 
     private void OnAdjustEyeList(Resp reply)
     {
-        if (reply is RESP_cmd_peopleadjusteyelist_over { IsError: false } r) LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
+        if (reply is RESP_cmd_peopleadjusteyelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
+            LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
     }
 
     private void OnFusionList(Resp reply)
     {
-        if (reply is RESP_cmd_peopleronghelist_over { IsError: false } r) LiveView?.Checks?.RefreshMixEye(r.Model);
+        if (reply is RESP_cmd_peopleronghelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
+            LiveView?.Checks?.RefreshMixEye(r.Model);
     }
 
     private void OnStereoList(Resp reply)
     {
-        if (reply is RESP_cmd_peoplelitishilist_over { IsError: false } r) LiveView?.Checks?.Refresh3DEye(r.Model);
+        if (reply is RESP_cmd_peoplelitishilist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
+            LiveView?.Checks?.Refresh3DEye(r.Model);
     }
 
     private HomPageView? LiveView => mHomPageView is { Root: not null } view ? view : null;
@@ -134,18 +140,23 @@ public class HomPageLogic : BasePanelLogic
     private void OnDayTrainings(Resp reply)
     {
         if (reply is not RESP_cmd_peoplemaintrainlist_over { IsError: false, Model: { } record }) return;
+        if (!TraineeReplies.ForCurrent(reply, TraineeReplies.People(record.itemList, i => i.peopleid))) return;
         LiveView?.SetDayTrainings(record.itemList);
     }
 
     private void OnTrainingDays(Resp reply)
     {
         if (reply is not RESP_cmd_peopletraindaylist_over { IsError: false, Model: { } record }) return;
+        if (!TraineeReplies.ForCurrent(reply, TraineeReplies.People(record.itemList, i => i.peopleid))) return;
         LiveView?.SetTrainDayList(record.itemList);
     }
 
     private void OnDayRecord(Resp reply)
     {
         if (reply is not RESP_cmd_peoplemaintrainarg_suc { IsError: false, Model: { } record }) return;
+        // The day record is the trainee's own whoever is shown; only the shown trainee's goes on the page.
+        UserManager.GetPlayerUnit(record.peopleid)?.SetPeopleMainTrainArg(record);
+        if (!TraineeReplies.ForCurrent(reply, [record.peopleid])) return;
         LiveView?.RefreshTrainTimeView(record);
     }
 

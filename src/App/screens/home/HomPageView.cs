@@ -302,7 +302,7 @@ public class HomPageView : BasePanelAdapter
 
     public void RefreshTrainTimeView(Model_cmd_peoplemaintrainarg_suc record)
     {
-        UserManager.GetCurPlayer()?.SetPeopleMainTrainArg(record);
+        UserManager.GetPlayerUnit(record.peopleid)?.SetPeopleMainTrainArg(record);
         var (total, trained, left, fill) = DayTrainingRows.TodayBar(record);
         if (TimeSlider != null) TimeSlider.FillAmount = fill;
         GameObjectTool.SetText(TotalMinuteTx, total.ToString(CultureInfo.InvariantCulture));
@@ -312,7 +312,7 @@ public class HomPageView : BasePanelAdapter
         // A day with nothing planned has nothing left to finish: the line says what to do instead.
         GameObjectTool.SetText(NotDoneText?.GetComponent<Label>(), total == 0 ? NO_PLAN_TODAY : NOT_DONE_TODAY);
         if (record.traincomplete != 1) return;
-        var peopleId = UserManager.curPid;
+        var peopleId = record.peopleid;
         CommonTools.TwoBtnTip("<b>提示</b>",
             string.Format(CultureInfo.InvariantCulture, MSG_RESET_OFFER, record.daytraintimes, total, record.daytraintimes + 1),
             "是", "否", () => new REQ_cmd_peopleresettrain_req(peopleId).Send(), () => { });

@@ -35,6 +35,8 @@ public class SimultaneousCheckView : CheckBaseView
     public RectTransform? mDownBg;
     public int mStep;
     public uint Status;
+    /// <summary>Whether the trainee confirmed an answer that ends the check; until then Status is no finding.</summary>
+    public bool mAnswered;
     public SubGameSimultaneousCheckSaveData? mSaveData;
 
     public SimultaneousCheckView() => SetPanelPrefabPath(TEMPLATE);
@@ -64,6 +66,7 @@ public class SimultaneousCheckView : CheckBaseView
         mSaveData = new SubGameSimultaneousCheckSaveData();
         SetSaveData(mSaveData);
         mStep = 0;
+        mAnswered = false;
         AllOff();
         ShowQuestion(1);
     }
@@ -149,6 +152,7 @@ public class SimultaneousCheckView : CheckBaseView
         }
         if (mStep is 0 or 2)
         {
+            mAnswered = true;
             CloseSpeech();
             TimeOver(false);
         }
@@ -162,8 +166,17 @@ public class SimultaneousCheckView : CheckBaseView
         ChangeESign();
     }
 
+    /// <summary>
+    /// The end. A check that got no confirmed answer (its time ran out first) has no finding: it goes up
+    /// as ended early, which the server stores as not made, never as the code of an answer not given.
+    /// </summary>
     public override void TimeOver(bool forced)
     {
+        if (!mAnswered && !IsUploaded)
+        {
+            Logger.Log("the simultaneous-perception check ended with no answer; it goes up as ended early, with no finding");
+            forced = true;
+        }
         mSaveData?.SetTongShiShi(Status);
         base.TimeOver(forced);
     }

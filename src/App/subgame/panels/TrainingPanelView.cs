@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orvane.Engine.Platform;
 using Orvane.Framework;
+using Orvane.Net;
 using static Orvane.Net.SubGameEnum;
 
 namespace Orvane.Subgame;
@@ -61,16 +62,46 @@ public class TrainingPanelView : BasePanelAdapter
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN,
             LoadingParame.Get().Init("正在准备数据，请认真听取语音指导", 1f, float.MaxValue));
         var record = mSubGameTrainingParam;
-        if (record == null) return;
+        if (record == null)
+        {
+            Refuse(null, "the host was opened without a parameter record");
+            return;
+        }
         var type = (GAME_TYPE_ENUM)record.GameType;
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "enumGameType:{0},gameID:{1}", type, record.GameId));
         mSubGameBaseView = GameViewFactory.Instance.Create(type, record.GameId);
-        mSubGameBaseView.SetParams(record);
+        try
+        {
+            mSubGameBaseView.SetParams(record);
+        }
+        catch (ArgumentException e)
+        {
+            // A view that cannot read its record must not run on defaults.
+            mSubGameBaseView.Dispose();
+            mSubGameBaseView = null;
+            Refuse(record, e.Message);
+            return;
+        }
         mSubGameBaseView.ShowPanel(GameObjectTool.FindChildTran(Root, "ViewParent") ?? Transf);
         if (record.GameType is not (0 or 4 or 9 or 10))
             AudioManager.Instance.PlayTrainingConfirm(record.GameType, 0, record.GameId, null);
         mCanKeyUp = true;
         mTempTime = 0;
+    }
+
+    /// <summary>The refused-parameter path: the host closes, the item is abandoned and the user told.</summary>
+    private static void Refuse(SubGameBaseTrainingParam? record, string why)
+    {
+        Logger.LogError("the item's view refused its parameters: " + why);
+        var check = record != null && SubGameConfig.IsCheck(record.GameType);
+        var checkId = (record as SubGameBaseCheckParam)?.Id ?? 0;
+        var peopleId = record?.PeopleId ?? UserManager.curPid;
+        // Closed after this show has finished.
+        GameControl.AddActionToMainThread(() =>
+        {
+            PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
+            SubGameDataManager.Abandon(peopleId, check, checkId);
+        });
     }
 
     /// <summary>The keyboard: the first arrow released this frame, then a lockout; nothing while paused or the gate is closed.</summary>

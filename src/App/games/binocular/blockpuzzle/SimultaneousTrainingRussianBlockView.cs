@@ -63,7 +63,8 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameSimultaneousTrainingParam;
+        mTrainingParam = param as SubGameSimultaneousTrainingParam
+            ?? throw new ArgumentException("a simultaneous-perception view needs a simultaneous-perception parameter record", nameof(param));
         mSaveData = new SubGameTrainingSimultaneousSaveData();
         mLeftEyeBlockGos = [];
         mRightEyeBlockGos = [];
@@ -413,7 +414,8 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
 
     public void MatchOver()
     {
-        SetIsPause(true);
+        // The board takes nothing more, but the item's clock runs on: the planned time ends even when nobody restarts.
+        GameOverStanding = true;
         if (mGameOverPanel != null)
         {
             mGameOverPanel.Transform.SetAsLastSibling();
@@ -434,7 +436,7 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     {
         mGridGos = new GameObject?[BlockPuzzleBoard.GRID_WIDTH, BlockPuzzleBoard.GRID_HEIGHT];
         GameObjectTool.SetActiveSelf(mGameOverPanel, false);
-        SetIsPause(false);
+        GameOverStanding = false;
         foreach (var block in mRightEyeBlockGos) mBlockPool?.ReturnBlock(block);
         mRightEyeBlockGos.Clear();
         // The emptied objects of placed pieces go with the old board.

@@ -88,7 +88,8 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameSimultaneousTrainingParam;
+        mTrainingParam = param as SubGameSimultaneousTrainingParam
+            ?? throw new ArgumentException("a simultaneous-perception view needs a simultaneous-perception parameter record", nameof(param));
         mSaveData = new SubGameTrainingSimultaneousSaveData();
         SetSaveData(mSaveData);
         Presenter.TakeParams(mTrainingParam);
@@ -213,6 +214,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     private void ResetPlay()
     {
         mIsGameOver = false;
+        GameOverStanding = false;
         mLife = MAX_LIFE;
         mQiPaoTimer = 0;
         mCanFire = true;
@@ -679,6 +681,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     public void GameOver()
     {
         mIsGameOver = true;
+        GameOverStanding = true;
         Tweens.Kill(MOVE);
         Tweens.Kill(MOVE_BACK);
         mRetractTween = mExtendTween = null;

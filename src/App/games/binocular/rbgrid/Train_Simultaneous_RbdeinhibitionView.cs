@@ -53,7 +53,8 @@ public class Train_Simultaneous_RbdeinhibitionView : TrainningTypeBaseView
     public override void SetParams(object? param)
     {
         base.SetParams(param);
-        mTrainingParam = param as SubGameSimultaneousTrainingParam;
+        mTrainingParam = param as SubGameSimultaneousTrainingParam
+            ?? throw new ArgumentException("a simultaneous-perception view needs a simultaneous-perception parameter record", nameof(param));
         mSaveData = new SubGameTrainingSimultaneousSaveData();
         SetSaveData(mSaveData);
     }

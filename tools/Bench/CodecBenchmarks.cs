@@ -78,10 +78,13 @@ public class CodecBenchmarks
     }
 
     [Benchmark(Description = "20-row list (hand-written BinaryPrimitives)")]
-    public object ListHandWritten()
+    public object ListHandWritten() => HandWrittenRows(_page);
+
+    /// <summary>The rows of a list page read by hand, straight into their records.</summary>
+    internal static List<Model_cmd_peoplelist_sucItem> HandWrittenRows(byte[] page)
     {
         var rows = new List<Model_cmd_peoplelist_sucItem>(20);
-        var span = _page.AsSpan(14, _page.Length - 16);
+        var span = page.AsSpan(14, page.Length - 16);
         var at = 0;
         while (at < span.Length)
         {
@@ -125,7 +128,7 @@ public class CodecBenchmarks
 
     // ---- building replies byte by byte ----
 
-    private sealed class W
+    internal sealed class W
     {
         public readonly List<byte> Bytes = [];
         public W U16(int v) { Bytes.Add((byte)(v >> 8)); Bytes.Add((byte)v); return this; }
@@ -133,7 +136,7 @@ public class CodecBenchmarks
         public W Str(string s) { var b = Encoding.UTF8.GetBytes(s); U32(b.Length + 1); Bytes.AddRange(b); Bytes.Add(0); return this; }
     }
 
-    private static byte[] Reply(int protocol, Action<W> body)
+    internal static byte[] Reply(int protocol, Action<W> body)
     {
         var w = new W().U16(protocol).U16(0).U16(5).U16(7).U32(1_700_000_000).U16(0);
         body(w);
@@ -142,7 +145,7 @@ public class CodecBenchmarks
         return w.Bytes.ToArray();
     }
 
-    private static byte[] ListPage(int rows) => Reply(NetProtocols.cmd_peoplelist_suc, w =>
+    internal static byte[] ListPage(int rows) => Reply(NetProtocols.cmd_peoplelist_suc, w =>
     {
         for (uint id = 1; id <= rows; id++)
             w.U32(4242).U32(id).Str("1390000" + id.ToString("0000")).Str("娃" + id)

@@ -23,6 +23,15 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "--window") return WindowRun.Run(args[1]);
+        if (args.Contains("--reply-path"))
+        {
+            foreach (var n in new[] { 20, 200, 2000, 4000 })
+            {
+                var fig = ReplyPathRun.Measure(n, 200);
+                Console.WriteLine($"{n} rows: app {fig.AppUs:0.00} us, hand {fig.HandUs:0.00} us, ratio {fig.Ratio:0.00}");
+            }
+            return 0;
+        }
 
         // The app signs in nowhere here, but it connects at start: give it the local server it expects.
         await using var server = await TryStartServer();

@@ -8,27 +8,19 @@ using Orvane.Net.Wire;
 namespace Orvane.Bench;
 
 /// <summary>
-/// The reply path's cost: the login request written and read back through the app's codec, and a
-/// 20-row trainee list through the real receive path (decoding, list gathering, logging, handlers),
-/// each beside a hand-written loop over the same bytes.
+/// The login request written and read back through the app's codec beside a hand-written loop over
+/// the same bytes; and the list pages and hand-written row reading that <see cref="ReplyPathRun"/> times.
 /// </summary>
 [MemoryDiagnoser]
 public class CodecBenchmarks
 {
     private static readonly string[] LoginTexts = ["13800000000", "demo1234", "{\"model\":\"desktop\",\"os\":\"linux\",\"dpi\":160}", "1.0.0"];
     private readonly byte[] _buffer = new byte[512];
-    private byte[] _page = [];
-    private byte[] _end = [];
-    private int _delivered;
 
     [GlobalSetup]
     public void Setup()
     {
         Orvane.Engine.Core.Log.EchoToConsole = false;
-        RegisterResp.RegisterAll();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => _delivered++);
-        _page = ListPage(20);
-        _end = Reply(NetProtocols.cmd_peoplelist_over, w => w.U32(20));
         // The hand-written loop must write what the codec writes, or the comparison means nothing.
         var app = new DataStream(true);
         WireSchema.Write(app, LoginRequest());
@@ -68,17 +60,6 @@ public class CodecBenchmarks
         foreach (var text in LoginTexts) WriteString32(_buffer, ref at, text);
         return at;
     }
-
-    [Benchmark(Description = "20-row list through the receive path (app)")]
-    public int ListApp()
-    {
-        ProtoManager.Instance.TryDeserialize(_page, NetRoute.Server);
-        ProtoManager.Instance.TryDeserialize(_end, NetRoute.Server);
-        return _delivered;
-    }
-
-    [Benchmark(Description = "20-row list (hand-written BinaryPrimitives)")]
-    public object ListHandWritten() => HandWrittenRows(_page);
 
     /// <summary>The rows of a list page read by hand, straight into their records.</summary>
     internal static List<Model_cmd_peoplelist_sucItem> HandWrittenRows(byte[] page)

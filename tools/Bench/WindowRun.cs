@@ -33,7 +33,8 @@ public static class WindowRun
             RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" or "ringtoss",
         });
         var script = new Script(mode).Watching();
-        if (app) AppInfo.PersistentDataPath = Directory.CreateTempSubdirectory("orvane-bench-").FullName;
+        var data = app ? Directory.CreateTempSubdirectory("orvane-bench-").FullName : null;
+        if (data != null) AppInfo.PersistentDataPath = data;
         if (mode == "home")
         {
             // Past the privacy notice and the home page's first-show guide, as a returning user.
@@ -61,6 +62,14 @@ public static class WindowRun
                 Orvane.Device.Panels.GameTest.Open();
             }
         });
+        try
+        {
+            if (data != null) Directory.Delete(data, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file still held open (the log, say) leaves the folder behind; the figures stand.
+        }
         foreach (var (name, value) in script.Figures) Console.WriteLine($"{name} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
         return script.Figures.Count > 0 ? 0 : 1;
     }
@@ -126,6 +135,16 @@ public static class WindowRun
         private int _startupFrame = -1;
         private bool _chainRan;
         private bool _masterSeen;
+        // The home page's frames that allocated anything: events (a reply, a request) rather than every frame.
+        private long _frameBytes;
+        private int _allocatingFrames;
+
+        private void CountAllocatingFrame()
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (bytes != _frameBytes) _allocatingFrames++;
+            _frameBytes = bytes;
+        }
 
         public Script Watching()
         {
@@ -190,10 +209,12 @@ public static class WindowRun
                     if (_frame - _phaseStart < 180) break;
                     Next("home");
                     _bytes = GC.GetAllocatedBytesForCurrentThread();
+                    _frameBytes = _bytes;
                     _gen0 = GC.CollectionCount(0);
                     break;
                 case "home":
                     _intervals[_frame - _phaseStart - 1] = now - _last;
+                    CountAllocatingFrame();
                     if (_frame - _phaseStart < Measured) break;
                     Finish("home", now);
                     AppInfo.Quit();
@@ -249,6 +270,7 @@ public static class WindowRun
             Figures.Add(($"{what}_alloc_bytes", (double)bytes / Measured));
             Figures.Add(($"{what}_gen0_per_min", gen0 / seconds * 60));
             if (what is "frame" or "home") Figures.Add((what == "home" ? "home_rss_mb" : "rss_mb", Environment.WorkingSet / 1048576.0));
+            if (what == "home") Figures.Add(("home_allocating_frames", _allocatingFrames));
         }
 
         /// <summary>The demo account typed into the login panel and its button pressed.</summary>

@@ -8,27 +8,19 @@ using Orvane.Net.Wire;
 namespace Orvane.Bench;
 
 /// <summary>
-/// The reply path's cost: the login request written and read back through the app's codec, and a
-/// 20-row trainee list through the real receive path (decoding, list gathering, logging, handlers),
-/// each beside a hand-written loop over the same bytes.
+/// The login request written and read back through the app's codec beside a hand-written loop over
+/// the same bytes; and the list pages and hand-written row reading that <see cref="ReplyPathRun"/> times.
 /// </summary>
 [MemoryDiagnoser]
 public class CodecBenchmarks
 {
     private static readonly string[] LoginTexts = ["13800000000", "demo1234", "{\"model\":\"desktop\",\"os\":\"linux\",\"dpi\":160}", "1.0.0"];
     private readonly byte[] _buffer = new byte[512];
-    private byte[] _page = [];
-    private byte[] _end = [];
-    private int _delivered;
 
     [GlobalSetup]
     public void Setup()
     {
         Orvane.Engine.Core.Log.EchoToConsole = false;
-        RegisterResp.RegisterAll();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => _delivered++);
-        _page = ListPage(20);
-        _end = Reply(NetProtocols.cmd_peoplelist_over, w => w.U32(20));
         // The hand-written loop must write what the codec writes, or the comparison means nothing.
         var app = new DataStream(true);
         WireSchema.Write(app, LoginRequest());
@@ -69,19 +61,11 @@ public class CodecBenchmarks
         return at;
     }
 
-    [Benchmark(Description = "20-row list through the receive path (app)")]
-    public int ListApp()
-    {
-        ProtoManager.Instance.TryDeserialize(_page, NetRoute.Server);
-        ProtoManager.Instance.TryDeserialize(_end, NetRoute.Server);
-        return _delivered;
-    }
-
-    [Benchmark(Description = "20-row list (hand-written BinaryPrimitives)")]
-    public object ListHandWritten()
+    /// <summary>The rows of a list page read by hand, straight into their records.</summary>
+    internal static List<Model_cmd_peoplelist_sucItem> HandWrittenRows(byte[] page)
     {
         var rows = new List<Model_cmd_peoplelist_sucItem>(20);
-        var span = _page.AsSpan(14, _page.Length - 16);
+        var span = page.AsSpan(14, page.Length - 16);
         var at = 0;
         while (at < span.Length)
         {
@@ -125,7 +109,7 @@ public class CodecBenchmarks
 
     // ---- building replies byte by byte ----
 
-    private sealed class W
+    internal sealed class W
     {
         public readonly List<byte> Bytes = [];
         public W U16(int v) { Bytes.Add((byte)(v >> 8)); Bytes.Add((byte)v); return this; }
@@ -133,7 +117,7 @@ public class CodecBenchmarks
         public W Str(string s) { var b = Encoding.UTF8.GetBytes(s); U32(b.Length + 1); Bytes.AddRange(b); Bytes.Add(0); return this; }
     }
 
-    private static byte[] Reply(int protocol, Action<W> body)
+    internal static byte[] Reply(int protocol, Action<W> body)
     {
         var w = new W().U16(protocol).U16(0).U16(5).U16(7).U32(1_700_000_000).U16(0);
         body(w);
@@ -142,7 +126,7 @@ public class CodecBenchmarks
         return w.Bytes.ToArray();
     }
 
-    private static byte[] ListPage(int rows) => Reply(NetProtocols.cmd_peoplelist_suc, w =>
+    internal static byte[] ListPage(int rows) => Reply(NetProtocols.cmd_peoplelist_suc, w =>
     {
         for (uint id = 1; id <= rows; id++)
             w.U32(4242).U32(id).Str("1390000" + id.ToString("0000")).Str("娃" + id)

@@ -11,67 +11,135 @@ using Orvane.LocalServer;
 namespace Orvane.Bench;
 
 /// <summary>
-/// Prints the performance table in one run: each window figure from a process of its own (a blank
-/// window, the same drawing one off-screen pass, the app at its login panel with a dialog and the
-/// loading overlay, the device test bench), then the codec figures by BenchmarkDotNet, each beside
-/// its baseline and their ratio. Options: --skip-codec (window figures only).
+/// Prints the performance table in one run. The window figures come from processes of their own,
+/// the app's beside a bare Raylib-cs window of the same size (tools/BenchFloor), run in interleaved
+/// rounds (each round starts every process once, in an order turned round by round); each figure is
+/// the median over the rounds of its ratio to the floor measured in the same round. Then the reply
+/// path (a list through the receive path against its rows read by hand, in alternating rounds) and the
+/// login codec by BenchmarkDotNet. Options: --rounds N (default 3), --skip-codec (window figures only),
+/// --reply-path (the reply path's figures alone).
 /// </summary>
 public static class Program
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    // Every process a round starts: the floor's (bare Raylib-cs) and the app's (its engine and screens).
+    private static readonly string[] Kinds =
+        ["floor-empty", "floor-picture", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss"];
+
     public static async Task<int> Main(string[] args)
     {
         if (args.Length == 2 && args[0] == "--window") return WindowRun.Run(args[1]);
+        var lists = new[] { 20, 200, 2000, 4000 };
+        if (args.Contains("--reply-path"))
+        {
+            foreach (var n in lists)
+            {
+                var fig = ReplyPathRun.Measure(n, 200);
+                Console.WriteLine($"{n} rows: app {fig.AppUs:0.00} us, hand {fig.HandUs:0.00} us, ratio {fig.Ratio:0.00}");
+            }
+            return 0;
+        }
+        var roundCount = Option(args, "--rounds", 3);
 
-        // The app signs in nowhere here, but it connects at start: give it the local server it expects.
+        // The app signs in here, and it connects at start: give it the local server it expects.
         await using var server = await TryStartServer();
         // The start-up check reads the network copy of the configuration before the login panel.
         await using var files = TryStartFiles();
         await WarmFiles();
-        var blank = Child("blank");
-        var blankRt = Child("blank-rt");
-        var blankFill = Child("blank-fill");
-        var app = Child("app");
-        var appDrawn = Child("app-drawn");
-        var bench = Child("bench");
+        var rounds = new List<Dictionary<string, Dictionary<string, double>>>();
+        for (var r = 0; r < roundCount; r++)
+        {
+            var round = new Dictionary<string, Dictionary<string, double>>();
+            for (var i = 0; i < Kinds.Length; i++)
+            {
+                var kind = Kinds[(i + r * 3) % Kinds.Length];
+                round[kind] = Child(kind, r);
+            }
+            rounds.Add(round);
+        }
+        var reply = lists.Select(n => ReplyPathRun.Measure(n, 200)).ToArray();
         Summary? codec = args.Contains("--skip-codec") ? null : RunCodec();
+
+        // Per-round figures, then their medians.
+        string Ratio(string app, string floor, string key, string format = "0.00") =>
+            Med(rounds, f => Get(f, app, key) / Get(f, floor, key), format);
+        string Value(string kind, string key, string format = "0.00") => Med(rounds, f => Get(f, kind, key), format);
+        string Diff(string app, string appKey, string floor, string floorKey, double less = 0) =>
+            Med(rounds, f => Get(f, app, appKey) - Get(f, floor, floorKey) - less, "+0;-0");
 
         var rows = new List<string[]>
         {
-            Row("login panel frame p50 / p99", Pair(app, "frame_p50_ms", "frame_p99_ms", "ms"), "blank " + Pair(blank, "frame_p50_ms", "frame_p99_ms", "ms"),
-                Ratio(app, blank, "frame_p50_ms") + " / " + Ratio(app, blank, "frame_p99_ms")),
-            Row("same vs a blank window that also draws one render texture", "", Pair(blankRt, "frame_p50_ms", "frame_p99_ms", "ms"),
-                Ratio(app, blankRt, "frame_p50_ms") + " / " + Ratio(app, blankRt, "frame_p99_ms")),
-            Row("login panel drawn and presented every frame p50 / p99", Pair(appDrawn, "frame_p50_ms", "frame_p99_ms", "ms"), "blank " + Pair(blank, "frame_p50_ms", "frame_p99_ms", "ms"),
-                Ratio(appDrawn, blank, "frame_p50_ms") + " / " + Ratio(appDrawn, blank, "frame_p99_ms")),
-            Row("a blank window that also fills the screen once (blended) p50 / p99", Pair(blankFill, "frame_p50_ms", "frame_p99_ms", "ms"), "blank " + Pair(blank, "frame_p50_ms", "frame_p99_ms", "ms"),
-                Ratio(blankFill, blank, "frame_p50_ms") + " / " + Ratio(blankFill, blank, "frame_p99_ms")),
-            Row("allocation per idle frame (login, tip, loading, bench)",
-                $"{B(app, "frame_alloc_bytes")} / {B(app, "tip_alloc_bytes")} / {B(app, "loading_alloc_bytes")} / {B(bench, "frame_alloc_bytes")}",
-                B(blank, "frame_alloc_bytes"), ""),
-            Row("Gen0 collections at the login panel", F(app, "frame_gen0_per_min", "0.#") + " a minute", F(blank, "frame_gen0_per_min", "0.#"), ""),
-            Row("process start → login panel first drawn", F(app, "login_ms", "0") + " ms",
-                $"blank first frame {F(blank, "first_frame_ms", "0")} ms (+ 1.0 s wait)",
-                Get(app, "login_ms") is { } l && Get(blank, "first_frame_ms") is { } f ? $"{l - f - 1000:0} ms over" : "?"),
-            Row("process start → first frame", F(app, "first_frame_ms", "0") + " ms", $"blank {F(blank, "first_frame_ms", "0")} ms",
-                Get(app, "first_frame_ms") is { } a && Get(blank, "first_frame_ms") is { } b ? $"{a - b:0} ms over" : "?"),
-            Row("first frame → root object's first frame (its 1.0 s wait starts)", Get(app, "master_ms") is { } mm && Get(app, "first_frame_ms") is { } ff ? $"{mm - ff:0} ms" : "?", "", ""),
-            Row("start-up chain → login panel first drawn", Get(app, "login_ms") is { } lm && Get(app, "chain_ms") is { } cm ? $"{lm - cm:0} ms" : "?", "", ""),
-            Row("frames from the start-up chain to the login panel", F(app, "login_frames_after_chain", "0"), "", ""),
-            Row("resident memory at the login panel", F(app, "rss_mb", "0") + " MB", "blank " + F(blank, "rss_mb", "0") + " MB", Ratio(app, blank, "rss_mb")),
+            Row("red/blue landscape frame: one full-screen red/blue picture through the app's renderer, p50 / p99",
+                $"{Value("picture-landscape", "frame_p50_ms")} / {Value("picture-landscape", "frame_p99_ms")} ms",
+                $"one full-screen picture {Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
+                $"{Ratio("picture-landscape", "floor-picture", "frame_p50_ms")} / {Ratio("picture-landscape", "floor-picture", "frame_p99_ms")}", "at most 1.15"),
+            Row("login panel drawn every frame p50 / p99",
+                $"{Value("app-drawn", "frame_p50_ms")} / {Value("app-drawn", "frame_p99_ms")} ms",
+                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
+                $"{Ratio("app-drawn", "floor-empty", "frame_p50_ms")} / {Ratio("app-drawn", "floor-empty", "frame_p99_ms")}", "at most 1.8"),
+            Row("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99",
+                $"{Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
+                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
+                $"{Ratio("floor-picture", "floor-empty", "frame_p50_ms")} / {Ratio("floor-picture", "floor-empty", "frame_p99_ms")}", ""),
+            Row("the engine's empty frame (nothing on screen) p50 / p99",
+                $"{Value("blank", "frame_p50_ms")} / {Value("blank", "frame_p99_ms")} ms",
+                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
+                $"{Ratio("blank", "floor-empty", "frame_p50_ms")} / {Ratio("blank", "floor-empty", "frame_p99_ms")}", ""),
+            Row("process start to first frame", Value("app", "first_frame_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms",
+                Diff("app", "first_frame_ms", "floor-empty", "first_frame_ms") + " ms", "at most +50 ms"),
+            Row("process start to login panel", Value("app", "login_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms + the 1.0 s wait",
+                Diff("app", "login_ms", "floor-empty", "first_frame_ms", 1000) + " ms", "at most +80 ms"),
+            Row("memory at login / home / ring toss",
+                $"{Value("app", "rss_mb", "0")} / {Value("home", "home_rss_mb", "0")} / {Value("ringtoss", "rss_mb", "0")} MB",
+                $"{Value("floor-empty", "rss_mb", "0")} / {Value("floor-empty", "rss_mb", "0")} / {Value("floor-picture", "rss_mb", "0")} MB",
+                $"{Diff("app", "rss_mb", "floor-empty", "rss_mb")} / {Diff("home", "home_rss_mb", "floor-empty", "rss_mb")} / {Diff("ringtoss", "rss_mb", "floor-picture", "rss_mb")} MB",
+                "at most floor + 60 MB each"),
+            Row("allocation a frame: home page at 60 fps (frames of 600 that allocated); login, tip, loading idle",
+                $"{Value("home", "home_alloc_bytes", "0.#")} B ({Value("home", "home_allocating_frames", "0")}); {Value("app", "frame_alloc_bytes", "0.#")} / {Value("app", "tip_alloc_bytes", "0.#")} / {Value("app", "loading_alloc_bytes", "0.#")} B",
+                "0", "", "0"),
+            Row("20-row list through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", reply[0].Ratio.ToString("0.00", Inv), "at most 5"),
+            Row("one list of 20 / 200 / 2000 / 4000 rows through the receive path",
+                string.Join(" / ", reply.Select(f => f.AppUs.ToString("0", Inv))) + " µs",
+                "µs a row: " + string.Join(" / ", reply.Select(f => (f.AppUs / f.Rows).ToString("0.00", Inv))),
+                string.Join(" / ", reply.Select(f => f.Ratio.ToString("0.00", Inv))), "linear"),
         };
-        if (codec != null)
-        {
-            rows.Add(CodecRow(codec, "login request encode + decode", nameof(CodecBenchmarks.LoginApp), nameof(CodecBenchmarks.LoginHandWritten)));
-            rows.Add(CodecRow(codec, "a 20-row list through the real receive path", nameof(CodecBenchmarks.ListApp), nameof(CodecBenchmarks.ListHandWritten)));
-        }
+        if (codec != null) rows.Add(CodecRow(codec, "login request encode + decode", nameof(CodecBenchmarks.LoginApp), nameof(CodecBenchmarks.LoginHandWritten)));
         Console.WriteLine();
-        Console.WriteLine("| figure | app | baseline | ratio |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine($"{roundCount} rounds; load average at the end: {LoadAverage()}");
+        Console.WriteLine("| figure | app | floor | ratio / over the floor | aim |");
+        Console.WriteLine("|---|---|---|---|---|");
         foreach (var r in rows) Console.WriteLine("| " + string.Join(" | ", r) + " |");
         return 0;
     }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+
+    /// <summary>The median over the rounds of a figure worked out per round; rounds missing it are left out.</summary>
+    private static string Med(List<Dictionary<string, Dictionary<string, double>>> rounds, Func<Dictionary<string, Dictionary<string, double>>, double> figure, string format)
+    {
+        var values = rounds.Select(figure).Where(v => !double.IsNaN(v) && !double.IsInfinity(v)).ToArray();
+        return values.Length == 0 ? "?" : ReplyPathRun.Median(values).ToString(format, Inv);
+    }
+
+    private static double Get(Dictionary<string, Dictionary<string, double>> round, string kind, string key) =>
+        round.TryGetValue(kind, out var f) && f.TryGetValue(key, out var v) ? v : double.NaN;
 
     private static async Task<TrainingServer?> TryStartServer()
     {
@@ -134,7 +202,7 @@ public static class Program
         var (appNs, appBytes) = Measured(summary, app);
         var (baseNs, baseBytes) = Measured(summary, baseline);
         return Row(figure, $"{Time(appNs)}, {appBytes / 1024.0:0.0} KB", $"hand-written BinaryPrimitives {Time(baseNs)}, {baseBytes / 1024.0:0.0} KB",
-            (appNs / baseNs).ToString("0.0", Inv));
+            (appNs / baseNs).ToString("0.0", Inv), "");
     }
 
     private static (double ns, double bytes) Measured(Summary summary, string method)
@@ -146,14 +214,27 @@ public static class Program
     private static string Time(double ns) => ns >= 1000 ? $"{ns / 1000:0.00} µs" : $"{ns:0} ns";
 
     /// <summary>Runs one measured window in a process of its own and reads back its figures.</summary>
-    private static Dictionary<string, double> Child(string mode)
+    private static Dictionary<string, double> Child(string kind, int round)
     {
-        var self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        start.ArgumentList.Add("--window");
-        start.ArgumentList.Add(mode);
-        Console.Error.WriteLine($"bench: measuring the {mode} window");
+        ProcessStartInfo start;
+        if (kind.StartsWith("floor-", StringComparison.Ordinal))
+        {
+            start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(FloorProgram());
+            start.ArgumentList.Add(kind == "floor-empty" ? "empty" : "picture");
+            // The empty frame is the portrait window's; the picture fills the landscape one.
+            start.ArgumentList.Add(kind == "floor-empty" ? "540" : "960");
+            start.ArgumentList.Add(kind == "floor-empty" ? "960" : "540");
+        }
+        else
+        {
+            var self = Environment.ProcessPath!;
+            start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            start.ArgumentList.Add("--window");
+            start.ArgumentList.Add(kind);
+        }
+        Console.Error.WriteLine($"bench: round {round + 1}, {kind}");
         using var process = Process.Start(start)!;
         var figures = new Dictionary<string, double>();
         while (process.StandardOutput.ReadLine() is { } line)
@@ -162,20 +243,22 @@ public static class Program
             if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, Inv, out var v)) figures[parts[0]] = v;
         }
         process.WaitForExit();
-        if (figures.Count == 0) Console.Error.WriteLine($"bench: the {mode} window gave no figures (exit {process.ExitCode})");
+        if (figures.Count == 0) Console.Error.WriteLine($"bench: {kind} gave no figures (exit {process.ExitCode})");
         return figures;
     }
 
+    /// <summary>The floor program's own build, of the bench's configuration (the bench's project builds it first).</summary>
+    private static string FloorProgram()
+    {
+        var built = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = built.Parent?.Name ?? "Release";
+        for (var dir = built; dir != null; dir = dir.Parent)
+        {
+            var floor = Path.Combine(dir.FullName, "tools", "BenchFloor", "bin", configuration, built.Name, "Orvane.BenchFloor.dll");
+            if (File.Exists(floor)) return floor;
+        }
+        throw new FileNotFoundException("tools/BenchFloor is not built; build the bench's project, which builds it");
+    }
+
     private static string[] Row(params string[] cells) => cells;
-
-    private static double? Get(Dictionary<string, double> f, string key) => f.TryGetValue(key, out var v) ? v : null;
-
-    private static string F(Dictionary<string, double> f, string key, string format) => Get(f, key)?.ToString(format, Inv) ?? "?";
-
-    private static string B(Dictionary<string, double> f, string key) => Get(f, key) is { } v ? (v >= 1024 ? $"{v / 1024:0.0} KB" : $"{v:0} B") : "?";
-
-    private static string Pair(Dictionary<string, double> f, string a, string b, string unit) => $"{F(f, a, "0.00")} / {F(f, b, "0.00")} {unit}";
-
-    private static string Ratio(Dictionary<string, double> app, Dictionary<string, double> baseline, string key) =>
-        Get(app, key) is { } a && Get(baseline, key) is { } b && b > 0 ? (a / b).ToString("0.00", Inv) : "?";
 }

@@ -10,9 +10,10 @@ using Orvane.Framework;
 namespace Orvane.Bench;
 
 /// <summary>
-/// One measured window in a process of its own (so its start time and memory are its own): a blank
-/// window, a blank window drawn off-screen and presented, the app up to its login panel, or the device
-/// test bench. Prints "name value" lines for the parent to gather.
+/// One measured window of the app's engine in a process of its own (so its start time and memory are
+/// its own): a blank window, a blank window drawn off-screen and presented, the app up to its login
+/// panel (and on to its home page when signed in), the device test bench, one full-screen red/blue
+/// picture in the landscape window, or the ring-toss world. Prints "name value" lines for the parent to gather.
 /// </summary>
 public static class WindowRun
 {
@@ -22,21 +23,32 @@ public static class WindowRun
 
     public static int Run(string mode)
     {
-        var login = mode is "app" or "app-drawn";
-        var app = login || mode == "bench";
+        var login = mode is "app" or "app-drawn" or "home";
+        var app = login || mode is "bench" or "ringtoss";
         if (login) Orvane.Boot.StartupWarmup.Begin();
+        if (mode == "picture-landscape") AppInfo.Presentation = ScreenPresentation.LandscapeTurnedLeft;
         var host = new WindowHost(new WindowHostOptions
         {
-            Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt", RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill",
+            Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt",
+            RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" or "ringtoss",
         });
         var script = new Script(mode).Watching();
-        if (app) AppInfo.PersistentDataPath = Directory.CreateTempSubdirectory("orvane-bench-").FullName;
+        var data = app ? Directory.CreateTempSubdirectory("orvane-bench-").FullName : null;
+        if (data != null) AppInfo.PersistentDataPath = data;
+        if (mode == "home")
+        {
+            // Past the privacy notice and the home page's first-show guide, as a returning user.
+            PlayerPrefsTool.Cache_PrivacyPolicy = 1;
+            Settings.SetInt(Orvane.Home.HomPageView.HOME_PAGE_FIRST, 1);
+        }
         Log.EchoToConsole = false;
         host.Run(() =>
         {
             Time.TargetFrameRate = 0;
             FrameLoop.LateStage += script.Frame;
             if (mode == "blank-fill") FillScreen();
+            else if (mode == "picture-landscape") RedBluePicture();
+            else if (mode == "ringtoss") RingTossWorld();
             else if (login)
             {
                 Orvane.Desktop.Device.DesktopBluetooth.Install();
@@ -50,6 +62,14 @@ public static class WindowRun
                 Orvane.Device.Panels.GameTest.Open();
             }
         });
+        try
+        {
+            if (data != null) Directory.Delete(data, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file still held open (the log, say) leaves the folder behind; the figures stand.
+        }
         foreach (var (name, value) in script.Figures) Console.WriteLine($"{name} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
         return script.Figures.Count > 0 ? 0 : 1;
     }
@@ -60,6 +80,42 @@ public static class WindowRun
         var fill = new GameObject("Fill", withRectTransform: true);
         fill.AddComponent<Canvas>();
         fill.AddComponent<Image>().Color = new Color(0.95f, 0.96f, 0.98f, 0.99f);
+    }
+
+    /// <summary>One full-screen picture of red and blue halves, as a red/blue game's picture covers the screen.</summary>
+    private static void RedBluePicture()
+    {
+        int w = AppInfo.ScreenWidth, h = AppInfo.ScreenHeight;
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var at = (y * w + x) * 4;
+            if (x < w / 2) rgba[at] = 255;
+            else rgba[at + 2] = 255;
+            rgba[at + 3] = 255;
+        }
+        var canvas = new GameObject("Picture", withRectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var image = canvas.AddComponent<Image>();
+        image.Sprite = new Orvane.Engine.Rendering.Sprite(new Orvane.Engine.Rendering.Texture(w, h, rgba, "red-blue"));
+    }
+
+    /// <summary>The ring-toss world as the game stages it: backdrop, camera and light, the sixteen toys and the ring.</summary>
+    private static void RingTossWorld()
+    {
+        var stage = Orvane.Games.Accommodation.GameStage3D.Open(Orvane.Games.Accommodation.Train_RingtossView.SCENE)
+            ?? throw new InvalidOperationException("the ring-toss scene did not load");
+        var content = stage.Scene.Transform.Find("Content")!;
+        var places = new Orvane.Games.Accommodation.RingtossPlaces();
+        for (var i = 0; i < Orvane.Games.Accommodation.RingtossPlaces.CreateNum; i++)
+        {
+            var template = Orvane.Engine.Assets.Resources.Load<GameObject>(Orvane.Games.Accommodation.Train_RingtossView.MODELS +
+                                                                           Orvane.Games.Accommodation.Train_RingtossView.ModelNames[i * 2 + 1])!;
+            var go = EngineObject.Instantiate(template);
+            go.Transform.SetParent(content, false);
+            go.Transform.Position = places.mVector3s[i];
+        }
     }
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -79,6 +135,16 @@ public static class WindowRun
         private int _startupFrame = -1;
         private bool _chainRan;
         private bool _masterSeen;
+        // The home page's frames that allocated anything: events (a reply, a request) rather than every frame.
+        private long _frameBytes;
+        private int _allocatingFrames;
+
+        private void CountAllocatingFrame()
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            if (bytes != _frameBytes) _allocatingFrames++;
+            _frameBytes = bytes;
+        }
 
         public Script Watching()
         {
@@ -88,15 +154,15 @@ public static class WindowRun
 
         public void Frame()
         {
-            // The app sets its own frame rate; the measure runs uncapped.
-            Time.TargetFrameRate = 0;
+            // The app sets its own frame rate; the measure runs uncapped, the home page at the app's 60.
+            Time.TargetFrameRate = _phase.StartsWith("home", StringComparison.Ordinal) ? 60 : 0;
             var now = _clock.Elapsed.TotalMilliseconds;
             _frame++;
             switch (_phase)
             {
                 case "first":
                     Figures.Add(("first_frame_ms", SinceProcessStart()));
-                    _phase = mode is "app" or "app-drawn" ? "login" : "warm";
+                    _phase = mode is "app" or "app-drawn" or "home" ? "login" : "warm";
                     _phaseStart = _frame;
                     break;
                 case "login":
@@ -120,7 +186,38 @@ public static class WindowRun
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)?.IsOpen() != true) break;
                     Figures.Add(("login_ms", SinceProcessStart()));
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));
+                    if (mode == "home")
+                    {
+                        SignIn();
+                        Next("home_wait");
+                        break;
+                    }
                     Next("warm");
+                    break;
+                case "home_wait":
+                    if (now > LoginTimeoutMs * 2)
+                    {
+                        Console.Error.WriteLine("bench: the home page did not open after the sign-in");
+                        AppInfo.Quit();
+                        break;
+                    }
+                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW)?.IsOpen() != true) break;
+                    Next("home_warm");
+                    break;
+                case "home_warm":
+                    // The day's plan and the pictures arrive over the first seconds.
+                    if (_frame - _phaseStart < 180) break;
+                    Next("home");
+                    _bytes = GC.GetAllocatedBytesForCurrentThread();
+                    _frameBytes = _bytes;
+                    _gen0 = GC.CollectionCount(0);
+                    break;
+                case "home":
+                    _intervals[_frame - _phaseStart - 1] = now - _last;
+                    CountAllocatingFrame();
+                    if (_frame - _phaseStart < Measured) break;
+                    Finish("home", now);
+                    AppInfo.Quit();
                     break;
                 case "warm":
                     if (_frame - _phaseStart < WarmUp) break;
@@ -172,7 +269,17 @@ public static class WindowRun
             Figures.Add(($"{what}_p99_ms", sorted[(int)(sorted.Length * 0.99)]));
             Figures.Add(($"{what}_alloc_bytes", (double)bytes / Measured));
             Figures.Add(($"{what}_gen0_per_min", gen0 / seconds * 60));
-            if (what == "frame") Figures.Add(("rss_mb", Environment.WorkingSet / 1048576.0));
+            if (what is "frame" or "home") Figures.Add((what == "home" ? "home_rss_mb" : "rss_mb", Environment.WorkingSet / 1048576.0));
+            if (what == "home") Figures.Add(("home_allocating_frames", _allocatingFrames));
+        }
+
+        /// <summary>The demo account typed into the login panel and its button pressed.</summary>
+        private static void SignIn()
+        {
+            var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;
+            view.AccountInput!.Text = Orvane.LocalServer.Storage.DemoSeed.Phone;
+            view.PasswordInput!.Text = Orvane.LocalServer.Storage.DemoSeed.Password;
+            view.LoginButton!.OnClick.Invoke();
         }
     }
 }

@@ -53,6 +53,9 @@ public static class StartupWarmup
     {
         try
         {
+            // The component search loads every type of the app's assembly: done here while the
+            // window opens, the start-up scene's first look-up finds the names ready.
+            Orvane.Engine.Assets.ComponentRegistry.Find(nameof(Init));
             ConfigurationFile.ForLog(Sample);
             ConfigurationFile.Parse(Sample, out _);
             Orvane.Engine.Http.WebRequest.WarmUp();

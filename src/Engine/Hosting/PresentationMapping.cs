@@ -49,4 +49,20 @@ public readonly record struct PresentationMapping(int ScreenWidth, int ScreenHei
         }
         return new CapturedImage(h, w, output);
     }
+
+    /// <summary>The screen's picture (top row first) back from what the window shows: the inverse of <see cref="Present"/>.</summary>
+    public CapturedImage Unpresent(CapturedImage shown)
+    {
+        if (!IsLandscape) return shown;
+        int w = shown.Height, h = shown.Width;
+        var output = new byte[w * h * 4];
+        var source = shown.Pixels;
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var (tx, ty) = Presentation == ScreenPresentation.LandscapeTurnedLeft ? (h - 1 - y, x) : (y, w - 1 - x);
+            Array.Copy(source, (ty * h + tx) * 4, output, (y * w + x) * 4, 4);
+        }
+        return new CapturedImage(w, h, output);
+    }
 }

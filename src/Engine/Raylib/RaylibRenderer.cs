@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
+using Orvane.Engine.Platform;
 using Orvane.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -9,8 +10,9 @@ using RlColor = Raylib_cs.Color;
 namespace Orvane.Engine.Raylib;
 
 /// <summary>
-/// Draws the screen into an off-screen picture of the portrait screen's size with Raylib; the host
-/// then presents it (turned when landscape). Needs an open Raylib window (the GL context) and runs on its thread.
+/// Draws the screen with Raylib, straight into the window (turned by the projection when the window
+/// shows it landscape) or into an off-screen picture of the portrait screen's size that the host then
+/// presents. Needs an open Raylib window (the GL context) and runs on its thread.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
@@ -58,6 +60,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool _hasTarget;
     private bool _inFrame;
     private bool _drewToWindow;
+    // Drawn straight into a turned window: screen clip space is turned into the window's by _turn.
+    private bool _turned;
+    private Matrix4x4 _turn = Matrix4x4.Identity;
+    private ScreenPresentation _drawnPresentation;
+    private Matrix4x4 _windowProjection;
     // Whether anything but the clear has been drawn in this frame.
     private bool _drewAnything;
     private readonly List<FontAtlas> _incomplete = [];
@@ -89,6 +96,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// </summary>
     public bool DrawsToWindow { get; set; }
 
+    /// <summary>
+    /// How the window shows the screen while frames are drawn straight into it: landscape turns the
+    /// projection a quarter turn (the window is then the screen's height wide), so no off-screen pass is needed.
+    /// </summary>
+    public ScreenPresentation WindowPresentation { get; set; } = ScreenPresentation.Portrait;
+
     /// <summary>Whether closed meshes are drawn without their inner faces (on unless a check compares it with them drawn).</summary>
     public bool CullsInnerFaces { get; set; } = true;
 
@@ -119,8 +132,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _inFrame = true;
         _clips.Clear();
         _drewToWindow = DrawsToWindow;
+        _drawnPresentation = DrawsToWindow ? WindowPresentation : ScreenPresentation.Portrait;
+        _turned = _drawnPresentation != ScreenPresentation.Portrait;
         _drewAnything = false;
         if (!_drewToWindow) RL.BeginTextureMode(_target);
+        else if (_turned)
+        {
+            // The screen's own 2D projection, then its clip space turned into the window's.
+            _turn = ClipTurn(_drawnPresentation);
+            _windowProjection = Rlgl.GetMatrixProjection();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ScreenOrtho(Width, Height) * _turn));
+        }
         RL.ClearBackground(ToRaylib(clear));
         Rlgl.DisableBackfaceCulling(); // mirrored transforms flip the winding
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -243,7 +265,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.WorldToClip));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_turned ? view.WorldToClip * _turn : view.WorldToClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // Whether world space reaches the screen unmirrored, which decides the cull face of closed meshes:
         // a projection flips depth, so an unmirrored one has a negative determinant.
@@ -474,6 +496,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         RL.EndBlendMode();
         if (_drewToWindow) Rlgl.DrawRenderBatchActive();
         else RL.EndTextureMode();
+        if (_turned)
+        {
+            Rlgl.SetMatrixProjection(_windowProjection);
+            _turned = false;
+        }
         _inFrame = false;
         _textures.Sweep();
         foreach (var (size, atlas) in _atlases)
@@ -530,7 +557,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public CapturedImage Capture()
     {
-        if (_drewToWindow) return ReadWindow();
+        if (_drewToWindow)
+        {
+            var shown = ReadWindow();
+            return _drawnPresentation == ScreenPresentation.Portrait ? shown : new PresentationMapping(Width, Height, _drawnPresentation).Unpresent(shown);
+        }
         if (!_hasTarget) return new CapturedImage(1, 1, [0, 0, 0, 255]);
         return ReadBack(_target);
     }
@@ -597,6 +628,23 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>The window's picture as drawn so far (before the swap), top row first.</summary>
+    /// <summary>
+    /// Turns the screen's clip space into the window's (row vectors): a quarter turn, so the window's
+    /// pixels are the screen's exactly, and the winding, and so the culled faces, stay as they are.
+    /// </summary>
+    private static Matrix4x4 ClipTurn(ScreenPresentation presentation) => presentation switch
+    {
+        // The screen's bottom left shows at the window's top left.
+        ScreenPresentation.LandscapeTurnedLeft => new Matrix4x4(0, -1, 0, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1),
+        // The screen's top left shows at the window's bottom left.
+        ScreenPresentation.LandscapeTurnedRight => new Matrix4x4(0, 1, 0, 0, -1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1),
+        _ => Matrix4x4.Identity,
+    };
+
+    /// <summary>Raylib's 2D projection of a target (y down from the top, depth 0 to 1), as row vectors.</summary>
+    private static Matrix4x4 ScreenOrtho(int width, int height) =>
+        new(2f / width, 0, 0, 0, 0, -2f / height, 0, 0, 0, 0, -2, 0, -1, 1, -1, 1);
+
     private static CapturedImage ReadWindow()
     {
         var image = RL.LoadImageFromScreen();
@@ -673,11 +721,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
             return;
         }
         var r = _clips.Peek();
-        // The off-screen target's rows count from the bottom, like engine y.
+        // GL's rows count from the bottom, like engine y.
         var x0 = (int)MathF.Round(r.XMin);
         var y0 = (int)MathF.Round(r.YMin);
         var x1 = (int)MathF.Round(r.XMax);
         var y1 = (int)MathF.Round(r.YMax);
+        if (_turned)
+        {
+            // A turned window's rows are the screen's columns.
+            (x0, y0, x1, y1) = _drawnPresentation == ScreenPresentation.LandscapeTurnedLeft
+                ? (y0, Width - x1, y1, Width - x0)
+                : (Height - y1, x0, Height - y0, x1);
+        }
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }

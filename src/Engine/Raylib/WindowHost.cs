@@ -81,14 +81,17 @@ public sealed class WindowHost
                 AppInfo.RaiseFocus(RL.IsWindowFocused());
 
                 FrameLoop.Step(clock);
-                // Unturned, the frame is drawn straight into the window; turned, off-screen and then
-                // presented as one turned quad.
-                var toWindow = !_options.DrawOffScreen && !mapping.IsLandscape && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
+                // The frame is drawn straight into the window, turned by the projection when landscape;
+                // off-screen and then presented as one quad only while the window has not yet taken
+                // the size the presentation asks for.
+                var toWindow = !_options.DrawOffScreen && RL.GetRenderWidth() == mapping.WindowWidth && RL.GetRenderHeight() == mapping.WindowHeight;
                 // The picture on screen stays while the frame would paint it again, unless the window
                 // changed or it has stood a while (a window uncovered may have lost it).
                 var mayKeep = !_options.RedrawEveryFrame && screenshotDone && toWindow == renderer.DrawsToWindow &&
+                              mapping.Presentation == renderer.WindowPresentation &&
                               !RL.IsWindowResized() && clock.Now - lastDrawn < KeptPictureSeconds;
                 renderer.DrawsToWindow = toWindow;
+                renderer.WindowPresentation = mapping.Presentation;
                 bool drawn;
                 if (renderer.DrawsToWindow)
                 {

@@ -27,9 +27,10 @@ public abstract class HomeFixture : AccountFixture
     protected int RequestCount => Server.Requests.All.Count;
 
     /// <summary>Signs the demo account in; unless <paramref name="firstShow"/>, the home page's first-use hint was seen before.</summary>
-    protected async Task StartSignedInAsync(int width = 540, int height = 960, Action? beforeSignIn = null, bool firstShow = false)
+    protected async Task StartSignedInAsync(int width = 540, int height = 960, Action? beforeSignIn = null, bool firstShow = false,
+        Orvane.Engine.Rendering.IRenderer? renderer = null)
     {
-        await StartAsync(width, height);
+        await StartAsync(width, height, renderer: renderer);
         HomPageView.Now = () => DateTime.Now;
         PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         // As the device start-up wires it in the app: the bars pass the current trainee.

@@ -41,6 +41,19 @@ public class DataStreamTests
         Assert.True(hex == Convert.ToHexString(Written(write)), name);
     }
 
+    // Texts from the wire decode the same way whatever bytes they hold: bad bytes become U+FFFD, a
+    // leading byte-order mark stays part of the text, nothing is thrown.
+    [Theory]
+    [InlineData("0000000461626300", "abc")]
+    [InlineData("00000007E68F90E7A4BA00", "提示")]
+    [InlineData("0000000561FF62C000", "a\uFFFDb\uFFFD")]
+    [InlineData("00000005EFBBBF6100", "\uFEFFa")]
+    [InlineData("00000003E68F00", "\uFFFD")]
+    public void String32ReadsDecodeEveryByteSequence(string hex, string expected)
+    {
+        Assert.Equal(expected, new DataStream(Convert.FromHexString(hex), true).ReadString32());
+    }
+
     [Fact]
     public void LittleEndianModeReversesNumbers()
     {

@@ -47,6 +47,25 @@ public sealed class LoginFrameTests : AccountFixture
 }
 
 [Collection(FrameworkStatics.Name)]
+public sealed class HomeFrameTests : Orvane.App.Tests.Home.HomeFixture
+{
+    [Fact]
+    public async Task TheSignedInHomePageFrameAllocatesNothing()
+    {
+        await StartSignedInAsync(renderer: new NullRenderer());
+        Frames(60);
+        Assert.Equal(new FrameCost(0, 0, 0), SteadyFrame.Measure(() => Host.Step()));
+        // As the window host draws it: gathered, compared with the last frame drawn, drawn only when it differs.
+        Assert.Equal(new FrameCost(0, 0, 0), SteadyFrame.Measure(() =>
+        {
+            Host.Clock.Advance(Host.FrameTime);
+            Orvane.Engine.Hosting.FrameLoop.Step(Host.Clock);
+            Orvane.Engine.Hosting.FrameLoop.Render(Host.Renderer, mayKeepPicture: true);
+        }));
+    }
+}
+
+[Collection(FrameworkStatics.Name)]
 public sealed class BenchFrameTests() : DevicePanelFixture(540, 1300, new NullRenderer())
 {
     [Fact]

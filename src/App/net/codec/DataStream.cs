@@ -9,7 +9,8 @@ namespace Orvane.Net;
 /// </summary>
 public sealed class DataStream
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    // The shared instance: the same decoding (no BOM, bad bytes replaced), and its own fast path for short texts.
+    private static readonly Encoding Utf8 = Encoding.UTF8;
 
     private byte[] mBuffer;
     private readonly int mOrigin;

@@ -15,12 +15,14 @@ public static class DesktopBluetooth
 
     public static DesktopBluetoothBridge? Bridge { get; private set; }
 
+    /// <summary>The device back end the app's link makes on the desktop (the composition's factory).</summary>
+    public static PlatformBluetooth NewBackEnd() => new AndroidBluetooth();
+
     public static DesktopBluetoothBridge Install()
     {
         var device = new SimulatedTrainingDevice(DEVICE_MAC, DEVICE_NAME);
         var bridge = new DesktopBluetoothBridge([device]);
         AndroidHost.CurrentActivity = bridge;
-        PlatformBluetooth.Factory = () => new AndroidBluetooth();
         SoftKeyboard.Shown += () => bridge.KeyboardShown(0);
         SoftKeyboard.Hidden += () => bridge.KeyboardHidden(0);
         var root = new GameObject("DesktopBluetooth");

@@ -63,6 +63,8 @@ public abstract class AccountFixture : FrameworkFixture
             Config = new VersionConfig.Configuration { Host = "127.0.0.1", Port = port, Apk = new VersionConfig.Apk { AppVersionCode = "1.0.0" } },
         };
         Error.Init();
+        Orvane.Boot.AppComposition.ComposeServerLink();
+        Orvane.Boot.AppComposition.ComposeDeviceLink();
         SocketHelper.Init();
         GameDataSync.InitEvent();
         Assert.True(SceneLoader.Load(Entry.MAIN_SCENE));

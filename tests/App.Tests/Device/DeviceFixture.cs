@@ -26,6 +26,7 @@ public abstract class DeviceFixture : FrameworkFixture
     protected DeviceFixture()
     {
         ResetDevice();
+        Orvane.Boot.AppComposition.ComposeDeviceLink();
         RegisterResp.RegisterAll();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_OPEN, a => Tips.Add((TipPanelParam)a.param!));
         foreach (var name in new[]

@@ -36,7 +36,7 @@ public abstract class PersonFixture : AccountFixture
         await StartAsync(width, height);
         PChangeHeadParame.ResetForTests();
         InstructionsManager.ResetForTests();
-        DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
         PlatformBluetooth.Factory = () => new AndroidBluetooth();
         Peripheral.ResetForTests();
         Peripheral.Instance.Init();

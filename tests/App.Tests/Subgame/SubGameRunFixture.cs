@@ -32,8 +32,8 @@ public abstract class SubGameRunFixture : AccountFixture
         var driver = new GameObject("DeviceDriver").AddComponent<DesktopDeviceDriver>();
         driver.Bridge = mDeviceBridge;
         driver.Device = Device;
-        DeviceStartup.Wire();
-        SubGameStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
+        Orvane.Boot.AppComposition.ComposeSubGame();
         Peripheral.Instance.Init();
         BInput.Instance.Init();
         SubGame.Instance.Init();

@@ -42,7 +42,7 @@ public abstract class PersonFixture : AccountFixture
         Peripheral.Instance.Init();
         Assert.True(Bluetooth.Instance.InitBluetooth());
         var driver = new GameObject("DesktopBluetooth").AddComponent<DesktopDeviceDriver>();
-        driver.Bridge = Bridge;
+        driver.Radio = Bridge!.Radio;
         driver.Device = Device;
         foreach (var name in Elsewhere)
         {

@@ -30,7 +30,7 @@ public abstract class SubGameRunFixture : AccountFixture
         mDeviceBridge = new DesktopBluetoothBridge([Device]);
         AndroidHost.CurrentActivity = mDeviceBridge;
         var driver = new GameObject("DeviceDriver").AddComponent<DesktopDeviceDriver>();
-        driver.Bridge = mDeviceBridge;
+        driver.Radio = mDeviceBridge.Radio;
         driver.Device = Device;
         Orvane.Boot.AppComposition.ComposeDevice();
         Orvane.Boot.AppComposition.ComposeSubGame();

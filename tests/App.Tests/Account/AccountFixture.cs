@@ -64,7 +64,6 @@ public abstract class AccountFixture : FrameworkFixture
         };
         Error.Init();
         Orvane.Boot.AppComposition.ComposeServerLink();
-        Orvane.Boot.AppComposition.ComposeDeviceLink();
         SocketHelper.Init();
         GameDataSync.InitEvent();
         Assert.True(SceneLoader.Load(Entry.MAIN_SCENE));

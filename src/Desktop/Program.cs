@@ -61,7 +61,7 @@ public static class Program
     private static void StartApp()
     {
         Device.DesktopBluetooth.Install();
-        Orvane.Boot.StartupScene.Load();
+        Orvane.Boot.StartupScene.Load(Device.DesktopBluetooth.NewBackEnd);
     }
 
     /// <summary>The content update screen, which ends in the demonstration scenes of the content bundles.</summary>
@@ -74,8 +74,7 @@ public static class Program
     private static void StartDeviceTestBench()
     {
         Device.DesktopBluetooth.Install();
-        Orvane.Net.NetStartup.Wire();
-        Orvane.Device.DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.Compose(Device.DesktopBluetooth.NewBackEnd);
         Orvane.Device.Panels.GameTest.Open();
     }
 }

@@ -52,13 +52,12 @@ public static class WindowRun
             else if (login)
             {
                 Orvane.Desktop.Device.DesktopBluetooth.Install();
-                Orvane.Boot.StartupScene.Load();
+                Orvane.Boot.StartupScene.Load(Orvane.Desktop.Device.DesktopBluetooth.NewBackEnd);
             }
             else if (mode == "bench")
             {
                 Orvane.Desktop.Device.DesktopBluetooth.Install();
-                Orvane.Net.NetStartup.Wire();
-                Orvane.Device.DeviceStartup.Wire();
+                Orvane.Boot.AppComposition.Compose(Orvane.Desktop.Device.DesktopBluetooth.NewBackEnd);
                 Orvane.Device.Panels.GameTest.Open();
             }
         });

@@ -1,13 +1,11 @@
-using Orvane.Device;
+using Orvane.Device.Platform;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
-using Orvane.Net;
-using Orvane.Subgame;
 
 namespace Orvane.Boot;
 
 /// <summary>
-/// The launcher's way in: each subsystem puts its steps into the framework's start-up chain, then
+/// The launcher's way in: <see cref="AppComposition"/> joins the layers (the start-up chain's steps among them), then
 /// the start-up scene loads, whose <see cref="Init"/> begins the configuration check.
 /// </summary>
 public static class StartupScene
@@ -18,11 +16,9 @@ public static class StartupScene
     public static bool WaitsForUser =>
         (UpdateTipView.Exists && UpdateTipView.Instance.IsShown) || (UpdateView.Exists && UpdateView.Instance.IsShown);
 
-    public static void Load()
+    public static void Load(Func<PlatformBluetooth> bluetooth)
     {
-        NetStartup.Wire();
-        DeviceStartup.Wire();
-        SubGameStartup.Wire();
+        AppComposition.Compose(bluetooth);
         VersionCtr.ReadBuiltInEarly();
         if (!SceneLoader.Load(Path)) Log.Error("The start-up scene " + Path + " is missing");
     }

@@ -17,7 +17,6 @@ public static class StartupWarmup
     public static void Begin()
     {
         StartJitProfile();
-        Orvane.Framework.StartupHooks.AfterFirstScreen = ReleaseStartGarbage;
         var worker = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -46,7 +45,7 @@ public static class StartupWarmup
     /// the templates' documents). The steady frame allocates nothing, so no collection would ever come
     /// to give that memory back: one full, compacting collection does, once the first screen is up.
     /// </summary>
-    private static void ReleaseStartGarbage() =>
+    internal static void ReleaseStartGarbage() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private static void Run()

@@ -63,6 +63,7 @@ public abstract class AccountFixture : FrameworkFixture
             Config = new VersionConfig.Configuration { Host = "127.0.0.1", Port = port, Apk = new VersionConfig.Apk { AppVersionCode = "1.0.0" } },
         };
         Error.Init();
+        Orvane.Boot.AppComposition.ComposeServerLink();
         SocketHelper.Init();
         GameDataSync.InitEvent();
         Assert.True(SceneLoader.Load(Entry.MAIN_SCENE));

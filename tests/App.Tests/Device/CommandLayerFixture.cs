@@ -15,7 +15,7 @@ public abstract class CommandLayerFixture : DeviceFixture
     protected CommandLayerFixture()
     {
         ResetLayer();
-        DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
         BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
         BluetoothHooks.IsServerConnected = null;
         BluetoothHooks.PlayConnectSuceed = BluetoothHooks.PlayConnectedFail = BluetoothHooks.PlayDisconnected = null;

@@ -22,10 +22,12 @@ public abstract class DeviceFixture : FrameworkFixture
     protected readonly List<Request> ServerRequests = [];
     protected readonly List<(string name, object? payload)> LinkEvents = [];
     private DesktopBluetoothBridge? mBridge;
+    private DesktopRadio? mRadio;
 
     protected DeviceFixture()
     {
         ResetDevice();
+        Orvane.Boot.AppComposition.ComposeDeviceLink();
         RegisterResp.RegisterAll();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_OPEN, a => Tips.Add((TipPanelParam)a.param!));
         foreach (var name in new[]
@@ -51,9 +53,19 @@ public abstract class DeviceFixture : FrameworkFixture
     protected DesktopBluetoothBridge UseBridge(bool publishReceivedData, params SimulatedTrainingDevice[] devices)
     {
         mBridge?.Dispose();
+        mRadio?.Dispose();
         mBridge = new DesktopBluetoothBridge(devices, publishReceivedData);
         AndroidHost.CurrentActivity = mBridge;
         return mBridge;
+    }
+
+    /// <summary>Puts the desktop app's own path in place: the typed back end over a radio reaching the given devices.</summary>
+    protected DesktopRadio UseDesktopBackEnd(params SimulatedTrainingDevice[] devices)
+    {
+        mRadio?.Dispose();
+        var radio = mRadio = new DesktopRadio(devices);
+        PlatformBluetooth.Factory = () => new DesktopBluetoothBackEnd(radio);
+        return radio;
     }
 
     protected ScriptedTrainingDevice NewDevice(string mac = MAC, string name = NAME) => new(mac, name);
@@ -68,7 +80,8 @@ public abstract class DeviceFixture : FrameworkFixture
     protected void Frame()
     {
         mBridge?.Advance(Dt);
-        Assert.True(mBridge?.WaitIdle() ?? true, "bridge callbacks did not finish");
+        mRadio?.Advance(Dt);
+        Assert.True((mBridge?.WaitIdle() ?? true) && (mRadio?.WaitIdle() ?? true), "radio callbacks did not finish");
         GameControl.RunOneAction();
         GlobalFunction.GTimer.Tick(Dt);
         Pump();

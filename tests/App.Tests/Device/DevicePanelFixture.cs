@@ -27,6 +27,7 @@ public abstract class DevicePanelFixture : PanelFixture
     protected DevicePanelFixture(int w = 540, int h = 960, Orvane.Engine.Rendering.IRenderer? renderer = null) : base(w, h, renderer)
     {
         ResetDevice();
+        Orvane.Boot.AppComposition.ComposeDeviceLink();
         UserManager.registstate = 0;
         RegisterResp.RegisterAll();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_OPEN, a => Tips.Add((TipPanelParam)a.param!));

@@ -64,6 +64,23 @@ public sealed class SimulatedDeviceTests : DeviceFixture
         Assert.Equal(0, code);
     }
 
+    /// <summary>The desktop's typed back end: the same answers with no bridge between link and radio.</summary>
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public void The_desktop_back_end_carries_every_command_and_its_answer(string which, ushort reply)
+    {
+        var device = NewDevice();
+        UseDesktopBackEnd(device);
+        SetUpSignedIn();
+        ConnectByPick(device);
+        // The device's hello arrives byte for byte: its version word reaches the link.
+        Assert.True(FramesUntil(() => Link.BluetoothDeviceVersion == device.DeviceVersion, 3));
+        var seen = Listen(reply);
+        Command(which).Send();
+        Assert.True(FramesUntil(() => seen.Count == 1, 1));
+        Assert.Equal(0, (ushort)seen[0].model!.GetType().GetField("Code")!.GetValue(seen[0].model)!);
+    }
+
     [Fact]
     public void The_disc_turns_and_the_lens_state_follows()
     {
@@ -169,8 +186,9 @@ public sealed class SimulatedDeviceTests : DeviceFixture
     public void Keys_of_the_keyboard_press_the_devices_keys_and_typing_does_not()
     {
         using var host = StartHost();
+        // The desktop app's own path: the radio behind the typed back end, no Java bridge.
         var bridge = DesktopBluetooth.Install();
-        AndroidHostReset(bridge);
+        Orvane.Device.Platform.PlatformBluetooth.Factory = DesktopBluetooth.NewBackEnd;
         SetUpSignedIn();
         var device = bridge.Devices[0];
         var keys = new List<ushort>();
@@ -261,7 +279,4 @@ public sealed class SimulatedDeviceTests : DeviceFixture
             UIConfig.UIOrientation = UIConfig.UI_ORIENTATION.PORTRAIT;
         }
     }
-
-    private static void AndroidHostReset(DesktopBluetoothBridge bridge) =>
-        Orvane.Device.Platform.AndroidHost.CurrentActivity = bridge;
 }

@@ -42,7 +42,7 @@ public sealed class TestBenchTests : DevicePanelFixture
     private GameTest OpenScanned(ScriptedTrainingDevice first, out ScriptedTrainingDevice[] devices, params ScriptedTrainingDevice[] more)
     {
         devices = UsePreparedDevices([first, .. more]);
-        DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
         BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
         BluetoothHooks.IsServerConnected = null;
         var bench = GameTest.Open();

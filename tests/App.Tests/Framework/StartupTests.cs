@@ -43,8 +43,9 @@ public class StartupTests : FrameworkFixture
         Assert.InRange(Time.TimeSinceStart, 1.0, 1.05);
         Assert.Equal(ChainOrder, steps.Select(s => s.name));
         Assert.Single(steps.Select(s => s.frame).Distinct());
-        // Managers of later parts of the app are not there yet: their steps are passed over.
+        // The layers above the framework are not composed here: their steps are passed over, each an error.
         Assert.False(steps.Single(s => s.name == "SocketHelper::Init").ran);
+        Assert.Contains(LinesOf(LogKind.Error), l => l.Contains("StartUp SocketHelper::Init: its hook is not set"));
         Assert.True(steps.Single(s => s.name == "UICanvasManager::Init").ran);
         Assert.Empty(loginOpens);
 
@@ -52,7 +53,7 @@ public class StartupTests : FrameworkFixture
         Assert.Single(loginOpens);
         Assert.True(loginOpens[0] > steps[0].frame, "the canvas callback runs on a later frame");
         Assert.True(Logged("UICanvasManager.Instance.Init Succ"));
-        Assert.Empty(LinesOf(LogKind.Error));
+        Assert.All(LinesOf(LogKind.Error), l => Assert.Contains("its hook is not set", l));
         var canvases = UICanvasManager.Instance;
         Assert.Equal("TopCanvas", canvases.TopCanvas!.Name);
         Assert.NotNull(canvases.CameraCanvas);

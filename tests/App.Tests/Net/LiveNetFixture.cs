@@ -50,6 +50,7 @@ public abstract class LiveNetFixture : FrameworkFixture
             Config = new VersionConfig.Configuration { Host = "127.0.0.1", Port = Server.Port, Apk = new VersionConfig.Apk { AppVersionCode = "1.0.0" } },
         };
         Error.Init();
+        Orvane.Boot.AppComposition.ComposeServerLink();
         SocketHelper.Init();
         GameDataSync.InitEvent();
         var bus = PanelEventsCenter.sNotifier;

@@ -26,7 +26,7 @@ public class FirstRunChainTests : OnboardingFixture
         mBridge = new DesktopBluetoothBridge([device]);
         AndroidHost.CurrentActivity = mBridge;
         var driver = new GameObject("DesktopBluetooth").AddComponent<DesktopDeviceDriver>();
-        driver.Bridge = mBridge;
+        driver.Radio = mBridge.Radio;
         driver.Device = device;
     }
 

@@ -72,7 +72,7 @@ public sealed class BenchFrameTests() : DevicePanelFixture(540, 1300, new NullRe
     public void TheDeviceTestBenchFrameAllocatesNothing()
     {
         UsePreparedDevices(new ScriptedTrainingDevice(MAC_A, NAME_A));
-        Orvane.Device.DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
         var bench = GameTest.Open();
         Assert.NotNull(bench);
         Frame();

@@ -36,13 +36,13 @@ public abstract class PersonFixture : AccountFixture
         await StartAsync(width, height);
         PChangeHeadParame.ResetForTests();
         InstructionsManager.ResetForTests();
-        DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
         PlatformBluetooth.Factory = () => new AndroidBluetooth();
         Peripheral.ResetForTests();
         Peripheral.Instance.Init();
         Assert.True(Bluetooth.Instance.InitBluetooth());
         var driver = new GameObject("DesktopBluetooth").AddComponent<DesktopDeviceDriver>();
-        driver.Bridge = Bridge;
+        driver.Radio = Bridge!.Radio;
         driver.Device = Device;
         foreach (var name in Elsewhere)
         {

@@ -30,10 +30,10 @@ public abstract class SubGameRunFixture : AccountFixture
         mDeviceBridge = new DesktopBluetoothBridge([Device]);
         AndroidHost.CurrentActivity = mDeviceBridge;
         var driver = new GameObject("DeviceDriver").AddComponent<DesktopDeviceDriver>();
-        driver.Bridge = mDeviceBridge;
+        driver.Radio = mDeviceBridge.Radio;
         driver.Device = Device;
-        DeviceStartup.Wire();
-        SubGameStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
+        Orvane.Boot.AppComposition.ComposeSubGame();
         Peripheral.Instance.Init();
         BInput.Instance.Init();
         SubGame.Instance.Init();

@@ -39,9 +39,6 @@ public class Bluetooth : TSingleton<Bluetooth>
     protected Bluetooth()
     {
         mOnUpdate = OnUpdate;
-        NetHooks.SetBluetoothVersion = SetBluetoothVersion;
-        // The link is released on quit, after the server connection is closed.
-        StartupHooks.DisposeBluetooth = Dispose;
     }
 
     public int BluetoothDeviceVersion => mBluetoothDeviceVersion;
@@ -60,7 +57,6 @@ public class Bluetooth : TSingleton<Bluetooth>
     public bool InitBluetooth()
     {
         mRepeatConnectTimes = 0;
-        NetHooks.SetBluetoothVersion = SetBluetoothVersion;
         var previous = mBluetooth;
         try
         {

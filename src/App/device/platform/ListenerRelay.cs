@@ -7,7 +7,7 @@ namespace Orvane.Device.Platform;
 /// What the Android and the iOS listener do alike with a back end's callback: log it and hand it to
 /// the main thread, where the link takes it, unless a newer back end has released the listener.
 /// </summary>
-internal sealed class ListenerRelay
+public sealed class ListenerRelay
 {
     private volatile bool mReleased;
 

@@ -31,7 +31,7 @@ public static class StartupChain
         new("GameNotificationTool::InitRegister", () => GameNotificationTool.InitRegister),
     ];
 
-    /// <summary>Raised with each step's name as it runs (true) or is passed over for want of its manager (false).</summary>
+    /// <summary>Raised with each step's name as it runs (true) or is passed over because its hook is unset (false).</summary>
     public static event Action<string, bool>? StepRan;
 
     /// <summary>Runs every step; a failing step is logged and the next one still runs.</summary>
@@ -42,7 +42,8 @@ public static class StartupChain
             var call = step.Call();
             if (call == null)
             {
-                Logger.Log("StartUp " + step.Name + ": not present yet");
+                // The composition fills every step's hook: an empty one is a wiring fault, not a later part.
+                Logger.LogError("StartUp " + step.Name + ": its hook is not set");
                 StepRan?.Invoke(step.Name, false);
                 continue;
             }

@@ -1,8 +1,8 @@
 namespace Orvane.Framework;
 
 /// <summary>
-/// Calls into managers that later parts of the app bring. Each stays empty until its owner sets it,
-/// and the start-up chain passes over an empty hook (it logs which).
+/// Calls into managers of the layers above the framework. The app's composition root
+/// (Orvane.Boot.AppComposition) fills every one; the start-up chain logs an error for one left empty.
 /// </summary>
 public static class StartupHooks
 {

@@ -39,7 +39,7 @@ public static class GameConfig
     public const string DefaultServiceTelephone = "400-820-6688";
 
     /// <summary>The after-sales server record, set after login.</summary>
-    public static object? AfterSalesUrlConfig { get; set; }
+    public static Orvane.Screens.Account.AfterSalesUrlConfig? AfterSalesUrlConfig { get; set; }
 
     public static bool IsInSubGame { get; set; }
 

@@ -36,13 +36,6 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         while (NetSend.DefaultQueue.TryDequeue(out var early) && early != null) AddToSendQueue(early);
         NetSend.Sink = this;
 
-        var net = NetSocketHelper.GetInstance();
-        NetHooks.DealWithTCPCode ??= Error.DealWithTCPCode;
-        NetHooks.RemoveReqDelayTm = net.RemoveReqDelayTm;
-        NetHooks.HoldForResend = net.HoldForResend;
-        NetHooks.PostHeartbeatCode = code => GameControl.AddActionToMainThread(() => NetHooks.ApplyResultCode(code, 0, 0));
-        Error.ResendRequest = net.ResendRequest;
-
         var bridge = InnerNetBridge.Instance;
         bridge.Regist(NetProtocols.cmd_login_scuess, OnLogonScuess);
         bridge.Regist(NetProtocols.cmd_login_fialed, OnLogonFailed);

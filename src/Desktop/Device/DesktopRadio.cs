@@ -1,16 +1,32 @@
 using System.Collections.Concurrent;
-using Orvane.Device.Platform;
 using Orvane.Engine.Core;
 
 namespace Orvane.Desktop.Device;
 
+/// <summary>What the radio reports, on its own thread, to the back end listening to it.</summary>
+public interface IRadioListener
+{
+    void Found(string mac, string name, int rssi, int status, int type);
+    void SearchOver();
+    void ConnectedGatt(string mac, string name);
+    void DiscoveredServices(string mac);
+    void Connected(string mac, string name);
+    void ConnectFailed(string mac);
+    void Disconnected(string mac);
+    /// <summary>One notification of the device; the chunk is the listener's to keep.</summary>
+    void Received(string mac, byte[] chunk);
+    void SendSucceeded(string mac);
+    void SendFailed(string mac, string message);
+    void KeyboardShown(int height);
+    void KeyboardHidden(int height);
+}
+
 /// <summary>
-/// The desktop's stand-in for the phone's native Bluetooth bridge. It answers the bridge's methods
-/// by name, as the activity would, and reports through the listener's callbacks on a thread of its
-/// own. The radio behind it reaches simulated training devices. Scans and connects take device
-/// time, which the host advances frame by frame.
+/// The desktop's radio: it reaches simulated training devices and reports to its listener on a
+/// thread of its own, as a phone's Bluetooth stack would. Scans and connects take device time,
+/// which the host advances frame by frame.
 /// </summary>
-public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, IDisposable
+public sealed class DesktopRadio : IDeviceRadio, IDisposable
 {
     /// <summary>Seconds a scan runs before its end is reported.</summary>
     public const float SCAN_SECONDS = 3f;
@@ -21,24 +37,20 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
     private readonly List<SimulatedTrainingDevice> mDevices = new();
     private readonly BlockingCollection<Action> mCallbacks = new();
     private readonly Thread mCallbackThread;
-    private readonly long mReceivedDataMethod;
     private readonly List<(float due, Action action)> mPending = new();
     private int mBusy;
     private float mNow;
 
-    private AndroidJavaProxy? mListener;
+    private IRadioListener? mListener;
     private SimulatedTrainingDevice? mConnected;
     private bool mScanning;
     private float mScanEnd;
     private bool mClosed;
 
-    /// <param name="publishReceivedData">Whether the listener can find the received-data method's id (its fast path).</param>
-    public DesktopBluetoothBridge(IEnumerable<SimulatedTrainingDevice> devices, bool publishReceivedData = true)
+    public DesktopRadio(IEnumerable<SimulatedTrainingDevice> devices)
     {
         mDevices.AddRange(devices);
-        if (publishReceivedData)
-            mReceivedDataMethod = AndroidJni.RegisterMethod(ExBluetoothListener.JAVA_INTERFACE, "ReceivedData", ExBluetoothListener.RECEIVED_DATA_SIGNATURE);
-        mCallbackThread = new Thread(RunCallbacks) { IsBackground = true, Name = "Desktop Bluetooth bridge" };
+        mCallbackThread = new Thread(RunCallbacks) { IsBackground = true, Name = "Desktop radio" };
         mCallbackThread.Start();
     }
 
@@ -52,80 +64,21 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
         get { lock (mLock) return mConnected; }
     }
 
-    /// <summary>Flags added to the window, as Android's window would keep them.</summary>
-    public int WindowFlags { get; private set; }
-
-    public bool ScreenKeptOn => (WindowFlags & AndroidBluetooth.FLAG_KEEP_SCREEN_ON) != 0;
-
-    /// <summary>Every bridge method called, oldest first.</summary>
-    public ConcurrentQueue<string> Calls { get; } = new();
-
     public void AddDevice(SimulatedTrainingDevice device)
     {
         lock (mLock) mDevices.Add(device);
     }
 
-    // ---- the bridge's methods, by name ----
-
-    public T? Call<T>(string methodName, params object?[] args)
+    /// <summary>The one listener of the radio's reports; a new one replaces the last.</summary>
+    public IRadioListener? Listener
     {
-        var result = Invoke(methodName, args);
-        return result is T typed ? typed : default;
+        get { lock (mLock) return mListener; }
+        set { lock (mLock) mListener = value; }
     }
 
-    public void Call(string methodName, params object?[] args) => Invoke(methodName, args);
+    // ---- what the phone asks of the radio ----
 
-    private object? Invoke(string methodName, object?[] args)
-    {
-        Calls.Enqueue(methodName);
-        switch (methodName)
-        {
-            case "SetBluetoothListener":
-                lock (mLock) mListener = args.Length == 1 ? args[0] as AndroidJavaProxy : null;
-                return mListener != null;
-            case "StartDiscovery":
-                return StartDiscovery();
-            case "StopDiscovery":
-                return StopDiscovery();
-            case "ConnectByMac":
-                return ConnectByMac(args.Length == 1 ? args[0] as string : null);
-            case "Disconnect":
-                return Disconnect();
-            case "SendBluetoothData":
-                return Send(args.Length == 1 ? args[0] as sbyte[] : null);
-            case "CloseBluetooth":
-                StopDiscovery();
-                Disconnect();
-                return true;
-            case "CheckPermission":
-            case "AskPermission":
-                return true;
-            case "runOnUiThread":
-                if (args.Length == 1 && args[0] is Action task) Post(task);
-                return null;
-            case "getWindow":
-                return new Window(this);
-            default:
-                throw new MissingMethodException("DesktopBluetoothBridge has no method " + methodName);
-        }
-    }
-
-    private sealed class Window(DesktopBluetoothBridge owner) : IAndroidJavaObject
-    {
-        public T? Call<T>(string methodName, params object?[] args)
-        {
-            Call(methodName, args);
-            return default;
-        }
-
-        public void Call(string methodName, params object?[] args)
-        {
-            if (methodName == "addFlags" && args.Length == 1 && args[0] is int flags) owner.WindowFlags |= flags;
-            else throw new MissingMethodException("window has no method " + methodName);
-        }
-    }
-
-    private bool StartDiscovery()
+    public bool StartDiscovery()
     {
         List<SimulatedTrainingDevice> visible;
         lock (mLock)
@@ -138,23 +91,23 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
         foreach (var device in visible)
         {
             var (mac, name, rssi) = (device.Mac, device.Name, device.Rssi);
-            Report("OnSearchListener", mac, name, rssi, 10, 2);
+            Report(l => l.Found(mac, name, rssi, 10, 2));
         }
         return true;
     }
 
-    private bool StopDiscovery()
+    public bool StopDiscovery()
     {
         lock (mLock)
         {
             if (!mScanning) return true;
             mScanning = false;
         }
-        Report("OnSearchListenerOver");
+        Report(l => l.SearchOver());
         return true;
     }
 
-    private bool ConnectByMac(string? mac)
+    public bool ConnectByMac(string? mac)
     {
         if (string.IsNullOrEmpty(mac)) return false;
         StopDiscovery();
@@ -176,17 +129,18 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
         }
         if (device == null)
         {
-            Report("OnConnectedFailListener", mac);
+            Report(l => l.ConnectFailed(mac));
             return;
         }
-        Report("OnConnectedGatt", mac, device.Name);
-        Report("OnDiscoveredServices", mac);
-        Report("OnConnectedMeListener", mac, device.Name);
+        var name = device.Name;
+        Report(l => l.ConnectedGatt(mac, name));
+        Report(l => l.DiscoveredServices(mac));
+        Report(l => l.Connected(mac, name));
         // The device begins to talk once the phone is listening.
         Post(() => device.OnLinkUp(this));
     }
 
-    private bool Disconnect()
+    public bool Disconnect()
     {
         SimulatedTrainingDevice? device;
         lock (mLock)
@@ -196,22 +150,33 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
         }
         if (device == null) return true;
         device.OnLinkDown();
-        Report("OnDisConeectedMeListener", device.Mac);
+        var gone = device.Mac;
+        Report(l => l.Disconnected(gone));
         return true;
     }
 
-    private bool Send(sbyte[]? data)
+    /// <summary>Writes one app-to-device frame to the connected device.</summary>
+    public bool Send(byte[]? data)
     {
         SimulatedTrainingDevice? device;
         lock (mLock) device = mConnected;
         if (data == null || device == null)
         {
-            Report("SendDataFail", device?.Mac ?? "", "no device connected");
+            var failed = device?.Mac ?? "";
+            Report(l => l.SendFailed(failed, "no device connected"));
             return false;
         }
-        var bytes = AndroidUtils.SByteToByte(data);
-        device.Write(bytes);
-        Report("SendDataSucc", device.Mac);
+        device.Write(data);
+        var sent = device.Mac;
+        Report(l => l.SendSucceeded(sent));
+        return true;
+    }
+
+    /// <summary>Stops the scan and drops the link, as closing the phone's Bluetooth does.</summary>
+    public bool Close()
+    {
+        StopDiscovery();
+        Disconnect();
         return true;
     }
 
@@ -219,8 +184,8 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
 
     public void Notify(SimulatedTrainingDevice device, byte[] chunk)
     {
-        var signed = AndroidUtils.ByteToSByte(chunk);
-        Report("ReceivedData", device.Mac, signed);
+        var mac = device.Mac;
+        Report(l => l.Received(mac, chunk));
     }
 
     public void LinkDropped(SimulatedTrainingDevice device)
@@ -230,13 +195,14 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
             if (mConnected != device) return;
             mConnected = null;
         }
-        Report("OnDisConeectedMeListener", device.Mac);
+        var dropped = device.Mac;
+        Report(l => l.Disconnected(dropped));
     }
 
     /// <summary>The on-screen keyboard's notices, as the phone's bridge passes them on.</summary>
-    public void KeyboardShown(int height) => Report("KeyBoardShow", height);
+    public void KeyboardShown(int height) => Report(l => l.KeyboardShown(height));
 
-    public void KeyboardHidden(int height) => Report("KeyBoardHide", height);
+    public void KeyboardHidden(int height) => Report(l => l.KeyboardHidden(height));
 
     // ---- time and threads ----
 
@@ -267,7 +233,7 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
         }
         foreach (var action in due.ToArray()) action();
         due.Clear();
-        if (scanOver) Report("OnSearchListenerOver");
+        if (scanOver) Report(l => l.SearchOver());
         lock (mLock)
         {
             mAdvancing.Clear();
@@ -280,20 +246,16 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
     private readonly List<Action> mDue = new();
     private readonly List<SimulatedTrainingDevice> mAdvancing = new();
 
-    /// <summary>Calls the listener as the native side does: raw arguments, text as its characters.</summary>
-    private void Report(string method, params object?[] args)
+    /// <summary>Hands a report to the listener on the radio's thread.</summary>
+    private void Report(Action<IRadioListener> report) => Post(() =>
     {
-        var raw = args.Select(a => a is string s ? s.ToCharArray() : a).ToArray();
-        var id = method == "ReceivedData" ? mReceivedDataMethod : 0;
-        Post(() =>
-        {
-            AndroidJavaProxy? listener;
-            lock (mLock) listener = mListener;
-            listener?.Invoke(id, method, raw);
-        });
-    }
+        IRadioListener? listener;
+        lock (mLock) listener = mListener;
+        if (listener != null) report(listener);
+    });
 
-    private void Post(Action action)
+    /// <summary>Runs work on the radio's thread, after the reports posted before it.</summary>
+    public void Post(Action action)
     {
         Interlocked.Increment(ref mBusy);
         try
@@ -316,7 +278,7 @@ public sealed class DesktopBluetoothBridge : IAndroidJavaObject, IDeviceRadio, I
             }
             catch (Exception e)
             {
-                Log.Error("Desktop Bluetooth bridge callback failed: " + e);
+                Log.Error("Desktop radio callback failed: " + e);
             }
             finally
             {

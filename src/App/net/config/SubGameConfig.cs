@@ -53,7 +53,7 @@ public static class SubGameConfig
     private static uint LowerNegative(uint v) => v switch { 0 => 0, 2 => 2, 4 => 2, 6 => 4, 8 => 6, 10 => 8, _ => 2 };
 
     /// <summary>Game type to the game ids the app can run: the catalogue's rows that name an id, in its order.</summary>
-    public static readonly IReadOnlyDictionary<int, IReadOnlyList<uint>> GameIDDict = GameViewFactory.Catalogue
+    public static readonly IReadOnlyDictionary<int, IReadOnlyList<uint>> GameIDDict = GameCatalogue.Rows
         .Where(r => r.GameId != null)
         .GroupBy(r => (int)r.Type)
         .ToDictionary(g => g.Key, g => (IReadOnlyList<uint>)g.Select(r => r.GameId!.Value).ToArray());

@@ -111,7 +111,7 @@ public sealed class TestBenchTests : DevicePanelFixture
     public void The_bench_lists_the_devices_in_range_when_it_opens_so_one_tap_connects()
     {
         var devices = UsePreparedDevices(new ScriptedTrainingDevice(MAC_A, NAME_A));
-        DeviceStartup.Wire();
+        Orvane.Boot.AppComposition.ComposeDevice();
         BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
         BluetoothHooks.IsServerConnected = null;
         var bench = GameTest.Open()!;

@@ -2,7 +2,7 @@ namespace Orvane.AssetPictures;
 
 // The block-stacking and balloon-dart games' pictures. Every part meant for one eye is drawn twice,
 // once pure red and once pure blue, with hard edges (each pixel the pure colour or clear), so through
-// the red/blue glasses each eye gets its own half. What both eyes see (the white sky, the buttons) is soft.
+// the red/blue glasses each eye gets its own half. What both eyes see (the black sky, the buttons) is soft.
 public static partial class Program
 {
 
@@ -96,12 +96,13 @@ public static partial class Program
         return false;
     }
 
-    // The sky is pure white: on it each half is dark to one eye only, and a tinted sky or clouds would
-    // give the eyes unequal grounds and the halves less contrast.
+    // The sky is pure black, as under the other fusion trainings: there red is the left eye's half, so the
+    // drift that moves red left parts the halves outward (divergence); on a light sky the same drift would
+    // cross them. A tinted sky would also give the eyes unequal grounds and the halves less contrast.
     private static (int, int, byte[]) Sky(int w, int h)
     {
         var px = new byte[w * h * 4];
-        Array.Fill(px, (byte)0xFF);
+        for (var i = 3; i < px.Length; i += 4) px[i] = 0xFF;
         return (w, h, px);
     }
 

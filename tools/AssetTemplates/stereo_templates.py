@@ -151,8 +151,7 @@ def no_collider():
             node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])]))
     layout = node("Game_NoCollider", None, [{"type": "Canvas"}], [
         node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
-        # The player's line, seen by both eyes, just behind the player so no half lies on its grey.
-        node("Line", {"pos": [-550, 86], "size": [6, 1260]}, [image(color="#C8D0DA")]),
+        # No line along the player's lanes: the player's halves would lie on its grey.
         node("BallObj", {"size": [10, 10]})], stretch=True)
     write("Games/Game_NoCollider/Prefabs/Game_NoCollider", layout)
 

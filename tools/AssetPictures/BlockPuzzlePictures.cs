@@ -1,8 +1,8 @@
 namespace Orvane.AssetPictures;
 
 // The block puzzle's pictures: a block and the hammer, each once in pure red and once in pure blue
-// with hard edges so that each reaches one eye only through the glasses, and the dark panels of the
-// board, the tray and the hammer's place, seen by both eyes.
+// with hard edges so that each reaches one eye only through the glasses, and the outlined panels of
+// the board, the tray and the hammer's place, seen by both eyes.
 public static partial class Program
 {
     private static void DrawBlockPuzzlePictures(string root)
@@ -15,10 +15,13 @@ public static partial class Program
         Save(dir, "blue", Hard(100, blue, PuzzleBlock));
         Save(dir, "chuizi_red", Hard(200, red, PuzzleHammer));
         Save(dir, "chuizi_blue", Hard(200, blue, PuzzleHammer));
-        var panel = Rgba(0x1C, 0x22, 0x2B);
-        Save(dir, "board", RoundRect(840, 1240, 24, panel));
-        Save(dir, "tray", RoundRect(880, 280, 24, panel));
-        Save(dir, "slot", RoundRect(150, 150, 24, panel));
+        // The panels are black inside a grey edge of the grid lines' grey: the blocks lie on the same pure
+        // black as the screen, so each stays bright to its own eye and leaves the other's channel black.
+        var edge = Rgba(0x82, 0x82, 0x82);
+        var black = Rgba(0x00, 0x00, 0x00);
+        Save(dir, "board", Ring(840, 1240, 24, 4, edge, black));
+        Save(dir, "tray", Ring(880, 280, 24, 4, edge, black));
+        Save(dir, "slot", Ring(150, 150, 24, 4, edge, black));
         Console.WriteLine("block puzzle pictures written to " + dir);
     }
 

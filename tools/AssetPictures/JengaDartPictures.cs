@@ -2,7 +2,7 @@ namespace Orvane.AssetPictures;
 
 // The block-stacking and balloon-dart games' pictures. Every part meant for one eye is drawn twice,
 // once pure red and once pure blue, with hard edges (each pixel the pure colour or clear), so through
-// the red/blue glasses each eye gets its own half. What both eyes see (the sky, the buttons) is soft.
+// the red/blue glasses each eye gets its own half. What both eyes see (the black sky, the buttons) is soft.
 public static partial class Program
 {
 
@@ -96,32 +96,15 @@ public static partial class Program
         return false;
     }
 
-    // A pale, low-saturation sky (both filters let it through alike) with soft clouds and a ground strip.
+    // The sky is pure black, as under the other fusion trainings: there red is the left eye's half, so the
+    // drift that moves red left parts the halves outward (divergence); on a light sky the same drift would
+    // cross them. A tinted sky would also give the eyes unequal grounds and the halves less contrast.
     private static (int, int, byte[]) Sky(int w, int h)
     {
         var px = new byte[w * h * 4];
-        var clouds = new (float cx, float cy, float r)[] { (150, 110, 46), (205, 100, 58), (260, 115, 40), (640, 70, 38), (690, 58, 50), (740, 74, 36), (430, 190, 30), (470, 182, 38) };
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var t = y / (float)(h - 1);
-            float r = Lerp(186, 232, t), g = Lerp(206, 238, t), b = Lerp(224, 242, t);
-            var cloud = 0f;
-            foreach (var (cx, cy, cr) in clouds)
-            {
-                var dx = (x - cx) / 1.6f;
-                var d = MathF.Sqrt(dx * dx + (y - cy) * (y - cy));
-                cloud = Math.Max(cloud, Math.Clamp((cr - d) / 6f, 0, 1));
-            }
-            r = Lerp(r, 250, cloud); g = Lerp(g, 251, cloud); b = Lerp(b, 252, cloud);
-            if (y >= h - 34) (r, g, b) = (168, 178, 160);
-            var i = (y * w + x) * 4;
-            (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)r, (byte)g, (byte)b, 0xFF);
-        }
+        for (var i = 3; i < px.Length; i += 4) px[i] = 0xFF;
         return (w, h, px);
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static Func<int, int, bool> Scaled(float k, Func<int, int, bool> shape) => (x, y) => shape((int)(x / k), (int)(y / k));
 

@@ -202,10 +202,6 @@ public static partial class Program
         ["bread", "cake", "candy", "cart", "chewy", "chips", "cola", "colas", "doughnut", "drumsticks", "fries", "hamburger", "icecream", "lollipop", "milk", "milchigs", "pizza"],
     ];
 
-    // Light backgrounds, one a theme, so the red and blue halves stand out on each.
-    private static readonly (byte r, byte g, byte b)[] DynamicBackgrounds =
-        [(0xEE, 0xF4, 0xE4), (0xE4, 0xEF, 0xF2), (0xE9, 0xE6, 0xF2), (0xF4, 0xEE, 0xE4), (0xEE, 0xEE, 0xEE), (0xF6, 0xEA, 0xE8)];
-
     private static void DrawDynamicStereopsisPictures(string root)
     {
         var dir = Path.Combine(root, "assets", "Texture", "Games", "Game_DynamicStereopsis");
@@ -217,25 +213,19 @@ public static partial class Program
             // White outlines: the template tints one half pure red and the other pure blue.
             foreach (var name in DynamicThemes[t]) Save(rank, name + "_grey", Hard(260, white, StereoObject(name)));
             Directory.CreateDirectory(Path.Combine(dir, "bg"));
-            Save(Path.Combine(dir, "bg"), (t + 1).ToString(), ThemeBackdrop(108, 192, DynamicBackgrounds[t]));
+            Save(Path.Combine(dir, "bg"), (t + 1).ToString(), ThemeBackdrop(108, 192));
         }
         var ink = Rgba(0x2F, 0x3A, 0x45);
         Save(dir, "circle", Hard(300, ink, (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.49f) && !Circle01(x, y, 0.5f, 0.5f, 0.45f)));
         Save(dir, "wrong", Hard(120, Rgba(0x00, 0x00, 0x00), (x, y) => Segment(x, y, 0.1f, 0.1f, 0.9f, 0.9f, 0.08f) || Segment(x, y, 0.9f, 0.1f, 0.1f, 0.9f, 0.08f)));
     }
 
-    // A light backdrop with soft dots, seen by both eyes.
-    private static (int, int, byte[]) ThemeBackdrop(int w, int h, (byte r, byte g, byte b) c)
+    // Every theme's backdrop is pure white: on it the red half is dark only to the eye behind the blue
+    // filter and the blue half only to the other, and a tinted or dotted ground would give both eyes less.
+    private static (int, int, byte[]) ThemeBackdrop(int w, int h)
     {
         var px = new byte[w * h * 4];
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var dot = (x % 27 - 13) * (x % 27 - 13) + (y % 27 - 13) * (y % 27 - 13) < 16;
-            var d = dot ? 10 : 0;
-            var i = (y * w + x) * 4;
-            (px[i], px[i + 1], px[i + 2], px[i + 3]) = ((byte)(c.r - d), (byte)(c.g - d), (byte)(c.b - d), 0xFF);
-        }
+        Array.Fill(px, (byte)0xFF);
         return (w, h, px);
     }
 
@@ -273,8 +263,11 @@ public static partial class Program
             Save(dir, "blue_" + name, Hard(100, Rgba(0x00, 0x00, 0xFF), StereoObject(name)));
         }
         // The tile both eyes see under its halves, and the flash of a match.
-        Save(dir, "tile", Ring(140, 140, 22, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
-        Save(dir, "slot", Ring(140, 140, 22, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xF4, 0xF6, 0xF8)));
+        // Thin edges: at the widest parting a half reaches the tile's edge.
+        Save(dir, "tile", Ring(140, 140, 22, 2, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
+        Save(dir, "slot", Ring(140, 140, 22, 2, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
+        // The tray is only outlined: inside it the halves lie on the same pure white as elsewhere.
+        Save(dir, "tray", Ring(930, 170, 24, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
         Save(dir, "vanish", Hard(140, Rgba(0xF2, 0xC9, 0x4C), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.4f)));
         Save(dir, "panel", RoundRect(900, 600, 40, Rgba(0xFF, 0xFF, 0xFF)));
     }

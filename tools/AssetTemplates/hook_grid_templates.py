@@ -75,7 +75,7 @@ def clear_car():
              [image(CLEAR + "fire", raycast=True), button("Landscape/Fire")],
              [node("Text", {"pos": [0, -130], "size": [240, 56]}, [label("抓！", 40, "#FFFFFF")])])])
     over = node("GameOverPanel", {"size": [1920, 1080]}, None, [
-        node("Mask", None, [image(color="#1E2630B3", raycast=True)], stretch=True),
+        node("Mask", None, [image(color="#000000B3", raycast=True)], stretch=True),
         node("Card", {"size": [860, 560]}, [image(CARD, raycast=True)]),
         node("Title", {"pos": [0, 170], "size": [700, 90]}, [label("游戏结束", 56)]),
         node("Hint", {"pos": [0, 90], "size": [760, 60]}, [label("碰到小鱼啦，再来一次吧", 36, "#55606E")]),
@@ -109,7 +109,7 @@ def rb_deinhibition():
             node("Label", {"pos": [40, 0], "size": [180, 80]}, [label(text, 44, "#2F3A45", "MiddleLeft")])])
 
     size_panel = node("difficult", None, None, [
-        node("Mask", None, [image(color="#1E2630B3", raycast=True)], stretch=True),
+        node("Mask", None, [image(color="#000000B3", raycast=True)], stretch=True),
         node("Card", {"size": [1000, 560]}, [image(CARD, raycast=True)]),
         node("Title", {"pos": [0, 180], "size": [800, 90]}, [label("选择图案大小", 56)]),
         node("TgGroup", {"pos": [0, 40], "size": [960, 110]}, [{"type": "ToggleGroup"}], [

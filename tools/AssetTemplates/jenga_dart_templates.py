@@ -33,7 +33,7 @@ def jenga():
                     halves("block%d" % width, [width, 144]), active=False)
 
     def turned_label(name, x, y, text, size=44):
-        return node(name, {"pos": [x, y], "size": [520, 64], "rotation": -90}, [label(text, size, "#1F2A36", "MiddleLeft")])
+        return node(name, {"pos": [x, y], "size": [520, 64], "rotation": -90}, [label(text, size, "#E6ECF2", "MiddleLeft")])
 
     over = node("GameOverPanel", {"size": [860, 560], "rotation": -90}, [image(COMMON + "over_card", raycast=True)], [
         node("Title", {"pos": [0, 160], "size": [700, 90]}, [label("游戏结束", 64, "#2F3A45")]),

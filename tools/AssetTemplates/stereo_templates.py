@@ -77,7 +77,7 @@ def find_to_find():
         node("red", {"size": [200, 200]}, [image(color="#FF0000")])])
     write("Games/Game_FIndToFind/Prefabs/Item", item)
     layout = node("Game_FIndToFind", None, [{"type": "Canvas"}], [
-        node("Background", None, [image(color="#F4F1EA", raycast=True)], stretch=True),
+        node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
         node("FirstLine", {"pos": [170, 0], "size": [10, 10]}),
         node("SecondLine", {"pos": [-90, 0], "size": [10, 10]}),
         node("ThirdLine", {"pos": [-350, 0], "size": [10, 10]}),
@@ -128,9 +128,9 @@ def match_2():
              [image("UI/Common/Pictures/button_primary", raycast=True), button("GameOverPanel/RestartButton")],
              [node("Text", None, [label("重新开始", 40, "#FFFFFF")], stretch=True)])], stretch=True, active=False)
     layout = node("Game_Match_2", None, [{"type": "Canvas"}], [
-        node("Background", None, [image(color="#EEF2F6", raycast=True)], stretch=True),
+        node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
         node("Center", {"size": [10, 10]}, None, marks),
-        node("TrayFrame", {"pos": [-75, -250], "size": [930, 170]}, [image(color="#DCE3EA")]),
+        node("TrayFrame", {"pos": [-75, -250], "size": [930, 170]}, [image("Texture/Games/Game_Match_2/tray")]),
         node("down", {"size": [10, 10]}, None, slots + [node("parent", {"size": [10, 10]})]),
         turned_label("ScoreTx", [330, -620], [400, 80], "分数：0", 40),
         mode, over], stretch=True)
@@ -150,9 +150,8 @@ def no_collider():
             node("ballBlue", {"size": [90, 90]}, [image(tex + "ball%d_blue" % level)]),
             node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])]))
     layout = node("Game_NoCollider", None, [{"type": "Canvas"}], [
-        node("Background", None, [image(color="#F2F4F7", raycast=True)], stretch=True),
-        # The player's line, seen by both eyes.
-        node("Line", {"pos": [-470, 86], "size": [6, 1260]}, [image(color="#C8D0DA")]),
+        node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
+        # No line along the player's lanes: the player's halves would lie on its grey.
         node("BallObj", {"size": [10, 10]})], stretch=True)
     write("Games/Game_NoCollider/Prefabs/Game_NoCollider", layout)
 

@@ -340,7 +340,7 @@ def simultaneous_check():
                 node("Check", {"size": [26, 26]}, [image(color="#4A8FE7")])]),
             node("Label", {"anchor": [0, 0.5], "pivot": [0, 0.5], "pos": [56, 0], "size": [300, 70]}, [label("", 28, INK, "MiddleLeft")])])
     write("UI/Check/CheckItems/CheckSimultaneousItem", node("CheckSimultaneousItem", None, [{"type": "Canvas"}], [
-        node("Background", None, [image(color="#1E2630")], stretch=True),
+        node("Background", None, [image(color="#000000")], stretch=True),
         node("Landscape", {"size": [1920, 1080]}, None, [
             node("Picture", {"pos": [0, 150], "size": [520, 520]}, None, [
                 node("Red", {"pos": [0, 170], "size": [130, 130]}, [image(lights + "red")]),

@@ -30,7 +30,7 @@ public static class EyeColourRule
         new("BlendTrainingView2", Ground.Black, "fusion range: the halves parted step by step"),
         new("Train_FindTheSameView", Ground.Black, "fusion range: the rows parted in step"),
         new("BlendTrainingGuessWhoAmIView", Ground.Black, "fusion range: one half shifted by its material"),
-        new("BlendTrainingJengeView", Ground.Light, "fusion range: the hook's halves drifting apart"),
+        new("BlendTrainingJengeView", Ground.Black, "fusion range: the drift's divergence runs part the halves outward (red left of blue), its convergence runs inward"),
         new("BlendCheckView", Ground.Black, "the fusion range check: red left and blue right parts them outward (divergence), the reverse inward"),
         new("StereoTrainingView", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),
         new("Train_DynamicStereopsisView", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),

@@ -53,7 +53,7 @@ public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.True(Run(() => view.mScore == 20 && view.mIsReady && view.FusionRange == -5, 15), $"score {view.mScore}, range {view.FusionRange}");
         var shot = Shot("block-stacking-tower");
 
-        // On the sky the halves multiply: a red part keeps the sky's red alone, a blue part its blue alone.
+        // On the black sky the halves add: a red part is red alone, a blue part blue alone (magenta where they cross).
         var red = Pure(shot, (r, g, b) => r > 100 && g == 0 && b == 0);
         var blue = Pure(shot, (r, g, b) => r == 0 && g == 0 && b > 100);
         Assert.True(red.count > 1500 && blue.count > 1500, $"halves not drawn in one colour each: {red.count} red, {blue.count} blue pixels");

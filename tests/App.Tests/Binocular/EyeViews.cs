@@ -19,6 +19,9 @@ public static class EyeViews
     /// <summary>A channel value this far from the same pixel without the picture counts as seen.</summary>
     public const float SEEN = 0.1f;
 
+    /// <summary>A channel this close to 0 or 1 is a pure black or white ground.</summary>
+    public const float PURE = 3 / 255f;
+
     public enum Hue { None, Red, Blue }
 
     /// <summary>Which eye colour a graphic draws in: every visible texel of its picture, tinted, in the one channel.</summary>
@@ -90,13 +93,13 @@ public static class EyeViews
     /// the pixels at which each picture alone stands out from the screen without it, and of the eye's
     /// own picture (the one it sees more of) the share lost in the whole screen.
     /// </summary>
-    public readonly record struct Eye(int Channel, int RedSeen, int BlueSeen, double Lost)
+    public readonly record struct Eye(int Channel, int RedSeen, int BlueSeen, double Lost, double Contrast, double OffGround)
     {
         public Hue Own => RedSeen >= BlueSeen ? Hue.Red : Hue.Blue;
         public int OwnSeen => Math.Max(RedSeen, BlueSeen);
         public int OtherSeen => Math.Min(RedSeen, BlueSeen);
         public override string ToString() =>
-            $"{(Channel == 0 ? "red-filter" : "blue-filter")} eye: red {RedSeen} px, blue {BlueSeen} px seen, own ({Own}) lost {Lost:P1}";
+            $"{(Channel == 0 ? "red-filter" : "blue-filter")} eye: red {RedSeen} px, blue {BlueSeen} px seen, own ({Own}) lost {Lost:P1}, contrast {Contrast:F2}, {OffGround:P1} of it off a pure ground";
     }
 
     public static Eye Measure(Renders r, int channel)
@@ -113,14 +116,25 @@ public static class EyeViews
         var ownRed = redSeen >= blueSeen;
         var own = ownRed ? r.RedOnly : r.BlueOnly;
         var mask = ownRed ? redMask : blueMask;
-        int lost = 0, total = 0;
+        int lost = 0, total = 0, offGround = 0, uncovered = 0;
+        double contrast = 0;
         for (var i = 0; i < n; i++)
         {
             if (!mask[i]) continue;
             total++;
             if (MathF.Abs(At(r.All, i, channel) - At(own, i, channel)) > SEEN) lost++;
+            var mine = At(own, i, channel);
+            var under = At(r.None, i, channel);
+            contrast += MathF.Abs(mine - under);
+            // Where nothing lies over the picture (it is 0 or 1 in the eye's channel) the ground under it must
+            // be 0 or 1 as well: a grey there is contrast lost (a bar drawn over a picture is another matter).
+            if (MathF.Min(mine, 1 - mine) > PURE) continue;
+            uncovered++;
+            if (MathF.Min(under, 1 - under) > PURE) offGround++;
         }
-        return new Eye(channel, redSeen, blueSeen, total == 0 ? 0 : (double)lost / total);
+        return total == 0
+            ? new Eye(channel, redSeen, blueSeen, 0, 0, 0)
+            : new Eye(channel, redSeen, blueSeen, (double)lost / total, contrast / total, uncovered == 0 ? 0 : (double)offGround / uncovered);
     }
 
     /// <summary>One channel as a grey picture beside the colour picture: colour, red-filter eye, blue-filter eye.</summary>

@@ -1,6 +1,10 @@
 using Orvane.App.Tests.Framework;
 using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.Scene;
+using Orvane.Engine.Tweening;
+using Orvane.Games.Binocular;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
@@ -105,6 +109,9 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
             // The ground's class decides who sees what: a black ground must be dark, a light one light.
             var light = Math.Min(ground.R, Math.Min(ground.G, ground.B)) > 0.4f;
             var dark = Math.Max(ground.R, Math.Max(ground.G, ground.B)) < 0.25f;
+            // Once it plays the screen's ground is pure (a choice asked at rest may dim it).
+            if (state == "mid-play" && ground != (light ? Color.FromBytes(255, 255, 255) : Color.FromBytes(0, 0, 0)))
+                failures.Add($"{which} {state}: ground {ground.ToHex()} is neither pure black nor pure white");
             if (rule!.Value.Ground == EyeColourRule.Ground.Light ? !light : !dark)
                 failures.Add($"{which} {state}: ground {ground.ToHex()} is not {rule.Value.Ground}");
             foreach (var channel in new[] { 0, 2 })
@@ -122,6 +129,9 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
                 if (eye.Own != expected) failures.Add($"{which} {state}: {eye} sees {eye.Own}, the rule gives it {expected}");
                 if (eye.OtherSeen > eye.OwnSeen * 0.01) failures.Add($"{which} {state}: {eye} shows the other picture");
                 if (eye.Lost > 0.03) failures.Add($"{which} {state}: {eye} loses its own picture");
+                // A grey ground under a picture gives its eye less than full contrast and the two eyes unequal grounds
+                // (a thin edge both eyes see, as a tile's, may cross a widely parted half).
+                if (eye.OffGround > 0.05) failures.Add($"{which} {state}: {eye}: its picture lies on a ground neither black nor white");
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -156,5 +166,109 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
         Assert.Equal(EyeViews.Hue.Red, EyeViews.Measure(r, 0).Own);
         double red = TraineeX(r.RedOnly, r.None), blue = TraineeX(r.BlueOnly, r.None);
         Assert.True(red < blue, $"red at {red:F0}, blue at {blue:F0} along the trainee's horizontal");
+    }
+
+    /// <summary>
+    /// The fusion trainings at their widest parting each way their rules allow: the view's own limit
+    /// (the fusion range's start limits, the second view's step limits or the screen's edge, the block
+    /// stacking's drift), a divergence parting and a convergence one.
+    /// </summary>
+    public static TheoryData<string, bool> Partings => new()
+    {
+        { "20001", true }, { "20001", false },
+        { "20002", true }, { "20002", false },
+        { "20003", true }, { "20003", false },
+        { "20005", true }, { "20005", false },
+    };
+
+    private static void SetX(Transform? t, float x)
+    {
+        if (t == null) return;
+        Tweens.Kill(t);
+        t.LocalPosition = t.LocalPosition with { X = x };
+    }
+
+    /// <summary>Puts the view's red and blue halves at its widest parting; false when the view shows that way only on another set-up.</summary>
+    private static bool PartWidest(SubGameBaseView view, bool diverge)
+    {
+        const float U = FusionRangeRule.UNIT_PIXEL;
+        switch (view)
+        {
+            case BlendTrainingView v:
+            {
+                // The left image is the blue half; it runs right to the divergence limit, left to the convergence limit.
+                var blue = diverge ? Math.Abs(v.getFenKai) * U : -v.getFuCou * U;
+                SetX(v.LeftImg?.Transform, blue);
+                SetX(v.RightImg?.Transform, -blue);
+                return true;
+            }
+            case BlendTrainingView2 v:
+            {
+                // The mode decides the colours (red on the left image when it diverges); the left image runs left.
+                if (v.mIsDivide != diverge) return false;
+                var limit = diverge ? BlendTrainingView2.DIVERGENCE_LIMIT : BlendTrainingView2.CONVERGENCE_LIMIT;
+                var edge = -TopBar.Reference.Y / 2 + (v.LeftImg?.RectTransform?.Size.X ?? 0) / 2;
+                var left = Math.Max(limit, edge);
+                SetX(v.LeftImg?.Transform, left);
+                SetX(v.RightImg?.Transform, 2 * BlendTrainingView2.INIT_X_POSITION - left);
+                return true;
+            }
+            case Train_FindTheSameView v:
+            {
+                var blue = diverge ? Math.Abs(v.Range.getFenKai) * U : -v.Range.getFuCou * U;
+                foreach (var row in v.mItemList)
+                {
+                    SetX(row.mBlueImg?.Transform, blue);
+                    SetX(row.mRedImg?.Transform, -blue);
+                }
+                return true;
+            }
+            case BlendTrainingJengeView:
+            {
+                // The hook's drift, copied to every block and the base each frame.
+                var (red, blue) = diverge ? (-CubeMove.SK_DISTANCE, CubeMove.SK_DISTANCE) : (CubeMove.JH_DISTANCE, -CubeMove.JH_DISTANCE);
+                foreach (var t in view.Root!.GetComponentsInChildren<Transform>())
+                    if (t.GameObject.Name is "red" or "blue" && t.Parent?.GameObject.Name != "Background")
+                        SetX(t, t.GameObject.Name == "red" ? red : blue);
+                return true;
+            }
+        }
+        throw new InvalidOperationException(view.GetType().Name + " has no parting here");
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Partings))]
+    public async Task At_the_widest_parting_each_eye_sees_its_own_half_whole_on_the_side_of_its_direction(string which, bool diverge)
+    {
+        var view = await Start(which);
+        var renderer = gl.Require();
+        Frames(240);
+        var rule = EyeColourRule.Of(view.GetType().Name)!.Value;
+        if (!PartWidest(view, diverge))
+        {
+            output.WriteLine($"{which} shows {(diverge ? "divergence" : "convergence")} only in its other mode");
+            return;
+        }
+        var r = EyeViews.Render(renderer, view.Root!);
+        var failures = new List<string>();
+        foreach (var channel in new[] { 0, 2 })
+        {
+            var eye = EyeViews.Measure(r, channel);
+            output.WriteLine("  " + eye);
+            var expected = (channel == 0) == (rule.Ground == EyeColourRule.Ground.Black) ? EyeViews.Hue.Red : EyeViews.Hue.Blue;
+            if (eye.OwnSeen == 0) failures.Add($"{eye} has no picture of its own");
+            else if (eye.Own != expected) failures.Add($"{eye} sees {eye.Own}, the rule gives it {expected}");
+            if (eye.OtherSeen > eye.OwnSeen * 0.01) failures.Add($"{eye} shows the other picture");
+            if (eye.Lost > 0.03) failures.Add($"{eye} loses its own picture");
+        }
+        // Parted outward (divergence) the left eye's picture lies to the left of the right eye's; inward, to its right.
+        // On black red is the left eye's picture, on white the right eye's.
+        double red = TraineeX(r.RedOnly, r.None), blue = TraineeX(r.BlueOnly, r.None);
+        var redIsLeftEyes = rule.Ground == EyeColourRule.Ground.Black;
+        var redLeftOfBlue = red < blue;
+        output.WriteLine($"{which} {(diverge ? "divergence" : "convergence")}: red at {red:F0}, blue at {blue:F0} along the trainee's horizontal");
+        if (redLeftOfBlue != (diverge == redIsLeftEyes))
+            failures.Add($"{which}: red at {red:F0}, blue at {blue:F0}: the halves cross the wrong way for {(diverge ? "divergence" : "convergence")} on a {rule.Ground} ground");
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

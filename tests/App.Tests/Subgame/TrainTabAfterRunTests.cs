@@ -46,8 +46,9 @@ public class TrainTabAfterRunTests : SubGameRunFixture
         Assert.True(Until(() => TipText != null && TipText.StartsWith("是否确定退出")), Recent());
         TapTipSure();
         Assert.True(Until(() => Requests(cmd_trainquit_req) == 1), "no quit request");
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_OPEN, trainee);
-        Assert.True(Until(() => Tab is { } t && t.mTrainTypeList.Count == 2 && t.mTrainTypeList[^1].TrainType == 13), "the tab kept its old plan\n" + Recent());
+        // The tab under the sub-game shows again as it is, with the trained item done.
+        Assert.True(Until(() => Tab != null && HostPanel == null), "the tab is not shown\n" + Recent());
+        Assert.True(Until(() => Tab!.mTrainTypeList.Count == 2 && Tab.mTrainTypeList[^1].TrainType == 13), "the tab kept its old plan\n" + Recent());
         Assert.Equal(31u, Tab!.mCurChoiseTrainParamUnit!.TrainType);
         Assert.True(Tab.mTrainKindGoList!.First(k => k.nameTx!.Text == "双眼调节训练").oveBg!.ActiveSelf);
     }

@@ -33,6 +33,7 @@ public sealed class GlFixture : IDisposable
             WindowOpen = true;
             _thread = Environment.CurrentManagedThreadId;
             Renderer = new RaylibRenderer();
+            Screenshot.Fonts = Renderer.Fonts;
         }
         catch (FontNotFoundException e)
         {

@@ -18,8 +18,18 @@ public static class Screenshot
         var path = Path.Combine(Folder, name + ".png");
         image.SavePng(path);
         output.WriteLine($"screenshot: {path}");
+        if (ScanLabels && Fonts != null) LoneCharacterScan.AssertNone(LoneCharacterScan.ShownLabels(), Fonts, $" in {name}");
         return path;
     }
+
+    /// <summary>
+    /// When set, every saved capture also scans the labels the scene shows for a character wrapped
+    /// alone onto the last line (see <see cref="LoneCharacterScan"/>); the app's suite sets it.
+    /// </summary>
+    public static bool ScanLabels { get; set; }
+
+    /// <summary>The font metrics of the GL fixture's renderer, which draws every capture.</summary>
+    public static IFontMetrics? Fonts { get; set; }
 
     /// <summary>The repository's root (the folder holding README.md above the test assembly).</summary>
     public static string RepoRoot

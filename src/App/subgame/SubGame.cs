@@ -89,6 +89,9 @@ public class SubGame : ZkSingleton<SubGame>
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN,
                 LoadingParame.Get().Init("正在准备下一个项目数据，请稍后", 1f, NEXT_ITEM_WAIT));
+            // The training tab under the run takes the accepted minutes now: the next item may be left
+            // before it ends, and the tab shows again as it was.
+            if (!SubGameConfig.IsCheckWithServerType(model.type)) PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_TIME_REFRESH);
             Begin(model.peopleidid, model.type, 0, 0);
             // Whatever overlay is up, the wait ends: the training tab comes back if the item does not.
             mNextItemWait = GlobalFunction.GTimer.SetTimeout(_ =>

@@ -234,6 +234,7 @@ public static class TextLayout
         private void BreakParagraph()
         {
             var runs = _paragraph;
+            var firstLine = _lines.Count;
             NewLine();
             _wrapped = false;
             var i = 0;
@@ -270,7 +271,40 @@ public static class TextLayout
                 }
                 i = end;
             }
+            if (_lines.Count > firstLine) AvoidLoneLastCharacter();
             CommitLine();
+        }
+
+        /// <summary>
+        /// A wrapped paragraph whose last line would hold one Chinese character (with its closing
+        /// punctuation) takes the character before it down too, as Chinese typesetting does.
+        /// </summary>
+        private void AvoidLoneLastCharacter()
+        {
+            var alone = 0;
+            for (var k = _line.Start; k < _lineRuns.Count; k++)
+            {
+                var cp = _lineRuns[k].Codepoint;
+                if (IsSpace(cp) || IsClosing(cp)) continue;
+                if (!BreaksAnywhere(cp) || ++alone > 1) return;
+            }
+            if (alone != 1) return;
+            var previous = _lines[^1];
+            // The previous line gives its last Chinese character (with an opening mark bound to it)
+            // when at least two characters stay behind.
+            if (previous.End != _line.Start || previous.HangWidth > 0 || previous.End - previous.Start < 3) return;
+            if (!BreaksAnywhere(_lineRuns[previous.End - 1].Codepoint)) return;
+            var count = IsOpening(_lineRuns[previous.End - 2].Codepoint) ? 2 : 1;
+            if (previous.End - previous.Start - count < 2) return;
+            var width = Sum(_lineRuns, previous.End - count, previous.End);
+            if (_line.Width - _line.HangWidth + width > _wrapWidth + Epsilon) return;
+            previous.End -= count;
+            previous.Width -= width;
+            SizeLine(ref previous);
+            _lines[^1] = previous;
+            _line.Start -= count;
+            _line.Width += width;
+            if (_line.HangStart != int.MaxValue) _line.HangStart += count;
         }
 
         // Summed in double, as widths have always been measured, so what fitted still fits.
@@ -315,16 +349,21 @@ public static class TextLayout
             _wrapped = true;
         }
 
-        // A line is as tall as its largest character; an empty one as the style's size.
         private void CommitLine()
         {
             _line.End = _lineRuns.Count;
-            var size = 0f;
-            for (var k = _line.Start; k < _line.End; k++) size = k == _line.Start ? _lineRuns[k].Size : Math.Max(size, _lineRuns[k].Size);
-            if (_line.End == _line.Start) size = _style.FontSize;
-            _line.Height = _metrics.LineHeight(size);
-            _line.Ascent = _metrics.Ascent(size);
+            SizeLine(ref _line);
             _lines.Add(_line);
+        }
+
+        // A line is as tall as its largest character; an empty one as the style's size.
+        private void SizeLine(ref Line line)
+        {
+            var size = 0f;
+            for (var k = line.Start; k < line.End; k++) size = k == line.Start ? _lineRuns[k].Size : Math.Max(size, _lineRuns[k].Size);
+            if (line.End == line.Start) size = _style.FontSize;
+            line.Height = _metrics.LineHeight(size);
+            line.Ascent = _metrics.Ascent(size);
         }
 
         private float BlockHeight(int n)

@@ -160,6 +160,34 @@ public abstract class AccountFixture : FrameworkFixture
         Host.KeyPress(Orvane.Engine.Platform.Key.Enter);
     }
 
+    /// <summary>
+    /// Empties a field as a user would, and reports how it ended: by Ctrl+A and Delete, or by a held
+    /// Backspace, then leaving it with Enter and a few frames. Null when it stayed empty.
+    /// </summary>
+    protected string? ClearByKeys(InputField input, bool backspace)
+    {
+        Tap(input);
+        if (!input.IsFocused) return $"{input.GameObject.Name} did not take the focus";
+        if (backspace)
+        {
+            Host.KeyPress(Orvane.Engine.Platform.Key.End);
+            Orvane.Engine.Platform.Input.InputFeed.KeyDown(Orvane.Engine.Platform.Key.Backspace);
+            Host.StepSeconds(0.5 + 0.05 * input.Text.Length);
+            Orvane.Engine.Platform.Input.InputFeed.KeyUp(Orvane.Engine.Platform.Key.Backspace);
+        }
+        else
+        {
+            Orvane.Engine.Platform.Input.InputFeed.KeyDown(Orvane.Engine.Platform.Key.LeftControl);
+            Host.KeyPress(Orvane.Engine.Platform.Key.A);
+            Orvane.Engine.Platform.Input.InputFeed.KeyUp(Orvane.Engine.Platform.Key.LeftControl);
+            Host.KeyPress(Orvane.Engine.Platform.Key.Delete);
+        }
+        Host.KeyPress(Orvane.Engine.Platform.Key.Enter);
+        Frames(3);
+        var shown = input.TextComponent?.Text ?? "";
+        return input.Text.Length == 0 && shown.Length == 0 ? null : $"{input.GameObject.Transform.HierarchyPath} holds \"{input.Text}\" (shows \"{shown}\")";
+    }
+
     protected void TapTipSure()
     {
         var view = TipView!;

@@ -85,6 +85,11 @@ public class SimultaneousTrainingScreenshotTests(GlFixture gl, ITestOutputHelper
         Assert.True(Run(() => Turned(view, AnswerCode.LEFT), 5), "no leftward E");
         Frames(2);
         Shot("simultaneous-left-e");
+
+        // The voice prompt's toast is drawn over the view, the centre's white dot too.
+        var over = DrawnOverTheToast(VoicePromptGuard.TIP);
+        Assert.True(over.Count == 0, "drawn over the toast: " + string.Join(", ", over));
+        Shot("simultaneous-voice-busy");
     }
 
     private uint mPressedAt = uint.MaxValue;

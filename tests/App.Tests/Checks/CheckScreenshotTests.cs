@@ -39,6 +39,14 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         return (T)RunningView!;
     }
 
+    private void AssertToastOnTop(string text, string name)
+    {
+        var over = DrawnOverTheToast(text);
+        Assert.True(over.Count == 0, "drawn over the toast: " + string.Join(", ", over));
+        Shot(name);
+        Assert.True(Until(() => !TipsControler.Instance.mTips!.ActiveSelf), "the toast stayed");
+    }
+
     private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
 
     [SkippableFact]
@@ -192,6 +200,7 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         var blue = Count(c => c.B > 0.95f && c.G < 0.2f && c.R < 0.15f);
         Assert.True(red > 500, "no red light");
         Assert.InRange(blue, red * 1.6, red * 2.4);
+        AssertToastOnTop(Orvane.Subgame.SimultaneousCheckView.VOICE_BUSY, "simultaneous-check-voice-busy");
         Device.PressKey(Orvane.Device.BInputConfig.STATE_KEY_RIGHT);
         Assert.True(Until(() => TipText == "请确定您的选择是【五个】"));
         Shot("simultaneous-check-confirm");

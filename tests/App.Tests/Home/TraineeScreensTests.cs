@@ -72,6 +72,26 @@ public class TraineeScreensTests : HomeFixture
         Assert.Equal(0, RequestsOf(10111));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task EveryFieldOfTheEditorCanBeEmptiedByKeys(bool backspace)
+    {
+        await StartSignedInAsync();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_USERADDPARAME_OPEN, new UserParamViewMod(1, UserManager.PlayerList[0]));
+        Assert.True(Until(() => Editor is { Root: not null } e && e.IsOpen()));
+        Frames(40);
+        var fields = Editor!.Root!.GetComponentsInChildren<Orvane.Engine.UI.InputField>().Where(f => f.GameObject.ActiveInHierarchy && f.Interactable).ToList();
+        Assert.NotEmpty(fields);
+        var kept = new List<string>();
+        foreach (var field in fields)
+        {
+            if (field.Text.Length == 0) field.Text = "1";
+            if (ClearByKeys(field, backspace) is { } left) kept.Add(left);
+        }
+        Assert.True(kept.Count == 0, string.Join("\n", kept));
+    }
+
     [Fact]
     public async Task NoAnswerInFourSecondsTellsOfTheNetworkAndGivesTheConfirmBack()
     {

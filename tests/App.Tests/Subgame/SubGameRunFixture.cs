@@ -72,6 +72,18 @@ public abstract class SubGameRunFixture : AccountFixture
             .Any(noise => m.Contains(noise, StringComparison.Ordinal)))
         .TakeLast(n));
 
+    /// <summary>Shows the toast and names what the frame draws over it (nothing, when it is on top of the view).</summary>
+    protected List<string> DrawnOverTheToast(string text)
+    {
+        TipsControler.Instance.ShowTips(text, 1.5f);
+        Frames(1);
+        var drawn = Orvane.Engine.UI.UIDrawOrder.Build().Where(e => e.Graphic is { } g && g.GameObject.ActiveInHierarchy && e.Alpha > 0).ToList();
+        var toast = drawn.FindIndex(e => e.Graphic == TipsControler.Instance.mImg);
+        Assert.True(toast >= 0, "the toast is not drawn");
+        var own = TipsControler.Instance.mTips!.Transform.HierarchyPath;
+        return drawn.Skip(toast + 1).Select(e => e.GameObject.Transform.HierarchyPath).Where(p => !p.StartsWith(own, StringComparison.Ordinal)).ToList();
+    }
+
     /// <summary>Trainees of the demo account with a best score in the mice game each, the demo's own two included.</summary>
     protected void AddRankedTrainees(int extra)
     {

@@ -31,6 +31,12 @@ public class TextLayoutTests
         { "CJK then Latin without a space", "训练ABC", 25, ["训练", "ABC"] },
         { "a line too narrow for one glyph still holds one", "训练", 3, ["训", "练"] },
         { "CRLF counts as one break", "a\r\nb", 1000, ["a", "b"] },
+        { "a Chinese character is not left alone on the last line", "训练开始了", 40, ["训练开", "始了"] },
+        { "nor with its closing punctuation", "训练开始了。", 40, ["训练开", "始了。"] },
+        { "each paragraph's last line is kept from standing alone", "训练开始了\n训练开始了", 40, ["训练开", "始了", "训练开", "始了"] },
+        { "a line of two keeps both", "训练开始请", 25, ["训练", "开始", "请"] },
+        { "an opening mark goes down with its character", "训练（开始", 40, ["训练", "（开始"] },
+        { "a Latin word's last letter is left where it falls", "abcdefghij", 20, ["abc", "def", "ghi", "j"] },
     };
 
     [Theory]

@@ -39,6 +39,15 @@ public class ContentScreenshotTests(GlFixture gl, ITestOutputHelper output) : Co
         Assert.True(Screenshot.CountInk(shot, 60, 610, 100, 8, Orvane.Engine.Core.Color.ParseHex("#EEF2F7")) > 200, "the progress fill is missing");
 
         Files.Scenario.DelayPerBlock = TimeSpan.Zero;
+        Assert.True(StepUntilWithWorkers(Host, () => SceneManager.ActiveSceneName == "MainScene", maxFrames: 3000, realTimeoutMs: 15000));
+        Host.Step(2);
+        Render("title");
+        AssertNothingCut(renderer.Fonts);
+        // The whole text, its last line ("三秒后进入关卡列表…") too, is inside the visible part of its
+        // scroll view before the level list comes.
+        var text = SceneGraph.RootObjects.SelectMany(root => root.GetComponentsInChildren<Label>()).Single(l => l.Text.StartsWith("内容更新已完成", StringComparison.Ordinal));
+        var viewport = text.GetComponentInParent<RectMask>()!.GameObject.RectTransform!.Rect;
+        Assert.True(text.Layout(renderer.Fonts).PreferredSize.Y <= viewport.Height, $"the text needs {text.Layout(renderer.Fonts).PreferredSize.Y}, the view shows {viewport.Height}");
         Assert.True(StepUntilWithWorkers(Host, () => SceneManager.ActiveSceneName == "Level", maxFrames: 3000, realTimeoutMs: 15000));
         Host.Step(3);
         Render("level-list");

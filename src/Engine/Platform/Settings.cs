@@ -116,7 +116,7 @@ public static class Settings
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             result.Clear();
-            var aside = MoveAside(path);
+            var aside = DamagedFile.MoveAside(path);
             Log.Warning(aside != null
                 ? $"Settings file {path} is damaged ({e.Message}); it was read as empty and kept as {aside}"
                 : $"Settings file {path} is damaged ({e.Message}) and was read as empty; it could not be moved aside");
@@ -128,23 +128,6 @@ public static class Settings
             result.Clear();
         }
         return result;
-    }
-
-    /// <summary>Renames a damaged file to "settings.json.damaged-TIME"; the new name, or null when it could not be moved.</summary>
-    private static string? MoveAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     private static void Save()

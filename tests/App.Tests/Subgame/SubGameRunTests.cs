@@ -23,14 +23,7 @@ public class SubGameRunTests : SubGameRunFixture
     public async Task A_plan_runs_item_after_item_uploads_each_once_and_ends_with_the_question()
     {
         await StartSignedInAsync();
-        var trainee = FirstTrainee;
-        // A plan of two five-minute items, accommodation then fusion, nothing trained yet today.
-        var pid = ("$p", (object)(long)trainee.Pid);
-        Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype NOT IN (13, 31)", pid);
-        Server.Store.Exec("UPDATE plan_items SET sumtime = 300 WHERE peopleid = $p", pid);
-        Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", pid);
-        UserManager.curPid = trainee.Pid;
-        SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0, 13);
+        var trainee = BeginTwoItemPlan();
         Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page");
         Assert.True(GameConfig.IsInSubGame);
         Assert.Equal(UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UIOrientation);
@@ -233,8 +226,11 @@ public class SubGameRunTests : SubGameRunFixture
         Assert.DoesNotContain(Tips, t => t.Content == "该项目暂时无法开始，请稍后再试");
     }
 
-    /// <summary>A plan of two five-minute items for the first trainee, nothing trained today; the first is started.</summary>
-    private SubGameBaseView StartTwoItemPlan()
+    /// <summary>
+    /// A plan of two five-minute items for the first trainee, accommodation then fusion, nothing trained
+    /// yet today; the run of the first is asked for.
+    /// </summary>
+    private PlayerUnit BeginTwoItemPlan()
     {
         var trainee = FirstTrainee;
         var pid = ("$p", (object)(long)trainee.Pid);
@@ -243,6 +239,13 @@ public class SubGameRunTests : SubGameRunFixture
         Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", pid);
         UserManager.curPid = trainee.Pid;
         SubGame.Instance.Begin(trainee.Pid, SubGameConfig.SERVER_TYPE_WITH_TRAINING, 0, 13);
+        return trainee;
+    }
+
+    /// <summary>The two-item plan with its first item started.</summary>
+    private SubGameBaseView StartTwoItemPlan()
+    {
+        BeginTwoItemPlan();
         Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null), "no guidance page");
         Tap(Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!.mNextButton!);
         Assert.True(Run(() => RunningView != null, 30), "the host did not open\n" + Recent());

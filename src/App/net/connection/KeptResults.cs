@@ -130,28 +130,11 @@ public static class KeptResults
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
-            var aside = MoveAside(path);
+            var aside = DamagedFile.MoveAside(path);
             Logger.LogError(aside != null
                 ? "the kept results in " + path + " are damaged (" + e.Message + "); read as empty and kept as " + aside
                 : "the kept results in " + path + " are damaged (" + e.Message + ") and could not be moved aside");
             return aside != null;
-        }
-    }
-
-    /// <summary>Renames a damaged file to "KeptResults.json.damaged-TIME"; the new name, or null when it could not be moved.</summary>
-    private static string? MoveAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.App.Tests.Framework;
 using Orvane.App.Tests.Subgame;
 using Orvane.Engine.Core;
@@ -169,9 +170,10 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
     }
 
     /// <summary>
-    /// The fusion trainings at their widest parting each way their rules allow: the view's own limit
-    /// (the fusion range's start limits, the second view's step limits or the screen's edge, the block
-    /// stacking's drift), a divergence parting and a convergence one.
+    /// The fusion trainings and the fusion check at their widest parting each way their rules allow: the
+    /// view's own limit (the fusion range's start limits, the second view's step limits or the screen's
+    /// edge, the block stacking's drift, the check's wrap), a divergence parting and a convergence one.
+    /// The depth games at their largest near offset, crossed as convergence is.
     /// </summary>
     public static TheoryData<string, bool> Partings => new()
     {
@@ -179,7 +181,22 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
         { "20002", true }, { "20002", false },
         { "20003", true }, { "20003", false },
         { "20005", true }, { "20005", false },
+        { "fusion-check", true }, { "fusion-check", false },
+        { "30001", false }, { "30002", false }, { "30003", false }, { "30004", false }, { "30005", false },
     };
+
+    /// <summary>Every red half of the view with its blue sibling ("red"/"blue", "playerRed"/"playerBlue").</summary>
+    private static IEnumerable<(Transform red, Transform blue)> Halves(GameObject root)
+    {
+        foreach (var t in root.GetComponentsInChildren<Transform>())
+        {
+            var name = t.GameObject.Name;
+            if (!name.EndsWith("red", StringComparison.OrdinalIgnoreCase) || t.Parent == null) continue;
+            var blueName = name[..^3] + (char.IsUpper(name[^3]) ? "Blue" : "blue");
+            var blue = t.Parent.Children.FirstOrDefault(c => c.GameObject.Name == blueName);
+            if (blue != null) yield return (t, blue);
+        }
+    }
 
     private static void SetX(Transform? t, float x)
     {
@@ -205,7 +222,13 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
             case BlendTrainingView2 v:
             {
                 // The mode decides the colours (red on the left image when it diverges); the left image runs left.
-                if (v.mIsDivide != diverge) return false;
+                // An alternating plan (no eye given) turns the mode at each mark, as here.
+                if (v.mIsDivide != diverge)
+                {
+                    if ((v.mExamTrainingParam?.EyeNMT ?? 0) != 0) return false;
+                    v.mIsDivide = diverge;
+                    v.SetLeftRightImag();
+                }
                 var limit = diverge ? BlendTrainingView2.DIVERGENCE_LIMIT : BlendTrainingView2.CONVERGENCE_LIMIT;
                 var edge = -TopBar.Reference.Y / 2 + (v.LeftImg?.RectTransform?.Size.X ?? 0) / 2;
                 var left = Math.Max(limit, edge);
@@ -232,6 +255,40 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
                         SetX(t, t.GameObject.Name == "red" ? red : blue);
                 return true;
             }
+            case BlendCheckView v:
+            {
+                // Divergence runs red left and blue right, convergence the reverse, until the left one wraps.
+                v.mPause = true;
+                v.mCurState = diverge ? 0u : 1u;
+                var (left, right) = diverge ? (v.mRed, v.mBlue) : (v.mBlue, v.mRed);
+                var leftStart = diverge ? v.mRedPos.X : v.mBluePos.X;
+                var rightStart = diverge ? v.mBluePos.X : v.mRedPos.X;
+                var d = leftStart - (BlendCheckView.WRAP_X + 1);
+                if (left != null) left.RectTransform.AnchoredPosition = new Vector2(leftStart - d, 0);
+                if (right != null) right.RectTransform.AnchoredPosition = new Vector2(rightStart + d, 0);
+                return true;
+            }
+            case StereoGameView:
+            {
+                // Each game's largest near offset; the cross of copies parts along its own y, red the plus side.
+                var (axisY, d) = view switch
+                {
+                    Orvane.Games.Binocular.StereoTrainingView => (true, 3f * Orvane.Games.Binocular.StereoTrainingView.Steps.Max()),
+                    Train_DynamicStereopsisView => (false, Enumerable.Range(1, 6).Max(Train_DynamicStereopsisView.AnswerOffset)),
+                    Train_Match2View m => (false, m.mDeepConfig.Max()),
+                    Train_NoColliderView => (false, Train_NoColliderView.PlayerStates.Max(s => s.X)),
+                    Train_FindToFindView f => (false, (float)f.mOffsetPoss.Max()),
+                    _ => throw new InvalidOperationException(view.GetType().Name + " has no depth here"),
+                };
+                foreach (var (red, blue) in Halves(view.Root!))
+                {
+                    Tweens.Kill(red);
+                    Tweens.Kill(blue);
+                    red.LocalPosition = axisY ? new Vector3(0, d, 0) : new Vector3(-d, 0, 0);
+                    blue.LocalPosition = axisY ? new Vector3(0, -d, 0) : new Vector3(d, 0, 0);
+                }
+                return true;
+            }
         }
         throw new InvalidOperationException(view.GetType().Name + " has no parting here");
     }
@@ -242,6 +299,15 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
     {
         var view = await Start(which);
         var renderer = gl.Require();
+        // Past what a view asks before its pictures show: the check's begin, the tile match's mode.
+        switch (view)
+        {
+            case BlendCheckView check: Tap(check.mBeginButton!); break;
+            case Train_Match2View match:
+                Tap(match.mMiddleTg!);
+                Tap(match.mSureBtn!);
+                break;
+        }
         Frames(240);
         var rule = EyeColourRule.Of(view.GetType().Name)!.Value;
         if (!PartWidest(view, diverge))

@@ -143,7 +143,12 @@ public class PersonCentreTests : PersonFixture
 
         Tap(view.BackLoginBt!);
         Assert.True(Until(() => TipText == PersonMianView.SIGN_OUT_QUESTION));
-        var sent = Server.Requests.All.Count;
+        // What the signed-in pages asked before is answered first: the server logs a request as it
+        // handles it, so under load one sent earlier could be counted after the sign-out.
+        Assert.True(Until(() => NetSocketHelper.GetInstance().PendingCount == 0), "the pages' requests were not answered");
+        // Heartbeat answers keep the link, not the account, and may come at any frame.
+        int Sent() => Server.Requests.All.Count(r => r.Number != 0);
+        var sent = Sent();
         TapTipSure();
         Assert.True(Until(() => Login?.IsOpen() == true), "the login panel did not open");
         Assert.Null(Person?.Root);
@@ -152,6 +157,6 @@ public class PersonCentreTests : PersonFixture
         Assert.Empty(UserManager.PlayerList);
         Assert.False(UserManager.HasLoginCredentials);
         Frames(10);
-        Assert.Equal(sent, Server.Requests.All.Count);
+        Assert.Equal(sent, Sent());
     }
 }

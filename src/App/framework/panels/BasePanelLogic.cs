@@ -62,11 +62,39 @@ public abstract class BasePanelLogic : IDisposable
 
     public virtual void Init() { }
 
-    public virtual void InitEvent() => mIsAddEvent = true;
+    private PanelListeners? mShown;
+
+    /// <summary>
+    /// Declares, once, the handlers the panel holds while shown (<see cref="PanelListeners.OnEvent(string, Notifier.Eventhandler)"/>,
+    /// <c>OnReply</c>, <c>OnCode</c>); they are registered by <see cref="InitEvent"/> and removed by <see cref="RemoveEvent"/>.
+    /// </summary>
+    protected virtual void Listen(PanelListeners shown) { }
+
+    /// <summary>The handlers declared by <see cref="Listen"/>.</summary>
+    protected PanelListeners Shown
+    {
+        get
+        {
+            if (mShown != null) return mShown;
+            mShown = new PanelListeners();
+            Listen(mShown);
+            return mShown;
+        }
+    }
+
+    public virtual void InitEvent()
+    {
+        mIsAddEvent = true;
+        Shown.On();
+    }
 
     public virtual void Remove() { }
 
-    public virtual void RemoveEvent() => mIsAddEvent = false;
+    public virtual void RemoveEvent()
+    {
+        mIsAddEvent = false;
+        mShown?.Off();
+    }
 
     public virtual bool Update()
     {

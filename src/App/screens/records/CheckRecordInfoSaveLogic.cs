@@ -4,7 +4,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Records;
 
 /// <summary>The check record sheet's logic: opens the export panel with the record to save.</summary>
-public class CheckRecordInfoSaveLogic : RecordPanelLogic<Model_cmd_peoplecheckid_suc>
+public class CheckRecordInfoSaveLogic : PanelLogic<Model_cmd_peoplecheckid_suc>
 {
     public CheckRecordInfoSaveLogic() : base(E_LogicName.CheckRecordInfoSaveLogic) { }
 

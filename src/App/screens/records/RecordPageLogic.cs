@@ -3,7 +3,7 @@ using Orvane.Framework;
 namespace Orvane.Records;
 
 /// <summary>A record detail page's logic: each opening starts from a fresh page, and replies reach only a live view.</summary>
-public abstract class RecordPageLogic<TParam, TView> : RecordPanelLogic<TParam> where TParam : class where TView : BasePanel
+public abstract class RecordPageLogic<TParam, TView> : PanelLogic<TParam> where TParam : class where TView : BasePanel
 {
     protected RecordPageLogic(E_LogicName logicName) : base(logicName) { }
 

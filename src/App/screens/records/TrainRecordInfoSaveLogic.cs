@@ -4,7 +4,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Records;
 
 /// <summary>The training record sheets' logic: opens the export panel with the day to save.</summary>
-public class TrainRecordInfoSaveLogic : RecordPanelLogic<Model_cmd_peopletrainlist_over>
+public class TrainRecordInfoSaveLogic : PanelLogic<Model_cmd_peopletrainlist_over>
 {
     public TrainRecordInfoSaveLogic() : base(E_LogicName.TrainRecordInfoSaveLogic) { }
 

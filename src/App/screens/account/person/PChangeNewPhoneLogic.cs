@@ -6,7 +6,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.Account;
 
 /// <summary>The new-phone panel's logic: the code reply, the server's answer to the change and the device's confirm.</summary>
-public class PChangeNewPhoneLogic : BasePanelLogic
+public class PChangeNewPhoneLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -14,54 +14,24 @@ public class PChangeNewPhoneLogic : BasePanelLogic
 
     public PChangeNewPhoneLogic() : base(E_LogicName.PChangeNewPhoneLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_PCHANGENEWPHONE_OPEN, PanelEvents.PANEL_PCHANGENEWPHONE_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_PCHANGENEWPHONE_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_PCHANGENEWPHONE_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_PCHANGENEWPHONE_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
-
-    public override void Active()
+    protected override void OnShown()
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_PCHANGENEWPHONE_VIEW, null);
         mPhoneView = mView as PChangeNewPhoneView;
         SetIsNeedUpdate(true);
     }
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_telphonecode_suc, OnCode);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_updateusertel_suc, OnPhoneChanged);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_updateusertel_err, OnPhoneRefused);
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
+        shown.OnReply<Model_cmd_telphonecode_suc>(NetProtocols.cmd_telphonecode_suc, record => mPhoneView?.SetTelphoneCode(record.code, record.userid));
+        // A refusal's code: the result-code policy already showed why.
+        shown.OnReply(NetProtocols.cmd_updateusertel_suc, _ => mPhoneView?.OnPhoneChanged(), _ => mPhoneView?.OnPhoneRefused(showTip: false));
+        shown.OnReply(NetProtocols.cmd_updateusertel_err, _ => mPhoneView?.OnPhoneRefused());
+        shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
     }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_telphonecode_suc, OnCode);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_updateusertel_suc, OnPhoneChanged);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_updateusertel_err, OnPhoneRefused);
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
-    }
-
-    private void OnCode(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
-        if (reply.model is Model_cmd_telphonecode_suc record) mPhoneView?.SetTelphoneCode(record.code, record.userid);
-    }
-
-    private void OnPhoneChanged(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true })
-        {
-            // The result-code policy already showed why.
-            mPhoneView?.OnPhoneRefused(showTip: false);
-            return;
-        }
-        mPhoneView?.OnPhoneChanged();
-    }
-
-    private void OnPhoneRefused(Resp reply) => mPhoneView?.OnPhoneRefused();
 
     public void OnConfirm(ushort code)
     {

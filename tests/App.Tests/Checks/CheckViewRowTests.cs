@@ -1,3 +1,4 @@
+using Orvane.Framework;
 using Orvane.Subgame;
 using static Orvane.Net.SubGameEnum;
 
@@ -31,16 +32,16 @@ public class CheckViewRowTests : FrameworkFixture
         UsePackagedAssets();
         foreach (var (path, children) in new[]
                  {
-                     (AdjustCheckView.TEMPLATE, new[] { "ESign" }),
-                     (StereoCheckView.TEMPLATE, new[] { "Landscape/Text", "Landscape/ImageRed", "Landscape/ImageBlue", "Landscape/NoClearButton" }),
-                     (BlendCheckView.TEMPLATE, new[] { "Landscape/Center/Red", "Landscape/Center/Blue", "Landscape/Down/DownRight/JSLMD/Slider/Text", "Landscape/Down/DownRight/ModeSelection/Dropdown" }),
-                     (SimultaneousCheckView.TEMPLATE, new[] { "Landscape/DownItem/Toggles/FiveToggle/Label", "Landscape/DownItem/Text" }),
-                     (NRAPRACheckView.TEMPLATE, new[] { "Landscape/BackButton" }),
+                     (UIPanelPrefabPathConfig.UI_PANEL_CHECK_ADJUST, new[] { "ESign" }),
+                     (UIPanelPrefabPathConfig.UI_PANEL_CHECK_STEREO, new[] { "Landscape/Text", "Landscape/ImageRed", "Landscape/ImageBlue", "Landscape/NoClearButton" }),
+                     (UIPanelPrefabPathConfig.UI_PANEL_CHECK_BLEND, new[] { "Landscape/Center/Red", "Landscape/Center/Blue", "Landscape/Down/DownRight/JSLMD/Slider/Text", "Landscape/Down/DownRight/ModeSelection/Dropdown" }),
+                     (UIPanelPrefabPathConfig.UI_PANEL_CHECK_SIMULTANEOUS, new[] { "Landscape/DownItem/Toggles/FiveToggle/Label", "Landscape/DownItem/Text" }),
+                     (UIPanelPrefabPathConfig.UI_PANEL_NRAPRA_CHECK, new[] { "Landscape/BackButton" }),
                  })
         {
-            var root = Orvane.Framework.ResTool.Load(path);
+            var root = ResTool.Load(path);
             Assert.True(root != null, path);
-            foreach (var child in children) Assert.True(Orvane.Framework.GameObjectTool.FindChildObj(root, child) != null, path + ": " + child);
+            foreach (var child in children) Assert.True(GameObjectTool.FindChildObj(root, child) != null, path + ": " + child);
         }
     }
 }

@@ -147,7 +147,6 @@ public static class UIPanelPrefabPathConfig
     public const string PANEL_ADD_TRAIN_PROJECT = "UI/PersonCenter/AddTrainProject";
     public const string PANEL_CHANGE_TRAIN_PROJECT = "UI/PersonCenter/ChangeTrainProject";
     public const string PANEL_CHECK_RECORD_INFO = "UI/PersonCenter/CheckRecordInfo";
-    public const string PANEL_CHECK_RECORD_INFO_SAVE = "UI/SavePic/CheckScreenShort";
     public const string PANEL_CHECK_RECORD_LIST = "UI/PersonCenter/CheckRecordList";
     public const string PANEL_TRAIN_RECORD_LIST = "UI/PersonCenter/TrainRecordList";
     public const string PANEL_SETTING = "UI/PersonCenter/SettingPanel";

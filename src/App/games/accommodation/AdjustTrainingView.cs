@@ -15,7 +15,6 @@ namespace Orvane.Games.Accommodation;
 public class AdjustTrainingView : TrainningTypeBaseView
 {
     public const string TAG = "AdjustTrainingView";
-    public const string TEMPLATE = "UI/Train/TrainingAdjustItem";
     /// <summary>The entries the material's direction array holds.</summary>
     public const int MAX_SIGNS = 10;
     public const string LENS_HINT = "<color=#ff0000>(请在看清楚后尽快回答)</color>";
@@ -44,7 +43,7 @@ public class AdjustTrainingView : TrainningTypeBaseView
 
     public AdjustTrainingView()
     {
-        SetPanelPrefabPath(TEMPLATE);
+        SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_ADJUST);
         Rules = new AdjustTrainingRules(this, () => TAG, () => new AdjustCurRoundData());
     }
 

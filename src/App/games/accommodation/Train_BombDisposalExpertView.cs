@@ -17,7 +17,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_BombDisposalExpertView : TrainningAdjustMultipleEBaseView
 {
-    public const string TEMPLATE = "Games/Game_BombDisposalExpert/Prefabs/Game_BombDisposalExpert";
     public const float CUT_SECONDS = 1f;
     public const float SUCCESS_SECONDS = 1f;
     public const float SHAKE_SECONDS = 0.7f;
@@ -55,7 +54,7 @@ public class Train_BombDisposalExpertView : TrainningAdjustMultipleEBaseView
     /// <summary>A right answer's lens turn is running; the E just read is still first in the lists.</summary>
     public bool mTurning;
 
-    public Train_BombDisposalExpertView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_BombDisposalExpertView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_BOMBDISPOSALEXPERT);
 
     public RankCount mCurRank => mBomb.mCurRank;
 

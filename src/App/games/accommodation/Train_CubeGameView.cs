@@ -17,7 +17,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
 {
-    public const string TEMPLATE = "Games/Game_CubeGame/Prefabs/Game_CubeGame";
     public const string STAR = "Games/Game_CubeGame/Prefabs/CubeGame_StarAnimation";
     public const string TEXTURES = "Texture/Games/Game_CubeGame/";
     public const string CUBE_DROP = "Audio/CubeDrop";
@@ -50,7 +49,7 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
     public Train_CubeGameView()
     {
         mDrop = new CubeDrop(mBoard);
-        SetPanelPrefabPath(TEMPLATE);
+        SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_CUBEGAME);
     }
 
     public CubeState curCubestate => mDrop.curCubestate;

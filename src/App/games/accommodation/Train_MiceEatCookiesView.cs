@@ -13,7 +13,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_MiceEatCookiesView : TrainningAdjustBaseView
 {
-    public const string TEMPLATE = "Games/Game_MiceEatCookies/Prefabs/Game_MiceEatCookies";
     public const int POINTS_PER_RIGHT = 10;
     public const int FAST_FROM_POINTS = 600;
     public const int FAST_LEVEL = 3;
@@ -44,7 +43,7 @@ public class Train_MiceEatCookiesView : TrainningAdjustBaseView
     public TimeoutInfo? mLaughTimeoutInfo;
     public bool mDropFoodComplete;
 
-    public Train_MiceEatCookiesView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_MiceEatCookiesView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_MICEEATCOOKIES);
 
     public override void SetParams(object? param)
     {

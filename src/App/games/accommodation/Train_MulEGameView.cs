@@ -15,7 +15,6 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
 {
     public const int ROWS = 6;
     public const int COLS = 6;
-    public const string TEMPLATE = "Games/Game_MulEGame/Prefabs/Game_MulEGame";
 
     public GameObject? mShouZhi;
     public GameObject? mLeftUpPoint, mLeftDownPoint, mRightUpPoint, mRightDownPoint;
@@ -23,7 +22,7 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
     public List<float> EForwardList { get; private set; } = [];
     public int mCurEIndex = -1;
 
-    public Train_MulEGameView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_MulEGameView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_MULE);
 
     /// <summary>The grid index of the next E to read.</summary>
     public virtual int GetCurEIndex() => mCurEIndex + 1 < EForwardList.Count ? mCurEIndex + 1 : 0;

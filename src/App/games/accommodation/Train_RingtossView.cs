@@ -16,7 +16,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_RingtossView : TrainningAdjust3DView
 {
-    public const string TEMPLATE = "Games/Game_Ringtoss/Prefabs/Game_Ringtoss";
     public const string SCENE = "Games/Game_Ringtoss/Prefabs/3D";
     public const string MODELS = "Games/Game_Ringtoss/Prefabs/models/";
     public const int CreateNum = RingtossPlaces.CreateNum;
@@ -45,7 +44,7 @@ public class Train_RingtossView : TrainningAdjust3DView
 
     public int curEId => mPlaces.curEId;
 
-    public Train_RingtossView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_RingtossView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_RINGTOSS);
 
     public override void Init()
     {

@@ -18,7 +18,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_ShootTargetView : TrainningAdjust3DView
 {
-    public const string TEMPLATE = "Games/Game_ShootTarget/Prefabs/Game_ShootTarget";
     public const string SCENE = "Games/Game_ShootTarget/Prefabs/3D";
     public const string MODELS = "Games/Game_ShootTarget/Prefabs/models/";
     public const string HIT_CLIP = "Audio/ShootTarget";
@@ -46,7 +45,7 @@ public class Train_ShootTargetView : TrainningAdjust3DView
     public ShootTargetRanks.RankCount mCurRank => mRanks.mCurRank;
     public int mRowCount => mRanks.mRowCount;
 
-    public Train_ShootTargetView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_ShootTargetView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SHOOTTARGET);
 
     public override void Init()
     {

@@ -17,7 +17,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_ShoppingView : TrainningAdjustBaseView
 {
-    public const string TEMPLATE = "Games/Game_Shopping/Prefabs/Game_Shopping";
     public const string TEXTURE = "Texture/Games/Game_Shopping/";
     public const float FLIGHT_SECONDS = 0.33f;
     public const float CART_SECONDS = 3f;
@@ -59,7 +58,7 @@ public class Train_ShoppingView : TrainningAdjustBaseView
     public float speed => Pace.speed;
     public int curImgIdx => Pace.curImgIdx;
 
-    public Train_ShoppingView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_ShoppingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SHOPPING);
 
     public override void Init()
     {

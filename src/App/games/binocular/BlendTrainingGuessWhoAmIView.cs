@@ -17,7 +17,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class BlendTrainingGuessWhoAmIView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "Games/Game_GuessWhoAmI/Prefabs/Game_GuessWhoAmI";
     public const string PICTURES = "Texture/Games/Game_GuessWhoAmI/";
     public const int PICTURE_COUNT = 46;
     public const float MOVE_SECONDS = 0.3f;
@@ -43,7 +42,7 @@ public class BlendTrainingGuessWhoAmIView : TrainningTypeBaseView
     /// <summary>The picture number each answer button shows.</summary>
     public readonly int[] mAnswers = new int[4];
 
-    public BlendTrainingGuessWhoAmIView() => SetPanelPrefabPath(TEMPLATE);
+    public BlendTrainingGuessWhoAmIView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_BLEND_GUESS_WHO_AM_I);
 
     private uint Eye => mExamTrainingParam?.EyeNMT ?? 0;
 

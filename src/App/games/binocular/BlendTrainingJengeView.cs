@@ -18,7 +18,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class BlendTrainingJengeView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "Games/Game_JengaRH/Game_JengaRH";
     public const float HookSwingRange = 250f;
     public const float CreateTime = 2f;
     public const float LevelShiftAmount = 143.6886f;
@@ -67,7 +66,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     // Velocities of the falling blocks held while the game is paused.
     private readonly Dictionary<Rigidbody2D, (Vector2 v, float w)> mFrozen = [];
 
-    public BlendTrainingJengeView() => SetPanelPrefabPath(TEMPLATE);
+    public BlendTrainingJengeView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_JENGE);
 
     /// <summary>The fusion range shown now, in prism dioptres (negative: divergence).</summary>
     public int FusionRange { get; private set; }

@@ -18,7 +18,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class BlendTrainingView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "UI/Train/TrainingBlendItem";
     public const float UNIT_PIXEL = FusionRangeRule.UNIT_PIXEL;
     public const int SETS = 20;
     public const int PER_SET = 4;
@@ -46,7 +45,7 @@ public class BlendTrainingView : TrainningTypeBaseView
     public int mMoveCount;
     public bool mIsFirst;
 
-    public BlendTrainingView() => SetPanelPrefabPath(TEMPLATE);
+    public BlendTrainingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_BLEND);
 
     public float getFenKai => Range.getFenKai;
     public float getFuCou => Range.getFuCou;

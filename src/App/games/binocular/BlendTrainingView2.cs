@@ -16,7 +16,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class BlendTrainingView2 : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "UI/Train/TrainingBlendItem2";
     public const float UNIT_PIXEL = FusionRangeRule.UNIT_PIXEL;
     public const float INIT_X_POSITION = 0;
     public const float DIVERGENCE_LIMIT = -25 * UNIT_PIXEL;
@@ -41,7 +40,7 @@ public class BlendTrainingView2 : TrainningTypeBaseView
     public int mCurImageIdx;
     public TimeoutInfo? m2SSign;
 
-    public BlendTrainingView2() => SetPanelPrefabPath(TEMPLATE);
+    public BlendTrainingView2() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_BLEND_2);
 
     private uint Eye => mExamTrainingParam?.EyeNMT ?? 0;
 

@@ -20,7 +20,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class SimultaneousTrainingDartView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "UI/Train/TrainingSimultaneousDartItem";
     public const string PICTURES = "Texture/SimultaneousDart/";
     public const string BUSY_TIP = VoicePromptGuard.TIP;
     public const string COOLDOWN_TIP = "发射间隔中，请稍后";
@@ -53,7 +52,7 @@ public class SimultaneousTrainingDartView : TrainningTypeBaseView
     private int mShots, mRelease;
     private AudioClip? mShootClip, mBurstClip, mLevelClip;
 
-    public SimultaneousTrainingDartView() => SetPanelPrefabPath(TEMPLATE);
+    public SimultaneousTrainingDartView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SIMULTANEOUSVISION_DART);
 
     public override void SetParams(object? param)
     {

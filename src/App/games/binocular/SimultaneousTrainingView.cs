@@ -13,7 +13,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class SimultaneousTrainingView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "UI/Train/TrainingSimultaneousItem";
     public const string BUSY_TIP = VoicePromptGuard.TIP;
     public const int LARGE = 496;
     public const int SMALL = 320;
@@ -29,7 +28,7 @@ public class SimultaneousTrainingView : TrainningTypeBaseView
     public List<Sprite?>? newSprites;
     public int mCurSpritesBigIndex, mCurSpritesSmallIndex;
 
-    public SimultaneousTrainingView() => SetPanelPrefabPath(TEMPLATE);
+    public SimultaneousTrainingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SIMULTANEOUSVISION);
 
     public override void SetParams(object? param)
     {

@@ -17,7 +17,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class StereoTrainingView : StereoGameView
 {
-    public const string TEMPLATE = "UI/Train/TrainingStereoItem";
     public const string PICTURES = "Texture/Stereo/Picture/";
     public const string TIP_HEADMOUNTED = "请点击屏幕上对应虚拟方向键回答右侧方框内的图形哪一个离你最近。";
     public const string TIP_HANDHELD = "请用语音回答右侧方框内的图形哪一个离你最近,或者按下训练仪对应方向键。";
@@ -43,7 +42,7 @@ public class StereoTrainingView : StereoGameView
     public int mLevelIndex;
     public readonly AccuracyStepRule Accuracy = new();
 
-    public StereoTrainingView() => SetPanelPrefabPath(TEMPLATE);
+    public StereoTrainingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_STEREO);
 
     public override void SetParams(object? param)
     {

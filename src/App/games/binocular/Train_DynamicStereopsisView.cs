@@ -16,7 +16,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_DynamicStereopsisView : StereoGameView
 {
-    public const string TEMPLATE = "Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis";
     public const string ITEM = "Games/Game_DynamicStereopsis/Prefabs/Item";
     public const string TEXTURES = "Texture/Games/Game_DynamicStereopsis/";
 
@@ -55,7 +54,7 @@ public class Train_DynamicStereopsisView : StereoGameView
     /// <summary>Whether the current board asks for the farthest objects.</summary>
     public bool mIsFar;
 
-    public Train_DynamicStereopsisView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_DynamicStereopsisView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_DYNAMICSTEREO);
 
     public override void SetParams(object? param)
     {

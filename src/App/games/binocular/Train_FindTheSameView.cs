@@ -17,7 +17,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_FindTheSameView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "Games/Game_FindTheSame/Prefabs/Game_FindTheSame";
     public const string ITEM = "Games/Game_FindTheSame/Prefabs/Item";
     public const string PICTURES = "Texture/Games/Game_FindTheSame/pic_";
     public const float UNIT_PIXEL = FusionRangeRule.UNIT_PIXEL;
@@ -40,7 +39,7 @@ public class Train_FindTheSameView : TrainningTypeBaseView
     public TimeoutInfo? mPlayMusic, mPlayCorrectOrWrong;
     public bool mIsStart, mIsForbid;
 
-    public Train_FindTheSameView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_FindTheSameView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_FIND_THE_SAME);
 
     private uint Eye => mExamTrainingParam?.EyeNMT ?? 0;
 

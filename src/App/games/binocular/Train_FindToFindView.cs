@@ -15,7 +15,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_FindToFindView : StereoGameView
 {
-    public const string TEMPLATE = "Games/Game_FIndToFind/Prefabs/Game_FIndToFind";
     public const string ITEM = "Games/Game_FIndToFind/Prefabs/Item";
     public const string PICTURES = "Texture/Games/Game_FIndToFind/pic/";
     /// <summary>Layout units between the centres of neighbouring pictures in a row.</summary>
@@ -48,7 +47,7 @@ public class Train_FindToFindView : StereoGameView
 
     public Train_FindToFindView()
     {
-        SetPanelPrefabPath(TEMPLATE);
+        SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_FINDTOFIND);
         for (var v = 4; v <= 40; v += 2) mOffsetPoss.Add(v);
         for (var v = -4; v >= -20; v -= 2) mOffsetPoss.Add(v);
     }

@@ -15,7 +15,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_Match2View : StereoGameView
 {
-    public const string TEMPLATE = "Games/Game_Match_2/Prefabs/Game_Match_2";
     public const string ITEM = "Games/Game_Match_2/Prefabs/Item";
     public const string PICTURES = "Texture/Games/Game_Match_2/";
     public const float VANISH_SECONDS = 0.5f;
@@ -60,7 +59,7 @@ public class Train_Match2View : StereoGameView
     public bool mForbidClick;
     public readonly List<Train_Match_Item> matchObj = [];
 
-    public Train_Match2View() => SetPanelPrefabPath(TEMPLATE);
+    public Train_Match2View() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_MATCH_2);
 
     public override void Init()
     {

@@ -14,7 +14,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_NoColliderView : StereoGameView
 {
-    public const string TEMPLATE = "Games/Game_NoCollider/Prefabs/Game_NoCollider";
     public const string PLAYER = "Games/Game_NoCollider/Player/PlayerLevel{0}";
     public const string BALL = "Games/Game_NoCollider/Leve1Ball/Ball{0}";
 
@@ -42,7 +41,7 @@ public class Train_NoColliderView : StereoGameView
     public int mPlayerStateIndex, mPlayerDepthState;
     public Vector2 mBornPos = new(-470, -4);
 
-    public Train_NoColliderView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_NoColliderView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_NOCOLLIDER);
 
     public override void Init()
     {

@@ -19,7 +19,7 @@ public class CheckRecordInfoSaveView : RecordSheetView
     public Model_cmd_peoplecheckid_suc? mCheckInfoParam;
     public readonly List<CheckRecordBaseSaveView> mItemSaveViewList = new(5);
 
-    public CheckRecordInfoSaveView() : base(UIPanelPrefabPathConfig.PANEL_CHECK_RECORD_INFO_SAVE) { }
+    public CheckRecordInfoSaveView() : base(UIPanelPrefabPathConfig.PANEL_CHECK_SAVE_PIC) { }
 
     public override string SavedText => SAVED;
     public override string FailedText => FAILED;

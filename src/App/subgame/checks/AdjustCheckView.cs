@@ -15,7 +15,6 @@ namespace Orvane.Subgame;
 /// </summary>
 public class AdjustCheckView : CheckBaseView
 {
-    public const string TEMPLATE = "UI/Train/AdjustCheckItem";
     public const string HARDWARE_ERROR = "硬件严重错误，应用即将关机，请仔细检查硬件运行状态再重新开始训练";
 
     public enum ADJUST_CHECK_STATE { BOTH = 0, RIGHT = 1, LEFT = 2 }
@@ -38,7 +37,7 @@ public class AdjustCheckView : CheckBaseView
     public float mTempResponseTime;
     public bool mPauseResponseTime = true;
 
-    public AdjustCheckView() => SetPanelPrefabPath(TEMPLATE);
+    public AdjustCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_ADJUST);
 
     public override void SetParams(object? param)
     {

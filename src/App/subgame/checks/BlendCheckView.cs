@@ -16,7 +16,6 @@ namespace Orvane.Subgame;
 /// </summary>
 public class BlendCheckView : CheckBaseView
 {
-    public const string TEMPLATE = "UI/Check/CheckItems/CheckBlendItem";
     /// <summary>Image offset, in layout units, of one step of the angle formula.</summary>
     public const float UNIT_PIXEL = 12.0f;
     /// <summary>Layout units a second per unit of sensitivity.</summary>
@@ -55,7 +54,7 @@ public class BlendCheckView : CheckBaseView
 
     public BlendCheckView()
     {
-        SetPanelPrefabPath(TEMPLATE);
+        SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_BLEND);
         mDeviceCode = OnDeviceCode;
     }
 

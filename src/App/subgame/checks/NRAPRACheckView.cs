@@ -9,12 +9,11 @@ namespace Orvane.Subgame;
 /// </summary>
 public class NRAPRACheckView : CheckBaseView
 {
-    public const string TEMPLATE = "UI/Train/NRAPRACheckItem";
 
     /// <summary>The template's own "BackButton" (the top bar keeps its back button in the base field).</summary>
     public new Button? mBackButton;
 
-    public NRAPRACheckView() => SetPanelPrefabPath(TEMPLATE);
+    public NRAPRACheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_NRAPRA_CHECK);
 
     public override void Init()
     {

@@ -13,7 +13,6 @@ namespace Orvane.Subgame;
 /// </summary>
 public class SimultaneousCheckView : CheckBaseView
 {
-    public const string TEMPLATE = "UI/Check/CheckItems/CheckSimultaneousItem";
     public const string VOICE_BUSY = "语音播放中,请稍后再试";
     public const string FIRST_HEADMOUNTED = "温馨提示:请点击屏幕上对应虚拟方向键，选择您看到的图形个数。";
     public const string FIRST_HANDHELD = "温馨提示:选择您看到的图形个数，用语音说出选项括号内的方向，或者按下训练仪对应的方向键。";
@@ -39,7 +38,7 @@ public class SimultaneousCheckView : CheckBaseView
     public bool mAnswered;
     public SubGameSimultaneousCheckSaveData? mSaveData;
 
-    public SimultaneousCheckView() => SetPanelPrefabPath(TEMPLATE);
+    public SimultaneousCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_SIMULTANEOUS);
 
     private GameObject? Layout => GameObjectTool.FindChildObj(Root, "Landscape") ?? Root;
 

@@ -16,7 +16,6 @@ namespace Orvane.Subgame;
 /// </summary>
 public class StereoCheckView : CheckBaseView
 {
-    public const string TEMPLATE = "UI/Check/CheckItems/CheckStereoItem";
     public const string VOICE_BUSY = "语音播放中,请稍后再试";
     public const string TIP_HEADMOUNTED = "温馨提示:请点击屏幕上对应虚拟方向键回答E字母的开口方向。";
     public const string TIP_HANDHELD = "温馨提示：用语音回答E字母的开口方向，或者按下训练仪对应方向键。";
@@ -42,7 +41,7 @@ public class StereoCheckView : CheckBaseView
     public int mCorrectNum, mMistakeNum;
     public Button? noClearBtn;
 
-    public StereoCheckView() => SetPanelPrefabPath(TEMPLATE);
+    public StereoCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_STEREO);
 
     /// <summary>Offsets in 1/750 of the picture width, and the acuity of each level in arc seconds.</summary>
     public static readonly float[] LevelOffsets = [15, 7.5f, 4, 3, 2, 1];

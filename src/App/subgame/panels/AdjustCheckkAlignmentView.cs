@@ -7,7 +7,6 @@ namespace Orvane.Subgame;
 public class AdjustCheckkAlignmentView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_ADJUST_CHECK_ALIGNMENT_VIEW;
-    public const string TEMPLATE = "UI/Train/AdjustCheckAlignment";
 
     public Button? mNextBtn;
     public Button? BackButton;
@@ -17,7 +16,7 @@ public class AdjustCheckkAlignmentView : BasePanelAdapter
     {
         panelType = EPanelType.ContentTips;
         panelLevel = PanelLevel.Root;
-        mPrefabPath = TEMPLATE;
+        mPrefabPath = UIPanelPrefabPathConfig.PANEL_ADJUST_CHECK_ALIGNMENT;
     }
 
     private Engine.Scene.GameObject? Layout => GameObjectTool.FindChildObj(Root, "Landscape") ?? Root;

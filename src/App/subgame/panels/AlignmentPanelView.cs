@@ -13,7 +13,6 @@ namespace Orvane.Subgame;
 public class AlignmentPanelView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW;
-    public const string TEMPLATE = "UI/Train/AlignmentPanel";
 
     public Button? mNextBtn;
     public Button? BackButton;
@@ -30,7 +29,7 @@ public class AlignmentPanelView : BasePanelAdapter
     {
         panelType = EPanelType.ContentTips;
         panelLevel = PanelLevel.Root;
-        mPrefabPath = TEMPLATE;
+        mPrefabPath = UIPanelPrefabPathConfig.PANEL_ALIGNMENT;
     }
 
     public override void Init()

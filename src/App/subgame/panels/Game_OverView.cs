@@ -7,7 +7,6 @@ namespace Orvane.Subgame;
 public class Game_OverView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_GAME_OVER_VIEW;
-    public const string TEMPLATE = "Games/Common/GameOver";
 
     public Button? mSureButton;
 
@@ -15,7 +14,7 @@ public class Game_OverView : BasePanelAdapter
     {
         panelType = EPanelType.Tips;
         panelLevel = PanelLevel.Root;
-        mPrefabPath = TEMPLATE;
+        mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_GAME_OVER;
     }
 
     public override void Init()

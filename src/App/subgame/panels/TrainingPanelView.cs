@@ -14,9 +14,6 @@ public class TrainingPanelView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_TRAINING_VIEW;
 
-    /// <summary>The host's own template: an opaque full-screen backdrop with a place for the view.</summary>
-    public const string TEMPLATE = UIPanelPrefabPathConfig.UI_PANEL_TRAINING;
-
     /// <summary>Seconds after a taken key before the keyboard takes another.</summary>
     public const float KEY_LOCKOUT = 0.3f;
 
@@ -33,7 +30,8 @@ public class TrainingPanelView : BasePanelAdapter
     {
         panelType = EPanelType.Content;
         panelLevel = PanelLevel.Root;
-        mPrefabPath = TEMPLATE;
+        // The host's own template: an opaque full-screen backdrop with a place for the view.
+        mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_TRAINING;
         mKeyboard = OnUpdate;
     }
 

@@ -11,7 +11,6 @@ namespace Orvane.Subgame;
 /// </summary>
 public class VirtualCtrlView : ComponentPanel
 {
-    public const string TEMPLATE = "Games/Common/VirtualCtrlPanel";
 
     public Button? mLeftButton;
     public Button? mRightButton;
@@ -22,7 +21,7 @@ public class VirtualCtrlView : ComponentPanel
     public GAME_TYPE_ENUM mGameType;
     public ushort GameID;
 
-    public VirtualCtrlView() => mPrefabPath = TEMPLATE;
+    public VirtualCtrlView() => mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_VIRTUALCTRL;
 
     /// <summary>Makes a pad for the view and shows it under the view's root; its presses go to the handler once shown.</summary>
     public static VirtualCtrlView ShowIn(TypeBaseView view, Action<ushort> handler)

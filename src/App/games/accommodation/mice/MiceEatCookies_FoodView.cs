@@ -11,7 +11,6 @@ namespace Orvane.Games.Accommodation;
 /// <summary>One falling food of the mice game; the view pools them, so a food is reused, never destroyed.</summary>
 public sealed class MiceEatCookies_FoodView
 {
-    public const string TEMPLATE = "Games/Game_MiceEatCookies/Prefabs/Food_Item";
     public const string TEXTURE = "Texture/Games/Game_MiceEatCookies/";
     public const float FALL_SECONDS = 1f;
     public const float LIE_SECONDS = 60f;
@@ -27,7 +26,7 @@ public sealed class MiceEatCookies_FoodView
 
     public void Init(GameObject parent)
     {
-        Root = ResTool.Load(TEMPLATE);
+        Root = ResTool.Load(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_MICEEATCOOKIES_FOOD);
         if (Root == null) return;
         MiceScene.Place(Root, parent);
         mFood_f = GameObjectTool.GetChildUIScript<Image>(Root, "Food_f");

@@ -7,7 +7,6 @@ namespace Orvane.Games.Accommodation;
 /// <summary>A mound of dug earth where the mouse first touched something on a run; gone after 1.5 seconds.</summary>
 public sealed class MiceEatCookies_MoundView
 {
-    public const string TEMPLATE = "Games/Game_MiceEatCookies/Prefabs/Mound";
     public const float LIFE_SECONDS = 1.5f;
 
     public GameObject? Root;
@@ -16,7 +15,7 @@ public sealed class MiceEatCookies_MoundView
 
     public void Init(GameObject parent, Vector3 localPosition)
     {
-        Root = ResTool.Load(TEMPLATE);
+        Root = ResTool.Load(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_MICEEATCOOKIES_MOUND);
         if (Root == null) return;
         MiceScene.Place(Root, parent, localPosition);
         mAnimationSelf = GameObjectTool.GetOrAddComponent<AnimationSelf>(Root);

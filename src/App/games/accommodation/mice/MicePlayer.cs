@@ -15,7 +15,6 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public sealed class MicePlayer
 {
-    public const string TEMPLATE = "Games/Game_MiceEatCookies/Prefabs/Mice";
     public const float RUN_SECONDS = 1f;
     public const float LINE_SECONDS = 0.2f;
     private const string T = MiceEatCookies_FoodView.TEXTURE;
@@ -40,7 +39,7 @@ public sealed class MicePlayer
     {
         mParent = parent;
         mSpawnPosition = spawnPos;
-        ResTool.Load(TEMPLATE, root =>
+        ResTool.Load(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_MICEEATCOOKIES_MICE, root =>
         {
             if (!parent.IsAlive())
             {

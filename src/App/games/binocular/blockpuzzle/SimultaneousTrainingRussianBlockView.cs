@@ -20,7 +20,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBlockPuzzleStage
 {
-    public const string TEMPLATE = "UI/Train/TrainingSimultaneousRussianBlockItem";
     public const string BUSY_TIP = "语音播放中,请稍后再试";
     public const string NO_FIT_TIP = "当前无可放置的形状，建议使用锤子道具清除部分方块";
     public const string PICTURES = "Texture/SimultaneousRussianBlock/";
@@ -57,7 +56,7 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     public SimultaneousTrainingRussianBlockView()
     {
         Board = new BlockPuzzleBoard(this);
-        SetPanelPrefabPath(TEMPLATE);
+        SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SIMULTANEOUSVISION_RUSSIAN_BLOCK);
     }
 
     public override void SetParams(object? param)

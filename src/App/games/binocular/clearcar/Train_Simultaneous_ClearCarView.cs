@@ -20,7 +20,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "Games/Game_ClearCar/Prefabs/Game_ClearCar";
     public const string BUBBLE_TEMPLATE = "Games/Game_ClearCar/Prefabs/QiPao/qipao";
     public const string SWING = "ClearCarSwing", MOVE = "ClearCarMove", MOVE_BACK = "ClearCarMoveBack", BUBBLE = "ClearCarBubble";
 
@@ -81,7 +80,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     /// <summary>The rope's swing angle, kept here so a tween never meets an angle the transform reports another way round.</summary>
     public float mRopeAngle;
 
-    public Train_Simultaneous_ClearCarView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_Simultaneous_ClearCarView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SIMULTANEOUSVISION_CLEARCAR);
 
     public static int LevelIndex(int level) => Math.Clamp(level - 1, 0, MAX_LEVEL - 1);
 

@@ -15,7 +15,6 @@ namespace Orvane.Games.Binocular;
 /// </summary>
 public class Train_Simultaneous_RbdeinhibitionView : TrainningTypeBaseView
 {
-    public const string TEMPLATE = "Games/Game_RBDeinhibition/Game_RBDeinhibition";
     public const string PICTURES = "Texture/Games/Game_RBDeinhibition/";
     public static readonly string[] KindFolders = [PICTURES + "E/", PICTURES + "Number/", PICTURES + "Graphy/"];
     public const float SPACING = 68;
@@ -46,7 +45,7 @@ public class Train_Simultaneous_RbdeinhibitionView : TrainningTypeBaseView
     /// <summary>Whether the size was confirmed and the device reported ready: the clock waits for both.</summary>
     public bool mSizeConfirmed, mDeviceReady;
 
-    public Train_Simultaneous_RbdeinhibitionView() => SetPanelPrefabPath(TEMPLATE);
+    public Train_Simultaneous_RbdeinhibitionView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SIMULTANEOUSVISION_RBDEINHIBITION);
 
     public int EyeNMT => (int)(mTrainingParam?.EyeNMT ?? 0);
 

@@ -14,7 +14,6 @@ public class SettingPanelView : BasePanelAdapter
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_SETTING_VIEW;
 
-    public const string TEMPLATE = "UI/PersonCenter/SettingPanel";
     public const string MSG_ONE_AT_LEAST = "请选择至少一种交互方式。";
     public const string MSG_CHANGED = "交互方式修改成功。";
     public const string MSG_SPECIAL_SCREEN = "打开特殊屏幕模式可能导致视标左右方向异常，请慎重";
@@ -31,7 +30,7 @@ public class SettingPanelView : BasePanelAdapter
     {
         panelType = EPanelType.Content;
         panelLevel = PanelLevel.Root;
-        mPrefabPath = TEMPLATE;
+        mPrefabPath = UIPanelPrefabPathConfig.PANEL_SETTING;
     }
 
     public override void Init()

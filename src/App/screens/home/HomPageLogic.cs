@@ -8,7 +8,7 @@ namespace Orvane.Home;
 /// The home page's logic: opens the page, and while it is shown passes the trainee list, the day
 /// record, the day's trainings and the training days to the view, and answers a reset of the day.
 /// </summary>
-public class HomPageLogic : BasePanelLogic
+public class HomPageLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -17,102 +17,52 @@ public class HomPageLogic : BasePanelLogic
 
     public HomPageLogic() : base(E_LogicName.HomPageLogic) { }
 
+    protected override string PanelName => UI_PANEL_NAME.PANEL_HOMPAGE_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_HOMPAGE_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_HOMPAGE_CLOSE;
+    protected override Action? OnScreen => () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+
     public HomPageView? mHomPageView => mView as HomPageView;
+
+    private HomPageView? LiveView => mHomPageView is { Root: not null } view ? view : null;
 
     public override void Init()
     {
-        ListenPanelEvents(PanelEvents.PANEL_HOMPAGE_OPEN, PanelEvents.PANEL_HOMPAGE_CLOSE);
+        base.Init();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_HOMPAGE_REFRESH, OnRefresh);
         PanelEventsCenter.sNotifier.Regist(PanelEvents.DESTROTYHOME, OnDestroyHome);
     }
 
     public override void Remove()
     {
-        StopListeningPanelEvents();
+        base.Remove();
         PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_HOMPAGE_REFRESH, OnRefresh);
         PanelEventsCenter.sNotifier.Remove(PanelEvents.DESTROTYHOME, OnDestroyHome);
     }
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_HOMPAGE_VIEW, null,
-            () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE));
+        shown.OnEvent(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (int people) => OnPeopleInfo((uint)people));
+        shown.OnReply(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
+        shown.OnCurrentTrainee<Model_cmd_peoplemaintrainlist_over>(NetProtocols.cmd_peoplemaintrainlist_over,
+            day => TraineeReplies.People(day.itemList, i => i.peopleid), day => LiveView?.SetDayTrainings(day.itemList));
+        shown.OnCurrentTrainee<Model_cmd_peopletraindaylist_over>(NetProtocols.cmd_peopletraindaylist_over,
+            days => TraineeReplies.People(days.itemList, i => i.peopleid), days => LiveView?.SetTrainDayList(days.itemList));
+        shown.OnReply<Model_cmd_peoplemaintrainarg_suc>(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
+        shown.OnReply<Model_cmd_peopleresettrain_suc>(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
+        shown.OnCurrentTrainee<Model_cmd_peopledayscore_over>(NetProtocols.cmd_peopledayscore_over,
+            scores => TraineeReplies.People(scores.itemList, i => i.peopleid), scores => LiveView?.RefreshTrainDayScoreChart(scores));
+        shown.OnCurrentTrainee<Model_cmd_peopleeyelist_over>(NetProtocols.cmd_peopleeyelist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.ShowEyeOpt(list));
+        shown.OnCurrentTrainee<Model_cmd_peopleadjustlist_over>(NetProtocols.cmd_peopleadjustlist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshAdjust(list.itemList, list.totalnum));
+        shown.OnCurrentTrainee<Model_cmd_peopleadjusteyelist_over>(NetProtocols.cmd_peopleadjusteyelist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshAdjust(list.itemList, list.totalnum));
+        shown.OnCurrentTrainee<Model_cmd_peopleronghelist_over>(NetProtocols.cmd_peopleronghelist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshMixEye(list));
+        shown.OnCurrentTrainee<Model_cmd_peoplelitishilist_over>(NetProtocols.cmd_peoplelitishilist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.Refresh3DEye(list));
     }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.UPDATE_PEOPLEINFO_SUCC, OnPeopleInfo);
-        var bridge = InnerNetBridge.Instance;
-        bridge.Regist(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
-        bridge.Regist(NetProtocols.cmd_peoplemaintrainlist_over, OnDayTrainings);
-        bridge.Regist(NetProtocols.cmd_peopletraindaylist_over, OnTrainingDays);
-        bridge.Regist(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
-        bridge.Regist(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
-        bridge.Regist(NetProtocols.cmd_peopledayscore_over, OnDayScores);
-        bridge.Regist(NetProtocols.cmd_peopleeyelist_over, OnEyeList);
-        bridge.Regist(NetProtocols.cmd_peopleadjustlist_over, OnAdjustList);
-        bridge.Regist(NetProtocols.cmd_peopleadjusteyelist_over, OnAdjustEyeList);
-        bridge.Regist(NetProtocols.cmd_peopleronghelist_over, OnFusionList);
-        bridge.Regist(NetProtocols.cmd_peoplelitishilist_over, OnStereoList);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.UPDATE_PEOPLEINFO_SUCC, OnPeopleInfo);
-        var bridge = InnerNetBridge.Instance;
-        bridge.Remove(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
-        bridge.Remove(NetProtocols.cmd_peoplemaintrainlist_over, OnDayTrainings);
-        bridge.Remove(NetProtocols.cmd_peopletraindaylist_over, OnTrainingDays);
-        bridge.Remove(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
-        bridge.Remove(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
-        bridge.Remove(NetProtocols.cmd_peopledayscore_over, OnDayScores);
-        bridge.Remove(NetProtocols.cmd_peopleeyelist_over, OnEyeList);
-        bridge.Remove(NetProtocols.cmd_peopleadjustlist_over, OnAdjustList);
-        bridge.Remove(NetProtocols.cmd_peopleadjusteyelist_over, OnAdjustEyeList);
-        bridge.Remove(NetProtocols.cmd_peopleronghelist_over, OnFusionList);
-        bridge.Remove(NetProtocols.cmd_peoplelitishilist_over, OnStereoList);
-    }
-
-    private void OnDayScores(Resp reply)
-    {
-        if (reply is RESP_cmd_peopledayscore_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.RefreshTrainDayScoreChart(r.Model);
-    }
-
-    private void OnEyeList(Resp reply)
-    {
-        if (reply is RESP_cmd_peopleeyelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.ShowEyeOpt(r.Model);
-    }
-
-    private void OnAdjustList(Resp reply)
-    {
-        if (reply is RESP_cmd_peopleadjustlist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
-    }
-
-    private void OnAdjustEyeList(Resp reply)
-    {
-        if (reply is RESP_cmd_peopleadjusteyelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
-    }
-
-    private void OnFusionList(Resp reply)
-    {
-        if (reply is RESP_cmd_peopleronghelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.RefreshMixEye(r.Model);
-    }
-
-    private void OnStereoList(Resp reply)
-    {
-        if (reply is RESP_cmd_peoplelitishilist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.Refresh3DEye(r.Model);
-    }
-
-    private HomPageView? LiveView => mHomPageView is { Root: not null } view ? view : null;
 
     private void OnRefresh(EventArguments args) => LiveView?.RefreshView();
 
@@ -137,40 +87,23 @@ public class HomPageLogic : BasePanelLogic
             () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_USERADDPARAME_OPEN, new UserParamViewMod(0, null)));
     }
 
-    private void OnDayTrainings(Resp reply)
+    private void OnDayRecord(Resp reply, Model_cmd_peoplemaintrainarg_suc record)
     {
-        if (reply is not RESP_cmd_peoplemaintrainlist_over { IsError: false, Model: { } record }) return;
-        if (!TraineeReplies.ForCurrent(reply, TraineeReplies.People(record.itemList, i => i.peopleid))) return;
-        LiveView?.SetDayTrainings(record.itemList);
-    }
-
-    private void OnTrainingDays(Resp reply)
-    {
-        if (reply is not RESP_cmd_peopletraindaylist_over { IsError: false, Model: { } record }) return;
-        if (!TraineeReplies.ForCurrent(reply, TraineeReplies.People(record.itemList, i => i.peopleid))) return;
-        LiveView?.SetTrainDayList(record.itemList);
-    }
-
-    private void OnDayRecord(Resp reply)
-    {
-        if (reply is not RESP_cmd_peoplemaintrainarg_suc { IsError: false, Model: { } record }) return;
         // The day record is the trainee's own whoever is shown; only the shown trainee's goes on the page.
         UserManager.GetPlayerUnit(record.peopleid)?.SetPeopleMainTrainArg(record);
         if (!TraineeReplies.ForCurrent(reply, [record.peopleid])) return;
         LiveView?.RefreshTrainTimeView(record);
     }
 
-    private void OnResetDone(Resp reply)
+    private static void OnResetDone(Model_cmd_peopleresettrain_suc record)
     {
-        if (reply is not RESP_cmd_peopleresettrain_suc { IsError: false, Model: { } record }) return;
         new REQ_cmd_peoplemaintrainarg_req(record.peopleid).Send();
         CommonTools.OneBtnTip("<b>提示</b>", MSG_RESET_DONE, "确定", null);
     }
 
-    private void OnPeopleInfo(EventArguments args)
+    private static void OnPeopleInfo(uint people)
     {
-        if (args.param is not IntValue box) return;
-        if (UserManager.PlayerDic[(uint)box.value] != null) return;
+        if (UserManager.PlayerDic[people] != null) return;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "数据异常", "确定", () => { }));
     }
 }

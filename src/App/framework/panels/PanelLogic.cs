@@ -16,6 +16,9 @@ public abstract class PanelLogic : BasePanelLogic
     /// <summary>What the panel is shown with (null for none).</summary>
     protected virtual object? ShowParam => null;
 
+    /// <summary>Run once the panel is on screen (a later frame while its template loads); null for nothing.</summary>
+    protected virtual Action? OnScreen => null;
+
     public override void Init() => ListenPanelEvents(OpenEvent, CloseEvent);
 
     public override void Remove() => StopListeningPanelEvents();
@@ -23,7 +26,7 @@ public abstract class PanelLogic : BasePanelLogic
     public override void Active()
     {
         base.Active();
-        mView = UIPanelManager.ShowPanel(this, PanelName, ShowParam);
+        mView = UIPanelManager.ShowPanel(this, PanelName, ShowParam, OnScreen);
         OnShown();
     }
 

@@ -34,6 +34,17 @@ public static class PanelReplies
         where TModel : class, IModel_cmd
     {
         ArgumentNullException.ThrowIfNull(handler);
+        shown.OnReply<TModel>(protocol, (_, record) => handler(record), refused);
+    }
+
+    /// <summary>
+    /// As <see cref="OnReply{TModel}(PanelListeners, int, Action{TModel}, Action{Resp}?)"/>, with the reply the record came in
+    /// (its index names the request it answers).
+    /// </summary>
+    public static void OnReply<TModel>(this PanelListeners shown, int protocol, Action<Resp, TModel> handler, Action<Resp>? refused = null)
+        where TModel : class, IModel_cmd
+    {
+        ArgumentNullException.ThrowIfNull(handler);
         shown.OnReply(protocol, reply =>
         {
             if (reply is TcpResp { IsError: true })
@@ -41,7 +52,7 @@ public static class PanelReplies
                 refused?.Invoke(reply);
                 return;
             }
-            if (reply.model is TModel record) handler(record);
+            if (reply.model is TModel record) handler(reply, record);
         });
     }
 }

@@ -6,38 +6,20 @@ using Orvane.Net.Messages;
 namespace Orvane.Home;
 
 /// <summary>The plan-item editor's logic: opens the editor and confirms a stored item with a tip.</summary>
-public class AddTrainProjectLogic : BasePanelLogic
+public class AddTrainProjectLogic : PanelLogic<AddTrainProjectMod>
 {
-    public AddTrainProjectMod? mParam;
-
     public AddTrainProjectLogic() : base(E_LogicName.AddTrainProjectLogic) { }
+
+    protected override string PanelName => UI_PANEL_NAME.PANEL_ADD_TRAIN_PROJECT_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_ADD_TRAIN_PROJECT_VIEW_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_ADD_TRAIN_PROJECT_VIEW_CLOSE;
 
     private AddTrainProjectView? View => mView as AddTrainProjectView;
 
-    public override void Init() =>
-        ListenPanelEvents(PanelEvents.PANEL_ADD_TRAIN_PROJECT_VIEW_OPEN, PanelEvents.PANEL_ADD_TRAIN_PROJECT_VIEW_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
-
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void Listen(PanelListeners shown)
     {
-        mParam = args.param as AddTrainProjectMod;
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_ADD_TRAIN_PROJECT_VIEW, mParam);
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopletrainchange_suc, OnPeopleTrainChangeSuc);
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peopletrainchange_suc, OnPeopleTrainChangeSuc);
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
+        shown.OnReply<Model_cmd_peopletrainchange_suc>(NetProtocols.cmd_peopletrainchange_suc, OnPeopleTrainChangeSuc);
+        shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
     }
 
     public void OnConfirm(ushort code)
@@ -46,9 +28,8 @@ public class AddTrainProjectLogic : BasePanelLogic
         View?.OnSureClick();
     }
 
-    private void OnPeopleTrainChangeSuc(Resp reply)
+    private void OnPeopleTrainChangeSuc(Model_cmd_peopletrainchange_suc record)
     {
-        if (reply is not TcpResp { IsError: false, model: Model_cmd_peopletrainchange_suc record }) return;
         if (!UserManager.PlayerDic.ContainsKey(record.peopleid) || View is not { } view) return;
         var text = view.mParam?.IsAdd == false ? "训练项目修改成功!!" : "训练项目添加成功!!";
         CommonTools.OneBtnTip("提示", text, "确定", () => UIPanelManager.HidePanel(view, true));

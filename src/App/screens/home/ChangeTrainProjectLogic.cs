@@ -5,68 +5,50 @@ using Orvane.Net.Messages;
 namespace Orvane.Home;
 
 /// <summary>The training-plan list's logic: opens the list for a trainee and redraws it after each plan reply.</summary>
-public class ChangeTrainProjectLogic : BasePanelLogic
+public class ChangeTrainProjectLogic : PanelLogic<PlayerUnit>
 {
     public ChangeTrainProjectLogic() : base(E_LogicName.ChangeTrainProjectLogic) { }
 
+    protected override string PanelName => UI_PANEL_NAME.PANEL_CHANGE_TRAIN_PROJECT_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_CLOSE;
+
     private ChangeTrainProjectView? View => mView as ChangeTrainProjectView;
-
-    public override void Init() =>
-        ListenPanelEvents(PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_OPEN, PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
 
     protected override void OnPanelOpen(EventArguments args)
     {
-        if (args.param is not PlayerUnit player)
+        if (args.param is not PlayerUnit)
         {
             CommonTools.DataErrTip();
             return;
         }
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_CHANGE_TRAIN_PROJECT_VIEW, player);
+        base.OnPanelOpen(args);
+    }
+
+    protected override void OnShown()
+    {
         SetIsNeedUpdate(true);
-        new REQ_cmd_peopletraininfo_req(player.Pid).Send();
+        new REQ_cmd_peopletraininfo_req(param!.Pid).Send();
     }
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
-        var bridge = InnerNetBridge.Instance;
-        bridge.Regist(NetProtocols.cmd_peopletraininfo_over, OnPlan);
-        bridge.Regist(NetProtocols.cmd_peopletrainchange_suc, OnItemChanged);
-        bridge.Regist(NetProtocols.cmd_peopletraindel_suc, OnItemDeleted);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_REFRESH, OnRefresh);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        var bridge = InnerNetBridge.Instance;
-        bridge.Remove(NetProtocols.cmd_peopletraininfo_over, OnPlan);
-        bridge.Remove(NetProtocols.cmd_peopletrainchange_suc, OnItemChanged);
-        bridge.Remove(NetProtocols.cmd_peopletraindel_suc, OnItemDeleted);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_REFRESH, OnRefresh);
+        shown.OnReply<Model_cmd_peopletraininfo_over>(NetProtocols.cmd_peopletraininfo_over, OnPlan);
+        shown.OnReply<Model_cmd_peopletrainchange_suc>(NetProtocols.cmd_peopletrainchange_suc, item => RefreshFor(item.peopleid));
+        shown.OnReply<Model_cmd_peopletraindel_suc>(NetProtocols.cmd_peopletraindel_suc, item => RefreshFor(item.peopleid));
+        shown.OnEvent(PanelEvents.PANEL_CHANGE_TRAIN_PROJECT_VIEW_REFRESH, (EventArguments _) => View?.RefreshView());
     }
 
     private static bool Holds(uint peopleId) => UserManager.PlayerDic.ContainsKey(peopleId);
 
-    private void OnPlan(Resp reply)
+    private void OnPlan(Model_cmd_peopletraininfo_over record)
     {
-        if (reply is not TcpResp { IsError: false, model: Model_cmd_peopletraininfo_over record }) return;
         if (Holds(record.peopleid)) View?.RefreshView();
         else CommonTools.OneBtnTip("提示", "数据异常", "确定", null);
     }
 
-    private void OnItemChanged(Resp reply)
+    private void RefreshFor(uint peopleId)
     {
-        if (reply is TcpResp { IsError: false, model: Model_cmd_peopletrainchange_suc record } && Holds(record.peopleid)) View?.RefreshView();
+        if (Holds(peopleId)) View?.RefreshView();
     }
-
-    private void OnItemDeleted(Resp reply)
-    {
-        if (reply is TcpResp { IsError: false, model: Model_cmd_peopletraindel_suc record } && Holds(record.peopleid)) View?.RefreshView();
-    }
-
-    private void OnRefresh(EventArguments args) => View?.RefreshView();
 }

@@ -1,45 +1,29 @@
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Net.Messages;
 
 namespace Orvane.Home;
 
 /// <summary>The trainee list editor's logic: rebuilds the rows when the list arrives and confirms a deletion.</summary>
-public class ChangeUserLogic : BasePanelLogic
+public class ChangeUserLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
     public ChangeUserLogic() : base(E_LogicName.ChangeUserLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_CHANGEUSER_OPEN, PanelEvents.PANEL_CHANGEUSER_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_CHANGEUSER_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_CHANGEUSER_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_CHANGEUSER_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
-
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_CHANGEUSER_VIEW, null);
+        shown.OnReply(NetProtocols.cmd_peoplelist_over, _ => (mView as ChangeUserView)?.ShowPlayerList());
+        shown.OnReply<Model_cmd_peopledel_suc>(NetProtocols.cmd_peopledel_suc, _ => OnDeleted());
     }
 
-    public override void InitEvent()
+    private static void OnDeleted()
     {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, OnPeopleList);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopledel_suc, OnDeleted);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peoplelist_over, OnPeopleList);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peopledel_suc, OnDeleted);
-    }
-
-    private void OnPeopleList(Resp reply) => (mView as ChangeUserView)?.ShowPlayerList();
-
-    private void OnDeleted(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
         CommonTools.OneBtnTip("<b>提示</b>", ChangeUserView.MSG_DELETED, "确定", null);
-        new Net.Messages.REQ_cmd_peoplelist_req(1, 10).Send();
+        new REQ_cmd_peoplelist_req(1, 10).Send();
     }
 }

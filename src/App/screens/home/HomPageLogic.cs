@@ -1,120 +1,152 @@
+using System.Globalization;
+using Orvane.Engine.Platform;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
+using Orvane.Records;
 
 namespace Orvane.Home;
 
 /// <summary>
-/// The home page's logic: opens the page, and while it is shown passes the trainee list, the day
-/// record, the day's trainings and the training days to the view, and answers a reset of the day.
+/// The home page's logic: opens the page, sends what the page asks for (the current trainee's day,
+/// day record, scores, checks and training days) when it is shown, a trainee or a day is picked or a
+/// refresh is pulled, and while it is shown passes the replies to the view and answers a reset of the day.
 /// </summary>
-public class HomPageLogic : BasePanelLogic
+public class HomPageLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
     public const string MSG_NO_TRAINEE = "没有检测到用户，请添加用户之后再训练！！";
     public const string MSG_RESET_DONE = "新的训练开启成功！";
+    public const string MSG_RESET_OFFER = "今日已完成{0}次{1}分钟的训练，是否开启第{2}次训练?";
+
+    /// <summary>The kinds of check whose trends the page shows, one at a time.</summary>
+    public enum CheckKind { Adjust, Fusion, Stereo }
 
     public HomPageLogic() : base(E_LogicName.HomPageLogic) { }
 
+    protected override string PanelName => UI_PANEL_NAME.PANEL_HOMPAGE_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_HOMPAGE_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_HOMPAGE_CLOSE;
+    protected override Action? OnScreen => () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
+
     public HomPageView? mHomPageView => mView as HomPageView;
+
+    private HomPageView? LiveView => mHomPageView is { Root: not null } view ? view : null;
 
     public override void Init()
     {
-        ListenPanelEvents(PanelEvents.PANEL_HOMPAGE_OPEN, PanelEvents.PANEL_HOMPAGE_CLOSE);
+        base.Init();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_HOMPAGE_REFRESH, OnRefresh);
         PanelEventsCenter.sNotifier.Regist(PanelEvents.DESTROTYHOME, OnDestroyHome);
     }
 
     public override void Remove()
     {
-        StopListeningPanelEvents();
+        base.Remove();
         PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_HOMPAGE_REFRESH, OnRefresh);
         PanelEventsCenter.sNotifier.Remove(PanelEvents.DESTROTYHOME, OnDestroyHome);
     }
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_HOMPAGE_VIEW, null,
-            () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE));
+        shown.OnEvent(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (int people) => OnPeopleInfo((uint)people));
+        shown.OnReply(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
+        shown.OnCurrentTrainee<Model_cmd_peoplemaintrainlist_over>(NetProtocols.cmd_peoplemaintrainlist_over,
+            day => TraineeReplies.People(day.itemList, i => i.peopleid), OnDayTrainings);
+        shown.OnCurrentTrainee<Model_cmd_peopletraindaylist_over>(NetProtocols.cmd_peopletraindaylist_over,
+            days => TraineeReplies.People(days.itemList, i => i.peopleid), days => LiveView?.SetTrainDayList(days.itemList));
+        shown.OnReply<Model_cmd_peoplemaintrainarg_suc>(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
+        shown.OnReply<Model_cmd_peopleresettrain_suc>(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
+        shown.OnCurrentTrainee<Model_cmd_peopledayscore_over>(NetProtocols.cmd_peopledayscore_over,
+            scores => TraineeReplies.People(scores.itemList, i => i.peopleid), scores => LiveView?.RefreshTrainDayScoreChart(scores));
+        shown.OnCurrentTrainee<Model_cmd_peopleeyelist_over>(NetProtocols.cmd_peopleeyelist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.ShowEyeOpt(list));
+        shown.OnCurrentTrainee<Model_cmd_peopleadjustlist_over>(NetProtocols.cmd_peopleadjustlist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshAdjust(list.itemList, list.totalnum));
+        shown.OnCurrentTrainee<Model_cmd_peopleadjusteyelist_over>(NetProtocols.cmd_peopleadjusteyelist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshAdjust(list.itemList, list.totalnum));
+        shown.OnCurrentTrainee<Model_cmd_peopleronghelist_over>(NetProtocols.cmd_peopleronghelist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshMixEye(list));
+        shown.OnCurrentTrainee<Model_cmd_peoplelitishilist_over>(NetProtocols.cmd_peoplelitishilist_over,
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.Refresh3DEye(list));
     }
 
-    public override void InitEvent()
+    // ---- what the page asks for ----
+
+    /// <summary>The page is on screen: the first-use hint once per install, then the current trainee's page.</summary>
+    public void PageShown(HomPageView view)
     {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.UPDATE_PEOPLEINFO_SUCC, OnPeopleInfo);
-        var bridge = InnerNetBridge.Instance;
-        bridge.Regist(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
-        bridge.Regist(NetProtocols.cmd_peoplemaintrainlist_over, OnDayTrainings);
-        bridge.Regist(NetProtocols.cmd_peopletraindaylist_over, OnTrainingDays);
-        bridge.Regist(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
-        bridge.Regist(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
-        bridge.Regist(NetProtocols.cmd_peopledayscore_over, OnDayScores);
-        bridge.Regist(NetProtocols.cmd_peopleeyelist_over, OnEyeList);
-        bridge.Regist(NetProtocols.cmd_peopleadjustlist_over, OnAdjustList);
-        bridge.Regist(NetProtocols.cmd_peopleadjusteyelist_over, OnAdjustEyeList);
-        bridge.Regist(NetProtocols.cmd_peopleronghelist_over, OnFusionList);
-        bridge.Regist(NetProtocols.cmd_peoplelitishilist_over, OnStereoList);
+        var first = Settings.GetInt(HomPageView.HOME_PAGE_FIRST, 0) == 0;
+        view.ShowHint(first);
+        if (first) Settings.SetInt(HomPageView.HOME_PAGE_FIRST, 1);
+        if (UserManager.registstate == 1) UserManager.SetRegiststate(0);
+        Refresh(view);
     }
 
-    public override void RemoveEvent()
+    /// <summary>Reloads everything for the current trainee; with no trainee nothing happens.</summary>
+    public void Refresh(HomPageView view)
     {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.UPDATE_PEOPLEINFO_SUCC, OnPeopleInfo);
-        var bridge = InnerNetBridge.Instance;
-        bridge.Remove(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
-        bridge.Remove(NetProtocols.cmd_peoplemaintrainlist_over, OnDayTrainings);
-        bridge.Remove(NetProtocols.cmd_peopletraindaylist_over, OnTrainingDays);
-        bridge.Remove(NetProtocols.cmd_peoplemaintrainarg_suc, OnDayRecord);
-        bridge.Remove(NetProtocols.cmd_peopleresettrain_suc, OnResetDone);
-        bridge.Remove(NetProtocols.cmd_peopledayscore_over, OnDayScores);
-        bridge.Remove(NetProtocols.cmd_peopleeyelist_over, OnEyeList);
-        bridge.Remove(NetProtocols.cmd_peopleadjustlist_over, OnAdjustList);
-        bridge.Remove(NetProtocols.cmd_peopleadjusteyelist_over, OnAdjustEyeList);
-        bridge.Remove(NetProtocols.cmd_peopleronghelist_over, OnFusionList);
-        bridge.Remove(NetProtocols.cmd_peoplelitishilist_over, OnStereoList);
+        var players = UserManager.PlayerList;
+        if (players == null || players.Count == 0) return;
+        view.ShowTrainees(players.Select(p => p.Name).ToList(), UserManager.GetCurPidIdx());
     }
 
-    private void OnDayScores(Resp reply)
+    /// <summary>A trainee picked in the switch (or picked again by a reload): their whole page is asked for.</summary>
+    public void ChooseTrainee(HomPageView view, int idx)
     {
-        if (reply is RESP_cmd_peopledayscore_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.RefreshTrainDayScoreChart(r.Model);
+        var players = UserManager.PlayerList;
+        if (idx < 0 || idx >= players.Count)
+        {
+            Logger.LogError(string.Format(CultureInfo.InvariantCulture,
+                "OnSelfTgValueChanged 这里什么情况，怎么会出现idx:{0},UserManager.PlayerList.Count:{1}", idx, players.Count));
+            return;
+        }
+        UserManager.SetCurPid(players[idx].Pid);
+        // The calendar set back to today asks for today's trainings itself.
+        if (!view.ShowToday()) AskDay(HomPageView.Now());
+        // The chosen check kind is asked again; the accommodation kind is asked by turning it on.
+        if (!view.TurnAdjustKindOn()) new REQ_cmd_peopleadjustlist_req(UserManager.curPid).Send();
+        AskDayScores(view.IsWeek);
+        new REQ_cmd_peoplemaintrainarg_req(UserManager.curPid).Send();
     }
 
-    private void OnEyeList(Resp reply)
+    /// <summary>The trainings of the current trainee on <paramref name="date"/>.</summary>
+    public void AskDay(DateTime date) => new REQ_cmd_peoplemaintrainlist_req(UserManager.curPid, Tool.GetSecondByDateTime(date)).Send();
+
+    /// <summary>The day scores of the last week (or month), today included.</summary>
+    public void AskDayScores(bool week)
     {
-        if (reply is RESP_cmd_peopleeyelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.ShowEyeOpt(r.Model);
+        var today = HomPageView.Now().Date;
+        new REQ_cmd_peopledayscore_req(UserManager.curPid, 1, 999,
+            Tool.GetSecondByDateTime(today.AddDays(week ? -6 : -30)), Tool.GetSecondByDateTime(today.AddDays(1))).Send();
     }
 
-    private void OnAdjustList(Resp reply)
+    /// <summary>A check kind chosen: the trend of that kind is asked for.</summary>
+    public void AskChecks(CheckTrendCharts checks, CheckKind kind)
     {
-        if (reply is RESP_cmd_peopleadjustlist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
+        switch (kind)
+        {
+            case CheckKind.Adjust: checks.ReqAdjustKinds(); break;
+            case CheckKind.Fusion: checks.ReqFusionList(); break;
+            case CheckKind.Stereo: checks.ReqStereoscopicList(); break;
+        }
     }
 
-    private void OnAdjustEyeList(Resp reply)
+    /// <summary>The day's list was drawn: today's list asks for the calendar's training days too.</summary>
+    public void ListDrawn(HomPageView view)
     {
-        if (reply is RESP_cmd_peopleadjusteyelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.RefreshAdjust(r.Model?.itemList, r.Model?.totalnum ?? 0);
+        if (!view.ShowsToday) return;
+        var now = NetClock.GetCurrentTimestamp();
+        new REQ_cmd_peopletraindaylist_req(UserManager.curPid, now, now, 1, 999).Send();
     }
 
-    private void OnFusionList(Resp reply)
+    // ---- replies and events ----
+
+    private void OnRefresh(EventArguments args)
     {
-        if (reply is RESP_cmd_peopleronghelist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.RefreshMixEye(r.Model);
+        if (LiveView is { } view) Refresh(view);
     }
-
-    private void OnStereoList(Resp reply)
-    {
-        if (reply is RESP_cmd_peoplelitishilist_over { IsError: false } r && TraineeReplies.ForCurrent(r, TraineeReplies.People(r.Model?.itemList, i => i.peopleid)))
-            LiveView?.Checks?.Refresh3DEye(r.Model);
-    }
-
-    private HomPageView? LiveView => mHomPageView is { Root: not null } view ? view : null;
-
-    private void OnRefresh(EventArguments args) => LiveView?.RefreshView();
 
     private void OnDestroyHome(EventArguments args) => mDestory();
 
@@ -130,47 +162,48 @@ public class HomPageLogic : BasePanelLogic
         if (view == null) return;
         if (UserManager.PlayerList.Count > 0)
         {
-            view.RefreshView();
+            Refresh(view);
             return;
         }
         CommonTools.OneBtnTip("<b>警告</b>", MSG_NO_TRAINEE, "确定",
             () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_USERADDPARAME_OPEN, new UserParamViewMod(0, null)));
     }
 
-    private void OnDayTrainings(Resp reply)
+    private void OnDayTrainings(Model_cmd_peoplemaintrainlist_over day)
     {
-        if (reply is not RESP_cmd_peoplemaintrainlist_over { IsError: false, Model: { } record }) return;
-        if (!TraineeReplies.ForCurrent(reply, TraineeReplies.People(record.itemList, i => i.peopleid))) return;
-        LiveView?.SetDayTrainings(record.itemList);
+        if (LiveView is not { } view) return;
+        view.SetDayTrainings(day.itemList);
+        ListDrawn(view);
     }
 
-    private void OnTrainingDays(Resp reply)
+    private void OnDayRecord(Resp reply, Model_cmd_peoplemaintrainarg_suc record)
     {
-        if (reply is not RESP_cmd_peopletraindaylist_over { IsError: false, Model: { } record }) return;
-        if (!TraineeReplies.ForCurrent(reply, TraineeReplies.People(record.itemList, i => i.peopleid))) return;
-        LiveView?.SetTrainDayList(record.itemList);
-    }
-
-    private void OnDayRecord(Resp reply)
-    {
-        if (reply is not RESP_cmd_peoplemaintrainarg_suc { IsError: false, Model: { } record }) return;
         // The day record is the trainee's own whoever is shown; only the shown trainee's goes on the page.
         UserManager.GetPlayerUnit(record.peopleid)?.SetPeopleMainTrainArg(record);
-        if (!TraineeReplies.ForCurrent(reply, [record.peopleid])) return;
-        LiveView?.RefreshTrainTimeView(record);
+        if (!TraineeReplies.ForCurrent(reply, [record.peopleid]) || LiveView is not { } view) return;
+        view.RefreshTrainTimeView(record);
+        if (record.traincomplete == 1) OfferReset(record);
     }
 
-    private void OnResetDone(Resp reply)
+    /// <summary>A completed day: the parent may start the day's next round, which resets the day on the server.</summary>
+    private static void OfferReset(Model_cmd_peoplemaintrainarg_suc record)
     {
-        if (reply is not RESP_cmd_peopleresettrain_suc { IsError: false, Model: { } record }) return;
+        var total = DayTrainingRows.TodayBar(record).Total;
+        var peopleId = record.peopleid;
+        CommonTools.TwoBtnTip("<b>提示</b>",
+            string.Format(CultureInfo.InvariantCulture, MSG_RESET_OFFER, record.daytraintimes, total, record.daytraintimes + 1),
+            "是", "否", () => new REQ_cmd_peopleresettrain_req(peopleId).Send(), () => { });
+    }
+
+    private static void OnResetDone(Model_cmd_peopleresettrain_suc record)
+    {
         new REQ_cmd_peoplemaintrainarg_req(record.peopleid).Send();
         CommonTools.OneBtnTip("<b>提示</b>", MSG_RESET_DONE, "确定", null);
     }
 
-    private void OnPeopleInfo(EventArguments args)
+    private static void OnPeopleInfo(uint people)
     {
-        if (args.param is not IntValue box) return;
-        if (UserManager.PlayerDic[(uint)box.value] != null) return;
+        if (UserManager.PlayerDic[people] != null) return;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "数据异常", "确定", () => { }));
     }
 }

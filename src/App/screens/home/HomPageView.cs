@@ -11,9 +11,9 @@ using Orvane.Screens.Account;
 namespace Orvane.Home;
 
 /// <summary>
-/// The home page of the current trainee: the trainee switch, the today bar with its reset offer, the
-/// trainings of a chosen day with the calendar of training days, the first-use hint and the bottom bar.
-/// Nothing is kept between shows: every show, refresh and switch asks the server again.
+/// The home page of the current trainee: the trainee switch, the today bar, the trainings of a chosen
+/// day with the calendar of training days, the first-use hint and the bottom bar. It shows what its
+/// logic hands it and reports shows, picks and pulls to it; the logic asks the server again for each.
 /// </summary>
 public class HomPageView : BasePanelAdapter
 {
@@ -23,7 +23,6 @@ public class HomPageView : BasePanelAdapter
     public const uint PAGE_COUNT = 10;
     public const string HOME_PAGE_FIRST = "HomePageFirst";
     public const float REFRESH_PULL = -500f;
-    public const string MSG_RESET_OFFER = "今日已完成{0}次{1}分钟的训练，是否开启第{2}次训练?";
 
     /// <summary>The wall clock of the calendar and the refresh pause; tests put a fixed one in.</summary>
     public static Func<DateTime> Now = () => DateTime.Now;
@@ -73,6 +72,8 @@ public class HomPageView : BasePanelAdapter
         panelLevel = PanelLevel.Root;
         mPrefabPath = UIPanelPrefabPathConfig.UI_PANEL_HOMPAGE;
     }
+
+    private HomPageLogic? Logic => mLogic as HomPageLogic;
 
     public override bool IsNeedSafeArea() => true;
 
@@ -133,8 +134,8 @@ public class HomPageView : BasePanelAdapter
         TrainBt?.OnClick.AddListener(OnTrianBt);
         CheckBt?.OnClick.AddListener(OnCheckBt);
         PersonBt?.OnClick.AddListener(OnPersonBt);
-        WeekToggle?.OnValueChanged.AddListener(on => { if (on) ReqTrainDayScoreList(); });
-        MonthToggle?.OnValueChanged.AddListener(on => { if (on) ReqTrainDayScoreList(); });
+        WeekToggle?.OnValueChanged.AddListener(on => { if (on) Logic?.AskDayScores(IsWeek); });
+        MonthToggle?.OnValueChanged.AddListener(on => { if (on) Logic?.AskDayScores(IsWeek); });
         foreach (var kind in new[] { AdjustKind, FusionKind, StereoKind })
             kind?.OnValueChanged.AddListener(OnCheckKindChanged);
     }
@@ -143,18 +144,16 @@ public class HomPageView : BasePanelAdapter
     {
         base.OnShow();
         mRefreshTm = Now();
-        var first = Orvane.Engine.Platform.Settings.GetInt(HOME_PAGE_FIRST, 0) == 0;
-        GameObjectTool.SetActiveSelf(Hint, first);
-        if (first) Orvane.Engine.Platform.Settings.SetInt(HOME_PAGE_FIRST, 1);
         mTrainDayList = new List<Model_cmd_peopletraindaylist_sucItem>();
         UIConfig.IsHomeDay = true;
-        if (DatePicker != null) DatePicker.OnDateSet = SendDay;
-        if (UserManager.registstate == 1) UserManager.SetRegiststate(0);
+        if (DatePicker != null) DatePicker.OnDateSet = OnDaySet;
         DownConfig.LayoutPageBar(Root, 1, UserManager.IsOpenCheck());
         if (CheckRecordArea != null) GameObjectTool.SetActiveSelf(CheckRecordArea.GameObject, UserManager.IsOpenCheck());
         Checks?.Reset(hideCharts: true);
-        RefreshView();
+        Logic?.PageShown(this);
     }
+
+    public void ShowHint(bool shown) => GameObjectTool.SetActiveSelf(Hint, shown);
 
     public override void OnHide()
     {
@@ -177,56 +176,44 @@ public class HomPageView : BasePanelAdapter
 
     // ---- trainee ----
 
-    /// <summary>Reloads everything for the current trainee; with no trainee nothing happens.</summary>
-    public void RefreshView()
+    /// <summary>Asks the logic to reload everything for the current trainee.</summary>
+    public void RefreshView() => Logic?.Refresh(this);
+
+    /// <summary>Fills the trainee switch and picks the current trainee; the pick is reported as a parent's pick is.</summary>
+    public void ShowTrainees(IReadOnlyList<string> names, int index)
     {
-        var players = UserManager.PlayerList;
-        if (players == null || players.Count == 0) return;
         mRefreshTm = Now().AddSeconds(3);
-        var index = UserManager.GetCurPidIdx();
         if (PlayerDropDown == null)
         {
             OnChangePlayer(index);
             return;
         }
         PlayerDropDown.ClearOptions();
-        PlayerDropDown.AddOptions(players.Select(p => p.Name));
+        PlayerDropDown.AddOptions(names);
         if (PlayerDropDown.Value == index) OnChangePlayer(index);
         else PlayerDropDown.Value = index;
     }
 
-    public void OnChangePlayer(int idx)
+    public void OnChangePlayer(int idx) => Logic?.ChooseTrainee(this, idx);
+
+    /// <summary>Sets the calendar back to today (which reports the day); false without a calendar.</summary>
+    public bool ShowToday()
     {
-        var players = UserManager.PlayerList;
-        if (idx < 0 || idx >= players.Count)
-        {
-            Logger.LogError(string.Format(CultureInfo.InvariantCulture,
-                "OnSelfTgValueChanged 这里什么情况，怎么会出现idx:{0},UserManager.PlayerList.Count:{1}", idx, players.Count));
-            return;
-        }
-        UserManager.SetCurPid(players[idx].Pid);
-        if (DatePicker != null) DatePicker.SetDate(Now());
-        else SendDay();
-        ReloadCheckArea();
-        ReqTrainDayScoreList();
-        new REQ_cmd_peoplemaintrainarg_req(UserManager.curPid).Send();
+        if (DatePicker == null) return false;
+        DatePicker.SetDate(Now());
+        return true;
     }
 
-    // A trainee switch reloads the chosen check kind; the accommodation kind is reloaded by turning it on.
-    private void ReloadCheckArea()
+    /// <summary>Turns the accommodation kind on (which reports the kind); false when it is on already or missing.</summary>
+    public bool TurnAdjustKindOn()
     {
-        if (AdjustKind == null || AdjustKind.IsOn) new REQ_cmd_peopleadjustlist_req(UserManager.curPid).Send();
-        else AdjustKind.IsOn = true;
+        if (AdjustKind == null || AdjustKind.IsOn) return false;
+        AdjustKind.IsOn = true;
+        return true;
     }
 
-    private bool IsWeek => WeekToggle?.IsOn ?? true;
-
-    public void ReqTrainDayScoreList()
-    {
-        var today = Now().Date;
-        new REQ_cmd_peopledayscore_req(UserManager.curPid, 1, 999,
-            Tool.GetSecondByDateTime(today.AddDays(IsWeek ? -6 : -30)), Tool.GetSecondByDateTime(today.AddDays(1))).Send();
-    }
+    /// <summary>Whether the score chart shows a week (else a month).</summary>
+    public bool IsWeek => WeekToggle?.IsOn ?? true;
 
     /// <summary>One point per day of the window, 0 for a day without a score.</summary>
     public void RefreshTrainDayScoreChart(Model_cmd_peopledayscore_over? record)
@@ -275,9 +262,9 @@ public class HomPageView : BasePanelAdapter
             if (GameObjectTool.GetChildUIScript<Label>(kind?.GameObject, "Label") is { } label)
                 label.Color = kind!.IsOn ? new Orvane.Engine.Core.Color(1, 1, 1, 1) : new Orvane.Engine.Core.Color(50 / 255f, 50 / 255f, 50 / 255f, 1);
         if (Checks == null) return;
-        if (AdjustKind?.IsOn ?? false) Checks.ReqAdjustKinds();
-        else if (FusionKind?.IsOn ?? false) Checks.ReqFusionList();
-        else if (StereoKind?.IsOn ?? false) Checks.ReqStereoscopicList();
+        if (AdjustKind?.IsOn ?? false) Logic?.AskChecks(Checks, HomPageLogic.CheckKind.Adjust);
+        else if (FusionKind?.IsOn ?? false) Logic?.AskChecks(Checks, HomPageLogic.CheckKind.Fusion);
+        else if (StereoKind?.IsOn ?? false) Logic?.AskChecks(Checks, HomPageLogic.CheckKind.Stereo);
     }
 
     /// <summary>Puts the two chart areas under the day's list.</summary>
@@ -302,7 +289,6 @@ public class HomPageView : BasePanelAdapter
 
     public void RefreshTrainTimeView(Model_cmd_peoplemaintrainarg_suc record)
     {
-        UserManager.GetPlayerUnit(record.peopleid)?.SetPeopleMainTrainArg(record);
         var (total, trained, left, fill) = DayTrainingRows.TodayBar(record);
         if (TimeSlider != null) TimeSlider.FillAmount = fill;
         GameObjectTool.SetText(TotalMinuteTx, total.ToString(CultureInfo.InvariantCulture));
@@ -311,21 +297,15 @@ public class HomPageView : BasePanelAdapter
         GameObjectTool.SetActiveSelf(NotDoneText, fill < 1f);
         // A day with nothing planned has nothing left to finish: the line says what to do instead.
         GameObjectTool.SetText(NotDoneText?.GetComponent<Label>(), total == 0 ? NO_PLAN_TODAY : NOT_DONE_TODAY);
-        if (record.traincomplete != 1) return;
-        var peopleId = record.peopleid;
-        CommonTools.TwoBtnTip("<b>提示</b>",
-            string.Format(CultureInfo.InvariantCulture, MSG_RESET_OFFER, record.daytraintimes, total, record.daytraintimes + 1),
-            "是", "否", () => new REQ_cmd_peopleresettrain_req(peopleId).Send(), () => { });
     }
 
     // ---- the day's trainings ----
 
-    /// <summary>The calendar's day callback: asks for the trainings of its date.</summary>
-    public void SendDay()
-    {
-        var date = DatePicker?.Date ?? Now();
-        new REQ_cmd_peoplemaintrainlist_req(UserManager.curPid, Tool.GetSecondByDateTime(date)).Send();
-    }
+    /// <summary>The calendar's day callback: reports its date.</summary>
+    public void OnDaySet() => Logic?.AskDay(DatePicker?.Date ?? Now());
+
+    /// <summary>Whether the calendar shows today.</summary>
+    public bool ShowsToday => DatePicker != null && DatePicker.Date.Date == Now().Date;
 
     public void SetDayTrainings(IReadOnlyList<Model_cmd_peoplemaintrainlist_sucItem> rows)
     {
@@ -339,6 +319,7 @@ public class HomPageView : BasePanelAdapter
         SourceManager.Instance.PlayButtonAudio();
         mIsSearchMore = true;
         DrawList();
+        Logic?.ListDrawn(this);
     }
 
     private void DrawList()
@@ -362,11 +343,6 @@ public class HomPageView : BasePanelAdapter
             ContentRect.SizeDelta = ContentRect.SizeDelta with { Y = -TrainRecord.AnchoredPosition.Y + height + 40 };
         PlaceCharts(height);
         if (SearchMoreBtn != null) GameObjectTool.SetActiveSelf(SearchMoreBtn.GameObject, more);
-        if (DatePicker != null && DatePicker.Date.Date == Now().Date)
-        {
-            var now = NetClock.GetCurrentTimestamp();
-            new REQ_cmd_peopletraindaylist_req(UserManager.curPid, now, now, 1, 999).Send();
-        }
     }
 
     private ProjectGo? AddRow()

@@ -24,6 +24,21 @@ public static class TraineeReplies
         return true;
     }
 
+    /// <summary>
+    /// The record of each successful reply of <paramref name="protocol"/> that belongs on the page of the trainee
+    /// shown now (<see cref="ForCurrent"/>, with the trainees its rows name).
+    /// </summary>
+    public static void OnCurrentTrainee<TModel>(this PanelListeners shown, int protocol, Func<TModel, IEnumerable<uint>> rowPeople, Action<TModel> handler)
+        where TModel : class, IModel_cmd
+    {
+        ArgumentNullException.ThrowIfNull(rowPeople);
+        ArgumentNullException.ThrowIfNull(handler);
+        shown.OnReply<TModel>(protocol, (reply, record) =>
+        {
+            if (ForCurrent(reply, rowPeople(record))) handler(record);
+        });
+    }
+
     /// <summary>Rows of a list reply, by the trainee each names.</summary>
     public static IEnumerable<uint> People<TItem>(IEnumerable<TItem>? rows, Func<TItem, uint> people) => rows?.Select(people) ?? [];
 

@@ -13,27 +13,9 @@ public class TrainRecordInfoLogic : RecordPageLogic<Model_cmd_peopletrainlist_ov
     protected override string OpenEvent => PanelEvents.PANEL_TRAIN_RECORD_INFO_VIEW_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_TRAIN_RECORD_INFO_VIEW_CLOSE;
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.UPDATE_PEOPLEINFO_SUCC, OnPeopelInfoSuc);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_maincurvelist_over, OnMainCurvelList);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.UPDATE_PEOPLEINFO_SUCC, OnPeopelInfoSuc);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_maincurvelist_over, OnMainCurvelList);
-    }
-
-    public void OnPeopelInfoSuc(EventArguments args)
-    {
-        if (args.param is IntValue box) LiveView?.ShowTopMsg((uint)box.value);
-    }
-
-    public void OnMainCurvelList(Resp reply)
-    {
-        if (reply is RESP_cmd_maincurvelist_over { IsError: false, Model: { } record }) LiveView?.RefreshAdjustTrainChart(record);
+        shown.OnEvent(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (int people) => LiveView?.ShowTopMsg((uint)people));
+        shown.OnReply<Model_cmd_maincurvelist_over>(NetProtocols.cmd_maincurvelist_over, curve => LiveView?.RefreshAdjustTrainChart(curve));
     }
 }

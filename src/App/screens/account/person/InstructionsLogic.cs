@@ -30,8 +30,5 @@ public class InstructionsLogic : PanelLogic
         }
     }
 
-    protected override void OnPanelClose(EventArguments args)
-    {
-        if (mView != null) UIPanelManager.DestroyPanel(mView);
-    }
+    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 }

@@ -39,28 +39,21 @@ public class ConnectionTrainLogic : BasePanelLogic
         mConnectionTrainView?.RefreshDiscovery(true);
     }
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
         var link = Bluetooth_Event.sNotifier;
-        link.Regist(Bluetooth_Event.BLUETOOTH_UPDATE_SCANEDDEVICE, OnScanOneDevice);
-        link.Regist(Bluetooth_Event.BLUETOOTH_SCANEDOVER, OnScanDeviceOver);
-        link.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
-        link.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, OnDisConnect);
-        link.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECT_FAIL, OnDisConnect);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_CONNECTION_TRAIN_CONNECTED_REFRESH, OnConnect);
+        shown.OnEvent(link, Bluetooth_Event.BLUETOOTH_UPDATE_SCANEDDEVICE, OnScanOneDevice);
+        shown.OnEvent(link, Bluetooth_Event.BLUETOOTH_SCANEDOVER, OnScanDeviceOver);
+        shown.OnEvent(link, Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
+        shown.OnEvent(link, Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, OnDisConnect);
+        shown.OnEvent(link, Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECT_FAIL, OnDisConnect);
+        shown.OnEvent<BluetoothDeviceBaseData>(PanelEvents.PANEL_CONNECTION_TRAIN_CONNECTED_REFRESH, OnConnect);
     }
 
+    // Leaving the panel also ends the scan and its overlay.
     public override void RemoveEvent()
     {
         base.RemoveEvent();
-        var link = Bluetooth_Event.sNotifier;
-        link.Remove(Bluetooth_Event.BLUETOOTH_UPDATE_SCANEDDEVICE, OnScanOneDevice);
-        link.Remove(Bluetooth_Event.BLUETOOTH_SCANEDOVER, OnScanDeviceOver);
-        link.Remove(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
-        link.Remove(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, OnDisConnect);
-        link.Remove(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECT_FAIL, OnDisConnect);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_CONNECTION_TRAIN_CONNECTED_REFRESH, OnConnect);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         Bluetooth.Instance.StopDiscovery();
     }
@@ -79,9 +72,8 @@ public class ConnectionTrainLogic : BasePanelLogic
     private void OnScanDeviceOver(EventArguments args) => mConnectionTrainView?.RefreshDiscovery(false);
 
     /// <summary>A row was tapped: connect it, or first let the device in use go.</summary>
-    private void OnConnect(EventArguments args)
+    private void OnConnect(BluetoothDeviceBaseData picked)
     {
-        if (args.param is not BluetoothDeviceBaseData picked) return;
         var records = BluetoothDataManager.Instance;
         var oldMac = records.TempConnectedMac;
         Logger.Log("need to connect mac:" + picked.Mac + ",oldMac:" + oldMac);

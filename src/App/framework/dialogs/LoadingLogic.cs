@@ -24,21 +24,11 @@ public class LoadingLogic : BasePanelLogic
         mView = UIPanelManager.PopTopPanel(this, UI_PANEL_NAME.PANEL_LOADING_VIEW, param);
     }
 
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_CHANGE, OnChange);
-    }
+    protected override void Listen(PanelListeners shown) => shown.OnEvent<string>(PanelEvents.PANEL_LOADING_CHANGE, OnChange);
 
-    public override void RemoveEvent()
+    private void OnChange(string text)
     {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_LOADING_CHANGE, OnChange);
-    }
-
-    private void OnChange(EventArguments args)
-    {
-        if (args.param is string text && mView is MLoadingView view) GameObjectTool.SetText(view.mText, text);
+        if (mView is MLoadingView view) GameObjectTool.SetText(view.mText, text);
     }
 
     protected override void OnPanelClose(EventArguments args)

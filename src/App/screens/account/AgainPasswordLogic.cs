@@ -1,10 +1,11 @@
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Net.Messages;
 
 namespace Orvane.Screens.Account;
 
 /// <summary>The new-password panel's logic: the account to reset comes with the open event.</summary>
-public class AgainPasswordLogic : BasePanelLogic
+public class AgainPasswordLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -12,9 +13,9 @@ public class AgainPasswordLogic : BasePanelLogic
 
     public AgainPasswordLogic() : base(E_LogicName.AgainPasswordLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_AGAINPASSWORD_VIEW_OPEN, PanelEvents.PANEL_AGAINPASSWORD_VIEW_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
+    protected override string PanelName => UI_PANEL_NAME.PANEL_AGAINPASSWORD_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_AGAINPASSWORD_VIEW_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_AGAINPASSWORD_VIEW_CLOSE;
 
     protected override void OnPanelOpen(EventArguments args)
     {
@@ -26,27 +27,11 @@ public class AgainPasswordLogic : BasePanelLogic
         Active();
     }
 
-    public override void Active()
-    {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_AGAINPASSWORD_VIEW, null);
-    }
+    protected override void Listen(PanelListeners shown) =>
+        shown.OnReply<Model_cmd_changepwd_suc>(NetProtocols.cmd_changepwd_suc, _ => OnPasswordChanged());
 
-    public override void InitEvent()
+    private void OnPasswordChanged()
     {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_changepwd_suc, OnChangePassword);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_changepwd_suc, OnChangePassword);
-    }
-
-    private void OnChangePassword(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
         if (mView != null) UIPanelManager.HidePanel(mView, true);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN);
     }

@@ -5,15 +5,15 @@ using Orvane.Net;
 namespace Orvane.Screens.Account;
 
 /// <summary>The follow-us notice's logic: after a registration, after the calibration and after adding a trainee.</summary>
-public class FocusOnLogic : BasePanelLogic
+public class FocusOnLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
     public FocusOnLogic() : base(E_LogicName.FocusOnLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN, PanelEvents.PANEL_FOCUS_ON_VIEW_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
+    protected override string PanelName => UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_FOCUS_ON_VIEW_CLOSE;
 
     protected override void OnPanelOpen(EventArguments args)
     {
@@ -21,23 +21,7 @@ public class FocusOnLogic : BasePanelLogic
         Active();
     }
 
-    public override void Active()
-    {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_FOCUS_ON_VIEW, null);
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
-    }
+    protected override void Listen(PanelListeners shown) => shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
 
     /// <summary>The device's confirm code: the button, unless the tip dialog is open.</summary>
     public void OnConfirm(ushort code)

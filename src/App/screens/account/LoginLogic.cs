@@ -65,37 +65,22 @@ public class LoginLogic : BasePanelLogic
         });
     }
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
-        var bus = PanelEventsCenter.sNotifier;
-        bus.Regist(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
-        bus.Regist(PanelEvents.UPDATE_LOCAL_VERSION, OnUpdateVersion);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_logoned_squeeze, OnLogonSqueeze);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_login_fialed, OnLogonFialed);
-        bus.Regist(PanelEvents.LOGIN_SUCCESS, OnLogonScuess);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopletraininfo_over, OnPeopleTrainInfoOver);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, OnPeopleListOver);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        var bus = PanelEventsCenter.sNotifier;
-        bus.Remove(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
-        bus.Remove(PanelEvents.UPDATE_LOCAL_VERSION, OnUpdateVersion);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_logoned_squeeze, OnLogonSqueeze);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_login_fialed, OnLogonFialed);
-        bus.Remove(PanelEvents.LOGIN_SUCCESS, OnLogonScuess);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peopletraininfo_over, OnPeopleTrainInfoOver);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peoplelist_over, OnPeopleListOver);
+        shown.OnEvent(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
+        shown.OnEvent(PanelEvents.UPDATE_LOCAL_VERSION, OnUpdateVersion);
+        shown.OnReply(NetProtocols.cmd_logoned_squeeze, OnLogonSqueeze);
+        shown.OnReply(NetProtocols.cmd_login_fialed, OnLogonFialed);
+        shown.OnEvent<RESP_cmd_login_scuess>(PanelEvents.LOGIN_SUCCESS, OnLogonScuess);
+        shown.OnReply(NetProtocols.cmd_peopletraininfo_over, OnPeopleTrainInfoOver);
+        shown.OnReply(NetProtocols.cmd_peoplelist_over, OnPeopleListOver);
     }
 
     // ---- device link ----
 
-    private void OnComplete(EventArguments args)
+    private void OnComplete(int value)
     {
-        if (args.param is not IntValue { value: 0 }) return;
+        if (value != 0) return;
         var ok = Bluetooth.Instance.InitBluetooth();
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "isInitSucc:{0}", ok));
         if (ok)
@@ -133,9 +118,9 @@ public class LoginLogic : BasePanelLogic
 
     private void OnLogonSqueeze(Resp reply) => AccountTips.Tip(MSG_SQUEEZED);
 
-    private void OnLogonScuess(EventArguments args)
+    private void OnLogonScuess(RESP_cmd_login_scuess reply)
     {
-        if (args.param is not RESP_cmd_login_scuess { Model: { } record }) return;
+        if (reply.Model is not { } record) return;
         mLoginView?.StopLoginWait();
         CloseAccountPanels();
         UserManager.Init(record);

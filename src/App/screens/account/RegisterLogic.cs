@@ -28,26 +28,11 @@ public class RegisterLogic : BasePanelLogic
         mRegisterView = mView as RegisterView;
     }
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_register_suc, OnRegisterScuess);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_register_err, OnRegisterFailed);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_newtelphonecode_suc, OnTelphoneCodeSuc);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_register_suc, OnRegisterScuess);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_register_err, OnRegisterFailed);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_newtelphonecode_suc, OnTelphoneCodeSuc);
-    }
-
-    private void OnTelphoneCodeSuc(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
-        if (reply.model is Model_cmd_newtelphonecode_suc record) mRegisterView?.CodeRule.Keep(record.code, record.userid);
+        shown.OnReply<Model_cmd_register_suc>(NetProtocols.cmd_register_suc, _ => OnRegistered());
+        shown.OnReply(NetProtocols.cmd_register_err, OnRegisterFailed);
+        shown.OnReply<Model_cmd_newtelphonecode_suc>(NetProtocols.cmd_newtelphonecode_suc, record => mRegisterView?.CodeRule.Keep(record.code, record.userid));
     }
 
     private void OnRegisterFailed(Resp reply)
@@ -56,9 +41,8 @@ public class RegisterLogic : BasePanelLogic
         AccountTips.Tip(code == 1 ? MSG_PHONE_TAKEN : MSG_NAME_TAKEN);
     }
 
-    private void OnRegisterScuess(Resp reply)
+    private void OnRegistered()
     {
-        if (reply is TcpResp { IsError: true }) return;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_REGISTER_SUC_VIEW_OPEN);
         mRegisterView?.SetRegisterAcount();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN);

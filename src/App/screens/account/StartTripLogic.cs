@@ -9,7 +9,7 @@ namespace Orvane.Screens.Account;
 /// The start panel's logic: once the start-up check reports 0 it starts the Bluetooth back end and
 /// lets the user go on; a back end that cannot start ends the app after a tip.
 /// </summary>
-public class StartTripLogic : BasePanelLogic
+public class StartTripLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -17,33 +17,16 @@ public class StartTripLogic : BasePanelLogic
 
     public StartTripLogic() : base(E_LogicName.StartTripLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_STARTTRIP_OPEN, PanelEvents.PANEL_STARTTRIP_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
+    protected override string PanelName => UI_PANEL_NAME.PANEL_STARTTRIP_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_STARTTRIP_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_STARTTRIP_CLOSE;
 
     protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 
-    public override void Active()
-    {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_STARTTRIP_VIEW, null);
-    }
+    protected override void Listen(PanelListeners shown) => shown.OnEvent(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
 
-    public override void InitEvent()
+    private void OnComplete(int value)
     {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
-    }
-
-    private void OnComplete(EventArguments args)
-    {
-        var value = args.param is IntValue box ? box.value : -1;
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "OnComplete param:{0}", value));
         if (value != 0) return;
         if (Bluetooth.Instance.InitBluetooth())

@@ -1,11 +1,12 @@
 using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Net.Messages;
 
 namespace Orvane.Screens.Account;
 
 /// <summary>The nickname panel's logic: the server's acceptance of a new nickname and the device's confirm.</summary>
-public class NameChangeDataLogic : BasePanelLogic
+public class NameChangeDataLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -13,35 +14,16 @@ public class NameChangeDataLogic : BasePanelLogic
 
     public NameChangeDataLogic() : base(E_LogicName.NameChangeDataLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_NAMECHANGE_OPEN, PanelEvents.PANEL_NAMECHANGE_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_NAMECHANGE_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_NAMECHANGE_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_NAMECHANGE_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
+    protected override void OnShown() => mNameView = mView as NameChangeDataView;
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_NAMECHANGE_VIEW, null);
-        mNameView = mView as NameChangeDataView;
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_updateusername_suc, OnNameChanged);
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_updateusername_suc, OnNameChanged);
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
-    }
-
-    private void OnNameChanged(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
-        mNameView?.OnNameChanged();
+        shown.OnReply<Model_cmd_updateusername_suc>(NetProtocols.cmd_updateusername_suc, _ => mNameView?.OnNameChanged());
+        shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
     }
 
     public void OnConfirm(ushort code)

@@ -1,11 +1,12 @@
 using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
+using Orvane.Net.Messages;
 
 namespace Orvane.Screens.Account;
 
 /// <summary>The avatar panel's logic: the server's acceptance of a new avatar and the device's confirm.</summary>
-public class PChangeHeadLogic : BasePanelLogic
+public class PChangeHeadLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -13,35 +14,16 @@ public class PChangeHeadLogic : BasePanelLogic
 
     public PChangeHeadLogic() : base(E_LogicName.PChangeHeadLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_PCHANGEHEAD_OPEN, PanelEvents.PANEL_PCHANGEHEAD_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_PCHANGEHEAD_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_PCHANGEHEAD_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_PCHANGEHEAD_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
+    protected override void OnShown() => mHeadView = mView as PChangeHeadView;
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_PCHANGEHEAD_VIEW, null);
-        mHeadView = mView as PChangeHeadView;
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_updateuserface_suc, OnFaceChanged);
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_updateuserface_suc, OnFaceChanged);
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
-    }
-
-    private void OnFaceChanged(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
-        mHeadView?.OnFaceChanged();
+        shown.OnReply<Model_cmd_updateuserface_suc>(NetProtocols.cmd_updateuserface_suc, _ => mHeadView?.OnFaceChanged());
+        shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
     }
 
     public void OnConfirm(ushort code)

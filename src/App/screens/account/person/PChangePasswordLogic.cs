@@ -6,7 +6,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.Account;
 
 /// <summary>The password change's logic: the server's acceptance or refusal and the device's confirm.</summary>
-public class PChangePasswordLogic : BasePanelLogic
+public class PChangePasswordLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -14,37 +14,17 @@ public class PChangePasswordLogic : BasePanelLogic
 
     public PChangePasswordLogic() : base(E_LogicName.PChangePasswordLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_PCHANGEPASSWORD_OPEN, PanelEvents.PANEL_PCHANGEPASSWORD_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_PCHANGEPASSWORD_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_PCHANGEPASSWORD_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_PCHANGEPASSWORD_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
+    protected override void OnShown() => mPasswordView = mView as PChangePasswordView;
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_PCHANGEPASSWORD_VIEW, null);
-        mPasswordView = mView as PChangePasswordView;
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_updateuserpwd_suc, OnChanged);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_updateuserpwd_err, OnRefused);
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_updateuserpwd_suc, OnChanged);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_updateuserpwd_err, OnRefused);
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
-    }
-
-    private void OnChanged(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
-        mPasswordView?.OnChanged();
+        shown.OnReply<Model_cmd_updateuserpwd_suc>(NetProtocols.cmd_updateuserpwd_suc, _ => mPasswordView?.OnChanged());
+        shown.OnReply(NetProtocols.cmd_updateuserpwd_err, OnRefused);
+        shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
     }
 
     private void OnRefused(Resp reply) => mPasswordView?.OnRefused((reply.model as Model_cmd_updateuserpwd_err)?.szDescribe ?? 0);

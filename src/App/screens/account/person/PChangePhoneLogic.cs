@@ -5,7 +5,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.Account;
 
 /// <summary>The current-phone check's logic: it keeps the code the server sends for the account's own number.</summary>
-public class PChangePhoneLogic : BasePanelLogic
+public class PChangePhoneLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -13,35 +13,18 @@ public class PChangePhoneLogic : BasePanelLogic
 
     public PChangePhoneLogic() : base(E_LogicName.PChangePhoneLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_PCHANGEPHONE_OPEN, PanelEvents.PANEL_PCHANGEPHONE_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_PCHANGEPHONE_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_PCHANGEPHONE_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_PCHANGEPHONE_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
-
-    public override void Active()
+    protected override void OnShown()
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_PCHANGEPHONE_VIEW, null);
         mPhoneView = mView as PChangePhoneView;
         SetIsNeedUpdate(true);
     }
 
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_telphonecode_suc, OnCode);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_telphonecode_suc, OnCode);
-    }
-
-    private void OnCode(Resp reply)
-    {
-        if (reply is TcpResp { IsError: true }) return;
-        if (reply.model is Model_cmd_telphonecode_suc record) mPhoneView?.SetTelphoneCode(record.code, record.userid);
-    }
+    protected override void Listen(PanelListeners shown) =>
+        shown.OnReply<Model_cmd_telphonecode_suc>(NetProtocols.cmd_telphonecode_suc, record => mPhoneView?.SetTelphoneCode(record.code, record.userid));
 
     public override void OnDestroy()
     {

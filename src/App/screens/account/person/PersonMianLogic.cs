@@ -6,7 +6,7 @@ using Orvane.Net;
 namespace Orvane.Screens.Account;
 
 /// <summary>The person centre's logic: the account's renames and avatar changes, the device link and the trainee list while it is open.</summary>
-public class PersonMianLogic : BasePanelLogic
+public class PersonMianLogic : PanelLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -14,35 +14,19 @@ public class PersonMianLogic : BasePanelLogic
 
     public PersonMianLogic() : base(E_LogicName.PersonMianLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_PERSONMIAN_OPEN, PanelEvents.PANEL_PERSONMIAN_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_PERSONMIAN_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_PERSONMIAN_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_PERSONMIAN_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
+    protected override void OnShown() => mPersonView = mView as PersonMianView;
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_PERSONMIAN_VIEW, null);
-        mPersonView = mView as PersonMianView;
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.UPDATENAME_PERSON, UpdateName);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.CHANGE_HEAD, HeadChange);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
-        Bluetooth_Event.sNotifier.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
-        Bluetooth_Event.sNotifier.Regist(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, OnDisConnected);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.UPDATENAME_PERSON, UpdateName);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.CHANGE_HEAD, HeadChange);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
-        Bluetooth_Event.sNotifier.Remove(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
-        Bluetooth_Event.sNotifier.Remove(Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, OnDisConnected);
+        shown.OnEvent(PanelEvents.UPDATENAME_PERSON, UpdateName);
+        shown.OnEvent(PanelEvents.CHANGE_HEAD, HeadChange);
+        shown.OnReply(NetProtocols.cmd_peoplelist_over, OnPeopelListOver);
+        shown.OnEvent(Bluetooth_Event.sNotifier, Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_CONNECTED, OnConnected);
+        shown.OnEvent(Bluetooth_Event.sNotifier, Bluetooth_Event.BLUETOOTH_ONE_BLUETOOTH_DISCONNECTED, OnDisConnected);
     }
 
     private void UpdateName(EventArguments args) => mPersonView?.ShowName();

@@ -6,43 +6,28 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.Account;
 
 /// <summary>The interaction settings' logic: the server's confirmation of the choice and the device's confirm and cancel.</summary>
-public class SettingPanelLogic : BasePanelLogic
+public class SettingPanelLogic : PanelLogic
 {
     public SettingPanelView? mSettingView;
 
     public SettingPanelLogic() : base(E_LogicName.SettingPanelLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_SETTING_VIEW_OPEN, PanelEvents.PANEL_SETTING_VIEW_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_SETTING_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_SETTING_VIEW_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_SETTING_VIEW_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
+    protected override void OnShown() => mSettingView = mView as SettingPanelView;
 
-    public override void Active()
+    protected override void Listen(PanelListeners shown)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_SETTING_VIEW, null);
-        mSettingView = mView as SettingPanelView;
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplechangecontrol_suc, OnControlChanged);
-        BInput.Instance.Regist(OnConfirm, BInputConfig.CONFIRM);
-        BInput.Instance.Regist(OnCancel, BInputConfig.CANCEL);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peoplechangecontrol_suc, OnControlChanged);
-        BInput.Instance.UnRegist(BInputConfig.CONFIRM, OnConfirm);
-        BInput.Instance.UnRegist(BInputConfig.CANCEL, OnCancel);
+        shown.OnReply<Model_cmd_peoplechangecontrol_suc>(NetProtocols.cmd_peoplechangecontrol_suc, OnControlChanged);
+        shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
+        shown.OnCode(OnCancel, BInputConfig.CANCEL);
     }
 
     /// <summary>The server took the choice: the account and the connected device follow it, then the panel says so.</summary>
-    private void OnControlChanged(Resp reply)
+    private void OnControlChanged(Model_cmd_peoplechangecontrol_suc record)
     {
-        if (reply is TcpResp { IsError: true } || reply.model is not Model_cmd_peoplechangecontrol_suc record) return;
         UserManager.SetControlSetting(record.Voicecontrol, record.Keyboardcontrol);
         CommonTools.OneBtnTip(SettingPanelView.MSG_CHANGED, () => { if (mView != null) UIPanelManager.HidePanel(mView, true); });
     }

@@ -172,6 +172,19 @@ public class CalibrationTests : OnboardingFixture
     }
 
     [Fact]
+    public async Task ASaveTheServerRefusesKeepsTheOldLengthsAndStaysOnTheSizeStep()
+    {
+        var view = await OpenAsync();
+        UserManager.horizontal = "471.681";
+        UserManager.vertical = "456.707";
+        // A refusal carries the reply's empty record: nothing of it may be taken for the screen's lengths.
+        InnerNetBridge.Instance.Invoke(NetProtocols.cmd_chargescreenarg_suc,
+            new Orvane.Net.Messages.RESP_cmd_chargescreenarg_suc { Code = 2, model = new Orvane.Net.Messages.Model_cmd_chargescreenarg_suc() });
+        Assert.Equal(("471.681", "456.707"), (UserManager.horizontal, UserManager.vertical));
+        Assert.False(view.mScreen?.ActiveSelf == true);
+    }
+
+    [Fact]
     public async Task TheConfirmIsIgnoredDuringTheDirectionStepAndWhileATipIsOpen()
     {
         var view = await OpenAsync();

@@ -32,7 +32,8 @@ public class AimingScreenLogic : PanelLogic<AimingScreenParame>
 
     protected override void Listen(PanelListeners shown)
     {
-        shown.OnReply(NetProtocols.cmd_chargescreenarg_suc, reply => mAimingScreenView?.OnScreenSaved(reply.model as Model_cmd_chargescreenarg_suc));
+        // A refused save keeps the old lengths: the result-code policy shows why and the size step stays.
+        shown.OnReply<Model_cmd_chargescreenarg_suc>(NetProtocols.cmd_chargescreenarg_suc, record => mAimingScreenView?.OnScreenSaved(record));
         shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
         shown.OnCode(OnCancel, BInputConfig.CANCEL);
     }

@@ -1,6 +1,4 @@
 using Orvane.Framework;
-using Orvane.Net;
-using Orvane.Net.Messages;
 
 namespace Orvane.Screens.AfterSales;
 
@@ -13,12 +11,5 @@ public class AfterSalesApplyOverLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_AFTER_SALES_APPLY_OVER_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_AFTER_SALES_APPLY_OVER_CLOSE;
 
-    protected override void Listen(PanelListeners shown) =>
-        shown.OnReply<Model_cmd_cancelsales_suc>(NetProtocols.cmd_cancelsales_suc, _ => OnWithdrawn());
-
-    private void OnWithdrawn()
-    {
-        UserManager.SalesId = 0;
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
-    }
+    protected override void Listen(PanelListeners shown) => shown.OnCaseWithdrawn(() => mView);
 }

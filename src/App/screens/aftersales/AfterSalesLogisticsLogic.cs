@@ -20,7 +20,7 @@ public class AfterSalesLogisticsLogic : PanelLogic<Model_cmd_salesstate_suc>
     protected override void Listen(PanelListeners shown)
     {
         shown.OnReply(NetProtocols.cmd_exchange_suc, _ => OnSent(), _ => Unlock());
-        shown.OnReply<Model_cmd_cancelsales_suc>(NetProtocols.cmd_cancelsales_suc, _ => OnWithdrawn());
+        shown.OnCaseWithdrawn(() => mView);
     }
 
     private void Unlock() => View?.SubmitLock.Release();
@@ -32,11 +32,5 @@ public class AfterSalesLogisticsLogic : PanelLogic<Model_cmd_salesstate_suc>
         {
             if (mView != null) UIPanelManager.HidePanel(mView, true);
         });
-    }
-
-    private void OnWithdrawn()
-    {
-        UserManager.SalesId = 0;
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
     }
 }

@@ -1,11 +1,10 @@
 using Orvane.Device;
 using Orvane.Framework;
-using Orvane.Net;
 
 namespace Orvane.Subgame;
 
 /// <summary>The check tab's logic: opens the tab for a trainee; the device's start-check code runs the tab's start while it is in front.</summary>
-public class CheckMainLogic : PanelLogic<PlayerUnit>
+public class CheckMainLogic : TraineeTabLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -17,19 +16,11 @@ public class CheckMainLogic : PanelLogic<PlayerUnit>
     protected override string OpenEvent => PanelEvents.PANEL_CHECK_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_CHECK_CLOSE;
 
-    protected override void OnShown() => SetIsNeedUpdate(true);
-
     protected override void Listen(PanelListeners shown) =>
         shown.Add(() => Game_Remote.CheckTabStart = StartFromDevice, () =>
         {
             if (Game_Remote.CheckTabStart == StartFromDevice) Game_Remote.CheckTabStart = null;
         });
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        SetIsNeedUpdate(false);
-    }
 
     private void StartFromDevice() => View?.StartCheck();
 }

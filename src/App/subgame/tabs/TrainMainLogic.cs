@@ -5,7 +5,7 @@ using Orvane.Net.Messages;
 namespace Orvane.Subgame;
 
 /// <summary>The training tab's logic: opens the tab for a trainee and rebuilds it when the plan or the game list arrives.</summary>
-public class TrainMainLogic : PanelLogic<PlayerUnit>
+public class TrainMainLogic : TraineeTabLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -17,8 +17,6 @@ public class TrainMainLogic : PanelLogic<PlayerUnit>
     protected override string OpenEvent => PanelEvents.PANEL_TRAIN_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_TRAIN_CLOSE;
 
-    protected override void OnShown() => SetIsNeedUpdate(true);
-
     protected override void Listen(PanelListeners shown)
     {
         shown.OnEvent(PanelEvents.PANEL_TRAIN_TIME_REFRESH, OnTimeRefresh);
@@ -27,12 +25,6 @@ public class TrainMainLogic : PanelLogic<PlayerUnit>
         {
             if (param != null) new REQ_cmd_peopletraininfo_req(param.Pid).Send();
         });
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        SetIsNeedUpdate(false);
     }
 
     private TrainMainView? LiveView => View is { Root: not null } view ? view : null;

@@ -174,6 +174,23 @@ public class HostPanelTests : SubGameRunFixture
     }
 
     [Fact]
+    public async Task The_host_holds_its_device_codes_only_while_it_is_open()
+    {
+        await Start();
+        ushort[] codes = [.. TrainingPanelLogic.DirectionCodes, TRAINPAUSE, TRAINCONTINUE, INVISIBILITY, BACK];
+        int[] Counts() => codes.Select(BInput.Instance.HandlerCount).ToArray();
+        var before = Counts();
+
+        Accommodation<AdjustTrainingView>(0);
+        Assert.Equal(before.Select(n => n + 1), Counts());
+
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
+        Frames(3);
+        Assert.Null(HostPanel);
+        Assert.Equal(before, Counts());
+    }
+
+    [Fact]
     public async Task The_pad_shows_its_buttons_by_game_and_hands_its_presses_to_the_view()
     {
         await Start(SimulatedTrainingDevice.DeviceKind.Headmounted);

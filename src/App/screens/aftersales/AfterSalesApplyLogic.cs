@@ -5,9 +5,8 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.AfterSales;
 
 /// <summary>The application form's logic: the address list's end and the server's acceptance of a case.</summary>
-public class AfterSalesApplyLogic : BasePanelLogic
+public class AfterSalesApplyLogic : PanelLogic<Model_cmd_salesstate_suc>
 {
-    public Model_cmd_salesstate_suc? param;
     public const string MSG_REFUSED = "售后申请提交失败，请稍后重试！";
     // A result code with this bit makes the result-code policy show a tip of its own.
     private const int POLICY_TIP_BIT = 8;
@@ -16,41 +15,20 @@ public class AfterSalesApplyLogic : BasePanelLogic
 
     public AfterSalesApplyView? View => mView is AfterSalesApplyView { Root: not null } v ? v : null;
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, PanelEvents.PANEL_AFTER_SALES_APPLY_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_AFTER_SALES_APPLY_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
-
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void Listen(PanelListeners shown)
     {
-        param = args.param as Model_cmd_salesstate_suc;
-        Active();
+        shown.OnReply<Model_cmd_useraddress_over>(NetProtocols.cmd_useraddress_over, OnAddresses);
+        shown.OnReply<Model_cmd_salescontent_suc>(NetProtocols.cmd_salescontent_suc, OnAccepted, reply => Refused(reply as TcpResp));
+        shown.OnEvent<Model_cmd_useraddress_sucItem>(PanelEvents.PANEL_AFTER_SALES_APPLY_ADDRESS, address => View?.RefreshAddress(address));
     }
 
-    public override void Active()
+    private void OnAddresses(Model_cmd_useraddress_over record)
     {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_VIEW, param);
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_useraddress_over, OnUserAddressOver);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_salescontent_suc, OnSalesContentSuc);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_AFTER_SALES_APPLY_ADDRESS, OnAddressChosen);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_useraddress_over, OnUserAddressOver);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_salescontent_suc, OnSalesContentSuc);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_AFTER_SALES_APPLY_ADDRESS, OnAddressChosen);
-    }
-
-    private void OnUserAddressOver(Resp reply)
-    {
-        if (reply is not RESP_cmd_useraddress_over { IsError: false, Model: { } record } || View is not { isApplyOver: false } view) return;
+        if (View is not { isApplyOver: false } view) return;
         var rows = record.itemList;
         if (rows.Count == 0)
         {
@@ -61,18 +39,8 @@ public class AfterSalesApplyLogic : BasePanelLogic
         if (rows.Count == 1) view.RefreshAddress(rows[0]);
     }
 
-    private void OnAddressChosen(EventArguments args)
+    private void OnAccepted(Model_cmd_salescontent_suc record)
     {
-        if (args.param is Model_cmd_useraddress_sucItem address) View?.RefreshAddress(address);
-    }
-
-    private void OnSalesContentSuc(Resp reply)
-    {
-        if (reply is not RESP_cmd_salescontent_suc { IsError: false, Model: { } record })
-        {
-            Refused(reply as TcpResp);
-            return;
-        }
         UserManager.SalesId = record.salesid;
         ApplyOver();
     }

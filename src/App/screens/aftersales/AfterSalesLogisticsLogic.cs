@@ -5,60 +5,32 @@ using Orvane.Net.Messages;
 namespace Orvane.Screens.AfterSales;
 
 /// <summary>The return-parcel form's logic: the exchange and withdrawal replies.</summary>
-public class AfterSalesLogisticsLogic : BasePanelLogic
+public class AfterSalesLogisticsLogic : PanelLogic<Model_cmd_salesstate_suc>
 {
     public const string MSG_SENT = "物流信息提交成功！";
-
-    public Model_cmd_salesstate_suc? param;
 
     public AfterSalesLogisticsLogic() : base(E_LogicName.AfterSalesLogisticsLogic) { }
 
     public AfterSalesLogisticsView? View => mView is AfterSalesLogisticsView { Root: not null } v ? v : null;
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_AFTER_SALES_LOGISTICS_OPEN, PanelEvents.PANEL_AFTER_SALES_LOGISTICS_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_AFTER_SALES_LOGISTICS_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_AFTER_SALES_LOGISTICS_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_AFTER_SALES_LOGISTICS_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
-
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void Listen(PanelListeners shown)
     {
-        param = args.param as Model_cmd_salesstate_suc;
-        Active();
+        shown.OnReply(NetProtocols.cmd_exchange_suc, _ => OnSent(), _ => Unlock());
+        shown.OnCaseWithdrawn(() => mView);
     }
 
-    public override void Active()
-    {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_AFTER_SALES_LOGISTICS_VIEW, param);
-    }
+    private void Unlock() => View?.SubmitLock.Release();
 
-    public override void InitEvent()
+    private void OnSent()
     {
-        base.InitEvent();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_exchange_suc, OnExchangeSuc);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_cancelsales_suc, OnCancelSalesSuc);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_exchange_suc, OnExchangeSuc);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_cancelsales_suc, OnCancelSalesSuc);
-    }
-
-    private void OnExchangeSuc(Resp reply)
-    {
-        View?.SubmitLock.Release();
-        if (reply is not TcpResp { IsError: false }) return;
+        Unlock();
         CommonTools.OneBtnTip("<b>提示</b>", MSG_SENT, "确定", () =>
         {
             if (mView != null) UIPanelManager.HidePanel(mView, true);
         });
-    }
-
-    private void OnCancelSalesSuc(Resp reply)
-    {
-        if (reply is not TcpResp { IsError: false }) return;
-        UserManager.SalesId = 0;
-        if (mView != null) UIPanelManager.HidePanel(mView, true);
     }
 }

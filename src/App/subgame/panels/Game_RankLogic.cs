@@ -6,36 +6,30 @@ using static Orvane.Net.NetProtocols;
 namespace Orvane.Subgame;
 
 /// <summary>The leaderboard over a running game: opens with a <see cref="Game_RankData"/>, takes its pages' replies while it exists.</summary>
-public class Game_RankLogic : BasePanelLogic
+public class Game_RankLogic : PanelLogic<Game_RankData>
 {
-    public Game_RankData? mGame_RankData;
     public Game_RankView? mRankView;
     private bool mReplyRegistered;
 
     public Game_RankLogic() : base(E_LogicName.Game_RankLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_GAME_RANK_OPEN, PanelEvents.PANEL_GAME_RANK_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
+    protected override string PanelName => UI_PANEL_NAME.PANEL_GAME_RANK_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_GAME_RANK_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_GAME_RANK_CLOSE;
 
     protected override void OnPanelOpen(EventArguments args)
     {
         Logger.Log("Game_RankLogic OnOpen");
-        mGame_RankData = args.param as Game_RankData;
-        Active();
+        base.OnPanelOpen(args);
     }
 
-    public override void Active()
+    // The pages' replies are held from the first show until the panel is destroyed, covered or not.
+    protected override void OnShown()
     {
-        base.Active();
-        var shown = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_GAME_RANK_VIEW, mGame_RankData);
-        mRankView = shown as Game_RankView;
-        mView = shown;
-        if (!mReplyRegistered)
-        {
-            InnerNetBridge.Instance.Regist(cmd_gametop_over, OnRankPage);
-            mReplyRegistered = true;
-        }
+        mRankView = mView as Game_RankView;
+        if (mReplyRegistered) return;
+        InnerNetBridge.Instance.Regist(cmd_gametop_over, OnRankPage);
+        mReplyRegistered = true;
     }
 
     private void OnRankPage(Resp resp)

@@ -10,7 +10,7 @@ namespace Orvane.Subgame;
 /// path of the device's answers, pause, continue, cannot-see and back codes, the lens state, focus
 /// changes and the game-over end to the running view.
 /// </summary>
-public class TrainingPanelLogic : BasePanelLogic
+public class TrainingPanelLogic : PanelLogic<SubGameBaseTrainingParam>
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
 
@@ -18,64 +18,41 @@ public class TrainingPanelLogic : BasePanelLogic
         [STATE_4A, STATE_4B, STATE_4C, STATE_4D, STATE_KEY_LEFT, STATE_KEY_RIGHT, STATE_KEY_UP, STATE_KEY_DOWN];
 
     public TrainingPanelView? mTrainingPanelView;
-    public SubGameBaseTrainingParam? mSubGameTrainingParam;
 
     public TrainingPanelLogic() : base(E_LogicName.TrainingPanelLogic) { }
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_TRAINING_OPEN, PanelEvents.PANEL_TRAINING_CLOSE);
-
-    public override void Remove() => StopListeningPanelEvents();
+    protected override string PanelName => UI_PANEL_NAME.PANEL_TRAINING_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_TRAINING_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_TRAINING_CLOSE;
 
     protected override void OnPanelOpen(EventArguments args)
     {
         Logger.Log("TrainingPanelLogic OnOpen");
-        mSubGameTrainingParam = args.param as SubGameBaseTrainingParam;
-        Active();
+        base.OnPanelOpen(args);
     }
 
-    public override void Active()
+    protected override void OnShown()
     {
-        base.Active();
-        var shown = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_TRAINING_VIEW, mSubGameTrainingParam);
-        mTrainingPanelView = shown as TrainingPanelView;
-        mView = shown;
+        mTrainingPanelView = mView as TrainingPanelView;
         Logger.Log("mTrainingPanelView:" + mTrainingPanelView);
     }
 
-    public override void InitEvent()
+    protected override void Listen(PanelListeners shown)
     {
-        base.InitEvent();
-        var input = BInput.Instance;
-        input.Regist(OnReceiveBInput, DirectionCodes);
-        input.Regist(OnTrainPause, TRAINPAUSE);
-        input.Regist(OnTrainContinue, TRAINCONTINUE);
-        input.Regist(OnInvisibility, INVISIBILITY);
-        input.Regist(OnBack, BACK);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.B_UPDATE_GLASSSTATE, OnGlassState);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.APP_FOCUS_CHANGED, OnFocus);
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.GAME_OVER_FOR_NOTIFIER, OnGameOver);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        var input = BInput.Instance;
-        input.UnRegist(OnReceiveBInput, DirectionCodes);
-        input.UnRegist(OnTrainPause, TRAINPAUSE);
-        input.UnRegist(OnTrainContinue, TRAINCONTINUE);
-        input.UnRegist(OnInvisibility, INVISIBILITY);
-        // Only the host's own back handler: the app-wide one stays.
-        input.UnRegist(BACK, OnBack);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.B_UPDATE_GLASSSTATE, OnGlassState);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.APP_FOCUS_CHANGED, OnFocus);
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.GAME_OVER_FOR_NOTIFIER, OnGameOver);
+        shown.OnCode(code => View?.OnAutoBackResult(GetOrientation(code)), DirectionCodes);
+        shown.OnCode(OnTrainPause, TRAINPAUSE);
+        shown.OnCode(OnTrainContinue, TRAINCONTINUE);
+        shown.OnCode(OnInvisibility, INVISIBILITY);
+        // Only the host's own back handler comes and goes: the app-wide one stays.
+        shown.OnCode(OnBack, BACK);
+        shown.OnEvent(PanelEvents.B_UPDATE_GLASSSTATE, (int state) => View?.UpdateGlassState(state));
+        shown.OnEvent(PanelEvents.APP_FOCUS_CHANGED, OnFocus);
+        shown.OnEvent(PanelEvents.GAME_OVER_FOR_NOTIFIER, (int forced) => View?.TimeOver(forced == 1));
     }
 
     private SubGameBaseView? View => mTrainingPanelView?.mSubGameBaseView;
 
     private bool IsCheck => View is { } v && SubGameConfig.IsCheck(v.GameType);
-
-    private void OnReceiveBInput(ushort code) => View?.OnAutoBackResult(GetOrientation(code));
 
     private void OnTrainPause(ushort code)
     {
@@ -101,26 +78,16 @@ public class TrainingPanelLogic : BasePanelLogic
         View.Back();
     }
 
-    private void OnGlassState(EventArguments args)
+    private void OnFocus(int focus)
     {
-        if (View != null && args.param is IntValue state) View.UpdateGlassState(state.value);
-    }
-
-    private void OnFocus(EventArguments args)
-    {
-        if (View == null || args.param is not IntValue focus) return;
-        if (focus.value == 1)
+        if (View == null) return;
+        if (focus == 1)
         {
             Logger.Log("ChangeFocus isFocus:true 此处需要用户自身点击开始训练或者检查");
             return;
         }
         View.PauseTraining();
         View.ControlTop(true);
-    }
-
-    private void OnGameOver(EventArguments args)
-    {
-        if (View != null && args.param is IntValue forced) View.TimeOver(forced.value == 1);
     }
 
     protected override void OnPanelClose(EventArguments args)

@@ -5,48 +5,26 @@ using Orvane.Net.Messages;
 namespace Orvane.Subgame;
 
 /// <summary>The training tab's logic: opens the tab for a trainee and rebuilds it when the plan or the game list arrives.</summary>
-public class TrainMainLogic : BasePanelLogic
+public class TrainMainLogic : TraineeTabLogic
 {
     public static new E_LogicSceneType LogicType => E_LogicSceneType.Hall;
-
-    public PlayerUnit? param;
 
     public TrainMainLogic() : base(E_LogicName.TrainMainLogic) { }
 
     public TrainMainView? View => mView as TrainMainView;
 
-    public override void Init() => ListenPanelEvents(PanelEvents.PANEL_TRAIN_OPEN, PanelEvents.PANEL_TRAIN_CLOSE);
+    protected override string PanelName => UI_PANEL_NAME.PANEL_TRAIN_VIEW;
+    protected override string OpenEvent => PanelEvents.PANEL_TRAIN_OPEN;
+    protected override string CloseEvent => PanelEvents.PANEL_TRAIN_CLOSE;
 
-    public override void Remove() => StopListeningPanelEvents();
-
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void Listen(PanelListeners shown)
     {
-        param = args.param as PlayerUnit;
-        Active();
-    }
-
-    public override void Active()
-    {
-        base.Active();
-        mView = UIPanelManager.ShowPanel(this, UI_PANEL_NAME.PANEL_TRAIN_VIEW, param);
-        SetIsNeedUpdate(true);
-    }
-
-    public override void InitEvent()
-    {
-        base.InitEvent();
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TRAIN_TIME_REFRESH, OnTimeRefresh);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopletraininfo_over, OnPlanArrived);
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_gameinfo_over, OnGamesArrived);
-    }
-
-    public override void RemoveEvent()
-    {
-        base.RemoveEvent();
-        PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_TRAIN_TIME_REFRESH, OnTimeRefresh);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_peopletraininfo_over, OnPlanArrived);
-        InnerNetBridge.Instance.Remove(NetProtocols.cmd_gameinfo_over, OnGamesArrived);
-        SetIsNeedUpdate(false);
+        shown.OnEvent(PanelEvents.PANEL_TRAIN_TIME_REFRESH, OnTimeRefresh);
+        shown.OnReply<Model_cmd_peopletraininfo_over>(NetProtocols.cmd_peopletraininfo_over, OnPlanArrived);
+        shown.OnReply(NetProtocols.cmd_gameinfo_over, _ =>
+        {
+            if (param != null) new REQ_cmd_peopletraininfo_req(param.Pid).Send();
+        });
     }
 
     private TrainMainView? LiveView => View is { Root: not null } view ? view : null;
@@ -56,9 +34,8 @@ public class TrainMainLogic : BasePanelLogic
         if (LiveView != null) new REQ_cmd_peopletraininfo_req(UserManager.curPid).Send();
     }
 
-    private void OnPlanArrived(Resp reply)
+    private void OnPlanArrived(Model_cmd_peopletraininfo_over record)
     {
-        if (reply is not RESP_cmd_peopletraininfo_over { IsError: false, Model: { } record }) return;
         if (UserManager.PlayerDic[record.peopleid] == null)
         {
             PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "数据异常", "确定", () => { }));
@@ -68,10 +45,5 @@ public class TrainMainLogic : BasePanelLogic
         if (view == null) return;
         view.InitData();
         view.RefreshTrainTypeList();
-    }
-
-    private void OnGamesArrived(Resp reply)
-    {
-        if (param != null) new REQ_cmd_peopletraininfo_req(param.Pid).Send();
     }
 }

@@ -131,6 +131,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public int CoveredLastFrame { get; private set; }
 
     private int _coveredThisFrame;
+    // The mix left set by the last plain quad (see OpenMix).
+    private ColourMix _openMix = ColourMix.Over;
+    private bool _premultiplyOpen;
 
     internal int CachedTextureCount => _textures.Count;
     internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
@@ -164,6 +167,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _drewAnything = false;
         _coveredThisFrame = 0;
         ClearPending();
+        // A frame left open by a failure must not lend its mix to this one.
+        if (_premultiplyOpen) RL.EndShaderMode();
+        (_openMix, _premultiplyOpen) = (ColourMix.Over, false);
         if (!_drewToWindow) RL.BeginTextureMode(_target);
         else if (_turned)
         {
@@ -202,24 +208,51 @@ public sealed unsafe class RaylibRenderer : IRenderer
             if (texture == 0) return;
         }
         var mix = quad.Material is { Mix: not ColourMix.Over } own ? own.Mix : quad.Mix;
-        if (mix != ColourMix.Over) SetMix(mix);
         if (quad.Material is { Shader: { } shader } material && _shaders.Get(shader) is { } compiled)
         {
+            CloseMix();
+            if (mix != ColourMix.Over) SetMix(mix);
             RL.BeginShaderMode(compiled.Shader);
             ApplyMaterial(compiled, material);
             SetInt(compiled, "_Premultiply", mix == ColourMix.Multiply ? 1 : 0);
             EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
             RL.EndShaderMode();
+            if (mix != ColourMix.Over) SetMix(ColourMix.Over);
+            return;
         }
-        else if (mix == ColourMix.Multiply && _shaders.Get(Premultiplied) is { } premultiplied)
-        {
-            RL.BeginShaderMode(premultiplied.Shader);
-            EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
-            RL.EndShaderMode();
-        }
-        else if (quad.Opaque && mix == ColourMix.Over && PaysUnblended(quad)) DrawOpaqueQuad(texture, quad);
+        OpenMix(mix, mix == ColourMix.Multiply ? _shaders.Get(Premultiplied) : null);
+        if (quad.Opaque && mix == ColourMix.Over && PaysUnblended(quad)) DrawOpaqueQuad(texture, quad);
         else EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
-        if (mix != ColourMix.Over) SetMix(ColourMix.Over);
+    }
+
+    /// <summary>
+    /// Leaves the blend (and, multiplied, the premultiplying shader) of a plain quad's mix set, so the
+    /// quads that follow with the same mix (a red/blue game's pictures) go into one batch instead of
+    /// flushing it four times each; anything else closes it first. The same state in the same order:
+    /// the same pixels.
+    /// </summary>
+    private void OpenMix(ColourMix mix, ShaderCache.Compiled? premultiply)
+    {
+        if (_openMix == mix && _premultiplyOpen == (premultiply != null)) return;
+        CloseMix();
+        if (mix != ColourMix.Over) SetMix(mix);
+        if (premultiply != null)
+        {
+            RL.BeginShaderMode(premultiply.Shader);
+            _premultiplyOpen = true;
+        }
+        _openMix = mix;
+    }
+
+    private void CloseMix()
+    {
+        if (_premultiplyOpen)
+        {
+            RL.EndShaderMode();
+            _premultiplyOpen = false;
+        }
+        if (_openMix != ColourMix.Over) SetMix(ColourMix.Over);
+        _openMix = ColourMix.Over;
     }
 
     /// <summary>Draws what is batched so far, then blends by the mix (alpha always accumulates, so the frame stays opaque).</summary>
@@ -289,6 +322,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private void DrawTrianglesNow(in TrianglesCommand triangles)
     {
+        CloseMix();
         _drewAnything = true;
         var points = triangles.Points;
         if (points.Length < 3) return;
@@ -311,10 +345,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void Begin3D(in ViewCommand view)
     {
         RequireFrame();
-        _drewAnything = true;
         if (_in3D) throw new InvalidOperationException("Begin3D inside a 3D view");
-        // The view draws over everything before it: what waits is drawn first, as it stands.
+        // The view draws over everything before it: what waits is drawn first, as it stands (a backdrop
+        // first in the frame still becomes its clear).
         Flush();
+        CloseMix();
+        _drewAnything = true;
         Rlgl.DrawRenderBatchActive();
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();
@@ -347,6 +383,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         RequireFrame();
         if (!_in3D) throw new InvalidOperationException("End3D without Begin3D");
+        CloseMix();
         try
         {
             DrawQueuedMeshes();
@@ -481,6 +518,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private void DrawTextNow(in TextCommand text)
     {
+        CloseMix();
         _drewAnything = true;
         var glyphs = text.Layout.Glyphs;
         if (glyphs.Count == 0) return;
@@ -576,6 +614,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         RequireFrame();
         Flush();
+        CloseMix();
         CoveredLastFrame = _coveredThisFrame;
         if (_clips.Count > 0)
         {
@@ -629,6 +668,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             ClearPending();
             draw();
             Flush();
+            CloseMix();
             if (_clips.Count > 0)
             {
                 _clips.Clear();

@@ -13,7 +13,8 @@ namespace Orvane.Bench;
 /// One measured window of the app's engine in a process of its own (so its start time and memory are
 /// its own): a blank window, a blank window drawn off-screen and presented, the app up to its login
 /// panel (and on to its home page when signed in), the device test bench, one full-screen red/blue
-/// picture in the landscape window, or the ring-toss world. Prints "name value" lines for the parent to gather.
+/// picture in the landscape window, the ring-toss world, or the depth-dodging game started from the home
+/// page as a user starts it. Prints "name value" lines for the parent to gather.
 /// </summary>
 public static class WindowRun
 {

@@ -17,7 +17,7 @@ namespace Orvane.Bench;
 /// the median over the rounds of its ratio to the floor measured in the same round. Then the reply
 /// path (a list through the receive path against its rows read by hand, in alternating rounds) and the
 /// login codec by BenchmarkDotNet. Options: --rounds N (default 3), --skip-codec (window figures only),
-/// --reply-path (the reply path's figures alone).
+/// --reply-path (the reply path's figures alone), --only KIND,KIND (those processes alone).
 /// </summary>
 public static class Program
 {
@@ -25,7 +25,7 @@ public static class Program
 
     // Every process a round starts: the floor's (bare Raylib-cs) and the app's (its engine and screens).
     private static readonly string[] Kinds =
-        ["floor-empty", "floor-picture", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss"];
+        ["floor-empty", "floor-picture", "floor-panel", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "game-30004"];
 
     public static async Task<int> Main(string[] args)
     {
@@ -41,6 +41,9 @@ public static class Program
             return 0;
         }
         var roundCount = Option(args, "--rounds", 3);
+        // --only a,b: just those processes (the rows that need others show "?").
+        var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
+        var kinds = only == null ? Kinds : Kinds.Where(only.Contains).ToArray();
 
         // The app signs in here, and it connects at start: give it the local server it expects.
         await using var server = await TryStartServer();
@@ -51,9 +54,9 @@ public static class Program
         for (var r = 0; r < roundCount; r++)
         {
             var round = new Dictionary<string, Dictionary<string, double>>();
-            for (var i = 0; i < Kinds.Length; i++)
+            for (var i = 0; i < kinds.Length; i++)
             {
-                var kind = Kinds[(i + r * 3) % Kinds.Length];
+                var kind = kinds[(i + r * 3) % kinds.Length];
                 round[kind] = Child(kind, r);
             }
             rounds.Add(round);
@@ -74,10 +77,22 @@ public static class Program
                 $"{Value("picture-landscape", "frame_p50_ms")} / {Value("picture-landscape", "frame_p99_ms")} ms",
                 $"one full-screen picture {Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
                 $"{Ratio("picture-landscape", "floor-picture", "frame_p50_ms")} / {Ratio("picture-landscape", "floor-picture", "frame_p99_ms")}", "at most 1.15"),
+            Row("red/blue game 30004 (depth dodging) as the game stages it: its landscape frame with its pictures, pad and labels, p50 / p99",
+                $"{Value("game-30004", "frame_p50_ms")} / {Value("game-30004", "frame_p99_ms")} ms",
+                $"one full-screen picture {Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
+                $"{Ratio("game-30004", "floor-picture", "frame_p50_ms")} / {Ratio("game-30004", "floor-picture", "frame_p99_ms")}", "at most 1.15"),
             Row("login panel drawn every frame p50 / p99",
                 $"{Value("app-drawn", "frame_p50_ms")} / {Value("app-drawn", "frame_p99_ms")} ms",
                 $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
                 $"{Ratio("app-drawn", "floor-empty", "frame_p50_ms")} / {Ratio("app-drawn", "floor-empty", "frame_p99_ms")}", "at most 1.8"),
+            Row("the login panel's floor: what it paints at least (its pictures' areas, 258 glyph quads) as raw Raylib draws, p50 / p99",
+                $"{Value("floor-panel", "frame_p50_ms")} / {Value("floor-panel", "frame_p99_ms")} ms",
+                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
+                $"{Ratio("floor-panel", "floor-empty", "frame_p50_ms")} / {Ratio("floor-panel", "floor-empty", "frame_p99_ms")}", ""),
+            Row("login panel drawn every frame against its floor, p50 / p99",
+                $"{Value("app-drawn", "frame_p50_ms")} / {Value("app-drawn", "frame_p99_ms")} ms",
+                $"its floor {Value("floor-panel", "frame_p50_ms")} / {Value("floor-panel", "frame_p99_ms")} ms",
+                $"{Ratio("app-drawn", "floor-panel", "frame_p50_ms")} / {Ratio("app-drawn", "floor-panel", "frame_p99_ms")}", ""),
             Row("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99",
                 $"{Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
                 $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
@@ -221,10 +236,11 @@ public static class Program
         {
             start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             start.ArgumentList.Add(FloorProgram());
-            start.ArgumentList.Add(kind == "floor-empty" ? "empty" : "picture");
-            // The empty frame is the portrait window's; the picture fills the landscape one.
-            start.ArgumentList.Add(kind == "floor-empty" ? "540" : "960");
-            start.ArgumentList.Add(kind == "floor-empty" ? "960" : "540");
+            var what = kind["floor-".Length..];
+            start.ArgumentList.Add(what);
+            // The empty frame and the panel are the portrait window's; the picture fills the landscape one.
+            start.ArgumentList.Add(what == "picture" ? "960" : "540");
+            start.ArgumentList.Add(what == "picture" ? "540" : "960");
         }
         else
         {

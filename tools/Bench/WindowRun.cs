@@ -13,7 +13,8 @@ namespace Orvane.Bench;
 /// One measured window of the app's engine in a process of its own (so its start time and memory are
 /// its own): a blank window, a blank window drawn off-screen and presented, the app up to its login
 /// panel (and on to its home page when signed in), the device test bench, one full-screen red/blue
-/// picture in the landscape window, or the ring-toss world. Prints "name value" lines for the parent to gather.
+/// picture in the landscape window, the ring-toss world, or the depth-dodging game started from the home
+/// page as a user starts it. Prints "name value" lines for the parent to gather.
 /// </summary>
 public static class WindowRun
 {
@@ -23,19 +24,19 @@ public static class WindowRun
 
     public static int Run(string mode)
     {
-        var login = mode is "app" or "app-drawn" or "home";
+        var login = mode is "app" or "app-drawn" or "home" or "game-30004";
         var app = login || mode is "bench" or "ringtoss";
         if (login) Orvane.Boot.StartupWarmup.Begin();
         if (mode == "picture-landscape") AppInfo.Presentation = ScreenPresentation.LandscapeTurnedLeft;
         var host = new WindowHost(new WindowHostOptions
         {
             Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt",
-            RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" or "ringtoss",
+            RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" or "ringtoss" or "game-30004",
         });
         var script = new Script(mode).Watching();
         var data = app ? Directory.CreateTempSubdirectory("orvane-bench-").FullName : null;
         if (data != null) AppInfo.PersistentDataPath = data;
-        if (mode == "home")
+        if (mode is "home" or "game-30004")
         {
             // Past the privacy notice and the home page's first-show guide, as a returning user.
             PlayerPrefsTool.Cache_PrivacyPolicy = 1;
@@ -161,7 +162,7 @@ public static class WindowRun
             {
                 case "first":
                     Figures.Add(("first_frame_ms", SinceProcessStart()));
-                    _phase = mode is "app" or "app-drawn" or "home" ? "login" : "warm";
+                    _phase = mode is "app" or "app-drawn" or "home" or "game-30004" ? "login" : "warm";
                     _phaseStart = _frame;
                     break;
                 case "login":
@@ -185,7 +186,7 @@ public static class WindowRun
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)?.IsOpen() != true) break;
                     Figures.Add(("login_ms", SinceProcessStart()));
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));
-                    if (mode == "home")
+                    if (mode is "home" or "game-30004")
                     {
                         SignIn();
                         Next("home_wait");
@@ -201,7 +202,22 @@ public static class WindowRun
                         break;
                     }
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW)?.IsOpen() != true) break;
+                    if (mode == "game-30004")
+                    {
+                        ConnectDevice();
+                        Next("game_wait");
+                        break;
+                    }
                     Next("home_warm");
+                    break;
+                case "game_wait":
+                    if (now > LoginTimeoutMs * 3)
+                    {
+                        Console.Error.WriteLine("bench: the game did not start after the sign-in");
+                        AppInfo.Quit();
+                        break;
+                    }
+                    if (StepTowardsTheGame()) Next("warm");
                     break;
                 case "home_warm":
                     // The day's plan and the pictures arrive over the first seconds.
@@ -272,7 +288,53 @@ public static class WindowRun
             if (what == "home") Figures.Add(("home_allocating_frames", _allocatingFrames));
         }
 
-        /// <summary>The demo account typed into the login panel and its button pressed.</summary>
+        private static bool _connectAsked, _gameAsked, _nextTapped;
+
+    private static void ConnectDevice()
+    {
+        Orvane.Device.Bluetooth.Instance.InitBluetooth();
+        Orvane.Device.Bluetooth.Instance.SetIsLogin(true);
+        Orvane.Device.Bluetooth.Instance.StartDiscovery();
+    }
+
+    /// <summary>
+    /// One step of the way a user starts the depth-dodging game from the home page: the simulated device
+    /// connected, the trainee's item asked for with the game chosen, the alignment page's next pressed.
+    /// True once the game runs with nothing over it.
+    /// </summary>
+    private static bool StepTowardsTheGame()
+    {
+        var devices = Orvane.Device.BluetoothDataManager.Instance;
+        var mac = Orvane.Desktop.Device.DesktopBluetooth.DEVICE_MAC;
+        if (!devices.HadConnectedDevice())
+        {
+            if (!_connectAsked && devices.GetBluetoothFoundDeviceDataByMac(mac) != null)
+            {
+                _connectAsked = true;
+                Orvane.Device.Bluetooth.Instance.ConnectByMac(mac);
+            }
+            return false;
+        }
+        if (!_gameAsked)
+        {
+            _gameAsked = true;
+            var pid = Orvane.Net.UserManager.PlayerList[0].Pid;
+            Orvane.Net.UserManager.curPid = pid;
+            Orvane.Subgame.SubGame.Instance.Begin(pid, Orvane.Subgame.SubGameConfig.SERVER_TYPE_WITH_TRAINING, 30004, 41);
+            return false;
+        }
+        if (!_nextTapped && UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) is Orvane.Subgame.AlignmentPanelView { } alignment && alignment.IsOpen() && alignment.mNextBtn != null)
+        {
+            _nextTapped = true;
+            alignment.mNextBtn.OnClick.Invoke();
+            return false;
+        }
+        var host = UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_TRAINING_VIEW) as Orvane.Subgame.TrainingPanelView;
+        return host?.IsOpen() == true && host.mSubGameBaseView is Orvane.Games.Binocular.Train_NoColliderView { IsPause: false, mPlayerObj: not null } &&
+               !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_LOADING_VIEW);
+    }
+
+    /// <summary>The demo account typed into the login panel and its button pressed.</summary>
         private static void SignIn()
         {
             var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;

@@ -7,9 +7,10 @@ namespace Orvane.BenchFloor;
 
 /// <summary>
 /// The least a window of the app's size can cost on this machine: a bare Raylib-cs program that
-/// opens it and draws either nothing (the clear) or one full-screen picture each frame, as fast as
-/// it can. Prints "name value" lines: process start to first frame, frame times (median and 99th
-/// percentile after a warm-up) and resident memory. Arguments: empty|picture WIDTH HEIGHT.
+/// opens it and draws either nothing (the clear), one full-screen picture, or what the login panel
+/// as the bench finds it (its privacy notice up) must paint at least, each frame, as fast as it can.
+/// Prints "name value" lines: process start to first frame, frame times (median and 99th percentile
+/// after a warm-up) and resident memory. Arguments: empty|picture|panel WIDTH HEIGHT.
 /// </summary>
 public static class Program
 {
@@ -18,9 +19,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || args[0] is not ("empty" or "picture") || !int.TryParse(args[1], out var width) || !int.TryParse(args[2], out var height))
+        if (args.Length != 3 || args[0] is not ("empty" or "picture" or "panel") || !int.TryParse(args[1], out var width) || !int.TryParse(args[2], out var height))
         {
-            Console.Error.WriteLine("usage: empty|picture WIDTH HEIGHT");
+            Console.Error.WriteLine("usage: empty|picture|panel WIDTH HEIGHT");
             return 2;
         }
         var picture = args[0] == "picture";
@@ -37,6 +38,7 @@ public static class Program
             texture = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
         }
+        var panel = args[0] == "panel" ? new Panel() : null;
         var intervals = new double[Measured];
         var clock = Stopwatch.StartNew();
         var last = 0.0;
@@ -45,6 +47,7 @@ public static class Program
             RL.BeginDrawing();
             RL.ClearBackground(new Color(255, 255, 255, 255));
             if (picture) RL.DrawTexture(texture, 0, 0, new Color(255, 255, 255, 255));
+            panel?.Draw(height);
             RL.EndDrawing();
             var now = clock.Elapsed.TotalMilliseconds;
             if (frame == 0) Print("first_frame_ms", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
@@ -56,8 +59,74 @@ public static class Program
         Print("frame_p99_ms", intervals[(int)(Measured * 0.99)]);
         Print("rss_mb", Environment.WorkingSet / 1048576.0);
         if (picture) RL.UnloadTexture(texture);
+        panel?.Dispose();
         RL.CloseWindow();
         return 0;
+    }
+
+    /// <summary>
+    /// The login panel's visible paint as raw draws of the same pixel areas and picture sizes: the white
+    /// header bar and its line, the notice's card (its top and bottom blended, its tall middle opaque and
+    /// drawn without blending, as the app does), the two buttons and the back icon blended, and as many
+    /// glyph quads as the panel's texts hold (258, at its 19-pixel size) in one font's atlas.
+    /// </summary>
+    private sealed class Panel : IDisposable
+    {
+        private readonly Texture2D _cardEnd = Picture(1000, 40, 250);
+        private readonly Texture2D _cardSides = Picture(1000, 4, 255);
+        private readonly Texture2D _button = Picture(360, 112, 250);
+        private readonly Texture2D _icon = Picture(64, 64, 200);
+        private readonly string[] _lines;
+
+        public Panel()
+        {
+            const string words = "Orvane keeps what you share private and asks before it uses it. ";
+            _lines = new string[14];
+            var text = string.Concat(Enumerable.Repeat(words, 8));
+            // 249 glyphs of the notice in 14 lines, then the title and the buttons' 9.
+            for (var i = 0; i < _lines.Length; i++) _lines[i] = text.Substring(i * 18, i < 13 ? 18 : 15);
+        }
+
+        private static Texture2D Picture(int w, int h, byte alpha)
+        {
+            var image = RL.GenImageColor(w, h, new Color(255, 255, 255, (int)alpha));
+            RL.ImageDrawRectangle(ref image, 0, 0, w / 20, h, new Color(220, 224, 230, (int)alpha));
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+
+        public void Draw(int height)
+        {
+            var white = new Color(255, 255, 255, 255);
+            RL.DrawRectangle(0, 0, 540, 85, white);
+            RL.DrawRectangle(0, 84, 540, 1, new Color(227, 232, 238, 255));
+            RL.DrawTexturePro(_icon, new Rectangle(0, 0, 64, 64), new Rectangle(29, 26, 32, 32), default, 0, white);
+            RL.DrawTexturePro(_cardEnd, new Rectangle(0, 0, 1000, 40), new Rectangle(20, 115, 500, 20), default, 0, white);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(_cardSides, new Rectangle(0, 0, 1000, 4), new Rectangle(20, 135, 500, 650), default, 0, white);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            RL.DrawTexturePro(_cardEnd, new Rectangle(0, 0, 1000, 40), new Rectangle(20, 785, 500, 20), default, 0, white);
+            RL.DrawTexturePro(_button, new Rectangle(0, 0, 360, 112), new Rectangle(40, height - 133, 210, 65), default, 0, white);
+            RL.DrawTexturePro(_button, new Rectangle(0, 0, 360, 112), new Rectangle(290, height - 133, 210, 65), default, 0, white);
+            var font = RL.GetFontDefault();
+            var ink = new Color(40, 44, 52, 255);
+            RL.DrawTextEx(font, "Notice", new System.Numerics.Vector2(218, 30), 26, 2, ink);
+            for (var i = 0; i < _lines.Length; i++) RL.DrawTextEx(font, _lines[i], new System.Numerics.Vector2(45, 160 + i * 36), 19, 6, ink);
+            RL.DrawTextEx(font, "NO", new System.Numerics.Vector2(112, height - 110), 22, 2, white);
+            RL.DrawTextEx(font, "OK", new System.Numerics.Vector2(373, height - 110), 22, 2, white);
+        }
+
+        public void Dispose()
+        {
+            RL.UnloadTexture(_cardEnd);
+            RL.UnloadTexture(_cardSides);
+            RL.UnloadTexture(_button);
+            RL.UnloadTexture(_icon);
+        }
     }
 
     private static void Print(string name, double value) => Console.WriteLine($"{name} {value.ToString("R", CultureInfo.InvariantCulture)}");

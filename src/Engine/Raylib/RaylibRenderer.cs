@@ -74,6 +74,21 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly Vector3[] _lightColors = new Vector3[Light.MaxLights];
     private readonly List<int> _idleAtlases = [];
     private long _frame;
+    // The frame's 2D commands wait here until a 3D view or the frame's end, so that those under a
+    // later opaque cover can be left out (see Flush).
+    private readonly List<Pending> _pending = [];
+    private readonly List<QuadCommand> _pendingQuads = [];
+    private readonly List<TextCommand> _pendingTexts = [];
+    private readonly List<TrianglesCommand> _pendingTriangles = [];
+    private readonly List<RectF> _pendingClipRects = [];
+    private readonly Stack<RectF> _pendingClips = new();
+    private readonly List<RectF> _covers = [];
+
+    private enum PendingKind : byte { Quad, Text, Triangles, PushClip, PopClip, LeftOut }
+
+    // One waiting command: its kind, its index in the list of its kind, and the scissor in effect
+    // for it (whole pixels, as GL applies it; empty width without one).
+    private readonly record struct Pending(PendingKind Kind, int Index, RectF Scissor, bool Clipped);
 
     public RaylibRenderer(FontSource? font = null)
     {
@@ -105,6 +120,21 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Whether closed meshes are drawn without their inner faces (on unless a check compares it with them drawn).</summary>
     public bool CullsInnerFaces { get; set; } = true;
 
+    /// <summary>
+    /// Whether quads, text and triangles that a later opaque rectangle (a plain colour or a picture
+    /// without alpha, drawn over) hides entirely are left out of the frame. On; a check that compares
+    /// the picture with them drawn turns it off.
+    /// </summary>
+    public bool LeavesOutCoveredLayers { get; set; } = true;
+
+    /// <summary>How many commands the last frame left out as covered.</summary>
+    public int CoveredLastFrame { get; private set; }
+
+    private int _coveredThisFrame;
+    // The mix left set by the last plain quad (see OpenMix).
+    private ColourMix _openMix = ColourMix.Over;
+    private bool _premultiplyOpen;
+
     internal int CachedTextureCount => _textures.Count;
     internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
 
@@ -135,6 +165,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _drawnPresentation = DrawsToWindow ? WindowPresentation : ScreenPresentation.Portrait;
         _turned = _drawnPresentation != ScreenPresentation.Portrait;
         _drewAnything = false;
+        _coveredThisFrame = 0;
+        ClearPending();
+        // A frame left open by a failure must not lend its mix to this one.
+        if (_premultiplyOpen) RL.EndShaderMode();
+        (_openMix, _premultiplyOpen) = (ColourMix.Over, false);
         if (!_drewToWindow) RL.BeginTextureMode(_target);
         else if (_turned)
         {
@@ -152,6 +187,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawQuad(in QuadCommand quad)
     {
         RequireFrame();
+        if (_in3D) DrawQuadNow(quad);
+        else Queue(PendingKind.Quad, _pendingQuads.Count, _pendingQuads, quad);
+    }
+
+    private void DrawQuadNow(in QuadCommand quad)
+    {
         if (!_drewAnything && ClearsTarget(quad))
         {
             // A plain colour over the whole target as the frame's first paint is its clear: no fill pass.
@@ -167,24 +208,51 @@ public sealed unsafe class RaylibRenderer : IRenderer
             if (texture == 0) return;
         }
         var mix = quad.Material is { Mix: not ColourMix.Over } own ? own.Mix : quad.Mix;
-        if (mix != ColourMix.Over) SetMix(mix);
         if (quad.Material is { Shader: { } shader } material && _shaders.Get(shader) is { } compiled)
         {
+            CloseMix();
+            if (mix != ColourMix.Over) SetMix(mix);
             RL.BeginShaderMode(compiled.Shader);
             ApplyMaterial(compiled, material);
             SetInt(compiled, "_Premultiply", mix == ColourMix.Multiply ? 1 : 0);
             EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
             RL.EndShaderMode();
+            if (mix != ColourMix.Over) SetMix(ColourMix.Over);
+            return;
         }
-        else if (mix == ColourMix.Multiply && _shaders.Get(Premultiplied) is { } premultiplied)
-        {
-            RL.BeginShaderMode(premultiplied.Shader);
-            EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
-            RL.EndShaderMode();
-        }
-        else if (quad.Opaque && mix == ColourMix.Over) DrawOpaqueQuad(texture, quad);
+        OpenMix(mix, mix == ColourMix.Multiply ? _shaders.Get(Premultiplied) : null);
+        if (quad.Opaque && mix == ColourMix.Over && PaysUnblended(quad)) DrawOpaqueQuad(texture, quad);
         else EmitQuad(texture, quad.LocalRect, quad.Uv, quad.LocalToScreen, quad.Tint);
-        if (mix != ColourMix.Over) SetMix(ColourMix.Over);
+    }
+
+    /// <summary>
+    /// Leaves the blend (and, multiplied, the premultiplying shader) of a plain quad's mix set, so the
+    /// quads that follow with the same mix (a red/blue game's pictures) go into one batch instead of
+    /// flushing it four times each; anything else closes it first. The same state in the same order:
+    /// the same pixels.
+    /// </summary>
+    private void OpenMix(ColourMix mix, ShaderCache.Compiled? premultiply)
+    {
+        if (_openMix == mix && _premultiplyOpen == (premultiply != null)) return;
+        CloseMix();
+        if (mix != ColourMix.Over) SetMix(mix);
+        if (premultiply != null)
+        {
+            RL.BeginShaderMode(premultiply.Shader);
+            _premultiplyOpen = true;
+        }
+        _openMix = mix;
+    }
+
+    private void CloseMix()
+    {
+        if (_premultiplyOpen)
+        {
+            RL.EndShaderMode();
+            _premultiplyOpen = false;
+        }
+        if (_openMix != ColourMix.Over) SetMix(ColourMix.Over);
+        _openMix = ColourMix.Over;
     }
 
     /// <summary>Draws what is batched so far, then blends by the mix (alpha always accumulates, so the frame stays opaque).</summary>
@@ -214,6 +282,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>
+    /// Whether turning blending off for an opaque quad pays for the two batch flushes it takes: only for
+    /// a large one. A full-alpha source blended over gives exactly its own colour and full alpha, so a
+    /// small opaque quad is drawn in the batch with the rest, the same pixels.
+    /// </summary>
+    private bool PaysUnblended(in QuadCommand quad)
+    {
+        var b = ScreenBounds(quad.LocalRect, quad.LocalToScreen);
+        return b.Width * b.Height >= Width * (float)Height / 4;
+    }
+
     private bool ClearsTarget(in QuadCommand quad)
     {
         if (quad.Texture != null || quad.Material != null || !quad.Opaque || quad.Tint.A8 != 255 || _clips.Count > 0) return false;
@@ -237,6 +316,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawTriangles(in TrianglesCommand triangles)
     {
         RequireFrame();
+        if (_in3D) DrawTrianglesNow(triangles);
+        else Queue(PendingKind.Triangles, _pendingTriangles.Count, _pendingTriangles, triangles);
+    }
+
+    private void DrawTrianglesNow(in TrianglesCommand triangles)
+    {
+        CloseMix();
         _drewAnything = true;
         var points = triangles.Points;
         if (points.Length < 3) return;
@@ -259,8 +345,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void Begin3D(in ViewCommand view)
     {
         RequireFrame();
-        _drewAnything = true;
         if (_in3D) throw new InvalidOperationException("Begin3D inside a 3D view");
+        // The view draws over everything before it: what waits is drawn first, as it stands (a backdrop
+        // first in the frame still becomes its clear).
+        Flush();
+        CloseMix();
+        _drewAnything = true;
         Rlgl.DrawRenderBatchActive();
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelview = Rlgl.GetMatrixModelview();
@@ -293,6 +383,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         RequireFrame();
         if (!_in3D) throw new InvalidOperationException("End3D without Begin3D");
+        CloseMix();
         try
         {
             DrawQueuedMeshes();
@@ -421,6 +512,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawText(in TextCommand text)
     {
         RequireFrame();
+        if (_in3D) DrawTextNow(text);
+        else Queue(PendingKind.Text, _pendingTexts.Count, _pendingTexts, text);
+    }
+
+    private void DrawTextNow(in TextCommand text)
+    {
+        CloseMix();
         _drewAnything = true;
         var glyphs = text.Layout.Glyphs;
         if (glyphs.Count == 0) return;
@@ -457,6 +555,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 // Whole-pixel pen positions sample the atlas texel for texel: crisp glyphs.
                 var screen = Vector2.Transform(origin, m);
                 origin += (new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y)) - screen) / m.M11;
+                // Texel for texel, the padding's clear texels beyond the first ring leave every pixel as
+                // it was: the glyph's quad keeps one ring and blends far fewer pixels.
+                pad = MathF.Min(pad, 1);
             }
             var width = (rec.Width + 2 * pad) * scale;
             var height = (rec.Height + 2 * pad) * scale;
@@ -472,6 +573,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void PushClip(RectF screenRect)
     {
         RequireFrame();
+        if (_in3D)
+        {
+            PushClipNow(screenRect);
+            return;
+        }
+        var queued = _pendingClips.Count > 0 ? _pendingClips.Peek().Intersect(screenRect) : screenRect.Intersect(new RectF(0, 0, Width, Height));
+        _pendingClips.Push(queued);
+        Queue(PendingKind.PushClip, _pendingClipRects.Count, _pendingClipRects, screenRect);
+    }
+
+    private void PushClipNow(RectF screenRect)
+    {
         var rect = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect.Intersect(new RectF(0, 0, Width, Height));
         _clips.Push(rect);
         ApplyClip();
@@ -480,6 +593,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void PopClip()
     {
         RequireFrame();
+        if (_in3D)
+        {
+            PopClipNow();
+            return;
+        }
+        if (_pendingClips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
+        _pendingClips.Pop();
+        _pending.Add(new Pending(PendingKind.PopClip, 0, default, false));
+    }
+
+    private void PopClipNow()
+    {
         if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip");
         _clips.Pop();
         ApplyClip();
@@ -488,6 +613,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void EndFrame()
     {
         RequireFrame();
+        Flush();
+        CloseMix();
+        CoveredLastFrame = _coveredThisFrame;
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -537,7 +665,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             RL.BeginBlendMode(BlendMode.CustomSeparate);
+            ClearPending();
             draw();
+            Flush();
+            CloseMix();
             if (_clips.Count > 0)
             {
                 _clips.Clear();
@@ -710,6 +841,166 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Queue<T>(PendingKind kind, int index, List<T> into, in T command)
+    {
+        into.Add(command);
+        var clipped = _pendingClips.Count > 0;
+        _pending.Add(new Pending(kind, index, clipped ? Scissor(_pendingClips.Peek()) : default, clipped));
+    }
+
+    private void ClearPending()
+    {
+        _pending.Clear();
+        _pendingQuads.Clear();
+        _pendingTexts.Clear();
+        _pendingTriangles.Clear();
+        _pendingClipRects.Clear();
+        _pendingClips.Clear();
+    }
+
+    /// <summary>
+    /// Draws what waits, in order, leaving out each quad, text and triangle set whose pixels all lie
+    /// inside one later opaque rectangle: that rectangle is drawn over (or without blending), so it
+    /// writes every one of those pixels with its own colour whatever was there. Clips are kept in
+    /// order; a cover counts only inside its own scissor.
+    /// </summary>
+    private void Flush()
+    {
+        if (_pending.Count == 0) return;
+        _covers.Clear();
+        if (LeavesOutCoveredLayers)
+        {
+            for (var i = _pending.Count - 1; i >= 0; i--)
+            {
+                var p = _pending[i];
+                if (p.Kind is PendingKind.PushClip or PendingKind.PopClip) continue;
+                var bounds = PendingBounds(p);
+                if (bounds is { } b && IsCovered(b))
+                {
+                    _pending[i] = p with { Kind = PendingKind.LeftOut };
+                    _coveredThisFrame++;
+                    continue;
+                }
+                if (p.Kind == PendingKind.Quad && CoverOf(_pendingQuads[p.Index], p) is { } cover) _covers.Add(cover);
+            }
+        }
+        foreach (var p in _pending)
+        {
+            switch (p.Kind)
+            {
+                case PendingKind.Quad: DrawQuadNow(_pendingQuads[p.Index]); break;
+                case PendingKind.Text: DrawTextNow(_pendingTexts[p.Index]); break;
+                case PendingKind.Triangles: DrawTrianglesNow(_pendingTriangles[p.Index]); break;
+                case PendingKind.PushClip: PushClipNow(_pendingClipRects[p.Index]); break;
+                case PendingKind.PopClip: PopClipNow(); break;
+            }
+        }
+        ClearPending();
+        _covers.Clear();
+    }
+
+    private bool IsCovered(RectF bounds)
+    {
+        foreach (var c in _covers)
+            if (c.XMin <= bounds.XMin && c.YMin <= bounds.YMin && c.XMax >= bounds.XMax && c.YMax >= bounds.YMax) return true;
+        return false;
+    }
+
+    /// <summary>The screen rectangle an opaque, unturned quad paints whole, within its scissor; null for any other quad.</summary>
+    private RectF? CoverOf(in QuadCommand quad, in Pending p)
+    {
+        if (!quad.Opaque || quad.Material != null || quad.Mix != ColourMix.Over || quad.Tint.A8 != 255) return null;
+        var m = quad.LocalToScreen;
+        if (m.M12 != 0 || m.M21 != 0) return null;
+        // A picture that cannot be drawn covers nothing.
+        if (quad.Texture != null && (quad.Texture.IsReleased || _textures.Get(quad.Texture, nearest: MapsPixelForPixel(quad)) == 0)) return null;
+        var r = ScreenBounds(quad.LocalRect, m);
+        if (p.Clipped) r = r.Intersect(p.Scissor);
+        return r.Width > 0 && r.Height > 0 ? r : null;
+    }
+
+    /// <summary>A screen rectangle holding every pixel the command may paint (within its scissor), or null when unknown.</summary>
+    private RectF? PendingBounds(in Pending p)
+    {
+        RectF r;
+        switch (p.Kind)
+        {
+            case PendingKind.Quad:
+            {
+                var q = _pendingQuads[p.Index];
+                r = ScreenBounds(q.LocalRect, q.LocalToScreen);
+                break;
+            }
+            case PendingKind.Text:
+            {
+                var t = _pendingTexts[p.Index];
+                var glyphs = t.Layout.Glyphs;
+                if (glyphs.Count == 0) return null;
+                var m = t.LocalToScreen;
+                var screenScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+                if (!(screenScale > 0)) return null;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                for (var i = 0; i < glyphs.Count; i++)
+                {
+                    // Generous about the pen: a glyph (at most its size below the baseline and left of
+                    // the pen, twice it above and to the right), its atlas padding and rounding stay within.
+                    var g = glyphs[i];
+                    var pad = 8 / screenScale;
+                    var b = ScreenBounds(new RectF(g.X - g.FontSize - pad, g.Baseline - g.FontSize - pad, 3 * g.FontSize + 2 * pad, 3 * g.FontSize + 2 * pad), m);
+                    x0 = MathF.Min(x0, b.XMin);
+                    y0 = MathF.Min(y0, b.YMin);
+                    x1 = MathF.Max(x1, b.XMax);
+                    y1 = MathF.Max(y1, b.YMax);
+                }
+                r = new RectF(x0, y0, x1 - x0, y1 - y0);
+                break;
+            }
+            case PendingKind.Triangles:
+            {
+                var points = _pendingTriangles[p.Index].Points;
+                if (points.Length == 0) return null;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var v in points)
+                {
+                    x0 = MathF.Min(x0, v.X);
+                    y0 = MathF.Min(y0, v.Y);
+                    x1 = MathF.Max(x1, v.X);
+                    y1 = MathF.Max(y1, v.Y);
+                }
+                r = new RectF(x0, y0, x1 - x0, y1 - y0);
+                break;
+            }
+            default:
+                return null;
+        }
+        if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || !float.IsFinite(r.Width) || !float.IsFinite(r.Height)) return null;
+        return p.Clipped ? r.Intersect(p.Scissor) : r;
+    }
+
+    /// <summary>The screen rectangle a local rectangle's corners span under a 2D transform.</summary>
+    private static RectF ScreenBounds(RectF rect, Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(rect.XMin, rect.YMin), m);
+        var b = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m);
+        var c = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
+        var d = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
+        var x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A clip rectangle as the scissor applies it: its edges rounded to whole pixels.</summary>
+    private static RectF Scissor(RectF r)
+    {
+        var x0 = MathF.Round(r.XMin);
+        var y0 = MathF.Round(r.YMin);
+        var x1 = MathF.Round(r.XMax);
+        var y1 = MathF.Round(r.YMax);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private void ApplyClip()

@@ -137,6 +137,7 @@ public sealed class NetSocketHelper
         if (connected)
         {
             Logger.Log("isStopReceive = false");
+            WarmHeartbeatAnswer();
             connection.StartThreads(OnReceiveFailed, OnSendFailed);
             onConnected?.Invoke();
             return;
@@ -144,6 +145,19 @@ public sealed class NetSocketHelper
         if (timedOut) Logger.LogError("connect timed out");
         Closed();
         onFailed?.Invoke();
+    }
+
+    private static int sHeartbeatAnswerWarm;
+
+    /// <summary>
+    /// Encodes one heartbeat answer off the main thread, once: the first answer would otherwise compile
+    /// its wire layout (about 19 KB and a few milliseconds) on the main thread, in the middle of
+    /// whatever screen is up when the server's first heartbeat comes.
+    /// </summary>
+    private static void WarmHeartbeatAnswer()
+    {
+        if (Interlocked.Exchange(ref sHeartbeatAnswerWarm, 1) != 0) return;
+        _ = Task.Run(() => new REQ_cmd_heart().ToPayload());
     }
 
     private void OnReceiveFailed(TcpConnection connection)

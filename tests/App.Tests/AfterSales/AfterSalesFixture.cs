@@ -28,9 +28,6 @@ public abstract class AfterSalesFixture : HomeFixture
     protected async Task StartAfterSalesAsync(Action? beforeSignIn = null)
     {
         Tracking = TrackingService.Start(0, TrackingQueryTests.Key, TrackingQueryTests.Customer, TraceBook.Load(Path.Combine(AppContext.BaseDirectory, "traces.json")));
-        AddressJson.ResetForTests();
-        TraceCache.ResetForTests();
-        QueryTrackJson.Use(null);
         Orvane.Engine.Platform.PhoneDialer.Dialer = new RecordingDialer(Opened);
         await StartSignedInAsync(beforeSignIn: () =>
         {
@@ -86,9 +83,6 @@ public abstract class AfterSalesFixture : HomeFixture
 
     public override void Dispose()
     {
-        Orvane.Engine.Platform.PhoneDialer.Dialer = new Orvane.Engine.Platform.XdgOpenDialer();
-        QueryTrackJson.Use(null);
-        TraceCache.ResetForTests();
         base.Dispose();
         Tracking?.DisposeAsync().AsTask().Wait();
     }

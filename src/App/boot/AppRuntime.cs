@@ -18,7 +18,7 @@ namespace Orvane.Boot;
 /// </summary>
 public static class AppRuntime
 {
-    /// <summary>Called by tests between cases; safe to call at any time, any number of times.</summary>
+    /// <summary>Called by tests before and after their cases; calling it again changes nothing.</summary>
     public static void Reset()
     {
         StopWhatRuns();

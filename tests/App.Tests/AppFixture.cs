@@ -1,3 +1,4 @@
+using Orvane.Boot;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Platform;
@@ -13,7 +14,7 @@ public sealed class FrameworkStatics
 }
 
 /// <summary>
-/// Puts the engine and the framework's statics back to their start, over a private data folder, and
+/// Puts the app's and the engine's statics back to their start, over a private data folder, and
 /// records every engine log line.
 /// </summary>
 public abstract class FrameworkFixture : IDisposable
@@ -22,10 +23,8 @@ public abstract class FrameworkFixture : IDisposable
 
     protected FrameworkFixture()
     {
-        LoggerTool.Close();
-        EngineRuntime.Reset();
+        AppRuntime.Reset();
         Log.EchoToConsole = false;
-        ResetFramework();
         Root = Directory.CreateTempSubdirectory("orvane-fw-test-").FullName;
         AppInfo.PersistentDataPath = Path.Combine(Root, "data");
         AppInfo.ResourcesPath = Path.Combine(Root, "assets");
@@ -115,29 +114,6 @@ public abstract class FrameworkFixture : IDisposable
         lock (_lines) _lines.Add(entry);
     }
 
-    private static void ResetFramework()
-    {
-        GlobalFunction.ResetForTests();
-        PanelEventsCenter.ResetForTests();
-        FoundationEventsCenter.ResetForTests();
-        FoundationConfig.ResetForTests();
-        Entry.ResetForTests();
-        GameControl.ResetForTests();
-        LogMask.ResetForTests();
-        Error.ResetForTests();
-        PlayerPrefsTool.ResetForTests();
-        UILogicController.ResetForTests();
-        UIPanelManager.ResetForTests();
-        BasePanel.ResetForTests();
-        PanelRegistry.ResetForTests();
-        StartupHooks.ResetForTests();
-        StartupChain.ResetForTests();
-        UIOrientationSource.ResetForTests();
-        TipsControler.ResetForTests();
-        SourceManager.ResetForTests();
-        GameMaster.Instance = null;
-    }
-
     /// <summary>Points the resources at a private copy of the packaged assets, so a test may add its own templates.</summary>
     protected void UsePackagedAssets()
     {
@@ -158,8 +134,7 @@ public abstract class FrameworkFixture : IDisposable
         LoggerTool.Close();
         _host?.Dispose();
         Log.Unsubscribe(Record);
-        ResetFramework();
-        EngineRuntime.Reset();
+        AppRuntime.Reset();
         try { Directory.Delete(Root, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

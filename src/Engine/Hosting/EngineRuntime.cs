@@ -38,6 +38,8 @@ public static class EngineRuntime
         AssetBundle.Reset();
         SceneManager.Reset();
         Platform.Reachability.Reset();
+        PhoneDialer.Reset();
+        Web.Folders.Reset();
         ResetHooks?.Invoke();
     }
 

@@ -40,7 +40,7 @@ public static class PhoneDialer
         return Dialer.Open(link);
     }
 
-    internal static void ResetForTests() => Dialer = new XdgOpenDialer();
+    internal static void Reset() => Dialer = new XdgOpenDialer();
 }
 
 public sealed class XdgOpenDialer : IPhoneDialer

@@ -38,4 +38,6 @@ public static class Folders
 {
     /// <summary>How folders are shown (tests put a recorder here).</summary>
     public static IFolderLauncher Launcher { get; set; } = new XdgOpenFolderLauncher();
+
+    internal static void Reset() => Launcher = new XdgOpenFolderLauncher();
 }

@@ -39,8 +39,6 @@ public abstract class AccountFixture : FrameworkFixture
 
     protected async Task StartAsync(int width = 540, int height = 960, bool server = true, Orvane.Engine.Rendering.IRenderer? renderer = null)
     {
-        LiveNetFixture.ResetNet();
-        ResetAccount();
         Host = StartHost(width, height, renderer);
         UsePackagedAssets();
         WriteSound(SourceManager.BUTTON);
@@ -86,20 +84,6 @@ public abstract class AccountFixture : FrameworkFixture
     protected virtual IEnumerable<SimulatedTrainingDevice> BridgeDevices() => [];
 
     protected DesktopBluetoothBridge? Bridge => mBridge;
-
-    private static void ResetAccount()
-    {
-        Bluetooth.ResetForTests();
-        BluetoothDataManager.CleanInstance();
-        Bluetooth_Event.ResetForTests();
-        BluetoothHooks.ResetForTests();
-        PlatformBluetooth.ResetForTests();
-        AndroidHost.CurrentActivity = null;
-        BInput.ResetForTests();
-        Orvane.Subgame.AudioManager.ResetForTests();
-        LoginLogic.ResetForTests();
-        DataSerializer.ResetForTests();
-    }
 
     // ---- stepping ----
 
@@ -219,8 +203,6 @@ public abstract class AccountFixture : FrameworkFixture
         NetSocketHelper.Close();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         mBridge?.Dispose();
-        LiveNetFixture.ResetNet();
-        ResetAccount();
         base.Dispose();
     }
 }

@@ -13,13 +13,6 @@ public class LoginStoreTests : FrameworkFixture
     public LoginStoreTests()
     {
         Directory.CreateDirectory(Path.Combine(Root, "data"));
-        DataSerializer.ResetForTests();
-    }
-
-    public override void Dispose()
-    {
-        DataSerializer.ResetForTests();
-        base.Dispose();
     }
 
     private LoginInfoStore Load()

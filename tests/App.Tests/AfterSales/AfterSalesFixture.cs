@@ -28,10 +28,6 @@ public abstract class AfterSalesFixture : HomeFixture
     protected async Task StartAfterSalesAsync(Action? beforeSignIn = null)
     {
         Tracking = TrackingService.Start(0, TrackingQueryTests.Key, TrackingQueryTests.Customer, TraceBook.Load(Path.Combine(AppContext.BaseDirectory, "traces.json")));
-        AddressJson.ResetForTests();
-        TraceCache.ResetForTests();
-        QueryTrackJson.Use(null);
-        Orvane.Engine.Platform.PhoneDialer.Dialer = new RecordingDialer(Opened);
         await StartSignedInAsync(beforeSignIn: () =>
         {
             GameConfig.APPVersionConfig!.ServicePhone = "400-820-6688";
@@ -39,6 +35,8 @@ public abstract class AfterSalesFixture : HomeFixture
                 { Url = Tracking.Url, Key = TrackingQueryTests.Key, Customer = TrackingQueryTests.Customer };
             beforeSignIn?.Invoke();
         });
+        // After the host's start, whose engine reset puts the system dialler back.
+        Orvane.Engine.Platform.PhoneDialer.Dialer = new RecordingDialer(Opened);
         foreach (var name in new[] { PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, PanelEvents.PANEL_AFTER_SALES_APPLY_ADDRESS })
         {
             var n = name;
@@ -86,9 +84,6 @@ public abstract class AfterSalesFixture : HomeFixture
 
     public override void Dispose()
     {
-        Orvane.Engine.Platform.PhoneDialer.Dialer = new Orvane.Engine.Platform.XdgOpenDialer();
-        QueryTrackJson.Use(null);
-        TraceCache.ResetForTests();
         base.Dispose();
         Tracking?.DisposeAsync().AsTask().Wait();
     }

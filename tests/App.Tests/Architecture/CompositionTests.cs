@@ -14,8 +14,7 @@ public class CompositionTests : FrameworkFixture
     [Fact]
     public void Composing_the_app_sets_every_hook_of_every_table()
     {
-        ClearHooks();
-        // The check sees the empty tables, or it would pass over a hook left out of the composition.
+        // Fresh from the fixture's reset, the check sees the empty tables, or it would pass over a hook left out of the composition.
         var before = AppComposition.Unset();
         Assert.Contains("StartupHooks.SocketHelperInit", before);
         Assert.Contains("NetHooks.RemoveReqDelayTm", before);
@@ -32,31 +31,11 @@ public class CompositionTests : FrameworkFixture
     [Fact]
     public void The_composed_device_version_hook_reaches_the_link_made_after_it()
     {
-        ClearHooks();
         AppComposition.Compose(() => new AndroidBluetooth());
-        Bluetooth.ResetForTests();
+        Assert.False(Bluetooth.HasInstance);
 
         NetHooks.DeviceVersion(3);
 
         Assert.Equal(3, Bluetooth.Instance.BluetoothDeviceVersion);
-    }
-
-    private static void ClearHooks()
-    {
-        StartupHooks.ResetForTests();
-        UIOrientationSource.ResetForTests();
-        NetHooks.ResetForTests();
-        DeviceLinkHooks.ResetForTests();
-        BluetoothHooks.ResetForTests();
-        DownConfig.ResetForTests();
-        Error.ResetForTests();
-    }
-
-    public override void Dispose()
-    {
-        ClearHooks();
-        PlatformBluetooth.ResetForTests();
-        Bluetooth.ResetForTests();
-        base.Dispose();
     }
 }

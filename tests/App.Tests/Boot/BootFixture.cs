@@ -25,7 +25,6 @@ public abstract class BootFixture : FrameworkFixture
 {
     protected BootFixture()
     {
-        ResetBoot();
         ServedRoot = Path.Combine(Root, "served");
         Directory.CreateDirectory(ServedRoot);
         Files = FileServer.Start(ServedRoot);
@@ -99,23 +98,9 @@ public abstract class BootFixture : FrameworkFixture
     protected static bool Shown(string path) =>
         Orvane.Engine.Scene.GameObject.Find("Canvas")?.Transform.Find(path)?.GameObject.ActiveInHierarchy == true;
 
-    private static void ResetBoot()
-    {
-        VersionCtr.ResetForTests();
-        LoadDll.ResetForTests();
-        UpdateTxtData.ResetForTests();
-        MethodExeTool.ResetForTests();
-        MethTool.ResetForTests();
-        CutsceneProgress.ResetForTests();
-        BootSettings.ResetForTests();
-    }
-
     public override void Dispose()
     {
         Files.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        Orvane.Engine.Web.WebView.Launcher = new XdgOpenLauncher();
-        Folders.Launcher = new XdgOpenFolderLauncher();
-        ResetBoot();
         base.Dispose();
     }
 }

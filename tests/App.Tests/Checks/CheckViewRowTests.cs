@@ -8,8 +8,6 @@ namespace Orvane.App.Tests.Checks;
 [Collection(FrameworkStatics.Name)]
 public class CheckViewRowTests : FrameworkFixture
 {
-    public CheckViewRowTests() => GameViewFactory.ResetForTests();
-
     public static TheoryData<GAME_TYPE_ENUM, Type> Rows => new()
     {
         { GAME_TYPE_ENUM.ADJUST_BOTH_CHECK, typeof(AdjustCheckView) }, { GAME_TYPE_ENUM.ADJUST_LEFT_CHECK, typeof(AdjustCheckView) },

@@ -39,14 +39,6 @@ public sealed class AppWideActionTests : PanelFixture
 
     public AppWideActionTests()
     {
-        BInput.ResetForTests();
-        Game_Remote.ResetForTests();
-        AudioManager.ResetForTests();
-        Peripheral.ResetForTests();
-        NetSend.ResetForTests();
-        InnerNetBridge.ResetForTests();
-        UserManager.ResetForTests();
-        GameConfig.IsInSubGame = false;
         NetClock.Source = new FixedClock(NOW);
         DownConfig.CurrentPlayer = () => UserManager.GetCurPlayer();
         Peripheral.Instance.Init();
@@ -58,18 +50,6 @@ public sealed class AppWideActionTests : PanelFixture
         }
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_OPEN, a => mTips.Add((TipPanelParam)a.param!));
         Open<HomePage>(LogicFor(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW));
-    }
-
-    public override void Dispose()
-    {
-        UserManager.ResetForTests();
-        NetClock.ResetForTests();
-        DownConfig.CurrentPlayer = null;
-        NetSend.ResetForTests();
-        BInput.ResetForTests();
-        Game_Remote.ResetForTests();
-        Peripheral.ResetForTests();
-        base.Dispose();
     }
 
     private static PlayerUnit AddTrainee(uint pid, uint adjust = 1, uint simul = 1)

@@ -14,7 +14,8 @@ public abstract class CommandLayerFixture : DeviceFixture
 {
     protected CommandLayerFixture()
     {
-        ResetLayer();
+        UserManager.Voicecontrol = 1;
+        UserManager.Keyboardcontrol = 1;
         Orvane.Boot.AppComposition.ComposeDevice();
         BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
         BluetoothHooks.IsServerConnected = null;
@@ -41,25 +42,5 @@ public abstract class CommandLayerFixture : DeviceFixture
     {
         var calls = new List<(ushort, ushort)>();
         return (calls, (c, m) => calls.Add((c, m)));
-    }
-
-    private static void ResetLayer()
-    {
-        Peripheral.ResetForTests();
-        BInput.ResetForTests();
-        Game_Remote.ResetForTests();
-        AudioManager.ResetForTests();
-        PeripheralDataManager.CleanInstance();
-        DeviceLinkHooks.ResetForTests();
-        GameConfig.IsInSubGame = false;
-        UIConfig.UIOrientation = UIConfig.UI_ORIENTATION.PORTRAIT;
-        UserManager.Voicecontrol = 1;
-        UserManager.Keyboardcontrol = 1;
-    }
-
-    public override void Dispose()
-    {
-        ResetLayer();
-        base.Dispose();
     }
 }

@@ -26,7 +26,6 @@ public abstract class DeviceFixture : FrameworkFixture
 
     protected DeviceFixture()
     {
-        ResetDevice();
         Orvane.Boot.AppComposition.ComposeDeviceLink();
         RegisterResp.RegisterAll();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_TIP_OPEN, a => Tips.Add((TipPanelParam)a.param!));
@@ -137,26 +136,10 @@ public abstract class DeviceFixture : FrameworkFixture
 
     protected int EventCount(string name) => LinkEvents.Count(e => e.name == name);
 
-    private static void ResetDevice()
-    {
-        Bluetooth.ResetForTests();
-        BluetoothDataManager.CleanInstance();
-        Bluetooth_Event.ResetForTests();
-        BluetoothHooks.ResetForTests();
-        PeripheralConfig.ResetForTests();
-        PlatformBluetooth.ResetForTests();
-        AndroidHost.CurrentActivity = null;
-        AndroidJni.ResetForTests();
-        NetHooks.ResetForTests();
-        NetSend.ResetForTests();
-        ProtoManager.ResetForTests();
-        InnerNetBridge.ResetForTests();
-    }
-
     public override void Dispose()
     {
         mBridge?.Dispose();
-        ResetDevice();
+        mRadio?.Dispose();
         base.Dispose();
     }
 }

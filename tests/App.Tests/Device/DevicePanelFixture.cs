@@ -26,7 +26,6 @@ public abstract class DevicePanelFixture : PanelFixture
 
     protected DevicePanelFixture(int w = 540, int h = 960, Orvane.Engine.Rendering.IRenderer? renderer = null) : base(w, h, renderer)
     {
-        ResetDevice();
         Orvane.Boot.AppComposition.ComposeDeviceLink();
         UserManager.registstate = 0;
         RegisterResp.RegisterAll();
@@ -101,28 +100,9 @@ public abstract class DevicePanelFixture : PanelFixture
             ProtoManager.Instance.TryDeserialize(payload);
     }
 
-    private static void ResetDevice()
-    {
-        Bluetooth.ResetForTests();
-        BluetoothDataManager.CleanInstance();
-        Bluetooth_Event.ResetForTests();
-        BluetoothHooks.ResetForTests();
-        BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
-        PeripheralConfig.ResetForTests();
-        PlatformBluetooth.ResetForTests();
-        AndroidHost.CurrentActivity = null;
-        AndroidJni.ResetForTests();
-        NetHooks.ResetForTests();
-        NetSend.ResetForTests();
-        ProtoManager.ResetForTests();
-        InnerNetBridge.ResetForTests();
-    }
-
     public override void Dispose()
     {
         Bridge?.Dispose();
-        ResetDevice();
-        UserManager.registstate = 0;
         base.Dispose();
     }
 }

@@ -16,10 +16,6 @@ public sealed class InputDispatchTests : PanelFixture
 
     public InputDispatchTests()
     {
-        BInput.ResetForTests();
-        AudioManager.ResetForTests();
-        GameConfig.IsInSubGame = false;
-        UIConfig.UIOrientation = UIConfig.UI_ORIENTATION.PORTRAIT;
         BInput.Instance.Init();
     }
 

@@ -16,7 +16,7 @@ public sealed class TestBenchTests : DevicePanelFixture
     private const string OTHER = "Canvas/ConnectionTrain/Scroll View/Viewport/Content/Other/";
 
     // Tall enough that every group the tests press is on the screen without scrolling.
-    public TestBenchTests() : base(540, 1300) => Peripheral.ResetForTests();
+    public TestBenchTests() : base(540, 1300) { }
 
     private static T Control<T>(string path) where T : Component =>
         GameObject.Find("Canvas")!.Transform.Find(OTHER["Canvas/".Length..] + path)!.GameObject.GetComponent<T>()!;
@@ -81,13 +81,6 @@ public sealed class TestBenchTests : DevicePanelFixture
         foreach (var group in GameTest.BURST_GROUPS)
             if (Control<Toggle>(group + "/AutoToggle").IsOn != groups.Contains(group))
                 Press(group + "/AutoToggle");
-    }
-
-    public override void Dispose()
-    {
-        GameTest.LocalNow = () => DateTime.Now;
-        Peripheral.ResetForTests();
-        base.Dispose();
     }
 
     [Fact]

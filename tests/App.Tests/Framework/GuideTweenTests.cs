@@ -9,14 +9,6 @@ namespace Orvane.App.Tests.Framework;
 [Collection(FrameworkStatics.Name)]
 public class GuideTweenTests : PanelFixture
 {
-    public GuideTweenTests() => AdujstConfig.ResetForTests();
-
-    public override void Dispose()
-    {
-        AdujstConfig.ResetForTests();
-        base.Dispose();
-    }
-
     private static GameObject Canvas => GameObject.Find("Canvas")!;
 
     private static void Near(Vector3 expected, Vector3 actual, string what) =>

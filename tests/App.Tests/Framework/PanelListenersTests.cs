@@ -6,6 +6,7 @@ using Orvane.Net.Messages;
 namespace Orvane.App.Tests.Framework;
 
 /// <summary>A logic's shown-time handlers: on while its panel is shown, off when it is put away, never twice.</summary>
+[Collection(FrameworkStatics.Name)]
 public class PanelListenersTests : PanelFixture
 {
     private sealed class CountingLogic() : PanelLogic(E_LogicName.None)

@@ -7,13 +7,12 @@ namespace Orvane.App.Tests.Framework;
 [Collection(FrameworkStatics.Name)]
 public class SettingsAndFlagsTests : FrameworkFixture
 {
-    /// <summary>A restart: the store and the cached address list are read again from the file.</summary>
+    /// <summary>A restart: every static starts afresh over the same data folder, so the store and the cached address list are read again from the file.</summary>
     private void Restart()
     {
         var data = AppInfo.PersistentDataPath;
-        EngineRuntime.Reset();
+        Orvane.Boot.AppRuntime.Reset();
         AppInfo.PersistentDataPath = data;
-        PlayerPrefsTool.ResetForTests();
     }
 
     [Fact]

@@ -83,23 +83,16 @@ public class WebPageAndNavBarTests : PanelFixture
         var opened = new List<(string, object?)>();
         foreach (var evt in new[] { PanelEvents.PANEL_HOMPAGE_OPEN, PanelEvents.PANEL_PERSONMIAN_OPEN, PanelEvents.PANEL_CHECK_OPEN, PanelEvents.PANEL_TRAIN_OPEN })
             PanelEventsCenter.sNotifier.Regist(evt, a => opened.Add((a.type!, a.param)));
-        try
-        {
-            DownConfig.OnPageBt();
-            DownConfig.OnPersonBt();
-            DownConfig.OnCheckBt();
-            DownConfig.OnTrianBt();
-            Assert.Equal([(PanelEvents.PANEL_HOMPAGE_OPEN, trainee), (PanelEvents.PANEL_PERSONMIAN_OPEN, null),
-                (PanelEvents.PANEL_CHECK_OPEN, trainee), (PanelEvents.PANEL_TRAIN_OPEN, trainee)], opened);
-            Assert.Equal(4, SoundsPlayed.Count());
-            DownConfig.CurrentPlayer = () => null;
-            DownConfig.OnTrianBt();
-            Assert.Null(opened[^1].Item2);
-        }
-        finally
-        {
-            DownConfig.ResetForTests();
-        }
+        DownConfig.OnPageBt();
+        DownConfig.OnPersonBt();
+        DownConfig.OnCheckBt();
+        DownConfig.OnTrianBt();
+        Assert.Equal([(PanelEvents.PANEL_HOMPAGE_OPEN, trainee), (PanelEvents.PANEL_PERSONMIAN_OPEN, null),
+            (PanelEvents.PANEL_CHECK_OPEN, trainee), (PanelEvents.PANEL_TRAIN_OPEN, trainee)], opened);
+        Assert.Equal(4, SoundsPlayed.Count());
+        DownConfig.CurrentPlayer = () => null;
+        DownConfig.OnTrianBt();
+        Assert.Null(opened[^1].Item2);
     }
 
     [Fact]

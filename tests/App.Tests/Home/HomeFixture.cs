@@ -45,12 +45,4 @@ public abstract class HomeFixture : AccountFixture
         Assert.True(Until(() => UserManager.GetCurPlayer()?.PeopleMainTrainArg != null && Home!.mShowList.Count > 0), "the home page got no day");
         Frames(3);
     }
-
-    public override void Dispose()
-    {
-        HomPageView.Now = () => DateTime.Now;
-        UIConfig.ResetForTests();
-        DatePickerGroup.ResetForTests();
-        base.Dispose();
-    }
 }

@@ -6,6 +6,7 @@ using Orvane.Screens.Account;
 namespace Orvane.App.Tests.Home;
 
 /// <summary>The trainee and plan screens driven against the local training server with the demo account.</summary>
+[Collection(FrameworkStatics.Name)]
 public class TraineeScreensTests : HomeFixture
 {
     private static UersTrainPaneView? Hub => Panel<UersTrainPaneView>(UI_PANEL_NAME.PANEL_USER_TRAIN_VIEW);

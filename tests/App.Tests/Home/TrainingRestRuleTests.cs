@@ -81,10 +81,4 @@ public class TrainingRestRuleTests : HomeFixture
         Assert.True(Until(() => TrainTab?.IsOpen() == true));
         Assert.Null(CheckTab!.Root);
     }
-
-    public override void Dispose()
-    {
-        NetClock.ResetForTests();
-        base.Dispose();
-    }
 }

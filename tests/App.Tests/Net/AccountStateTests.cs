@@ -8,7 +8,6 @@ public class AccountStateTests : NetTestBase, IDisposable
 {
     public AccountStateTests()
     {
-        LiveNetFixture.ResetNet();
         NetClock.Source = Clock;
         RegisterResp.RegisterAll();
         PlayerUnit.Clock = () => new DateTime(2024, 6, 1, 12, 0, 0);
@@ -184,8 +183,6 @@ public class AccountStateTests : NetTestBase, IDisposable
 
     public new void Dispose()
     {
-        PlayerUnit.Clock = () => DateTime.Now;
-        LiveNetFixture.ResetNet();
         base.Dispose();
     }
 }

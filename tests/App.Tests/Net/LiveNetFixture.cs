@@ -33,7 +33,6 @@ public abstract class LiveNetFixture : FrameworkFixture
 
     protected async Task StartAsync(int rowsPerPage = 4)
     {
-        ResetNet();
         Host = StartHost();
         new GameObject("GTimerTicker").AddComponent<GTimerTicker>();
         _ = GameControl.Instance;
@@ -62,26 +61,6 @@ public abstract class LiveNetFixture : FrameworkFixture
         foreach (var name in new[] { PanelEvents.PANEL_LOADING_CLOSE, PanelEvents.PANEL_TRAINING_CLOSE, PanelEvents.PANEL_TIP_CLOSE,
                      PanelEvents.PANEL_LOGIN_VIEW_OPEN, PanelEvents.LOGIN_SUCCESS, NetEvents.NET_REQUEST_GIVEN_UP })
             bus.Regist(name, a => BusEvents.Add(a.type!));
-    }
-
-    internal static void ResetNet()
-    {
-        SocketHelper.ResetForTests();
-        KeptResults.ResetForTests();
-        NetSocketHelper.ResetForTests();
-        NetWait.ResetForTests();
-        NetConfig.ResetForTests();
-        TcpUserRequest.ResetForTests();
-        NetClock.ResetForTests();
-        NetHooks.ResetForTests();
-        NetSend.ResetForTests();
-        ProtoManager.ResetForTests();
-        InnerNetBridge.ResetForTests();
-        UserManager.ResetForTests();
-        DeviceLinkHooks.ResetForTests();
-        UIConfig.ResetForTests();
-        GameConfig.APPVersionConfig = null;
-        GameConfig.IsInSubGame = false;
     }
 
     protected static NetSocketHelper Net => NetSocketHelper.GetInstance();
@@ -146,7 +125,6 @@ public abstract class LiveNetFixture : FrameworkFixture
     {
         NetSocketHelper.Close();
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        ResetNet();
         base.Dispose();
     }
 }

@@ -29,9 +29,9 @@ public abstract class NetTestBase : IDisposable
     protected NetTestBase()
     {
         mEcho = Log.EchoToConsole;
+        Orvane.Boot.AppRuntime.Reset();
         Log.EchoToConsole = false;
         Log.Subscribe(Capture);
-        ResetStatics();
         NetClock.Source = Clock;
         RegisterResp.RegisterAll();
     }
@@ -81,17 +81,6 @@ public abstract class NetTestBase : IDisposable
         }
     }
 
-    private static void ResetStatics()
-    {
-        NetConfig.ResetForTests();
-        TcpUserRequest.ResetForTests();
-        NetClock.ResetForTests();
-        NetHooks.ResetForTests();
-        NetSend.ResetForTests();
-        ProtoManager.ResetForTests();
-        InnerNetBridge.ResetForTests();
-    }
-
     /// <summary>Decodes a server payload as the pump would.</summary>
     protected static Resp? Receive(byte[] payload, NetRoute route = NetRoute.Server) =>
         ProtoManager.Instance.TryDeserialize(payload, route);
@@ -108,7 +97,7 @@ public abstract class NetTestBase : IDisposable
     {
         OffThreadLog.Flush();
         Log.Unsubscribe(Capture);
-        ResetStatics();
+        Orvane.Boot.AppRuntime.Reset();
         Log.EchoToConsole = mEcho;
         GC.SuppressFinalize(this);
     }

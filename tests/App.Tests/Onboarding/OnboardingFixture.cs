@@ -21,7 +21,6 @@ public abstract class OnboardingFixture : AccountFixture
 
     protected async Task StartOnboardingAsync(int width = 540, int height = 960, bool server = true)
     {
-        DatePickerGroup.ResetForTests();
         await StartAsync(width, height, server);
         PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         foreach (var name in FirstRunEvents)

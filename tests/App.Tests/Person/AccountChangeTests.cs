@@ -117,7 +117,6 @@ public class AccountChangeTests : PersonFixture
     public async Task AvatarPicturesByAvatarId(int id, string? picture)
     {
         await StartAsync(server: false);
-        PChangeHeadParame.ResetForTests();
         var sprite = PChangeHeadParame.Instance.GetHeadIcon(id);
         if (picture == null)
         {
@@ -238,7 +237,6 @@ public class AccountChangeTests : PersonFixture
     [InlineData("ab1 xy", "小明", null)]
     public void TheNewPasswordRuleInItsOrder(string fresh, string nickname, string? refusal)
     {
-        UserManager.ResetForTests();
         UserManager.UserName = nickname;
         Assert.Equal(refusal, PChangePasswordView.FirstRefusal("", fresh, fresh));
     }

@@ -34,11 +34,8 @@ public abstract class PersonFixture : AccountFixture
     protected async Task SignedInAsync(int width = 540, int height = 960)
     {
         await StartAsync(width, height);
-        PChangeHeadParame.ResetForTests();
-        InstructionsManager.ResetForTests();
         Orvane.Boot.AppComposition.ComposeDevice();
         PlatformBluetooth.Factory = () => new AndroidBluetooth();
-        Peripheral.ResetForTests();
         Peripheral.Instance.Init();
         Assert.True(Bluetooth.Instance.InitBluetooth());
         var driver = new GameObject("DesktopBluetooth").AddComponent<DesktopDeviceDriver>();

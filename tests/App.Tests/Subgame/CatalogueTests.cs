@@ -10,14 +10,6 @@ namespace Orvane.App.Tests.Subgame;
 [Collection(FrameworkStatics.Name)]
 public class CatalogueTests : FrameworkFixture
 {
-    public CatalogueTests() => GameViewFactory.ResetForTests();
-
-    public override void Dispose()
-    {
-        GameViewFactory.ResetForTests();
-        base.Dispose();
-    }
-
     public static TheoryData<int, uint, string?> Rows => new()
     {
         { 0, 0, "AdjustTrainingView" }, { 0, 5, "AdjustTrainingView" }, { 0, 7, "Train_CubeGameView" },

@@ -24,7 +24,6 @@ public abstract class SubGameRunFixture : AccountFixture
     protected async Task StartSignedInAsync(bool connectDevice = true, SimulatedTrainingDevice.DeviceKind kind = SimulatedTrainingDevice.DeviceKind.Handheld,
         Orvane.Engine.Rendering.IRenderer? renderer = null, Func<string, string, SimulatedTrainingDevice.DeviceKind, SimulatedTrainingDevice>? device = null)
     {
-        ResetSubGame();
         await StartAsync(renderer: renderer);
         Device = (device ?? ((mac, name, k) => new SimulatedTrainingDevice(mac, name, k)))("5A:4C:00:00:00:01", "Quellin202405200001", kind);
         mDeviceBridge = new DesktopBluetoothBridge([Device]);
@@ -112,22 +111,9 @@ public abstract class SubGameRunFixture : AccountFixture
         }
     }
 
-    private static void ResetSubGame()
-    {
-        SubGame.ResetForTests();
-        GameViewFactory.ResetForTests();
-        TypeBaseView.ResetGateForTests();
-        Peripheral.ResetForTests();
-        PeripheralDataManager.CleanInstance();
-        Game_Remote.ResetForTests();
-        GameConfig.IsInSubGame = false;
-        UIConfig.UIOrientation = UIConfig.UI_ORIENTATION.PORTRAIT;
-    }
-
     public override void Dispose()
     {
         mDeviceBridge?.Dispose();
         base.Dispose();
-        ResetSubGame();
     }
 }

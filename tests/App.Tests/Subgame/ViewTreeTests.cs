@@ -45,12 +45,6 @@ public sealed class CountingTrainingView : TrainningBaseView
 [Collection(FrameworkStatics.Name)]
 public class ViewTreeTests : CommandLayerFixture
 {
-    public ViewTreeTests()
-    {
-        TypeBaseView.ResetGateForTests();
-        UserManager.ResetForTests();
-    }
-
     private static SubGameStereoTrainingParam Training(ushort seconds) =>
         new() { PeopleId = 7, GameType = 3, GameId = 30001, SumTime = 300, GameTotalSecond = seconds, Stere = 400 };
 

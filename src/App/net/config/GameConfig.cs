@@ -21,7 +21,9 @@ public static class GameConfig
     private const float DIAGONAL_FACTOR = 1.670331f;
 
     /// <summary>Site offered when the configuration names none.</summary>
-    public static string DefaultSiteUrl { get; set; } = "https://www.orvane.example/";
+    public static string DefaultSiteUrl { get; set; } = BuiltInSiteUrl;
+
+    private const string BuiltInSiteUrl = "https://www.orvane.example/";
 
     public static VersionConfig? APPVersionConfig { get; set; }
 
@@ -46,6 +48,15 @@ public static class GameConfig
     public static string BaseDataPath { get; set; } = "";
 
     public static void Init() => BaseDataPath = InitBaseDataPath();
+
+    internal static void ResetForTests()
+    {
+        DefaultSiteUrl = BuiltInSiteUrl;
+        APPVersionConfig = null;
+        AfterSalesUrlConfig = null;
+        IsInSubGame = false;
+        BaseDataPath = "";
+    }
 
     /// <summary>The platform layer's persistent data folder followed by "/AppData/", created when missing.</summary>
     public static string InitBaseDataPath()

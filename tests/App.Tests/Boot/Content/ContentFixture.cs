@@ -12,7 +12,6 @@ public abstract class ContentFixture : BootFixture
 {
     protected ContentFixture()
     {
-        ResetContent();
         ContentRoot = Path.Combine(RepoRoot, "tools", "ContentBuild", "Content");
         ServerFolder = Path.Combine(ServedRoot, "Bundles", "Linux");
         Reachability.Provider = () => Network;
@@ -79,18 +78,4 @@ public abstract class ContentFixture : BootFixture
         return StepUntilWithWorkers(Host, () => batch.isDone, maxFrames: 20000, realTimeoutMs: realTimeoutMs);
     }
 
-    private static void ResetContent()
-    {
-        Assets.ResetForTests();
-        ResManager.Res.ResetForTests();
-        MessageBoxReset();
-    }
-
-    private static void MessageBoxReset() => MessageBox.Dispose();
-
-    public override void Dispose()
-    {
-        ResetContent();
-        base.Dispose();
-    }
 }

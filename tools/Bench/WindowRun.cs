@@ -40,7 +40,7 @@ public static class WindowRun
         {
             // Past the privacy notice and the home page's first-show guide, as a returning user.
             PlayerPrefsTool.Cache_PrivacyPolicy = 1;
-            Settings.SetInt(Orvane.Home.HomPageView.HOME_PAGE_FIRST, 1);
+            Settings.SetInt(Orvane.Screens.Home.HomPageView.HOME_PAGE_FIRST, 1);
         }
         Log.EchoToConsole = false;
         host.Run(() =>

@@ -2,7 +2,7 @@ using Orvane.Device;
 using Orvane.Device.Platform;
 using Orvane.Engine.Hosting;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Screens.Account;
 using Orvane.Screens.AfterSales;
@@ -106,8 +106,8 @@ public static class AppRuntime
         QueryTrackJson.Use(null);
         DatePickerGroup.ResetForTests();
         HomPageView.Now = () => DateTime.Now;
-        Orvane.Records.RecordClock.Now = () => DateTime.Now;
-        Orvane.Records.RecordClock.Zone = null;
+        Orvane.Screens.Records.RecordClock.Now = () => DateTime.Now;
+        Orvane.Screens.Records.RecordClock.Zone = null;
         GameViewFactory.ResetForTests();
         TypeBaseView.ResetGateForTests();
     }

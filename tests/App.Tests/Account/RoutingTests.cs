@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.LocalServer.Storage;
 using Orvane.Net;
 using Orvane.Screens.Account;
-using Orvane.Home;
+using Orvane.Screens.Home;
 
 namespace Orvane.App.Tests.Account;
 

@@ -1,7 +1,7 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Device;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Net.Messages;
 using Orvane.Subgame;

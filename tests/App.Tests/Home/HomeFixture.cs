@@ -1,6 +1,6 @@
 using Orvane.App.Tests.Account;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.LocalServer.Storage;
 using Orvane.Net;
 using Orvane.Subgame;

@@ -1,6 +1,6 @@
 using Orvane.Engine.Platform;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Net.Messages;
 

@@ -43,7 +43,7 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         await StartSignedInAsync();
         Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p", ("$p", (object)(long)UserManager.curPid));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
-        Assert.True(Until(() => Home!.TotalMinuteTx!.Text == "0" && Home.NotDoneText!.GetComponent<Label>()!.Text == Orvane.Home.HomPageView.NO_PLAN_TODAY),
+        Assert.True(Until(() => Home!.TotalMinuteTx!.Text == "0" && Home.NotDoneText!.GetComponent<Label>()!.Text == Orvane.Screens.Home.HomPageView.NO_PLAN_TODAY),
             "the day without a plan is not shown");
         Frames(5);
         Host.Step();

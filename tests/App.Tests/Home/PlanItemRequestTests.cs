@@ -1,6 +1,6 @@
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
-using O = Orvane.Home.TrainItemOptions;
+using O = Orvane.Screens.Home.TrainItemOptions;
 
 namespace Orvane.App.Tests.Home;
 

@@ -1,6 +1,6 @@
 using Orvane.Device;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Screens.Account;
 using Orvane.Subgame;

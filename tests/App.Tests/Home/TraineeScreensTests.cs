@@ -1,5 +1,5 @@
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Screens.Account;
 

@@ -1,6 +1,6 @@
 using Orvane.App.Tests.Framework;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.UI;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 
 namespace Orvane.App.Tests.Onboarding;
 

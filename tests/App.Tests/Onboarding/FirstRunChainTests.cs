@@ -4,7 +4,7 @@ using Orvane.Device.Panels;
 using Orvane.Device.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Screens.Account;
 

@@ -1,6 +1,6 @@
 using Orvane.Device;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Screens.Account;
 
 namespace Orvane.App.Tests.Onboarding;

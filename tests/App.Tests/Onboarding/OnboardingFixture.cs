@@ -3,7 +3,7 @@ using Orvane.Device;
 using Orvane.Engine.Platform;
 using Orvane.Engine.UI;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.LocalServer.Storage;
 using Orvane.Net;
 using Orvane.Screens.Account;

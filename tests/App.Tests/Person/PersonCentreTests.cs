@@ -14,8 +14,8 @@ public class PersonCentreTests : PersonFixture
     public async Task TheBottomBarsIconsAndTextsStandWhereTheHomePagesDo()
     {
         await SignedInAsync();
-        var home = Panel<Orvane.Home.HomPageView>(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW);
-        Assert.True(Until(() => (home = Panel<Orvane.Home.HomPageView>(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW)) is { Root: not null }), "no home page");
+        var home = Panel<Orvane.Screens.Home.HomPageView>(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW);
+        Assert.True(Until(() => (home = Panel<Orvane.Screens.Home.HomPageView>(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW)) is { Root: not null }), "no home page");
         string[] parts = ["DownImg/homePageBt/img", "DownImg/homePageBt/img/Text", "DownImg/TrainBt/img", "DownImg/personBt/img", "DownImg/personBt/img/Text"];
         System.Numerics.Vector2[] Centres(Orvane.Engine.Scene.GameObject root) =>
             parts.Select(p => GameObjectTool.FindChildObj(root, p)!.RectTransform!.ScreenCenter).ToArray();

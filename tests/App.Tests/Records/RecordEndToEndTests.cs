@@ -3,7 +3,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
-using Orvane.Records;
+using Orvane.Screens.Records;
 using Orvane.Subgame;
 using static Orvane.Net.NetProtocols;
 

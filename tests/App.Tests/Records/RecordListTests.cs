@@ -3,7 +3,7 @@ using Orvane.App.Tests.Home;
 using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
-using Orvane.Records;
+using Orvane.Screens.Records;
 
 namespace Orvane.App.Tests.Records;
 

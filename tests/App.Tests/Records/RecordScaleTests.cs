@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orvane.Records;
+using Orvane.Screens.Records;
 
 namespace Orvane.App.Tests.Records;
 

@@ -3,7 +3,7 @@ using Orvane.App.Tests.Home;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.UI;
 using Orvane.Framework;
-using Orvane.Records;
+using Orvane.Screens.Records;
 using Xunit.Abstractions;
 
 namespace Orvane.App.Tests.Records;

@@ -2,7 +2,7 @@ using Orvane.App.Tests.Home;
 using Orvane.Engine.Platform;
 using Orvane.Framework;
 using Orvane.Net.Messages;
-using Orvane.Records;
+using Orvane.Screens.Records;
 
 namespace Orvane.App.Tests.Records;
 

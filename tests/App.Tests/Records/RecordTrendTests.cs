@@ -4,7 +4,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.LocalServer.Handlers;
 using Orvane.LocalServer.Protocol;
-using Orvane.Records;
+using Orvane.Screens.Records;
 
 namespace Orvane.App.Tests.Records;
 

@@ -3,7 +3,7 @@ using Orvane.Engine.Platform;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net.Messages;
-using Orvane.Records;
+using Orvane.Screens.Records;
 
 namespace Orvane.App.Tests.Records;
 

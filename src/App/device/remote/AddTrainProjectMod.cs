@@ -1,6 +1,6 @@
 using Orvane.Net;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>What the plan-item editor opens with: the trainee, whether an item is added, and the item edited.</summary>
 public class AddTrainProjectMod(PlayerUnit? player, bool isAdd, TrainParamUnit? trianParam)

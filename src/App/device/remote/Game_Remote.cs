@@ -1,6 +1,6 @@
 using System.Globalization;
 using Orvane.Framework;
-using Orvane.Home;
+using Orvane.Screens.Home;
 using Orvane.Net;
 using Orvane.Net.Messages;
 using Orvane.Screens.Account;

@@ -3,7 +3,7 @@ using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
-using Orvane.Home;
+using Orvane.Screens.Home;
 
 namespace Orvane.Screens.Account;
 

@@ -3,7 +3,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The plan-item editor's logic: opens the editor and confirms a stored item with a tip.</summary>
 public class AddTrainProjectLogic : PanelLogic<AddTrainProjectMod>

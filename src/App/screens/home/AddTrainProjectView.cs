@@ -3,9 +3,9 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
-using O = Orvane.Home.TrainItemOptions;
+using O = Orvane.Screens.Home.TrainItemOptions;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The plan-item editor: the kind (when adding) and the options of its page (accommodation,

@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The training-plan list's logic: opens the list for a trainee and redraws it after each plan reply.</summary>
 public class ChangeTrainProjectLogic : PanelLogic<PlayerUnit>

@@ -5,7 +5,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// One trainee's training plan, a row per item in training order: change or delete an item, add one,

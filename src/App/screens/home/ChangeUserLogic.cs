@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The trainee list editor's logic: rebuilds the rows when the list arrives and confirms a deletion.</summary>
 public class ChangeUserLogic : PanelLogic

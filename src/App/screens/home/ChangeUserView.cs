@@ -6,7 +6,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The account's trainees, a row each: edit one, delete one after a confirmation, or drag one row onto

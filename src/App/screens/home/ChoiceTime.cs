@@ -4,7 +4,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The year button over the date wheels: opens and closes them and shows the year picked.</summary>
 public class ChoiceTime : Behaviour

@@ -1,6 +1,6 @@
 using Orvane.Engine.Scene;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// A group of date wheels sharing one selected date: every column shows the values around it, and a

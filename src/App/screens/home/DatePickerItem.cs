@@ -6,7 +6,7 @@ using Orvane.Engine.Tweening;
 using Orvane.Engine.UI;
 using Orvane.Engine.UI.Events;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// One date-wheel column: rows of one unit around the group's selected date, dragged up for later

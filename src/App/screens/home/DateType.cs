@@ -1,4 +1,4 @@
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The unit of one date-wheel column.</summary>
 public enum DateType

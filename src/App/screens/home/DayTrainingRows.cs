@@ -2,7 +2,7 @@ using System.Globalization;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The arithmetic of the home page's training list and today bar, apart from the widgets.</summary>
 public static class DayTrainingRows

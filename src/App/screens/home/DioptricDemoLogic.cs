@@ -1,6 +1,6 @@
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The refraction help picture's logic: made on its open event, destroyed on its close event.</summary>
 public class DioptricDemoLogic : PanelLogic

@@ -1,7 +1,7 @@
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The refraction help picture: what sphere, cylinder and axis mean; either button closes it.</summary>
 public class DioptricDemoView : HelpPictureViewBase

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// Scrolls a dropdown's opened list so that the chosen row is in view: the long dioptre and axis lists

@@ -4,7 +4,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The inputs of one trainee's eye parameters: acuity of each eye and both (naked or corrected, as the

@@ -1,7 +1,7 @@
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// A help picture over the content: a back button and a confirm button, and either one closes it.

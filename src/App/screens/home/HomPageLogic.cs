@@ -3,9 +3,9 @@ using Orvane.Engine.Platform;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
-using Orvane.Records;
+using Orvane.Screens.Records;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The home page's logic: opens the page, sends what the page asks for (the current trainee's day,

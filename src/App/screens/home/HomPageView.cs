@@ -5,10 +5,10 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
-using Orvane.Records;
+using Orvane.Screens.Records;
 using Orvane.Screens.Account;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The home page of the current trainee: the trainee switch, the today bar, the trainings of a chosen

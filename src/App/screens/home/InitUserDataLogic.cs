@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The first-login data page's logic: opens the page for an account that signs in for the first time

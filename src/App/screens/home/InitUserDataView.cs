@@ -6,7 +6,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The first-login data page: the parent's phone number (optional), name and doctor, and the first

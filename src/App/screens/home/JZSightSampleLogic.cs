@@ -1,7 +1,7 @@
 using Orvane.Device;
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The corrected-vision example's logic: the device's cancel key closes it too.</summary>
 public class JZSightSampleLogic : PanelLogic

@@ -1,7 +1,7 @@
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The corrected-vision example: naked and corrected acuity on a chart; either button closes it.</summary>
 public class JZSightSampleView : HelpPictureViewBase

@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The plan-trainee picker's logic: redraws the rows when the trainee list arrives.</summary>
 public class SelectTrainUserLogic : PanelLogic

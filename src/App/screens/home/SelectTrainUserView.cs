@@ -5,7 +5,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The plan-trainee picker: one row per trainee; picking one opens that trainee's plan list, unless the

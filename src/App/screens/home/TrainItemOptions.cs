@@ -3,7 +3,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The options of a plan item's editor pages, what each one sends, and the 22 numbers of a plan-item

@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// Whether a reply about one trainee belongs on the home page of the trainee shown now: a switch of

@@ -2,7 +2,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The trainee hub: add a trainee (at most six an account), change the trainees, change the plans.</summary>
 public class UersTrainPaneView : BasePanelAdapter

@@ -1,6 +1,6 @@
 using Orvane.Framework;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The trainee hub's logic: shows the hub on its open event; it has no replies of its own.</summary>
 public class UersTrainPanelLogic : PanelLogic

@@ -3,7 +3,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>The trainee editor's logic: opens the editor with its record and hands it the server's answers.</summary>
 public class UserAddParameLogic : PanelLogic<UserParamViewMod>

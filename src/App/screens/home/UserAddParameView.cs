@@ -5,7 +5,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Home;
+namespace Orvane.Screens.Home;
 
 /// <summary>
 /// The trainee editor: name, sex, birthday and eye parameters of a new trainee or of one to change.

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's accommodation section: facility by eye with its trend, hardest lens, reference, conclusion.</summary>
 public sealed class CheckRecordAdjustSaveView : CheckRecordBaseSaveView

@@ -1,7 +1,7 @@
 using Orvane.Engine.Scene;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>One section of the check record sheet: its object in the page template and the record it shows.</summary>
 public abstract class CheckRecordBaseSaveView : RecordSheetSection<Model_cmd_peoplecheckid_suc>

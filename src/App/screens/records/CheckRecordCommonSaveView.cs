@@ -1,6 +1,6 @@
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's profile: check time, name, sex, age, acuity and refraction.</summary>
 public sealed class CheckRecordCommonSaveView : CheckRecordBaseSaveView

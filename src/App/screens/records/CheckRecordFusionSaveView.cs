@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's fusion section: divergence and convergence break values with their trends.</summary>
 public sealed class CheckRecordFusionSaveView : CheckRecordBaseSaveView

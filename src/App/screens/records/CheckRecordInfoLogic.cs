@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The check record page's logic: keeps the opened record and, while open, feeds the trend charts.</summary>
 public class CheckRecordInfoLogic : RecordPageLogic<Model_cmd_peoplecheckid_suc, CheckRecordInfoView>

@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The check record sheet's logic: opens the export panel with the record to save.</summary>
 public class CheckRecordInfoSaveLogic : PanelLogic<Model_cmd_peoplecheckid_suc>

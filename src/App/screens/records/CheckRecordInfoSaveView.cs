@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// The check record sheet: one A4 page drawn off screen, saved to the gallery as

@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The check record list's logic: while open, passes the list to the view and opens a tapped check.</summary>
 public class CheckRecordListLogic()

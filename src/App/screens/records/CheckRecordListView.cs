@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The check record list: one row per check between two dates, in the server's order.</summary>
 public class CheckRecordListView() : RecordListView<Model_cmd_peoplechecklist_sucItem>(UIPanelPrefabPathConfig.PANEL_CHECK_RECORD_LIST)

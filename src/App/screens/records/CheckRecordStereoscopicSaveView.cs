@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's stereopsis section.</summary>
 public sealed class CheckRecordStereoscopicSaveView : CheckRecordBaseSaveView

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's four-dot section.</summary>
 public sealed class CheckRecordWorth4SaveView : CheckRecordBaseSaveView

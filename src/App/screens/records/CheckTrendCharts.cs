@@ -5,7 +5,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// The three check trend charts (accommodation by eye and E size, fusion, stereo) with their eye and size

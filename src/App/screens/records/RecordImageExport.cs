@@ -5,7 +5,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// What the record sheet exports share: a page taken out of the UI and drawn by a camera of its own

@@ -3,7 +3,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>Small helpers of the record pages: stacking sections, labels, arrows and pictures by path.</summary>
 public static class RecordLayout

@@ -3,7 +3,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// The filter block of the record lists: trainee, begin and end date, search. The dates are whole local

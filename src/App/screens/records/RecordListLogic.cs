@@ -2,7 +2,7 @@ using Orvane.Device;
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// A record list's logic: while open, passes the list to the view, opens the record of a tapped row

@@ -2,7 +2,7 @@ using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
 using Orvane.Framework;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// What the two record lists share: the filter, the rows reused by position (row object i opens entry i

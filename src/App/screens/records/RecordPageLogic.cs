@@ -1,6 +1,6 @@
 using Orvane.Framework;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>A record detail page's logic: each opening starts from a fresh page, and replies reach only a live view.</summary>
 public abstract class RecordPageLogic<TParam, TView> : PanelLogic<TParam> where TParam : class where TView : BasePanel

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// Where a result sits on a record chart's few steps: scores, cycles per minute, prism dioptres and

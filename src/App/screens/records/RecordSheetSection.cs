@@ -1,7 +1,7 @@
 using Orvane.Engine.Scene;
 using Orvane.Framework;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>One section of a record sheet: its object on the page, what it shows, and the label helpers.</summary>
 public abstract class RecordSheetSection<TModel> where TModel : class

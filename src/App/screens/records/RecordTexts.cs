@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvane.Framework;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The texts the record pages share: trend colours, dates, acuity and refraction lines.</summary>
 public static class RecordTexts

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orvane.Net;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The number and text forms of a training entry; invariant, whatever the thread's culture.</summary>
 public static class TrainEntryTexts

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's accommodation training: lenses, flip rate, E sizes, lens powers and accuracies.</summary>
 public sealed class TrainRecordAdjustSaveView : TrainRecordBaseSaveView

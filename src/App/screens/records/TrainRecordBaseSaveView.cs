@@ -3,7 +3,7 @@ using Orvane.Engine.Scene;
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// One section of the training record sheets: its own copy of its template, hung as the last child of

@@ -3,7 +3,7 @@ using Orvane.Engine.Scene;
 using Orvane.Framework;
 using Orvane.Net;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The training sheets' profile: the trainee's name, sex, age, acuity and refraction.</summary>
 public sealed class TrainRecordCommonSaveView : TrainRecordBaseSaveView

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's fusion training: both break values whatever the training's variant, and accuracy.</summary>
 public sealed class TrainRecordFusionSaveView : TrainRecordBaseSaveView

@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The training record page's logic: keeps the day's trainings; while open, fills the header and the chart.</summary>
 public class TrainRecordInfoLogic : RecordPageLogic<Model_cmd_peopletrainlist_over, TrainRecordInfoView>

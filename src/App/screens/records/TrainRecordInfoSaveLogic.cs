@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The training record sheets' logic: opens the export panel with the day to save.</summary>
 public class TrainRecordInfoSaveLogic : PanelLogic<Model_cmd_peopletrainlist_over>

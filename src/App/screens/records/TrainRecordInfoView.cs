@@ -6,7 +6,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// The trainings of one day: the trainee's header and one entry per training, newest first, and a chart

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>An accommodation training: lenses, flip rate, E sizes and accuracies of both lenses.</summary>
 public sealed class TrainRecordItemAdjustView : TrainRecordItemBaseView

@@ -4,7 +4,7 @@ using Orvane.Engine.UI;
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>
 /// One training on the training record page: its kind's template under the page's content, with the

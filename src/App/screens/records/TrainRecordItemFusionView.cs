@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>A fusion training: divergence and convergence reached, and accuracy.</summary>
 public sealed class TrainRecordItemFusionView : TrainRecordItemBaseView

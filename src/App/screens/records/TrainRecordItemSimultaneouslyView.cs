@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>A simultaneous-perception or anti-suppression training: duration and accuracy.</summary>
 public sealed class TrainRecordItemSimultaneouslyView : TrainRecordItemBaseView

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>A stereopsis training: duration and accuracy; the page shows no stereo value.</summary>
 public sealed class TrainRecordItemStereoscopicView : TrainRecordItemBaseView

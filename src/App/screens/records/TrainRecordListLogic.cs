@@ -2,7 +2,7 @@ using Orvane.Framework;
 using Orvane.Net;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The training day list's logic: while open, passes the days to the view and opens a tapped day.</summary>
 public class TrainRecordListLogic()

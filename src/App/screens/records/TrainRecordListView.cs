@@ -1,7 +1,7 @@
 using Orvane.Framework;
 using Orvane.Net.Messages;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The training record day list: one row per training day between two dates, newest first.</summary>
 public class TrainRecordListView() : RecordListView<Model_cmd_peopletraindaylist_sucItem>(UIPanelPrefabPathConfig.PANEL_TRAIN_RECORD_LIST)

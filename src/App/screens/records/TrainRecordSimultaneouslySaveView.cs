@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's simultaneous-perception or anti-suppression training: durations and accuracy.</summary>
 public sealed class TrainRecordSimultaneouslySaveView : TrainRecordBaseSaveView

@@ -1,4 +1,4 @@
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>The sheet's stereopsis training: durations, the stereo acuity with its trend, and accuracy.</summary>
 public sealed class TrainRecordStereoscopicSaveView : TrainRecordBaseSaveView

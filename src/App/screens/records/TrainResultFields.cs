@@ -2,7 +2,7 @@ using Orvane.Engine.Scene;
 using Orvane.Net.Messages;
 using Row = Orvane.Net.Messages.Model_cmd_peopletrainlist_sucItem;
 
-namespace Orvane.Records;
+namespace Orvane.Screens.Records;
 
 /// <summary>One value of a training, with the label (and trend arrow) that shows it on the record page's entry and on the sheet.</summary>
 public sealed record TrainResultField(string EntryPath, string SheetPath, Func<Row, string> Text,

@@ -106,6 +106,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public bool CullsInnerFaces { get; set; } = true;
 
     internal int CachedTextureCount => _textures.Count;
+
+    /// <summary>What the renderer holds now: its textures' GPU copies and the pixels kept beside them, and the font atlases.</summary>
+    public RendererMemory Memory()
+    {
+        var (gpu, held) = _textures.Bytes();
+        long atlases = 0, glyphs = 0;
+        foreach (var atlas in _atlases.Values)
+        {
+            atlases += atlas.Bytes;
+            glyphs += atlas.GlyphImageBytes();
+        }
+        return new RendererMemory(_textures.Count, gpu, held, _atlases.Count, atlases, glyphs);
+    }
     internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
 
     public void BeginFrame(int width, int height, Orvane.Engine.Core.Color clear)

@@ -107,6 +107,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     internal int CachedTextureCount => _textures.Count;
 
+    /// <summary>Whether the renderer holds a GPU copy of the picture of this id (freed once the picture is released or collected).</summary>
+    public bool HoldsCopyOf(int textureId) => _textures.Holds(textureId);
+
     /// <summary>What the renderer holds now: its textures' GPU copies and the pixels kept beside them, and the font atlases.</summary>
     public RendererMemory Memory()
     {

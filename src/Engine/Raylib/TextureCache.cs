@@ -22,6 +22,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    public bool Holds(int textureId) => _entries.ContainsKey(textureId);
+
     /// <summary>
     /// The GPU texture for a picture, or 0 when it was released (nothing should be drawn); sampled
     /// nearest or bilinear as asked (switched only when the last draw asked otherwise).

@@ -4,6 +4,7 @@ using Orvane.Engine.Assets;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Raylib;
 using Orvane.Engine.Rendering;
+using Orvane.Framework;
 using Orvane.Games.Accommodation;
 using Orvane.Net;
 using Orvane.Subgame;

@@ -1,7 +1,6 @@
 using Orvane.Engine.Assets;
-using Orvane.Framework;
 
-namespace Orvane.Subgame;
+namespace Orvane.Framework;
 
 /// <summary>
 /// The pictures, meshes and templates first loaded while a sub-game runs are its own: they are loaded

@@ -27,9 +27,13 @@ public static class Program
     private static readonly string[] Kinds =
         ["floor-empty", "floor-picture", "floor-panel", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "game-30004"];
 
-    public static async Task<int> Main(string[] args)
+    // A window process runs only WindowRun: the servers and BenchmarkDotNet, which the rest of the run
+    // uses, are kept out of its start and its memory (the app does not load them).
+    public static int Main(string[] args) =>
+        args.Length == 2 && args[0] == "--window" ? WindowRun.Run(args[1]) : Measure(args).GetAwaiter().GetResult();
+
+    private static async Task<int> Measure(string[] args)
     {
-        if (args.Length == 2 && args[0] == "--window") return WindowRun.Run(args[1]);
         var lists = new[] { 20, 200, 2000, 4000 };
         if (args.Contains("--reply-path"))
         {
@@ -71,6 +75,10 @@ public static class Program
         string Diff(string app, string appKey, string floor, string floorKey, double less = 0) =>
             Med(rounds, f => Get(f, app, appKey) - Get(f, floor, floorKey) - less, "+0;-0");
 
+        string Held(string kind, string prefix) =>
+            $"{Value(kind, prefix + "texture_mb", "0.0")} MB ({Value(kind, prefix + "textures", "0")}), {Value(kind, prefix + "held_pixels_mb", "0.0")} MB, " +
+            $"{Value(kind, prefix + "atlas_mb", "0.0")} MB ({Value(kind, prefix + "atlases", "0")}), {Value(kind, prefix + "managed_heap_mb", "0.0")} MB";
+
         var rows = new List<string[]>
         {
             Row("red/blue landscape frame: one full-screen red/blue picture through the app's renderer, p50 / p99",
@@ -110,6 +118,8 @@ public static class Program
                 $"{Value("floor-empty", "rss_mb", "0")} / {Value("floor-empty", "rss_mb", "0")} / {Value("floor-picture", "rss_mb", "0")} MB",
                 $"{Diff("app", "rss_mb", "floor-empty", "rss_mb")} / {Diff("home", "home_rss_mb", "floor-empty", "rss_mb")} / {Diff("ringtoss", "rss_mb", "floor-picture", "rss_mb")} MB",
                 "at most floor + 60 MB each"),
+            Row("held at login / home / ring toss: textures' GPU copies (count), pictures' pixels kept beside them, font atlases (count), managed heap",
+                Held("app", "") + " / " + Held("home", "home_") + " / " + Held("ringtoss", ""), "", "", ""),
             Row("allocation a frame: home page at 60 fps (frames of 600 that allocated); login, tip, loading idle",
                 $"{Value("home", "home_alloc_bytes", "0.#")} B ({Value("home", "home_allocating_frames", "0")}); {Value("app", "frame_alloc_bytes", "0.#")} / {Value("app", "tip_alloc_bytes", "0.#")} / {Value("app", "loading_alloc_bytes", "0.#")} B",
                 "0", "", "0"),

@@ -33,7 +33,7 @@ public static class WindowRun
             Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt",
             RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" or "ringtoss" or "game-30004",
         });
-        var script = new Script(mode).Watching();
+        var script = new Script(mode, host).Watching();
         var data = app ? Directory.CreateTempSubdirectory("orvane-bench-").FullName : null;
         if (data != null) AppInfo.PersistentDataPath = data;
         if (mode is "home" or "game-30004")
@@ -121,7 +121,7 @@ public static class WindowRun
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Runs from the frame loop's late stage: each call is one frame of the window.</summary>
-    private sealed class Script(string mode)
+    private sealed class Script(string mode, WindowHost host)
     {
         public readonly List<(string, double)> Figures = [];
         private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -284,7 +284,12 @@ public static class WindowRun
             Figures.Add(($"{what}_p99_ms", sorted[(int)(sorted.Length * 0.99)]));
             Figures.Add(($"{what}_alloc_bytes", (double)bytes / Measured));
             Figures.Add(($"{what}_gen0_per_min", gen0 / seconds * 60));
-            if (what is "frame" or "home") Figures.Add((what == "home" ? "home_rss_mb" : "rss_mb", Environment.WorkingSet / 1048576.0));
+            if (what is "frame" or "home")
+            {
+                var prefix = what == "home" ? "home_" : "";
+                Figures.Add((prefix + "rss_mb", Environment.WorkingSet / 1048576.0));
+                Held(prefix);
+            }
             if (what == "home") Figures.Add(("home_allocating_frames", _allocatingFrames));
         }
 
@@ -334,7 +339,27 @@ public static class WindowRun
                !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_LOADING_VIEW);
     }
 
-    /// <summary>The demo account typed into the login panel and its button pressed.</summary>
+
+        /// <summary>What the screen holds where its memory is read: the renderer's textures and atlases, and the managed heap.</summary>
+        private void Held(string prefix)
+        {
+            const double Mb = 1048576.0;
+            if (host.Renderer is { } renderer)
+            {
+                var held = renderer.Memory();
+                Figures.Add((prefix + "textures", held.Textures));
+                Figures.Add((prefix + "texture_mb", held.TextureBytes / Mb));
+                Figures.Add((prefix + "held_pixels_mb", held.HeldPixelBytes / Mb));
+                Figures.Add((prefix + "atlases", held.Atlases));
+                Figures.Add((prefix + "atlas_mb", held.AtlasBytes / Mb));
+                Figures.Add((prefix + "glyph_images_mb", held.GlyphImageBytes / Mb));
+            }
+            // Live objects and the garbage made since the last collection; the committed figure is the last collection's.
+            Figures.Add((prefix + "managed_heap_mb", GC.GetTotalMemory(false) / Mb));
+            Figures.Add((prefix + "managed_committed_mb", GC.GetGCMemoryInfo().TotalCommittedBytes / Mb));
+        }
+
+        /// <summary>The demo account typed into the login panel and its button pressed.</summary>
         private static void SignIn()
         {
             var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;

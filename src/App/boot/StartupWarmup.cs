@@ -43,10 +43,14 @@ public static class StartupWarmup
     /// <summary>
     /// The start leaves one-off garbage behind (the font file read whole before its face was cut out,
     /// the templates' documents). The steady frame allocates nothing, so no collection would ever come
-    /// to give that memory back: one full, compacting collection does, once the first screen is up.
+    /// to give that memory back: one full, compacting collection does, once the first screen is up,
+    /// and the native heap gives back what the font atlases' building freed.
     /// </summary>
-    internal static void ReleaseStartGarbage() =>
+    internal static void ReleaseStartGarbage()
+    {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Orvane.Engine.Platform.NativeHeap.Trim();
+    }
 
     private static void Run()
     {

@@ -33,6 +33,8 @@ public static class Resources
     private static readonly Dictionary<Type, Loader> Loaders = [];
     private static readonly Dictionary<(Type, string), object?> Cache = [];
     private static readonly List<(AsyncLoad op, Action complete)> Pending = [];
+    // What was first loaded while a view's scope is open (null while none is).
+    private static List<(Type, string)>? _scope;
 
     static Resources() => RegisterDefaults();
 
@@ -70,7 +72,11 @@ public static class Resources
             Log.Error($"No loader for resources of kind {type.Name}");
         }
         // Only hits are cached, so a resource that appears later (a download) is found.
-        if (result != null) Cache[(type, path)] = result;
+        if (result != null)
+        {
+            Cache[(type, path)] = result;
+            _scope?.Add((type, path));
+        }
         return result;
     }
 
@@ -109,6 +115,27 @@ public static class Resources
                 Log.Error($"Completing a resource load failed: {e}");
             }
         }
+    }
+
+    /// <summary>
+    /// Opens a view's scope (a game, say): what is first loaded from now on is the view's, kept while
+    /// it runs and let go by <see cref="EndScope"/>. Already open, it stays as it is.
+    /// </summary>
+    public static void BeginScope() => _scope ??= [];
+
+    /// <summary>
+    /// Closes the view's scope: what was first loaded in it leaves the cache (a later load reads the
+    /// file again). What nothing else holds is then collected, and the renderer frees its copies of
+    /// collected pictures. The number of resources let go.
+    /// </summary>
+    public static int EndScope()
+    {
+        if (_scope == null) return 0;
+        var dropped = 0;
+        foreach (var key in _scope)
+            if (Cache.Remove(key)) dropped++;
+        _scope = null;
+        return dropped;
     }
 
     /// <summary>Drops cached resources (a later load reads the file again).</summary>
@@ -151,6 +178,7 @@ public static class Resources
 
     internal static void Reset()
     {
+        _scope = null;
         Cache.Clear();
         Pending.Clear();
     }

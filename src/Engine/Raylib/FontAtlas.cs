@@ -31,6 +31,19 @@ internal sealed unsafe class FontAtlas : IDisposable
     public int Rebuilds { get; private set; }
     public Font Font => _font;
 
+    /// <summary>Bytes of the atlas texture (grey and alpha, two a pixel), 0 before it is built.</summary>
+    public long Bytes => _loaded ? (long)_font.Texture.Width * _font.Texture.Height * 2 : 0;
+
+    /// <summary>Bytes of the glyphs' own pictures still held beside the atlas.</summary>
+    internal long GlyphImageBytes()
+    {
+        long bytes = 0;
+        if (!_loaded) return 0;
+        for (var i = 0; i < _font.GlyphCount; i++)
+            if (_font.Glyphs[i].Image.Data != null) bytes += (long)_font.Glyphs[i].Image.Width * _font.Glyphs[i].Image.Height;
+        return bytes;
+    }
+
     private bool _pending;
 
     /// <summary>Notes a character to be drawn; true when the atlas must be rebuilt before drawing (see <see cref="Complete"/>).</summary>
@@ -72,7 +85,13 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (_font.GlyphCount <= 0 || _font.Texture.Id == 0)
             throw new InvalidOperationException($"The font {_source.Path} could not be rasterised at {PixelSize} px");
         RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex[_font.Glyphs[i].Value] = i;
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            _glyphIndex[_font.Glyphs[i].Value] = i;
+            // Each glyph's own picture is only the atlas's source; drawing reads the atlas.
+            RL.UnloadImage(_font.Glyphs[i].Image);
+            _font.Glyphs[i].Image = default;
+        }
         _loaded = true;
         Rebuilds++;
     }

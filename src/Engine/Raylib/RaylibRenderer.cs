@@ -136,6 +136,22 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool _premultiplyOpen;
 
     internal int CachedTextureCount => _textures.Count;
+
+    /// <summary>Whether the renderer holds a GPU copy of the picture of this id (freed once the picture is released or collected).</summary>
+    public bool HoldsCopyOf(int textureId) => _textures.Holds(textureId);
+
+    /// <summary>What the renderer holds now: its textures' GPU copies and the pixels kept beside them, and the font atlases.</summary>
+    public RendererMemory Memory()
+    {
+        var (gpu, held) = _textures.Bytes();
+        long atlases = 0, glyphs = 0;
+        foreach (var atlas in _atlases.Values)
+        {
+            atlases += atlas.Bytes;
+            glyphs += atlas.GlyphImageBytes();
+        }
+        return new RendererMemory(_textures.Count, gpu, held, _atlases.Count, atlases, glyphs);
+    }
     internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
 
     public void BeginFrame(int width, int height, Orvane.Engine.Core.Color clear)

@@ -4,7 +4,10 @@ using EngineTexture = Orvane.Engine.Rendering.Texture;
 
 namespace Orvane.Engine.Raylib;
 
-/// <summary>GPU copies of engine textures, keyed by id, refreshed when their version changes and freed once released.</summary>
+/// <summary>
+/// GPU copies of engine textures, keyed by id, refreshed when their version changes and freed once
+/// released. Once a picture is uploaded its own pixels are let go where it can make them again.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private sealed class Entry
@@ -18,6 +21,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<int, Entry> _entries = [];
 
     public int Count => _entries.Count;
+
+    public bool Holds(int textureId) => _entries.ContainsKey(textureId);
 
     /// <summary>
     /// The GPU texture for a picture, or 0 when it was released (nothing should be drawn); sampled
@@ -40,6 +45,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 fixed (byte* p = texture.Pixels) RL.UpdateTexture(entry.Gpu, p);
                 entry.Version = texture.Version;
+                texture.DropPixels();
             }
             return entry.Gpu.Id;
         }
@@ -59,7 +65,21 @@ internal sealed unsafe class TextureCache : IDisposable
         RL.SetTextureFilter(gpu, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
         RL.SetTextureWrap(gpu, TextureWrap.Clamp);
         _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, Nearest = nearest, Source = new WeakReference<EngineTexture>(texture) };
+        texture.DropPixels();
         return gpu.Id;
+    }
+
+    /// <summary>Bytes of the GPU copies, and of the pictures' own pixels still held beside them.</summary>
+    public (long Gpu, long Held) Bytes()
+    {
+        long gpu = 0, held = 0;
+        foreach (var entry in _entries.Values)
+        {
+            long size = (long)entry.Gpu.Width * entry.Gpu.Height * 4;
+            gpu += size;
+            if (entry.Source.TryGetTarget(out var source) && source.HoldsPixels) held += size;
+        }
+        return (gpu, held);
     }
 
     /// <summary>Frees the copies of released or collected textures. Call outside a batch that may use them.</summary>

@@ -31,6 +31,9 @@ public sealed class WindowHost
         _options = options;
     }
 
+    /// <summary>The window's renderer while <see cref="Run"/> runs (for tools that report what it holds).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
     /// <summary>Runs until the app quits. Returns the process exit code.</summary>
     public int Run(Action? started = null)
     {
@@ -59,6 +62,7 @@ public sealed class WindowHost
             Input.Clipboard = new RaylibClipboard();
             Audio.AudioSystem.Backend = RaylibAudioBackend.Create();
             using var renderer = new RaylibRenderer();
+            Renderer = renderer;
             var clock = new RealClock();
             started?.Invoke();
             // The first frame measures from here, not from when the clock was made.
@@ -126,6 +130,7 @@ public sealed class WindowHost
         }
         finally
         {
+            Renderer = null;
             AppInfo.RaiseQuitting();
             // Back to the silent back end: this releases the device's sounds before the window closes.
             Audio.AudioSystem.Backend = new Audio.SilentAudioBackend();

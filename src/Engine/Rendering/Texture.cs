@@ -4,28 +4,69 @@ namespace Orvane.Engine.Rendering;
 
 /// <summary>
 /// A picture in memory: RGBA bytes, top row first. The renderer keeps its own GPU copy keyed by
-/// <see cref="Id"/> and refreshes it when <see cref="Version"/> changes.
+/// <see cref="Id"/> and refreshes it when <see cref="Version"/> changes. A picture that can be made
+/// again (decoded from its file's bytes) lets go of its pixels once the renderer has its copy, and
+/// makes them again only if someone reads them (a new window's renderer, a look at a pixel).
 /// </summary>
 public sealed class Texture
 {
     private static int _nextId;
 
-    public Texture(int width, int height, byte[] rgba, string name = "")
+    private byte[]? _pixels;
+    private readonly Func<byte[]>? _remake;
+    private bool _edited;
+
+    public Texture(int width, int height, byte[] rgba, string name = "") : this(width, height, rgba, name, null)
+    {
+    }
+
+    private Texture(int width, int height, byte[] rgba, string name, Func<byte[]>? remake)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a size");
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+        _remake = remake;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
     }
+
+    /// <summary>A picture whose pixels <paramref name="remake"/> gives again, so they need not be held once uploaded.</summary>
+    public static Texture Remakeable(int width, int height, byte[] rgba, string name, Func<byte[]> remake) =>
+        new(width, height, rgba, name, remake);
 
     public int Id { get; }
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    public byte[] Pixels
+    {
+        get
+        {
+            var pixels = _pixels;
+            if (pixels != null) return pixels;
+            pixels = _remake!();
+            if (pixels.Length != Width * Height * 4) throw new InvalidDataException($"the picture {Name} no longer has its size");
+            return _pixels = pixels;
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (false after <see cref="DropPixels"/> until they are read again).</summary>
+    public bool HoldsPixels => _pixels != null;
+
+    /// <summary>
+    /// Lets go of the pixels when they can be made again and were never edited (the edit would be
+    /// lost); what is worked out from them is worked out first. Called by the renderer once uploaded.
+    /// </summary>
+    public void DropPixels()
+    {
+        if (_remake == null || _edited || _pixels == null) return;
+        _ = IsOpaque;
+        _ = ChannelsUsed;
+        _pixels = null;
+    }
 
     /// <summary>Bumped by <see cref="MarkChanged"/> after the pixels were edited.</summary>
     public int Version { get; private set; }
@@ -33,7 +74,11 @@ public sealed class Texture
     /// <summary>Set when the owner no longer needs it; the renderer frees its copy.</summary>
     public bool IsReleased { get; private set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        _edited = true;
+        Version++;
+    }
 
     private int _opaqueVersion = -1;
     private bool _opaque;
@@ -45,7 +90,8 @@ public sealed class Texture
         {
             if (_opaqueVersion == Version) return _opaque;
             var opaque = true;
-            for (var i = 3; i < Pixels.Length && opaque; i += 4) opaque = Pixels[i] == 255;
+            var pixels = Pixels;
+            for (var i = 3; i < pixels.Length && opaque; i += 4) opaque = pixels[i] == 255;
             _opaque = opaque;
             _opaqueVersion = Version;
             return opaque;
@@ -62,12 +108,13 @@ public sealed class Texture
         {
             if (_channelsVersion == Version) return _channels;
             var used = 0;
-            for (var i = 0; i < Pixels.Length && used != 7; i += 4)
+            var pixels = Pixels;
+            for (var i = 0; i < pixels.Length && used != 7; i += 4)
             {
-                if (Pixels[i + 3] == 0) continue;
-                if (Pixels[i] > 0) used |= 1;
-                if (Pixels[i + 1] > 0) used |= 2;
-                if (Pixels[i + 2] > 0) used |= 4;
+                if (pixels[i + 3] == 0) continue;
+                if (pixels[i] > 0) used |= 1;
+                if (pixels[i + 1] > 0) used |= 2;
+                if (pixels[i + 2] > 0) used |= 4;
             }
             _channels = used;
             _channelsVersion = Version;
@@ -80,7 +127,8 @@ public sealed class Texture
     public Color GetPixel(int x, int y)
     {
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public static Texture Solid(int width, int height, Color color)

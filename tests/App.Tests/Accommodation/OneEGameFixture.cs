@@ -17,10 +17,14 @@ public abstract class OneEGameFixture : AccommodationGameFixture
         base.Dispose();
     }
 
-    /// <summary>Signs in and starts the game at the largest E of the screen; draws scripted from the game's start on.</summary>
-    protected async Task<T> Start<T>(uint gameId, ScriptedRandom? draws = null) where T : TrainningAdjustBaseView
+    /// <summary>
+    /// Signs in and starts the game at the largest E of the screen; draws scripted from the game's start
+    /// on; <paramref name="signedIn"/> runs on the home page, before the game.
+    /// </summary>
+    protected async Task<T> Start<T>(uint gameId, ScriptedRandom? draws = null, Action? signedIn = null) where T : TrainningAdjustBaseView
     {
         await StartSignedInAsync();
+        signedIn?.Invoke();
         PlayerPrefsTool.MusicState = false;
         var pid = ("$p", (object)(long)FirstTrainee.Pid);
         Server.Store.Exec("UPDATE plan_items SET positivePicsize = 6, negativePicsize = 6 WHERE peopleid = $p AND traintype = 13", pid);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
@@ -106,6 +107,40 @@ public class ResourceTests : EngineFixture
         Assert.Same(sprite!.Texture, Resources.Load<Texture>("Pictures/red"));
         Assert.Same(sprite, Resources.Load<Sprite>("Pictures/red"));
         Assert.Equal(1, sprite.Texture.GetPixel(0, 0).R);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadWeak<T>(string path) where T : class => new(Resources.Load<T>(path));
+
+    [Fact]
+    public void WhatAScopeFirstLoadedLeavesTheCacheWhenItEndsAndIsCollected()
+    {
+        var png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");
+        foreach (var name in new[] { "before", "inside" })
+        {
+            var file = Path.Combine(Orvane.Engine.Platform.AppInfo.ResourcesPath, $"Pictures/{name}.png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, png);
+        }
+        WriteResource("Meshes/inside.obj", "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
+        var before = Resources.Load<Texture>("Pictures/before");
+
+        Resources.BeginScope();
+        Assert.Same(before, Resources.Load<Texture>("Pictures/before"));
+        var picture = LoadWeak<Sprite>("Pictures/inside");
+        var mesh = LoadWeak<Mesh>("Meshes/inside");
+        Resources.BeginScope(); // already open: the same scope
+        Assert.True(picture.IsAlive && mesh.IsAlive);
+        // The sprite and the texture under it, and the mesh.
+        Assert.Equal(3, Resources.EndScope());
+        Assert.Equal(0, Resources.EndScope());
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(picture.IsAlive);
+        Assert.False(mesh.IsAlive);
+        Assert.Same(before, Resources.Load<Texture>("Pictures/before"));
+        Assert.NotNull(Resources.Load<Sprite>("Pictures/inside"));
     }
 
     [Fact]

@@ -70,6 +70,8 @@ public static class GameConfig
 
     public static void ChangeGameState(bool isTraining)
     {
+        if (isTraining && !IsInSubGame) GameResources.Enter();
+        else if (!isTraining && IsInSubGame) GameResources.Leave();
         IsInSubGame = isTraining;
         ChangeUIOrientation(isTraining);
     }

@@ -140,9 +140,19 @@ public class HomPageView : BasePanelAdapter
             kind?.OnValueChanged.AddListener(OnCheckKindChanged);
     }
 
+    /// <summary>Frames from the page's first show to giving back what its loads left: the day's plan and pictures are in by then.</summary>
+    public const int SETTLE_FRAMES = 180;
+    private bool mSettled;
+
     public override void OnShow()
     {
         base.OnShow();
+        if (!mSettled)
+        {
+            // Signing in and the page's first loads leave garbage that no collection would come for.
+            mSettled = true;
+            LaterRelease.After(SETTLE_FRAMES);
+        }
         mRefreshTm = Now();
         mTrainDayList = new List<Model_cmd_peopletraindaylist_sucItem>();
         UIConfig.IsHomeDay = true;

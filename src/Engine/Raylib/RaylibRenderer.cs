@@ -957,7 +957,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 var m = t.LocalToScreen;
                 var screenScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
                 if (!(screenScale > 0)) return null;
-                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
                 for (var i = 0; i < glyphs.Count; i++)
                 {
                     // Generous about the pen: a glyph (at most its size below the baseline and left of
@@ -965,27 +965,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
                     var g = glyphs[i];
                     var pad = 8 / screenScale;
                     var b = ScreenBounds(new RectF(g.X - g.FontSize - pad, g.Baseline - g.FontSize - pad, 3 * g.FontSize + 2 * pad, 3 * g.FontSize + 2 * pad), m);
-                    x0 = MathF.Min(x0, b.XMin);
-                    y0 = MathF.Min(y0, b.YMin);
-                    x1 = MathF.Max(x1, b.XMax);
-                    y1 = MathF.Max(y1, b.YMax);
+                    (min, max) = (Vector2.Min(min, b.Min), Vector2.Max(max, b.Max));
                 }
-                r = new RectF(x0, y0, x1 - x0, y1 - y0);
+                r = RectF.FromMinMax(min, max);
                 break;
             }
             case PendingKind.Triangles:
             {
                 var points = _pendingTriangles[p.Index].Points;
                 if (points.Length == 0) return null;
-                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-                foreach (var v in points)
-                {
-                    x0 = MathF.Min(x0, v.X);
-                    y0 = MathF.Min(y0, v.Y);
-                    x1 = MathF.Max(x1, v.X);
-                    y1 = MathF.Max(y1, v.Y);
-                }
-                r = new RectF(x0, y0, x1 - x0, y1 - y0);
+                var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+                foreach (var v in points) (min, max) = (Vector2.Min(min, v), Vector2.Max(max, v));
+                r = RectF.FromMinMax(min, max);
                 break;
             }
             default:

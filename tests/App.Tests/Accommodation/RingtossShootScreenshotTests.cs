@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.App.Tests.Framework;
 using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
@@ -13,6 +14,25 @@ using Orvane.TestSupport;
 using Xunit.Abstractions;
 
 namespace Orvane.App.Tests.Accommodation;
+
+/// <summary>Whole numbers from a seeded system source; floats from a script while it lasts, each checked against its range.</summary>
+public sealed class ScriptedFloatRandom(params float[] draws) : IRandomSource
+{
+    private readonly Queue<float> _draws = new(draws);
+    private readonly SystemRandomSource _rest = new(7);
+
+    public int Remaining => _draws.Count;
+
+    public int Range(int minInclusive, int maxExclusive) => _rest.Range(minInclusive, maxExclusive);
+
+    public float Range(float minInclusive, float maxInclusive)
+    {
+        if (!_draws.TryDequeue(out var d)) return _rest.Range(minInclusive, maxInclusive);
+        if (d < Math.Min(minInclusive, maxInclusive) || d > Math.Max(minInclusive, maxInclusive))
+            throw new ScriptedRandomException($"scripted draw {d} is outside [{minInclusive}, {maxInclusive}]");
+        return d;
+    }
+}
 
 /// <summary>The two 3D accommodation games in the real renderer, reached from the demo plan's item, measured on the image.</summary>
 [Collection(AppScreens.Name)]
@@ -73,9 +93,17 @@ public class RingtossShootScreenshotTests(GlFixture gl, ITestOutputHelper output
         Assert.Equal("10", view.mCountText!.Text);
 
         // A right answer: the arrow flies in, the target bursts; a few frames later its pieces are apart.
+        // The knock's impulses are scripted: drawn at random, six pieces can leave nearly alike and, held
+        // together by their touching boxes, stay within a quarter unit for 12 frames.
+        // The pieces (sideways, up) go out in a fan, the chips (sideways, up, forward) each its own way.
+        var knock = new ScriptedFloatRandom(
+            0.8f, 2.5f, -0.8f, 2.5f, -0.8f, -2.5f, 0.8f, -2.5f, 0.5f, 0f, -0.5f, 0f,
+            2f, 2f, -3f, -2f, 2f, 3f, 2f, -2f, -3f, -2f, -2f, 3f);
+        RandomSource.Current = knock;
         var target = view.mSelectTarget!;
         Press(view, true);
         Assert.True(Until(() => view.mIsDestory, 120), "the arrow did not land\n" + Recent());
+        Assert.Equal(0, knock.Remaining);
         Frames(12);
         var pieces = target.Transform.Find("Break")!.Transform.Children.Select(c => c.Position).ToList();
         Assert.True(target.Transform.Find("Break")!.GameObject.ActiveSelf);

@@ -73,7 +73,7 @@ public abstract class BootFixture : FrameworkFixture
     /// <summary>Loads the start-up scene, whose Init begins the check.</summary>
     protected void Launch()
     {
-        StartupHooks.StoreConfiguration = text => Started = text;
+        TestHooks.Startup.StoreConfiguration = text => Started = text;
         Assert.True(SceneLoader.Load(StartupScene.Path));
     }
 

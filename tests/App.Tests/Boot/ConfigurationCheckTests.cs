@@ -241,7 +241,7 @@ public class ConfigurationCheckTests : BootFixture
         var logins = 0;
         Orvane.Framework.PanelEventsCenter.sNotifier.Regist(Orvane.Framework.PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => logins++);
         string? started = null;
-        Orvane.Framework.StartupHooks.StoreConfiguration = text =>
+        TestHooks.Startup.StoreConfiguration = text =>
         {
             started = text;
             Orvane.Net.GameConfig.APPVersionConfig = Orvane.Scripts.VersionConfig.FromJson(text);

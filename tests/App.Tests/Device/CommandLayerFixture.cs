@@ -17,9 +17,9 @@ public abstract class CommandLayerFixture : DeviceFixture
         UserManager.Voicecontrol = 1;
         UserManager.Keyboardcontrol = 1;
         Orvane.Boot.AppComposition.ComposeDevice();
-        BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
-        BluetoothHooks.IsServerConnected = null;
-        BluetoothHooks.PlayConnectSuceed = BluetoothHooks.PlayConnectedFail = BluetoothHooks.PlayDisconnected = null;
+        TestHooks.Bluetooth.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
+        TestHooks.Bluetooth.IsServerConnected = null;
+        TestHooks.Bluetooth.PlayConnectSuceed = TestHooks.Bluetooth.PlayConnectedFail = TestHooks.Bluetooth.PlayDisconnected = null;
         Layer.Init();
     }
 

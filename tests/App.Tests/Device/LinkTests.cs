@@ -60,7 +60,7 @@ public sealed class LinkTests : DeviceFixture
     {
         var device = NewDevice();
         UseBridge(device);
-        BluetoothHooks.IsServerConnected = () => true;
+        TestHooks.Bluetooth.IsServerConnected = () => true;
         SetUpSignedIn();
         ConnectByPick(device);
         var bind = Assert.IsType<REQ_cmd_bluetoothbind_req>(ServerRequests.Single(r => r is REQ_cmd_bluetoothbind_req));
@@ -76,7 +76,7 @@ public sealed class LinkTests : DeviceFixture
     public void No_scan_while_signed_out_or_registering(bool signedIn, bool registering)
     {
         UseBridge(NewDevice());
-        BluetoothHooks.IsRegistering = () => registering;
+        TestHooks.Bluetooth.IsRegistering = () => registering;
         Assert.True(Link.InitBluetooth());
         Link.SetIsLogin(signedIn);
         Seconds(13);

@@ -172,7 +172,7 @@ public sealed class ReceivePathTests : DeviceFixture
         Assert.Equal(fastPath, listener.HasReceivedDataMethod);
         Assert.Equal(!fastPath, Logged("JNI Binding Failed: "));
         var bodies = new List<byte[]>();
-        BluetoothHooks.AddToReceiveQueue = p => bodies.Add(p.Data);
+        TestHooks.Bluetooth.AddToReceiveQueue = p => bodies.Add(p.Data);
 
         var frame = HighBytesFrame();
         device.SendRaw(frame);
@@ -188,7 +188,7 @@ public sealed class ReceivePathTests : DeviceFixture
         ConnectedDevice();
         var listener = ((AndroidBluetooth)Link.BackEnd!).Listener!;
         var bodies = new List<byte[]>();
-        BluetoothHooks.AddToReceiveQueue = p => bodies.Add(p.Data);
+        TestHooks.Bluetooth.AddToReceiveQueue = p => bodies.Add(p.Data);
         var frame = HighBytesFrame();
         listener.ReceivedData(MAC, AndroidUtils.ByteToSByte(frame));
         Assert.True(FramesUntil(() => bodies.Count == 1, 1));

@@ -43,8 +43,8 @@ public sealed class TestBenchTests : DevicePanelFixture
     {
         devices = UsePreparedDevices([first, .. more]);
         Orvane.Boot.AppComposition.ComposeDevice();
-        BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
-        BluetoothHooks.IsServerConnected = null;
+        TestHooks.Bluetooth.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
+        TestHooks.Bluetooth.IsServerConnected = null;
         var bench = GameTest.Open();
         Assert.NotNull(bench);
         Frame();
@@ -105,8 +105,8 @@ public sealed class TestBenchTests : DevicePanelFixture
     {
         var devices = UsePreparedDevices(new ScriptedTrainingDevice(MAC_A, NAME_A));
         Orvane.Boot.AppComposition.ComposeDevice();
-        BluetoothHooks.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
-        BluetoothHooks.IsServerConnected = null;
+        TestHooks.Bluetooth.AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
+        TestHooks.Bluetooth.IsServerConnected = null;
         var bench = GameTest.Open()!;
         // No pull, no rescan: the scan of the opening finds the device.
         Assert.True(FramesUntil(() => bench.RowOf(MAC_A) != null, 5), "the bench did not scan when it opened");

@@ -27,7 +27,7 @@ public class StartupTests : FrameworkFixture
         var loginOpens = new List<long>();
         PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOGIN_VIEW_OPEN, _ => loginOpens.Add(Time.FrameCount));
         var afterFirstScreen = new List<long>();
-        StartupHooks.AfterFirstScreen = () => afterFirstScreen.Add(Time.FrameCount);
+        TestHooks.Startup.AfterFirstScreen = () => afterFirstScreen.Add(Time.FrameCount);
 
         Entry.StartFromPackagedConfiguration();
         Assert.NotNull(GameObject.Find("GameMaster"));
@@ -77,17 +77,17 @@ public class StartupTests : FrameworkFixture
         var host = StartHost();
         AppInfo.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "assets");
         var calls = new List<string>();
-        StartupHooks.CacheUtilInit = () => calls.Add("CacheUtil::Init");
-        StartupHooks.GameConfigInit = () => calls.Add("GameConfig::Init");
-        StartupHooks.PeripheralInit = () => calls.Add("Peripheral::Init");
-        StartupHooks.SubGameInit = () => calls.Add("SubGame::Init");
-        StartupHooks.SocketHelperInit = () => throw new InvalidOperationException("pump broken");
-        StartupHooks.GameDataSyncInitEvent = () => calls.Add("GameDataSync::InitEvent");
-        StartupHooks.GameRemoteInit = () => calls.Add("Game_Remote::Init");
-        StartupHooks.ChangeGameState = v => calls.Add("GameConfig::ChangeGameState " + v);
-        StartupHooks.ChangeUIOrientation = v => calls.Add("GameConfig::ChangeUIOrientation " + v);
+        TestHooks.Startup.CacheUtilInit = () => calls.Add("CacheUtil::Init");
+        TestHooks.Startup.GameConfigInit = () => calls.Add("GameConfig::Init");
+        TestHooks.Startup.PeripheralInit = () => calls.Add("Peripheral::Init");
+        TestHooks.Startup.SubGameInit = () => calls.Add("SubGame::Init");
+        TestHooks.Startup.SocketHelperInit = () => throw new InvalidOperationException("pump broken");
+        TestHooks.Startup.GameDataSyncInitEvent = () => calls.Add("GameDataSync::InitEvent");
+        TestHooks.Startup.GameRemoteInit = () => calls.Add("Game_Remote::Init");
+        TestHooks.Startup.ChangeGameState = v => calls.Add("GameConfig::ChangeGameState " + v);
+        TestHooks.Startup.ChangeUIOrientation = v => calls.Add("GameConfig::ChangeUIOrientation " + v);
         string? stored = null;
-        StartupHooks.StoreConfiguration = text => stored = text;
+        TestHooks.Startup.StoreConfiguration = text => stored = text;
         var ran = new List<string>();
         StartupChain.StepRan += (name, r) => { if (r) ran.Add(name); };
 
@@ -146,8 +146,8 @@ public class StartupTests : FrameworkFixture
         var host = StartHost();
         UseResourcesWithConfiguration(name, content);
         var stored = false;
-        StartupHooks.StoreConfiguration = _ => stored = true;
-        StartupHooks.ConfigurationProblem = json =>
+        TestHooks.Startup.StoreConfiguration = _ => stored = true;
+        TestHooks.Startup.ConfigurationProblem = json =>
         {
             Orvane.Scripts.VersionConfig.Parse(json, out var problem);
             return problem;
@@ -195,8 +195,8 @@ public class StartupTests : FrameworkFixture
         Assert.Equal([0, 1], focus);
 
         var quit = new List<string>();
-        StartupHooks.CloseServerConnection = () => quit.Add("server");
-        StartupHooks.DisposeBluetooth = () => quit.Add("bluetooth");
+        TestHooks.Startup.CloseServerConnection = () => quit.Add("server");
+        TestHooks.Startup.DisposeBluetooth = () => quit.Add("bluetooth");
         Assert.NotNull(LoggerTool.Module);
         host.Dispose();
         Assert.Equal(["server", "bluetooth"], quit);

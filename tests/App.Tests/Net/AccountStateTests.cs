@@ -164,8 +164,8 @@ public class AccountStateTests : NetTestBase, IDisposable
     public void DeviceInputMode(uint voice, uint keys, int mode)
     {
         var sent = new List<int>();
-        DeviceLinkHooks.HadConnectedDevice = () => true;
-        DeviceLinkHooks.SetBInput = (m, _) => sent.Add(m);
+        TestHooks.DeviceLink.HadConnectedDevice = () => true;
+        TestHooks.DeviceLink.SetBInput = (m, _) => sent.Add(m);
         UserManager.SetControlSetting(voice, keys);
         Assert.Equal([mode], sent);
     }

@@ -111,7 +111,7 @@ public class DispatchTests : NetTestBase
     public void ServerRepliesEndThePendingWatchOfTheirRequest()
     {
         var ended = new List<ushort>();
-        NetHooks.RemoveReqDelayTm = (protocol, _) => ended.Add(protocol);
+        TestHooks.Net.RemoveReqDelayTm = (protocol, _) => ended.Add(protocol);
         Receive(Be.Reply(20351).Payload());
         Receive(Be.Reply(20141).Payload());                  // a page names no request
         Receive(Be.Reply(20142).U32(0).U32(7).Payload());

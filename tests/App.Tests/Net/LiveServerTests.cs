@@ -194,7 +194,7 @@ public class LiveServerTests : LiveNetFixture
     {
         await StartAsync();
         var loggedIn = new List<bool>();
-        DeviceLinkHooks.SetIsLogin = loggedIn.Add;
+        TestHooks.DeviceLink.SetIsLogin = loggedIn.Add;
         Error.IsPanelOpen = name => name == "PANEL_TRAINING_VIEW";
         SignInAndLoad();
         BusEvents.Clear();

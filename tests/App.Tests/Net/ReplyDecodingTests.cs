@@ -203,7 +203,7 @@ public class ReplyDecodingTests : NetTestBase
     public void ErrorCodesAreMarkedAndHandedToThePolicy()
     {
         var policy = new List<(ushort code, ushort protocol)>();
-        NetHooks.DealWithTCPCode = (code, protocol) => { policy.Add((code, protocol)); return code == 0; };
+        TestHooks.Net.DealWithTCPCode = (code, protocol) => { policy.Add((code, protocol)); return code == 0; };
         var seen = Listen(20111);
         Receive(Be.Reply(20111, code: 0x0205).Payload());
         Receive(Be.Reply(20111, code: 0).Payload());
@@ -217,7 +217,7 @@ public class ReplyDecodingTests : NetTestBase
     [Fact]
     public void AFailingPolicyDoesNotStopTheReply()
     {
-        NetHooks.DealWithTCPCode = (_, _) => throw new InvalidOperationException("policy broke");
+        TestHooks.Net.DealWithTCPCode = (_, _) => throw new InvalidOperationException("policy broke");
         var seen = Listen(20131);
         Receive(Be.Reply(20131, code: 0x0100).Payload());
         Assert.Single(seen);
@@ -227,7 +227,7 @@ public class ReplyDecodingTests : NetTestBase
     public void HeartbeatAnswersItselfAndIsNotDispatched()
     {
         var posted = new List<ushort>();
-        NetHooks.PostHeartbeatCode = posted.Add;
+        TestHooks.Net.PostHeartbeatCode = posted.Add;
         var seen = Listen(0);
         Receive(Be.Reply(0, code: 0x0400).Payload());
         Assert.Empty(seen);

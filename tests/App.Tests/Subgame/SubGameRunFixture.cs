@@ -32,7 +32,7 @@ public abstract class SubGameRunFixture : AccountFixture
         driver.Radio = mDeviceBridge.Radio;
         driver.Device = Device;
         Orvane.Boot.AppComposition.ComposeDevice();
-        Orvane.Boot.AppComposition.ComposeSubGame();
+        Orvane.Boot.AppComposition.ComposeStartup();
         Peripheral.Instance.Init();
         BInput.Instance.Init();
         SubGame.Instance.Init();

@@ -4,31 +4,27 @@ namespace Orvane.Device;
 
 /// <summary>
 /// Where the device link reaches parts of the app built beside it: the shared receive queue of the
-/// message pump, the account's registration state, the server connection and the link's sounds.
-/// Each may be unset; the link then skips that step (received payloads wait in
+/// message pump, the account's registration state, the server connection and the link's sounds,
+/// as one <see cref="IBluetoothHost"/> the composition sets. A step left unset is skipped (received payloads wait in
 /// <see cref="DeviceReceiveQueue"/>).
 /// </summary>
 public static class BluetoothHooks
 {
-    /// <summary>Takes each cut device payload, marked as coming from the device link.</summary>
-    public static Action<NetPayload> AddToReceiveQueue { get; set; } = DeviceReceiveQueue.Default.Add;
+    public static IBluetoothHost? Host { get; private set; }
 
-    /// <summary>True while the signed-in account is still registering (no scans then).</summary>
-    public static Func<bool>? IsRegistering { get; set; }
+    public static void Use(IBluetoothHost host) => Host = host ?? throw new ArgumentNullException(nameof(host));
 
-    /// <summary>True while the server connection is up (the device is then bound to the account).</summary>
-    public static Func<bool>? IsServerConnected { get; set; }
-
-    public static Action? PlayConnectSuceed { get; set; }
-    public static Action? PlayConnectedFail { get; set; }
-    public static Action? PlayDisconnected { get; set; }
+    /// <summary>Without a host (or one that leaves it null), payloads wait in <see cref="DeviceReceiveQueue.Default"/>.</summary>
+    public static Action<NetPayload> AddToReceiveQueue => Host?.AddToReceiveQueue ?? DeviceReceiveQueue.Default.Add;
+    public static Func<bool>? IsRegistering => Host?.IsRegistering;
+    public static Func<bool>? IsServerConnected => Host?.IsServerConnected;
+    public static Action? PlayConnectSuceed => Host?.PlayConnectSuceed;
+    public static Action? PlayConnectedFail => Host?.PlayConnectedFail;
+    public static Action? PlayDisconnected => Host?.PlayDisconnected;
 
     internal static void ResetForTests()
     {
-        AddToReceiveQueue = DeviceReceiveQueue.Default.Add;
-        IsRegistering = null;
-        IsServerConnected = null;
-        PlayConnectSuceed = PlayConnectedFail = PlayDisconnected = null;
+        Host = null;
         DeviceReceiveQueue.Default.Clear();
     }
 }

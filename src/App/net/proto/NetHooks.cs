@@ -5,30 +5,21 @@ namespace Orvane.Net;
 /// <summary>
 /// Where the protocol layer reaches parts of the app that sit above it: the result-code policy
 /// (wired to <see cref="Error.DealWithTCPCode"/>), the pending-request watch of the connection and
-/// the device link. Each hook may be unset; the protocol then simply skips that step.
+/// the device link, as one <see cref="INetPolicy"/> set by the composition. A hook the table leaves
+/// null is a step the protocol simply skips.
 /// </summary>
 public static class NetHooks
 {
-    /// <summary>Result-code policy: (code, request number); its answer is not used.</summary>
-    public static Func<ushort, ushort, bool>? DealWithTCPCode { get; set; } = Error.DealWithTCPCode;
+    /// <summary>The table the composition sets; before it, the protocol's own result-code policy alone.</summary>
+    public static INetPolicy? Policy { get; private set; } = PolicyOnly.Instance;
 
-    /// <summary>Ends the pending-request watch of a request: (request number, request index echoed by the reply).</summary>
-    public static Action<ushort, ushort>? RemoveReqDelayTm { get; set; }
+    public static void Use(INetPolicy policy) => Policy = policy ?? throw new ArgumentNullException(nameof(policy));
 
-    /// <summary>
-    /// Called before the result-code policy sees a code that asks for a resend: (request number, index).
-    /// The connection keeps that request aside so the resend still finds it after the reply was handled.
-    /// </summary>
-    public static Action<ushort, ushort>? HoldForResend { get; set; }
-
-    /// <summary>Receives the version word of the device's connect confirmation before it is dispatched.</summary>
-    public static Action<ushort>? SetBluetoothVersion { get; set; }
-
-    /// <summary>
-    /// Takes a heartbeat's non-zero result code off the receive thread; the connection posts it to
-    /// the main thread, where the result-code policy runs.
-    /// </summary>
-    public static Action<ushort>? PostHeartbeatCode { get; set; }
+    public static Func<ushort, ushort, bool>? DealWithTCPCode => Policy?.DealWithTCPCode;
+    public static Action<ushort, ushort>? RemoveReqDelayTm => Policy?.RemoveReqDelayTm;
+    public static Action<ushort, ushort>? HoldForResend => Policy?.HoldForResend;
+    public static Action<ushort>? SetBluetoothVersion => Policy?.SetBluetoothVersion;
+    public static Action<ushort>? PostHeartbeatCode => Policy?.PostHeartbeatCode;
 
     internal static void HeartbeatCode(ushort code)
     {
@@ -70,12 +61,15 @@ public static class NetHooks
         catch (Exception e) { Logger.LogException(e); }
     }
 
-    internal static void ResetForTests()
+    internal static void ResetForTests() => Policy = null;
+
+    private sealed class PolicyOnly : INetPolicy
     {
-        DealWithTCPCode = null;
-        RemoveReqDelayTm = null;
-        HoldForResend = null;
-        SetBluetoothVersion = null;
-        PostHeartbeatCode = null;
+        public static readonly PolicyOnly Instance = new();
+        public Func<ushort, ushort, bool>? DealWithTCPCode => Error.DealWithTCPCode;
+        public Action<ushort, ushort>? RemoveReqDelayTm => null;
+        public Action<ushort, ushort>? HoldForResend => null;
+        public Action<ushort>? SetBluetoothVersion => null;
+        public Action<ushort>? PostHeartbeatCode => null;
     }
 }

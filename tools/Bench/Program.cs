@@ -79,36 +79,21 @@ public static class Program
             $"{Value(kind, prefix + "texture_mb", "0.0")} MB ({Value(kind, prefix + "textures", "0")}), {Value(kind, prefix + "held_pixels_mb", "0.0")} MB, " +
             $"{Value(kind, prefix + "atlas_mb", "0.0")} MB ({Value(kind, prefix + "atlases", "0")}), {Value(kind, prefix + "managed_heap_mb", "0.0")} MB";
 
+        // A frame-time row: the app's p50 / p99, the floor's, and the ratios of the two.
+        string[] FrameRow(string label, string app, string floorName, string floor, string aim) =>
+            Row(label, $"{Value(app, "frame_p50_ms")} / {Value(app, "frame_p99_ms")} ms",
+                $"{floorName} {Value(floor, "frame_p50_ms")} / {Value(floor, "frame_p99_ms")} ms",
+                $"{Ratio(app, floor, "frame_p50_ms")} / {Ratio(app, floor, "frame_p99_ms")}", aim);
+
         var rows = new List<string[]>
         {
-            Row("red/blue landscape frame: one full-screen red/blue picture through the app's renderer, p50 / p99",
-                $"{Value("picture-landscape", "frame_p50_ms")} / {Value("picture-landscape", "frame_p99_ms")} ms",
-                $"one full-screen picture {Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
-                $"{Ratio("picture-landscape", "floor-picture", "frame_p50_ms")} / {Ratio("picture-landscape", "floor-picture", "frame_p99_ms")}", "at most 1.15"),
-            Row("red/blue game 30004 (depth dodging) as the game stages it: its landscape frame with its pictures, pad and labels, p50 / p99",
-                $"{Value("game-30004", "frame_p50_ms")} / {Value("game-30004", "frame_p99_ms")} ms",
-                $"one full-screen picture {Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
-                $"{Ratio("game-30004", "floor-picture", "frame_p50_ms")} / {Ratio("game-30004", "floor-picture", "frame_p99_ms")}", "at most 1.15"),
-            Row("login panel drawn every frame p50 / p99",
-                $"{Value("app-drawn", "frame_p50_ms")} / {Value("app-drawn", "frame_p99_ms")} ms",
-                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
-                $"{Ratio("app-drawn", "floor-empty", "frame_p50_ms")} / {Ratio("app-drawn", "floor-empty", "frame_p99_ms")}", "at most 1.8"),
-            Row("the login panel's floor: what it paints at least (its pictures' areas, 258 glyph quads) as raw Raylib draws, p50 / p99",
-                $"{Value("floor-panel", "frame_p50_ms")} / {Value("floor-panel", "frame_p99_ms")} ms",
-                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
-                $"{Ratio("floor-panel", "floor-empty", "frame_p50_ms")} / {Ratio("floor-panel", "floor-empty", "frame_p99_ms")}", ""),
-            Row("login panel drawn every frame against its floor, p50 / p99",
-                $"{Value("app-drawn", "frame_p50_ms")} / {Value("app-drawn", "frame_p99_ms")} ms",
-                $"its floor {Value("floor-panel", "frame_p50_ms")} / {Value("floor-panel", "frame_p99_ms")} ms",
-                $"{Ratio("app-drawn", "floor-panel", "frame_p50_ms")} / {Ratio("app-drawn", "floor-panel", "frame_p99_ms")}", ""),
-            Row("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99",
-                $"{Value("floor-picture", "frame_p50_ms")} / {Value("floor-picture", "frame_p99_ms")} ms",
-                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
-                $"{Ratio("floor-picture", "floor-empty", "frame_p50_ms")} / {Ratio("floor-picture", "floor-empty", "frame_p99_ms")}", ""),
-            Row("the engine's empty frame (nothing on screen) p50 / p99",
-                $"{Value("blank", "frame_p50_ms")} / {Value("blank", "frame_p99_ms")} ms",
-                $"empty frame {Value("floor-empty", "frame_p50_ms")} / {Value("floor-empty", "frame_p99_ms")} ms",
-                $"{Ratio("blank", "floor-empty", "frame_p50_ms")} / {Ratio("blank", "floor-empty", "frame_p99_ms")}", ""),
+            FrameRow("red/blue landscape frame: one full-screen red/blue picture through the app's renderer, p50 / p99", "picture-landscape", "one full-screen picture", "floor-picture", "at most 1.15"),
+            FrameRow("red/blue game 30004 (depth dodging) as the game stages it: its landscape frame with its pictures, pad and labels, p50 / p99", "game-30004", "one full-screen picture", "floor-picture", "at most 1.15"),
+            FrameRow("login panel drawn every frame p50 / p99", "app-drawn", "empty frame", "floor-empty", "at most 1.8"),
+            FrameRow("the login panel's floor: what it paints at least (its pictures' areas, 258 glyph quads) as raw Raylib draws, p50 / p99", "floor-panel", "empty frame", "floor-empty", ""),
+            FrameRow("login panel drawn every frame against its floor, p50 / p99", "app-drawn", "its floor", "floor-panel", ""),
+            FrameRow("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99", "floor-picture", "empty frame", "floor-empty", ""),
+            FrameRow("the engine's empty frame (nothing on screen) p50 / p99", "blank", "empty frame", "floor-empty", ""),
             Row("process start to first frame", Value("app", "first_frame_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms",
                 Diff("app", "first_frame_ms", "floor-empty", "first_frame_ms") + " ms", "at most +50 ms"),
             Row("process start to login panel", Value("app", "login_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms + the 1.0 s wait",

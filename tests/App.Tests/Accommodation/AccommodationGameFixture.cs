@@ -13,14 +13,6 @@ public abstract class AccommodationGameFixture : SubGameRunFixture
     protected static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
     protected const ushort CANNOT_SEE = 38;
 
-    /// <summary>Steps quarter seconds until the condition holds, for about the seconds given.</summary>
-    protected bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     /// <summary>Signs in, keeps only the accommodation item (with the columns given) and starts the game from its guidance page.</summary>
     protected async Task<T> StartGame<T>(uint gameId, string set, Func<T, bool> ready) where T : SubGameBaseView
     {

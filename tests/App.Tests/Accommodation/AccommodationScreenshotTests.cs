@@ -28,13 +28,6 @@ public class AccommodationScreenshotTests(GlFixture gl, ITestOutputHelper output
         return shot;
     }
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     private void Press(AdjustTrainingView view, bool right)
     {
         var dir = (int)view.mEForwardList[view.mERecgonizeIndex];

@@ -43,13 +43,6 @@ public class AdjustEngineRunTests : SubGameRunFixture
 {
     private static readonly ushort[] PortraitKey = [0, 259, 260, 258, 257];
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     private void Press(Train_ShoppingView view, bool right)
     {
         var dir = (int)view.mEForwardList[0];

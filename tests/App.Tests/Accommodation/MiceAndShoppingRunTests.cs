@@ -36,12 +36,7 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
         base.Dispose();
     }
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.1;
-        try { return Until(condition, (int)(seconds / 0.1) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
+    protected override double RunFrame => 0.1;
 
     /// <summary>Game seconds stepped until the condition holds (at most max).</summary>
     private double SecondsUntil(Func<bool> condition, double max)

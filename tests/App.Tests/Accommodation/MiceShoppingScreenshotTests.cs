@@ -26,12 +26,7 @@ public class MiceShoppingScreenshotTests(GlFixture gl, ITestOutputHelper output)
         return Screenshot.SaveWithDocs(renderer.Capture(), "accommodation", name, output);
     }
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.1;
-        try { return Until(condition, (int)(seconds / 0.1) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
+    protected override double RunFrame => 0.1;
 
     private T Start<T>(uint gameId) where T : SubGameBaseView
     {

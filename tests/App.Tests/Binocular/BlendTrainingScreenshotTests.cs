@@ -23,12 +23,7 @@ public class BlendTrainingScreenshotTests(GlFixture gl, ITestOutputHelper output
         return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
     }
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.05;
-        try { return Until(condition, (int)(seconds / 0.05) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
+    protected override double RunFrame => 0.05;
 
     [SkippableFact]
     public async Task The_halves_part_by_the_limit_in_pure_red_and_pure_blue_and_the_answer_panel_shows_four_pictures()

@@ -23,12 +23,7 @@ public class SimultaneousTrainingScreenshotTests(GlFixture gl, ITestOutputHelper
         return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
     }
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.05;
-        try { return Until(condition, (int)(seconds / 0.05) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
+    protected override double RunFrame => 0.05;
 
     private async Task<SimultaneousTrainingView> StartAsync(int eye, int dominant, int bg)
     {

@@ -83,9 +83,7 @@ public class AdjustCheckTests : SubGameRunFixture
 
         var pos = times[0] + times[2];
         var neg = times[1] + times[3];
-        Host.FrameTime = 0.25;
-        try { Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1, 400, 60000), "no upload\n" + Recent()); }
-        finally { Host.FrameTime = 1.0 / 60; }
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 50), "no upload\n" + Recent());
         var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
         Assert.Equal((2u, 9u, 0u), (upload.U32("type"), upload.U32("gametype"), upload.U32("state")));
         var check = view.mCheckParam!;

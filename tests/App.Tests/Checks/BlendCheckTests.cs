@@ -172,9 +172,7 @@ public class BlendCheckTests : SubGameRunFixture
         Assert.Equal(0.5f, view.mJSLMDSlider.Value, 4);
         Press(BLENDCHECKSTART);
         Assert.Equal(1.5f, view.mSensitivity, 4);
-        Host.FrameTime = 0.25;
-        try { Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1, 800, 60000), "no upload\n" + Recent()); }
-        finally { Host.FrameTime = 1.0 / 60; }
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 150), "no upload\n" + Recent());
         // The time ran out before any mark.
         Assert.Equal(Json(view, 15, 0, 0), UploadedArg());
     }

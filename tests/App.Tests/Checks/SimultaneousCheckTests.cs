@@ -118,9 +118,7 @@ public class SimultaneousCheckTests : SubGameRunFixture
             Device.PressKey(KeyOf(step[0]));
             Assert.True(Until(() => TipText?.StartsWith("请确定您的选择是【", StringComparison.Ordinal) == true), "no confirmation\n" + Recent());
         }
-        Host.FrameTime = 0.25;
-        try { Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1, 400, 60000), "no upload\n" + Recent()); }
-        finally { Host.FrameTime = 1.0 / 60; }
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 50), "no upload\n" + Recent());
         // Ended early: the server notes no result, and the app asks nothing about records.
         var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
         Assert.Equal((2u, 5u, 1u), (upload.U32("type"), upload.U32("gametype"), upload.U32("state")));

@@ -111,9 +111,7 @@ public class StereoCheckTests : SubGameRunFixture
     {
         var view = await StartCheck();
         Answer(view, "RR RR RR R");
-        Host.FrameTime = 0.25;
-        try { Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1, 600, 60000), "no upload\n" + Recent()); }
-        finally { Host.FrameTime = 1.0 / 60; }
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 100), "no upload\n" + Recent());
         Assert.Equal(Json(view, 100), UploadedArg());
     }
 }

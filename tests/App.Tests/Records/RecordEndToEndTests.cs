@@ -30,13 +30,6 @@ public class RecordEndToEndTests : SubGameRunFixture
     private static TrainRecordListView? DayList => Shown<TrainRecordListView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_LIST_VIEW);
     private static TrainRecordInfoView? TrainInfo => Shown<TrainRecordInfoView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_INFO_VIEW);
 
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     [Fact]
     public async Task AFourDotCheckIsListedWithTheResultItUploaded()
     {

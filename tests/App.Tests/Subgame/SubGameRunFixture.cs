@@ -65,6 +65,20 @@ public abstract class SubGameRunFixture : AccountFixture
 
     protected int Requests(ushort number) => RequestsOf(number);
 
+    /// <summary>The frame <see cref="Run"/> steps with; a game whose moves must not jump far takes shorter ones.</summary>
+    protected virtual double RunFrame => 0.25;
+
+    /// <summary>
+    /// Steps long frames until the condition holds, for about the seconds given: the sub-game clock
+    /// counts one second a frame at most, so items of minutes run in a few thousand frames.
+    /// </summary>
+    protected bool Run(Func<bool> condition, double seconds)
+    {
+        Host.FrameTime = RunFrame;
+        try { return Until(condition, (int)(seconds / RunFrame) + 200, 60000); }
+        finally { Host.FrameTime = 1.0 / 60; }
+    }
+
     /// <summary>The last log lines, for a failure message.</summary>
     protected string Recent(int n = 40) => string.Join("\n", LogLines.Select(l => l.Message)
         .Where(m => !new[] { "ReceivedData", "Tail old", "packLen", "DealWith", "SendBluetoothData", "SendDataSucc", "Dispatach", "Serialize", "send success", "==>", "<==" }

@@ -11,14 +11,6 @@ namespace Orvane.App.Tests.Subgame;
 [Collection(FrameworkStatics.Name)]
 public class SubGameRunTests : SubGameRunFixture
 {
-    /// <summary>Steps with long frames: the sub-game clock counts one second a frame at most, so items of minutes run in a few thousand frames.</summary>
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     [Fact]
     public async Task A_plan_runs_item_after_item_uploads_each_once_and_ends_with_the_question()
     {

@@ -9,13 +9,6 @@ namespace Orvane.App.Tests.Subgame;
 [Collection(FrameworkStatics.Name)]
 public class TrainTabAfterRunTests : SubGameRunFixture
 {
-    private bool Run(Func<bool> condition, double seconds)
-    {
-        Host.FrameTime = 0.25;
-        try { return Until(condition, (int)(seconds / 0.25) + 200, 60000); }
-        finally { Host.FrameTime = 1.0 / 60; }
-    }
-
     private static TrainMainView? Tab => Shown<TrainMainView>(UI_PANEL_NAME.PANEL_TRAIN_VIEW);
 
     [Fact]

@@ -6,6 +6,7 @@ using Orvane.TestSupport;
 using Xunit.Abstractions;
 using System.Numerics;
 using Orvane.Games.Binocular;
+using Orvane.Framework;
 using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
 
 namespace Orvane.App.Tests.Stereo;
@@ -17,11 +18,13 @@ namespace Orvane.App.Tests.Stereo;
 [Collection(AppScreens.Name)]
 public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
 {
-    private CapturedImage Shot(string name)
+    private CapturedImage Shot(string name) => Screenshot.SaveWithDocs(Capture(), "binocular", name, output);
+
+    private CapturedImage Capture()
     {
         var renderer = gl.Require();
         FrameLoop.Render(renderer);
-        return Screenshot.SaveWithDocs(renderer.Capture(), "binocular", name, output);
+        return renderer.Capture();
     }
 
     /// <summary>
@@ -64,7 +67,15 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         var view = await StartGameAsync<Train_DynamicStereopsisView>(30002, 120);
         Assert.True(Until(() => view.mObjList_up.Count == 6 && view.CurPassTotalTime > 0), Recent());
         Frames(2);
-        var shot = Shot("dynamic-stereopsis");
+        Shot("dynamic-stereopsis");
+        // The ring over the first picture hides the tips of a widely parted pair (the shrimp's reach under
+        // its ink), so the halves are measured without it.
+        var wide = Train_DynamicStereopsisView.AnswerOffset(1);
+        view.mObjList_up[0].ChangeChildrenPos(-wide, wide);
+        view.mObjList_up[0].ChangeImage(2, "shrimp");
+        GameObjectTool.SetActiveSelf(view.mCircle, false);
+        Frames(1);
+        var shot = Capture();
         // The object layer stands at (-60, 130) of the portrait canvas.
         foreach (var o in view.mObjList_up)
         {

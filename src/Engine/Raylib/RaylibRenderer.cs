@@ -131,6 +131,23 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public int CoveredLastFrame { get; private set; }
 
     private int _coveredThisFrame;
+
+    /// <summary>
+    /// Whether a see-through quad is drawn early, right after the last one of the same picture, when no
+    /// command it would jump over shares a pixel with it: those pixels see the same draws in the same
+    /// order, and the software GL pays for each change of picture in a batch.
+    /// </summary>
+    public bool GroupsSamePictures { get; set; } = true;
+
+    /// <summary>How many quads the last frame drew early beside one of the same picture.</summary>
+    public int GroupedLastFrame { get; private set; }
+
+    private int _groupedThisFrame;
+    // Per waiting command: drawn early beside one of its picture. And the bounds a pulled quad jumps over.
+    private bool[] _drawnEarly = new bool[64];
+    private readonly List<RectF> _jumped = [];
+    // How far ahead a quad looks for others of its picture: keeps the frame's cost linear.
+    private const int MaxJumped = 32;
     // The mix left set by the last plain quad (see OpenMix).
     private ColourMix _openMix = ColourMix.Over;
     private bool _premultiplyOpen;
@@ -182,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _turned = _drawnPresentation != ScreenPresentation.Portrait;
         _drewAnything = false;
         _coveredThisFrame = 0;
+        _groupedThisFrame = 0;
         ClearPending();
         // A frame left open by a failure must not lend its mix to this one.
         if (_premultiplyOpen) RL.EndShaderMode();
@@ -632,6 +650,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Flush();
         CloseMix();
         CoveredLastFrame = _coveredThisFrame;
+        GroupedLastFrame = _groupedThisFrame;
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -902,11 +921,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 if (p.Kind == PendingKind.Quad && CoverOf(_pendingQuads[p.Index], p) is { } cover) _covers.Add(cover);
             }
         }
-        foreach (var p in _pending)
+        var count = _pending.Count;
+        if (_drawnEarly.Length < count) _drawnEarly = new bool[Math.Max(count, _drawnEarly.Length * 2)];
+        Array.Clear(_drawnEarly, 0, count);
+        for (var i = 0; i < count; i++)
         {
+            if (_drawnEarly[i]) continue;
+            var p = _pending[i];
             switch (p.Kind)
             {
-                case PendingKind.Quad: DrawQuadNow(_pendingQuads[p.Index]); break;
+                case PendingKind.Quad:
+                    DrawQuadNow(_pendingQuads[p.Index]);
+                    if (GroupsSamePictures) DrawSamePictureEarly(i);
+                    break;
                 case PendingKind.Text: DrawTextNow(_pendingTexts[p.Index]); break;
                 case PendingKind.Triangles: DrawTrianglesNow(_pendingTriangles[p.Index]); break;
                 case PendingKind.PushClip: PushClipNow(_pendingClipRects[p.Index]); break;
@@ -915,6 +942,46 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         ClearPending();
         _covers.Clear();
+    }
+
+    /// <summary>
+    /// Draws, right after waiting quad <paramref name="at"/>, the later quads of the same picture and
+    /// mix under the same scissor whose pixels none of the commands between them touch. Stops at a
+    /// clip change or a command of unknown extent.
+    /// </summary>
+    private void DrawSamePictureEarly(int at)
+    {
+        var head = _pendingQuads[_pending[at].Index];
+        if (!Groups(head)) return;
+        _jumped.Clear();
+        for (var j = at + 1; j < _pending.Count && _jumped.Count < MaxJumped; j++)
+        {
+            if (_drawnEarly[j]) continue;
+            var p = _pending[j];
+            if (p.Kind == PendingKind.LeftOut) continue;
+            if (p.Kind is PendingKind.PushClip or PendingKind.PopClip || PendingBounds(p) is not { } bounds) break;
+            if (p.Kind == PendingKind.Quad && _pendingQuads[p.Index] is var q && Groups(q) &&
+                ReferenceEquals(q.Texture, head.Texture) && q.Mix == head.Mix && !TouchesJumped(bounds))
+            {
+                DrawQuadNow(q);
+                _drawnEarly[j] = true;
+                _groupedThisFrame++;
+                continue;
+            }
+            _jumped.Add(bounds);
+        }
+        _jumped.Clear();
+    }
+
+    // A see-through plain quad of a picture: no shader of its own, no unblended or nearest path, not a clear.
+    private bool Groups(in QuadCommand quad) => quad.Texture != null && quad.Material == null && !quad.Opaque && _drewAnything;
+
+    // Edges touching or a pixel apart count as shared: rounding at a shared edge stays on the safe side.
+    private bool TouchesJumped(RectF b)
+    {
+        foreach (var j in _jumped)
+            if (b.XMin <= j.XMax + 1 && j.XMin <= b.XMax + 1 && b.YMin <= j.YMax + 1 && j.YMin <= b.YMax + 1) return true;
+        return false;
     }
 
     private bool IsCovered(RectF bounds)

@@ -102,10 +102,12 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Screen point (pixels, y up) to this rectangle's local space; false when the plane is edge-on.</summary>
-    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
+    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local) => ScreenPointToLocal(screenPoint, LocalToWorld, out local);
+
+    internal static bool ScreenPointToLocal(Vector2 screenPoint, in Matrix4x4 localToWorld, out Vector2 local)
     {
         local = default;
-        if (!Matrix4x4.Invert(LocalToWorld, out var inverse)) return false;
+        if (!Matrix4x4.Invert(localToWorld, out var inverse)) return false;
         var p = Vector3.Transform(new Vector3(screenPoint, 0), inverse);
         local = new Vector2(p.X, p.Y);
         return true;
@@ -120,8 +122,11 @@ public sealed class RectTransform : Transform
         ScreenPointToLocal(screenPoint, out local);
 
     /// <summary>Whether a screen point falls inside this rectangle, whatever its rotation and scale.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) =>
-        ScreenPointToLocal(screenPoint, out var local) && Rect.Contains(local);
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ContainsScreenPoint(screenPoint, LocalToWorld);
+
+    /// <summary>The same test with this object's local to world already at hand (the frame's walk has it).</summary>
+    internal bool ContainsScreenPoint(Vector2 screenPoint, in Matrix4x4 localToWorld) =>
+        ScreenPointToLocal(screenPoint, localToWorld, out var local) && Rect.Contains(local);
 
     /// <summary>The four corners in world space (screen pixels for screen canvases): lower left first, counter-clockwise.</summary>
     public Vector2[] GetWorldCorners()

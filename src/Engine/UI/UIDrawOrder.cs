@@ -16,8 +16,10 @@ public static class UIDrawOrder
     /// <summary>
     /// One element in drawing order, with what it is drawn through and the camera that draws its
     /// canvas (null for overlay canvases). A pointer box takes a place in the order without drawing.
+    /// <paramref name="LocalToWorld"/> is its object's, as the walk found it, for the pointer's hit test.
     /// </summary>
-    public readonly record struct Entry(Graphic? Graphic, Matrix3x2 LocalToScreen, float Alpha, RectF? Clip, bool BlocksRaycasts, Camera? Camera = null, PointerBox? Box = null)
+    public readonly record struct Entry(Graphic? Graphic, Matrix3x2 LocalToScreen, float Alpha, RectF? Clip, bool BlocksRaycasts, Camera? Camera = null, PointerBox? Box = null,
+        Matrix4x4 LocalToWorld = default)
     {
         public GameObject GameObject => Graphic?.GameObject ?? Box!.GameObject;
     }
@@ -90,12 +92,18 @@ public static class UIDrawOrder
             var camera = canvas.RootCanvas.RenderMode == CanvasRenderMode.ScreenSpaceCamera ? canvas.RootCanvas.WorldCamera : null;
             if (camera != null && !camera.IsActiveAndEnabled) continue;
             var (alpha, blocks, clip) = Inherited(canvas.GameObject);
-            Walk(canvas.GameObject, canvas, camera, alpha, blocks, clip, entries);
+            var parent = canvas.GameObject.Transform.Parent;
+            Walk(canvas.GameObject, canvas, camera, alpha, blocks, clip, parent?.LocalToWorld, entries);
         }
         Sorted.Clear();
     }
 
-    private static void Walk(GameObject go, Canvas group, Camera? camera, float alpha, bool blocks, RectF? clip, List<Entry> into)
+    /// <summary>
+    /// Walks one object and what lies under it. <paramref name="parentToWorld"/> is the parent's local to
+    /// world (null for a root object), handed down so that each object's is one product, as
+    /// <see cref="Transform.LocalToWorld"/> would make it, instead of a climb to the root per element.
+    /// </summary>
+    private static void Walk(GameObject go, Canvas group, Camera? camera, float alpha, bool blocks, RectF? clip, Matrix4x4? parentToWorld, List<Entry> into)
     {
         if (!go.ActiveSelf) return;
         var ownCanvas = go.GetComponent<Canvas>();
@@ -108,14 +116,16 @@ public static class UIDrawOrder
             blocks &= canvasGroup.BlocksRaycasts;
         }
 
+        var local = go.Transform.LocalMatrix;
+        var toWorld = parentToWorld is { } p ? local * p : local;
         if (camera == null || camera.DrawsLayer(go.Layer))
         {
             foreach (var c in go.GetComponents())
             {
                 if (c is Graphic { IsActiveAndEnabled: true } g && go.RectTransform != null)
-                    into.Add(new Entry(g, Graphic.To2D(go.Transform.LocalToWorld), alpha, clip, blocks, camera));
+                    into.Add(new Entry(g, Graphic.To2D(toWorld), alpha, clip, blocks, camera, LocalToWorld: toWorld));
                 else if (c is PointerBox { IsActiveAndEnabled: true } box && go.RectTransform != null)
-                    into.Add(new Entry(null, default, alpha, clip, blocks, camera, box));
+                    into.Add(new Entry(null, default, alpha, clip, blocks, camera, box, toWorld));
             }
         }
 
@@ -125,7 +135,7 @@ public static class UIDrawOrder
                 clip = clip is { } outer ? outer.Intersect(r) : r;
         }
 
-        foreach (var child in go.Transform.Children) Walk(child.GameObject, group, camera, alpha, blocks, clip, into);
+        foreach (var child in go.Transform.Children) Walk(child.GameObject, group, camera, alpha, blocks, clip, toWorld, into);
     }
 
     /// <summary>Group alpha, ray blocking and clipping that a nested canvas takes from the objects above it.</summary>
@@ -203,8 +213,8 @@ public static class UIDrawOrder
     {
         if (!e.BlocksRaycasts) return false;
         if (e.Clip is { } clip && !clip.Contains(screenPoint)) return false;
-        if (e.Box != null) return e.Box.ContainsScreenPoint(screenPoint);
-        return e.Graphic!.RaycastTarget && e.Graphic.RectTransform.ContainsScreenPoint(screenPoint);
+        if (e.Box != null) return e.Box.ContainsScreenPoint(screenPoint, e.LocalToWorld);
+        return e.Graphic!.RaycastTarget && e.Graphic.RectTransform.ContainsScreenPoint(screenPoint, e.LocalToWorld);
     }
 
     /// <summary>The topmost ray target under a screen point, or null.</summary>

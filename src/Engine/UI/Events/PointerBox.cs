@@ -41,9 +41,9 @@ public sealed class PointerBox : Behaviour
     }
 
     /// <summary>Whether a screen point falls in the box of a canvas object.</summary>
-    internal bool ContainsScreenPoint(Vector2 screenPoint)
+    internal bool ContainsScreenPoint(Vector2 screenPoint, in Matrix4x4 localToWorld)
     {
-        if (GameObject.RectTransform is not { } rect || !rect.ScreenPointToLocal(screenPoint, out var local)) return false;
+        if (GameObject.RectTransform == null || !RectTransform.ScreenPointToLocal(screenPoint, localToWorld, out var local)) return false;
         var (min, max) = LocalBox;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }

@@ -42,6 +42,9 @@ public sealed class WindowHost
         _shown = AppInfo.Presentation;
         var mapping = Mapping();
 
+        // The font's file is read and its face cut out on a worker while the window opens (the
+        // window's set-up holds this thread for most of the start); the renderer takes it after.
+        var font = Task.Run(FontLocator.Find);
         if (DisplayProbe.Problem(out var display) is { } problem)
         {
             display.Dispose();
@@ -61,7 +64,7 @@ public sealed class WindowHost
             if (_options.Dpi == null) ReadMonitorDpi();
             Input.Clipboard = new RaylibClipboard();
             Audio.AudioSystem.Backend = RaylibAudioBackend.Create();
-            using var renderer = new RaylibRenderer();
+            using var renderer = new RaylibRenderer(font.GetAwaiter().GetResult());
             Renderer = renderer;
             var clock = new RealClock();
             started?.Invoke();

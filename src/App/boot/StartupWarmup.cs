@@ -33,7 +33,6 @@ public static class StartupWarmup
 
     public static void Begin()
     {
-        StartJitProfile();
         var worker = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
         worker.Start();
     }
@@ -86,6 +85,8 @@ public static class StartupWarmup
     {
         try
         {
+            // Started here rather than by the caller: reading the profile would cost the main thread a few ms.
+            StartJitProfile();
             // The component search loads every type of the app's assembly: done here while the
             // window opens, the start-up scene's first look-up finds the names ready.
             Orvane.Engine.Assets.ComponentRegistry.Find(nameof(Init));

@@ -4,9 +4,10 @@ using Orvane.Framework;
 namespace Orvane.Boot;
 
 /// <summary>
-/// What the first frames would otherwise wait for on first use (the log's JSON masking expressions,
-/// the configuration reader, the web client's first request; for the login panel a second later, the
-/// panel registries' classes and the ciphers), prepared on a worker while the window opens. Nothing here
+/// What the first frames would otherwise wait for on first use (the start-up JIT profile, the log's
+/// JSON masking expressions, the configuration's reading and the hand-over's writing, the web client's
+/// first request; for the chain and the login panel a second later, the panel registries' classes, the
+/// log's free-text expression and the ciphers), prepared on a worker while the window opens. Nothing here
 /// holds state the main thread later sees half made: each piece is safe to touch from any thread.
 /// </summary>
 public static class StartupWarmup
@@ -87,6 +88,19 @@ public static class StartupWarmup
         {
             // Started here rather than by the caller: reading the profile would cost the main thread a few ms.
             StartJitProfile();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Start-up warm-up: " + e.Message);
+        }
+        WarmUp();
+    }
+
+    /// <summary>The worker's work after the profile; safe on any thread, it writes no file and changes no record.</summary>
+    internal static void WarmUp()
+    {
+        try
+        {
             // The component search loads every type of the app's assembly: done here while the
             // window opens, the start-up scene's first look-up finds the names ready.
             Orvane.Engine.Assets.ComponentRegistry.Find(nameof(Init));

@@ -143,7 +143,9 @@ public class ConfigurationCheckTests : BootFixture
         Assert.True(StepUntilWithWorkers(Host, () => early.IsDone));
         Launch();
         Host.Step();
-        Assert.Equal(VersionCtr.CheckState.FetchingNetworkCopy, VersionCtr.Instance.State);
+        // Past the built-in copy in the first frame: fetching the network copy, or (its early fetch
+        // already answered) at the tip.
+        Assert.Contains(VersionCtr.Instance.State, new[] { VersionCtr.CheckState.FetchingNetworkCopy, VersionCtr.CheckState.AtTip });
         StepUntilSettled();
         Assert.Equal("错误", Tip.Title);
 

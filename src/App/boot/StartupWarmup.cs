@@ -118,8 +118,10 @@ public static class StartupWarmup
             }
             Orvane.Engine.Http.WebRequest.WarmUp();
             // For the chain and the login panel, a second after the window: the panel registries'
-            // classes, and the ciphers of the after-sales setting and the remembered logins.
+            // classes, the reply registry's fill, and the ciphers of the after-sales setting and the
+            // remembered logins.
             PanelRegistry.Prepare();
+            Orvane.Net.RegisterResp.Prepare();
             // The chain logs the panel names, and a name holding "PASSWORD" takes the log's free-text
             // expression: built here, not in the chain's frame.
             LogMask.Apply("InitPanels panelName:" + UI_PANEL_NAME.PANEL_PASSWORD_VIEW);

@@ -70,6 +70,24 @@ public static class ConfigurationFile
         return record;
     }
 
+    /// <summary>
+    /// The network copy's address a copy names ("Url" at the top, as <see cref="Parse"/> reads it),
+    /// read without the record: null when the text is not JSON or names none.
+    /// </summary>
+    public static string? UrlOf(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("Url", out var url) &&
+                   url.ValueKind == JsonValueKind.String ? url.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     private static readonly System.Text.RegularExpressions.Regex KeyValue = new(
         "\"(?<name>[^\"\\\\]*(?:[Kk]ey|[Cc]ustomer))\"\\s*:\\s*\"(?:[^\"\\\\]|\\\\.)*\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 

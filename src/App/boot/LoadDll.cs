@@ -188,7 +188,7 @@ public sealed class LoadDll : Behaviour
     /// The app shows and reports the version that is installed: the built-in copy's. The network copy
     /// may name a newer package that was declined or only downloaded, or an older one.
     /// </summary>
-    private static string WithInstalledVersion(string json, VersionConfig? builtIn)
+    internal static string WithInstalledVersion(string json, VersionConfig? builtIn)
     {
         var installed = builtIn?.Config?.Apk?.AppVersionCode;
         if (string.IsNullOrEmpty(installed)) return json;

@@ -44,16 +44,43 @@ public sealed class VersionCtr : Behaviour
     {
         _instance = null;
         sEarlyBuiltIn = null;
+        sEarlyNetwork = null;
     }
 
     // The built-in copy's read, started while the start-up scene loads; the first check takes it.
     private static WebRequest? sEarlyBuiltIn;
 
+    // The network copy's fetch, sent with that read to the address the built-in file names; the first check takes it.
+    private static WebRequest? sEarlyNetwork;
+
     /// <summary>
     /// Starts reading the built-in configuration before the start-up scene's first frame, so the
-    /// first check finds it read and fetches the network copy while that frame is drawn.
+    /// first check finds it read, and sends for the network copy it names (the file read here at
+    /// once), so the answer is on its way while the scene loads and its first frame is drawn.
     /// </summary>
-    public static void ReadBuiltInEarly() => sEarlyBuiltIn = WebRequest.Get(ConfigurationFile.BuiltInPath, BootSettings.BuiltInTimeout);
+    public static void ReadBuiltInEarly()
+    {
+        sEarlyBuiltIn = WebRequest.Get(ConfigurationFile.BuiltInPath, BootSettings.BuiltInTimeout);
+        sEarlyNetwork = FetchNetworkCopyEarly();
+    }
+
+    private static WebRequest? FetchNetworkCopyEarly()
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(ConfigurationFile.BuiltInPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // Not a plain file here: the check sends for the network copy itself.
+            return null;
+        }
+        var url = ConfigurationFile.UrlOf(text);
+        return url != null && IsWebAddress(url) ? WebRequest.Get(url, BootSettings.ConfigurationTimeout) : null;
+    }
+
+    internal static WebRequest? EarlyNetwork => sEarlyNetwork;
 
     internal static WebRequest? EarlyBuiltIn => sEarlyBuiltIn;
 
@@ -92,6 +119,9 @@ public sealed class VersionCtr : Behaviour
         Log.Info("streamingAssetsPath:" + folder);
         Log.Info("Configuration path:" + path);
         var local = TakeEarlyBuiltIn(path) ?? WebRequest.Get(path, BootSettings.BuiltInTimeout);
+        // Only the first run may take the early fetch, and only for the address its copy names.
+        var earlyNet = sEarlyNetwork;
+        sEarlyNetwork = null;
         // A read already done goes on in this frame.
         if (!local.IsDone) yield return local;
 
@@ -118,7 +148,7 @@ public sealed class VersionCtr : Behaviour
 
         State = CheckState.FetchingNetworkCopy;
         var url = builtIn.Url ?? "";
-        var net = WebRequest.Get(url, BootSettings.ConfigurationTimeout);
+        var net = earlyNet?.Url == url ? earlyNet : WebRequest.Get(url, BootSettings.ConfigurationTimeout);
         yield return net;
 
         if (net.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError || !IsWebAddress(url))

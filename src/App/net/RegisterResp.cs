@@ -11,6 +11,12 @@ public static partial class RegisterResp
 {
     public static void RegisterAll() => RegisterAll(ProtoManager.Instance);
 
+    /// <summary>
+    /// Fills a throw-away registry, touching nothing else (safe on any thread): the first fill makes
+    /// each reply class's registration code ready, so the start-up chain's fill costs less.
+    /// </summary>
+    public static void Prepare() => RegisterAll(ProtoManager.Scratch());
+
     public static void RegisterAll(ProtoManager m)
     {
         // The device link's replies (19998, 15000 to 15014, 25015) come first; their classes live with the device link.

@@ -42,6 +42,9 @@ public sealed class WindowHost
         _shown = AppInfo.Presentation;
         var mapping = Mapping();
 
+        // The font's file is read and its face cut out on a worker while the window opens (the
+        // window's set-up holds this thread for most of the start); the renderer takes it after.
+        var font = new FontRead();
         if (DisplayProbe.Problem(out var display) is { } problem)
         {
             display.Dispose();
@@ -61,7 +64,7 @@ public sealed class WindowHost
             if (_options.Dpi == null) ReadMonitorDpi();
             Input.Clipboard = new RaylibClipboard();
             Audio.AudioSystem.Backend = RaylibAudioBackend.Create();
-            using var renderer = new RaylibRenderer();
+            using var renderer = new RaylibRenderer(font.Take());
             Renderer = renderer;
             var clock = new RealClock();
             started?.Invoke();
@@ -137,6 +140,42 @@ public sealed class WindowHost
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// The font found and read on a thread of its own (a plain thread: the thread pool's first task
+    /// would cost this thread more than the read). Take waits for it and throws what it threw.
+    /// </summary>
+    private sealed class FontRead
+    {
+        private readonly Thread _thread;
+        private FontSource? _font;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failed;
+
+        public FontRead()
+        {
+            _thread = new Thread(Read) { IsBackground = true, Name = "Font read" };
+            _thread.Start();
+        }
+
+        private void Read()
+        {
+            try
+            {
+                _font = FontLocator.Find();
+            }
+            catch (Exception e)
+            {
+                _failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        public FontSource Take()
+        {
+            _thread.Join();
+            _failed?.Throw();
+            return _font!;
+        }
     }
 
     /// <summary>A frame not drawn still reads input and keeps the frame rate, as drawing one would.</summary>

@@ -143,7 +143,9 @@ public class ConfigurationCheckTests : BootFixture
         Assert.True(StepUntilWithWorkers(Host, () => early.IsDone));
         Launch();
         Host.Step();
-        Assert.Equal(VersionCtr.CheckState.FetchingNetworkCopy, VersionCtr.Instance.State);
+        // Past the built-in copy in the first frame: fetching the network copy, or (its early fetch
+        // already answered) at the tip.
+        Assert.Contains(VersionCtr.Instance.State, new[] { VersionCtr.CheckState.FetchingNetworkCopy, VersionCtr.CheckState.AtTip });
         StepUntilSettled();
         Assert.Equal("错误", Tip.Title);
 
@@ -153,6 +155,39 @@ public class ConfigurationCheckTests : BootFixture
         Click("Canvas/UpdateTipPanel/BgUpFrame/group/SureButton");
         StepUntilSettled();
         Assert.Equal(9300, PortOf(Started));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheEarlyReadSendsForTheNetworkCopyItsFileNamesAndTheCheckUsesThatAnswer(bool webAddress)
+    {
+        var builtIn = Config(version: 1, port: 9100);
+        if (!webAddress) builtIn["Url"] = "Configuration.json";
+        WriteBuiltIn(builtIn);
+        WriteNetwork(Config(version: 2, port: 9200));
+        VersionCtr.ReadBuiltInEarly();
+        var early = VersionCtr.EarlyNetwork;
+        if (webAddress)
+        {
+            Assert.Equal(NetworkUrl, early!.Url);
+            Assert.True(StepUntilWithWorkers(Host, () => early.IsDone));
+        }
+        else Assert.Null(early);
+        Launch();
+        StepUntilSettled();
+        if (webAddress)
+        {
+            // The answer already in: no second request, and the network record is the one handed over.
+            Assert.Single(Files.RequestsFor("Configuration.json"));
+            Assert.Equal(9200, PortOf(Started));
+        }
+        else
+        {
+            Assert.Empty(Files.RequestsFor("Configuration.json"));
+            Assert.Equal("无法访问文件服务器或者文件服务器地址错误", Tip.Content);
+        }
+        Assert.Null(VersionCtr.EarlyNetwork);
     }
 
     [Fact]

@@ -39,10 +39,26 @@ public static class PanelRegistry
         return null;
     }
 
+    // The app's own classes never change while it runs: found once (the start-up warm-up finds them
+    // on its worker while the root object waits), then read by the main thread.
+    private static readonly Lazy<Type[]> sViews = new(() => Scan(typeof(BasePanel)));
+    private static readonly Lazy<Type[]> sLogics = new(() => Scan(typeof(BasePanelLogic)));
+
     private static IEnumerable<Type> Concrete(Type baseType) =>
+        baseType == typeof(BasePanel) ? sViews.Value : baseType == typeof(BasePanelLogic) ? sLogics.Value : Scan(baseType);
+
+    private static Type[] Scan(Type baseType) =>
         typeof(PanelRegistry).Assembly.GetTypes()
             .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && baseType.IsAssignableFrom(t))
-            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToArray();
+
+    /// <summary>Finds the app's view and logic classes now (safe on any thread), so the registries' first fill only reads them.</summary>
+    public static void Prepare()
+    {
+        _ = sViews.Value;
+        _ = sLogics.Value;
+    }
 
     internal static void ResetForTests()
     {

@@ -32,6 +32,14 @@ public sealed class ProtoManager
         }
     }
 
+    /// <summary>A registry of its own, not the app's (for filling once ahead of the start-up chain).</summary>
+    internal static ProtoManager Scratch()
+    {
+        var scratch = new ProtoManager();
+        scratch.Init();
+        return scratch;
+    }
+
     private sealed class Single(Func<DataStream, Resp?> factory, NetRoute route, Type type)
     {
         public readonly Func<DataStream, Resp?> Factory = factory;

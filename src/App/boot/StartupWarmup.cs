@@ -61,13 +61,10 @@ public static class StartupWarmup
     /// The start leaves one-off garbage behind (the font file read whole before its face was cut out,
     /// the templates' documents). The steady frame allocates nothing, so no collection would ever come
     /// to give that memory back: one full, compacting collection does, once the first screen is up,
-    /// and the native heap gives back what the font atlases' building freed.
+    /// and the native heap gives back what the font atlases' building freed; the pictures loaded with
+    /// the first screen's templates but not shown yet (its dialogs') let go of their pixels too.
     /// </summary>
-    internal static void ReleaseStartGarbage()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Orvane.Engine.Platform.NativeHeap.Trim();
-    }
+    internal static void ReleaseStartGarbage() => Orvane.Framework.LaterRelease.Now();
 
     /// <summary>
     /// A process's first DES and AES calls load and set up the system's cipher library (several ms);
@@ -122,9 +119,6 @@ public static class StartupWarmup
             // remembered logins.
             PanelRegistry.Prepare();
             Orvane.Net.RegisterResp.Prepare();
-            // The chain logs the panel names, and a name holding "PASSWORD" takes the log's free-text
-            // expression: built here, not in the chain's frame.
-            LogMask.Apply("InitPanels panelName:" + UI_PANEL_NAME.PANEL_PASSWORD_VIEW);
             WarmCiphers();
         }
         catch (Exception e)

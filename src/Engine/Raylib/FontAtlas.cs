@@ -81,7 +81,12 @@ internal sealed unsafe class FontAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Unload();
         var list = _codepoints.Order().ToArray();
-        _font = RL.LoadFontFromMemory(".ttf", _source.FontData, PixelSize, list, list.Length);
+        // The face is handed over where it lies (a mapped file): the rasteriser reads it during the call only.
+        using (var face = _source.FontData.Pin())
+        fixed (byte* type = ".ttf\0"u8)
+        fixed (int* codepoints = list)
+            _font = RL.LoadFontFromMemory((sbyte*)type, (byte*)face.Pointer, _source.FontData.Length, PixelSize, codepoints, list.Length);
+        _source.GiveBackReadPages();
         if (_font.GlyphCount <= 0 || _font.Texture.Id == 0)
             throw new InvalidOperationException($"The font {_source.Path} could not be rasterised at {PixelSize} px");
         RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);

@@ -1,18 +1,20 @@
 namespace Orvane.Engine.Rendering;
 
 /// <summary>
-/// Reads TrueType/OpenType collections (.ttc). Raylib opens single fonts only, so one face is copied
-/// out into a standalone font file in memory: its tables copied, the directory rebuilt with new offsets.
+/// Reads TrueType/OpenType collections (.ttc). Raylib opens single fonts only, reading the table
+/// directory at the start of the file: one face's directory is put there (the tables' offsets count
+/// from the start of the file, in a collection as in a single font), or, where the collection leaves
+/// no room for it, the face is copied out into a standalone font file with the directory rebuilt.
 /// </summary>
 public static class FontCollection
 {
     private const uint CollectionTag = 0x74746366; // 'ttcf'
 
-    public static bool IsCollection(byte[] data) =>
+    public static bool IsCollection(ReadOnlySpan<byte> data) =>
         data.Length >= 12 && System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data) == CollectionTag;
 
     /// <summary>Offsets of each face's table directory in the collection.</summary>
-    public static int[] FaceOffsets(byte[] data)
+    public static int[] FaceOffsets(ReadOnlySpan<byte> data)
     {
         if (!IsCollection(data)) throw new InvalidDataException("not a font collection");
         var count = Read32(data, 8);
@@ -23,12 +25,40 @@ public static class FontCollection
     }
 
     /// <summary>Names of the faces, in collection order.</summary>
-    public static string[] FaceNames(byte[] data) => FaceOffsets(data).Select(o => new SfntTables(data, o).Name()).ToArray();
+    public static string[] FaceNames(ReadOnlyMemory<byte> data)
+    {
+        var offsets = FaceOffsets(data.Span);
+        var names = new string[offsets.Length];
+        for (var i = 0; i < offsets.Length; i++) names[i] = new SfntTables(data, offsets[i]).Name();
+        return names;
+    }
+
+    /// <summary>
+    /// Puts face <paramref name="index"/>'s table directory at the start of the collection's bytes,
+    /// over the collection's header, so they read as that face alone. False, and nothing written,
+    /// when one of the face's tables lies where the directory would go. <paramref name="written"/> is
+    /// the directory's length.
+    /// </summary>
+    public static bool MoveFaceToStart(Memory<byte> data, int index, out int written)
+    {
+        written = 0;
+        var offsets = FaceOffsets(data.Span);
+        if (index < 0 || index >= offsets.Length)
+            throw new ArgumentOutOfRangeException(nameof(index), $"the collection has {offsets.Length} faces");
+        var face = new SfntTables(data, offsets[index]);
+        var directoryLength = 12 + 16 * face.Tables.Count;
+        foreach (var t in face.Tables)
+            if (t.Offset < directoryLength && t.Length > 0) return false;
+        // The directory's bytes move as they stand (a copy handles the overlap with the header).
+        data.Span.Slice(offsets[index], directoryLength).CopyTo(data.Span);
+        written = directoryLength;
+        return true;
+    }
 
     /// <summary>A standalone font holding the tables of face <paramref name="index"/>.</summary>
-    public static byte[] ExtractFace(byte[] data, int index)
+    public static byte[] ExtractFace(ReadOnlyMemory<byte> data, int index)
     {
-        var offsets = FaceOffsets(data);
+        var offsets = FaceOffsets(data.Span);
         if (index < 0 || index >= offsets.Length)
             throw new ArgumentOutOfRangeException(nameof(index), $"the collection has {offsets.Length} faces");
         var face = new SfntTables(data, offsets[index]);
@@ -58,14 +88,14 @@ public static class FontCollection
             Write32(output, record + 4, t.Checksum);
             Write32(output, record + 8, (uint)at);
             Write32(output, record + 12, (uint)t.Length);
-            Array.Copy(data, t.Offset, output, at, t.Length);
+            data.Span.Slice(t.Offset, t.Length).CopyTo(output.AsSpan(at));
             at += Pad4(t.Length);
         }
         return output;
     }
 
-    private static uint Read32(byte[] b, int at) =>
-        at + 4 <= b.Length ? System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at)) : throw new InvalidDataException("font data ends early");
+    private static uint Read32(ReadOnlySpan<byte> b, int at) =>
+        at + 4 <= b.Length ? System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b[at..]) : throw new InvalidDataException("font data ends early");
 
     private static int Pad4(int n) => (n + 3) & ~3;
 

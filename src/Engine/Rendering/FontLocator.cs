@@ -5,8 +5,15 @@ namespace Orvane.Engine.Rendering;
 /// <summary>A font ready for the rasteriser: a standalone face and the metrics read from it.</summary>
 public sealed class FontSource
 {
-    public FontSource(string path, int faceIndex, byte[] fontData)
+    private readonly MappedFontFile? _file;
+
+    public FontSource(string path, int faceIndex, ReadOnlyMemory<byte> fontData) : this(path, faceIndex, fontData, null)
     {
+    }
+
+    private FontSource(string path, int faceIndex, ReadOnlyMemory<byte> fontData, MappedFontFile? file)
+    {
+        _file = file;
         Path = path;
         FaceIndex = faceIndex;
         FontData = fontData;
@@ -17,29 +24,44 @@ public sealed class FontSource
     public string Path { get; }
     public int FaceIndex { get; }
     public string FaceName { get; }
-    public byte[] FontData { get; }
+
+    /// <summary>The face as the rasteriser reads it: its table directory first, offsets from the start.</summary>
+    public ReadOnlyMemory<byte> FontData { get; }
     public SfntFontMetrics Metrics { get; }
 
-    /// <summary>Reads a font file; from a collection it takes the simplified-Chinese face, else the first.</summary>
+    /// <summary>Once the rasteriser has read what it needs, the pages of a mapped file it read are given back.</summary>
+    public void GiveBackReadPages() => _file?.GiveBackReadPages();
+
+    /// <summary>
+    /// Opens a font file; from a collection it takes the simplified-Chinese face, else the first. The
+    /// file is mapped rather than read (a Chinese face is megabytes, of which a screen reads little).
+    /// </summary>
     public static FontSource Load(string path)
     {
-        byte[] data;
+        MappedFontFile? file = null;
         try
         {
-            data = File.ReadAllBytes(path);
+            file = MappedFontFile.Open(path);
+            var data = file.Memory;
+            if (!FontCollection.IsCollection(data.Span)) return new FontSource(path, 0, data, file);
+            var index = ChooseFace(FontCollection.FaceNames(data));
+            if (FontCollection.MoveFaceToStart(data, index, out var written))
+            {
+                file.Written = written;
+                return new FontSource(path, index, data, file);
+            }
+            // No room before the face's tables for its directory: the face is copied out whole.
+            var face = FontCollection.ExtractFace(data, index);
+            ((IDisposable)file).Dispose();
+            return new FontSource(path, index, face);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (file == null && e is IOException or UnauthorizedAccessException)
         {
             throw new FontNotFoundException($"The font file {path} cannot be read: {e.Message}");
         }
-        try
-        {
-            if (!FontCollection.IsCollection(data)) return new FontSource(path, 0, data);
-            var index = ChooseFace(FontCollection.FaceNames(data));
-            return new FontSource(path, index, FontCollection.ExtractFace(data, index));
-        }
         catch (InvalidDataException e)
         {
+            if (file != null) ((IDisposable)file).Dispose();
             throw new FontNotFoundException($"The font file {path} is not a usable TrueType/OpenType font: {e.Message}");
         }
     }

@@ -15,7 +15,7 @@ public sealed class SfntFontMetrics : IFontMetrics
     private readonly int _cmapFormat;
     private readonly Dictionary<int, int> _glyphCache = [];
 
-    public SfntFontMetrics(byte[] font)
+    public SfntFontMetrics(ReadOnlyMemory<byte> font)
     {
         _font = new SfntTables(font);
         var head = _font.Require("head", 54);

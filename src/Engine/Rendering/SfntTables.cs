@@ -8,11 +8,11 @@ namespace Orvane.Engine.Rendering;
 /// </summary>
 public sealed class SfntTables
 {
-    private readonly byte[] _data;
+    private readonly ReadOnlyMemory<byte> _data;
     private readonly Dictionary<string, (int Offset, int Length)> _tables = new(StringComparer.Ordinal);
     private readonly List<(string Tag, uint Checksum, int Offset, int Length)> _order = [];
 
-    public SfntTables(byte[] data, int faceOffset = 0)
+    public SfntTables(ReadOnlyMemory<byte> data, int faceOffset = 0)
     {
         _data = data;
         var version = U32(faceOffset);
@@ -34,7 +34,7 @@ public sealed class SfntTables
     }
 
     public uint SfntVersion { get; }
-    public byte[] Data => _data;
+    public ReadOnlyMemory<byte> Data => _data;
     public IReadOnlyList<(string Tag, uint Checksum, int Offset, int Length)> Tables => _order;
 
     public bool Has(string tag) => _tables.ContainsKey(tag);
@@ -61,7 +61,7 @@ public sealed class SfntTables
     public ReadOnlySpan<byte> Slice(int at, int length)
     {
         if (at < 0 || length < 0 || (long)at + length > _data.Length) throw new InvalidDataException("font data ends early");
-        return _data.AsSpan(at, length);
+        return _data.Span.Slice(at, length);
     }
 
     /// <summary>The face's full name (name id 4, else the family name), or "" when it has none readable.</summary>

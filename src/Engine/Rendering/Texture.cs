@@ -30,6 +30,51 @@ public sealed class Texture
         _remake = remake;
         Name = name;
         Id = Interlocked.Increment(ref _nextId);
+        if (remake != null) NoteHolding(this);
+    }
+
+    // Pictures that could let go of their pixels and hold them: some are loaded with a page and not
+    // drawn until later, if ever (a dialog's, a hidden tab's), so the renderer never drops theirs.
+    private static readonly List<WeakReference<Texture>> Holding = [];
+
+    private static int _pruneAt = 64;
+
+    private static void NoteHolding(Texture texture)
+    {
+        lock (Holding)
+        {
+            if (Holding.Count >= _pruneAt)
+            {
+                // Most are dropped by the renderer once drawn, or gone: the list keeps to those still holding.
+                Holding.RemoveAll(w => !w.TryGetTarget(out var t) || !t.HoldsPixels);
+                _pruneAt = Math.Max(64, Holding.Count * 2);
+            }
+            Holding.Add(new WeakReference<Texture>(texture));
+        }
+    }
+
+    /// <summary>
+    /// Lets every picture that can make its pixels again and holds them let go of them (see
+    /// <see cref="DropPixels"/>), drawn yet or not: one not drawn yet decodes them again when it is.
+    /// For a quiet moment after a busy spell; returns the bytes let go.
+    /// </summary>
+    public static long DropAllHeldPixels()
+    {
+        long dropped = 0;
+        lock (Holding)
+        {
+            var kept = 0;
+            for (var i = 0; i < Holding.Count; i++)
+            {
+                if (!Holding[i].TryGetTarget(out var texture) || !texture.HoldsPixels) continue;
+                var bytes = texture._pixels?.Length ?? 0;
+                texture.DropPixels();
+                if (texture.HoldsPixels) Holding[kept++] = Holding[i];
+                else dropped += bytes;
+            }
+            Holding.RemoveRange(kept, Holding.Count - kept);
+        }
+        return dropped;
     }
 
     /// <summary>A picture whose pixels <paramref name="remake"/> gives again, so they need not be held once uploaded.</summary>
@@ -49,7 +94,9 @@ public sealed class Texture
             if (pixels != null) return pixels;
             pixels = _remake!();
             if (pixels.Length != Width * Height * 4) throw new InvalidDataException($"the picture {Name} no longer has its size");
-            return _pixels = pixels;
+            _pixels = pixels;
+            NoteHolding(this);
+            return pixels;
         }
     }
 

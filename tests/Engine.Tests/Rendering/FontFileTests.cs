@@ -90,6 +90,113 @@ public class FontFileTests
         }
     }
 
+    private static void AssertSameTables(SfntTables expected, SfntTables actual)
+    {
+        Assert.Equal(expected.Tables.Select(t => t.Tag).Order(StringComparer.Ordinal), actual.Tables.Select(t => t.Tag).Order(StringComparer.Ordinal));
+        foreach (var t in actual.Tables)
+        {
+            var e = expected.Tables.Single(o => o.Tag == t.Tag);
+            Assert.True(expected.Data.Span.Slice(e.Offset, e.Length).SequenceEqual(actual.Data.Span.Slice(t.Offset, t.Length)), $"table {t.Tag} differs");
+        }
+    }
+
+    [SkippableFact]
+    public void ACollectionsFaceIsReadWhereTheFileLiesWithoutACopy()
+    {
+        var file = Collection();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var source = FontSource.Load(Wqy);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Not the megabytes of the face on the managed heap: the file is mapped, and only its start is rewritten.
+        Assert.False(System.Runtime.InteropServices.MemoryMarshal.TryGetArray(source.FontData, out _));
+        Assert.InRange(allocated, 0, 256 * 1024);
+        Assert.Equal(file.Length, source.FontData.Length);
+        // What the rasteriser reads at the start is the chosen face alone, its tables those of the face copied out.
+        Assert.False(FontCollection.IsCollection(source.FontData.Span));
+        AssertSameTables(new SfntTables(FontCollection.ExtractFace(file, source.FaceIndex)), new SfntTables(source.FontData));
+        Assert.Equal(FontCollection.FaceNames(file)[source.FaceIndex], source.FaceName);
+        // The file itself is left as it was.
+        Assert.True(File.ReadAllBytes(Wqy).AsSpan().SequenceEqual(file));
+    }
+
+    /// <summary>A one-face collection of the given face whose tables come first and its directory last.</summary>
+    private static byte[] CollectionWithTablesFirst(byte[] standalone)
+    {
+        var face = new SfntTables(standalone);
+        var output = new List<byte>(new byte[16]);
+        var records = new List<(string Tag, uint Checksum, int Offset, int Length)>();
+        foreach (var t in face.Tables.OrderBy(t => t.Tag, StringComparer.Ordinal))
+        {
+            records.Add((t.Tag, t.Checksum, output.Count, t.Length));
+            output.AddRange(standalone.AsSpan(t.Offset, t.Length).ToArray());
+            while (output.Count % 4 != 0) output.Add(0);
+        }
+        var directoryAt = output.Count;
+        var directory = new byte[12 + 16 * records.Count];
+        BinaryPrimitives.WriteUInt32BigEndian(directory, face.SfntVersion);
+        BinaryPrimitives.WriteUInt16BigEndian(directory.AsSpan(4), (ushort)records.Count);
+        standalone.AsSpan(6, 6).CopyTo(directory.AsSpan(6));
+        for (var i = 0; i < records.Count; i++)
+        {
+            var at = 12 + 16 * i;
+            System.Text.Encoding.ASCII.GetBytes(records[i].Tag, directory.AsSpan(at, 4));
+            BinaryPrimitives.WriteUInt32BigEndian(directory.AsSpan(at + 4), records[i].Checksum);
+            BinaryPrimitives.WriteUInt32BigEndian(directory.AsSpan(at + 8), (uint)records[i].Offset);
+            BinaryPrimitives.WriteUInt32BigEndian(directory.AsSpan(at + 12), (uint)records[i].Length);
+        }
+        output.AddRange(directory);
+        var bytes = output.ToArray();
+        BinaryPrimitives.WriteUInt32BigEndian(bytes, 0x74746366); // 'ttcf'
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8), 1);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(12), (uint)directoryAt);
+        return bytes;
+    }
+
+    [SkippableFact]
+    public void ACollectionWithNoRoomForTheFacesDirectoryHasTheFaceCopiedOut()
+    {
+        var standalone = FontCollection.ExtractFace(Collection(), 0);
+        var collection = CollectionWithTablesFirst(standalone);
+        var untouched = collection.ToArray();
+        Assert.False(FontCollection.MoveFaceToStart(collection, 0, out var written));
+        Assert.Equal(0, written);
+        Assert.Equal(untouched, collection);
+
+        var path = Path.Combine(Path.GetTempPath(), $"orvane-tables-first-{Guid.NewGuid():N}.ttc");
+        File.WriteAllBytes(path, collection);
+        try
+        {
+            var source = FontSource.Load(path);
+            Assert.True(System.Runtime.InteropServices.MemoryMarshal.TryGetArray(source.FontData, out _));
+            AssertSameTables(new SfntTables(standalone), new SfntTables(source.FontData));
+            Assert.True(source.Metrics.HasGlyph('训'));
+            Assert.Equal(untouched, File.ReadAllBytes(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void AnEmptyFontFileIsNotAUsableFont()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"orvane-empty-font-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(path, []);
+        try
+        {
+            var e = Assert.Throws<FontNotFoundException>(() => FontSource.Load(path));
+            Assert.Contains("not a usable", e.Message);
+            Assert.Contains(path, e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void ChoosesTheSimplifiedChineseFaceOfACollection()
     {

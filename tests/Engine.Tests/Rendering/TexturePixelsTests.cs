@@ -5,6 +5,8 @@ using Orvane.Engine.Rendering;
 namespace Orvane.Engine.Tests.Rendering;
 
 /// <summary>A decoded picture lets go of its pixels when asked and makes the same ones again; others keep theirs.</summary>
+// Asking every picture to let go reaches the pictures of the renderer's suites too: not beside them.
+[Collection(Orvane.TestSupport.GlCollection.Name)]
 public class TexturePixelsTests
 {
     /// <summary>A 2 x 2 PNG: opaque red, opaque blue, clear, half-transparent red.</summary>
@@ -54,8 +56,31 @@ public class TexturePixelsTests
         var pixels = texture.Pixels;
 
         texture.DropPixels();
+        Texture.DropAllHeldPixels();
 
         Assert.True(texture.HoldsPixels, what);
         Assert.Same(pixels, texture.Pixels);
+    }
+
+    [Fact]
+    public void DecodedPicturesNeverDrawnLetGoOfTheirPixelsWhenAllAreAsked()
+    {
+        // Loaded with a page but not drawn (a dialog's): no renderer ever drops them.
+        var waiting = ImageDecoder.Decode(Png(), "not drawn");
+        var before = (byte[])waiting.Pixels.Clone();
+        // Read again after a drop, as a look at a pixel does.
+        var readAgain = ImageDecoder.Decode(Png(), "read again");
+        readAgain.DropPixels();
+        _ = readAgain.GetPixel(0, 0);
+        var made = new Texture(2, 2, new byte[16], "made");
+
+        Assert.True(Texture.DropAllHeldPixels() >= 2 * before.Length);
+
+        Assert.False(waiting.HoldsPixels);
+        Assert.False(readAgain.HoldsPixels);
+        Assert.True(made.HoldsPixels);
+        Assert.False(waiting.IsOpaque);
+        Assert.Equal(before, waiting.Pixels);
+        GC.KeepAlive(made);
     }
 }

@@ -7,8 +7,8 @@ namespace Orvane.Framework;
 /// Keeps secrets out of the log: values of password fields, SMS codes, key and customer-id fields, the after-sales server setting
 /// (enciphered and deciphered), texts registered as secret, and the middle digits of phone numbers.
 /// Applied to every line before it reaches the engine log and again before it reaches the log file.
-/// Every expression runs in linear time (no backtracking), so no text can stall the caller, and a line
-/// longer than <see cref="MaxLineLength"/> is cut after masking, with a note of how much was cut.
+/// Every expression runs in linear time, so no text can stall the caller, and a line longer than
+/// <see cref="MaxLineLength"/> is cut after masking, with a note of how much was cut.
 /// </summary>
 public static class LogMask
 {
@@ -22,15 +22,22 @@ public static class LogMask
 
     private const RegexOptions Options = RegexOptions.CultureInvariant | RegexOptions.NonBacktracking;
 
+    // The JSON expressions leave a character one way to be matched at each point (a name holds no
+    // quote or backslash, a value's character is plain or escaped by the backslash before it), and a
+    // match can only begin at a quote outside the value of a failed try: the backtracking interpreter
+    // runs them in linear time too, without the automata of the engine above (about 2 MB, built for
+    // every start as the configuration line needs them).
+    private const RegexOptions DeterministicOptions = RegexOptions.CultureInvariant;
+
     // Each group of expressions is built the first time a line needs it (its class's constructor
     // runs then): their automata are large, and most lines, the login panel's among them, never do.
     private static class Json
     {
         // "name":"value" in JSON, and the same inside a JSON text that is itself a JSON string value.
         public static readonly Regex String = new(
-            "\"(?<name>[^\"\\\\]{1,64})\"\\s*:\\s*\"(?<val>(?:[^\"\\\\]|\\\\.)*)\"", Options);
+            "\"(?<name>[^\"\\\\]{1,64})\"\\s*:\\s*\"(?<val>(?:[^\"\\\\]|\\\\.)*)\"", DeterministicOptions);
         public static readonly Regex EscapedString = new(
-            "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:[^\\\\\\n]|\\\\[^\"\\n])*)\\\\\"", Options);
+            "\\\\\"(?<name>[^\"\\\\]{1,64})\\\\\"\\s*:\\s*\\\\\"(?<val>(?:[^\\\\\\n]|\\\\[^\"\\n])*)\\\\\"", DeterministicOptions);
     }
 
     private static class Password
@@ -109,7 +116,8 @@ public static class LogMask
             result = Json.EscapedString.Replace(result, MaskNamedValue);
             if (pass) result = Password.JsonBare.Replace(result, m => Splice(m, m.Groups["val"]));
         }
-        if (pass || Has(result, "sms") || Has(result, "verif") || result.Contains("验证码", StringComparison.Ordinal))
+        if ((pass || Has(result, "sms") || Has(result, "verif") || result.Contains("验证码", StringComparison.Ordinal)) &&
+            (folds || SeparatorAfterWord(result)))
             result = Free.Text.Replace(result, m => Splice(m, m.Groups["val"]));
         if (pass && result.Contains('<'))
             result = Password.XmlElement.Replace(result, m =>
@@ -125,6 +133,22 @@ public static class LogMask
         ["pass", "code", "key", "aftersalesurl", "sms", "verif", "customer"], StringComparison.OrdinalIgnoreCase);
 
     private static bool Has(string text, string word) => text.Contains(word, StringComparison.OrdinalIgnoreCase);
+
+    private static readonly System.Buffers.SearchValues<char> Separators = System.Buffers.SearchValues.Create("=:：");
+
+    /// <summary>
+    /// Whether a separator follows one of the free-text words somewhere: the free-text expression
+    /// needs one after its name, so a line without (a panel's name holding "PASSWORD", say) skips it,
+    /// and its automaton is not built for such lines alone.
+    /// </summary>
+    private static bool SeparatorAfterWord(string text)
+    {
+        var last = text.AsSpan().LastIndexOfAny(Separators);
+        if (last < 0) return false;
+        var before = text.AsSpan(0, last);
+        return before.Contains("pass", StringComparison.OrdinalIgnoreCase) || before.Contains("sms", StringComparison.OrdinalIgnoreCase) ||
+               before.Contains("verif", StringComparison.OrdinalIgnoreCase) || before.Contains("验证码", StringComparison.Ordinal);
+    }
 
     /// <summary>The line itself when it is short enough, else its start and a note of what was cut.</summary>
     public static string Cut(string text)

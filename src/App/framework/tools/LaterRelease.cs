@@ -5,8 +5,8 @@ namespace Orvane.Framework;
 
 /// <summary>
 /// Gives back, a number of frames from now, the memory a busy spell left behind (a sub-game's
-/// resources, the loads of a page's first show): one full compacting collection, then the native
-/// heap's free pages. The steady frame allocates nothing, so no collection would come on its own.
+/// resources, the loads of a page's first show): the pictures' pixels they can decode again, one full
+/// compacting collection, then the native heap's free pages. The steady frame allocates nothing, so no collection would come on its own.
 /// </summary>
 public static class LaterRelease
 {
@@ -26,6 +26,16 @@ public static class LaterRelease
         if (--_countdown > 0) return;
         FrameLoop.LateStage -= Countdown;
         _countdown = 0;
+        Now();
+    }
+
+    /// <summary>
+    /// The release itself: pictures hold no pixels they can decode again (those loaded with a page but
+    /// not drawn yet among them), then one full compacting collection and the native heap's trim.
+    /// </summary>
+    public static void Now()
+    {
+        Orvane.Engine.Rendering.Texture.DropAllHeldPixels();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
     }

@@ -7,7 +7,7 @@ namespace Orvane.Boot;
 /// What the first frames would otherwise wait for on first use (the start-up JIT profile, the log's
 /// JSON masking expressions, the configuration's reading and the hand-over's writing, the web client's
 /// first request; for the chain and the login panel a second later, the panel registries' classes, the
-/// log's free-text expression and the ciphers), prepared on a worker while the window opens. Nothing here
+/// reply registry's fill and the ciphers), prepared on a worker while the window opens. Nothing here
 /// holds state the main thread later sees half made: each piece is safe to touch from any thread.
 /// </summary>
 public static class StartupWarmup

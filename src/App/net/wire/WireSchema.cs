@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Text;
 
 namespace Orvane.Net.Wire;
 
@@ -35,7 +36,7 @@ public static class WireSchema
 {
     private static readonly ConcurrentDictionary<Type, WireField[]> Cache = new();
 
-    /// <summary>A class's whole layout as one compiled reader and one writer, built once: no reflection or boxing per message.</summary>
+    /// <summary>A class's whole layout as one emitted reader and one writer, built once: no reflection or boxing per message.</summary>
     private sealed record Codec(Type Type, Action<DataStream, object> Write, Action<DataStream, object> Read);
 
     // The last codec each thread used: a reply's rows, or a request and its read-back, are one class
@@ -61,37 +62,45 @@ public static class WireSchema
     /// <summary>
     /// Appends a target's fields to the log's JSON as "name":value pairs parted by commas, each value
     /// as its own type (no boxing, no text per number) and masked as its field's sensitivity says;
-    /// one compiled writer per class.
+    /// one emitted writer per class.
     /// </summary>
     internal static void AppendJsonFields(System.Text.StringBuilder sb, object target) =>
         JsonWriters.GetOrAdd(target.GetType(), CompileJsonWriter)(sb, target);
 
     private static Action<System.Text.StringBuilder, object> CompileJsonWriter(Type type)
     {
-        var sb = Expression.Parameter(typeof(System.Text.StringBuilder), "sb");
-        var boxed = Expression.Parameter(typeof(object), "target");
-        var typed = Expression.Variable(type, "t");
-        var body = new List<Expression> { Expression.Assign(typed, Expression.Convert(boxed, type)) };
-        var appendText = typeof(System.Text.StringBuilder).GetMethod(nameof(System.Text.StringBuilder.Append), [typeof(string)])!;
-        var fields = Of(type);
-        for (var i = 0; i < fields.Count; i++)
+        var fields = Cache.GetOrAdd(type, Build);
+        var (method, il) = Begin("WireJson_" + type.Name, typeof(StringBuilder));
+        var typed = CastTarget(il, type);
+        var appendText = typeof(StringBuilder).GetMethod(nameof(StringBuilder.Append), [typeof(string)])!;
+        for (var i = 0; i < fields.Length; i++)
         {
             var f = fields[i];
-            body.Add(Expression.Call(sb, appendText, Expression.Constant((i > 0 ? "," : "") + f.JsonName + ":")));
-            var value = Expression.Field(typed, f.Field);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldstr, (i > 0 ? "," : "") + f.JsonName + ":");
+            il.Emit(OpCodes.Callvirt, appendText);
+            il.Emit(OpCodes.Pop);
             var kind = f.Field.FieldType;
             // A number that is no secret goes straight into the builder; texts, floats and secrets are shaped first.
             if (kind != typeof(string) && kind != typeof(float) && f.Sensitivity != NetLogText.Sensitivity.Secret)
             {
-                body.Add(Expression.Call(sb, typeof(System.Text.StringBuilder).GetMethod(nameof(System.Text.StringBuilder.Append), [kind])!, value));
+                il.Emit(OpCodes.Ldarg_1);
+                LoadField(il, typed, f);
+                il.Emit(OpCodes.Callvirt, typeof(StringBuilder).GetMethod(nameof(StringBuilder.Append), [kind])!);
+                il.Emit(OpCodes.Pop);
                 continue;
             }
             var append = typeof(NetLogText).GetMethod(nameof(NetLogText.AppendValue),
-                BindingFlags.Static | BindingFlags.NonPublic, [typeof(System.Text.StringBuilder), typeof(WireField), kind])!;
-            body.Add(Expression.Call(append, sb, Expression.Constant(f), value));
+                BindingFlags.Static | BindingFlags.NonPublic, [typeof(StringBuilder), typeof(WireField), kind])!;
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldc_I4, i);
+            il.Emit(OpCodes.Ldelem_Ref);
+            LoadField(il, typed, f);
+            il.Emit(OpCodes.Call, append);
         }
-        body.Add(Expression.Empty());
-        return Expression.Lambda<Action<System.Text.StringBuilder, object>>(Expression.Block([typed], body), sb, boxed).Compile();
+        il.Emit(OpCodes.Ret);
+        return (Action<StringBuilder, object>)method.CreateDelegate(typeof(Action<StringBuilder, object>), fields);
     }
 
     private static WireField[] Build(Type type)
@@ -153,26 +162,64 @@ public static class WireSchema
 
     private static Codec Compile(Type type)
     {
-        var stream = Expression.Parameter(typeof(DataStream), "stream");
-        var boxed = Expression.Parameter(typeof(object), "target");
-        var typed = Expression.Variable(type, "t");
-        var writes = new List<Expression> { Expression.Assign(typed, Expression.Convert(boxed, type)) };
-        var reads = new List<Expression> { Expression.Assign(typed, Expression.Convert(boxed, type)) };
-        foreach (var f in Of(type))
+        var fields = Cache.GetOrAdd(type, Build);
+        var (write, writeIl) = Begin("WireWrite_" + type.Name, typeof(DataStream));
+        var (read, readIl) = Begin("WireRead_" + type.Name, typeof(DataStream));
+        var writeTyped = CastTarget(writeIl, type);
+        var readTyped = CastTarget(readIl, type);
+        foreach (var f in fields)
         {
-            var field = Expression.Field(typed, f.Field);
             var suffix = Suffix(f.Type);
-            Expression value = field;
-            if (ClrType(f.Type) == typeof(string))
-                value = Expression.Call(RequireTextMethod, field, boxed, Expression.Constant(f.Name));
-            writes.Add(Expression.Call(stream, typeof(DataStream).GetMethod("Write" + suffix, [ClrType(f.Type)])!, value));
-            reads.Add(Expression.Assign(field, Expression.Call(stream, typeof(DataStream).GetMethod("Read" + suffix, Type.EmptyTypes)!)));
+            var clr = ClrType(f.Type);
+            // stream.WriteX(t.field), a text passing RequireText first.
+            writeIl.Emit(OpCodes.Ldarg_1);
+            LoadField(writeIl, writeTyped, f);
+            if (clr == typeof(string))
+            {
+                writeIl.Emit(OpCodes.Ldarg_2);
+                writeIl.Emit(OpCodes.Ldstr, f.Name);
+                writeIl.Emit(OpCodes.Call, RequireTextMethod);
+            }
+            writeIl.Emit(OpCodes.Callvirt, typeof(DataStream).GetMethod("Write" + suffix, [clr])!);
+            // t.field = stream.ReadX()
+            readIl.Emit(OpCodes.Ldloc, readTyped);
+            readIl.Emit(OpCodes.Ldarg_1);
+            readIl.Emit(OpCodes.Callvirt, typeof(DataStream).GetMethod("Read" + suffix, Type.EmptyTypes)!);
+            readIl.Emit(OpCodes.Stfld, f.Field);
         }
-        writes.Add(Expression.Empty());
-        reads.Add(Expression.Empty());
+        writeIl.Emit(OpCodes.Ret);
+        readIl.Emit(OpCodes.Ret);
         return new Codec(type,
-            Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], writes), stream, boxed).Compile(),
-            Expression.Lambda<Action<DataStream, object>>(Expression.Block([typed], reads), stream, boxed).Compile());
+            (Action<DataStream, object>)write.CreateDelegate(typeof(Action<DataStream, object>), fields),
+            (Action<DataStream, object>)read.CreateDelegate(typeof(Action<DataStream, object>), fields));
+    }
+
+    /// <summary>
+    /// A method (WireField[] fields, TFirst first, object target) that may reach non-public fields of
+    /// nested classes. Each is bound as a delegate closed over its class's fields: the JSON writer
+    /// loads them by index, and a closed delegate calls a little quicker than an open static one.
+    /// </summary>
+    private static (DynamicMethod, ILGenerator) Begin(string name, Type first)
+    {
+        var method = new DynamicMethod(name, typeof(void), [typeof(WireField[]), first, typeof(object)],
+            typeof(WireSchema).Module, skipVisibility: true);
+        return (method, method.GetILGenerator());
+    }
+
+    /// <summary>The target cast to its class once, into a local.</summary>
+    private static LocalBuilder CastTarget(ILGenerator il, Type type)
+    {
+        var typed = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_2);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, typed);
+        return typed;
+    }
+
+    private static void LoadField(ILGenerator il, LocalBuilder typed, WireField f)
+    {
+        il.Emit(OpCodes.Ldloc, typed);
+        il.Emit(OpCodes.Ldfld, f.Field);
     }
 
     private static string Suffix(WireType type) => type switch

@@ -188,11 +188,18 @@ public static class WindowRun
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));
                     if (mode is "home" or "game-30004")
                     {
-                        SignIn();
-                        Next("home_wait");
+                        _panelShownAt = now;
+                        Next("typing");
                         break;
                     }
                     Next("warm");
+                    break;
+                case "typing":
+                    // A person takes longer than this to type the account; the first screen's own
+                    // work (its release, the end of the start-up profile) is done by then, as it is for them.
+                    if (now - _panelShownAt < TypingMs) break;
+                    SignIn();
+                    Next("home_wait");
                     break;
                 case "home_wait":
                     if (now > LoginTimeoutMs * 2)
@@ -294,6 +301,8 @@ public static class WindowRun
         }
 
         private static bool _connectAsked, _gameAsked, _nextTapped;
+        private const double TypingMs = 1500;
+        private double _panelShownAt;
 
     private static void ConnectDevice()
     {

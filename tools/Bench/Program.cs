@@ -45,6 +45,7 @@ public static class Program
             return 0;
         }
         var roundCount = Option(args, "--rounds", 3);
+        _raw = args.Contains("--raw");
         // --only a,b: just those processes (the rows that need others show "?").
         var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
         var kinds = only == null ? Kinds : Kinds.Where(only.Contains).ToArray();
@@ -103,6 +104,11 @@ public static class Program
                 $"{Value("floor-empty", "rss_mb", "0")} / {Value("floor-empty", "rss_mb", "0")} / {Value("floor-picture", "rss_mb", "0")} MB",
                 $"{Diff("app", "rss_mb", "floor-empty", "rss_mb")} / {Diff("home", "home_rss_mb", "floor-empty", "rss_mb")} / {Diff("ringtoss", "rss_mb", "floor-picture", "rss_mb")} MB",
                 "at most floor + 60 MB each"),
+            // The software GL's own part: the floor program painting what the login panel paints holds
+            // the shaders compiled for it and the pictures' copies, as the app does.
+            Row("memory at login against the login panel's floor (what it paints, as raw Raylib draws)",
+                $"{Value("app", "rss_mb", "0")} MB", $"{Value("floor-panel", "rss_mb", "0")} MB",
+                $"{Diff("app", "rss_mb", "floor-panel", "rss_mb")} MB", ""),
             Row("held at login / home / ring toss: textures' GPU copies (count), pictures' pixels kept beside them, font atlases (count), managed heap",
                 Held("app", "") + " / " + Held("home", "home_") + " / " + Held("ringtoss", ""), "", "", ""),
             Row("allocation a frame: home page at 60 fps (frames of 600 that allocated); login, tip, loading idle",
@@ -223,6 +229,9 @@ public static class Program
 
     private static string Time(double ns) => ns >= 1000 ? $"{ns / 1000:0.00} µs" : $"{ns:0} ns";
 
+    // --raw: each process's own figures, as they come, on the error stream.
+    private static bool _raw;
+
     /// <summary>Runs one measured window in a process of its own and reads back its figures.</summary>
     private static Dictionary<string, double> Child(string kind, int round)
     {
@@ -250,6 +259,7 @@ public static class Program
         var figures = new Dictionary<string, double>();
         while (process.StandardOutput.ReadLine() is { } line)
         {
+            if (_raw) Console.Error.WriteLine($"  {kind} {line}");
             var parts = line.Split(' ');
             if (parts.Length == 2 && double.TryParse(parts[1], NumberStyles.Float, Inv, out var v)) figures[parts[0]] = v;
         }

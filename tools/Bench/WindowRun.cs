@@ -20,6 +20,8 @@ public static class WindowRun
 {
     private const int WarmUp = 120;
     private const int Measured = 600;
+    // A warm-up's quiet spell of the runtime's compiler, and its longest wait.
+    internal const double QuietMs = 500, MaxWarmMs = 20_000;
     private const double LoginTimeoutMs = 30_000;
 
     public static int Run(string mode)
@@ -188,11 +190,18 @@ public static class WindowRun
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));
                     if (mode is "home" or "game-30004")
                     {
-                        SignIn();
-                        Next("home_wait");
+                        _panelShownAt = now;
+                        Next("typing");
                         break;
                     }
                     Next("warm");
+                    break;
+                case "typing":
+                    // A person takes longer than this to type the account; the first screen's own
+                    // work (its release, the end of the start-up profile) is done by then, as it is for them.
+                    if (now - _panelShownAt < TypingMs) break;
+                    SignIn();
+                    Next("home_wait");
                     break;
                 case "home_wait":
                     if (now > LoginTimeoutMs * 2)
@@ -221,7 +230,7 @@ public static class WindowRun
                     break;
                 case "home_warm":
                     // The day's plan and the pictures arrive over the first seconds.
-                    if (_frame - _phaseStart < 180) break;
+                    if (!Warmed(180, now)) break;
                     Next("home");
                     _bytes = GC.GetAllocatedBytesForCurrentThread();
                     _frameBytes = _bytes;
@@ -235,7 +244,7 @@ public static class WindowRun
                     AppInfo.Quit();
                     break;
                 case "warm":
-                    if (_frame - _phaseStart < WarmUp) break;
+                    if (!Warmed(WarmUp, now)) break;
                     Next("measure");
                     _bytes = GC.GetAllocatedBytesForCurrentThread();
                     _gen0 = GC.CollectionCount(0);
@@ -250,7 +259,7 @@ public static class WindowRun
                     Next("tip_warm");
                     break;
                 case "tip_warm" or "loading_warm":
-                    if (_frame - _phaseStart < WarmUp) break;
+                    if (!Warmed(WarmUp, now)) break;
                     Next(_phase == "tip_warm" ? "tip" : "loading");
                     _bytes = GC.GetAllocatedBytesForCurrentThread();
                     _gen0 = GC.CollectionCount(0);
@@ -272,6 +281,29 @@ public static class WindowRun
         {
             _phase = phase;
             _phaseStart = _frame;
+            _phaseStartMs = _clock.Elapsed.TotalMilliseconds;
+        }
+
+        private double _phaseStartMs, _compiledAtMs;
+        private long _compiled = -1;
+
+        /// <summary>
+        /// A warm-up lasts its frames and until the runtime has compiled nothing for a while (a screen's
+        /// hot code compiled again, a game's first events), so the measure is of the steady frame a
+        /// person meets for the rest of the screen; at most <see cref="MaxWarmMs"/>.
+        /// </summary>
+        private bool Warmed(int frames, double now)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (compiled != _compiled)
+            {
+                _compiled = compiled;
+                _compiledAtMs = now;
+            }
+            if (_frame - _phaseStart < frames) return false;
+            if (now - _compiledAtMs < QuietMs && now - _phaseStartMs < MaxWarmMs) return false;
+            Figures.Add((_phase + "_ms", now - _phaseStartMs));
+            return true;
         }
 
         private void Finish(string what, double now)
@@ -294,6 +326,8 @@ public static class WindowRun
         }
 
         private static bool _connectAsked, _gameAsked, _nextTapped;
+        private const double TypingMs = 1500;
+        private double _panelShownAt;
 
     private static void ConnectDevice()
     {

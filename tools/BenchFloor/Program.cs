@@ -16,6 +16,8 @@ public static class Program
 {
     private const int WarmUp = 120;
     private const int Measured = 600;
+    // The bench's warm-up rule: a quiet spell of the runtime's compiler, and the longest wait.
+    private const double QuietMs = 500, MaxWarmMs = 20_000;
 
     public static int Main(string[] args)
     {
@@ -42,7 +44,11 @@ public static class Program
         var intervals = new double[Measured];
         var clock = Stopwatch.StartNew();
         var last = 0.0;
-        for (var frame = 0; frame <= WarmUp + Measured; frame++)
+        // Warmed as the bench warms the app: its frames, and until the runtime has compiled nothing for a while.
+        var warmFrames = -1;
+        long compiled = -1;
+        var compiledAt = 0.0;
+        for (var frame = 0; warmFrames < 0 || frame <= warmFrames + Measured; frame++)
         {
             RL.BeginDrawing();
             RL.ClearBackground(new Color(255, 255, 255, 255));
@@ -51,7 +57,13 @@ public static class Program
             RL.EndDrawing();
             var now = clock.Elapsed.TotalMilliseconds;
             if (frame == 0) Print("first_frame_ms", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
-            else if (frame > WarmUp) intervals[frame - WarmUp - 1] = now - last;
+            else if (warmFrames >= 0) intervals[frame - warmFrames - 1] = now - last;
+            else
+            {
+                var count = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (count != compiled) (compiled, compiledAt) = (count, now);
+                if (frame >= WarmUp && (now - compiledAt >= QuietMs || now >= MaxWarmMs)) warmFrames = frame;
+            }
             last = now;
         }
         Array.Sort(intervals);

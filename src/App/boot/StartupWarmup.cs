@@ -67,6 +67,17 @@ public static class StartupWarmup
     internal static void ReleaseStartGarbage() => Orvane.Framework.LaterRelease.Now();
 
     /// <summary>
+    /// Once the first screen is up: the start-up JIT profile stops recording (it is the start's: what a
+    /// sign-in and the pages after it compile would otherwise be compiled ahead at the next start, and
+    /// kept, while the login panel waits), then the start's garbage is released.
+    /// </summary>
+    internal static void FirstScreenUp()
+    {
+        System.Runtime.ProfileOptimization.StartProfile(null);
+        ReleaseStartGarbage();
+    }
+
+    /// <summary>
     /// A process's first DES and AES calls load and set up the system's cipher library (several ms);
     /// these run the same calls on throw-away keys, so the login panel's own find it ready.
     /// </summary>

@@ -74,6 +74,7 @@ public sealed class WindowHost
             var screenshotDone = _options.ScreenshotPath == null;
 
             var lastDrawn = double.NegativeInfinity;
+            var heapWatch = new NativeHeapWatch();
             while (!AppInfo.QuitRequested)
             {
                 var frameStart = clock.Now;
@@ -129,6 +130,7 @@ public sealed class WindowHost
                     lastDrawn = clock.Now;
                 }
                 else KeepPicture(clock.Now - frameStart);
+                heapWatch.Tick(clock.Now);
             }
         }
         finally

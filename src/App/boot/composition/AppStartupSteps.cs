@@ -32,5 +32,5 @@ public sealed class AppStartupSteps : IStartupSteps
     // The link is released on quit, after the server connection is closed; one never made is left alone.
     public Action DisposeBluetooth { get; } = () => { if (Bluetooth.HasInstance) Bluetooth.Instance.Dispose(); };
 
-    public Action AfterFirstScreen { get; } = StartupWarmup.ReleaseStartGarbage;
+    public Action AfterFirstScreen { get; } = StartupWarmup.FirstScreenUp;
 }

@@ -25,7 +25,7 @@ public static class Program
 
     // Every process a round starts: the floor's (bare Raylib-cs) and the app's (its engine and screens).
     private static readonly string[] Kinds =
-        ["floor-empty", "floor-picture", "floor-panel", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "game-30004"];
+        ["floor-empty", "floor-picture", "floor-panel", "floor-home", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "game-30004"];
 
     // A window process runs only WindowRun: the servers and BenchmarkDotNet, which the rest of the run
     // uses, are kept out of its start and its memory (the app does not load them).
@@ -109,6 +109,9 @@ public static class Program
             Row("memory at login against the login panel's floor (what it paints, as raw Raylib draws)",
                 $"{Value("app", "rss_mb", "0")} MB", $"{Value("floor-panel", "rss_mb", "0")} MB",
                 $"{Diff("app", "rss_mb", "floor-panel", "rss_mb")} MB", ""),
+            Row("memory on the home page against its floor (its pictures and font atlases at their sizes, drawn as raw Raylib draws)",
+                $"{Value("home", "home_rss_mb", "0")} MB", $"{Value("floor-home", "rss_mb", "0")} MB",
+                $"{Diff("home", "home_rss_mb", "floor-home", "rss_mb")} MB", ""),
             Row("held at login / home / ring toss: textures' GPU copies (count), pictures' pixels kept beside them, font atlases (count), managed heap",
                 Held("app", "") + " / " + Held("home", "home_") + " / " + Held("ringtoss", ""), "", "", ""),
             Row("allocation a frame: home page at 60 fps (frames of 600 that allocated); login, tip, loading idle",

@@ -10,7 +10,8 @@ namespace Orvane.BenchFloor;
 /// opens it and draws either nothing (the clear), one full-screen picture, or what the login panel
 /// as the bench finds it (its privacy notice up) must paint at least, each frame, as fast as it can.
 /// Prints "name value" lines: process start to first frame, frame times (median and 99th percentile
-/// after a warm-up) and resident memory. Arguments: empty|picture|panel WIDTH HEIGHT.
+/// after a warm-up) and resident memory; or what the home page holds (its pictures and font atlases at
+/// their sizes, each drawn every frame), for its memory. Arguments: empty|picture|panel|home WIDTH HEIGHT.
 /// </summary>
 public static class Program
 {
@@ -21,9 +22,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || args[0] is not ("empty" or "picture" or "panel") || !int.TryParse(args[1], out var width) || !int.TryParse(args[2], out var height))
+        if (args.Length != 3 || args[0] is not ("empty" or "picture" or "panel" or "home") || !int.TryParse(args[1], out var width) || !int.TryParse(args[2], out var height))
         {
-            Console.Error.WriteLine("usage: empty|picture|panel WIDTH HEIGHT");
+            Console.Error.WriteLine("usage: empty|picture|panel|home WIDTH HEIGHT");
             return 2;
         }
         var picture = args[0] == "picture";
@@ -41,6 +42,7 @@ public static class Program
             RL.UnloadImage(image);
         }
         var panel = args[0] == "panel" ? new Panel() : null;
+        var home = args[0] == "home" ? new Home() : null;
         var intervals = new double[Measured];
         var clock = Stopwatch.StartNew();
         var last = 0.0;
@@ -54,6 +56,7 @@ public static class Program
             RL.ClearBackground(new Color(255, 255, 255, 255));
             if (picture) RL.DrawTexture(texture, 0, 0, new Color(255, 255, 255, 255));
             panel?.Draw(height);
+            home?.Draw();
             RL.EndDrawing();
             var now = clock.Elapsed.TotalMilliseconds;
             if (frame == 0) Print("first_frame_ms", (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
@@ -72,6 +75,7 @@ public static class Program
         Print("rss_mb", Environment.WorkingSet / 1048576.0);
         if (picture) RL.UnloadTexture(texture);
         panel?.Dispose();
+        home?.Dispose();
         RL.CloseWindow();
         return 0;
     }
@@ -138,6 +142,56 @@ public static class Program
             RL.UnloadTexture(_cardSides);
             RL.UnloadTexture(_button);
             RL.UnloadTexture(_icon);
+        }
+    }
+
+    /// <summary>
+    /// What the signed-in home page holds in the GL: pictures of the sizes its renderer keeps (26, read
+    /// from the app's texture cache on that page) and font atlases of its atlases' sizes (13, two bytes a
+    /// pixel as the app's are), each drawn every frame, blended and filtered as the app draws them,
+    /// with default-font text over them.
+    /// </summary>
+    private sealed class Home : IDisposable
+    {
+        private static readonly (int W, int H)[] PictureSizes =
+        [
+            (220, 220), (880, 136), (64, 64), (52, 52), (880, 136), (48, 48), (360, 560), (64, 64), (64, 64), (64, 64),
+            (1080, 160), (1000, 120), (420, 96), (48, 48), (1000, 300), (900, 40), (64, 64), (160, 160), (620, 90), (290, 86),
+            (72, 72), (72, 72), (72, 72), (72, 72), (64, 64), (900, 40),
+        ];
+
+        // Six atlases of 512 x 256 and seven of 256 x 256.
+        private static readonly (int W, int H)[] AtlasSizes = [.. Enumerable.Repeat((512, 256), 6), .. Enumerable.Repeat((256, 256), 7)];
+
+        private readonly Texture2D[] _pictures = PictureSizes.Select(s => Make(s.W, s.H, PixelFormat.UncompressedR8G8B8A8)).ToArray();
+        private readonly Texture2D[] _atlases = AtlasSizes.Select(s => Make(s.W, s.H, PixelFormat.UncompressedGrayAlpha)).ToArray();
+
+        private static Texture2D Make(int w, int h, PixelFormat format)
+        {
+            var image = RL.GenImageColor(w, h, new Color(255, 255, 255, 230));
+            RL.ImageDrawRectangle(ref image, 0, 0, Math.Max(1, w / 20), h, new Color(220, 224, 230, 230));
+            RL.ImageFormat(ref image, format);
+            var texture = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+
+        public void Draw()
+        {
+            var white = new Color(255, 255, 255, 255);
+            var all = _pictures.Concat(_atlases).ToArray();
+            for (var i = 0; i < all.Length; i++)
+            {
+                var t = all[i];
+                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(i % 6 * 90, i / 6 * 120, 80, 110), default, 0, white);
+            }
+            RL.DrawTextEx(RL.GetFontDefault(), "Home 2026-12-28", new System.Numerics.Vector2(40, 880), 22, 2, new Color(40, 44, 52, 255));
+        }
+
+        public void Dispose()
+        {
+            foreach (var t in _pictures.Concat(_atlases)) RL.UnloadTexture(t);
         }
     }
 

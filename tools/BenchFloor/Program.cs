@@ -163,8 +163,12 @@ public static class Program
         // Six atlases of 512 x 256 and seven of 256 x 256.
         private static readonly (int W, int H)[] AtlasSizes = [.. Enumerable.Repeat((512, 256), 6), .. Enumerable.Repeat((256, 256), 7)];
 
-        private readonly Texture2D[] _pictures = PictureSizes.Select(s => Make(s.W, s.H, PixelFormat.UncompressedR8G8B8A8)).ToArray();
-        private readonly Texture2D[] _atlases = AtlasSizes.Select(s => Make(s.W, s.H, PixelFormat.UncompressedGrayAlpha)).ToArray();
+        // Made once: a frame of the floor allocates nothing, as the app's steady frame does not.
+        private readonly Texture2D[] _all =
+        [
+            .. PictureSizes.Select(s => Make(s.W, s.H, PixelFormat.UncompressedR8G8B8A8)),
+            .. AtlasSizes.Select(s => Make(s.W, s.H, PixelFormat.UncompressedGrayAlpha)),
+        ];
 
         private static Texture2D Make(int w, int h, PixelFormat format)
         {
@@ -180,10 +184,9 @@ public static class Program
         public void Draw()
         {
             var white = new Color(255, 255, 255, 255);
-            var all = _pictures.Concat(_atlases).ToArray();
-            for (var i = 0; i < all.Length; i++)
+            for (var i = 0; i < _all.Length; i++)
             {
-                var t = all[i];
+                var t = _all[i];
                 RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(i % 6 * 90, i / 6 * 120, 80, 110), default, 0, white);
             }
             RL.DrawTextEx(RL.GetFontDefault(), "Home 2026-12-28", new System.Numerics.Vector2(40, 880), 22, 2, new Color(40, 44, 52, 255));
@@ -191,7 +194,7 @@ public static class Program
 
         public void Dispose()
         {
-            foreach (var t in _pictures.Concat(_atlases)) RL.UnloadTexture(t);
+            foreach (var t in _all) RL.UnloadTexture(t);
         }
     }
 

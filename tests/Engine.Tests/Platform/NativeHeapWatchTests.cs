@@ -64,16 +64,20 @@ public sealed class NativeHeapWatchTests
     }
 
     [Fact]
-    public void On_linux_the_heap_tells_its_free_memory_and_a_block_freed_shows_in_it()
+    public void On_linux_a_block_freed_shows_in_the_heaps_free_figure()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var before = NativeHeap.FreeBytes();
-        Assert.NotNull(before);
-        // Under the C library's mmap threshold, so the block stays in the heap when freed.
+        // Under the C library's mmap threshold, so the block stays in the heap when freed; the small one
+        // after it keeps it from merging into the heap's top.
         var block = Marshal.AllocHGlobal(64 * 1024);
         var small = Marshal.AllocHGlobal(16);
+        var held = NativeHeap.FreeBytes();
         Marshal.FreeHGlobal(block);
-        Assert.True(NativeHeap.FreeBytes() >= 64 * 1024);
+        var freed = NativeHeap.FreeBytes();
         Marshal.FreeHGlobal(small);
+        Assert.NotNull(held);
+        // Half the block, as other threads may take from the heap meanwhile; a wrong field (the bytes in
+        // use) would fall by the whole block instead.
+        Assert.True(freed - held >= 32 * 1024, $"free {held} -> {freed}");
     }
 }

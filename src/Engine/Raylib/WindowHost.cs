@@ -130,6 +130,7 @@ public sealed class WindowHost
                     lastDrawn = clock.Now;
                 }
                 else KeepPicture(clock.Now - frameStart);
+                _options.FrameShown?.Invoke();
                 heapWatch.Tick(clock.Now);
             }
         }

@@ -107,13 +107,13 @@ public static class Program
             FrameRow("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99", "floor-picture", "empty frame", "floor-empty"),
             FrameRow("the engine's empty frame (nothing on screen) p50 / p99", "blank", "empty frame", "floor-empty"),
             Row("process start to first frame drawn", Value("app", "first_frame_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms",
-                Mark(DiffOf("app", "first_frame_ms", "floor-empty", "first_frame_ms"), 50, "+0;-0") + " ms", "at most +50 ms"),
+                Mark(DiffOf("app", "first_frame_ms", "floor-empty", "first_frame_ms"), 50, "+0;-0", " ms"), "at most +50 ms"),
             Row("process start to login panel drawn", Value("app", "login_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms + the 1.0 s wait",
-                Mark(DiffOf("app", "login_ms", "floor-empty", "first_frame_ms", 1000), 80, "+0;-0") + " ms", "at most +80 ms"),
+                Mark(DiffOf("app", "login_ms", "floor-empty", "first_frame_ms", 1000), 80, "+0;-0", " ms"), "at most +80 ms"),
             Row("memory at " + string.Join(" / ", memory.Select(m => m.Label)) + " (signed in as a new user: privacy notice accepted, first-show guide closed)",
                 string.Join(" / ", memory.Select(m => Value(m.Kind, m.Key, "0"))) + " MB",
                 string.Join(" / ", memory.Select(m => Value(m.Floor, "rss_mb", "0"))) + " MB",
-                string.Join(" / ", memory.Select(m => Mark(DiffOf(m.Kind, m.Key, m.Floor, "rss_mb"), MemoryAim, "+0;-0"))) + " MB",
+                string.Join(" / ", memory.Select(m => Mark(DiffOf(m.Kind, m.Key, m.Floor, "rss_mb"), MemoryAim, "+0;-0", " MB"))),
                 "at most floor + 60 MB each"),
             // The software GL's own part: the floor program painting what the login panel paints holds
             // the shaders compiled for it and the pictures' copies, as the app does.
@@ -126,8 +126,8 @@ public static class Program
             Row("held at login / home / ring toss: textures' GPU copies (count), pictures' pixels kept beside them, font atlases (count), managed heap",
                 Held("app", "") + " / " + Held("home", "home_") + " / " + Held("ringtoss", ""), "", "", ""),
             Row("allocation a frame: home page at 60 fps (frames of 600 that allocated); login, tip, loading idle",
-                $"{Mark(M(f => Get(f, "home", "home_alloc_bytes")), 0, "0.#")} B ({Value("home", "home_allocating_frames", "0")}); " +
-                $"{Mark(M(f => Get(f, "app", "frame_alloc_bytes")), 0, "0.#")} / {Mark(M(f => Get(f, "app", "tip_alloc_bytes")), 0, "0.#")} / {Mark(M(f => Get(f, "app", "loading_alloc_bytes")), 0, "0.#")} B",
+                $"{Mark(M(f => Get(f, "home", "home_alloc_bytes")), 0, "0.#", " B")} ({Value("home", "home_allocating_frames", "0")} frames); " +
+                $"{Mark(M(f => Get(f, "app", "frame_alloc_bytes")), 0, "0.#", " B")} / {Mark(M(f => Get(f, "app", "tip_alloc_bytes")), 0, "0.#", " B")} / {Mark(M(f => Get(f, "app", "loading_alloc_bytes")), 0, "0.#", " B")}",
                 "0", "", "0"),
             Row("20-row list through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", Mark(reply[0].Ratio, 5, "0.00"), "at most 5"),
             Row("one list of 20 / 200 / 2000 / 4000 rows through the receive path",
@@ -172,8 +172,8 @@ public static class Program
     private static string F(double value, string format) => double.IsNaN(value) ? "?" : value.ToString(format, Inv);
 
     /// <summary>A figure, marked when it is over its aim (an upper bound).</summary>
-    private static string Mark(double value, double? aim, string format) =>
-        F(value, format) + (aim is { } most && value > most ? " (over)" : "");
+    private static string Mark(double value, double? aim, string format, string unit = "") =>
+        F(value, format) + unit + (aim is { } most && value > most ? " (over)" : "");
 
     private static double Get(Dictionary<string, Dictionary<string, double>> round, string kind, string key) =>
         round.TryGetValue(kind, out var f) && f.TryGetValue(key, out var v) ? v : double.NaN;

@@ -350,6 +350,52 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal(-2f, list.AnchoredPosition.Y, 1);
     }
 
+    [Theory]
+    // the control's centre (canvas units from the middle of a 540 x 960 screen) -> whether the list opens upwards
+    [InlineData(-70f, false)]
+    [InlineData(-400f, true)]
+    public void A_dropdown_near_the_bottom_opens_upwards_so_every_row_shows(float y, bool upwards)
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        var own = dropdown.GameObject.RectTransform!;
+        own.AnchoredPosition = own.AnchoredPosition with { Y = y };
+        Host.Step();
+        Host.Click(P("AccountDropdown"));
+        var list = _root.Transform.Find("AccountDropdown/Dropdown List")!.GameObject.RectTransform!;
+        var listBounds = list.Rect.TransformedBounds(list.LocalToWorld);
+        var ownBounds = own.Rect.TransformedBounds(own.LocalToWorld);
+        // Screen pixels, y up: the whole list is on the screen, on the side of the control it opened to.
+        Assert.InRange(listBounds.YMin, -0.5f, 960.5f);
+        Assert.InRange(listBounds.YMax, -0.5f, 960.5f);
+        if (upwards) Assert.True(listBounds.YMin >= ownBounds.YMax - 0.5f, $"list {listBounds} is not above {ownBounds}");
+        else Assert.True(listBounds.YMax <= ownBounds.YMin + 0.5f, $"list {listBounds} is not below {ownBounds}");
+    }
+
+    [Fact]
+    public void The_open_list_marks_the_chosen_option_and_the_back_key_closes_it_first()
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        // A row with no check mark of its own is tinted instead.
+        dropdown.Template!.GetComponentInChildren<Toggle>(includeInactive: true)!.Graphic = null;
+        dropdown.Value = 1;
+        Host.Click(P("AccountDropdown"));
+        var content = _root.Transform.Find("AccountDropdown/Dropdown List/Viewport/Content")!;
+        Color Back(int i) => content.Children.Where(c => c.GameObject.ActiveSelf).ElementAt(i).GameObject.GetComponent<Image>()!.Color;
+        Assert.Equal(dropdown.ChosenRowColor, Back(1));
+        Assert.NotEqual(dropdown.ChosenRowColor, Back(0));
+        Assert.NotEqual(dropdown.ChosenRowColor, Back(2));
+
+        Assert.True(Popups.Any);
+        Assert.True(Popups.CloseTopmost());
+        Assert.False(dropdown.IsExpanded);
+        Assert.False(Popups.CloseTopmost());
+        // Closed by its blocker, it is no longer counted open.
+        Host.Click(P("AccountDropdown"));
+        Assert.True(Popups.Any);
+        dropdown.Hide();
+        Assert.False(Popups.Any);
+    }
+
     [Fact]
     public void Picking_a_dropdown_option_changes_the_value_once_and_closes_the_list()
     {

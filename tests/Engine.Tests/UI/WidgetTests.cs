@@ -208,6 +208,26 @@ public sealed class WidgetTests : EngineFixture
         Host.Step();
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("ab")]
+    public void The_caret_stands_on_the_middle_line_of_a_middle_aligned_field_empty_or_not(string text)
+    {
+        var field = Get<InputField>("AccountInput");
+        field.Text = text;
+        Host.Click(P("AccountInput"));
+        // The caret blinks on the engine clock: step to a frame where it shows.
+        Assert.True(Host.StepUntil(() => (long)(Time.TimeSinceStart * 2) % 2 == 0, 60));
+        var recorder = (RecordingRenderer)Host.Renderer;
+        var label = Get<Label>("AccountInput/Text");
+        var caret = recorder.Quads.Single(q => q.Texture == null && q.Tint == label.DrawColor && q.LocalRect.Width <= 4 && q.LocalRect.Height > 20);
+        var bounds = caret.LocalRect.TransformedBounds(new System.Numerics.Matrix4x4(caret.LocalToScreen));
+        var own = field.GameObject.RectTransform!;
+        var box = own.Rect.TransformedBounds(own.LocalToWorld);
+        Assert.InRange(bounds.Center.Y, box.Center.Y - 4, box.Center.Y + 4);
+        Assert.InRange(bounds.XMin, box.XMin + 15, box.XMin + 17 + (text.Length > 0 ? 60 : 0));
+    }
+
     [Fact]
     public void A_focused_field_takes_the_caret_keys_deletes_and_the_clipboard_chords()
     {

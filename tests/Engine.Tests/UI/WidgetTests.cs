@@ -355,6 +355,7 @@ public sealed class WidgetTests : EngineFixture
 
     [Theory]
     // options -> list height (the template holds three rows of 72)
+    [InlineData(0, 0f)]
     [InlineData(1, 72f)]
     [InlineData(3, 216f)]
     [InlineData(6, 216f)]
@@ -364,6 +365,9 @@ public sealed class WidgetTests : EngineFixture
         dropdown.ClearOptions();
         dropdown.AddOptions(Enumerable.Range(1, options).Select(i => "选项" + i).ToArray());
         Host.Click(P("AccountDropdown"));
+        // With no options nothing opens (no empty strip).
+        Assert.Equal(options > 0, dropdown.IsExpanded);
+        if (options == 0) return;
         var list = _root.Transform.Find("AccountDropdown/Dropdown List")!.GameObject.RectTransform!;
         Assert.Equal(height, list.Size.Y, 1);
         // The list still hangs from the dropdown's bottom edge.

@@ -127,7 +127,8 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Opens the option list.</summary>
     public void Show()
     {
-        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable()) return;
+        // With nothing to choose there is no list: it would open as an empty strip.
+        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable() || Options.Count == 0) return;
         if (!Template.IsAlive())
         {
             Log.Error($"Dropdown {Transform.HierarchyPath} has no option template");

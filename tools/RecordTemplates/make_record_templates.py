@@ -64,7 +64,7 @@ def record_list(panel, title, no_data_text):
                  [text("caption", at(0, 0.5, 0, 0, 90, 80, (0, 0.5)), "到", 36, GREY, "MiddleLeft"),
                   date_picker("SelectTime/End/DatePicker", at(0, 0.5, 60, 0, 380, 96, (0, 0.5)))]),
         ]),
-        button("searchBtn", top(0, -490, 920, 100), "查询", size=40),
+        button("searchBtn", top(0, -490, 920, 100), "查询", sprite="UI/Common/Pictures/button_primary_wide", size=40),
         scroll("Scroll View", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 20], "offsetMax": [0, -600]}, [], 0),
         no_data("NoDataimg", top(0, -800, 600, 300), no_data_text),
         node("msg", dict(WIDE, pos=[0, 0], size=[-80, 130]), [image(color="#FFFFFF")], [

@@ -44,7 +44,7 @@ public static class WindowRun
         {
             Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt",
             RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" || Games.ContainsKey(mode),
-            FrameShown = () => script!.Shown(),
+            FrameShown = drawn => script!.Shown(drawn),
         });
         script = new Script(mode, host).Watching();
         // A fresh data folder: a first start, as a new user's (the privacy notice and the guide not yet seen).
@@ -144,9 +144,10 @@ public static class WindowRun
             return this;
         }
 
-        /// <summary>The end of a frame, its picture in the window.</summary>
-        public void Shown()
+        /// <summary>The end of a frame, its picture in the window; only a frame that drew counts as showing something new.</summary>
+        public void Shown(bool drawn)
         {
+            if (!drawn) return;
             if (!_firstShown)
             {
                 _firstShown = true;
@@ -197,17 +198,20 @@ public static class WindowRun
                 case "notice":
                     // A new user reads the privacy notice over the login panel and accepts it.
                     if (now - _phaseStartMs < ReadingMs) break;
-                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_PRIVACYPOLICY_VIEW) is Orvane.Screens.Account.PrivacyPolicyView { } notice && notice.IsOpen())
+                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_PRIVACYPOLICY_VIEW) is not Orvane.Screens.Account.PrivacyPolicyView { SureButton: { } sure } notice || !notice.IsOpen())
                     {
-                        notice.SureButton?.OnClick.Invoke();
-                        Figures.Add(("notice_accepted_ms", SinceProcessStart()));
+                        // Without it the row would be a returning user's start, not a new user's.
+                        Fail("the privacy notice did not show over the login panel of a first start");
+                        break;
                     }
+                    sure.OnClick.Invoke();
+                    Figures.Add(("notice_accepted_ms", SinceProcessStart()));
                     Next("typing");
                     break;
                 case "typing":
-                    // A person takes longer than this to type the account; the first screen's own
-                    // work (its release, the end of the start-up profile) is done by then, as it is for them.
-                    if (now - _phaseStartMs < TypingMs) break;
+                    // The account and password typed key by key over the time a person takes; the first
+                    // screen's own work (its release, the end of the start-up profile) is done by then, as it is for them.
+                    if (!Typing(now - _phaseStartMs)) break;
                     SignIn();
                     Next("home_wait");
                     break;
@@ -224,11 +228,13 @@ public static class WindowRun
                 case "guide":
                     // The home page's first-show guide, read and closed.
                     if (now - _phaseStartMs < ReadingMs) break;
-                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW) is Orvane.Screens.Home.HomPageView { Hint.ActiveSelf: true } home)
+                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW) is not Orvane.Screens.Home.HomPageView { Hint.ActiveSelf: true, HintBtn: { } closeGuide })
                     {
-                        home.HintBtn?.OnClick.Invoke();
-                        Figures.Add(("guide_closed_ms", SinceProcessStart()));
+                        Fail("the home page's first-show guide did not show after a first sign-in");
+                        break;
                     }
+                    closeGuide.OnClick.Invoke();
+                    Figures.Add(("guide_closed_ms", SinceProcessStart()));
                     if (mode == "home")
                     {
                         Next("home_warm");
@@ -424,13 +430,48 @@ public static class WindowRun
             Figures.Add((prefix + "managed_committed_mb", GC.GetGCMemoryInfo().TotalCommittedBytes / Mb));
         }
 
-        /// <summary>The demo account typed into the login panel and its button pressed.</summary>
-        private static void SignIn()
+        private int _typed;
+
+        /// <summary>
+        /// One frame of typing the demo account, then its password, into the login panel's fields as keys
+        /// (each field selected first, as a tap selects it), evenly over <see cref="TypingMs"/>. True once
+        /// both are typed and the frame has taken the last keys.
+        /// </summary>
+        private bool Typing(double sinceStart)
         {
             var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;
-            view.AccountInput!.Text = Orvane.LocalServer.Storage.DemoSeed.Phone;
-            view.PasswordInput!.Text = Orvane.LocalServer.Storage.DemoSeed.Password;
+            string account = Orvane.LocalServer.Storage.DemoSeed.Phone, password = Orvane.LocalServer.Storage.DemoSeed.Password;
+            var keys = account + password;
+            if (_typed == keys.Length) return sinceStart >= TypingMs;
+            var due = Math.Min(keys.Length, (int)(sinceStart / TypingMs * keys.Length) + 1);
+            for (; _typed < due; _typed++)
+            {
+                if (_typed == 0) view.AccountInput!.ActivateInputField();
+                if (_typed == account.Length) view.PasswordInput!.ActivateInputField();
+                Input.InputFeed.Type(keys[_typed].ToString());
+                // A field selected takes its keys from the next frame on: one field's keys a frame.
+                if (_typed == account.Length - 1) { _typed++; break; }
+            }
+            return false;
+        }
+
+        /// <summary>The login button pressed, once the fields hold what was typed.</summary>
+        private void SignIn()
+        {
+            var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;
+            if (view.AccountInput!.Text != Orvane.LocalServer.Storage.DemoSeed.Phone || view.PasswordInput!.Text != Orvane.LocalServer.Storage.DemoSeed.Password)
+            {
+                Fail($"the typed account did not reach the login fields (\"{view.AccountInput.Text}\", {view.PasswordInput!.Text.Length} characters of password)");
+                return;
+            }
             view.LoginButton!.OnClick.Invoke();
+        }
+
+        private void Fail(string why)
+        {
+            Console.Error.WriteLine("bench: " + why);
+            Figures.Clear();
+            AppInfo.Quit();
         }
     }
 }

@@ -129,7 +129,7 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
         var n = 0;
         for (var row = 0; row < p.Size - 1; row++)
         for (var col = 0; col < p.Size - 1; col++)
-            if (region(col, row)) { n++; sum += value(col, row); }
+            if (region(col, row) && value(col, row) is var v && !double.IsNaN(v)) { n++; sum += v; }
         return (n == 0 ? 0 : sum / n, n);
     }
 
@@ -143,8 +143,8 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
         foreach (var lag in new[] { lagToo, 150 }.Where(l => l > 0).Distinct())
         {
             var l = lag;
-            yield return ($"repeat at {l} px", (c, r) => c + l < size ? Math.Abs(eye[c, r] - eye[c + l, r]) : 0.5);
-            yield return ($"repeat {l} px down", (c, r) => r + l < size ? Math.Abs(eye[c, r] - eye[c, r + l]) : 0.5);
+            yield return ($"repeat at {l} px", (c, r) => c + l < size ? Math.Abs(eye[c, r] - eye[c + l, r]) : double.NaN);
+            yield return ($"repeat {l} px down", (c, r) => r + l < size ? Math.Abs(eye[c, r] - eye[c, r + l]) : double.NaN);
         }
     }
 

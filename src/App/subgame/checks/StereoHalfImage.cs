@@ -20,6 +20,9 @@ public sealed class StereoHalfImage : Graphic
     /// <summary>Dots per square pixel: ln 2 one-pixel dots cover half the square, whatever their overlaps.</summary>
     public const float DOT_DENSITY = 0.6931472f;
 
+    /// <summary>The largest moves drawn whole: the E's as a share of the side, the field's in pixels.</summary>
+    public const float MAX_MOVE_SHARE = 0.04f, MAX_BASE_PIXELS = 8f;
+
     private Texture? mComposed;
     private (Texture? field, Texture? mask, float shift, float baseShift, int seed, int size) mKey;
 
@@ -99,8 +102,9 @@ public sealed class StereoHalfImage : Graphic
                 clear[y * size + x] *= 1 - share;
             }
         }
-        // The fields reach past the picture by the largest move, so it stays covered to its edges.
-        var reach = MathF.Ceiling(MathF.Abs(baseShift) + MathF.Abs(shift)) + 2;
+        // The fields reach past the picture further than any move, so it stays covered to its edges; the
+        // reach hangs on the size alone, so both halves scatter the same dots from the same seed.
+        var reach = MathF.Ceiling(size * MAX_MOVE_SHARE) + MAX_BASE_PIXELS + 2;
         float width = size + 2 * reach, height = size + 2;
         var count = (int)MathF.Round(DOT_DENSITY * width * height);
         var square = new Random(seed);

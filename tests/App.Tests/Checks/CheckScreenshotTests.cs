@@ -17,6 +17,13 @@ namespace Orvane.App.Tests.Checks;
 [Collection(AppScreens.Name)]
 public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubGameRunFixture
 {
+    // A test that seeds the draws leaves the views after it drawing as the app does.
+    public override void Dispose()
+    {
+        RandomSource.Current = new SystemRandomSource();
+        base.Dispose();
+    }
+
     /// <summary>The screen as the renderer draws it (portrait pixels); saved also as the turned window shows it.</summary>
     private CapturedImage Shot(string name)
     {
@@ -82,6 +89,9 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
     public async Task The_stereo_check_s_pictures_take_the_screen_density_s_size_and_the_red_E_moves_left_by_the_level()
     {
         var view = await StartCheck<StereoCheckView>(0, 0, 0, 0, 0, 1);
+        // A sign of seeded dots, the same from run to run, and so are the screenshots.
+        RandomSource.Current = new SystemRandomSource(55);
+        view.ChangeESign();
         Shot("stereo-check-level-0");
         var side = StereoCheckView.PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 540);
 

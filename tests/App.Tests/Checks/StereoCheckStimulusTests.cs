@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane.App.Tests.Binocular;
 using Orvane.App.Tests.Framework;
 using Orvane.App.Tests.Subgame;
+using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
 using Orvane.Engine.Rendering;
 using Orvane.Framework;
@@ -25,6 +26,13 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
 {
     private const int LEFT_EYE = 0, RIGHT_EYE = 2;
 
+    // The seeded draws end with the test: the views after it draw as the app does.
+    public override void Dispose()
+    {
+        RandomSource.Current = new SystemRandomSource();
+        base.Dispose();
+    }
+
     private async Task<StereoCheckView> StartCheck(int ppi)
     {
         gl.Require();
@@ -36,6 +44,8 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
         Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
         Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
         Assert.True(Until(() => RunningView is StereoCheckView && TypeBaseView.IsOpenSpeech, 2400), "the check did not start\n" + Recent());
+        // The signs' directions and dots from here on repeat from run to run, and so do the screenshots.
+        RandomSource.Current = new SystemRandomSource(55);
         return (StereoCheckView)RunningView!;
     }
 
@@ -220,7 +230,7 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
     /// <summary>
     /// With one eye's channel only, a solver that knows every direction's E looks for the one whose inside
     /// differs most from its outside in any statistic it has (dot cover, sharpness, repeats at the E's move
-    /// or a tile's size), over many signs at every level. It must do no better than guessing among four.
+    /// or a tile's size), over many signs at every level. It must do no better (nor worse) than guessing among four.
     /// </summary>
     [SkippableFact]
     public async Task One_eye_alone_cannot_tell_the_E_s_direction()
@@ -255,7 +265,8 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
             var share = (double)right / signs;
             var line = string.Create(CultureInfo.InvariantCulture, $"{(channel == LEFT_EYE ? "left (red channel)" : "right (blue channel)")} eye alone: {right} of {signs} right ({share:P0}; guessing 25 %)");
             output.WriteLine(line);
-            if (share > 0.25 + 0.15) failures.Add(line);
+            // Far below guessing, too, would be a cue: the solver steered away from the E by what it sees.
+            if (Math.Abs(share - 0.25) > 0.15) failures.Add(line);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

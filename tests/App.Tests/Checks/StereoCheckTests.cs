@@ -57,7 +57,7 @@ public class StereoCheckTests : SubGameRunFixture
         + ",\"Stere\":" + stere + ",\"NoFinerLevel\":" + noFiner + "}";
 
     /// <summary>Calibrated screen lengths that make the screen this many pixels per inch.</summary>
-    public static void SetScreenDensity(int ppi)
+    internal static void SetScreenDensity(int ppi)
     {
         // The density is the diagonal's length rounded up: half a pixel under it lands on it.
         UserManager.horizontal = ((ppi - 0.5) * 1.670331).ToString("R", System.Globalization.CultureInfo.InvariantCulture);

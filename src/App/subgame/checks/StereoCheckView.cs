@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.Device;
+using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -41,9 +42,6 @@ public class StereoCheckView : CheckBaseView
     /// </summary>
     public const float MIN_SHOWN_PIXELS = 0.25f;
 
-    /// <summary>What the result says when the check ended at the finest level this screen could show.</summary>
-    public const string MSG_NO_FINER_LEVEL = "本设备屏幕像素密度较低，无法显示更精细的等级";
-
     public StereoHalfImage? ImageRed, ImageBlue;
     public Texture? upOrigin, upRed, upBlue, leftOrigin, leftRed, leftBlue, downOrigin, downRed, downBlue, rightOrigin, rightRed, rightBlue;
     public Material? redMaterial, blueMaterial;
@@ -60,7 +58,6 @@ public class StereoCheckView : CheckBaseView
 
     /// <summary>How many of the levels, from the first, this screen can show.</summary>
     public int mShownLevels = LevelOffsets.Length;
-    private int mSignSeed;
 
     public StereoCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_STEREO);
 
@@ -154,12 +151,13 @@ public class StereoCheckView : CheckBaseView
         base.ChangeESign();
         // The red picture is the right eye's on the light ground: its E moved left is crossed, in front.
         subTexOffset.X = mCurOffset * 0.0013333333f;
-        mSignSeed++;
+        // Every sign has dots of its own: none to learn, none left over from the last sign.
+        var seed = RandomSource.Range(0, int.MaxValue);
         foreach (var (half, baseShift) in new[] { (ImageRed, -BASE_DISPARITY_PIXELS), (ImageBlue, 0f) })
         {
             if (half == null) continue;
             half.BaseShiftPixels = baseShift;
-            half.Seed = mSignSeed;
+            half.Seed = seed;
         }
         redMaterial?.SetTextureOffset(StereoHalfImage.SUB_TEX, new Vector2(subTexOffset.X, 0));
         blueMaterial?.SetTextureOffset(StereoHalfImage.SUB_TEX, Vector2.Zero);

@@ -107,19 +107,20 @@ public sealed class StereoHalfImage : Graphic
         var reach = MathF.Ceiling(size * MAX_MOVE_SHARE) + MAX_BASE_PIXELS + 2;
         float width = size + 2 * reach, height = size + 2;
         var count = (int)MathF.Round(DOT_DENSITY * width * height);
-        var square = new Random(seed);
-        var e = new Random(unchecked(seed * 7919 + 104729));
+        // The seed is the sign's draw; the dots follow from it, the same for both halves.
+        var square = new SystemRandomSource(seed);
+        var e = new SystemRandomSource(unchecked(seed * 7919 + 104729));
         for (var i = 0; i < count; i++)
         {
             // Dots are placed by their top-left corner; a dot's centre is half a pixel in.
-            float x = (float)(square.NextDouble() * width - reach), y = (float)(square.NextDouble() * height - 1);
+            float x = square.Range(0f, width) - reach, y = square.Range(0f, height) - 1;
             var left = x + baseShift;
             if (!InE(left + 0.5f - baseShift - shift, y + 0.5f)) Dot(left, y);
         }
         if (mask != null)
             for (var i = 0; i < count; i++)
             {
-                float x = (float)(e.NextDouble() * width - reach), y = (float)(e.NextDouble() * height - 1);
+                float x = e.Range(0f, width) - reach, y = e.Range(0f, height) - 1;
                 if (InE(x + 0.5f, y + 0.5f)) Dot(x + baseShift + shift, y);
             }
         var px = new byte[size * size * 4];
@@ -135,7 +136,7 @@ public sealed class StereoHalfImage : Graphic
         return new Texture(size, size, px, "StereoHalf");
     }
 
-    /// <summary>The colour of the field's dots: its first opaque texel.</summary>
+    /// <summary>The colour of the dots: the first opaque texel of the half's colour picture.</summary>
     private static (byte r, byte g, byte b) DotColour(Texture field)
     {
         var p = field.Pixels;

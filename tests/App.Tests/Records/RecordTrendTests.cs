@@ -58,9 +58,10 @@ public class RecordTrendTests : HomeFixture
         Assert.Equal("本次训练表现很好，请继续保持！", first["suggestion"]);
     }
 
-    private async Task<CheckRecordInfoView> OpenCheckAsync(int row)
+    private async Task<CheckRecordInfoView> OpenCheckAsync(int row, Action? stored = null)
     {
         await StartSignedInAsync();
+        stored?.Invoke();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
         Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
         CheckList!.Filter!.mBeginDatePicker!.SetDate(DateTime.Now.AddDays(-45));
@@ -93,6 +94,15 @@ public class RecordTrendTests : HomeFixture
         Assert.Contains("散开-9△，较上次提高", Text(view.FusionSection, "ResultTitleText/ResultText"));
         Assert.Equal("立体视锐度60''，较上次提高，立体视正常。", Text(view.StereoSection, "ResultTitleText/ResultText"));
         Assert.Equal("≥11cpm", Text(view.AdjustSection, "rc"));
+    }
+
+    [Fact]
+    public async Task AStereoCheckThatEndedAtTheFinestLevelItsScreenCouldShowSaysSo()
+    {
+        var view = await OpenCheckAsync(5, () => Server.Store.Exec(
+            "UPDATE checks SET stere_no_finer = 1 WHERE id = (SELECT id FROM checks WHERE peopleid = $p AND done_stereo = 1 ORDER BY createtime DESC LIMIT 1)",
+            ("$p", TraineeId("小明"))));
+        Assert.Equal("立体视锐度60''，较上次提高，立体视正常。" + RecordTrends.NoFinerLevel, Text(view.StereoSection, "ResultTitleText/ResultText"));
     }
 
     [Theory]

@@ -132,7 +132,7 @@ internal static partial class RequestHandlers
                       new object[] { r.U("BothAdjustCPM"), r.U("EyesPosCorrect"), r.U("EyesNegCorrect") }),
                 5 => ("exam_tongshishi = $a, done_simul = 1", new object[] { r.U("exam_tongshishi"), 0, 0 }),
                 6 => ("exam_rh_fucou = $a, exam_rh_divide = $b, done_fusion = 1", new object[] { r.U("exam_rh_fucou"), r.U("exam_rh_divide"), 0 }),
-                7 => ("exam_stere = $a, done_stereo = 1", new object[] { r.U("Stere"), 0, 0 }),
+                7 => ("exam_stere = $a, stere_no_finer = $b, done_stereo = 1", new object[] { r.U("Stere"), r.U("NoFinerLevel") == 0 ? 0 : 1, 0 }),
                 _ => ((string?)null, Array.Empty<object>()),
             };
             if (sql is not null)

@@ -134,7 +134,7 @@ public class HomePageTests : HomeFixture
         Assert.Equal(held, Server.Knobs.HeldReplies);
         // Then 小明's late replies arrive, every one of them.
         var before = Ended();
-        Assert.True(Server.Knobs.SendHeldReplies().Wait(TimeSpan.FromSeconds(5)), "the held replies were not written");
+        await Server.Knobs.SendHeldReplies().WaitAsync(TimeSpan.FromSeconds(5));
         Assert.True(Until(() => Ended() == before + held), "小明's late replies did not arrive");
         Frames(3);
 

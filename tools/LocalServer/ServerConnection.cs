@@ -225,6 +225,8 @@ internal sealed class ServerConnection : IAsyncDisposable
         var code = knobs.CodeFor(request.Number) ?? answer.Code;
         var payloads = AnswerEncoder.Encode(shape, answer, knobs.IndexFor(request.Number) ?? request.Index, mServer.Now, code, mServer.Options.RowsPerPage);
         var delay = knobs.DelayFor(request.Number);
+        if (knobs.TryHold(request.Number, () => SendAsync(payloads)))
+            return true;
         if (delay > TimeSpan.Zero)
             _ = SendLaterAsync(payloads, delay);
         else

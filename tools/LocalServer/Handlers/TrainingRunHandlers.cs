@@ -8,6 +8,8 @@ internal static partial class RequestHandlers
 {
     private const uint TypeTraining = 1;
     private const uint TypeCheck = 2;
+    // The four-dot answers run from 0 (two seen) to 6 (five, the blue light below).
+    private const uint FourDotLastAnswer = 6;
 
     private static Row Account(RequestContext ctx) => ctx.Store.One("SELECT * FROM accounts WHERE id = $a", ("$a", ctx.AccountId))!;
 
@@ -119,8 +121,9 @@ internal static partial class RequestHandlers
         var session = ctx.Session;
         var id = r.U("Id") != 0 ? r.U("Id") : session.CheckRecordId;
         var owned = ctx.Store.Scalar("SELECT COUNT(*) FROM checks WHERE id = $id AND peopleid = $p", ("$id", id), ("$p", peopleId)) > 0;
-        // A check ended by force (the trainee quit) carries no result of its own: nothing is noted as measured.
-        if (owned && state == 0)
+        // A check ended by force (the trainee quit) carries no result of its own, nor does a four-dot check
+        // that ran out of time unanswered (a code outside its answers): nothing is noted as measured.
+        if (owned && state == 0 && !(gameType == 5 && r.U("exam_tongshishi") > FourDotLastAnswer))
         {
             var (sql, args) = gameType switch
             {

@@ -28,11 +28,15 @@ internal sealed class ServerConnection : IAsyncDisposable
     private readonly Channel<byte[]> mPayloads = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(2) { SingleReader = true, SingleWriter = true });
     private int mHeartbeatsUnanswered;
     private long mLastReceived;
+    // The last request that was not a heartbeat answer: a connection that has not signed in must keep asking.
+    private long mLastRequest;
+    // 1 while a request is handled (a sign-in waiting for its password check is not closed as idle).
+    private int mHandling;
     private long mFrameStarted;
     private long mReserved;
     private Task mRun = Task.CompletedTask;
 
-    public ServerConnection(TrainingServer server, Socket socket, int id)
+    public ServerConnection(TrainingServer server, Socket socket, int id, string remote)
     {
         mServer = server;
         mSocket = socket;
@@ -40,9 +44,8 @@ internal sealed class ServerConnection : IAsyncDisposable
         mStream = new NetworkStream(socket, ownsSocket: true);
         mCutter = new FrameCutter(server.Options.MaxFrameLengthBeforeSignIn);
         Id = id;
-        var remote = socket.RemoteEndPoint is IPEndPoint ip ? ip.Address.ToString() : "";
         Session = new Session(id, remote);
-        mLastReceived = NowTicks;
+        mLastReceived = mLastRequest = NowTicks;
     }
 
     public int Id { get; }
@@ -82,6 +85,8 @@ internal sealed class ServerConnection : IAsyncDisposable
                 mCutter.Push(buffer.AsSpan(0, n));
                 while (NextPayload() is { } payload)
                 {
+                    if (!IsHeartbeatAnswer(payload))
+                        Volatile.Write(ref mLastRequest, now);
                     GiveBackReservation();
                     Volatile.Write(ref mFrameStarted, mCutter.Buffered == 0 ? 0 : now);
                     await mPayloads.Writer.WriteAsync(payload, mStop.Token).ConfigureAwait(false);
@@ -111,7 +116,12 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             await foreach (var payload in mPayloads.Reader.ReadAllAsync(mStop.Token).ConfigureAwait(false))
             {
-                if (!await HandleAsync(payload).ConfigureAwait(false))
+                Volatile.Write(ref mHandling, 1);
+                var goOn = await HandleAsync(payload).ConfigureAwait(false);
+                Volatile.Write(ref mHandling, 0);
+                if (!IsHeartbeatAnswer(payload))
+                    Volatile.Write(ref mLastRequest, NowTicks);
+                if (!goOn)
                     return;
             }
         }
@@ -155,6 +165,13 @@ internal sealed class ServerConnection : IAsyncDisposable
             Log($"closing: a frame was still incomplete {frameLimit.TotalSeconds:0.###} s after its first byte ({mCutter.Buffered} bytes in)");
             _ = CloseAsync();
         }
+        else if (options.SignInLimit is { } signIn && Session.AccountId is null && Volatile.Read(ref mHandling) == 0 &&
+                 now - Volatile.Read(ref mLastRequest) > signIn.Ticks &&
+                 !Session.AwaitsReset(mServer.Now))
+        {
+            Log($"closing: not signed in, and no request for {signIn.TotalSeconds:0.###} s");
+            _ = CloseAsync();
+        }
         else if (options.IdleLimit is { } idle && now - Volatile.Read(ref mLastReceived) > idle.Ticks)
         {
             Log($"closing: nothing received for {idle.TotalSeconds:0.###} s");
@@ -182,7 +199,8 @@ internal sealed class ServerConnection : IAsyncDisposable
                 Log($"bad heartbeat answer: {request.Problem}");
             return true;
         }
-        Log($"<= {request}");
+        if (!RequestHandlers.IsUnlogged(request))
+            Log($"<= {request}");
         if (request.Problem is not null)
         {
             Log($"not answered: {request.Problem}");
@@ -203,7 +221,7 @@ internal sealed class ServerConnection : IAsyncDisposable
             // The context is made when the request has its turn, so its time is the time it is handled.
             Answer Handle() => RequestHandlers.Handle(new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
             {
-                Logins = mServer.Logins, Sms = mServer.Sms,
+                Logins = mServer.Logins, Sms = mServer.Sms, NotPhones = mServer.NotPhones,
             });
             answer = HashesAPassword(request.Number)
                 ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)
@@ -231,6 +249,8 @@ internal sealed class ServerConnection : IAsyncDisposable
             await SendAsync(payloads).ConfigureAwait(false);
         return true;
     }
+
+    private static bool IsHeartbeatAnswer(byte[] payload) => payload.Length >= 2 && payload[0] == 0 && payload[1] == 0;
 
     // Sign-in, registration and the two password changes: a deliberately slow hash each.
     private static bool HashesAPassword(ushort number) => number is 10001 or 10011 or 10031 or 10061;

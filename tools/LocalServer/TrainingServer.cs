@@ -26,7 +26,7 @@ public sealed class TrainingServer : IAsyncDisposable
         Options = options;
         mLog = options.Log ?? (line => Console.Error.WriteLine(line));
         Requests = new RequestLog(options.RecordRequests ? options.RequestRecordCapacity : 0);
-        Store = new Store(options.Database);
+        Store = new Store(options.Database, Log);
         if (options.SeedDemo)
             DemoSeed.SeedIfEmpty(Store, Now, options.TimeZone);
         Hashes = new HashWorkers(options.HashConcurrency);

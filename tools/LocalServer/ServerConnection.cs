@@ -103,6 +103,10 @@ internal sealed class ServerConnection : IAsyncDisposable
         }
         finally
         {
+            // The long frame's memory goes before its room in the budget is given back, so the budget bounds
+            // what the connections hold, those that close included.
+            mCutter.Dispose();
+            GiveBackReservation();
             mGone.Cancel();
             mPayloads.Writer.TryComplete();
             if (closeNow)
@@ -134,17 +138,22 @@ internal sealed class ServerConnection : IAsyncDisposable
         }
     }
 
-    // A long frame waits for room in the server's budget before more of it is read.
+    // A long frame waits for room in the server's budget before more of it is read; its time to arrive
+    // starts when the room is granted (until then its bytes wait in the socket, and the frame's limit would
+    // punish the client for the server's wait).
     private async Task ReserveForFrameAsync()
     {
         var announced = mCutter.Announced;
         if (announced <= SmallFrame || Interlocked.Read(ref mReserved) > 0 || announced > mCutter.MaxFrameLength)
             return;
         var amount = Math.Min(announced, mServer.FrameBudget.Total);
+        Volatile.Write(ref mFrameStarted, 0);
         await mServer.FrameBudget.TakeAsync(amount, mStop.Token).ConfigureAwait(false);
         Interlocked.Exchange(ref mReserved, amount);
-        if (mStop.IsCancellationRequested)
-            GiveBackReservation();
+        var now = NowTicks;
+        Volatile.Write(ref mLastReceived, now);
+        Volatile.Write(ref mFrameStarted, now);
+        mCutter.HoldLarge();
     }
 
     private void GiveBackReservation()
@@ -333,7 +342,6 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             mStop.Cancel();
             mGone.Cancel();
-            GiveBackReservation();
             try
             {
                 mSocket.Shutdown(SocketShutdown.Both);

@@ -92,7 +92,7 @@ public class AccountSafetyTests : ServerTestBase
         var mine = await AskCodeAsync(owner, DemoSeed.Phone);
         Assert.Equal(0, mine.Code);
         Assert.Equal(0, await ResetAsync(owner, mine.UserId, "mine9999"));
-        // The stranger's code was sent on his connection; a reset there is his only by the code he cannot read.
+        // The owner's code and reset are his connection's own, whatever the stranger asked first.
         Assert.Equal(20002, (await owner.LoginAsync(DemoSeed.Phone, "mine9999")).Number);
     }
 

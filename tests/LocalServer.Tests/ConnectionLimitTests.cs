@@ -86,21 +86,24 @@ public class ConnectionLimitTests : ServerTestBase
     public async Task AConnectionThatAnswersHeartbeatsButNeverSignsInIsClosedAfterTheSignInLimit()
     {
         await using var idle = await TestClient.ConnectAsync(Server.Port);
-        await using var resetting = await TestClient.ConnectAsync(Server.Port);
+        await using var asking = await TestClient.ConnectAsync(Server.Port);
+        await using var resetting = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
         await using var owner = await SignedInAsync();
-        await Until(() => Server.ConnectionCount == 3);
+        await Until(() => Server.ConnectionCount == 4);
         // A client asking for its reset code may take the code's ten minutes to type it.
         await resetting.SendAsync(10021, new Fields().T(DemoSeed.Phone));
         Assert.Equal(0, (await resetting.ReadAsync()).Code);
         for (var i = 0; i < 4; i++)
         {
-            // A heartbeat answer every 10 s is no request.
+            // Heartbeat answers, or requests that sign nobody in, keep no connection open.
             await idle.WriteAsync(TestClient.Frame(TestClient.Payload(0, 1, 0, null, [])));
+            await asking.SendAsync(10022, new Fields().T("not a phone"));
             await Task.Delay(50);
             mClock.Advance(TimeSpan.FromSeconds(10));
         }
         Assert.True(await idle.ClosedByServerAsync());
-        Assert.Contains(LogLines, l => l.Contains("closing: not signed in, and no request for 30 s"));
+        Assert.True(await asking.ClosedByServerAsync());
+        Assert.Contains(LogLines, l => l.Contains("closing: not signed in 30 s after connecting"));
         Assert.True(await StillAnswersAsync(owner));
         for (var i = 0; i < 9; i++)
         {

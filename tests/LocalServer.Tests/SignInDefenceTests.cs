@@ -16,7 +16,7 @@ public class SignInDefenceTests : ServerTestBase
 
     protected override ServerOptions Options => new()
     {
-        Database = ":memory:", HeartbeatInterval = null, Clock = mClock, HashConcurrency = 8, MaxConnectionsPerAddress = 256,
+        Database = ":memory:", HeartbeatInterval = null, Clock = mClock, HashConcurrency = 32, MaxConnectionsPerAddress = 256,
     };
 
     private static async Task<string> RefusalAsync(TestClient client, string phone, string password)
@@ -91,6 +91,30 @@ public class SignInDefenceTests : ServerTestBase
         }
         await using var owner = await TestClient.ConnectAsync(Server.Port);
         Assert.Equal(20002, (await owner.LoginAsync(DemoSeed.Phone, DemoSeed.Password)).Number);
+    }
+
+    [Fact]
+    public async Task RightPasswordsSentAllAtOnceFromOneAddressAllGetIn()
+    {
+        // More at once than the free tries of an address: tries still being checked are not failures yet.
+        var phones = Enumerable.Range(0, 3 * LoginThrottle.DefaultFreeTriesPerAddress).Select(i => $"1391235{i:D4}").ToList();
+        await using (var registrar = await TestClient.ConnectAsync(Server.Port))
+            foreach (var p in phones)
+                Assert.Equal(20011, (await RegisterAsync(registrar, p)).Number);
+        var clients = await Task.WhenAll(phones.Select(_ => TestClient.ConnectAsync(Server.Port)));
+        try
+        {
+            var replies = await Task.WhenAll(clients.Select((c, i) => c.LoginAsync(phones[i], "secret99")));
+            Assert.All(replies, r => Assert.Equal(20002, r.Number));
+            // The owner signing in on many connections at once gets in on each as well.
+            replies = await Task.WhenAll(clients.Take(3 * LoginThrottle.DefaultFreeTries).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
+            Assert.All(replies, r => Assert.Equal(20002, r.Number));
+        }
+        finally
+        {
+            foreach (var c in clients)
+                await c.DisposeAsync();
+        }
     }
 
     [Fact]

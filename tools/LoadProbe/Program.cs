@@ -65,7 +65,7 @@ public static class Program
                 {
                     var reply = await clients[i].LoginAsync(Phone(35, i), Password);
                     if (reply.Number != 20002)
-                        throw new InvalidOperationException($"sign-in of client {i} refused");
+                        throw new InvalidOperationException($"sign-in of client {i} refused: {reply.Number} {reply.FirstText}");
                 }
                 catch (TimeoutException)
                 {

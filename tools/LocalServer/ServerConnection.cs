@@ -28,8 +28,8 @@ internal sealed class ServerConnection : IAsyncDisposable
     private readonly Channel<byte[]> mPayloads = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(2) { SingleReader = true, SingleWriter = true });
     private int mHeartbeatsUnanswered;
     private long mLastReceived;
-    // The last request that was not a heartbeat answer: a connection that has not signed in must keep asking.
-    private long mLastRequest;
+    // When the connection was accepted: it has the sign-in limit from then to sign in.
+    private readonly long mAccepted;
     // 1 while a request is handled (a sign-in waiting for its password check is not closed as idle).
     private int mHandling;
     private long mFrameStarted;
@@ -45,7 +45,7 @@ internal sealed class ServerConnection : IAsyncDisposable
         mCutter = new FrameCutter(server.Options.MaxFrameLengthBeforeSignIn);
         Id = id;
         Session = new Session(id, remote);
-        mLastReceived = mLastRequest = NowTicks;
+        mLastReceived = mAccepted = NowTicks;
     }
 
     public int Id { get; }
@@ -85,8 +85,6 @@ internal sealed class ServerConnection : IAsyncDisposable
                 mCutter.Push(buffer.AsSpan(0, n));
                 while (NextPayload() is { } payload)
                 {
-                    if (!IsHeartbeatAnswer(payload))
-                        Volatile.Write(ref mLastRequest, now);
                     GiveBackReservation();
                     Volatile.Write(ref mFrameStarted, mCutter.Buffered == 0 ? 0 : now);
                     await mPayloads.Writer.WriteAsync(payload, mStop.Token).ConfigureAwait(false);
@@ -123,8 +121,6 @@ internal sealed class ServerConnection : IAsyncDisposable
                 Volatile.Write(ref mHandling, 1);
                 var goOn = await HandleAsync(payload).ConfigureAwait(false);
                 Volatile.Write(ref mHandling, 0);
-                if (!IsHeartbeatAnswer(payload))
-                    Volatile.Write(ref mLastRequest, NowTicks);
                 if (!goOn)
                     return;
             }
@@ -175,10 +171,10 @@ internal sealed class ServerConnection : IAsyncDisposable
             _ = CloseAsync();
         }
         else if (options.SignInLimit is { } signIn && Session.AccountId is null && Volatile.Read(ref mHandling) == 0 &&
-                 now - Volatile.Read(ref mLastRequest) > signIn.Ticks &&
-                 !Session.AwaitsReset(mServer.Now))
+                 now - mAccepted > signIn.Ticks && !Session.AwaitsReset(mServer.Now))
         {
-            Log($"closing: not signed in, and no request for {signIn.TotalSeconds:0.###} s");
+            // Heartbeat answers and requests keep no connection that never signs in (a reset code keeps its ten minutes).
+            Log($"closing: not signed in {signIn.TotalSeconds:0.###} s after connecting");
             _ = CloseAsync();
         }
         else if (options.IdleLimit is { } idle && now - Volatile.Read(ref mLastReceived) > idle.Ticks)
@@ -258,8 +254,6 @@ internal sealed class ServerConnection : IAsyncDisposable
             await SendAsync(payloads).ConfigureAwait(false);
         return true;
     }
-
-    private static bool IsHeartbeatAnswer(byte[] payload) => payload.Length >= 2 && payload[0] == 0 && payload[1] == 0;
 
     // Sign-in, registration and the two password changes: a deliberately slow hash each.
     private static bool HashesAPassword(ushort number) => number is 10001 or 10011 or 10031 or 10061;

@@ -8,6 +8,7 @@ internal static partial class RequestHandlers
     private const string LoginFailedText = "账号或密码错误";
     private const string LoginThrottledText = "密码错误次数过多，请稍后再试";
     private const int TokensKept = 5;
+    private static readonly Lazy<string> NoAccountHash = new(() => Secrets.HashPassword(Secrets.NewToken()));
 
     private static Answer Login(RequestContext ctx)
     {
@@ -25,14 +26,23 @@ internal static partial class RequestHandlers
                 ctx.Log($"login refused for account {name ?? typed} from {address}: too many wrong passwords, {wait} s to wait");
                 return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginThrottledText));
             }
-            if (account is null || !Secrets.VerifyPassword(secret, account.Str("password_hash")))
+            var right = false;
+            try
+            {
+                // A phone without an account costs the same hash, so the time of the answer tells nothing.
+                right = Secrets.VerifyPassword(secret, account?.Str("password_hash") ?? NoAccountHash.Value) && account is not null;
+            }
+            finally
+            {
+                ctx.Logins.End(name, address, right, ctx.Now);
+            }
+            if (!right)
             {
                 ctx.Log($"login refused for account {name ?? typed}");
                 return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginFailedText));
             }
-            ctx.Logins.SignedIn(name, address, ctx.Now);
         }
-        var id = account.Long("id");
+        var id = account!.Long("id");
         var token = Secrets.NewToken();
         ctx.Store.Atomic(() =>
         {

@@ -5,8 +5,9 @@ namespace Orvane.LocalServer.Handlers;
 /// name: a few tries are free, then each further try waits longer (a minute, doubling, at most a quarter of
 /// an hour) and one sent before its time is refused without a password check. So a stranger slows only
 /// himself: the owner, coming from an address without recent failures, is never held up by him.
-/// A try is counted when it starts, before its password check, so tries racing each other on the hash
-/// threads get no more checks than tries one after another; a sign-in takes its own try back.
+/// Tries still being checked count as failures until they are known: a try that would be over the free
+/// tries if they all failed waits for them, so tries racing each other on the hash threads get no more
+/// checks than tries one after another, and right passwords sent together all get in.
 /// An hour without a wrong try forgets a count; both tables are bounded.
 /// </summary>
 internal sealed class LoginThrottle(int freeTries = LoginThrottle.DefaultFreeTries, int freeTriesPerAddress = LoginThrottle.DefaultFreeTriesPerAddress)
@@ -19,9 +20,14 @@ internal sealed class LoginThrottle(int freeTries = LoginThrottle.DefaultFreeTri
     private const uint Forget = 3600;
     private const int PairsKept = 20_000;
     private const int AddressesKept = 5_000;
+    // Longest a try waits for the tries before it to be checked; they take a hash each.
+    private static readonly TimeSpan LongestHold = TimeSpan.FromSeconds(10);
 
     private readonly ExpiringTable<(string Name, string Address), int> mPairs = new(PairsKept, Forget);
     private readonly ExpiringTable<string, int> mAddresses = new(AddressesKept, Forget, StringComparer.Ordinal);
+    // Tries admitted and not yet known right or wrong; at most one per hash thread, so these stay small.
+    private readonly Dictionary<(string Name, string Address), int> mPairsChecking = [];
+    private readonly Dictionary<string, int> mAddressesChecking = new(StringComparer.Ordinal);
     private readonly object mLock = new();
 
     /// <summary>Entries kept now: name-and-address pairs, addresses.</summary>
@@ -36,49 +42,85 @@ internal sealed class LoginThrottle(int freeTries = LoginThrottle.DefaultFreeTri
 
     /// <summary>
     /// Takes a try of the name (null: a name no account can have, counted for the address alone) from the
-    /// address. False, with the seconds to wait, when the pair or the address must wait first.
+    /// address; every admitted try ends with <see cref="End"/>. False, with the seconds to wait, when the pair
+    /// or the address must wait first. May block while tries before it are being checked.
     /// </summary>
     public bool TryBegin(string? name, string address, uint now, out uint wait)
     {
+        var giveUp = DateTime.UtcNow + LongestHold;
         lock (mLock)
         {
-            var pair = name is null ? 0 : WaitLeft(mPairs, (name, address), freeTries, now);
-            wait = Math.Max(pair, WaitLeft(mAddresses, address, freeTriesPerAddress, now));
-            if (wait > 0)
-                return false;
+            while (true)
+            {
+                var pair = name is null ? (Wait: 0u, Hold: false) : State(mPairs, mPairsChecking, (name, address), freeTries, now);
+                var own = State(mAddresses, mAddressesChecking, address, freeTriesPerAddress, now);
+                wait = Math.Max(pair.Wait, own.Wait);
+                if (wait > 0)
+                    return false;
+                if (!pair.Hold && !own.Hold)
+                    break;
+                var left = giveUp - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                {
+                    wait = FirstWait;
+                    return false;
+                }
+                Monitor.Wait(mLock, left);
+            }
             if (name is not null)
-                mPairs.Set((name, address), Failures(mPairs, (name, address), now) + 1, now);
-            mAddresses.Set(address, Failures(mAddresses, address, now) + 1, now);
+                Add(mPairsChecking, (name, address), 1);
+            Add(mAddressesChecking, address, 1);
             return true;
         }
     }
 
-    /// <summary>The try was the right password: the name's count from that address goes, and the try is given back.</summary>
-    public void SignedIn(string? name, string address, uint now)
+    /// <summary>Ends an admitted try: a wrong password is counted, a right one clears the name's count from the address.</summary>
+    public void End(string? name, string address, bool right, uint now)
     {
         lock (mLock)
         {
             if (name is not null)
-                mPairs.Remove((name, address));
-            if (mAddresses.TryGet(address, now, out var failures))
             {
-                if (failures <= 1)
-                    mAddresses.Remove(address);
+                Add(mPairsChecking, (name, address), -1);
+                if (right)
+                    mPairs.Remove((name, address));
                 else
-                    mAddresses.Set(address, failures - 1, now);
+                    mPairs.Set((name, address), Failures(mPairs, (name, address), now) + 1, now);
             }
+            Add(mAddressesChecking, address, -1);
+            if (!right)
+                mAddresses.Set(address, Failures(mAddresses, address, now) + 1, now);
+            Monitor.PulseAll(mLock);
         }
+    }
+
+    private static void Add<TKey>(Dictionary<TKey, int> checking, TKey key, int step) where TKey : notnull
+    {
+        var n = checking.GetValueOrDefault(key) + step;
+        if (n > 0)
+            checking[key] = n;
+        else
+            checking.Remove(key);
     }
 
     private static int Failures<TKey>(ExpiringTable<TKey, int> table, TKey key, uint now) where TKey : notnull =>
         table.TryGet(key, now, out var f) ? f : 0;
 
-    private uint WaitLeft<TKey>(ExpiringTable<TKey, int> table, TKey key, int free, uint now) where TKey : notnull
+    // Wait: seconds before the failures known allow a try. Hold: the tries being checked would, if wrong,
+    // leave this one over the free tries, so it waits to learn how they went.
+    private static (uint Wait, bool Hold) State<TKey>(ExpiringTable<TKey, int> table, Dictionary<TKey, int> checking, TKey key, int free, uint now)
+        where TKey : notnull
     {
-        if (!table.TryGetEntry(key, now, out var failures, out var last))
-            return 0;
-        var until = last + Wait(failures, free);
-        return now >= until ? 0 : until - now;
+        var failures = 0;
+        if (table.TryGetEntry(key, now, out var known, out var last))
+        {
+            failures = known;
+            var until = last + Wait(failures, free);
+            if (now < until)
+                return (until - now, false);
+        }
+        var pending = checking.GetValueOrDefault(key);
+        return (0, pending > 0 && Wait(failures + pending, free) > 0);
     }
 
     private static uint Wait(int failures, int free)

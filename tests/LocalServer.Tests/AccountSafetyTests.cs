@@ -52,7 +52,7 @@ public class AccountSafetyTests : ServerTestBase
     }
 
     [Fact]
-    public async Task CodesForOneAddressComeAtMostOnceAMinuteAndFiveAnHour()
+    public async Task CodesForOnePhoneFromOneAddressComeAtMostOnceAMinuteAndFiveAnHourInAll()
     {
         await using var client = await TestClient.ConnectAsync(Server.Port);
         var sent = new List<bool>();
@@ -102,10 +102,15 @@ public class AccountSafetyTests : ServerTestBase
         await using var client = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
         var unknown = await AskCodeAsync(client, "13900001111");
         Assert.Equal((0, 0u), (unknown.Code, unknown.UserId));
+        // A mistyped number and then the right one at once: both are sent.
+        Assert.Equal(0, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
         // Phones asked for one after another cannot tell which hold accounts faster than the share allows.
+        Assert.Equal(0, (await AskCodeAsync(client, "13900002222")).Code);
+        Assert.Equal(0, (await AskCodeAsync(client, "13900003333")).Code);
+        Assert.Equal(0, (await AskCodeAsync(client, "13900004444")).Code);
+        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, "13900005555")).Code);
         Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
-        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, "13900002222")).Code);
-        mClock.Advance(TimeSpan.FromSeconds(61));
+        mClock.Advance(TimeSpan.FromHours(1));
         Assert.Equal(0, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
     }
 

@@ -156,7 +156,7 @@ internal static partial class RequestHandlers
 
     private static bool TakeSms(RequestContext ctx, string phone)
     {
-        if (ctx.Sms.TryTake(ctx.Session.RemoteAddress, ctx.Now))
+        if (ctx.Sms.TryTake(ctx.Session.RemoteAddress, phone, ctx.Now))
             return true;
         ctx.Log($"SMS code for {phone} refused: {ctx.Session.RemoteAddress} asked for too many codes");
         return false;

@@ -1,9 +1,10 @@
 namespace Orvane.LocalServer.Handlers;
 
 /// <summary>
-/// How often one source address may have codes sent, as an SMS gateway allows it: one a minute, a few an
-/// hour. Counted per address, not per phone, so a stranger asking for the owner's phone uses up only his own
-/// share, never the owner's. Shared by every connection; bounded in addresses and in time.
+/// How often one source address may have codes sent, as an SMS gateway allows it: one a minute to a phone,
+/// a few an hour in all. Counted per address, not per phone, so a stranger asking for the owner's phone uses
+/// up only his own share, never the owner's; a family that mistyped a number may ask for the right one at
+/// once. Shared by every connection; bounded in addresses and in time.
 /// </summary>
 internal sealed class SmsRateLimit(int perHour = SmsRateLimit.DefaultPerHour, int gapSeconds = SmsRateLimit.DefaultGapSeconds)
 {
@@ -12,12 +13,14 @@ internal sealed class SmsRateLimit(int perHour = SmsRateLimit.DefaultPerHour, in
     private const uint Hour = 3600;
     private const int AddressesKept = 5_000;
 
-    // The send times of the last hour, oldest first; at most perHour of them.
+    // The send times of the last hour per address, oldest first; at most perHour of them.
     private readonly ExpiringTable<string, Queue<uint>> mSent = new(AddressesKept, Hour, StringComparer.Ordinal);
+    // The last send to a phone from an address, kept for the gap.
+    private readonly ExpiringTable<(string Address, string Phone), uint> mLast = new(AddressesKept * DefaultPerHour, (uint)gapSeconds);
     private readonly object mLock = new();
 
-    /// <summary>Takes one send for the address at this time; false when the address has had its share.</summary>
-    public bool TryTake(string address, uint now)
+    /// <summary>Takes one send to the phone for the address at this time; false when the address has had its share.</summary>
+    public bool TryTake(string address, string phone, uint now)
     {
         lock (mLock)
         {
@@ -25,10 +28,11 @@ internal sealed class SmsRateLimit(int perHour = SmsRateLimit.DefaultPerHour, in
                 times = new Queue<uint>(perHour);
             while (times.TryPeek(out var first) && now - first >= Hour)
                 times.Dequeue();
-            if (times.Count >= perHour || times.Count > 0 && now - times.Last() < gapSeconds)
+            if (times.Count >= perHour || mLast.TryGet((address, phone), now, out var last) && now - last < gapSeconds)
                 return false;
             times.Enqueue(now);
             mSent.Set(address, times, now);
+            mLast.Set((address, phone), now, now);
             return true;
         }
     }

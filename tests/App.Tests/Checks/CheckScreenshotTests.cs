@@ -95,10 +95,11 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         Shot("stereo-check-level-0");
         var side = StereoCheckView.PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 540);
 
-        // The red half alone, with and without the E's move (the square on its base disparity either way).
+        // The red half alone, with and without the E's move (the square moved right by half the level either way).
         view.ImageBlue!.GameObject.SetActive(false);
         Shot("stereo-red-half-level-0");
-        Assert.Equal((-15f / 750f * side, -StereoCheckView.BASE_DISPARITY_PIXELS), (view.ImageRed!.DrawnShift, view.ImageRed.DrawnBase));
+        Assert.Equal(-15f / 750f * side, view.ImageRed!.DrawnShift);
+        Assert.Equal(7.5f / 750f * side, view.ImageRed.DrawnBase, 3);
         var offset = view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX);
         view.redMaterial.SetTextureOffset(StereoHalfImage.SUB_TEX, System.Numerics.Vector2.Zero);
         var still = Shot("stereo-red-half-unmoved");

@@ -171,7 +171,7 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
             var shot = ShowSign(view, level);
             var p = Read(shot, view);
             var d = StereoCheckView.DisparityPixels(level, p.Size);
-            var baseLag = StereoCheckView.BASE_DISPARITY_PIXELS;
+            var baseLag = StereoCheckView.SQUARE_SHARE * d;
             if (ppi == 160)
             {
                 var crop = Crop(shot, view);
@@ -191,6 +191,7 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
             output.WriteLine(line);
             if (Math.Abs(square - baseLag) > 0.1) failures.Add(line + ": the square is not at its disparity");
             if (Math.Abs(inE - square - d) > 0.1) failures.Add(line + ": the E does not stand the level's disparity in front of the square");
+            if (inE < 0.1) failures.Add(line + ": the E is not crossed, in front of the screen");
 
             // Without glasses: the colours inside the E as around it.
             bool Both(int c, int r) => LeftE(c, r) && RightE(c, r);
@@ -225,6 +226,135 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
             }
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
+    /// The colour picture as an eye without glasses sees it: blurred, near dots of the two colours mix to
+    /// purple and far ones stay red and blue. Inside the E the blurred chroma (R - B) and brightness (R + B)
+    /// must be as blotchy as around it, each filter's reach kept off the E's and the picture's edges. The
+    /// bound is the surround's own: how much the same measure varies between its blocks, scaled to the
+    /// regions' sizes.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(Densities))]
+    public async Task Without_glasses_the_blurred_colour_frame_is_as_blotchy_inside_the_E_as_around_it(int ppi)
+    {
+        var view = await StartCheck(ppi);
+        var failures = new List<string>();
+        var filters = new (string name, float[] kernel)[] { ("gauss 2 px", Gauss(2)), ("gauss 3 px", Gauss(3)), ("gauss 4 px", Gauss(4)), ("box 7 px", Box(7)) };
+        for (var level = 0; level < view.mShownLevels; level++)
+        {
+            var p = Read(ShowSign(view, level), view);
+            var d = StereoCheckView.DisparityPixels(level, p.Size);
+            // Where the right eye's E lies: moved left of the left eye's by what the halves drew.
+            var eLag = view.ImageBlue!.DrawnBase + view.ImageBlue.DrawnShift - view.ImageRed!.DrawnBase - view.ImageRed.DrawnShift;
+            int n = p.Size, dir = p.Direction;
+            var inE = new bool[n, n];
+            var outE = new bool[n, n];
+            for (var r = 0; r < n; r++)
+            for (var c = 0; c < n; c++)
+            {
+                bool left = p.InMask(dir, c, r), right = p.InMask(dir, (int)MathF.Floor(c + eLag + 0.5f), r);
+                inE[c, r] = left && right;
+                outE[c, r] = !left && !right;
+            }
+            foreach (var (measure, sign) in new[] { ("chroma R - B", -1), ("brightness R + B", 1) })
+            {
+                var raw = new float[n, n];
+                for (var r = 0; r < n; r++)
+                for (var c = 0; c < n; c++)
+                    raw[c, r] = (p.Colour[c, r].r + sign * p.Colour[c, r].b) / 255f;
+                foreach (var (filter, kernel) in filters)
+                {
+                    var margin = kernel.Length / 2 + 1;
+                    var blurred = Blur(raw, kernel);
+                    bool[,] inside = Erode(inE, margin), outside = Erode(outE, margin);
+                    var mean = Enumerable.Range(0, n * n).Where(i => outside[i % n, i / n]).Average(i => blurred[i % n, i / n]);
+                    var (vin, nin) = Moment(blurred, inside, 0, 0, n, mean);
+                    var (vout, nout) = Moment(blurred, outside, 0, 0, n, mean);
+                    // The surround in blocks well past the blur's reach: the spread of their values is the sampling noise.
+                    const int block = 32;
+                    var blocks = new List<(double v, int count)>();
+                    for (var y = 0; y + block <= n; y += block)
+                    for (var x = 0; x + block <= n; x += block)
+                        if (Moment(blurred, outside, x, y, block, mean) is var b && b.count >= block * block / 2) blocks.Add(b);
+                    var avg = blocks.Average(b => b.v);
+                    var spread = Math.Sqrt(blocks.Sum(b => (b.v - avg) * (b.v - avg)) / (blocks.Count - 1));
+                    var size = blocks.Average(b => b.count);
+                    var noise = spread * Math.Sqrt(size / nin + size / nout);
+                    var line = string.Create(CultureInfo.InvariantCulture,
+                        $"{ppi} ppi level {level} ({d:F2} px), {measure}, {filter}: variance {vin * 1e3:F2}e-3 in the E ({nin} px), {vout * 1e3:F2}e-3 around ({nout} px), noise {noise * 1e3:F2}e-3 ({blocks.Count} blocks), {(vin - vout) / noise:F1} of it");
+                    output.WriteLine(line);
+                    if (Math.Abs(vin - vout) > 4 * noise) failures.Add(line + ": the E shows without glasses");
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>A normalised Gaussian reaching three sigmas, and a box.</summary>
+    private static float[] Gauss(float sigma)
+    {
+        var r = (int)MathF.Ceiling(3 * sigma);
+        var k = Enumerable.Range(-r, 2 * r + 1).Select(i => MathF.Exp(-i * i / (2 * sigma * sigma))).ToArray();
+        var sum = k.Sum();
+        return k.Select(v => v / sum).ToArray();
+    }
+
+    private static float[] Box(int width) => Enumerable.Repeat(1f / width, width).ToArray();
+
+    /// <summary>The picture blurred by the kernel along rows, then columns; past the edges the edge pixel repeats.</summary>
+    private static float[,] Blur(float[,] image, float[] kernel)
+    {
+        var n = image.GetLength(0);
+        var r = kernel.Length / 2;
+        var rows = new float[n, n];
+        var both = new float[n, n];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var s = 0f;
+            for (var k = -r; k <= r; k++) s += kernel[k + r] * image[Math.Clamp(x + k, 0, n - 1), y];
+            rows[x, y] = s;
+        }
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+        {
+            var s = 0f;
+            for (var k = -r; k <= r; k++) s += kernel[k + r] * rows[x, Math.Clamp(y + k, 0, n - 1)];
+            both[x, y] = s;
+        }
+        return both;
+    }
+
+    /// <summary>The pixels whose every neighbour within the margin (a square) is in the region, the picture's outside not.</summary>
+    private static bool[,] Erode(bool[,] region, int margin)
+    {
+        var n = region.GetLength(0);
+        var rows = new bool[n, n];
+        var both = new bool[n, n];
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+            rows[x, y] = x - margin >= 0 && x + margin < n && Enumerable.Range(x - margin, 2 * margin + 1).All(k => region[k, y]);
+        for (var y = 0; y < n; y++)
+        for (var x = 0; x < n; x++)
+            both[x, y] = y - margin >= 0 && y + margin < n && Enumerable.Range(y - margin, 2 * margin + 1).All(k => rows[x, k]);
+        return both;
+    }
+
+    /// <summary>The mean square about a centre of the values in a region within a box, and how many pixels it holds.</summary>
+    private static (double v, int count) Moment(float[,] values, bool[,] region, int x0, int y0, int side, double centre)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = y0; y < y0 + side; y++)
+        for (var x = x0; x < x0 + side; x++)
+        {
+            if (!region[x, y]) continue;
+            count++;
+            sum += (values[x, y] - centre) * (values[x, y] - centre);
+        }
+        return (count == 0 ? 0 : sum / count, count);
     }
 
     /// <summary>

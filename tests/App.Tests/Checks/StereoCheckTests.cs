@@ -129,8 +129,10 @@ public class StereoCheckTests : SubGameRunFixture
         Answer(view, "RR");
         Assert.Equal(0.01f, view.redMaterial.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
         Assert.Equal(0f, view.blueMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X);
-        // The whole red square stands on the base disparity, crossed; both halves draw the sign's own dots.
-        Assert.Equal((-StereoCheckView.BASE_DISPARITY_PIXELS, 0f), (view.ImageRed.BaseShiftPixels, view.ImageBlue!.BaseShiftPixels));
+        // The whole red square moves right by half the level (behind), its E left of it by the level (half of it
+        // in front); both halves draw the sign's own dots.
+        Assert.Equal(0.5f * 0.01f * view.mSidePixels, view.ImageRed.BaseShiftPixels, 4);
+        Assert.Equal(0f, view.ImageBlue!.BaseShiftPixels);
         Assert.Equal(view.ImageRed.Seed, view.ImageBlue.Seed);
         Assert.NotEqual(seed, view.ImageRed.Seed);
         // The pictures of the shown direction: the same E mask on both, the red and blue fields.

@@ -30,11 +30,12 @@ public class StereoCheckView : CheckBaseView
     public const float MAX_SIDE_SHARE = 0.72f;
 
     /// <summary>
-    /// The whole square's disparity in screen pixels, crossed. The E's step lies on top of it, so inside and
-    /// outside the E the two pictures' dots stand apart alike (two pixels part a dot from its twin): without
-    /// glasses the E does not show in colour.
+    /// The square's disparity as a share of the level's, crossed positive: the square stands half the level
+    /// behind the screen and the E half of it in front, so the step between them is the level's and the E
+    /// floats. Inside and outside the E the two pictures' dots stand equally far apart, only to opposite
+    /// sides: without glasses the E is as red, blue and purple as its surround.
     /// </summary>
-    public const float BASE_DISPARITY_PIXELS = 3f;
+    public const float SQUARE_SHARE = -0.5f;
 
     /// <summary>
     /// The smallest disparity, in screen pixels, a level is offered at. The dots draw a shift to a tenth of a
@@ -58,6 +59,9 @@ public class StereoCheckView : CheckBaseView
 
     /// <summary>How many of the levels, from the first, this screen can show.</summary>
     public int mShownLevels = LevelOffsets.Length;
+
+    /// <summary>The half-images' side in screen pixels.</summary>
+    public int mSidePixels;
 
     public StereoCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_STEREO);
 
@@ -122,7 +126,7 @@ public class StereoCheckView : CheckBaseView
         noClearBtn = GameObjectTool.GetChildUIScript<Button>(Layout, "NoClearButton");
         // The pictures take their size from the screen's density, in reference units of the layout.
         var width = Engine.Platform.AppInfo.ScreenWidth;
-        var sidePixels = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width);
+        var sidePixels = mSidePixels = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width);
         mShownLevels = ShownLevels(sidePixels);
         var side = sidePixels * TopBar.Reference.X / width;
         foreach (var image in new Graphic?[] { ImageRed, ImageBlue })
@@ -153,7 +157,9 @@ public class StereoCheckView : CheckBaseView
         subTexOffset.X = mCurOffset * 0.0013333333f;
         // Every sign has dots of its own: none to learn, none left over from the last sign.
         var seed = RandomSource.Range(0, int.MaxValue);
-        foreach (var (half, baseShift) in new[] { (ImageRed, -BASE_DISPARITY_PIXELS), (ImageBlue, 0f) })
+        // The red square moved right: behind the screen by the share of the level the E stands in front.
+        var squareShift = -SQUARE_SHARE * subTexOffset.X * mSidePixels;
+        foreach (var (half, baseShift) in new[] { (ImageRed, squareShift), (ImageBlue, 0f) })
         {
             if (half == null) continue;
             half.BaseShiftPixels = baseShift;

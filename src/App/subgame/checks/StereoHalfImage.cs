@@ -20,8 +20,8 @@ public sealed class StereoHalfImage : Graphic
     /// <summary>Dots per square pixel: ln 2 one-pixel dots cover half the square, whatever their overlaps.</summary>
     public const float DOT_DENSITY = 0.6931472f;
 
-    /// <summary>The largest moves drawn whole: the E's as a share of the side, the field's in pixels.</summary>
-    public const float MAX_MOVE_SHARE = 0.04f, MAX_BASE_PIXELS = 8f;
+    /// <summary>The largest moves drawn whole, as shares of the side: the E's from the field, and the field's.</summary>
+    public const float MAX_MOVE_SHARE = 0.04f, MAX_BASE_SHARE = 0.02f;
 
     private Texture? mComposed;
     private (Texture? field, Texture? mask, float shift, float baseShift, int seed, int size) mKey;
@@ -32,7 +32,7 @@ public sealed class StereoHalfImage : Graphic
         Material = new Material(null, "StereoHalf");
     }
 
-    /// <summary>The whole field's move in screen pixels, negative to the left: the ground the E's step stands on.</summary>
+    /// <summary>The whole field's move in screen pixels, negative to the left: the ground the E's step starts from.</summary>
     public float BaseShiftPixels { get; set; }
 
     /// <summary>Which dots: the two halves of one sign draw the same seed, each sign a new one.</summary>
@@ -104,7 +104,7 @@ public sealed class StereoHalfImage : Graphic
         }
         // The fields reach past the picture further than any move, so it stays covered to its edges; the
         // reach hangs on the size alone, so both halves scatter the same dots from the same seed.
-        var reach = MathF.Ceiling(size * MAX_MOVE_SHARE) + MAX_BASE_PIXELS + 2;
+        var reach = MathF.Ceiling(size * (MAX_MOVE_SHARE + MAX_BASE_SHARE)) + 2;
         float width = size + 2 * reach, height = size + 2;
         var count = (int)MathF.Round(DOT_DENSITY * width * height);
         // The seed is the sign's draw; the dots follow from it, the same for both halves.

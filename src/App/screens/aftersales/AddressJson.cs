@@ -116,7 +116,7 @@ public sealed class AddressJson
                 if (!cities.TryAdd(city.name, city.area)) continue;
                 cityOrder.Add(city.name);
                 if (city.name != province.name)
-                    Number(province.name + "省" + city.name + "市", p, c, 0, province.name + "省" + city.name + "市");
+                    Number(province.name + "省" + city.name + "市", p, c, 0, province.name + "省" + AddressSet.CityText(city.name));
                 for (var a = 0; a < city.area.Count; a++)
                 {
                     if (city.area[a] != city.name)

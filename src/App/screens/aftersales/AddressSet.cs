@@ -114,8 +114,20 @@ public class AddressSet : Behaviour
     {
         if (province == city) return string.Format("{0}市{1}", city, area);
         if (city == area) return string.Format("{0}省{1}", province, city);
-        return string.Format("{0}省{1}市{2}", province, city, area);
+        // The counties a province governs itself sit under a stand-in city that is no place name.
+        if (city != null && city.EndsWith(DirectCountiesSuffix, StringComparison.Ordinal)) return string.Format("{0}省{1}", province, area);
+        // A prefecture without counties has itself as its one area.
+        if (area == CityText(city)) return string.Format("{0}省{1}", province, area);
+        return string.Format("{0}省{1}{2}", province, CityText(city), area);
     }
+
+    private const string DirectCountiesSuffix = "直辖县级行政区划";
+
+    /// <summary>A city as shown: a bare city name takes "市"; a prefecture named as such (自治州, 地区, 盟) does not.</summary>
+    public static string CityText(string? city) =>
+        city != null && (city.EndsWith("自治州", StringComparison.Ordinal) || city.EndsWith('盟') || city.EndsWith("地区", StringComparison.Ordinal)
+                         || city.EndsWith(DirectCountiesSuffix, StringComparison.Ordinal))
+            ? city : city + "市";
 
     // ---- small utilities; nothing in the app calls them ----
 

@@ -164,7 +164,7 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
 
         view.BackTraining();
         Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), "no upload\n" + Recent());
-        Orvane.App.Tests.Onboarding.FirstRunChainTests.AssertNoFaultLines(LinesOf());
+        FaultLines.AssertNone(LinesOf());
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
         view.SetIsPause(false);
         Assert.InRange(SecondsUntil(() => view.mCurRoundData.WrongCount == 1, 8), 4.9, 5.15);
         // Pausing between waits holds nothing and says nothing of a missing timeout.
-        Orvane.App.Tests.Onboarding.FirstRunChainTests.AssertNoFaultLines(LinesOf());
+        FaultLines.AssertNone(LinesOf());
     }
 
     [Fact]

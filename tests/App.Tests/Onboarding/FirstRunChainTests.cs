@@ -114,15 +114,7 @@ public class FirstRunChainTests : OnboardingFixture
         Assert.Equal(("471.681", "456.707", "160"), (UserManager.horizontal, UserManager.vertical, UserManager.Dpi));
         Assert.Equal("王小明妈妈", Server.Store.One("SELECT t.realname FROM trainees t JOIN accounts a ON a.id = t.account_id WHERE a.telphone = $p", ("$p", Phone))!.Str("realname"));
 
-        AssertNoFaultLines(LinesOf());
-    }
-
-    /// <summary>Lines that tell of a missing object or a panel torn down the wrong way; none belongs in a normal first run.</summary>
-    internal static void AssertNoFaultLines(IEnumerable<string> lines)
-    {
-        var faults = lines.Where(l => l.Contains("是一个空对象", StringComparison.Ordinal) || l.Contains("go == null", StringComparison.Ordinal)
-                                      || l.Contains("has no logic", StringComparison.Ordinal) || l.Trim() == "InitPanels panelName:").ToList();
-        Assert.True(faults.Count == 0, string.Join("\n", faults.GroupBy(l => l).Select(g => $"{g.Count()}x {g.Key}")));
+        Orvane.App.Tests.Subgame.FaultLines.AssertNone(LinesOf());
     }
 
     public override void Dispose()

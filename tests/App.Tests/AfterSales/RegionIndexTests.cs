@@ -133,8 +133,12 @@ public class RegionIndexTests
     [InlineData("湖北省省直辖县级行政区划市仙桃市", "湖北省仙桃市")]
     [InlineData("广东省东莞市东莞市", "广东省东莞市")]
     [InlineData("重庆省重庆市城口县", "重庆市城口县")]
-    [InlineData("西藏省阿里地区市噶尔县", "西藏省阿里地区噶尔县")]
-    [InlineData("香港省香港市沙田区", "香港市沙田区")]
+    [InlineData("西藏省阿里地区市噶尔县", "西藏自治区阿里地区噶尔县")]
+    [InlineData("广西省南宁市青秀区", "广西壮族自治区南宁市青秀区")]
+    [InlineData("新疆省自治区直辖县级行政区划市石河子市", "新疆维吾尔自治区石河子市")]
+    [InlineData("内蒙古省", "内蒙古自治区")]
+    [InlineData("香港省香港市沙田区", "香港特别行政区沙田区")]
+    [InlineData("澳门省", "澳门特别行政区")]
     public void ARegionIsShownWithTheSuffixItsKindTakes(string key, string shown)
     {
         var index = Packaged();

@@ -15,12 +15,18 @@ public static class PanelRegistry
 
     public static void AddLogicClass(Type type) { if (!sExtraLogics.Contains(type)) sExtraLogics.Add(type); }
 
-    /// <summary>The views; a class added by a suite takes the place of the app's view of the same panel name.</summary>
+    /// <summary>
+    /// The views; a class added by a suite takes the place of the app's view of the same panel name.
+    /// An embedded view without a name of its own (a game view, made by its host by type) is no panel.
+    /// </summary>
     public static IEnumerable<Type> ViewClasses()
     {
         var claimed = sExtraViews.Select(PanelNameOf).Where(n => !string.IsNullOrEmpty(n)).ToHashSet();
-        return sExtraViews.Concat(Concrete(typeof(BasePanel)).Where(t => !claimed.Contains(PanelNameOf(t)))).Distinct();
+        return sExtraViews.Concat(Concrete(typeof(BasePanel)).Where(t => !claimed.Contains(PanelNameOf(t)) && !IsNamelessComponent(t))).Distinct();
     }
+
+    private static bool IsNamelessComponent(Type type) =>
+        typeof(ComponentPanel).IsAssignableFrom(type) && string.IsNullOrEmpty(PanelNameOf(type));
 
     public static IEnumerable<Type> LogicClasses() => Concrete(typeof(BasePanelLogic)).Concat(sExtraLogics).Distinct();
 

@@ -24,7 +24,7 @@ def stereo_item():
         return node(name, {"pos": pos, "size": [120, 56]}, [label(text, 36, "#000000")])
 
     cross = [copy("LeftE", [-300, 0]), copy("RightE", [300, 0]), copy("UpE", [0, 260]), copy("DownE", [0, -260]),
-             mark("lefttx", [-300, -140], "左"), mark("righttx", [300, -140], "右"),
+             mark("lefttx", [-210, -140], "左"), mark("righttx", [210, -140], "右"),
              mark("uptx", [0, 120], "上"), mark("downtx", [0, -400], "下")]
     picture = node("PictureGo", None, None, [
         node("Frame", {"pos": [-80, -60], "size": [960, 880]}, [image(STEREO + "frame")]),

@@ -49,11 +49,11 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Assert.True(Until(() => view.CurESignDir != 0), Recent());
         Frames(2);
         var shot = Shot("stereo-training");
-        // The copies' centres in the landscape layout: the box at (-80, -60), the copies 300 and 260 from it.
-        var centres = new (double x, double y)[] { (-380, -60), (220, -60), (-80, 200), (-80, -320) };
+        // The copies' centres in the landscape layout: the box at (-80, -60), each copy where the question put it.
         for (var c = 0; c < 4; c++)
         {
-            var (px, py) = StereoScreen.FromLandscape(centres[c].x, centres[c].y);
+            var at = view.Copies[c].GetRootPos();
+            var (px, py) = StereoScreen.FromLandscape(-80 + at.X, -60 + at.Y);
             // 6 x step layout units between the halves, red on the trainee's left.
             var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
             AssertParted(shot, px, py, 60, 100, expected, 300, 100, $"copy {c}");

@@ -40,6 +40,17 @@ public class StereoTrainingView : StereoGameView
     /// <summary>The step each copy shows in the current question, left, right, up, down.</summary>
     public readonly ushort[] CopySteps = new ushort[4];
     public int mLevelIndex;
+    /// <summary>Each copy's place in the template, left, right, up, down.</summary>
+    public readonly Vector3[] Homes = new Vector3[4];
+    /// <summary>
+    /// How far each copy may stand from its place across the trainee's view, drawn afresh every question
+    /// and apart from its step: much wider than the halves' widest parting, so one eye cannot tell the
+    /// nearest copy by its half's offset from the labels or the other copies. The copies in the middle
+    /// band share it, so theirs is narrower.
+    /// </summary>
+    public static readonly float[] Scatter = [110, 110, 320, 320];
+    /// <summary>The middle of each copy's range from its place: left and right keep to their own side.</summary>
+    public static readonly float[] ScatterCentre = [90, -90, 0, 0];
     public readonly AccuracyStepRule Accuracy = new();
 
     public StereoTrainingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_STEREO);
@@ -84,7 +95,11 @@ public class StereoTrainingView : StereoGameView
         DemoEBlueImg = DemoEBlue?.GameObject.GetComponent<Image>();
         DemoERedImg = DemoERed?.GameObject.GetComponent<Image>();
         var names = new[] { "LeftE", "RightE", "UpE", "DownE" };
-        for (var i = 0; i < 4; i++) Copies[i].Attach(GameObjectTool.FindChildObj(PictureGo, "content/" + names[i]));
+        for (var i = 0; i < 4; i++)
+        {
+            Copies[i].Attach(GameObjectTool.FindChildObj(PictureGo, "content/" + names[i]));
+            Homes[i] = Copies[i].GetRootPos();
+        }
         (LeftEBlueImg, LeftERedImg) = (Copies[0].mBlueImg, Copies[0].mRedImg);
         (RightEBlueImg, RightERedImg) = (Copies[1].mBlueImg, Copies[1].mRedImg);
         (UpEBlueImg, UpERedImg) = (Copies[2].mBlueImg, Copies[2].mRedImg);
@@ -141,7 +156,12 @@ public class StereoTrainingView : StereoGameView
         var near = CurESignDir - 1;
         for (var c = 0; c < 4; c++)
             CopySteps[c] = c == near ? offset : RanIdex();
-        for (var c = 0; c < 4; c++) LChangeAgateChildTransform(Copies[c], CopySteps[c]);
+        for (var c = 0; c < 4; c++)
+        {
+            LChangeAgateChildTransform(Copies[c], CopySteps[c]);
+            var across = ScatterCentre[c] + RandomSource.Range(-Scatter[c], Scatter[c]);
+            Copies[c].ChangeRootPos(Homes[c] + new Vector3(across, 0, 0));
+        }
     }
 
     private ushort RanIdex()

@@ -36,6 +36,15 @@ public class Train_DynamicStereopsisView : StereoGameView
     /// <summary>The blue half's offset on a near board (the red half's is its negative), answers and others, by level.</summary>
     public static float AnswerOffset(int level) => level >= 3 ? 10 : 20;
 
+    /// <summary>
+    /// Each object stands off its place across the trainee's view by a width drawn afresh each board and
+    /// apart from its depth, many times the halves' partings, so one eye cannot tell the answers by
+    /// their halves' offset from the others in their row or column. The range lies towards the
+    /// trainee's left of each place: the places on the right keep clear of the pad, and no two objects
+    /// of a row meet. Whole units: the ring finds the object it stands on by equal places.
+    /// </summary>
+    public const int SCATTER_FROM = 5, SCATTER_TO = 175;
+
     public static float OtherOffset(int level) => level == 2 ? 10 : 5;
 
     public int mCurLevel;
@@ -153,6 +162,8 @@ public class Train_DynamicStereopsisView : StereoGameView
 
     private void Show(SteroObj obj, float blueX, List<string> theme)
     {
+        var place = mPos[mObjList_up.IndexOf(obj)];
+        obj.ChangeRootPos(new Vector3(place.X, place.Y + RandomSource.Range(SCATTER_FROM, SCATTER_TO + 1), 0));
         obj.ChangeChildrenPos(-blueX, blueX);
         obj.SetActive(true);
         obj.ChangeImage(mBgIndex, theme[RandomSource.Range(0, theme.Count)]);

@@ -81,10 +81,9 @@ public class OneEyeSolverTests(ITestOutputHelper output) : StereoRunFixture
         };
         var line = $"{game} {(channel == 0 ? "R" : "B")}: one eye scores {score:F3} over {rounds} rounds, chance {chance:F3}";
         output.WriteLine(line);
-        // The tile board's lattice leaves no room to scatter a tile's picture by more than its depths' range,
-        // and the dodging game's rule puts a ball in the player's lane: its half lines up with the player's
-        // at the player's depth, and scattering it across would take it out of the lane.
-        Skip.If(game is 30003 or 30004 && score > chance + MARGIN, "one eye still wins: " + line);
+        // The dodging game's rule puts a ball in the player's lane: its half lines up with the player's at
+        // the player's depth, and scattering it across by more than the depths' range would take it out of the lane.
+        Skip.If(game == 30004 && score > chance + MARGIN, "one eye still wins: " + line);
         Assert.True(score <= chance + MARGIN, $"{game}, {(channel == 0 ? "red" : "blue")}-filter eye alone scores {score:F3}, chance is {chance:F3}");
     }
 
@@ -163,7 +162,7 @@ public class OneEyeSolverTests(ITestOutputHelper output) : StereoRunFixture
         return rounds;
     }
 
-    // The tile's own frame (its place on the board) is what both eyes see around each picture. The solver
+    // The tile's place on the board (its frame, or the tiles above and below it) is what both eyes see around each picture. The solver
     // learns each depth's usual offset on half the boards and names each tile's depth on the other half.
     private async Task<(double, double, int)> TileMatching(int channel)
     {

@@ -181,8 +181,23 @@ public class Train_Match2View : StereoGameView
             }
             tiles[i].ChangeImage(pictures[i], mImgeConfig[pictures[i]]);
             tiles[i].ChangeChildrenPos(mDeepConfig[depths[i]], depths[i]);
+            Scatter(tiles[i]);
             tiles[i].SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// How far a board tile may stand off its place across the trainee's view, drawn afresh with each
+    /// picture and apart from its depth: well beyond the depths' range, so one eye cannot tell a tile's
+    /// depth by its half's offset from the tiles above and below it.
+    /// </summary>
+    public const int SCATTER = 55;
+
+    private void Scatter(Train_Match_Item tile)
+    {
+        var i = mItemList.IndexOf(tile);
+        if (i < 0 || i >= mPosList.Count) return;
+        tile.ChangeRootPos(mPosList[i] + new Vector3(0, RandomSource.Range(-SCATTER, SCATTER + 1), 0));
     }
 
     public void JudgeCorrectOrWrong(Train_Match_Item tile)
@@ -227,6 +242,7 @@ public class Train_Match2View : StereoGameView
             mModel3DeepList.RemoveAt(k);
             tile.ChangeImage(picture, name);
             tile.ChangeChildrenPos(value, depth);
+            Scatter(tile);
             tile.SetActive(true);
         }
 

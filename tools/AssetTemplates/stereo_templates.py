@@ -148,9 +148,11 @@ def no_collider():
         node("playerBlue", {"size": [120, 120]}, [image(tex + "player_blue")]),
         node("playerRed", {"size": [120, 120]}, [image(tex + "player_red")])]))
     for level in range(1, 7):
+        # The halves stand under a holder the view moves across the lane, apart from the ball's depth.
         write("Games/Game_NoCollider/Leve1Ball/Ball%d" % level, node("Ball%d" % level, {"size": [90, 90]}, None, [
-            node("ballBlue", {"size": [90, 90]}, [image(tex + "ball%d_blue" % level)]),
-            node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])]))
+            node("Picture", {"size": [90, 90]}, None, [
+                node("ballBlue", {"size": [90, 90]}, [image(tex + "ball%d_blue" % level)]),
+                node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])])]))
     layout = node("Game_NoCollider", None, [{"type": "Canvas"}], [
         node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
         # No line along the player's lanes: the player's halves would lie on its grey.

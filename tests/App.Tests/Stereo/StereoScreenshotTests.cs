@@ -171,8 +171,9 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Frames(1);
         var shot = Shot("depth-dodging");
         var pairs = new List<(Vector3 pos, float blue, int half)> { (view.PlayerPos, view.mPlayerBlueTrans!.LocalPosition.X, 45) };
+        // A ball's picture stands off its lane's middle by its holder: the box goes where the picture is.
         pairs.AddRange(view.mActiveBalls.Where(b => b.Obj!.Transform.LocalPosition.X < 500)
-            .Select(b => (b.Obj!.Transform.LocalPosition, b.BlueTrans!.LocalPosition.X, 35)));
+            .Select(b => (view.mBallContainer!.InverseTransformPoint(b.BlueTrans!.Parent!.Position), b.BlueTrans!.LocalPosition.X, 35)));
         foreach (var (pos, blue, half) in pairs)
         {
             var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);

@@ -1,47 +1,48 @@
+using System.Numerics;
+using Orvane.App.Tests.Framework;
+using Orvane.Engine.Core;
+using Orvane.Engine.Hosting;
+using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Games.Binocular;
 using Orvane.Subgame;
+using Orvane.TestSupport;
 using Xunit.Abstractions;
 using StereoTrainingView = Orvane.Games.Binocular.StereoTrainingView;
 
 namespace Orvane.App.Tests.Stereo;
 
 /// <summary>
-/// Each stereo game played with one eye: many rounds, of which the solver sees only the halves that one
-/// eye sees (on the light ground the eye behind the red filter sees the blue half, the eye behind the
-/// blue filter the red half) and what both eyes see (labels, the lattice of places, the player). It
-/// reads where each half is drawn (its transform's world place, which is where the renderer draws it:
-/// a picture's own shape is the same for every place and cannot help it), subtracts the place's
-/// reference and that reference's usual offset learned over all rounds, and answers by the offset.
-/// It must do no better than chance and a small margin.
+/// Each stereo game played with one eye. Many rounds are drawn in the real renderer; the solver reads
+/// one channel of each (the red filter passes the red channel, in which the blue half and black show
+/// dark on the white ground; the blue filter the blue channel, with the red half) and finds where each
+/// half and each shared reference stands from that channel's dark pixels, near where the game draws
+/// them. It holds each half against the reference both eyes see beside it (a label, the places of the
+/// board, a row's spacing, the player), takes off that reference's usual offset learned over all
+/// rounds, and answers by what is left. It must do no better than chance and a small margin.
 /// </summary>
-[Collection(FrameworkStatics.Name)]
-public class OneEyeSolverTests(ITestOutputHelper output) : StereoRunFixture
+[Collection(AppScreens.Name)]
+public class OneEyeSolverTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
 {
-    private const double MARGIN = 0.08;
+    private const double MARGIN = 0.07;
 
-    /// <summary>The even spacing of a row's pictures that the solver holds each picture against.</summary>
-    private const float EVEN_SPACING = 300;
+    /// <summary>A channel darker than this is a picture or a label on the white ground.</summary>
+    private const byte DARK = 128;
 
-    /// <summary>Along the trainee's horizontal (to the right): the screen's down, the canvas's -y.</summary>
-    private static float Across(Transform t) => -t.Position.Y;
+    private static readonly int[] Channels = [0, 2];
 
-    private static float Across(Transform parent, System.Numerics.Vector2 local) =>
-        -System.Numerics.Vector3.Transform(new System.Numerics.Vector3(local, 0), parent.LocalToWorld).Y;
+    private static string Eye(int channel) => channel == 0 ? "R" : "B";
 
     /// <summary>One object of a round as one eye sees it: its half's offset from the reference both eyes see.</summary>
-    private readonly record struct Seen(int Slot, float Offset, bool Answer);
+    private readonly record struct Seen(int Slot, double Offset, bool Answer);
 
-    /// <summary>
-    /// A round: the objects, how many the trainee must pick, and which way the asked ones stand out for
-    /// this eye (+1 to the right).
-    /// </summary>
+    /// <summary>A round: the objects, how many the trainee must pick, and which way the asked ones stand out for this eye (+1 to the right).</summary>
     private sealed record Round(List<Seen> Objects, int Picks, int Way);
 
     /// <summary>Picks the objects that stand out furthest the asked way from their slot's usual offset: the share of right picks, and chance.</summary>
     private static (double score, double chance) Solve(List<Round> rounds)
     {
-        var usual = rounds.SelectMany(r => r.Objects).GroupBy(o => o.Slot).ToDictionary(g => g.Key, g => g.Average(o => (double)o.Offset));
+        var usual = rounds.SelectMany(r => r.Objects).GroupBy(o => o.Slot).ToDictionary(g => g.Key, g => g.Average(o => o.Offset));
         double right = 0, chance = 0;
         foreach (var r in rounds)
         {
@@ -52,172 +53,280 @@ public class OneEyeSolverTests(ITestOutputHelper output) : StereoRunFixture
         return (right / rounds.Count, chance / rounds.Count);
     }
 
-    /// <summary>The half one eye sees: channel 0 (red filter) the blue half, channel 2 the red half.</summary>
-    private static Transform Half(RedBluePair pair, int channel) => channel == 0 ? pair.mBlue! : pair.mRed!;
-
-    /// <summary>Near for this eye: the blue half stands right of its place, the red half left.</summary>
+    /// <summary>Near for this eye: the blue half (dark in the red channel) stands right of its place, the red half left.</summary>
     private static int NearWay(int channel) => channel == 0 ? 1 : -1;
 
-    public static TheoryData<uint, int> Games()
+    /// <summary>The half a channel shows dark: the red channel the blue half, the blue channel the red half.</summary>
+    private static Transform Half(RedBluePair pair, int channel) => channel == 0 ? pair.mBlue! : pair.mRed!;
+
+    private CapturedImage Render()
     {
-        var data = new TheoryData<uint, int>();
-        foreach (var game in new uint[] { 30001, 30002, 30003, 30004, 30005 })
-        foreach (var channel in new[] { 0, 2 })
-            data.Add(game, channel);
-        return data;
+        var renderer = gl.Require();
+        FrameLoop.Render(renderer);
+        return renderer.Capture();
     }
+
+    /// <summary>
+    /// Where along the trainee's horizontal (layout units to the right of the screen's middle) one
+    /// channel shows something dark in the box a graphic is drawn in: the middle of its dark extent.
+    /// <paramref name="across"/> and <paramref name="along"/> are the box's sides as the trainee sees them.
+    /// </summary>
+    private static double At(CapturedImage shot, int channel, Transform t, float across, float along)
+    {
+        // The turned view's right runs down the portrait screen: the trainee's horizontal is the picture's
+        // rows (the scene's y runs up the screen, the captured rows down).
+        var centre = t.GameObject.RectTransform!.ScreenCenter;
+        int cx = (int)Math.Round(centre.X), cy = (int)Math.Round(shot.Height - centre.Y);
+        int hy = (int)Math.Ceiling(across * StereoScreen.PX_PER_UNIT / 2), hx = (int)Math.Ceiling(along * StereoScreen.PX_PER_UNIT / 2);
+        int min = int.MaxValue, max = -1;
+        for (var y = Math.Max(0, cy - hy); y <= Math.Min(shot.Height - 1, cy + hy); y++)
+        for (var x = Math.Max(0, cx - hx); x <= Math.Min(shot.Width - 1, cx + hx); x++)
+        {
+            if (shot.Pixels[(y * shot.Width + x) * 4 + channel] >= DARK) continue;
+            min = Math.Min(min, y);
+            max = Math.Max(max, y);
+        }
+        Assert.True(max >= 0, $"nothing dark in channel {channel} at ({cx}, {cy}) of {shot.Width} x {shot.Height}, {t.Position}");
+        return ((min + max) / 2.0 - shot.Height / 2.0) / StereoScreen.PX_PER_UNIT;
+    }
+
+    /// <summary>A point of a layer (its local units) along the trainee's horizontal: the portrait canvas's -y.</summary>
+    private static double Across(Transform parent, Vector2 local) =>
+        -Vector3.Transform(new Vector3(local, 0), parent.LocalToWorld).Y;
+
+    /// <summary>
+    /// Runs a game's rounds with a repeatable draw once it has started (its start takes frames enough
+    /// to draw differently each run), so a figure near the margin reads the same every run.
+    /// </summary>
+    private static async Task<T> Seeded<T>(Func<Task<T>> run)
+    {
+        try { return await run(); }
+        finally { RandomSource.Current = new SystemRandomSource(); }
+    }
+
+    private static void Seed() => RandomSource.Current = new SystemRandomSource(55);
+
+    public static TheoryData<uint> Games => [30001, 30002, 30003, 30005];
 
     [SkippableTheory]
     [MemberData(nameof(Games))]
-    public async Task One_eye_alone_scores_no_better_than_chance(uint game, int channel)
+    public async Task One_eye_alone_scores_no_better_than_chance(uint game)
     {
-        var (score, chance, rounds) = game switch
+        gl.Require();
+        var failures = new List<string>();
+        var results = await Seeded(() => game switch
         {
-            30001 => Score(await StereoTraining(channel)),
-            30002 => Score(await DynamicStereopsis(channel)),
-            30003 => await TileMatching(channel),
-            30004 => await Dodging(channel),
-            _ => Score(await FindTheNearest(channel)),
-        };
-        var line = $"{game} {(channel == 0 ? "R" : "B")}: one eye scores {score:F3} over {rounds} rounds, chance {chance:F3}";
-        output.WriteLine(line);
-        // The dodging game's rule puts a ball in the player's lane: its half lines up with the player's at
-        // the player's depth, and scattering it across by more than the depths' range would take it out of the lane.
-        Skip.If(game == 30004 && score > chance + MARGIN, "one eye still wins: " + line);
-        Assert.True(score <= chance + MARGIN, $"{game}, {(channel == 0 ? "red" : "blue")}-filter eye alone scores {score:F3}, chance is {chance:F3}");
+            30001 => StereoTraining(),
+            30002 => DynamicStereopsis(),
+            30003 => TileMatching(),
+            _ => FindTheNearest(),
+        });
+        foreach (var (channel, (score, chance, rounds)) in results)
+        {
+            var line = $"{game} {Eye(channel)}: one eye scores {score:F3} over {rounds} rounds, chance {chance:F3}";
+            output.WriteLine(line);
+            if (score > chance + MARGIN) failures.Add(line);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private static (double, double, int) Score(List<Round> rounds)
-    {
-        var (s, c) = Solve(rounds);
-        return (s, c, rounds.Count);
-    }
+    private static Dictionary<int, (double, double, int)> Scored(Dictionary<int, List<Round>> byChannel) =>
+        byChannel.ToDictionary(kv => kv.Key, kv =>
+        {
+            var (s, c) = Solve(kv.Value);
+            return (s, c, kv.Value.Count);
+        });
 
-    // The copies' labels are what both eyes see beside each copy.
-    private async Task<List<Round>> StereoTraining(int channel)
+    // The copies' black labels are what both eyes see beside each copy.
+    private async Task<Dictionary<int, (double, double, int)>> StereoTraining()
     {
         var view = await StartGameAsync<StereoTrainingView>(30001, 600);
         Assert.True(Until(() => view.CurESignDir != 0), Recent());
+        Frames(2);
+        Seed();
         var labels = new[] { view.lefttx!, view.righttx!, view.uptx!, view.downtx! };
-        var rounds = new List<Round>();
-        for (var n = 0; n < 3000; n++)
+        var rounds = Channels.ToDictionary(c => c, _ => new List<Round>());
+        for (var n = 0; n < 1200; n++)
         {
             view.ChangeESign();
             var near = view.CurESignDir - 1;
-            Assert.True(Across(view.Copies[near].mRed!) < Across(view.Copies[near].mBlue!), "the nearest copy's red half is not on the left");
-            rounds.Add(new Round(Enumerable.Range(0, 4).Select(c =>
-                new Seen(c, Across(Half(view.Copies[c], channel)) - Across(labels[c].Transform), c == near)).ToList(), 1, NearWay(channel)));
+            var shot = Render();
+            foreach (var ch in Channels)
+                rounds[ch].Add(new Round(Enumerable.Range(0, 4).Select(c =>
+                    new Seen(c, At(shot, ch, Half(view.Copies[c], ch), 200, 200) - At(shot, ch, labels[c].Transform, 120, 56), c == near)).ToList(),
+                    1, NearWay(ch)));
         }
-        return rounds;
+        return Scored(rounds);
     }
 
-    // The six places of the board are the lattice both eyes see (the objects in a column or row line up on it).
-    private async Task<List<Round>> DynamicStereopsis(int channel)
+    // The six places of the board are the lattice both eyes see (the objects of a column or row line up on it).
+    private async Task<Dictionary<int, (double, double, int)>> DynamicStereopsis()
     {
         var view = await StartGameAsync<Train_DynamicStereopsisView>(30002, 600);
         Assert.True(Until(() => view.mObjList_up.Count == 6), Recent());
+        Frames(2);
+        Seed();
         var layer = view.mUpParent!.Transform;
-        var rounds = new List<Round>();
+        var rounds = Channels.ToDictionary(c => c, _ => new List<Round>());
         for (var level = 1; level <= 3; level++)
         {
             view.mCurLevel = level;
-            for (var n = 0; n < 1000; n++)
+            for (var n = 0; n < 400; n++)
             {
                 view.SetRank();
-                rounds.Add(new Round(Enumerable.Range(0, 6).Select(p =>
-                    new Seen(p, Across(Half(view.mObjList_up[p], channel)) - Across(layer, Train_DynamicStereopsisView.Places[p]), view.mObjList_up[p].mIndex == 1)).ToList(),
-                    view.mObjAnswerCount, view.mIsFar ? -NearWay(channel) : NearWay(channel)));
+                var shot = Render();
+                foreach (var ch in Channels)
+                    rounds[ch].Add(new Round(Enumerable.Range(0, 6).Select(p =>
+                        new Seen(p, At(shot, ch, Half(view.mObjList_up[p], ch), 260, 260) - Across(layer, Train_DynamicStereopsisView.Places[p]), view.mObjList_up[p].mIndex == 1)).ToList(),
+                        view.mObjAnswerCount, view.mIsFar ? -NearWay(ch) : NearWay(ch)));
             }
         }
-        return rounds;
+        return Scored(rounds);
     }
 
-    // A row's evenly spaced places about its middle are the lattice both eyes see.
-    private async Task<List<Round>> FindTheNearest(int channel)
+    // A row's spacing is what both eyes see: each picture's offset from the straight line of even
+    // spacing that best fits its row's halves (the line through them all, fitted by least squares).
+    private async Task<Dictionary<int, (double, double, int)>> FindTheNearest()
     {
         var view = await StartGameAsync<Train_FindToFindView>(30005, 600);
         Assert.True(Until(() => view.mList_1.Count == 6), Recent());
-        var rounds = new List<Round>();
+        Frames(2);
+        Seed();
+        var rounds = Channels.ToDictionary(c => c, _ => new List<Round>());
         for (var level = 1; level <= 5; level++)
         {
             view.mCurLevel = level;
-            for (var n = 0; n < 600; n++)
+            for (var n = 0; n < 240; n++)
             {
                 view.mScore = 0;
                 view.CreatObj();
-                var seen = new List<Seen>();
-                for (var r = 0; r < 3; r++)
+                var shot = Render();
+                foreach (var ch in Channels)
                 {
-                    var shown = view.Rows[r].Where(i => i.GetActive()).ToList();
-                    var row = view.Rows[r][0].mRoot!.Transform.Parent!;
-                    for (var i = 0; i < shown.Count; i++)
+                    var seen = new List<Seen>();
+                    for (var r = 0; r < 3; r++)
                     {
-                        var even = new System.Numerics.Vector2(0, ((shown.Count - 1) / 2f - i) * EVEN_SPACING);
-                        seen.Add(new Seen(level * 100 + r * 10 + i, Across(Half(shown[i], channel)) - Across(row, even), shown[i].mId == 1));
+                        var shown = view.Rows[r].Where(i => i.GetActive()).ToList();
+                        var xs = shown.Select(i => At(shot, ch, Half(i, ch), 200, 200)).ToList();
+                        var fit = EvenFit(xs);
+                        for (var i = 0; i < shown.Count; i++)
+                            seen.Add(new Seen(level * 100 + r * 10 + i, xs[i] - fit(i), shown[i].mId == 1));
                     }
+                    rounds[ch].Add(new Round(seen, view.mCorrectRemaining, view.mIsFar ? -NearWay(ch) : NearWay(ch)));
                 }
-                rounds.Add(new Round(seen, view.mCorrectRemaining, view.mIsFar ? -NearWay(channel) : NearWay(channel)));
             }
         }
-        return rounds;
+        return Scored(rounds);
     }
 
-    // The tile's place on the board (its frame, or the tiles above and below it) is what both eyes see around each picture. The solver
-    // learns each depth's usual offset on half the boards and names each tile's depth on the other half.
-    private async Task<(double, double, int)> TileMatching(int channel)
+    /// <summary>The least-squares line x = a + b i through a row's places; a lone picture is its own line.</summary>
+    private static Func<int, double> EvenFit(List<double> xs)
+    {
+        var n = xs.Count;
+        if (n < 2) return _ => xs[0];
+        double mi = (n - 1) / 2.0, mx = xs.Average();
+        double sxy = 0, sxx = 0;
+        for (var i = 0; i < n; i++) { sxy += (i - mi) * (xs[i] - mx); sxx += (i - mi) * (i - mi); }
+        var b = sxy / sxx;
+        return i => mx + b * (i - mi);
+    }
+
+    // The tile's place on the board (its frame, or the tiles above and below it) is what both eyes see
+    // around each picture. The solver learns each depth's usual offset on half the boards and names each
+    // tile's depth on the other half; chance is naming every tile the commonest depth.
+    private async Task<Dictionary<int, (double, double, int)>> TileMatching()
     {
         var view = await StartGameAsync<Train_Match2View>(30003, 600);
         Assert.True(Until(() => view.CurPassTotalTime >= 1), Recent());
         Tap(view.mSureBtn!);
-        var tiles = new List<(int slot, float offset, int depth)>();
+        Frames(2);
+        Seed();
+        var tiles = Channels.ToDictionary(c => c, _ => new List<(int slot, double offset, int depth)>());
         for (var n = 0; n < 200; n++)
         {
             view.CreateObj();
+            var shot = Render();
             for (var i = 0; i < view.mItemList.Count; i++)
             {
                 var tile = view.mItemList[i];
                 if (!tile.GetActive()) continue;
-                tiles.Add((i, Across(Half(tile, channel)) - Across(tile.mRoot!.Transform.Parent!, new System.Numerics.Vector2(view.mPosList[i].X, view.mPosList[i].Y)), tile.mDeepIndex));
+                var place = Across(tile.mRoot!.Transform.Parent!, new Vector2(view.mPosList[i].X, view.mPosList[i].Y));
+                foreach (var ch in Channels)
+                    tiles[ch].Add((i, At(shot, ch, Half(tile, ch), 100, 100) - place, tile.mDeepIndex));
             }
         }
-        var usual = tiles.GroupBy(t => t.slot).ToDictionary(g => g.Key, g => g.Average(t => (double)t.offset));
-        var learn = tiles.Take(tiles.Count / 2).ToList();
-        var centres = learn.GroupBy(t => t.depth).ToDictionary(g => g.Key, g => g.Average(t => t.offset - usual[t.slot]));
-        var test = tiles.Skip(tiles.Count / 2).ToList();
-        var right = test.Count(t => centres.MinBy(c => Math.Abs(t.offset - usual[t.slot] - c.Value)).Key == t.depth);
-        var chance = test.GroupBy(t => t.depth).Max(g => g.Count()) / (double)test.Count;
-        return ((double)right / test.Count, chance, test.Count);
+        return tiles.ToDictionary(kv => kv.Key, kv =>
+        {
+            var all = kv.Value;
+            var usual = all.GroupBy(t => t.slot).ToDictionary(g => g.Key, g => g.Average(t => t.offset));
+            var learn = all.Take(all.Count / 2).ToList();
+            var centres = learn.GroupBy(t => t.depth).ToDictionary(g => g.Key, g => g.Average(t => t.offset - usual[t.slot]));
+            var test = all.Skip(all.Count / 2).ToList();
+            var right = test.Count(t => centres.MinBy(c => Math.Abs(t.offset - usual[t.slot] - c.Value)).Key == t.depth);
+            var chance = test.GroupBy(t => t.depth).Max(g => g.Count()) / (double)test.Count;
+            return ((double)right / test.Count, chance, test.Count);
+        });
     }
 
-    // The player is what both eyes see beside a ball coming down its lane: a ball whose half lines up
-    // with the player's half (within the best threshold the solver can find) is called the player's
-    // depth. Scored as the mean of the share of the player's-depth balls called so and of the others
-    // called not so (chance 0.5).
-    private async Task<(double, double, int)> Dodging(int channel)
+    /// <summary>
+    /// The dodging game's rule sends each ball down the player's lane, and a ball at the player's depth
+    /// is parted as the player is: in each eye its half lines up with the player's half, save for how far
+    /// the ball's picture stands off its lane's middle. Scattering it by more than the depths' range would
+    /// take it into the next lane (lanes are 60 apart), so one eye keeps an edge there: this pins that
+    /// edge to what the scatter leaves (the old exact line-up let one eye score near 0.8).
+    /// </summary>
+    private const double DODGING_ONE_EYE_MOST = 0.70;
+
+    // A ball whose half lines up with the player's half (within the best threshold the solver can find)
+    // is called the player's depth. Scored as the mean of the share of the player's-depth balls called so
+    // and of the others called not so (chance 0.5). Each ball is read on the frame it first shows, far up
+    // its lane, clear of the player.
+    [SkippableFact]
+    public async Task One_eye_in_depth_dodging_keeps_only_the_edge_its_lane_leaves()
     {
-        var view = await StartGameAsync<Train_NoColliderView>(30004, 3000);
-        Assert.True(Until(() => view.mPlayerObj != null && view.CurPassTotalTime >= 1), Recent());
-        var balls = new List<(float gap, bool same)>();
-        var seen = new HashSet<Train_NoColliderView.NoColliderBallRuntimeData>();
-        Host.FrameTime = 0.25;
-        try
+        gl.Require();
+        var balls = await Seeded(async () =>
         {
-            for (var f = 0; f < 8000 && balls.Count < 1500; f++)
+            var view = await StartGameAsync<Train_NoColliderView>(30004, 3000);
+            Assert.True(Until(() => view.mPlayerObj != null && view.CurPassTotalTime >= 1), Recent());
+            Seed();
+            var seen = new HashSet<Train_NoColliderView.NoColliderBallRuntimeData>();
+            var found = Channels.ToDictionary(c => c, _ => new List<(double gap, bool same)>());
+            Host.FrameTime = 0.25;
+            try
             {
-                Frames(1);
-                var player = channel == 0 ? view.mPlayerBlueTrans! : view.mPlayerRedTrans!;
-                foreach (var ball in view.mActiveBalls.Where(b => b.Obj.IsAlive() && seen.Add(b)))
-                    balls.Add((Across(channel == 0 ? ball.BlueTrans! : ball.RedTrans!) - Across(player), ball.DepthState == view.mPlayerDepthState));
+                for (var f = 0; f < 8000 && found[0].Count < 1200; f++)
+                {
+                    Frames(1);
+                    // A ball is read once, on the first frame it stands wholly on the screen.
+                    var fresh = view.mActiveBalls.Where(b => b.Obj.IsAlive() && b.Obj!.Transform.Position.X < 480 && seen.Add(b)).ToList();
+                    if (fresh.Count == 0) continue;
+                    var shot = Render();
+                    foreach (var ch in Channels)
+                    {
+                        var player = At(shot, ch, ch == 0 ? view.mPlayerBlueTrans! : view.mPlayerRedTrans!, 120, 120);
+                        foreach (var ball in fresh)
+                            found[ch].Add((At(shot, ch, ch == 0 ? ball.BlueTrans! : ball.RedTrans!, 90, 90) - player, ball.DepthState == view.mPlayerDepthState));
+                    }
+                }
             }
-        }
-        finally { Host.FrameTime = 1.0 / 60; }
-        Assert.Contains(balls, b => b.same);
-        var best = balls.Select(b => Math.Abs(b.gap)).Distinct().Append(-1f).Max(t =>
-        {
-            double hit = balls.Where(b => b.same).Average(b => Math.Abs(b.gap) <= t ? 1.0 : 0);
-            double pass = balls.Where(b => !b.same).Average(b => Math.Abs(b.gap) > t ? 1.0 : 0);
-            return (hit + pass) / 2;
+            finally { Host.FrameTime = 1.0 / 60; }
+            return found;
         });
-        return (best, 0.5, balls.Count);
+        var failures = new List<string>();
+        foreach (var (channel, list) in balls)
+        {
+            Assert.Contains(list, b => b.same);
+            var best = list.Select(b => Math.Abs(b.gap)).Distinct().Append(-1).Max(t =>
+            {
+                var hit = list.Where(b => b.same).Average(b => Math.Abs(b.gap) <= t ? 1.0 : 0);
+                var pass = list.Where(b => !b.same).Average(b => Math.Abs(b.gap) > t ? 1.0 : 0);
+                return (hit + pass) / 2;
+            });
+            var line = $"30004 {Eye(channel)}: one eye scores {best:F3} over {list.Count} balls, chance 0.500";
+            output.WriteLine(line);
+            if (best > DODGING_ONE_EYE_MOST) failures.Add(line);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }

@@ -20,6 +20,10 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
 {
     private CapturedImage Shot(string name) => Screenshot.SaveWithDocs(Capture(), "binocular", name, output);
 
+    /// <summary>The shot with each eye's channel beside it, for a game whose screen at rest shows no pictures yet.</summary>
+    private void PerEye(CapturedImage shot, string name) =>
+        Screenshot.SaveWithDocs(Orvane.App.Tests.Binocular.EyeViews.SideBySide(shot), "binocular/per-eye", name, output);
+
     private CapturedImage Capture()
     {
         var renderer = gl.Require();
@@ -137,6 +141,7 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Tap(view.mItemList.First(t => t.GetActive() && t.GetPicAndDeepIndex() != first.GetPicAndDeepIndex()).mBt!);
         Frames(2);
         var shot = Shot("tile-matching");
+        PerEye(shot, "tile-matching-board");
         foreach (var tile in view.mItemList.Where(t => t.GetActive()).Concat(view.mDownAnserList.Where(s => s.GetActive())))
         {
             var parent = tile.mRoot!.Transform.Parent!;
@@ -170,6 +175,7 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Assert.True(Until(() => view.mActiveBalls.Count >= 2 && view.mActiveBalls[0].Obj!.Transform.LocalPosition.X < 300, 900), Recent());
         Frames(1);
         var shot = Shot("depth-dodging");
+        PerEye(shot, "depth-dodging-balls");
         var pairs = new List<(Vector3 pos, float blue, int half)> { (view.PlayerPos, view.mPlayerBlueTrans!.LocalPosition.X, 45) };
         // A ball's picture stands off its lane's middle by its holder: the box goes where the picture is.
         pairs.AddRange(view.mActiveBalls.Where(b => b.Obj!.Transform.LocalPosition.X < 500)

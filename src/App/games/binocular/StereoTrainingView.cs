@@ -43,14 +43,14 @@ public class StereoTrainingView : StereoGameView
     /// <summary>Each copy's place in the template, left, right, up, down.</summary>
     public readonly Vector3[] Homes = new Vector3[4];
     /// <summary>
-    /// How far each copy may stand from its place across the trainee's view, drawn afresh every question
-    /// and apart from its step: much wider than the halves' widest parting, so one eye cannot tell the
-    /// nearest copy by its half's offset from the labels or the other copies. The copies in the middle
-    /// band share it, so theirs is narrower.
+    /// How far from the box's middle, across the trainee's view, a copy's middle may stand. Each question
+    /// draws every copy's place afresh and apart from its step, over a width much wider than the halves'
+    /// widest parting, so one eye cannot tell the nearest copy by its half's offset from the labels, the
+    /// frame or the other copies. The up and down copies each have a band of their own; the left and
+    /// right copies share the middle one, drawn together no closer than <see cref="MIDDLE_GAP"/>, left first.
     /// </summary>
-    public static readonly float[] Scatter = [110, 110, 320, 320];
-    /// <summary>The middle of each copy's range from its place: left and right keep to their own side.</summary>
-    public static readonly float[] ScatterCentre = [90, -90, 0, 0];
+    public const float BAND = 320;
+    public const float MIDDLE_GAP = 240;
     public readonly AccuracyStepRule Accuracy = new();
 
     public StereoTrainingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_STEREO);
@@ -156,11 +156,13 @@ public class StereoTrainingView : StereoGameView
         var near = CurESignDir - 1;
         for (var c = 0; c < 4; c++)
             CopySteps[c] = c == near ? offset : RanIdex();
+        var free = 2 * BAND - MIDDLE_GAP;
+        float a = RandomSource.Range(0f, free), b = RandomSource.Range(0f, free);
+        var across = new[] { -BAND + Math.Min(a, b), -BAND + MIDDLE_GAP + Math.Max(a, b), RandomSource.Range(-BAND, BAND), RandomSource.Range(-BAND, BAND) };
         for (var c = 0; c < 4; c++)
         {
             LChangeAgateChildTransform(Copies[c], CopySteps[c]);
-            var across = ScatterCentre[c] + RandomSource.Range(-Scatter[c], Scatter[c]);
-            Copies[c].ChangeRootPos(Homes[c] + new Vector3(across, 0, 0));
+            Copies[c].ChangeRootPos(Homes[c] with { X = across[c] });
         }
     }
 

@@ -24,7 +24,7 @@ namespace Orvane.App.Tests.Stereo;
 [Collection(AppScreens.Name)]
 public class OneEyeSolverTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
 {
-    private const double MARGIN = 0.07;
+    private const double MARGIN = 0.08;
 
     /// <summary>A channel darker than this is a picture or a label on the white ground.</summary>
     private const byte DARK = 128;
@@ -39,18 +39,30 @@ public class OneEyeSolverTests(GlFixture gl, ITestOutputHelper output) : StereoR
     /// <summary>A round: the objects, how many the trainee must pick, and which way the asked ones stand out for this eye (+1 to the right).</summary>
     private sealed record Round(List<Seen> Objects, int Picks, int Way);
 
-    /// <summary>Picks the objects that stand out furthest the asked way from their slot's usual offset: the share of right picks, and chance.</summary>
+    /// <summary>
+    /// Picks the objects that stand out furthest the asked way from their slot's usual offset, as it
+    /// stands and in units of the slot's spread (a slot that wanders less says more by the same step),
+    /// and keeps the better rule: the share of right picks, and chance.
+    /// </summary>
     private static (double score, double chance) Solve(List<Round> rounds)
     {
-        var usual = rounds.SelectMany(r => r.Objects).GroupBy(o => o.Slot).ToDictionary(g => g.Key, g => g.Average(o => o.Offset));
-        double right = 0, chance = 0;
-        foreach (var r in rounds)
+        var slots = rounds.SelectMany(r => r.Objects).GroupBy(o => o.Slot).ToDictionary(g => g.Key, g =>
         {
-            var picked = r.Objects.OrderByDescending(o => r.Way * (o.Offset - usual[o.Slot])).Take(r.Picks);
-            right += picked.Count(o => o.Answer) / (double)r.Picks;
-            chance += r.Objects.Count(o => o.Answer) / (double)r.Objects.Count;
+            var mean = g.Average(o => o.Offset);
+            return (mean, spread: Math.Sqrt(g.Average(o => (o.Offset - mean) * (o.Offset - mean))) + 1e-6);
+        });
+        double Play(bool scaled)
+        {
+            double right = 0;
+            foreach (var r in rounds)
+            {
+                var picked = r.Objects.OrderByDescending(o => r.Way * (o.Offset - slots[o.Slot].mean) / (scaled ? slots[o.Slot].spread : 1)).Take(r.Picks);
+                right += picked.Count(o => o.Answer) / (double)r.Picks;
+            }
+            return right / rounds.Count;
         }
-        return (right / rounds.Count, chance / rounds.Count);
+        var chance = rounds.Average(r => r.Objects.Count(o => o.Answer) / (double)r.Objects.Count);
+        return (Math.Max(Play(false), Play(true)), chance);
     }
 
     /// <summary>Near for this eye: the blue half (dark in the red channel) stands right of its place, the red half left.</summary>

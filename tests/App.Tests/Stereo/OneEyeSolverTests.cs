@@ -285,7 +285,7 @@ public class OneEyeSolverTests(GlFixture gl, ITestOutputHelper output) : StereoR
     /// is parted as the player is: in each eye its half lines up with the player's half, save for how far
     /// the ball's picture stands off its lane's middle. Scattering it by more than the depths' range would
     /// take it into the next lane (lanes are 60 apart), so one eye keeps an edge there: this pins that
-    /// edge to what the scatter leaves (the old exact line-up let one eye score near 0.8).
+    /// edge to what the scatter leaves (the exact line-up it had let one eye score above 0.9).
     /// </summary>
     private const double DODGING_ONE_EYE_MOST = 0.70;
 

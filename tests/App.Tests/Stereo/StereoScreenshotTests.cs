@@ -52,15 +52,20 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         var view = await StartGameAsync<StereoTrainingView>(30001, 120);
         Assert.True(Until(() => view.CurESignDir != 0), Recent());
         Frames(2);
-        var shot = Shot("stereo-training");
+        Shot("stereo-training");
         // The copies' centres in the landscape layout: the box at (-80, -60), each copy where the question put it.
+        // The left and right copies may stand closer than a copy's box with its parting: each is measured alone.
         for (var c = 0; c < 4; c++)
         {
+            for (var o = 0; o < 4; o++) view.Copies[o].mRoot!.SetActive(o == c);
+            CapturedImage alone;
+            try { alone = Capture(); }
+            finally { foreach (var copy in view.Copies) copy.mRoot!.SetActive(true); }
             var at = view.Copies[c].GetRootPos();
             var (px, py) = StereoScreen.FromLandscape(-80 + at.X, -60 + at.Y);
             // 6 x step layout units between the halves, red on the trainee's left.
             var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
-            AssertParted(shot, px, py, 60, 100, expected, 300, 100, $"copy {c}");
+            AssertParted(alone, px, py, 60, 100, expected, 300, 100, $"copy {c}");
         }
     }
 

@@ -17,7 +17,6 @@ public class Train_FindToFindView : StereoGameView
 {
     public const string ITEM = "Games/Game_FIndToFind/Prefabs/Item";
     public const string PICTURES = "Texture/Games/Game_FIndToFind/pic/";
-    /// <summary>Layout units between the centres of neighbouring pictures in a row.</summary>
 
     public static readonly string[] SpriteNames =
     [

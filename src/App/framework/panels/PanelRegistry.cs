@@ -41,8 +41,8 @@ public static class PanelRegistry
 
     // The app's own classes never change while it runs: found once (the start-up warm-up finds them
     // on its worker while the root object waits), then read by the main thread.
-    private static readonly Lazy<Type[]> sViews = new(() => Scan(typeof(BasePanel)));
-    private static readonly Lazy<Type[]> sLogics = new(() => Scan(typeof(BasePanelLogic)));
+    private static Lazy<Type[]> sViews = new(() => Scan(typeof(BasePanel)));
+    private static Lazy<Type[]> sLogics = new(() => Scan(typeof(BasePanelLogic)));
 
     private static IEnumerable<Type> Concrete(Type baseType) =>
         baseType == typeof(BasePanel) ? sViews.Value : baseType == typeof(BasePanelLogic) ? sLogics.Value : Scan(baseType);
@@ -59,6 +59,15 @@ public static class PanelRegistry
         _ = sViews.Value;
         _ = sLogics.Value;
     }
+
+    /// <summary>As before the first scan, so a suite sees which thread's scan fills the registries.</summary>
+    internal static void ForgetScansForTests()
+    {
+        sViews = new(() => Scan(typeof(BasePanel)));
+        sLogics = new(() => Scan(typeof(BasePanelLogic)));
+    }
+
+    internal static bool IsScanned => sViews.IsValueCreated && sLogics.IsValueCreated;
 
     internal static void ResetForTests()
     {

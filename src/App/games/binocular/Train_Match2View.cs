@@ -229,7 +229,7 @@ public class Train_Match2View : StereoGameView
 
     public void JudgeCorrectOrWrong(Train_Match_Item tile)
     {
-        if (IsPause || GameOverStanding || matchObj.Any(m => m.mCeaseAni) || mForbidClick) return;
+        if (IsPause || matchObj.Any(m => m.mCeaseAni) || mForbidClick) return;
         var filled = mDownAnserList.Count(s => s.GetActive());
         var vanishing = mDownAnserList.Count(s => s.GetActive() && s.mCeaseAni);
         if (filled >= 6)
@@ -322,9 +322,7 @@ public class Train_Match2View : StereoGameView
         mHighScore = Math.Max(mHighScore, (uint)mScore);
         mAnswerCorrect = 0;
         mCeaseCount = 0;
-        // The tiles stand still, but the item's clock runs on: the planned time ends even when nobody restarts.
-        GameOverStanding = true;
-        Freeze(true);
+        SetIsPause(true);
         GameObjectTool.SetActiveSelf(mGameOver, true);
         GameObjectTool.SetText(mScoreTx, "最终分数：" + mScore.ToString(CultureInfo.InvariantCulture));
     }
@@ -336,8 +334,7 @@ public class Train_Match2View : StereoGameView
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mScore = 0;
         mIsStart = false;
-        GameOverStanding = false;
-        Freeze(IsPause);
+        SetIsPause(false);
         if (mCurMode == 3) mIsContinue = false;
         foreach (var slot in mDownAnserList) slot.CloseAni_Force();
         mDic.Clear();
@@ -345,14 +342,11 @@ public class Train_Match2View : StereoGameView
         CreateObj();
     }
 
+    protected override bool HoldsGameOver => mGameOver is { ActiveSelf: true };
+
     public override void SetIsPause(bool value)
     {
         base.SetIsPause(value);
-        Freeze(value || GameOverStanding);
-    }
-
-    private void Freeze(bool value)
-    {
         mContent?.Transform.SetSiblingIndex(value ? 1 : 2);
         if (mIsStart)
             foreach (var slot in mDownAnserList.Where(s => s.GetActive() && s.mCeaseAni)) slot.PauseAni(value);

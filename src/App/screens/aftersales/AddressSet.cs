@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using System.Text;
@@ -127,15 +128,25 @@ public class AddressSet : Behaviour
     /// <summary>How long <see cref="GetCS"/> waits for the location service.</summary>
     public static TimeSpan LocationTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>One network interface as <see cref="GetIp"/> reads it.</summary>
+    public readonly record struct Interface(NetworkInterfaceType Type, OperationalStatus Status, IReadOnlyList<IPAddress> Addresses);
+
+    /// <summary>The phone's interfaces in the system's order, each read as the walk reaches it (addresses of those that are up).</summary>
+    private static IEnumerable<Interface> SystemInterfaces() =>
+        NetworkInterface.GetAllNetworkInterfaces().Select(n => new Interface(n.NetworkInterfaceType, n.OperationalStatus,
+            n.OperationalStatus == OperationalStatus.Up ? n.GetIPProperties().UnicastAddresses.Select(a => a.Address).ToList() : []));
+
     /// <summary>The first IPv4 address of the first wireless or wired interface that is up; "0.0.0.0" without one.</summary>
-    public static string GetIp()
+    public static string GetIp() => GetIp(SystemInterfaces());
+
+    internal static string GetIp(IEnumerable<Interface> interfaces)
     {
-        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        foreach (var nic in interfaces)
         {
-            if (nic.NetworkInterfaceType is not (NetworkInterfaceType.Wireless80211 or NetworkInterfaceType.Ethernet)) continue;
-            if (nic.OperationalStatus != OperationalStatus.Up) continue;
-            foreach (var address in nic.GetIPProperties().UnicastAddresses)
-                if (address.Address.AddressFamily == AddressFamily.InterNetwork) return address.Address.ToString();
+            if (nic.Type is not (NetworkInterfaceType.Wireless80211 or NetworkInterfaceType.Ethernet)) continue;
+            if (nic.Status != OperationalStatus.Up) continue;
+            foreach (var address in nic.Addresses)
+                if (address.AddressFamily == AddressFamily.InterNetwork) return address.ToString();
         }
         return "0.0.0.0";
     }

@@ -135,7 +135,7 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
                 if (eye.OtherSeen > eye.OwnSeen * 0.01) failures.Add($"{which} {state}: {eye} shows the other picture");
                 if (eye.Lost > 0.03) failures.Add($"{which} {state}: {eye} loses its own picture");
                 // A grey ground under a picture gives its eye less than full contrast and the two eyes unequal grounds
-                // (a thin edge both eyes see, as a tile's, may cross a widely parted half).
+                // (a thin edge both eyes see, as the tray's, may cross a widely parted half).
                 if (eye.OffGround > 0.05) failures.Add($"{which} {state}: {eye}: its picture lies on a ground neither black nor white");
             }
         }

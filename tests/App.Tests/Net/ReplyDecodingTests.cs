@@ -36,7 +36,7 @@ public class ReplyDecodingTests : NetTestBase
     public void LoginReplySetsTheRunningIndex()
     {
         Receive(LoginReply(index: 40));
-        Assert.Equal(41, new REQ_cmd_gameinfo_req().TcpIndex);
+        Assert.Equal(41, NextIndex());
     }
 
     [Fact]
@@ -51,7 +51,15 @@ public class ReplyDecodingTests : NetTestBase
         var errors = ErrorLines.ToList();
         var at = errors.FindIndex(l => l.Contains("protocol=========>20002"));
         Assert.True(at >= 0 && at + 1 < errors.Count, string.Join(" | ", errors));
-        Assert.Equal(1, new REQ_cmd_gameinfo_req().TcpIndex);
+        Assert.Equal(1, NextIndex());
+    }
+
+    // The index the next request takes: it is taken when the request is encoded.
+    private static ushort NextIndex()
+    {
+        var request = new REQ_cmd_gameinfo_req();
+        request.ToPayload();
+        return request.TcpIndex;
     }
 
     private static Be TraineeRow(Be be, uint peopleid) =>

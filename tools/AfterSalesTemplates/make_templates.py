@@ -85,7 +85,7 @@ def dropdown(path, rect, list_w, list_h, font=38):
                               node("Item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 100], "pos": [0, -2]},
                                    [image(color=WHITE, raycast=True), {"type": "Toggle"}],
                                    [text("Item Label", fill(28, 0, 16, 0), "", font),
-                                    node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]}, [image(color=LINE)])])])])],
+                                    node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]}, [image(color=LINE)])], active=False)])])],
                       active=False)])
 
 
@@ -245,7 +245,7 @@ def after_sales_apply():
     row = node("Row", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 120]},
                [image(color=WHITE, raycast=True), {"type": "Button", "TargetGraphic": "@picker/Row"}],
                [text("Name", fill(40, 0, 240, 0), "", 38), text("Size", at(1, 0.5, -40, 0, 200, 60, (1, 0.5)), "", 32, GREY, "MiddleRight"),
-                node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]}, [image(color=LINE)])])
+                node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]}, [image(color=LINE)])], active=False)
     picker = node("picker", stretch=True, comps=[image(color="#000000A0", raycast=True)], children=[
         node("panel", fill(40, 200, 40, 260), [image(color=BG, raycast=True)], [
             text("title", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 120]}, "选择上传图片或视频", 44, INK, "MiddleCenter"),

@@ -98,9 +98,10 @@ public static partial class Program
         ((x, y) => Box(x, y, 120, 110, 180, 340, 30), Ink),
         ((x, y) => Box(x, y, 134, 140, 152, 270, 12), Paper),
         ((x, y) => Round(x, y, 210, 432, 9), Paper),
-        ((x, y) => Box(x, y, 410, 200, 220, 160, 70), Accent),
-        ((x, y) => Round(x, y, 470, 280, 40) || Round(x, y, 570, 280, 40), Ink),
-        ((x, y) => Round(x, y, 470, 280, 22) || Round(x, y, 570, 280, 22), (0x9C, 0xC3, 0xF5, 0xFF)),
+        // The device stays well inside the backdrop: ending on its edge, it looked cut off there.
+        ((x, y) => Box(x, y, 415, 205, 190, 150, 75), Accent),
+        ((x, y) => Round(x, y, 472, 280, 36) || Round(x, y, 548, 280, 36), Ink),
+        ((x, y) => Round(x, y, 472, 280, 20) || Round(x, y, 548, 280, 20), (0x9C, 0xC3, 0xF5, 0xFF)),
         ((x, y) => Arc(x, y, 300, 280, 40, 7, -40, 40) || Arc(x, y, 300, 280, 70, 7, -40, 40) || Arc(x, y, 300, 280, 100, 7, -40, 40), Accent));
 
     // A phone with a ruler along its screen and the E in the middle.

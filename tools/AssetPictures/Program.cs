@@ -26,6 +26,8 @@ public static partial class Program
 
         Save(folder, "tip_frame", RoundRect(980, 660, 40, white));
         Save(folder, "button_primary", RoundRect(360, 112, 56, blue));
+        // Drawn at the size of the record lists' full-width search button: stretched, the short one's ends turn pointed.
+        Save(folder, "button_primary_wide", RoundRect(920, 100, 50, blue));
         Save(folder, "button_secondary", RoundRect(360, 112, 56, paleGrey));
         Save(folder, "button_close", Circle(72, paleGrey));
         Save(folder, "toast", RoundRect(760, 120, 60, toast));

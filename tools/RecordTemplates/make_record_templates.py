@@ -64,7 +64,7 @@ def record_list(panel, title, no_data_text):
                  [text("caption", at(0, 0.5, 0, 0, 90, 80, (0, 0.5)), "到", 36, GREY, "MiddleLeft"),
                   date_picker("SelectTime/End/DatePicker", at(0, 0.5, 60, 0, 380, 96, (0, 0.5)))]),
         ]),
-        button("searchBtn", top(0, -490, 920, 100), "查询", size=40),
+        button("searchBtn", top(0, -490, 920, 100), "查询", sprite="UI/Common/Pictures/button_primary_wide", size=40),
         scroll("Scroll View", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 20], "offsetMax": [0, -600]}, [], 0),
         no_data("NoDataimg", top(0, -800, 600, 300), no_data_text),
         node("msg", dict(WIDE, pos=[0, 0], size=[-80, 130]), [image(color="#FFFFFF")], [
@@ -282,7 +282,9 @@ def adjust_entry():
             field("ShiJiTitleText", "实际时长", -130, "ShiJiText", x=470),
             field("LingMinDuTitleText", "灵敏度", -200, "LingMinDuText"),
             field("PingJunZhengTitleText", "正确率", -200, "PingJunZhengText", x=470),
-            text("cols", at(0, 1, 220, -262, 740, 50, (0, 0.5)), "正镜                              负镜", 28, GREY, "MiddleLeft"),
+            # Each head over its own column (a pair's Zheng and Fu start at 30 + 190 and 30 + 560).
+            text("PosHead", at(0, 1, 220, -262, 300, 50, (0, 0.5)), "正镜", 28, GREY, "MiddleLeft"),
+            text("NegHead", at(0, 1, 590, -262, 300, 50, (0, 0.5)), "负镜", 28, GREY, "MiddleLeft"),
             pair("JingPianTitleText", "镜片", -320), pair("KaiShiTitleText", "开始视标", -390),
             pair("JieShuTitleText", "结束视标", -460, True), pair("FangJingTitleText", "放松/紧张", -530, True),
             pair("ZhengQueLvTitleText", "正确率", -600)]

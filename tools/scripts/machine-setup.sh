@@ -23,8 +23,13 @@ orvane_setup_machine() {
         return 1
     fi
     echo "Installing system packages: $missing"
-    apt-get update -qq >/dev/null
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $missing >/dev/null
+    # Another install may hold the package lock (an upgrade at boot): wait for it rather than fail.
+    local wait_lock=(-o DPkg::Lock::Timeout=600)
+    if command -v fuser >/dev/null && fuser /var/lib/dpkg/lock-frontend /var/lib/apt/lists/lock >/dev/null 2>&1; then
+        echo "Waiting (up to 10 minutes) for another package install to release apt's lock..."
+    fi
+    apt-get "${wait_lock[@]}" update -qq >/dev/null
+    DEBIAN_FRONTEND=noninteractive apt-get "${wait_lock[@]}" install -y -qq $missing >/dev/null
 }
 
 # Runs a command with a display: the real one when there is one, else a private Xvfb.

@@ -20,6 +20,7 @@ public static class EngineRuntime
         Vibration.Reset();
         Routines.Reset();
         Canvas.Reset();
+        Popups.Reset();
         Camera.Reset();
         MeshRenderer.Reset();
         LineRenderer.Reset();

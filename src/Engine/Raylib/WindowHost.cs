@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Orvane.Engine.Core;
 using Orvane.Engine.Hosting;
@@ -195,11 +196,22 @@ public sealed class WindowHost
     {
         if (AppInfo.Presentation != _shown)
         {
+            var before = Mapping();
             _shown = AppInfo.Presentation;
             var m = Mapping();
             RL.SetWindowSize(m.WindowWidth, m.WindowHeight);
+            KeepOnMonitor(before, m);
         }
         return Mapping();
+    }
+
+    private static void KeepOnMonitor(PresentationMapping before, PresentationMapping after)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var at = WindowPlacement.Turned(RL.GetWindowPosition(), new Vector2(before.WindowWidth, before.WindowHeight),
+            new Vector2(after.WindowWidth, after.WindowHeight), RL.GetMonitorPosition(monitor),
+            new Vector2(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)));
+        RL.SetWindowPosition((int)at.X, (int)at.Y);
     }
 
     private void ApplyFrameRate()

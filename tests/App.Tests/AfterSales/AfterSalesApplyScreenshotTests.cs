@@ -74,6 +74,8 @@ public sealed class AfterSalesApplyScreenshotTests(GlFixture gl, ITestOutputHelp
         Tap(form.mUpImgBtn!);
         Frames(3);
         Render("apply-picker");
+        // The row template stays hidden: shown, it was a white strip over the title bar.
+        Assert.False(form.mPickerRow!.ActiveInHierarchy);
         foreach (var name in new[] { "a_crack.png", "b_lens.png", "c_noise.mp4" })
         {
             if (!form.PickerOpen) Tap(form.mUpImgBtn!);

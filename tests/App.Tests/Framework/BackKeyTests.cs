@@ -1,4 +1,6 @@
 using Orvane.Engine.Platform;
+using Orvane.Engine.Scene;
+using Orvane.Engine.UI;
 using Orvane.Framework;
 
 namespace Orvane.App.Tests.Framework;
@@ -25,6 +27,40 @@ public class BackKeyTests : PanelFixture
         Host.KeyPress(Key.Escape);
         Assert.True(AppInfo.QuitRequested);
         Assert.False(QuitTip.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnOpenCalendarClosesOnTheBackKeyBeforeTheQuitIsArmed()
+    {
+        var home = Open<HomePage>(LogicFor(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW));
+        var field = new GameObject("DateField", withRectTransform: true);
+        field.Transform.SetParent(home.Root!.Transform, false);
+        var picker = field.AddComponent<DatePicker>();
+        Host.Step();
+        picker.Show();
+        Assert.True(picker.IsExpanded);
+
+        Host.KeyPress(Key.Escape);
+        Assert.False(picker.IsExpanded);
+        Assert.Equal(0, Sys.mBackCount);
+        Assert.False(QuitTip.ActiveSelf);
+        // Only now does back act on the page: twice to quit.
+        Host.KeyPress(Key.Escape);
+        Assert.True(QuitTip.ActiveSelf);
+        Host.KeyPress(Key.Escape);
+        Assert.True(AppInfo.QuitRequested);
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesAnOpenTipDialogAsItIs()
+    {
+        Open<SettingPage>(LogicFor(UI_PANEL_NAME.PANEL_SETTING_VIEW));
+        Open<AboutPage>(LogicFor(UI_PANEL_NAME.PANEL_ABOUT_US_VIEW));
+        CommonTools.OneBtnTip("网络连接失败");
+        Host.Step(3);
+        Host.KeyPress(Key.Escape);
+        Assert.True(UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_TIP_VIEW));
+        Assert.Equal(2, Stack.Count);
     }
 
     [Fact]

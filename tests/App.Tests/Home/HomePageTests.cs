@@ -129,6 +129,8 @@ public class HomePageTests : HomeFixture
         await StartSignedInAsync();
         var home = Home!;
         Assert.True(Until(() => home.DatePicker!.MarkedDays.Count > 1));
+        // The calendar reports a picked day to the page's own day callback.
+        Assert.Equal(nameof(HomPageView.SendDay), home.DatePicker!.OnDateSet?.Method.Name);
         var from = RequestCount;
         Tap(home.DatePicker!);
         var yesterday = DateTime.Now.AddDays(-1);

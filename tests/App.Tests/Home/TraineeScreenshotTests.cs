@@ -58,6 +58,17 @@ public class TraineeScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ho
         Open(PanelEvents.PANEL_USERADDPARAME_OPEN, UI_PANEL_NAME.PANEL_USERADDPARAME_VIEW, new UserParamViewMod(1, UserManager.PlayerList[0]));
         Render("trainee-editor-change");
         var editor = Panel<UserAddParameView>(UI_PANEL_NAME.PANEL_USERADDPARAME_VIEW)!;
+        // The both-eyes acuity sits just above the confirm bar: its list opens upwards, the chosen value marked.
+        var both = editor.Form.CVABothDp!;
+        Tap(both);
+        Frames(2);
+        Assert.True(both.IsExpanded);
+        var list = both.ListObject!.RectTransform!;
+        var own = both.GameObject.RectTransform!;
+        Assert.True(list.Rect.TransformedBounds(list.LocalToWorld).YMin >= own.Rect.TransformedBounds(own.LocalToWorld).YMax - 1, "the list did not open upwards");
+        Render("trainee-editor-list-upwards");
+        both.Hide();
+        Frames(2);
         editor.YearButton!.StartChoiceTime();
         var content = editor.mView!.Content!;
         content.AnchoredPosition = content.AnchoredPosition with { Y = 200 };

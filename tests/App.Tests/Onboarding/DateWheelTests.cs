@@ -142,6 +142,44 @@ public class DateWheelTests : OnboardingFixture
         Assert.False(mButton.isShowChoiceTime);
     }
 
+    [Fact]
+    public async Task TheWheelTurnsTheColumnUnderThePointerAndLeavesThePageWhereItWas()
+    {
+        await OpenAsync();
+        mGroup.Init(new DateTime(2010, 6, 15));
+        var content = FirstLoginPage!.Root!.Transform.Find("Scroll View")!.GameObject.GetComponent<ScrollRect>()!.Content!;
+        var pageAt = content.AnchoredPosition;
+        var year = Column(DateType._year);
+        var wheelsAt = year.GameObject.RectTransform!.ScreenCenter;
+
+        // Toward the user for later values, as a list scrolls down; away for earlier ones.
+        Host.Wheel(wheelsAt, new Vector2(0, -2));
+        Assert.Equal(2012, mGroup._selectDate.Year);
+        Assert.Equal("2012", Labels(year)[5]);
+        Host.Wheel(Column(DateType._month).GameObject.RectTransform!.ScreenCenter, new Vector2(0, 1));
+        Assert.Equal(new DateTime(2012, 5, 15), mGroup._selectDate);
+        // The end of the range holds: no birthday after today.
+        mGroup.Init(Moment);
+        Host.Wheel(wheelsAt, new Vector2(0, -3));
+        Assert.Equal(Moment, mGroup._selectDate);
+
+        // Over the wheels' backdrop the wheel turns nothing and does not carry the popup away.
+        Host.Wheel(mButton.MskBtn!.GameObject.RectTransform!.ScreenCenter, new Vector2(0, -3));
+        Assert.Equal(pageAt, content.AnchoredPosition);
+        Assert.Equal(wheelsAt, year.GameObject.RectTransform!.ScreenCenter);
+    }
+
+    [Fact]
+    public async Task TheBackKeyClosesTheOpenWheelsFirst()
+    {
+        await OpenAsync();
+        Frames(1);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Escape);
+        Assert.False(mButton.ChoiceTimeObj!.ActiveSelf);
+        Assert.False(Popups.Any);
+        Assert.True(IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW));
+    }
+
     private sealed class Approx(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => Math.Abs(a - b) <= tolerance;

@@ -25,6 +25,14 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Screenshot.Save(renderer.Capture(), "records-" + name, output);
     }
 
+    private static Orvane.Engine.Scene.Transform? Deep(Orvane.Engine.Scene.Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        foreach (var c in t.Children)
+            if (Deep(c, name) is { } found) return found;
+        return null;
+    }
+
     private void ScrollTo(ScrollRect? view, float y)
     {
         if (view?.Content is { } content) content.AnchoredPosition = content.AnchoredPosition with { Y = y };
@@ -95,6 +103,11 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Assert.True(Until(() => TrainInfo is { Root: not null } v && v.mTrainRecordItemBaseViewList.Count > 0), "no training page");
         Frames(3);
         Render("train-detail");
+        // Each lens head stands over its own column.
+        var adjust = Deep(TrainInfo!.ViewWord!.Transform, "NegHead")!.Parent!;
+        float Left(string path) => ((RectTransform)adjust.Find(path)!).GetWorldCorners()[0].X;
+        Assert.Equal(Left("JingPianTitleText/Zheng"), Left("PosHead"), 1);
+        Assert.Equal(Left("JingPianTitleText/Fu"), Left("NegHead"), 1);
         ScrollTo(GameObjectToolScroll(TrainInfo!.ViewWord), 900);
         Render("train-detail-lower");
         TrainInfo.ChartToggle!.IsOn = true;

@@ -208,6 +208,26 @@ public sealed class WidgetTests : EngineFixture
         Host.Step();
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("ab")]
+    public void The_caret_stands_on_the_middle_line_of_a_middle_aligned_field_empty_or_not(string text)
+    {
+        var field = Get<InputField>("AccountInput");
+        field.Text = text;
+        Host.Click(P("AccountInput"));
+        // The caret blinks on the engine clock: step to a frame where it shows.
+        Assert.True(Host.StepUntil(() => (long)(Time.TimeSinceStart * 2) % 2 == 0, 60));
+        var recorder = (RecordingRenderer)Host.Renderer;
+        var label = Get<Label>("AccountInput/Text");
+        var caret = recorder.Quads.Single(q => q.Texture == null && q.Tint == label.DrawColor && q.LocalRect.Width <= 4 && q.LocalRect.Height > 20);
+        var bounds = caret.LocalRect.TransformedBounds(new System.Numerics.Matrix4x4(caret.LocalToScreen));
+        var own = field.GameObject.RectTransform!;
+        var box = own.Rect.TransformedBounds(own.LocalToWorld);
+        Assert.InRange(bounds.Center.Y, box.Center.Y - 4, box.Center.Y + 4);
+        Assert.InRange(bounds.XMin, box.XMin + 15, box.XMin + 17 + (text.Length > 0 ? 60 : 0));
+    }
+
     [Fact]
     public void A_focused_field_takes_the_caret_keys_deletes_and_the_clipboard_chords()
     {
@@ -335,6 +355,7 @@ public sealed class WidgetTests : EngineFixture
 
     [Theory]
     // options -> list height (the template holds three rows of 72)
+    [InlineData(0, 0f)]
     [InlineData(1, 72f)]
     [InlineData(3, 216f)]
     [InlineData(6, 216f)]
@@ -344,10 +365,59 @@ public sealed class WidgetTests : EngineFixture
         dropdown.ClearOptions();
         dropdown.AddOptions(Enumerable.Range(1, options).Select(i => "选项" + i).ToArray());
         Host.Click(P("AccountDropdown"));
+        // With no options nothing opens (no empty strip).
+        Assert.Equal(options > 0, dropdown.IsExpanded);
+        if (options == 0) return;
         var list = _root.Transform.Find("AccountDropdown/Dropdown List")!.GameObject.RectTransform!;
         Assert.Equal(height, list.Size.Y, 1);
         // The list still hangs from the dropdown's bottom edge.
         Assert.Equal(-2f, list.AnchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    // the control's centre (canvas units from the middle of a 540 x 960 screen) -> whether the list opens upwards
+    [InlineData(-70f, false)]
+    [InlineData(-400f, true)]
+    public void A_dropdown_near_the_bottom_opens_upwards_so_every_row_shows(float y, bool upwards)
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        var own = dropdown.GameObject.RectTransform!;
+        own.AnchoredPosition = own.AnchoredPosition with { Y = y };
+        Host.Step();
+        Host.Click(P("AccountDropdown"));
+        var list = _root.Transform.Find("AccountDropdown/Dropdown List")!.GameObject.RectTransform!;
+        var listBounds = list.Rect.TransformedBounds(list.LocalToWorld);
+        var ownBounds = own.Rect.TransformedBounds(own.LocalToWorld);
+        // Screen pixels, y up: the whole list is on the screen, on the side of the control it opened to.
+        Assert.InRange(listBounds.YMin, -0.5f, 960.5f);
+        Assert.InRange(listBounds.YMax, -0.5f, 960.5f);
+        if (upwards) Assert.True(listBounds.YMin >= ownBounds.YMax - 0.5f, $"list {listBounds} is not above {ownBounds}");
+        else Assert.True(listBounds.YMax <= ownBounds.YMin + 0.5f, $"list {listBounds} is not below {ownBounds}");
+    }
+
+    [Fact]
+    public void The_open_list_marks_the_chosen_option_and_the_back_key_closes_it_first()
+    {
+        var dropdown = Get<Dropdown>("AccountDropdown");
+        // A row with no check mark of its own is tinted instead.
+        dropdown.Template!.GetComponentInChildren<Toggle>(includeInactive: true)!.Graphic = null;
+        dropdown.Value = 1;
+        Host.Click(P("AccountDropdown"));
+        var content = _root.Transform.Find("AccountDropdown/Dropdown List/Viewport/Content")!;
+        Color Back(int i) => content.Children.Where(c => c.GameObject.ActiveSelf).ElementAt(i).GameObject.GetComponent<Image>()!.Color;
+        Assert.Equal(dropdown.ChosenRowColor, Back(1));
+        Assert.NotEqual(dropdown.ChosenRowColor, Back(0));
+        Assert.NotEqual(dropdown.ChosenRowColor, Back(2));
+
+        Assert.True(Popups.Any);
+        Assert.True(Popups.CloseTopmost());
+        Assert.False(dropdown.IsExpanded);
+        Assert.False(Popups.CloseTopmost());
+        // Closed by its blocker, it is no longer counted open.
+        Host.Click(P("AccountDropdown"));
+        Assert.True(Popups.Any);
+        dropdown.Hide();
+        Assert.False(Popups.Any);
     }
 
     [Fact]

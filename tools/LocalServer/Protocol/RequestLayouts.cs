@@ -30,7 +30,7 @@ internal static class RequestLayouts
         var map = new Dictionary<ushort, RequestLayout>();
         void Plain(ushort n, string fields) => map[n] = new RequestLayout(n, false, FieldDef.Parse(fields));
         void User(ushort n, string fields) => map[n] = new RequestLayout(n, true, FieldDef.Parse(fields));
-        // Numbers in the catalogue whose fields no Part gives: taken as they come, never checked.
+        // Catalogue numbers with no field layout of their own: taken as they come, never checked.
         void Opaque(ushort n) => map[n] = new RequestLayout(n, true, [], Opaque: true);
 
         Plain(10001, "Account:T SzPassword:T DeviceInf:T Updateversion:T");

@@ -1,5 +1,6 @@
 using Orvane.Engine.Core;
 using Orvane.Engine.Platform;
+using Orvane.Engine.UI;
 
 namespace Orvane.Framework;
 
@@ -45,7 +46,8 @@ public class GameSystem : VSingleton<GameSystem>
             mBackTm += dt;
             if (mBackTm > BACK_QUIT_WINDOW) ResetBackCount();
         }
-        if (backPressed) DoBack();
+        // An open popup (list, calendar, wheels) closes first, as a cancel: back never leaves or quits under it.
+        if (backPressed && !Popups.CloseTopmost()) DoBack();
     }
 
     /// <summary>The phone's back key (and the iOS back gesture).</summary>

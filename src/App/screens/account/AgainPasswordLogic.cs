@@ -27,10 +27,9 @@ public class AgainPasswordLogic : PanelLogic
         Active();
     }
 
-    protected override void Listen(PanelListeners shown) =>
-        shown.OnReply<Model_cmd_changepwd_suc>(NetProtocols.cmd_changepwd_suc, _ => OnPasswordChanged());
+    protected override void Listen(PanelListeners shown) => shown.OnReply<Model_cmd_changepwd_suc>(NetProtocols.cmd_changepwd_suc, OnChangePassword);
 
-    private void OnPasswordChanged()
+    private void OnChangePassword(Model_cmd_changepwd_suc changed)
     {
         if (mView != null) UIPanelManager.HidePanel(mView, true);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SUCCSEPASSWORD_VIEW_OPEN);

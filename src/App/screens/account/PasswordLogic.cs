@@ -23,8 +23,9 @@ public class PasswordLogic : PanelLogic
         mPasswordView = mView as PasswordView;
     }
 
-    protected override void Listen(PanelListeners shown) =>
-        shown.OnReply<Model_cmd_telphonecode_suc>(NetProtocols.cmd_telphonecode_suc, record => mPasswordView?.SetTelphoneCode(record.code, record.userid));
+    protected override void Listen(PanelListeners shown) => shown.OnReply<Model_cmd_telphonecode_suc>(NetProtocols.cmd_telphonecode_suc, OnTelphoneCodeSuc);
+
+    private void OnTelphoneCodeSuc(Model_cmd_telphonecode_suc record) => mPasswordView?.SetTelphoneCode(record.code, record.userid);
 
     public override void Dispose()
     {

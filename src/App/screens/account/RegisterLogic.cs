@@ -30,10 +30,12 @@ public class RegisterLogic : BasePanelLogic
 
     protected override void Listen(PanelListeners shown)
     {
-        shown.OnReply<Model_cmd_register_suc>(NetProtocols.cmd_register_suc, _ => OnRegistered());
+        shown.OnReply<Model_cmd_register_suc>(NetProtocols.cmd_register_suc, OnRegisterScuess);
         shown.OnReply(NetProtocols.cmd_register_err, OnRegisterFailed);
-        shown.OnReply<Model_cmd_newtelphonecode_suc>(NetProtocols.cmd_newtelphonecode_suc, record => mRegisterView?.CodeRule.Keep(record.code, record.userid));
+        shown.OnReply<Model_cmd_newtelphonecode_suc>(NetProtocols.cmd_newtelphonecode_suc, OnTelphoneCodeSuc);
     }
+
+    private void OnTelphoneCodeSuc(Model_cmd_newtelphonecode_suc record) => mRegisterView?.CodeRule.Keep(record.code, record.userid);
 
     private void OnRegisterFailed(Resp reply)
     {
@@ -41,7 +43,7 @@ public class RegisterLogic : BasePanelLogic
         AccountTips.Tip(code == 1 ? MSG_PHONE_TAKEN : MSG_NAME_TAKEN);
     }
 
-    private void OnRegistered()
+    private void OnRegisterScuess(Model_cmd_register_suc registered)
     {
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_REGISTER_SUC_VIEW_OPEN);
         mRegisterView?.SetRegisterAcount();

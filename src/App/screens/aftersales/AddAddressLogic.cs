@@ -21,9 +21,13 @@ public class AddAddressLogic : PanelLogic<Model_cmd_useraddress_sucItem>
     protected override void Listen(PanelListeners shown)
     {
         // An error reply only unlocks the button: the result-code policy has told the user already.
-        shown.OnReply(NetProtocols.cmd_useraddaddress_suc, _ => OnSaved(MSG_ADDED), _ => Unlock());
-        shown.OnReply(NetProtocols.cmd_useraddresschange_suc, _ => OnSaved(MSG_CHANGED), _ => Unlock());
+        shown.OnReply(NetProtocols.cmd_useraddaddress_suc, OnUserAddAddress, _ => Unlock());
+        shown.OnReply(NetProtocols.cmd_useraddresschange_suc, OnUserAddressChange, _ => Unlock());
     }
+
+    private void OnUserAddAddress(Resp reply) => OnSaved(MSG_ADDED);
+
+    private void OnUserAddressChange(Resp reply) => OnSaved(MSG_CHANGED);
 
     private void Unlock() => View?.SaveLock.Release();
 

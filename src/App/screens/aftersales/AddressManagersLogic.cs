@@ -15,6 +15,7 @@ public class AddressManagersLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_ADDRESS_MANAGER_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_ADDRESS_MANAGER_CLOSE;
 
-    protected override void Listen(PanelListeners shown) =>
-        shown.OnReply<Model_cmd_useraddress_over>(NetProtocols.cmd_useraddress_over, record => View?.RefreshList(record.itemList));
+    protected override void Listen(PanelListeners shown) => shown.OnReply<Model_cmd_useraddress_over>(NetProtocols.cmd_useraddress_over, OnUserAddressOver);
+
+    private void OnUserAddressOver(Model_cmd_useraddress_over record) => View?.RefreshList(record.itemList);
 }

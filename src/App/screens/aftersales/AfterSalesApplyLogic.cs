@@ -22,7 +22,7 @@ public class AfterSalesApplyLogic : PanelLogic<Model_cmd_salesstate_suc>
     protected override void Listen(PanelListeners shown)
     {
         shown.OnReply<Model_cmd_useraddress_over>(NetProtocols.cmd_useraddress_over, OnAddresses);
-        shown.OnReply<Model_cmd_salescontent_suc>(NetProtocols.cmd_salescontent_suc, OnAccepted, reply => Refused(reply as TcpResp));
+        shown.OnReply<Model_cmd_salescontent_suc>(NetProtocols.cmd_salescontent_suc, OnSalesContentSuc, reply => Refused(reply as TcpResp));
         shown.OnEvent<Model_cmd_useraddress_sucItem>(PanelEvents.PANEL_AFTER_SALES_APPLY_ADDRESS, address => View?.RefreshAddress(address));
     }
 
@@ -39,7 +39,7 @@ public class AfterSalesApplyLogic : PanelLogic<Model_cmd_salesstate_suc>
         if (rows.Count == 1) view.RefreshAddress(rows[0]);
     }
 
-    private void OnAccepted(Model_cmd_salescontent_suc record)
+    private void OnSalesContentSuc(Model_cmd_salescontent_suc record)
     {
         UserManager.SalesId = record.salesid;
         ApplyOver();

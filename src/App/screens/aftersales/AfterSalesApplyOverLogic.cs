@@ -1,4 +1,6 @@
 using Orvane.Framework;
+using Orvane.Net;
+using Orvane.Net.Messages;
 
 namespace Orvane.Screens.AfterSales;
 
@@ -11,5 +13,7 @@ public class AfterSalesApplyOverLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_AFTER_SALES_APPLY_OVER_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_AFTER_SALES_APPLY_OVER_CLOSE;
 
-    protected override void Listen(PanelListeners shown) => shown.OnCaseWithdrawn(() => mView);
+    protected override void Listen(PanelListeners shown) => shown.OnReply<Model_cmd_cancelsales_suc>(NetProtocols.cmd_cancelsales_suc, OnCancelSalesSuc);
+
+    private void OnCancelSalesSuc(Model_cmd_cancelsales_suc withdrawn) => CaseWithdrawal.Close(mView);
 }

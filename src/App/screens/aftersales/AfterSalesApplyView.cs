@@ -86,7 +86,8 @@ public class AfterSalesApplyView : BasePanelAdapter
         mPickerEmpty = GameObjectTool.FindChildObj(Root, "picker/panel/empty");
         mPickerFolder = GameObjectTool.GetChildUIScript<Label>(Root, "picker/panel/folder");
         mPickerCancel = GameObjectTool.GetChildUIScript<Button>(Root, "picker/panel/cancel");
-        GameObjectTool.SetActiveSelf(mPickerRow, false);
+        // Its own flag, not its visibility: under the hidden picker it would stay on and show as a white strip.
+        mPickerRow?.SetActive(false);
         if (mAfterSalesInput != null) GameObjectTool.GetOrAddComponent<InputFieldExpand>(mAfterSalesInput.GameObject);
     }
 

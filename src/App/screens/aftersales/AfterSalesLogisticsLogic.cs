@@ -19,13 +19,15 @@ public class AfterSalesLogisticsLogic : PanelLogic<Model_cmd_salesstate_suc>
 
     protected override void Listen(PanelListeners shown)
     {
-        shown.OnReply(NetProtocols.cmd_exchange_suc, _ => OnSent(), _ => Unlock());
-        shown.OnCaseWithdrawn(() => mView);
+        shown.OnReply(NetProtocols.cmd_exchange_suc, OnExchangeSuc, _ => Unlock());
+        shown.OnReply<Model_cmd_cancelsales_suc>(NetProtocols.cmd_cancelsales_suc, OnCancelSalesSuc);
     }
+
+    private void OnCancelSalesSuc(Model_cmd_cancelsales_suc withdrawn) => CaseWithdrawal.Close(mView);
 
     private void Unlock() => View?.SubmitLock.Release();
 
-    private void OnSent()
+    private void OnExchangeSuc(Resp reply)
     {
         Unlock();
         CommonTools.OneBtnTip("<b>提示</b>", MSG_SENT, "确定", () =>

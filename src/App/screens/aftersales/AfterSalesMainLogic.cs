@@ -13,10 +13,11 @@ public class AfterSalesMainLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_AFTER_SALES_MAIN_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_AFTER_SALES_MAIN_CLOSE;
 
-    protected override void Listen(PanelListeners shown) =>
-        shown.OnReply<Model_cmd_salesstate_suc>(NetProtocols.cmd_salesstate_suc, state =>
-        {
-            var (openEvent, payload) = AfterSalesRouting.Route(state);
-            PanelEventsCenter.sNotifier.DispatchCmd(openEvent, payload);
-        });
+    protected override void Listen(PanelListeners shown) => shown.OnReply<Model_cmd_salesstate_suc>(NetProtocols.cmd_salesstate_suc, OnSalesStateSuc);
+
+    private void OnSalesStateSuc(Model_cmd_salesstate_suc state)
+    {
+        var (openEvent, payload) = AfterSalesRouting.Route(state);
+        PanelEventsCenter.sNotifier.DispatchCmd(openEvent, payload);
+    }
 }

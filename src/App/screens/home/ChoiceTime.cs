@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
+using Orvane.Engine.UI.Events;
 using Orvane.Framework;
 
 namespace Orvane.Screens.Home;
@@ -31,6 +32,7 @@ public class ChoiceTime : Behaviour
         defultTm = DatePickerGroup.Now();
         if (ShowText != null) ShowText.Text = YearText(defultTm);
         ChoiceTimeObj?.SetActive(false);
+        if (ChoiceTimeObj != null && ChoiceTimeObj.GetComponent<ScrollBlocker>() == null) ChoiceTimeObj.AddComponent<ScrollBlocker>();
     }
 
     public void StartChoiceTime()
@@ -38,27 +40,38 @@ public class ChoiceTime : Behaviour
         if (ChoiceTimeObj == null) return;
         if (isShowChoiceTime)
         {
-            ChoiceTimeObj.SetActive(false);
-            isShowChoiceTime = false;
-            if (ArrowsImage != null) ArrowsImage.Transform.LocalRotation = Quaternion.Identity;
+            CloseWheels();
             return;
         }
         ChoiceTimeObj.SetActive(true);
         if (ArrowsImage != null) ArrowsImage.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
     }
 
+    private void CloseWheels()
+    {
+        Popups.Closed(this);
+        ChoiceTimeObj?.SetActive(false);
+        isShowChoiceTime = false;
+        if (ArrowsImage != null) ArrowsImage.Transform.LocalRotation = Quaternion.Identity;
+    }
+
     protected override void Update()
     {
         if (ChoiceTimeObj is { ActiveSelf: true })
         {
+            // Shown by its button or by the form: either way the back key closes it first.
+            if (!isShowChoiceTime) Popups.Opened(this, CloseWheels);
             isShowChoiceTime = true;
             if (ShowText != null) ShowText.Text = YearText(DatePickerGroup.IsSelectTimeUnset ? defultTm : DatePickerGroup._selectTime);
         }
         else
         {
+            if (isShowChoiceTime) Popups.Closed(this);
             isShowChoiceTime = false;
         }
     }
+
+    protected override void OnDisable() => Popups.Closed(this);
 
     public void SetDefultTm(DateTime date) => defultTm = date;
 }

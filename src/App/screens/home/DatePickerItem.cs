@@ -12,7 +12,7 @@ namespace Orvane.Screens.Home;
 /// One date-wheel column: rows of one unit around the group's selected date, dragged up for later
 /// values and down for earlier ones; it stops at the ends of the group's range.
 /// </summary>
-public class DatePickerItem : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class DatePickerItem : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public const float SPEED = 2.0f;
 
@@ -146,6 +146,24 @@ public class DatePickerItem : Behaviour, IBeginDragHandler, IDragHandler, IEndDr
             var from = Y(row);
             Tweens.Value(from, to, 0.1f, y => { if (row.IsAlive()) SetY(row, y); });
         }
+    }
+
+    /// <summary>The desktop's wheel: one value a notch, toward the user for later ones, as a list scrolls down.</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        e.Use();
+        if (myGroup == null || e.ScrollDelta.Y == 0) return;
+        var steps = -Math.Sign(e.ScrollDelta.Y) * Math.Max(1, (int)MathF.Round(MathF.Abs(e.ScrollDelta.Y)));
+        var date = myGroup._selectDate;
+        for (var i = 0; i < Math.Abs(steps); i++)
+        {
+            var next = DateSteps.Move(date, _dateType, Math.Sign(steps));
+            if (!myGroup.InRange(next)) break;
+            date = next!.Value;
+        }
+        if (date == myGroup._selectDate) return;
+        myGroup._selectDate = date;
+        _onDateUpdate?.Invoke();
     }
 
     public static bool IsInDate(DateTime date, DateTime min, DateTime max) => date >= min && date <= max;

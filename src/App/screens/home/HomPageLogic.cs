@@ -107,7 +107,7 @@ public class HomPageLogic : PanelLogic
         if (!view.ShowToday()) AskDay(HomPageView.Now());
         // The chosen check kind is asked again; the accommodation kind is asked by turning it on.
         if (!view.TurnAdjustKindOn()) new REQ_cmd_peopleadjustlist_req(UserManager.curPid).Send();
-        AskDayScores(view.IsWeek);
+        view.ReqTrainDayScoreList();
         new REQ_cmd_peoplemaintrainarg_req(UserManager.curPid).Send();
     }
 

@@ -134,8 +134,8 @@ public class HomPageView : BasePanelAdapter
         TrainBt?.OnClick.AddListener(OnTrianBt);
         CheckBt?.OnClick.AddListener(OnCheckBt);
         PersonBt?.OnClick.AddListener(OnPersonBt);
-        WeekToggle?.OnValueChanged.AddListener(on => { if (on) Logic?.AskDayScores(IsWeek); });
-        MonthToggle?.OnValueChanged.AddListener(on => { if (on) Logic?.AskDayScores(IsWeek); });
+        WeekToggle?.OnValueChanged.AddListener(on => { if (on) ReqTrainDayScoreList(); });
+        MonthToggle?.OnValueChanged.AddListener(on => { if (on) ReqTrainDayScoreList(); });
         foreach (var kind in new[] { AdjustKind, FusionKind, StereoKind })
             kind?.OnValueChanged.AddListener(OnCheckKindChanged);
     }
@@ -156,7 +156,7 @@ public class HomPageView : BasePanelAdapter
         mRefreshTm = Now();
         mTrainDayList = new List<Model_cmd_peopletraindaylist_sucItem>();
         UIConfig.IsHomeDay = true;
-        if (DatePicker != null) DatePicker.OnDateSet = OnDaySet;
+        if (DatePicker != null) DatePicker.OnDateSet = SendDay;
         DownConfig.LayoutPageBar(Root, 1, UserManager.IsOpenCheck());
         if (CheckRecordArea != null) GameObjectTool.SetActiveSelf(CheckRecordArea.GameObject, UserManager.IsOpenCheck());
         Checks?.Reset(hideCharts: true);
@@ -224,6 +224,9 @@ public class HomPageView : BasePanelAdapter
 
     /// <summary>Whether the score chart shows a week (else a month).</summary>
     public bool IsWeek => WeekToggle?.IsOn ?? true;
+
+    /// <summary>The day scores of the chosen window are asked for.</summary>
+    public void ReqTrainDayScoreList() => Logic?.AskDayScores(IsWeek);
 
     /// <summary>One point per day of the window, 0 for a day without a score.</summary>
     public void RefreshTrainDayScoreChart(Model_cmd_peopledayscore_over? record)
@@ -311,8 +314,8 @@ public class HomPageView : BasePanelAdapter
 
     // ---- the day's trainings ----
 
-    /// <summary>The calendar's day callback: reports its date.</summary>
-    public void OnDaySet() => Logic?.AskDay(DatePicker?.Date ?? Now());
+    /// <summary>The calendar's day callback: the trainings of its date are asked for.</summary>
+    public void SendDay() => Logic?.AskDay(DatePicker?.Date ?? Now());
 
     /// <summary>Whether the calendar shows today.</summary>
     public bool ShowsToday => DatePicker != null && DatePicker.Date.Date == Now().Date;

@@ -15,10 +15,20 @@ public class CheckRecordInfoLogic : RecordPageLogic<Model_cmd_peoplecheckid_suc,
 
     protected override void Listen(PanelListeners shown)
     {
-        shown.OnReply<Model_cmd_peopleeyelist_over>(NetProtocols.cmd_peopleeyelist_over, list => LiveView?.Charts?.ShowEyeOpt(list));
-        shown.OnReply<Model_cmd_peopleadjustlist_over>(NetProtocols.cmd_peopleadjustlist_over, list => LiveView?.Charts?.RefreshAdjust(list.itemList, list.totalnum));
-        shown.OnReply<Model_cmd_peopleadjusteyelist_over>(NetProtocols.cmd_peopleadjusteyelist_over, list => LiveView?.Charts?.RefreshAdjust(list.itemList, list.totalnum));
-        shown.OnReply<Model_cmd_peopleronghelist_over>(NetProtocols.cmd_peopleronghelist_over, list => LiveView?.Charts?.RefreshMixEye(list));
-        shown.OnReply<Model_cmd_peoplelitishilist_over>(NetProtocols.cmd_peoplelitishilist_over, list => LiveView?.Charts?.Refresh3DEye(list));
+        shown.OnReply<Model_cmd_peopleeyelist_over>(NetProtocols.cmd_peopleeyelist_over, OnPeopleEyeListOver);
+        shown.OnReply<Model_cmd_peopleadjustlist_over>(NetProtocols.cmd_peopleadjustlist_over, OnPeopleAdjustListOver);
+        shown.OnReply<Model_cmd_peopleadjusteyelist_over>(NetProtocols.cmd_peopleadjusteyelist_over, OnPeopleAdjustEyeListOver);
+        shown.OnReply<Model_cmd_peopleronghelist_over>(NetProtocols.cmd_peopleronghelist_over, OnPeopleRongheListOver);
+        shown.OnReply<Model_cmd_peoplelitishilist_over>(NetProtocols.cmd_peoplelitishilist_over, OnPeopleLiTiShiListOver);
     }
+
+    public void OnPeopleEyeListOver(Model_cmd_peopleeyelist_over list) => LiveView?.Charts?.ShowEyeOpt(list);
+
+    public void OnPeopleAdjustListOver(Model_cmd_peopleadjustlist_over list) => LiveView?.Charts?.RefreshAdjust(list.itemList, list.totalnum);
+
+    public void OnPeopleAdjustEyeListOver(Model_cmd_peopleadjusteyelist_over list) => LiveView?.Charts?.RefreshAdjust(list.itemList, list.totalnum);
+
+    public void OnPeopleRongheListOver(Model_cmd_peopleronghelist_over list) => LiveView?.Charts?.RefreshMixEye(list);
+
+    public void OnPeopleLiTiShiListOver(Model_cmd_peoplelitishilist_over list) => LiveView?.Charts?.Refresh3DEye(list);
 }

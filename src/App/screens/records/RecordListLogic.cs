@@ -11,31 +11,26 @@ namespace Orvane.Screens.Records;
 public abstract class RecordListLogic<TView, TRow, TList, TRecord> : PanelLogic
     where TView : RecordListView<TRow> where TRow : class where TList : class, IModel_cmd where TRecord : class, IModel_cmd
 {
-    private readonly int mListReply, mRecordReply;
     private readonly string mRecordOpenEvent;
 
-    // The replies are read only when the panel is first shown, after this constructor has run.
-    protected RecordListLogic(E_LogicName logicName, int listReply, int recordReply, string recordOpenEvent) : base(logicName)
-    {
-        mListReply = listReply;
-        mRecordReply = recordReply;
-        mRecordOpenEvent = recordOpenEvent;
-    }
+    protected RecordListLogic(E_LogicName logicName, string recordOpenEvent) : base(logicName) => mRecordOpenEvent = recordOpenEvent;
 
     private TView? LiveView => mView is TView { Root: not null } v ? v : null;
 
     /// <summary>Puts the list reply's rows on the view.</summary>
     protected abstract void ShowList(TView view, TList list);
 
-    protected override void Listen(PanelListeners shown)
+    /// <summary>The list reply, put on the view while it stands.</summary>
+    protected void ShowListWhileShown(TList list)
     {
-        shown.OnReply<TList>(mListReply, list =>
-        {
-            if (LiveView is { } view) ShowList(view, list);
-        });
-        shown.OnReply<TRecord>(mRecordReply, record => PanelEventsCenter.sNotifier.DispatchCmd(mRecordOpenEvent, record));
-        shown.OnCode(OnSearch, BInputConfig.SEARCH);
+        if (LiveView is { } view) ShowList(view, list);
     }
+
+    /// <summary>The tapped row's record reply opens its page.</summary>
+    protected void OpenRecord(TRecord record) => PanelEventsCenter.sNotifier.DispatchCmd(mRecordOpenEvent, record);
+
+    /// <summary>Each list declares its two replies, then calls this for the search key.</summary>
+    protected override void Listen(PanelListeners shown) => shown.OnCode(OnSearch, BInputConfig.SEARCH);
 
     public void OnSearch(ushort code) => LiveView?.OnSearchClick();
 }

@@ -15,7 +15,11 @@ public class TrainRecordInfoLogic : RecordPageLogic<Model_cmd_peopletrainlist_ov
 
     protected override void Listen(PanelListeners shown)
     {
-        shown.OnEvent(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (int people) => LiveView?.ShowTopMsg((uint)people));
-        shown.OnReply<Model_cmd_maincurvelist_over>(NetProtocols.cmd_maincurvelist_over, curve => LiveView?.RefreshAdjustTrainChart(curve));
+        shown.OnEvent(PanelEvents.UPDATE_PEOPLEINFO_SUCC, (Action<int>)OnPeopelInfoSuc);
+        shown.OnReply<Model_cmd_maincurvelist_over>(NetProtocols.cmd_maincurvelist_over, OnMainCurvelList);
     }
+
+    public void OnPeopelInfoSuc(int people) => LiveView?.ShowTopMsg((uint)people);
+
+    public void OnMainCurvelList(Model_cmd_maincurvelist_over curve) => LiveView?.RefreshAdjustTrainChart(curve);
 }

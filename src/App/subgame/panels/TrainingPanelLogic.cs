@@ -39,7 +39,7 @@ public class TrainingPanelLogic : PanelLogic<SubGameBaseTrainingParam>
 
     protected override void Listen(PanelListeners shown)
     {
-        shown.OnCode(code => View?.OnAutoBackResult(GetOrientation(code)), DirectionCodes);
+        shown.OnCode(OnReceiveBInput, DirectionCodes);
         shown.OnCode(OnTrainPause, TRAINPAUSE);
         shown.OnCode(OnTrainContinue, TRAINCONTINUE);
         shown.OnCode(OnInvisibility, INVISIBILITY);
@@ -53,6 +53,8 @@ public class TrainingPanelLogic : PanelLogic<SubGameBaseTrainingParam>
     private SubGameBaseView? View => mTrainingPanelView?.mSubGameBaseView;
 
     private bool IsCheck => View is { } v && SubGameConfig.IsCheck(v.GameType);
+
+    private void OnReceiveBInput(ushort code) => View?.OnAutoBackResult(GetOrientation(code));
 
     private void OnTrainPause(ushort code)
     {

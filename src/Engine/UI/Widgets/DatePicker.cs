@@ -172,11 +172,13 @@ public class DatePicker : Selectable, Events.IPointerClickHandler
         _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
         _calendar = BuildCalendar(root.Transform, order);
         RefreshCells();
+        Popups.Opened(this, Hide);
     }
 
     /// <summary>Closes the calendar (nothing when it is closed).</summary>
     public void Hide()
     {
+        Popups.Closed(this);
         if (_calendar.IsAlive()) Destroy(_calendar);
         if (_blocker.IsAlive()) Destroy(_blocker);
         _calendar = null;

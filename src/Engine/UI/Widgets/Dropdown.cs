@@ -127,7 +127,8 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Opens the option list.</summary>
     public void Show()
     {
-        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable()) return;
+        // With nothing to choose there is no list: it would open as an empty strip.
+        if (IsExpanded || !IsActiveAndEnabled || !IsInteractable() || Options.Count == 0) return;
         if (!Template.IsAlive())
         {
             Log.Error($"Dropdown {Transform.HierarchyPath} has no option template");
@@ -148,6 +149,7 @@ public class Dropdown : Selectable, IPointerClickHandler
 
         var list = Instantiate(Template.GameObject, Transform);
         list.Name = ListName;
+        if (list.GetComponent<ScrollBlocker>() == null) list.AddComponent<ScrollBlocker>();
         var canvas = list.GetComponent<Canvas>() ?? list.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = listCanvasOrder;
@@ -159,6 +161,7 @@ public class Dropdown : Selectable, IPointerClickHandler
             Hide();
             return;
         }
+        Popups.Opened(this, Hide);
         var content = rowTemplate.Transform.Parent!;
         var rowRect = rowTemplate.RectTransform!;
         var rowHeight = rowRect.Size.Y;
@@ -203,6 +206,84 @@ public class Dropdown : Selectable, IPointerClickHandler
             if (list.RectTransform is { } listRect && (viewport ?? listRect).Size.Y - contentRect.Size.Y is var extra and > 0)
                 listRect.SizeDelta = listRect.SizeDelta with { Y = listRect.SizeDelta.Y - extra };
         }
+        if (list.RectTransform is { } shown) OpenWhereThereIsRoom(shown);
+        MarkChosenRow(list);
+    }
+
+    /// <summary>The tint of the chosen option's row, for templates whose rows have no check mark.</summary>
+    public Color ChosenRowColor { get; set; } = new(0.91f, 0.95f, 1f);
+
+    /// <summary>
+    /// A list that would run past the visible area (the screen, or a scroll view clipping the form) on
+    /// its side opens on the other side of the control when there is more room there.
+    /// </summary>
+    private void OpenWhereThereIsRoom(RectTransform list)
+    {
+        if (GameObject.RectTransform is not { } self || VisibleArea() is not { } visible) return;
+        var own = self.Rect;
+        var hung = LocalBounds(self, list.GetWorldCorners());
+        var below = hung.Center.Y < own.Center.Y;
+        var overflows = below ? hung.YMin < visible.YMin - 0.5f : hung.YMax > visible.YMax + 0.5f;
+        if (!overflows) return;
+        var roomHere = below ? own.YMin - visible.YMin : visible.YMax - own.YMax;
+        var roomThere = below ? visible.YMax - own.YMax : own.YMin - visible.YMin;
+        if (roomThere <= roomHere) return;
+        // Mirrored about the control's middle: hung from its other edge, growing away from it.
+        var (anchorMin, anchorMax) = (list.AnchorMin.Y, list.AnchorMax.Y);
+        list.AnchorMin = list.AnchorMin with { Y = 1 - anchorMax };
+        list.AnchorMax = list.AnchorMax with { Y = 1 - anchorMin };
+        list.Pivot = list.Pivot with { Y = 1 - list.Pivot.Y };
+        list.AnchoredPosition = list.AnchoredPosition with { Y = -list.AnchoredPosition.Y };
+    }
+
+    /// <summary>The part of the screen this control's list can be seen in, in the control's own space.</summary>
+    private RectF? VisibleArea()
+    {
+        if (GameObject.RectTransform is not { } self) return null;
+        var screen = new RectF(0, 0, Platform.AppInfo.ScreenWidth, Platform.AppInfo.ScreenHeight);
+        var area = LocalBounds(self, Corners(screen));
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.GetComponents())
+                if (c is IClipRegion clip && c is not Behaviour { IsActiveAndEnabled: false } && clip.TryGetClip(out var r))
+                    area = Intersect(area, LocalBounds(self, Corners(r)));
+        return area;
+    }
+
+    private static Vector2[] Corners(RectF r) => [r.Min, new(r.XMax, r.YMin), r.Max, new(r.XMin, r.YMax)];
+
+    private static RectF LocalBounds(RectTransform space, Vector2[] screenCorners)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in screenCorners)
+        {
+            if (!space.ScreenPointToLocal(corner, out var p)) continue;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return RectF.FromMinMax(min, max);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        return RectF.FromMinMax(min, Vector2.Max(min, Vector2.Min(a.Max, b.Max)));
+    }
+
+    /// <summary>The chosen row stands out (its check mark, else a tint) and is scrolled into view.</summary>
+    private void MarkChosenRow(GameObject list)
+    {
+        if (_value < 0 || _value >= _rows.Count) return;
+        var row = _rows[_value];
+        if (row.Graphic == null && row.GameObject.GetComponent<Image>() is { } back) back.Color = ChosenRowColor;
+        if (list.GetComponent<ScrollRect>() is { Content: { } content } scroll && content.Parent is RectTransform view && row.GameObject.RectTransform is { } r)
+        {
+            var hidden = content.Size.Y - view.Size.Y;
+            if (hidden <= 0) return;
+            // Rows hang from the content's top: bring the chosen one to the middle of the view.
+            var top = -r.AnchoredPosition.Y - view.Size.Y / 2 + r.Size.Y / 2;
+            scroll.VerticalNormalizedPosition = 1 - Math.Clamp(top / hidden, 0, 1);
+        }
     }
 
     private void OnRowChosen(Toggle row, int index)
@@ -215,6 +296,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Closes the option list (nothing when it is closed).</summary>
     public void Hide()
     {
+        Popups.Closed(this);
         _rows.Clear();
         if (_list.IsAlive()) Destroy(_list);
         if (_blocker.IsAlive()) Destroy(_blocker);

@@ -310,7 +310,7 @@ internal sealed class CaretGraphic : Graphic
         var shown = label.Text;
         var edges = new float[TextEditBuffer.CountRunes(shown) + 1];
         var size = layout.Glyphs.Count > 0 ? layout.Glyphs[0].FontSize : label.FontSize;
-        var x = layout.Glyphs.Count > 0 ? layout.Glyphs[0].X : label.RectTransform.Rect.X;
+        var x = layout.Glyphs.Count > 0 ? layout.Glyphs[0].X : EmptyLine(label, metrics).x;
         var i = 0;
         edges[0] = x;
         foreach (var rune in shown.EnumerateRunes())
@@ -325,6 +325,25 @@ internal sealed class CaretGraphic : Graphic
     {
         var layout = label.Layout(metrics);
         if (layout.Glyphs.Count > 0) return (layout.Glyphs[0].Baseline, layout.Glyphs[0].FontSize);
-        return (label.RectTransform.Rect.YMax - metrics.Ascent(label.FontSize), label.FontSize);
+        return (EmptyLine(label, metrics).baseline, label.FontSize);
+    }
+
+    /// <summary>
+    /// Where the caret of an empty field stands: on the line one character would take with the label's
+    /// alignment (in the middle of a middle-aligned field, level with its placeholder), at its start.
+    /// </summary>
+    private static (float x, float baseline) EmptyLine(Label label, IFontMetrics metrics)
+    {
+        var probe = TextLayout.Layout("|", label.Style, label.RectTransform.Rect, metrics);
+        if (probe.Glyphs.Count == 0) return (label.RectTransform.Rect.X, label.RectTransform.Rect.YMax - metrics.Ascent(label.FontSize));
+        var glyph = probe.Glyphs[0];
+        var advance = metrics.Advance('|', glyph.FontSize);
+        var x = label.Alignment switch
+        {
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => glyph.X + advance / 2,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => glyph.X + advance,
+            _ => glyph.X,
+        };
+        return (x, glyph.Baseline);
     }
 }

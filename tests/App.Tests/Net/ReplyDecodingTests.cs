@@ -78,15 +78,15 @@ public class ReplyDecodingTests : NetTestBase
     {
         var pages = Listen(20091);
         var ends = Listen(20092);
-        Receive(TraineePage(1, 2, 3, 4, 5));
-        Receive(TraineePage(6, 7, 8));
+        Receive(TraineePage(1, 2, 3, 4));
+        Receive(TraineePage(5, 6));
         Assert.Empty(pages);
         Assert.Empty(ends);
 
-        Receive(Be.Reply(20092).U32(8).Payload());
+        Receive(Be.Reply(20092).U32(6).Payload());
         var end = Assert.IsType<RESP_cmd_peoplelist_over>(Assert.Single(ends)).Model!;
-        Assert.Equal(8u, end.totalnum);
-        Assert.Equal(new uint[] { 1, 2, 3, 4, 5, 6, 7, 8 }, end.itemList.Select(r => r.peopleid));
+        Assert.Equal(6u, end.totalnum);
+        Assert.Equal(new uint[] { 1, 2, 3, 4, 5, 6 }, end.itemList.Select(r => r.peopleid));
         var row = end.itemList[5];
         Assert.Equal(("13900000006", "娃6", 6u), (row.telphone, row.realname, row.sort));
         Assert.Empty(pages);

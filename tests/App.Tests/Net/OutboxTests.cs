@@ -51,12 +51,14 @@ public class OutboxTests : LiveNetFixture
         Assert.Empty(KeptResults.Current());
     }
 
-    public enum Loss { SignOutUnanswered, Outage, Crash }
+    public enum Loss { SignOutUnanswered, SignOutStoredUnanswered, Outage, QuitOrCrash, QuitStoredUnanswered }
 
     [Theory]
     [InlineData(Loss.SignOutUnanswered)]
+    [InlineData(Loss.SignOutStoredUnanswered)]
     [InlineData(Loss.Outage)]
-    [InlineData(Loss.Crash)]
+    [InlineData(Loss.QuitOrCrash)]
+    [InlineData(Loss.QuitStoredUnanswered)]
     public async Task AResultIsOnDiskBeforeItsFirstSendAndSurvivesUntilTheNextSignInStoresIt(Loss loss)
     {
         var before = await SignedInAsync();
@@ -65,6 +67,11 @@ public class OutboxTests : LiveNetFixture
             Server.Knobs.RefuseConnections = true;
             await Server.CloseConnectionsAsync();
             Assert.True(Until(() => !Net.isConnect));
+        }
+        else if (loss is Loss.SignOutStoredUnanswered or Loss.QuitStoredUnanswered)
+        {
+            // The server stores it; its answer is lost on the way.
+            Server.Knobs.DelayReply(10301, TimeSpan.FromHours(1));
         }
         else
         {
@@ -80,12 +87,19 @@ public class OutboxTests : LiveNetFixture
                 Assert.True(Until(() => RequestsOf(10301) == 1));
                 UserManager.SignOut();
                 break;
+            case Loss.SignOutStoredUnanswered:
+                Assert.True(Until(() => Stored() == before + 1));
+                UserManager.SignOut();
+                break;
             case Loss.Outage:
                 Assert.True(Until(() => Tips.Any(t => t.Content == OUTAGE_TIP), maxFrames: 2000, realTimeoutMs: 15000), "no outage tip");
                 Frames(60);
                 Tips.Single(t => t.Content == OUTAGE_TIP).OnSure!();
                 break;
-            case Loss.Crash:
+            case Loss.QuitOrCrash:
+            case Loss.QuitStoredUnanswered:
+                if (loss == Loss.QuitStoredUnanswered)
+                    Assert.True(Until(() => Stored() == before + 1));
                 Assert.True(Until(() => RequestsOf(10301) == 1));
                 // A new run of the app: nothing of the old one is in memory, the index starts again.
                 NetSocketHelper.ResetForTests();

@@ -108,6 +108,23 @@ public abstract class TcpRequest : Request
         OffThreadLog.Info(TcpIndex, IndexLine);
     }
 
+    public override void Serialize(DataStream stream)
+    {
+        var fresh = !mNumbered;
+        try
+        {
+            base.Serialize(stream);
+        }
+        catch when (fresh && mNumbered)
+        {
+            // It never goes on the wire: the index it took goes back, or the server would see a hole there.
+            NetConfig.GiveBackTCPIndex(mTcpIndex);
+            mTcpIndex = 0;
+            mNumbered = false;
+            throw;
+        }
+    }
+
     private static readonly Func<int, string> IndexLine = static index =>
         "mTcpIndex:" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

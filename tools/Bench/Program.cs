@@ -16,8 +16,10 @@ namespace Orvane.Bench;
 /// rounds (each round starts every process once, in an order turned round by round); each figure is
 /// the median over the rounds of its ratio to the floor measured in the same round. Then the reply
 /// path (a list through the receive path against its rows read by hand, in alternating rounds) and the
-/// login codec by BenchmarkDotNet. Options: --rounds N (default 3), --skip-codec (window figures only),
-/// --reply-path (the reply path's figures alone), --only KIND,KIND (those processes alone).
+/// login codec by BenchmarkDotNet, and the outbox's cost a finished result against a durable write.
+/// Options: --rounds N (default 3), --skip-codec (window figures only), --reply-path (the reply path's
+/// figures alone), --outbox (the outbox's figures alone; --rounds then counts its rounds, default 40),
+/// --only KIND,KIND (those processes alone).
 /// </summary>
 public static class Program
 {
@@ -44,6 +46,15 @@ public static class Program
             }
             return 0;
         }
+        if (args.Contains("--outbox"))
+        {
+            foreach (var kept in new[] { 0, 20 })
+            {
+                var fig = OutboxRun.Measure(kept, Option(args, "--rounds", 40));
+                Console.WriteLine($"{kept} kept: app {fig.AppMs:0.00} ms, floor {fig.FloorMs:0.00} ms, ratio {fig.Ratio:0.00}");
+            }
+            return 0;
+        }
         var roundCount = Option(args, "--rounds", 3);
         _raw = args.Contains("--raw");
         // --only a,b: just those processes (the rows that need others show "?").
@@ -67,6 +78,7 @@ public static class Program
             rounds.Add(round);
         }
         var reply = lists.Select(n => ReplyPathRun.Measure(n, 200)).ToArray();
+        var outbox = new[] { 0, 20 }.Select(kept => OutboxRun.Measure(kept, 40)).ToArray();
         Summary? codec = args.Contains("--skip-codec") ? null : RunCodec();
 
         // Per-round figures, then their medians.
@@ -122,6 +134,10 @@ public static class Program
                 string.Join(" / ", reply.Select(f => f.AppUs.ToString("0", Inv))) + " µs",
                 "µs a row: " + string.Join(" / ", reply.Select(f => (f.AppUs / f.Rows).ToString("0.00", Inv))),
                 string.Join(" / ", reply.Select(f => f.Ratio.ToString("0.00", Inv))), "linear"),
+            Row("a finished result into the outbox before its send and out on its answer, the outbox empty / 20 others kept",
+                string.Join(" / ", outbox.Select(f => f.AppMs.ToString("0.00", Inv))) + " ms",
+                "its bytes with it, then without it, each to a new file flushed and renamed over (empty: deleted) " + string.Join(" / ", outbox.Select(f => f.FloorMs.ToString("0.00", Inv))) + " ms",
+                string.Join(" / ", outbox.Select(f => f.Ratio.ToString("0.00", Inv))), ""),
         };
         if (codec != null) rows.Add(CodecRow(codec, "login request encode + decode", nameof(CodecBenchmarks.LoginApp), nameof(CodecBenchmarks.LoginHandWritten)));
         Console.WriteLine();

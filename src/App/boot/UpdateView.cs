@@ -202,8 +202,14 @@ public sealed class UpdateView : Behaviour
     public void Hide()
     {
         StopRoutine(mDownload);
-        // The transfer writes to the package file: it ends with the panel.
-        mRequest?.Abort();
+        // The transfer writes to the package file: it ends with the panel, and what it wrote goes once
+        // the transfer has let go of the file.
+        if (mRequest is { IsDone: false } running)
+        {
+            var path = PackagePath;
+            running.Completed += () => DeletePackage(path);
+            running.Abort();
+        }
         mRequest = null;
         GameObject.SetActive(false);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Boot;
 using Orvane.Engine.Core;
+using Orvane.Engine.Http;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -267,9 +268,13 @@ public class PackageUpdateTests : BootFixture
         var view = OpenPanel();
         Click("Canvas/UpdatePanel/FastButton");
         Host.Step(3);
+        Assert.True(StepUntilWithWorkers(Host, () => File.Exists(PackageFile)), "the download wrote nothing");
         Click("Canvas/UpdatePanel/backBtn");
         Assert.NotNull(Started);
         Assert.False(view.IsAlive() && view.IsShown);
+        // The part that came is no package: it goes once the transfer has ended.
+        Assert.True(StepUntilWithWorkers(Host, () => WebRequests.InFlight == 0));
+        Assert.False(File.Exists(PackageFile));
     }
 
     [Fact]

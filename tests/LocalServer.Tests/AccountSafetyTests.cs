@@ -52,7 +52,7 @@ public class AccountSafetyTests : ServerTestBase
     }
 
     [Fact]
-    public async Task CodesForOnePhoneComeAtMostOnceAMinuteAndFiveAnHour()
+    public async Task CodesForOnePhoneFromOneAddressComeAtMostOnceAMinuteAndFiveAnHourInAll()
     {
         await using var client = await TestClient.ConnectAsync(Server.Port);
         var sent = new List<bool>();
@@ -66,16 +66,73 @@ public class AccountSafetyTests : ServerTestBase
         Assert.Equal(5, LogLines.Count(l => l.Contains("SMS code for 138****0000:")));
         Assert.Contains(LogLines, l => l.Contains("SMS code for 138****0000 refused"));
 
-        // A refused request hands out nothing a reset could use.
+        // A refused request hands out nothing a reset could use, and another phone is no way round the share.
         var refused = await AskCodeAsync(client, DemoSeed.Phone);
         Assert.Equal((ResultCodes.Refused, ""), (refused.Code, refused.Sms));
+        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, "13911110000", 10022)).Code);
 
-        // Other phones have their own share, for registration codes too.
-        Assert.Equal(0, (await AskCodeAsync(client, "13911110000", 10022)).Code);
-        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, "+86 139 1111 0000", 10022)).Code);
+        // Another address has its own share, for registration codes too.
+        await using var other = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
+        Assert.Equal(0, (await AskCodeAsync(other, "13911110000", 10022)).Code);
+        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(other, "+86 139 1111 0000", 10022)).Code);
 
         mClock.Advance(TimeSpan.FromHours(1));
         Assert.Equal(0, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
+    }
+
+    [Fact]
+    public async Task AStrangerAskingForTheOwnersCodeFirstDoesNotHoldUpTheOwnersReset()
+    {
+        await using var stranger = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
+        var theirs = await AskCodeAsync(stranger, DemoSeed.Phone);
+        Assert.Equal(0, theirs.Code);
+        mClock.Advance(TimeSpan.FromSeconds(2));
+
+        await using var owner = await TestClient.ConnectAsync(Server.Port);
+        var mine = await AskCodeAsync(owner, DemoSeed.Phone);
+        Assert.Equal(0, mine.Code);
+        Assert.Equal(0, await ResetAsync(owner, mine.UserId, "mine9999"));
+        // The owner's code and reset are his connection's own, whatever the stranger asked first.
+        Assert.Equal(20002, (await owner.LoginAsync(DemoSeed.Phone, "mine9999")).Number);
+    }
+
+    [Fact]
+    public async Task KnownAndUnknownPhonesAnswerAlikeAndShareOneLimit()
+    {
+        await using var client = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
+        var unknown = await AskCodeAsync(client, "13900001111");
+        Assert.Equal((0, 0u), (unknown.Code, unknown.UserId));
+        // A mistyped number and then the right one at once: both are sent.
+        Assert.Equal(0, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
+        // Phones asked for one after another cannot tell which hold accounts faster than the share allows.
+        Assert.Equal(0, (await AskCodeAsync(client, "13900002222")).Code);
+        Assert.Equal(0, (await AskCodeAsync(client, "13900003333")).Code);
+        Assert.Equal(0, (await AskCodeAsync(client, "13900004444")).Code);
+        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, "13900005555")).Code);
+        Assert.Equal(ResultCodes.Refused, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
+        mClock.Advance(TimeSpan.FromHours(1));
+        Assert.Equal(0, (await AskCodeAsync(client, DemoSeed.Phone)).Code);
+    }
+
+    [Theory]
+    [InlineData(10021)]
+    [InlineData(10022)]
+    public async Task CodeRequestsForTextsThatAreNoPhoneAreRefusedWithOneSummaryLine(ushort number)
+    {
+        await using var client = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
+        for (var i = 0; i < 2000; i++)
+        {
+            await client.SendAsync(number, new Fields().T(i.ToString("D6", CultureInfo.InvariantCulture) + new string('0', 1000)));
+            Assert.Equal(ResultCodes.Refused, (await client.ReadAsync()).Code);
+        }
+        var lines = LogLines.Where(l => !l.Contains("connected from")).ToList();
+        Assert.EndsWith(" 1 code requests (all connections) for texts that are not phones refused; more are summed up once a minute", Assert.Single(lines));
+        mClock.Advance(TimeSpan.FromSeconds(61));
+        await client.SendAsync(number, new Fields().T("not a phone"));
+        await client.ReadAsync();
+        Assert.Contains(LogLines, l => l.Contains(" 2000 code requests (all connections) for texts that are not phones refused in the last 61 s", StringComparison.Ordinal));
+        // A phone still has its code.
+        Assert.Equal(0, (await AskCodeAsync(client, "13911113333", number)).Code);
     }
 
     [Fact]
@@ -151,6 +208,26 @@ public class AccountSafetyTests : ServerTestBase
         var reply = await RegisterAsync(client, typed);
         Assert.Equal((20012, 2u), (reply.Number, reply.Body().U32()));
         Assert.Equal(1, Server.Store.Scalar("SELECT COUNT(*) FROM accounts"));
+    }
+
+    [Theory]
+    [InlineData("139.1234.5678")]
+    [InlineData("(139)1234-5678")]
+    [InlineData("013912345678")]
+    [InlineData("139_1234_5678")]
+    [InlineData("+86 (139) 1234 5678")]
+    [InlineData("139—1234—5678")]
+    [InlineData("1 3 9 1 2 3 4 5 6 7 8")]
+    [InlineData("(+86)139/1234/5678")]
+    [InlineData("0086 139–1234–5678")]
+    public async Task APhoneWithAnySeparatorsOrPrefixIsMaskedInTheLog(string spelling)
+    {
+        await using var client = await TestClient.ConnectAsync(Server.Port);
+        await client.LoginAsync(spelling, "wrong-password");
+        await client.SendAsync(10021, new Fields().T(spelling));
+        await client.ReadAsync();
+        Assert.Contains(LogLines, l => l.Contains("139****5678"));
+        Assert.DoesNotContain(LogLines, l => new string(l.Where(char.IsDigit).ToArray()).Contains("9123456", StringComparison.Ordinal));
     }
 
     [Fact]

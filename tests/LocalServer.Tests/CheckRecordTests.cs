@@ -102,6 +102,26 @@ public class CheckRecordTests : ServerTestBase
             Assert.Equal("", r[text]);
     }
 
+    /// <summary>A stereo check that ended at the finest level its screen could show says so in its result.</summary>
+    [Theory]
+    [InlineData(40, 0, "立体视锐度40''，立体视正常。")]
+    [InlineData(60, 1, "立体视锐度60''，立体视正常。本设备屏幕像素密度较低，无法显示更精细的等级。")]
+    [InlineData(200, 0, "立体视锐度200''，立体视偏低，建议进行立体视训练。")]
+    public async Task AStereoResultSaysWhenTheScreenCouldShowNoFinerLevel(int stere, int noFiner, string conclusion)
+    {
+        await using var client = await SignedInAsync();
+        var pid = (await TraineeIdsAsync(client))[1];
+        await client.SendAsync(10261, new Fields().Us(pid, 0, 0, 0, 0, 0, 1, 10, 10, 10, 1, 2, 3));
+        Assert.Equal(20261, (await client.ReadAsync()).Number);
+        var (type, arg) = await NextCheckAsync(client, pid);
+        Assert.Equal(7u, type);
+        var id = arg.GetProperty("Id").GetUInt32();
+        await UploadCheckAsync(client, pid, 7, 0, $$"""{"GameType":7,"Id":{{id}},"Stere":{{stere}},"NoFinerLevel":{{noFiner}}}""");
+        var r = (await DetailAsync(client, pid, id)).Record(Detail);
+        Assert.Equal((long)stere, r["exam_stere"]);
+        Assert.Equal(conclusion, r["checksterestr"]);
+    }
+
     [Fact]
     public async Task ACheckShowsTheTraineeAsTheCheckFoundThem()
     {

@@ -11,6 +11,7 @@ public class ConnectionLimitTests : ServerTestBase
     {
         Database = ":memory:", HeartbeatInterval = null, Clock = mClock, LimitCheckInterval = TimeSpan.FromMilliseconds(20),
         IdleLimit = TimeSpan.FromSeconds(120), FrameTimeLimit = TimeSpan.FromSeconds(30), MaxConnections = 4,
+        MaxConnectionsPerAddress = 3, SignInLimit = TimeSpan.FromSeconds(30),
     };
 
     private async Task<bool> StillAnswersAsync(TestClient client)
@@ -22,7 +23,7 @@ public class ConnectionLimitTests : ServerTestBase
     [Fact]
     public async Task AConnectionThatSendsNothingForTheIdleLimitIsClosedAndAnActiveOneStays()
     {
-        await using var quiet = await TestClient.ConnectAsync(Server.Port);
+        await using var quiet = await SignedInAsync();
         await using var active = await SignedInAsync();
         await Until(() => Server.ConnectionCount == 2);
 
@@ -63,20 +64,76 @@ public class ConnectionLimitTests : ServerTestBase
     {
         var held = new List<TestClient>();
         for (var i = 0; i < 4; i++)
-            held.Add(await TestClient.ConnectAsync(Server.Port));
+            held.Add(await TestClient.ConnectAsync(Server.Port, i < 2 ? null : TestClient.Stranger));
         await Until(() => Server.ConnectionCount == 4);
         for (var i = 0; i < 3; i++)
         {
             await using var extra = await TestClient.ConnectAsync(Server.Port);
             Assert.True(await extra.ClosedByServerAsync());
         }
-        Assert.Single(LogLines, l => l.Contains("connection limit of 4 reached"));
+        var line = Assert.Single(LogLines, l => l.Contains("connection limit of 4 reached"));
+        Assert.Contains("4 connections from 2 addresses", line);
 
         await held[0].DisposeAsync();
         await Until(() => Server.ConnectionCount == 3);
         await using var next = await SignedInAsync();
         Assert.True(await StillAnswersAsync(next));
         foreach (var c in held.Skip(1))
+            await c.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task AConnectionThatAnswersHeartbeatsButNeverSignsInIsClosedAfterTheSignInLimit()
+    {
+        await using var idle = await TestClient.ConnectAsync(Server.Port);
+        await using var asking = await TestClient.ConnectAsync(Server.Port);
+        await using var resetting = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
+        await using var owner = await SignedInAsync();
+        await Until(() => Server.ConnectionCount == 4);
+        // A client asking for its reset code may take the code's ten minutes to type it.
+        await resetting.SendAsync(10021, new Fields().T(DemoSeed.Phone));
+        Assert.Equal(0, (await resetting.ReadAsync()).Code);
+        for (var i = 0; i < 4; i++)
+        {
+            // Heartbeat answers, or requests that sign nobody in, keep no connection open.
+            await idle.WriteAsync(TestClient.Frame(TestClient.Payload(0, 1, 0, null, [])));
+            await asking.SendAsync(10022, new Fields().T("not a phone"));
+            await Task.Delay(50);
+            mClock.Advance(TimeSpan.FromSeconds(10));
+        }
+        Assert.True(await idle.ClosedByServerAsync());
+        Assert.True(await asking.ClosedByServerAsync());
+        Assert.Contains(LogLines, l => l.Contains("closing: not signed in 30 s after connecting"));
+        Assert.True(await StillAnswersAsync(owner));
+        for (var i = 0; i < 9; i++)
+        {
+            await resetting.WriteAsync(TestClient.Frame(TestClient.Payload(0, 1, 0, null, [])));
+            await Task.Delay(50);
+            mClock.Advance(TimeSpan.FromMinutes(1));
+        }
+        await Task.Delay(100);
+        resetting.UserId = 1;
+        await resetting.SendAsync(10031, new Fields().T("newpass99"));
+        Assert.Equal(0, (await resetting.ReadAsync()).Code);
+    }
+
+    [Fact]
+    public async Task OneAddressCannotTakeEveryConnectionAndItsCapSaysSo()
+    {
+        var held = new List<TestClient>();
+        for (var i = 0; i < 3; i++)
+            held.Add(await TestClient.ConnectAsync(Server.Port, TestClient.Stranger));
+        await Until(() => Server.ConnectionCount == 3);
+        await using (var fourth = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger))
+            Assert.True(await fourth.ClosedByServerAsync());
+        await using (var fifth = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger))
+            Assert.True(await fifth.ClosedByServerAsync());
+        Assert.Single(LogLines, l => l.Contains("connection limit of 3 per address reached by 127.0.0.2"));
+
+        // The owner's address still gets in.
+        await using var owner = await SignedInAsync();
+        Assert.True(await StillAnswersAsync(owner));
+        foreach (var c in held)
             await c.DisposeAsync();
     }
 

@@ -20,7 +20,8 @@ public abstract class ServerTestBase : IAsyncLifetime
             SeedDemo = o.SeedDemo, MaxFrameLength = o.MaxFrameLength, MaxFrameLengthBeforeSignIn = o.MaxFrameLengthBeforeSignIn,
             RecordRequests = o.RecordRequests, RequestRecordCapacity = o.RequestRecordCapacity, KeepRawBytes = o.KeepRawBytes,
             Clock = o.Clock, IdleLimit = o.IdleLimit, FrameTimeLimit = o.FrameTimeLimit, LimitCheckInterval = o.LimitCheckInterval,
-            MaxConnections = o.MaxConnections, PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency,
+            MaxConnections = o.MaxConnections, MaxConnectionsPerAddress = o.MaxConnectionsPerAddress, SignInLimit = o.SignInLimit,
+            PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency,
             Log = LogLines.Enqueue,
         });
     }

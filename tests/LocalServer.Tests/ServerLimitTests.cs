@@ -14,7 +14,19 @@ public sealed class MemoryMeasuring
 [Collection(MemoryMeasuring.Name)]
 public class ServerLimitTests : ServerTestBase
 {
-    protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, RequestRecordCapacity = 50 };
+    private readonly ManualClock mClock = new();
+
+    protected override ServerOptions Options => new()
+    {
+        Database = ":memory:", HeartbeatInterval = null, RequestRecordCapacity = 50, Clock = mClock,
+        LimitCheckInterval = TimeSpan.FromMilliseconds(20), MaxConnectionsPerAddress = 256,
+    };
+
+    private static long WorkingSet()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.WorkingSet64;
+    }
 
     private static byte[] LoginFrame(string account, int padTo = 0)
     {
@@ -62,22 +74,34 @@ public class ServerLimitTests : ServerTestBase
         Assert.Equal(length, frame.Length);
         var partial = frame[..^1];
         frame = null;
-        var before = GC.GetTotalMemory(forceFullCollection: true);
+        GC.Collect();
+        var before = WorkingSet();
 
         // All of each frame but its last byte: the writes that the server does not read stay pending.
         var writes = clients.Select(c => c.WriteAsync(partial)).ToList();
-        await ConnectionLimitTests.Until(() => Server.FrameBudget.InUse == Server.FrameBudget.Total);
-        await Task.Delay(300);
-        var held = GC.GetTotalMemory(forceFullCollection: true) - before;
-        Assert.True(held < 50L << 20, $"200 partial frames hold {held >> 20} MiB");
+        async Task<int> HeldAsync()
+        {
+            await ConnectionLimitTests.Until(() => Server.FrameBudget.InUse == Server.FrameBudget.Total && Server.FrameBufferBytes >= Server.FrameBudget.Total - length);
+            await Task.Delay(300);
+            var grown = WorkingSet() - before;
+            Assert.True(grown < 50L << 20, $"200 partial frames hold {grown >> 20} MiB");
+            return Server.ConnectionCount;
+        }
+        var first = await HeldAsync();
+        // The frame limit closes the holders; those that waited take their room and read their own frames.
+        mClock.Advance(TimeSpan.FromSeconds(31));
+        await ConnectionLimitTests.Until(() => Server.ConnectionCount < first);
+        Assert.True(await HeldAsync() < first);
 
         foreach (var c in clients)
             await c.DisposeAsync();
         await Task.WhenAll(writes.Select(w => w.ContinueWith(_ => { })));
         await ConnectionLimitTests.Until(() => Server.ConnectionCount == 0);
-        var after = GC.GetTotalMemory(forceFullCollection: true) - before;
-        Assert.True(after < 4L << 20, $"{after >> 20} MiB still held after the clients left");
         Assert.Equal(0, Server.FrameBudget.InUse);
+        // Given back to the system without the test forcing a collection.
+        await Task.Delay(500);
+        var after = WorkingSet() - before;
+        Assert.True(after < 20L << 20, $"{after >> 20} MiB still held after the clients left");
     }
 
     [Fact]

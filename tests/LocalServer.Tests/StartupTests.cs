@@ -29,6 +29,42 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public async Task ADatabaseDeletedWithItsJournalLeftBesideItStartsAfreshAndKeepsTheStrayFilesAside()
+    {
+        var db = Path.Combine(mDir, "family.db");
+        var lines = new List<string>();
+        // The database goes while a server program still runs on it: its write-ahead log and shared memory stay behind, in use.
+        var log = Path.Combine(mDir, "stale.log");
+        var start = new ProcessStartInfo("/bin/sh") { ArgumentList = { "-c", "exec dotnet \"$0\" --port 0 --db \"$1\" >\"$2\" 2>&1", typeof(Program).Assembly.Location, db, log } };
+        using var stale = Process.Start(start)!;
+        try
+        {
+            for (var i = 0; i < 600 && !(File.Exists(log) && File.ReadAllText(log).Contains("listening")); i++)
+                await Task.Delay(50);
+            File.Delete(db);
+            Assert.True(File.Exists(db + "-wal") && File.Exists(db + "-shm"));
+            await StartsAfreshAsync(db, lines);
+        }
+        finally
+        {
+            stale.Kill();
+            await stale.WaitForExitAsync();
+        }
+        var aside = Directory.GetFiles(mDir, "family.db-*.stray-*").Select(f => Path.GetFileName(f)!).Order().ToList();
+        Assert.Equal(2, aside.Count);
+        Assert.Contains(lines, l => l.Contains("without their database") && l.Contains(aside[0]) && l.Contains(aside[1]));
+    }
+
+    private static async Task StartsAfreshAsync(string db, List<string> lines)
+    {
+        await using (var server = await TrainingServer.StartAsync(new ServerOptions { Database = db, HeartbeatInterval = null, Log = lines.Add }))
+        {
+            await using var client = await TestClient.ConnectAsync(server.Port);
+            Assert.Equal(20002, (await client.LoginAsync(Storage.DemoSeed.Phone, Storage.DemoSeed.Password)).Number);
+        }
+    }
+
+    [Fact]
     public async Task ALogFileTheShellMadeForTheProgramIsNarrowedToItsOwner()
     {
         var db = Path.Combine(mDir, "run.db");

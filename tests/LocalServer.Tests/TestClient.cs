@@ -109,9 +109,14 @@ internal sealed class TestClient : IAsyncDisposable
     public int Reads { get; private set; }
     public List<int> ReadSizes { get; } = [];
 
-    public static async Task<TestClient> ConnectAsync(int port)
+    /// <summary>Another loopback address, as a stranger on another machine would come from.</summary>
+    public static readonly IPAddress Stranger = IPAddress.Parse("127.0.0.2");
+
+    public static async Task<TestClient> ConnectAsync(int port, IPAddress? from = null)
     {
         var tcp = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
+        if (from is not null)
+            tcp.Client.Bind(new IPEndPoint(from, 0));
         using var cts = new CancellationTokenSource(Wait);
         await tcp.ConnectAsync(IPAddress.Loopback, port, cts.Token);
         return new TestClient(tcp);

@@ -6,9 +6,10 @@ public static partial class Program
     private const int StereoSide = 150;
 
     /// <summary>
-    /// The stereo check's random-dot pictures, one set per E direction (1 left, 2 right, 3 up, 4 down):
-    /// the same dot field in pure red and in pure blue (dots opaque, the rest clear), and the black E
-    /// that marks where the red field is shifted. The E fills the middle three fifths, bands a fifth of it.
+    /// The stereo check's pictures, one set per E direction (1 left, 2 right, 3 up, 4 down): the colour of
+    /// each half's dots, pure red and pure blue (the dots are scattered anew for every sign at the screen's
+    /// size), and the black E that marks where the E's dots lie. The E fills the middle three fifths,
+    /// bands a fifth of it.
     /// </summary>
     private static void DrawCheckPictures(string root)
     {
@@ -16,11 +17,8 @@ public static partial class Program
         Directory.CreateDirectory(folder);
         for (var d = 1; d <= 4; d++)
         {
-            var random = new Random(7100 + d);
-            var dots = new bool[StereoSide * StereoSide];
-            for (var i = 0; i < dots.Length; i++) dots[i] = random.Next(2) == 1;
-            Save(folder, $"E{d}_red", Field(dots, (0xFF, 0x00, 0x00)));
-            Save(folder, $"E{d}_blue", Field(dots, (0x00, 0x00, 0xFF)));
+            Save(folder, $"E{d}_red", DotColour((0xFF, 0x00, 0x00)));
+            Save(folder, $"E{d}_blue", DotColour((0x00, 0x00, 0xFF)));
             Save(folder, $"E{d}_black", EMask(d));
         }
         Console.WriteLine("stereo pictures written to " + folder);
@@ -129,18 +127,14 @@ public static partial class Program
         return x > cx - 0.008f && x < cx + 0.008f && y > cy && y < 0.95f;
     }
 
-    private static (int, int, byte[]) Field(bool[] dots, (byte r, byte g, byte b) colour)
+    /// <summary>A small opaque swatch of the dots' colour.</summary>
+    private static (int, int, byte[]) DotColour((byte r, byte g, byte b) colour)
     {
-        var px = new byte[StereoSide * StereoSide * 4];
-        for (var i = 0; i < dots.Length; i++)
-        {
-            if (!dots[i]) continue;
-            px[i * 4] = colour.r;
-            px[i * 4 + 1] = colour.g;
-            px[i * 4 + 2] = colour.b;
-            px[i * 4 + 3] = 0xFF;
-        }
-        return (StereoSide, StereoSide, px);
+        const int side = 4;
+        var px = new byte[side * side * 4];
+        for (var i = 0; i < side * side; i++)
+            (px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]) = (colour.r, colour.g, colour.b, 0xFF);
+        return (side, side, px);
     }
 
     /// <summary>The E of direction d on a 5 x 5 grid over the middle three fifths, rows from the top.</summary>

@@ -262,9 +262,7 @@ public static partial class Program
             Save(dir, "red_" + name, Hard(100, Rgba(0xFF, 0x00, 0x00), StereoObject(name)));
             Save(dir, "blue_" + name, Hard(100, Rgba(0x00, 0x00, 0xFF), StereoObject(name)));
         }
-        // The tile both eyes see under its halves, and the flash of a match.
-        // Thin edges: at the widest parting a half reaches the tile's edge.
-        Save(dir, "tile", Ring(140, 140, 22, 2, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
+        // A tile has no frame: one both eyes see round a picture would show one eye its depth. The flash of a match.
         Save(dir, "slot", Ring(140, 140, 22, 2, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
         // The tray is only outlined: inside it the halves lie on the same pure white as elsewhere.
         Save(dir, "tray", Ring(930, 170, 24, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));

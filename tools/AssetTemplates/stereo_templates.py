@@ -24,7 +24,7 @@ def stereo_item():
         return node(name, {"pos": pos, "size": [120, 56]}, [label(text, 36, "#000000")])
 
     cross = [copy("LeftE", [-300, 0]), copy("RightE", [300, 0]), copy("UpE", [0, 260]), copy("DownE", [0, -260]),
-             mark("lefttx", [-300, -140], "左"), mark("righttx", [300, -140], "右"),
+             mark("lefttx", [-210, -140], "左"), mark("righttx", [210, -140], "右"),
              mark("uptx", [0, 120], "上"), mark("downtx", [0, -400], "下")]
     picture = node("PictureGo", None, None, [
         node("Frame", {"pos": [-80, -60], "size": [960, 880]}, [image(STEREO + "frame")]),
@@ -87,16 +87,18 @@ def find_to_find():
 
 
 def match_2():
-    # Portrait-authored: the 6 x 6 board on the trainee's left, the six tray slots in a column to its
-    # right; the mode panel and the game-over card are turned with the landscape view.
+    # Portrait-authored: the 6 x 6 board across the trainee's view, the six tray slots in a column to its
+    # right; the mode panel and the game-over card are turned with the landscape view. A tile has no
+    # frame of its own and its columns stand wide apart: the view scatters each tile across the view,
+    # and a frame both eyes see around a picture would give its depth away to one eye.
     tex = "Texture/Games/Game_Match_2/"
-    item = node("Item", {"size": [130, 130]}, [image(tex + "tile", raycast=True), button("")], [
+    item = node("Item", {"size": [130, 130]}, [image(color="#00000000", raycast=True), button("")], [
         node("blue", {"size": [100, 100]}, [image()]),
         node("red", {"size": [100, 100]}, [image()]),
         node("Animation", {"size": [140, 140]}, [image(tex + "vanish")], active=False)])
     write("Games/Game_Match_2/Prefabs/Item", item)
-    marks = [node("p%d" % (r * 6 + c), {"pos": [300 - 150 * r, 800 - 150 * c], "size": [10, 10]}) for r in range(6) for c in range(6)]
-    slots = [node("s%d" % i, {"pos": [300 - 150 * i, -250], "size": [10, 10]}) for i in range(6)]
+    marks = [node("p%d" % (r * 6 + c), {"pos": [300 - 150 * r, 830 - 250 * c], "size": [10, 10]}) for r in range(6) for c in range(6)]
+    slots = [node("s%d" % i, {"pos": [300 - 150 * i, -640], "size": [10, 10]}) for i in range(6)]
 
     def toggle(name, pos, text, on):
         path = "difficult/TgGroup/" + name
@@ -130,9 +132,9 @@ def match_2():
     layout = node("Game_Match_2", None, [{"type": "Canvas"}], [
         node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
         node("Center", {"size": [10, 10]}, None, marks),
-        node("TrayFrame", {"pos": [-75, -250], "size": [930, 170]}, [image("Texture/Games/Game_Match_2/tray")]),
+        node("TrayFrame", {"pos": [-75, -640], "size": [930, 170]}, [image("Texture/Games/Game_Match_2/tray")]),
         node("down", {"size": [10, 10]}, None, slots + [node("parent", {"size": [10, 10]})]),
-        turned_label("ScoreTx", [330, -620], [400, 80], "分数：0", 40),
+        turned_label("ScoreTx", [330, -840], [240, 80], "分数：0", 40),
         mode, over], stretch=True)
     write("Games/Game_Match_2/Prefabs/Game_Match_2", layout)
 
@@ -146,9 +148,11 @@ def no_collider():
         node("playerBlue", {"size": [120, 120]}, [image(tex + "player_blue")]),
         node("playerRed", {"size": [120, 120]}, [image(tex + "player_red")])]))
     for level in range(1, 7):
+        # The halves stand under a holder the view moves across the lane, apart from the ball's depth.
         write("Games/Game_NoCollider/Leve1Ball/Ball%d" % level, node("Ball%d" % level, {"size": [90, 90]}, None, [
-            node("ballBlue", {"size": [90, 90]}, [image(tex + "ball%d_blue" % level)]),
-            node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])]))
+            node("Picture", {"size": [90, 90]}, None, [
+                node("ballBlue", {"size": [90, 90]}, [image(tex + "ball%d_blue" % level)]),
+                node("ballRed", {"size": [90, 90]}, [image(tex + "ball%d_red" % level)])])]))
     layout = node("Game_NoCollider", None, [{"type": "Canvas"}], [
         node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
         # No line along the player's lanes: the player's halves would lie on its grey.

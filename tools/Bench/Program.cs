@@ -14,7 +14,8 @@ namespace Orvane.Bench;
 /// Prints the performance table in one run. The window figures come from processes of their own,
 /// the app's beside a bare Raylib-cs window of the same size (tools/BenchFloor), run in interleaved
 /// rounds (each round starts every process once, in an order turned round by round); each figure is
-/// the median over the rounds of its ratio to the floor measured in the same round. Then the reply
+/// the median over the rounds of its ratio to the floor measured in the same round; a figure over its
+/// aim is marked "(over)". Then the reply
 /// path (a list through the receive path against its rows read by hand, in alternating rounds) and the
 /// login codec by BenchmarkDotNet, and the outbox's cost a finished result against a durable write.
 /// Options: --rounds N (default 3), --skip-codec (window figures only), --reply-path (the reply path's
@@ -27,7 +28,7 @@ public static class Program
 
     // Every process a round starts: the floor's (bare Raylib-cs) and the app's (its engine and screens).
     private static readonly string[] Kinds =
-        ["floor-empty", "floor-picture", "floor-panel", "floor-home", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "game-30004"];
+        ["floor-empty", "floor-picture", "floor-panel", "floor-home", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "shooting", "game-30004"];
 
     // A window process runs only WindowRun: the servers and BenchmarkDotNet, which the rest of the run
     // uses, are kept out of its start and its memory (the app does not load them).
@@ -60,6 +61,7 @@ public static class Program
         // --only a,b: just those processes (the rows that need others show "?").
         var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
         var kinds = only == null ? Kinds : Kinds.Where(only.Contains).ToArray();
+        var loadAtStart = LoadAverage();
 
         // The app signs in here, and it connects at start: give it the local server it expects.
         await using var server = await TryStartServer();
@@ -82,54 +84,64 @@ public static class Program
         Summary? codec = args.Contains("--skip-codec") ? null : RunCodec();
 
         // Per-round figures, then their medians.
-        string Ratio(string app, string floor, string key, string format = "0.00") =>
-            Med(rounds, f => Get(f, app, key) / Get(f, floor, key), format);
-        string Value(string kind, string key, string format = "0.00") => Med(rounds, f => Get(f, kind, key), format);
-        string Diff(string app, string appKey, string floor, string floorKey, double less = 0) =>
-            Med(rounds, f => Get(f, app, appKey) - Get(f, floor, floorKey) - less, "+0;-0");
+        double M(Func<Dictionary<string, Dictionary<string, double>>, double> figure) => Med(rounds, figure);
+        double RatioOf(string app, string floor, string key) => M(f => Get(f, app, key) / Get(f, floor, key));
+        double DiffOf(string app, string appKey, string floor, string floorKey, double less = 0) => M(f => Get(f, app, appKey) - Get(f, floor, floorKey) - less);
+        string Value(string kind, string key, string format = "0.00") => F(M(f => Get(f, kind, key)), format);
 
         string Held(string kind, string prefix) =>
             $"{Value(kind, prefix + "texture_mb", "0.0")} MB ({Value(kind, prefix + "textures", "0")}), {Value(kind, prefix + "held_pixels_mb", "0.0")} MB, " +
             $"{Value(kind, prefix + "atlas_mb", "0.0")} MB ({Value(kind, prefix + "atlases", "0")}), {Value(kind, prefix + "managed_heap_mb", "0.0")} MB";
 
         // A frame-time row: the app's p50 / p99, the floor's, and the ratios of the two.
-        string[] FrameRow(string label, string app, string floorName, string floor, string aim) =>
+        string[] FrameRow(string label, string app, string floorName, string floor, double? aim = null) =>
             Row(label, $"{Value(app, "frame_p50_ms")} / {Value(app, "frame_p99_ms")} ms",
                 $"{floorName} {Value(floor, "frame_p50_ms")} / {Value(floor, "frame_p99_ms")} ms",
-                $"{Ratio(app, floor, "frame_p50_ms")} / {Ratio(app, floor, "frame_p99_ms")}", aim);
+                $"{Mark(RatioOf(app, floor, "frame_p50_ms"), aim, "0.00")} / {Mark(RatioOf(app, floor, "frame_p99_ms"), aim, "0.00")}",
+                aim == null ? "" : "at most " + aim.Value.ToString("0.0#", Inv));
+
+        // The memory rows: each screen reached as a user reaches it, against the floor of its window.
+        (string Label, string Kind, string Key, string Floor)[] memory =
+        [
+            ("login", "app", "rss_mb", "floor-empty"), ("home", "home", "home_rss_mb", "floor-empty"),
+            ("ring toss", "ringtoss", "rss_mb", "floor-picture"), ("shooting", "shooting", "rss_mb", "floor-picture"),
+            ("game 30004", "game-30004", "rss_mb", "floor-picture"),
+        ];
+        const double MemoryAim = 60;
 
         var rows = new List<string[]>
         {
-            FrameRow("red/blue landscape frame: one full-screen red/blue picture through the app's renderer, p50 / p99", "picture-landscape", "one full-screen picture", "floor-picture", "at most 1.15"),
-            FrameRow("red/blue game 30004 (depth dodging) as the game stages it: its landscape frame with its pictures, pad and labels, p50 / p99", "game-30004", "one full-screen picture", "floor-picture", "at most 1.15"),
-            FrameRow("login panel drawn every frame p50 / p99", "app-drawn", "empty frame", "floor-empty", "at most 1.8"),
-            FrameRow("the login panel's floor: what it paints at least (its pictures' areas, 258 glyph quads) as raw Raylib draws, p50 / p99", "floor-panel", "empty frame", "floor-empty", ""),
-            FrameRow("login panel drawn every frame against its floor, p50 / p99", "app-drawn", "its floor", "floor-panel", ""),
-            FrameRow("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99", "floor-picture", "empty frame", "floor-empty", ""),
-            FrameRow("the engine's empty frame (nothing on screen) p50 / p99", "blank", "empty frame", "floor-empty", ""),
-            Row("process start to first frame", Value("app", "first_frame_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms",
-                Diff("app", "first_frame_ms", "floor-empty", "first_frame_ms") + " ms", "at most +50 ms"),
-            Row("process start to login panel", Value("app", "login_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms + the 1.0 s wait",
-                Diff("app", "login_ms", "floor-empty", "first_frame_ms", 1000) + " ms", "at most +80 ms"),
-            Row("memory at login / home / ring toss",
-                $"{Value("app", "rss_mb", "0")} / {Value("home", "home_rss_mb", "0")} / {Value("ringtoss", "rss_mb", "0")} MB",
-                $"{Value("floor-empty", "rss_mb", "0")} / {Value("floor-empty", "rss_mb", "0")} / {Value("floor-picture", "rss_mb", "0")} MB",
-                $"{Diff("app", "rss_mb", "floor-empty", "rss_mb")} / {Diff("home", "home_rss_mb", "floor-empty", "rss_mb")} / {Diff("ringtoss", "rss_mb", "floor-picture", "rss_mb")} MB",
+            FrameRow("red/blue landscape frame: one full-screen red/blue picture through the app's renderer, p50 / p99", "picture-landscape", "one full-screen picture", "floor-picture", 1.15),
+            FrameRow("red/blue game 30004 (depth dodging) reached by signing in: its landscape frame with its pictures, pad and labels, p50 / p99", "game-30004", "one full-screen picture", "floor-picture", 1.15),
+            FrameRow("login panel drawn every frame p50 / p99", "app-drawn", "empty frame", "floor-empty", 1.8),
+            FrameRow("the login panel's floor: what it paints at least (its pictures' areas, 258 glyph quads) as raw Raylib draws, p50 / p99", "floor-panel", "empty frame", "floor-empty"),
+            FrameRow("login panel drawn every frame against its floor, p50 / p99", "app-drawn", "its floor", "floor-panel"),
+            FrameRow("the floor itself: one full-screen picture (landscape) vs the empty frame (portrait, as many pixels) p50 / p99", "floor-picture", "empty frame", "floor-empty"),
+            FrameRow("the engine's empty frame (nothing on screen) p50 / p99", "blank", "empty frame", "floor-empty"),
+            Row("process start to first frame drawn", Value("app", "first_frame_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms",
+                Mark(DiffOf("app", "first_frame_ms", "floor-empty", "first_frame_ms"), 50, "+0;-0", " ms"), "at most +50 ms"),
+            Row("process start to login panel drawn", Value("app", "login_ms", "0") + " ms", Value("floor-empty", "first_frame_ms", "0") + " ms + the 1.0 s wait",
+                Mark(DiffOf("app", "login_ms", "floor-empty", "first_frame_ms", 1000), 80, "+0;-0", " ms"), "at most +80 ms"),
+            Row("memory at " + string.Join(" / ", memory.Select(m => m.Label)) + " (signed in as a new user: privacy notice accepted, first-show guide closed)",
+                string.Join(" / ", memory.Select(m => Value(m.Kind, m.Key, "0"))) + " MB",
+                string.Join(" / ", memory.Select(m => Value(m.Floor, "rss_mb", "0"))) + " MB",
+                string.Join(" / ", memory.Select(m => Mark(DiffOf(m.Kind, m.Key, m.Floor, "rss_mb"), MemoryAim, "+0;-0", " MB"))),
                 "at most floor + 60 MB each"),
             // The software GL's own part: the floor program painting what the login panel paints holds
             // the shaders compiled for it and the pictures' copies, as the app does.
             Row("memory at login against the login panel's floor (what it paints, as raw Raylib draws)",
                 $"{Value("app", "rss_mb", "0")} MB", $"{Value("floor-panel", "rss_mb", "0")} MB",
-                $"{Diff("app", "rss_mb", "floor-panel", "rss_mb")} MB", ""),
+                F(DiffOf("app", "rss_mb", "floor-panel", "rss_mb"), "+0;-0") + " MB", ""),
             Row("memory on the home page against its floor (its pictures and font atlases at their sizes, drawn as raw Raylib draws)",
                 $"{Value("home", "home_rss_mb", "0")} MB", $"{Value("floor-home", "rss_mb", "0")} MB",
-                $"{Diff("home", "home_rss_mb", "floor-home", "rss_mb")} MB", ""),
+                F(DiffOf("home", "home_rss_mb", "floor-home", "rss_mb"), "+0;-0") + " MB", ""),
             Row("held at login / home / ring toss: textures' GPU copies (count), pictures' pixels kept beside them, font atlases (count), managed heap",
                 Held("app", "") + " / " + Held("home", "home_") + " / " + Held("ringtoss", ""), "", "", ""),
             Row("allocation a frame: home page at 60 fps (frames of 600 that allocated); login, tip, loading idle",
-                $"{Value("home", "home_alloc_bytes", "0.#")} B ({Value("home", "home_allocating_frames", "0")}); {Value("app", "frame_alloc_bytes", "0.#")} / {Value("app", "tip_alloc_bytes", "0.#")} / {Value("app", "loading_alloc_bytes", "0.#")} B",
+                $"{Mark(M(f => Get(f, "home", "home_alloc_bytes")), 0, "0.#", " B")} ({Value("home", "home_allocating_frames", "0")} frames); " +
+                $"{Mark(M(f => Get(f, "app", "frame_alloc_bytes")), 0, "0.#", " B")} / {Mark(M(f => Get(f, "app", "tip_alloc_bytes")), 0, "0.#", " B")} / {Mark(M(f => Get(f, "app", "loading_alloc_bytes")), 0, "0.#", " B")}",
                 "0", "", "0"),
-            Row("20-row list through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", reply[0].Ratio.ToString("0.00", Inv), "at most 5"),
+            Row("20-row list through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", Mark(reply[0].Ratio, 5, "0.00"), "at most 5"),
             Row("one list of 20 / 200 / 2000 / 4000 rows through the receive path",
                 string.Join(" / ", reply.Select(f => f.AppUs.ToString("0", Inv))) + " µs",
                 "µs a row: " + string.Join(" / ", reply.Select(f => (f.AppUs / f.Rows).ToString("0.00", Inv))),
@@ -141,7 +153,7 @@ public static class Program
         };
         if (codec != null) rows.Add(CodecRow(codec, "login request encode + decode", nameof(CodecBenchmarks.LoginApp), nameof(CodecBenchmarks.LoginHandWritten)));
         Console.WriteLine();
-        Console.WriteLine($"{roundCount} rounds; load average at the end: {LoadAverage()}");
+        Console.WriteLine($"{roundCount} rounds; load average (1, 5, 15 min) at the start {loadAtStart}, at the end {LoadAverage()}; {Environment.ProcessorCount} cores; \"(over)\": over its aim");
         Console.WriteLine("| figure | app | floor | ratio / over the floor | aim |");
         Console.WriteLine("|---|---|---|---|---|");
         foreach (var r in rows) Console.WriteLine("| " + string.Join(" | ", r) + " |");
@@ -166,12 +178,18 @@ public static class Program
         }
     }
 
-    /// <summary>The median over the rounds of a figure worked out per round; rounds missing it are left out.</summary>
-    private static string Med(List<Dictionary<string, Dictionary<string, double>>> rounds, Func<Dictionary<string, Dictionary<string, double>>, double> figure, string format)
+    /// <summary>The median over the rounds of a figure worked out per round; rounds missing it are left out (NaN when all are).</summary>
+    private static double Med(List<Dictionary<string, Dictionary<string, double>>> rounds, Func<Dictionary<string, Dictionary<string, double>>, double> figure)
     {
         var values = rounds.Select(figure).Where(v => !double.IsNaN(v) && !double.IsInfinity(v)).ToArray();
-        return values.Length == 0 ? "?" : ReplyPathRun.Median(values).ToString(format, Inv);
+        return values.Length == 0 ? double.NaN : ReplyPathRun.Median(values);
     }
+
+    private static string F(double value, string format) => double.IsNaN(value) ? "?" : value.ToString(format, Inv);
+
+    /// <summary>A figure, marked when it is over its aim (an upper bound).</summary>
+    private static string Mark(double value, double? aim, string format, string unit = "") =>
+        F(value, format) + unit + (aim is { } most && value > most ? " (over)" : "");
 
     private static double Get(Dictionary<string, Dictionary<string, double>> round, string kind, string key) =>
         round.TryGetValue(kind, out var f) && f.TryGetValue(key, out var v) ? v : double.NaN;

@@ -12,9 +12,11 @@ namespace Orvane.Bench;
 /// <summary>
 /// One measured window of the app's engine in a process of its own (so its start time and memory are
 /// its own): a blank window, a blank window drawn off-screen and presented, the app up to its login
-/// panel (and on to its home page when signed in), the device test bench, one full-screen red/blue
-/// picture in the landscape window, the ring-toss world, or the depth-dodging game started from the home
-/// page as a user starts it. Prints "name value" lines for the parent to gather.
+/// panel, the device test bench, one full-screen red/blue picture in the landscape window, or the app
+/// on the way a new user takes it: the privacy notice accepted, the demo account typed and signed in,
+/// the home page's first-show guide closed, then the home page itself or a game (ring toss, shooting,
+/// depth dodging) started from it. Times are read once the frame is in the window, as the floor reads
+/// its own. Prints "name value" lines for the parent to gather.
 /// </summary>
 public static class WindowRun
 {
@@ -24,26 +26,30 @@ public static class WindowRun
     internal const double QuietMs = 500, MaxWarmMs = 20_000;
     private const double LoginTimeoutMs = 30_000;
 
+    // The games a signed-in process starts from the home page: game id and the plan item's training kind.
+    private static readonly Dictionary<string, (uint Game, uint TrainType)> Games = new()
+    {
+        ["ringtoss"] = (2, 13), ["shooting"] = (3, 13), ["game-30004"] = (30004, 41),
+    };
+
     public static int Run(string mode)
     {
-        var login = mode is "app" or "app-drawn" or "home" or "game-30004";
-        var app = login || mode is "bench" or "ringtoss";
+        var signIn = mode == "home" || Games.ContainsKey(mode);
+        var login = signIn || mode is "app" or "app-drawn";
+        var app = login || mode is "bench";
         if (login) Orvane.Boot.StartupWarmup.Begin();
         if (mode == "picture-landscape") AppInfo.Presentation = ScreenPresentation.LandscapeTurnedLeft;
+        Script? script = null;
         var host = new WindowHost(new WindowHostOptions
         {
             Title = "Orvane bench", Dpi = 160, DrawOffScreen = mode == "blank-rt",
-            RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" or "ringtoss" or "game-30004",
+            RedrawEveryFrame = mode is "app-drawn" or "blank" or "blank-rt" or "blank-fill" or "picture-landscape" || Games.ContainsKey(mode),
+            FrameShown = drawn => script!.Shown(drawn),
         });
-        var script = new Script(mode, host).Watching();
+        script = new Script(mode, host).Watching();
+        // A fresh data folder: a first start, as a new user's (the privacy notice and the guide not yet seen).
         var data = app ? Directory.CreateTempSubdirectory("orvane-bench-").FullName : null;
         if (data != null) AppInfo.PersistentDataPath = data;
-        if (mode is "home" or "game-30004")
-        {
-            // Past the privacy notice and the home page's first-show guide, as a returning user.
-            PlayerPrefsTool.Cache_PrivacyPolicy = 1;
-            Settings.SetInt(Orvane.Screens.Home.HomPageView.HOME_PAGE_FIRST, 1);
-        }
         Log.EchoToConsole = false;
         host.Run(() =>
         {
@@ -51,7 +57,6 @@ public static class WindowRun
             FrameLoop.LateStage += script.Frame;
             if (mode == "blank-fill") FillScreen();
             else if (mode == "picture-landscape") RedBluePicture();
-            else if (mode == "ringtoss") RingTossWorld();
             else if (login)
             {
                 Orvane.Desktop.Device.DesktopBluetooth.Install();
@@ -103,23 +108,6 @@ public static class WindowRun
         image.Sprite = new Orvane.Engine.Rendering.Sprite(new Orvane.Engine.Rendering.Texture(w, h, rgba, "red-blue"));
     }
 
-    /// <summary>The ring-toss world as the game stages it: backdrop, camera and light, the sixteen toys and the ring.</summary>
-    private static void RingTossWorld()
-    {
-        var stage = Orvane.Games.Accommodation.GameStage3D.Open(Orvane.Games.Accommodation.Train_RingtossView.SCENE)
-            ?? throw new InvalidOperationException("the ring-toss scene did not load");
-        var content = stage.Scene.Transform.Find("Content")!;
-        var places = new Orvane.Games.Accommodation.RingtossPlaces();
-        for (var i = 0; i < Orvane.Games.Accommodation.RingtossPlaces.CreateNum; i++)
-        {
-            var template = Orvane.Engine.Assets.Resources.Load<GameObject>(Orvane.Games.Accommodation.Train_RingtossView.MODELS +
-                                                                           Orvane.Games.Accommodation.Train_RingtossView.ModelNames[i * 2 + 1])!;
-            var go = EngineObject.Instantiate(template);
-            go.Transform.SetParent(content, false);
-            go.Transform.Position = places.mVector3s[i];
-        }
-    }
-
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Runs from the frame loop's late stage: each call is one frame of the window.</summary>
@@ -137,6 +125,8 @@ public static class WindowRun
         private int _startupFrame = -1;
         private bool _chainRan;
         private bool _masterSeen;
+        // Read once the frame is in the window: the first frame, and the first with the login panel.
+        private bool _firstShown, _loginOpened;
         // The home page's frames that allocated anything: events (a reply, a request) rather than every frame.
         private long _frameBytes;
         private int _allocatingFrames;
@@ -154,6 +144,22 @@ public static class WindowRun
             return this;
         }
 
+        /// <summary>The end of a frame, its picture in the window; only a frame that drew counts as showing something new.</summary>
+        public void Shown(bool drawn)
+        {
+            if (!drawn) return;
+            if (!_firstShown)
+            {
+                _firstShown = true;
+                Figures.Add(("first_frame_ms", SinceProcessStart()));
+            }
+            if (_loginOpened)
+            {
+                _loginOpened = false;
+                Figures.Add(("login_ms", SinceProcessStart()));
+            }
+        }
+
         public void Frame()
         {
             // The app sets its own frame rate; the measure runs uncapped, the home page at the app's 60.
@@ -163,8 +169,7 @@ public static class WindowRun
             switch (_phase)
             {
                 case "first":
-                    Figures.Add(("first_frame_ms", SinceProcessStart()));
-                    _phase = mode is "app" or "app-drawn" or "home" or "game-30004" ? "login" : "warm";
+                    _phase = mode is "app" or "app-drawn" or "home" || Games.ContainsKey(mode) ? "login" : "warm";
                     _phaseStart = _frame;
                     break;
                 case "login":
@@ -186,20 +191,27 @@ public static class WindowRun
                         Figures.Add(("chain_ms", SinceProcessStart()));
                     }
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)?.IsOpen() != true) break;
-                    Figures.Add(("login_ms", SinceProcessStart()));
+                    _loginOpened = true;
                     Figures.Add(("login_frames_after_chain", _startupFrame < 0 ? -1 : _frame - _startupFrame));
-                    if (mode is "home" or "game-30004")
+                    Next(mode == "app" || mode == "app-drawn" ? "warm" : "notice");
+                    break;
+                case "notice":
+                    // A new user reads the privacy notice over the login panel and accepts it.
+                    if (now - _phaseStartMs < ReadingMs) break;
+                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_PRIVACYPOLICY_VIEW) is not Orvane.Screens.Account.PrivacyPolicyView { SureButton: { } sure } notice || !notice.IsOpen())
                     {
-                        _panelShownAt = now;
-                        Next("typing");
+                        // Without it the row would be a returning user's start, not a new user's.
+                        Fail("the privacy notice did not show over the login panel of a first start");
                         break;
                     }
-                    Next("warm");
+                    sure.OnClick.Invoke();
+                    Figures.Add(("notice_accepted_ms", SinceProcessStart()));
+                    Next("typing");
                     break;
                 case "typing":
-                    // A person takes longer than this to type the account; the first screen's own
-                    // work (its release, the end of the start-up profile) is done by then, as it is for them.
-                    if (now - _panelShownAt < TypingMs) break;
+                    // The account and password typed key by key over the time a person takes; the first
+                    // screen's own work (its release, the end of the start-up profile) is done by then, as it is for them.
+                    if (!Typing(now - _phaseStartMs)) break;
                     SignIn();
                     Next("home_wait");
                     break;
@@ -211,13 +223,25 @@ public static class WindowRun
                         break;
                     }
                     if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW)?.IsOpen() != true) break;
-                    if (mode == "game-30004")
+                    Next("guide");
+                    break;
+                case "guide":
+                    // The home page's first-show guide, read and closed.
+                    if (now - _phaseStartMs < ReadingMs) break;
+                    if (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_HOMPAGE_VIEW) is not Orvane.Screens.Home.HomPageView { Hint.ActiveSelf: true, HintBtn: { } closeGuide })
                     {
-                        ConnectDevice();
-                        Next("game_wait");
+                        Fail("the home page's first-show guide did not show after a first sign-in");
                         break;
                     }
-                    Next("home_warm");
+                    closeGuide.OnClick.Invoke();
+                    Figures.Add(("guide_closed_ms", SinceProcessStart()));
+                    if (mode == "home")
+                    {
+                        Next("home_warm");
+                        break;
+                    }
+                    ConnectDevice();
+                    Next("game_wait");
                     break;
                 case "game_wait":
                     if (now > LoginTimeoutMs * 3)
@@ -226,7 +250,7 @@ public static class WindowRun
                         AppInfo.Quit();
                         break;
                     }
-                    if (StepTowardsTheGame()) Next("warm");
+                    if (StepTowardsTheGame(Games[mode].Game, Games[mode].TrainType)) Next("warm");
                     break;
                 case "home_warm":
                     // The day's plan and the pictures arrive over the first seconds.
@@ -326,8 +350,8 @@ public static class WindowRun
         }
 
         private static bool _connectAsked, _gameAsked, _nextTapped;
-        private const double TypingMs = 1500;
-        private double _panelShownAt;
+        // A person's pauses: reading the notice or the guide before tapping, typing the account.
+        private const double ReadingMs = 1500, TypingMs = 1500;
 
     private static void ConnectDevice()
     {
@@ -337,11 +361,12 @@ public static class WindowRun
     }
 
     /// <summary>
-    /// One step of the way a user starts the depth-dodging game from the home page: the simulated device
-    /// connected, the trainee's item asked for with the game chosen, the alignment page's next pressed.
-    /// True once the game runs with nothing over it.
+    /// One step of the way a user starts a game from the home page: the simulated device connected, the
+    /// trainee's item asked for with the game chosen, the next of the page before the game pressed (the
+    /// alignment page of a landscape game, the guidance of a portrait one). True once the game runs with
+    /// nothing over it.
     /// </summary>
-    private static bool StepTowardsTheGame()
+    private static bool StepTowardsTheGame(uint game, uint trainType)
     {
         var devices = Orvane.Device.BluetoothDataManager.Instance;
         var mac = Orvane.Desktop.Device.DesktopBluetooth.DEVICE_MAC;
@@ -359,7 +384,7 @@ public static class WindowRun
             _gameAsked = true;
             var pid = Orvane.Net.UserManager.PlayerList[0].Pid;
             Orvane.Net.UserManager.curPid = pid;
-            Orvane.Subgame.SubGame.Instance.Begin(pid, Orvane.Subgame.SubGameConfig.SERVER_TYPE_WITH_TRAINING, 30004, 41);
+            Orvane.Subgame.SubGame.Instance.Begin(pid, Orvane.Subgame.SubGameConfig.SERVER_TYPE_WITH_TRAINING, game, trainType);
             return false;
         }
         if (!_nextTapped && UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) is Orvane.Subgame.AlignmentPanelView { } alignment && alignment.IsOpen() && alignment.mNextBtn != null)
@@ -368,9 +393,21 @@ public static class WindowRun
             alignment.mNextBtn.OnClick.Invoke();
             return false;
         }
+        if (!_nextTapped && UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) is Orvane.Subgame.SubGameGuidanceView { } guidance && guidance.IsOpen() && guidance.mNextButton != null)
+        {
+            _nextTapped = true;
+            guidance.mNextButton.OnClick.Invoke();
+            return false;
+        }
         var host = UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_TRAINING_VIEW) as Orvane.Subgame.TrainingPanelView;
-        return host?.IsOpen() == true && host.mSubGameBaseView is Orvane.Games.Binocular.Train_NoColliderView { IsPause: false, mPlayerObj: not null } &&
-               !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_LOADING_VIEW);
+        var running = host?.mSubGameBaseView switch
+        {
+            Orvane.Games.Binocular.Train_NoColliderView v => v is { IsPause: false, mPlayerObj: not null },
+            Orvane.Games.Accommodation.Train_RingtossView v => game == 2 && !v.IsPause,
+            Orvane.Games.Accommodation.Train_ShootTargetView v => game == 3 && !v.IsPause,
+            _ => false,
+        };
+        return host?.IsOpen() == true && running && !UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_LOADING_VIEW);
     }
 
 
@@ -393,13 +430,48 @@ public static class WindowRun
             Figures.Add((prefix + "managed_committed_mb", GC.GetGCMemoryInfo().TotalCommittedBytes / Mb));
         }
 
-        /// <summary>The demo account typed into the login panel and its button pressed.</summary>
-        private static void SignIn()
+        private int _typed;
+
+        /// <summary>
+        /// One frame of typing the demo account, then its password, into the login panel's fields as keys
+        /// (each field selected first, as a tap selects it), evenly over <see cref="TypingMs"/>. True once
+        /// both are typed and the frame has taken the last keys.
+        /// </summary>
+        private bool Typing(double sinceStart)
         {
             var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;
-            view.AccountInput!.Text = Orvane.LocalServer.Storage.DemoSeed.Phone;
-            view.PasswordInput!.Text = Orvane.LocalServer.Storage.DemoSeed.Password;
+            string account = Orvane.LocalServer.Storage.DemoSeed.Phone, password = Orvane.LocalServer.Storage.DemoSeed.Password;
+            var keys = account + password;
+            if (_typed == keys.Length) return sinceStart >= TypingMs;
+            var due = Math.Min(keys.Length, (int)(sinceStart / TypingMs * keys.Length) + 1);
+            for (; _typed < due; _typed++)
+            {
+                if (_typed == 0) view.AccountInput!.ActivateInputField();
+                if (_typed == account.Length) view.PasswordInput!.ActivateInputField();
+                Input.InputFeed.Type(keys[_typed].ToString());
+                // A field selected takes its keys from the next frame on: one field's keys a frame.
+                if (_typed == account.Length - 1) { _typed++; break; }
+            }
+            return false;
+        }
+
+        /// <summary>The login button pressed, once the fields hold what was typed.</summary>
+        private void SignIn()
+        {
+            var view = (Orvane.Screens.Account.LoginView)UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_LOGIN_VIEW)!;
+            if (view.AccountInput!.Text != Orvane.LocalServer.Storage.DemoSeed.Phone || view.PasswordInput!.Text != Orvane.LocalServer.Storage.DemoSeed.Password)
+            {
+                Fail($"the typed account did not reach the login fields (\"{view.AccountInput.Text}\", {view.PasswordInput!.Text.Length} characters of password)");
+                return;
+            }
             view.LoginButton!.OnClick.Invoke();
+        }
+
+        private void Fail(string why)
+        {
+            Console.Error.WriteLine("bench: " + why);
+            Figures.Clear();
+            AppInfo.Quit();
         }
     }
 }

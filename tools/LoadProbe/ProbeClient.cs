@@ -9,6 +9,9 @@ namespace Orvane.LoadProbe;
 internal sealed record ProbeReply(ushort Number, ushort Code, byte[] Payload)
 {
     public uint FirstU32 => Payload.Length >= 18 ? BinaryPrimitives.ReadUInt32BigEndian(Payload.AsSpan(14)) : 0;
+
+    /// <summary>The first field read as a text (the description of a refused sign-in).</summary>
+    public string FirstText => Payload.Length >= 18 ? Encoding.UTF8.GetString(Payload, 18, Math.Max(0, (int)FirstU32 - 1)) : "";
 }
 
 /// <summary>One client of the training server over loopback: writes requests, reads replies, answers heartbeats.</summary>
@@ -32,9 +35,14 @@ internal sealed class ProbeClient : IAsyncDisposable
 
     public uint UserId { get; private set; }
 
-    public static async Task<ProbeClient> ConnectAsync(int port)
+    /// <summary>A client on another loopback address: a stranger, as from another machine.</summary>
+    public static readonly IPAddress Stranger = IPAddress.Parse("127.0.0.2");
+
+    public static async Task<ProbeClient> ConnectAsync(int port, IPAddress? from = null)
     {
         var tcp = new TcpClient(AddressFamily.InterNetwork) { NoDelay = true };
+        if (from is not null)
+            tcp.Client.Bind(new IPEndPoint(from, 0));
         using var cts = new CancellationTokenSource(ReplyLimit);
         await tcp.ConnectAsync(IPAddress.Loopback, port, cts.Token);
         return new ProbeClient(tcp);

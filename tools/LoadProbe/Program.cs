@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Storage;
 
@@ -36,6 +37,8 @@ public static class Program
             {
                 Database = Path.Combine(dbDir, "probe.db"), RecordRequests = false, Log = _ => { },
                 MaxConnections = Math.Max(1024, o.Clients + o.Flood + 16),
+                // The flows' clients all come from 127.0.0.1.
+                MaxConnectionsPerAddress = Math.Max(1024, o.Clients + o.Flood + 16),
             });
             port = server.Port;
         }
@@ -62,7 +65,7 @@ public static class Program
                 {
                     var reply = await clients[i].LoginAsync(Phone(35, i), Password);
                     if (reply.Number != 20002)
-                        throw new InvalidOperationException($"sign-in of client {i} refused");
+                        throw new InvalidOperationException($"sign-in of client {i} refused: {reply.Number} {reply.FirstText}");
                 }
                 catch (TimeoutException)
                 {
@@ -107,12 +110,23 @@ public static class Program
             table.Add(($"real sign-in during {o.Flood} wrong-password sign-ins (flood waits for its replies)", Ms(floodKept)));
             table.Add(($"real sign-in during {o.Flood} wrong-password sign-ins (flood sent and dropped)", Ms(floodDropped)));
 
+            Console.Error.WriteLine("a stranger guessing passwords from other addresses...");
+            table.Add(("a stranger's 5 wrong tries and a 6th (127.0.0.2), then the owner's sign-in (127.0.0.1)",
+                       await Attacks.FiveTriesThenOwnerAsync(port, IPAddress.Parse("127.0.0.2"), Phone(35, 0), Password)));
+            var accounts = Enumerable.Range(0, Math.Min(200, o.Clients)).Select(i => Phone(35, i)).ToList();
+            table.Add(($"one client (127.0.0.3) trying {accounts.Count} accounts once each, then their owners (127.0.0.1)",
+                       await Attacks.OneClientAgainstAccountsAsync(port, IPAddress.Parse("127.0.0.3"), accounts, Password)));
+            table.Add(($"{o.Flood} wrong tries at once for one phone (127.0.0.4), then its owner (127.0.0.1)",
+                       await Attacks.ParallelTriesAsync(port, IPAddress.Parse("127.0.0.4"), o.Flood, Phone(35, 1), Password)));
+
             if (server is not null)
             {
                 var partial = Math.Min(o.Partial, clients.Length);
-                var (before, during, after, rssBefore, rssDuring, rssAfter) = await PartialFramesAsync(server, clients.Take(partial).ToList());
-                table.Add(($"managed memory before / holding {partial} × 1 MiB partial frames / after they left (MB)", $"{before:0.0} / {during:0.0} / {after:0.0}"));
-                table.Add(("process memory, same moments (MB)", $"{rssBefore:0.0} / {rssDuring:0.0} / {rssAfter:0.0}"));
+                Console.Error.WriteLine($"{partial} clients holding 1 MiB frames but their last byte for {o.Hold} s, then {o.After} s after they left...");
+                var (before, most, after, managed) = await PartialFramesAsync(server, clients.Take(partial).ToList(),
+                                                                             TimeSpan.FromSeconds(o.Hold), TimeSpan.FromSeconds(o.After));
+                table.Add(($"process memory before / most while {partial} × 1 MiB partial frames are held {o.Hold} s / {o.After} s after they left (MB)",
+                           $"{before:0.0} / {most:0.0} / {after:0.0} (managed heap then {managed:0.0})"));
             }
             foreach (var c in clients.Skip(o.Partial))
                 await c.DisposeAsync();
@@ -177,7 +191,8 @@ public static class Program
     /// <summary>How long a real sign-in takes while a wrong-password sign-in for each of the flood accounts arrives.</summary>
     private static async Task<TimeSpan?> FloodAsync(int port, int count, Func<int, string> phone, bool keep)
     {
-        var flood = await Task.WhenAll(Enumerable.Range(0, count).Select(_ => ProbeClient.ConnectAsync(port)));
+        // From many machines, as a crowd would come: each password is checked, none waits for its address.
+        var flood = await Task.WhenAll(Enumerable.Range(0, count).Select(i => ProbeClient.ConnectAsync(port, Attacks.Machine(i))));
         await Task.WhenAll(flood.Select((c, i) => c.SendAsync(10001, phone(i), "wrong-password", "", "1.0.0")));
         if (!keep)
             foreach (var c in flood)
@@ -211,7 +226,13 @@ public static class Program
         return took;
     }
 
-    private static async Task<(double, double, double, double, double, double)> PartialFramesAsync(TrainingServer server, List<ProbeClient> clients)
+    /// <summary>
+    /// Process memory as a user would see it (no collection forced): before the frames, the most while they are
+    /// held (longer than the server's frame limit, so the holders it closes make room for those that waited),
+    /// and some time after the clients left.
+    /// </summary>
+    private static async Task<(double Before, double Most, double After, double ManagedAfter)> PartialFramesAsync(
+        TrainingServer server, List<ProbeClient> clients, TimeSpan hold, TimeSpan after)
     {
         static double Mb(long bytes) => bytes / 1_000_000.0;
         static long Rss()
@@ -224,23 +245,23 @@ public static class Program
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(frame, length);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(frame.AsSpan(4), 10051);
 
-        var before = GC.GetTotalMemory(forceFullCollection: true);
-        var rssBefore = Rss();
+        var before = Rss();
         // Each sends its frame but the last byte; the server reads what its budget allows and leaves the rest in the sockets.
         var writes = clients.Select(c => c.WriteAsync(frame)).ToList();
-        await Task.Delay(TimeSpan.FromSeconds(3));
-        var during = GC.GetTotalMemory(forceFullCollection: true);
-        var rssDuring = Rss();
+        var most = before;
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < hold)
+        {
+            await Task.Delay(500);
+            most = Math.Max(most, Rss());
+        }
         foreach (var c in clients)
             await c.DisposeAsync();
         await Task.WhenAll(writes.Select(w => w.ContinueWith(_ => { })));
         for (var i = 0; i < 100 && server.ConnectionCount > 0; i++)
             await Task.Delay(50);
-        await Task.Delay(500);
-        var after = GC.GetTotalMemory(forceFullCollection: true);
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        var rssAfter = Rss();
-        return (Mb(before), Mb(during), Mb(after), Mb(rssBefore), Mb(rssDuring), Mb(rssAfter));
+        await Task.Delay(after);
+        return (Mb(before), Mb(most), Mb(Rss()), Mb(GC.GetTotalMemory(forceFullCollection: false)));
     }
 
     private static void Print(List<(string What, string Value)> table)
@@ -254,9 +275,9 @@ public static class Program
     }
 }
 
-internal sealed record ProbeOptions(int Seconds, int Clients, int Flood, int Partial, int Port)
+internal sealed record ProbeOptions(int Seconds, int Clients, int Flood, int Partial, int Port, int Hold = 40, int After = 30)
 {
-    public const string Usage = "usage: LoadProbe [--seconds N (60)] [--clients N (500)] [--flood N (400)] [--partial N (200)] [--port P (a running server; no memory rows)]";
+    public const string Usage = "usage: LoadProbe [--seconds N (60)] [--clients N (500)] [--flood N (400)] [--partial N (200)] [--hold S (40)] [--after S (30)] [--port P (a running server; no memory row)]";
 
     public static ProbeOptions? Parse(string[] args)
     {
@@ -274,6 +295,8 @@ internal sealed record ProbeOptions(int Seconds, int Clients, int Flood, int Par
                 "--flood" => o with { Flood = v },
                 "--partial" => o with { Partial = v },
                 "--port" => o with { Port = v },
+                "--hold" => o with { Hold = v },
+                "--after" => o with { After = v },
                 _ => null,
             };
             if (o is null)

@@ -10,6 +10,8 @@ public sealed class FaultKnobs
     private readonly ConcurrentDictionary<ushort, bool> mSilent = new();
     private readonly ConcurrentDictionary<ushort, ushort> mIndexes = new();
     private readonly ConcurrentDictionary<ushort, bool> mCloseOn = new();
+    private readonly ConcurrentDictionary<ushort, bool> mHold = new();
+    private readonly List<Func<Task>> mHeld = new();
     private volatile bool mRefuse;
     private volatile int mSplitWrites = 1;
     private volatile bool mJoinFrames;
@@ -18,6 +20,30 @@ public sealed class FaultKnobs
 
     /// <summary>Answer request <paramref name="number"/> only after <paramref name="delay"/>.</summary>
     public void DelayReply(ushort number, TimeSpan delay) => mDelays[number] = delay;
+
+    /// <summary>
+    /// Keep the replies to request <paramref name="number"/> until <see cref="SendHeldReplies"/>, so a test
+    /// chooses the moment they arrive. <see cref="Reset"/> stops holding further ones; those held still wait.
+    /// </summary>
+    public void HoldReplies(ushort number) => mHold[number] = true;
+
+    /// <summary>How many replies are held.</summary>
+    public int HeldReplies
+    {
+        get { lock (mHeld) return mHeld.Count; }
+    }
+
+    /// <summary>Sends the held replies in the order they were held; done when they are written.</summary>
+    public async Task SendHeldReplies()
+    {
+        List<Func<Task>> sends;
+        lock (mHeld)
+        {
+            sends = [.. mHeld];
+            mHeld.Clear();
+        }
+        foreach (var send in sends) await send().ConfigureAwait(false);
+    }
 
     /// <summary>Never answer request <paramref name="number"/>.</summary>
     public void NeverAnswer(ushort number) => mSilent[number] = true;
@@ -62,6 +88,7 @@ public sealed class FaultKnobs
     public void Reset()
     {
         mDelays.Clear();
+        mHold.Clear();
         mCodes.Clear();
         mSilent.Clear();
         mIndexes.Clear();
@@ -72,6 +99,14 @@ public sealed class FaultKnobs
     }
 
     internal TimeSpan DelayFor(ushort number) => mDelays.GetValueOrDefault(number);
+
+    /// <summary>Keeps the send when replies to <paramref name="number"/> are held; false when they are not.</summary>
+    internal bool TryHold(ushort number, Func<Task> send)
+    {
+        if (!mHold.ContainsKey(number)) return false;
+        lock (mHeld) mHeld.Add(send);
+        return true;
+    }
     internal ushort? CodeFor(ushort number) => mCodes.TryGetValue(number, out var c) ? c : null;
     internal ushort? IndexFor(ushort number) => mIndexes.TryGetValue(number, out var i) ? i : null;
     internal bool IsSilent(ushort number) => mSilent.ContainsKey(number);

@@ -15,8 +15,13 @@ internal static partial class LogText
     /// <summary>Characters of a line that are kept; the rest is replaced by a note.</summary>
     public const int MaxLength = 2000;
 
-    // A mobile number standing alone: an optional +86 / 0086 / 86, then 1[3-9] and nine digits, spaces or dashes between.
-    [GeneratedRegex(@"(?<![\p{Nd}])(?:(?:\+|00)?86[ \-\u00a0]?)?[1\uff11][3-9\uff13-\uff19](?:[ \-\u00a0]?\p{Nd}){9}(?![\p{Nd}])")]
+    // A mobile number standing alone: an optional +86 / 0086 / 86 (in brackets or not) or a leading 0, then
+    // 1[3-9] and nine digits, with up to three separators (spaces, dots, dashes of any width, underscores,
+    // slashes, brackets) between any two digits.
+    private const string Sep = @"[ \-\u00a0._/()\u2010-\u2015\u2212\u3000\uff08\uff09\uff0d]{0,3}";
+
+    [GeneratedRegex(@"(?<![\p{Nd}])(?:(?:\+|00|\uff0b)?[(\uff08]?(?:86|\uff18\uff16)[)\uff09]?" + Sep + @"|[0\uff10]" + Sep + @")?[(\uff08]?[1\uff11]" + Sep +
+                    @"[3-9\uff13-\uff19](?:" + Sep + @"\p{Nd}){9}(?![\p{Nd}])")]
     private static partial Regex Phone();
 
     public static string Clean(string line)

@@ -28,11 +28,15 @@ internal sealed class ServerConnection : IAsyncDisposable
     private readonly Channel<byte[]> mPayloads = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(2) { SingleReader = true, SingleWriter = true });
     private int mHeartbeatsUnanswered;
     private long mLastReceived;
+    // When the connection was accepted: it has the sign-in limit from then to sign in.
+    private readonly long mAccepted;
+    // 1 while a request is handled (a sign-in waiting for its password check is not closed as idle).
+    private int mHandling;
     private long mFrameStarted;
     private long mReserved;
     private Task mRun = Task.CompletedTask;
 
-    public ServerConnection(TrainingServer server, Socket socket, int id)
+    public ServerConnection(TrainingServer server, Socket socket, int id, string remote)
     {
         mServer = server;
         mSocket = socket;
@@ -40,9 +44,8 @@ internal sealed class ServerConnection : IAsyncDisposable
         mStream = new NetworkStream(socket, ownsSocket: true);
         mCutter = new FrameCutter(server.Options.MaxFrameLengthBeforeSignIn);
         Id = id;
-        var remote = socket.RemoteEndPoint is IPEndPoint ip ? ip.Address.ToString() : "";
         Session = new Session(id, remote);
-        mLastReceived = NowTicks;
+        mLastReceived = mAccepted = NowTicks;
     }
 
     public int Id { get; }
@@ -98,6 +101,10 @@ internal sealed class ServerConnection : IAsyncDisposable
         }
         finally
         {
+            // The long frame's memory goes before its room in the budget is given back, so the budget bounds
+            // what the connections hold, those that close included.
+            mCutter.Dispose();
+            GiveBackReservation();
             mGone.Cancel();
             mPayloads.Writer.TryComplete();
             if (closeNow)
@@ -111,7 +118,10 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             await foreach (var payload in mPayloads.Reader.ReadAllAsync(mStop.Token).ConfigureAwait(false))
             {
-                if (!await HandleAsync(payload).ConfigureAwait(false))
+                Volatile.Write(ref mHandling, 1);
+                var goOn = await HandleAsync(payload).ConfigureAwait(false);
+                Volatile.Write(ref mHandling, 0);
+                if (!goOn)
                     return;
             }
         }
@@ -124,17 +134,22 @@ internal sealed class ServerConnection : IAsyncDisposable
         }
     }
 
-    // A long frame waits for room in the server's budget before more of it is read.
+    // A long frame waits for room in the server's budget before more of it is read; its time to arrive
+    // starts when the room is granted (until then its bytes wait in the socket, and the frame's limit would
+    // punish the client for the server's wait).
     private async Task ReserveForFrameAsync()
     {
         var announced = mCutter.Announced;
         if (announced <= SmallFrame || Interlocked.Read(ref mReserved) > 0 || announced > mCutter.MaxFrameLength)
             return;
         var amount = Math.Min(announced, mServer.FrameBudget.Total);
+        Volatile.Write(ref mFrameStarted, 0);
         await mServer.FrameBudget.TakeAsync(amount, mStop.Token).ConfigureAwait(false);
         Interlocked.Exchange(ref mReserved, amount);
-        if (mStop.IsCancellationRequested)
-            GiveBackReservation();
+        var now = NowTicks;
+        Volatile.Write(ref mLastReceived, now);
+        Volatile.Write(ref mFrameStarted, now);
+        mCutter.HoldLarge();
     }
 
     private void GiveBackReservation()
@@ -153,6 +168,13 @@ internal sealed class ServerConnection : IAsyncDisposable
         if (options.FrameTimeLimit is { } frameLimit && started != 0 && now - started > frameLimit.Ticks)
         {
             Log($"closing: a frame was still incomplete {frameLimit.TotalSeconds:0.###} s after its first byte ({mCutter.Buffered} bytes in)");
+            _ = CloseAsync();
+        }
+        else if (options.SignInLimit is { } signIn && Session.AccountId is null && Volatile.Read(ref mHandling) == 0 &&
+                 now - mAccepted > signIn.Ticks && !Session.AwaitsReset(mServer.Now))
+        {
+            // Heartbeat answers and requests keep no connection that never signs in (a reset code keeps its ten minutes).
+            Log($"closing: not signed in {signIn.TotalSeconds:0.###} s after connecting");
             _ = CloseAsync();
         }
         else if (options.IdleLimit is { } idle && now - Volatile.Read(ref mLastReceived) > idle.Ticks)
@@ -182,7 +204,8 @@ internal sealed class ServerConnection : IAsyncDisposable
                 Log($"bad heartbeat answer: {request.Problem}");
             return true;
         }
-        Log($"<= {request}");
+        if (!RequestHandlers.IsUnlogged(request))
+            Log($"<= {request}");
         if (request.Problem is not null)
         {
             Log($"not answered: {request.Problem}");
@@ -203,7 +226,7 @@ internal sealed class ServerConnection : IAsyncDisposable
             // The context is made when the request has its turn, so its time is the time it is handled.
             Answer Handle() => RequestHandlers.Handle(new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
             {
-                Logins = mServer.Logins, Sms = mServer.Sms,
+                Logins = mServer.Logins, Sms = mServer.Sms, NotPhones = mServer.NotPhones,
             });
             answer = HashesAPassword(request.Number)
                 ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)
@@ -225,6 +248,8 @@ internal sealed class ServerConnection : IAsyncDisposable
         var code = knobs.CodeFor(request.Number) ?? answer.Code;
         var payloads = AnswerEncoder.Encode(shape, answer, knobs.IndexFor(request.Number) ?? request.Index, mServer.Now, code, mServer.Options.RowsPerPage);
         var delay = knobs.DelayFor(request.Number);
+        if (knobs.TryHold(request.Number, () => SendAsync(payloads)))
+            return true;
         if (delay > TimeSpan.Zero)
             _ = SendLaterAsync(payloads, delay);
         else
@@ -313,7 +338,6 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             mStop.Cancel();
             mGone.Cancel();
-            GiveBackReservation();
             try
             {
                 mSocket.Shutdown(SocketShutdown.Both);

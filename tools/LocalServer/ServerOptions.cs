@@ -54,6 +54,12 @@ public sealed class ServerOptions
     /// <summary>Most connections at once; a connection beyond is closed as soon as it is accepted.</summary>
     public int MaxConnections { get; init; } = 1024;
 
+    /// <summary>Most connections from one address at once, so one client cannot take all of the above.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>A connection that has not signed in this long after it was accepted is closed; null: never.</summary>
+    public TimeSpan? SignInLimit { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>Bytes that frames longer than 64 KiB may hold while they are being received, in all connections together.</summary>
     public long PartialFrameBudget { get; init; } = 24L << 20;
 

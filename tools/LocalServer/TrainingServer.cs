@@ -26,19 +26,22 @@ public sealed class TrainingServer : IAsyncDisposable
         Options = options;
         mLog = options.Log ?? (line => Console.Error.WriteLine(line));
         Requests = new RequestLog(options.RecordRequests ? options.RequestRecordCapacity : 0);
-        Store = new Store(options.Database);
+        Store = new Store(options.Database, Log);
         if (options.SeedDemo)
             DemoSeed.SeedIfEmpty(Store, Now, options.TimeZone);
         Hashes = new HashWorkers(options.HashConcurrency);
         FrameBudget = new FrameBudget(Math.Max(options.PartialFrameBudget, options.MaxFrameLength));
         Knobs.RefuseChanged += OnRefuseChanged;
-        mLimitTimer = options.IdleLimit is null && options.FrameTimeLimit is null
+        mLimitTimer = options.IdleLimit is null && options.FrameTimeLimit is null && options.SignInLimit is null
             ? null
             : new Timer(_ => CheckLimits(), null, options.LimitCheckInterval, options.LimitCheckInterval);
     }
 
     private readonly Timer? mLimitTimer;
     private bool mAtCapacity;
+    // Connections per source address, and the addresses whose cap was reached and logged.
+    private readonly Dictionary<string, int> mPerAddress = new(StringComparer.Ordinal);
+    private readonly HashSet<string> mAddressesAtCap = new(StringComparer.Ordinal);
 
     private void CheckLimits()
     {
@@ -75,6 +78,7 @@ public sealed class TrainingServer : IAsyncDisposable
     internal Store Store { get; }
     internal LoginThrottle Logins { get; } = new();
     internal SmsRateLimit Sms { get; } = new();
+    internal RefusalTally NotPhones { get; } = new("code requests (all connections) for texts that are not phones");
     internal HashWorkers Hashes { get; }
     internal FrameBudget FrameBudget { get; }
 
@@ -170,25 +174,68 @@ public sealed class TrainingServer : IAsyncDisposable
             {
                 return;
             }
-            if (mConnections.Count >= Options.MaxConnections)
+            var address = socket.RemoteEndPoint is IPEndPoint ip ? ip.Address.ToString() : "";
+            if (!Admit(address))
             {
-                if (!mAtCapacity)
-                    Log($"connection limit of {Options.MaxConnections} reached: new connections are closed until one ends");
-                mAtCapacity = true;
                 socket.Dispose();
                 continue;
             }
-            if (mAtCapacity)
-                Log($"below the connection limit of {Options.MaxConnections} again");
-            mAtCapacity = false;
-            var connection = new ServerConnection(this, socket, Interlocked.Increment(ref mNextId));
+            var connection = new ServerConnection(this, socket, Interlocked.Increment(ref mNextId), address);
             mConnections[connection.Id] = connection;
             Log($"#{connection.Id} connected from {socket.RemoteEndPoint}");
             connection.Start();
         }
     }
 
-    internal void Forget(ServerConnection connection) => mConnections.TryRemove(connection.Id, out _);
+    /// <summary>
+    /// Whether a new connection from the address fits under both caps: all connections, and those of one
+    /// address. Each cap's log line comes once when it is reached and names what filled it.
+    /// </summary>
+    private bool Admit(string address)
+    {
+        lock (mPerAddress)
+        {
+            var mine = mPerAddress.GetValueOrDefault(address);
+            if (mConnections.Count >= Options.MaxConnections)
+            {
+                if (!mAtCapacity)
+                {
+                    var (top, most) = mPerAddress.MaxBy(p => p.Value);
+                    Log($"connection limit of {Options.MaxConnections} reached ({mConnections.Count} connections from {mPerAddress.Count} addresses, " +
+                        $"the most, {most}, from {top}): new connections are closed until one ends");
+                }
+                mAtCapacity = true;
+                return false;
+            }
+            if (mAtCapacity)
+                Log($"below the connection limit of {Options.MaxConnections} again");
+            mAtCapacity = false;
+            if (mine >= Options.MaxConnectionsPerAddress)
+            {
+                if (mAddressesAtCap.Add(address))
+                    Log($"connection limit of {Options.MaxConnectionsPerAddress} per address reached by {address}: its new connections are closed until one of its own ends");
+                return false;
+            }
+            mPerAddress[address] = mine + 1;
+            return true;
+        }
+    }
+
+    internal void Forget(ServerConnection connection)
+    {
+        if (!mConnections.TryRemove(connection.Id, out _))
+            return;
+        lock (mPerAddress)
+        {
+            var address = connection.Session.RemoteAddress;
+            var left = mPerAddress.GetValueOrDefault(address) - 1;
+            if (left > 0)
+                mPerAddress[address] = left;
+            else
+                mPerAddress.Remove(address);
+            mAddressesAtCap.Remove(address);
+        }
+    }
 
     public async ValueTask DisposeAsync()
     {

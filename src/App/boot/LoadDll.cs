@@ -125,8 +125,7 @@ public sealed class LoadDll : Behaviour
             Log.Error("LoadDll: no Entry type in " + MainImages[^1]);
             yield break;
         }
-        var record = VersionCtr.Instance.APPVersionConfig;
-        var json = record == null ? "" : ConfigurationFile.ToJson(record);
+        var json = HandOverText();
         Log.Info("StartGame APPVersionConfig json:" + ConfigurationFile.ForLog(json));
         var start = entry.GetMethod("Start", BindingFlags.Public | BindingFlags.Static, [typeof(string)]);
         if (start == null)
@@ -175,13 +174,19 @@ public sealed class LoadDll : Behaviour
 
     public void Init()
     {
-        var record = VersionCtr.Instance.APPVersionConfig;
-        var json = record == null ? "" : WithInstalledVersion(ConfigurationFile.ToJson(record), VersionCtr.Instance.LocalVersionConfig);
+        var json = HandOverText();
         Log.Info("StartGame APPVersionConfig json:" + ConfigurationFile.ForLog(json));
         HandedOver = json;
         // The framework starts in its own scene; the start-up scene and its panels go with the load.
         if (!SceneLoader.Load(Entry.MAIN_SCENE)) Log.Error("LoadDll: the main scene " + Entry.MAIN_SCENE + " is missing");
         Entry.Start(json);
+    }
+
+    /// <summary>The effective configuration as JSON, as both hand-overs give it to the entry.</summary>
+    private static string HandOverText()
+    {
+        var record = VersionCtr.Instance.APPVersionConfig;
+        return record == null ? "" : WithInstalledVersion(ConfigurationFile.ToJson(record), VersionCtr.Instance.LocalVersionConfig);
     }
 
     /// <summary>

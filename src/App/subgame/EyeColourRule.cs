@@ -37,7 +37,7 @@ public static class EyeColourRule
         new("Train_Match2View", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),
         new("Train_NoColliderView", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),
         new("Train_FindToFindView", Ground.Light, "stereopsis: red left of blue stands in front (crossed, near)"),
-        new("StereoCheckView", Ground.Light, "stereo acuity: the E's red field moved to the trainee's right stands behind the square (uncrossed)"),
+        new("StereoCheckView", Ground.Light, "stereo acuity: the E's red field moved left of the square's stands in front of it (crossed, near)"),
     ];
 
     public static View? Of(string viewClass) => Views.FirstOrDefault(v => v.ViewClass == viewClass) is { ViewClass: not null } v ? v : null;

@@ -81,5 +81,10 @@ public sealed class DesktopBluetoothBackEnd(DesktopRadio radio) : PlatformBlueto
 
     public void KeyboardShown(int height) => mRelay.Queue(() => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.SYSTEM_KEYBOARD_SHOW));
 
-    public void KeyboardHidden(int height) => mRelay.Queue(() => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.SYSTEM_KEYBOARD_HIDE));
+    // The desktop's keyboard is the text input itself: moving from one field to the next hides it and
+    // shows it again in one frame, and that hide, delivered a frame later, must not end the new field's edit.
+    public void KeyboardHidden(int height) => mRelay.Queue(() =>
+    {
+        if (!Orvane.Engine.Platform.SoftKeyboard.IsVisible) PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.SYSTEM_KEYBOARD_HIDE);
+    });
 }

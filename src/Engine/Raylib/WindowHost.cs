@@ -131,6 +131,7 @@ public sealed class WindowHost
                     lastDrawn = clock.Now;
                 }
                 else KeepPicture(clock.Now - frameStart);
+                _options.FrameShown?.Invoke(drawn);
                 heapWatch.Tick(clock.Now);
             }
         }

@@ -33,4 +33,10 @@ public sealed record WindowHostOptions
 
     /// <summary>Draws and presents every frame, also one that paints the picture already on screen (for measuring a drawn frame).</summary>
     public bool RedrawEveryFrame { get; init; }
+
+    /// <summary>
+    /// Called at the end of each frame, once its picture is in the window (for timing what is on screen):
+    /// true when the frame drew a new picture, false when the one already there was kept.
+    /// </summary>
+    public Action<bool>? FrameShown { get; init; }
 }

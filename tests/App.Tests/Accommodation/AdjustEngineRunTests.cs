@@ -151,5 +151,7 @@ public class AdjustEngineRunTests : SubGameRunFixture
         Assert.Equal(3, view.mCurEIndex);
         Frames(30);
         Assert.Equal(disc, Device.DiscPosition);
+        // Paused by its parameters before its template was built, then bound: the pointing hand was never missing.
+        FaultLines.AssertNone(LinesOf());
     }
 }

@@ -132,6 +132,8 @@ public class AdjustTrainingRunTests : SubGameRunFixture
         Assert.False(r.TryGetProperty("RelaxTime", out _));
         // The request is recorded as it arrives; its row is written a moment later.
         Assert.True(Until(() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE gametype = 0 AND state = 1") == 1), "the result was not stored");
+        // Paused by its parameters before its template was built: the row was not hidden before it existed.
+        FaultLines.AssertNone(LinesOf());
     }
 
     [Fact]

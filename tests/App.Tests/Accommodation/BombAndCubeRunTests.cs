@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Orvane.App.Tests.Subgame;
 using Orvane.Engine.Scene;
 using Orvane.Games.Accommodation;
 using Orvane.Subgame;
@@ -208,5 +209,7 @@ public class BombAndCubeRunTests : AccommodationGameFixture
         Assert.Equal(7, r.GetProperty("GameId").GetInt32());
         Assert.Equal(10, r.GetProperty("TotalPoints").GetInt32());
         Assert.Equal((1, 2, 3), (r.GetProperty("CorrectCount").GetInt32(), r.GetProperty("WrongCount").GetInt32(), r.GetProperty("TotalCount").GetInt32()));
+        // The first pile and the star are built from nothing: no cell or star was missing when hidden.
+        FaultLines.AssertNone(LinesOf());
     }
 }

@@ -164,6 +164,7 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
 
         view.BackTraining();
         Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), "no upload\n" + Recent());
+        FaultLines.AssertNone(LinesOf());
     }
 
     [Fact]
@@ -185,6 +186,8 @@ public class MiceAndShoppingRunTests : SubGameRunFixture
         Assert.Equal(0, view.mCurRoundData.WrongCount);
         view.SetIsPause(false);
         Assert.InRange(SecondsUntil(() => view.mCurRoundData.WrongCount == 1, 8), 4.9, 5.15);
+        // Pausing between waits holds nothing and says nothing of a missing timeout.
+        FaultLines.AssertNone(LinesOf());
     }
 
     [Fact]

@@ -109,6 +109,21 @@ public class RoutingTests : AccountFixture
     }
 
     [Fact]
+    public async Task TheRegistrationPageGoesAtTheFirstSignInAndIsNotTornDownAgainAtTheNext()
+    {
+        await StartSignedOutAsync();
+        PlayerPrefsTool.Cache_PrivacyPolicy = 1;
+        Tap(OpenLogin().RegisterBt!);
+        Assert.True(Until(() => UIPanelManager.IsOpen(UI_PANEL_NAME.PANEL_REGISTER_VIEW)), "the registration page did not open");
+        UIPanelManager.HidePanel(UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_REGISTER_VIEW), true);
+        // Each sign-in closes the account pages; the second finds only the name of the one the first destroyed.
+        LoginLogic.CloseAccountPanels();
+        Assert.Null(UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_REGISTER_VIEW)?.Root);
+        LoginLogic.CloseAccountPanels();
+        Assert.DoesNotContain(LinesOf(), l => l.Contains("has no logic", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task AnOnlineAccountInTheRegistrationFlowIsAskedWhetherTheDeviceHasArrived()
     {
         await StartSignedOutAsync();

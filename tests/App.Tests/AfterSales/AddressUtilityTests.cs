@@ -61,18 +61,33 @@ public class AddressUtilityTests : FrameworkFixture
     public void HasChineseLooksForAnIdeographOfTheBasicBlock(string? text, bool expected) =>
         Assert.Equal(expected, AddressSet.HasChinese(text));
 
-    [Fact]
-    public void GetIpGivesAnIpv4AddressOfAnInterfaceThatIsUp()
+    private static AddressSet.Interface Nic(NetworkInterfaceType type, OperationalStatus status, params string[] addresses) =>
+        new(type, status, addresses.Select(IPAddress.Parse).ToList());
+
+    private const NetworkInterfaceType Wired = NetworkInterfaceType.Ethernet, Wireless = NetworkInterfaceType.Wireless80211,
+        Loop = NetworkInterfaceType.Loopback, Tunnel = NetworkInterfaceType.Tunnel;
+    private const OperationalStatus Up = OperationalStatus.Up, Down = OperationalStatus.Down;
+
+    public static TheoryData<AddressSet.Interface[], string> Interfaces => new()
     {
-        var ip = AddressSet.GetIp();
-        Assert.True(IPAddress.TryParse(ip, out var parsed) && parsed.AddressFamily == AddressFamily.InterNetwork, ip);
-        var candidates = NetworkInterface.GetAllNetworkInterfaces()
-            .Where(n => n.NetworkInterfaceType is NetworkInterfaceType.Ethernet or NetworkInterfaceType.Wireless80211 && n.OperationalStatus == OperationalStatus.Up)
-            .SelectMany(n => n.GetIPProperties().UnicastAddresses.Select(a => a.Address))
-            .Where(a => a.AddressFamily == AddressFamily.InterNetwork).Select(a => a.ToString()).ToList();
-        if (candidates.Count == 0) Assert.Equal("0.0.0.0", ip);
-        else Assert.Equal(candidates[0], ip);
-    }
+        // Loopback and tunnels are passed over, however early they come.
+        { [Nic(Loop, Up, "127.0.0.1"), Nic(Tunnel, Up, "10.8.0.2"), Nic(Wireless, Up, "192.168.1.20")], "192.168.1.20" },
+        // An interface that is down gives nothing, nor does one with IPv6 addresses only.
+        { [Nic(Wired, Down, "192.168.0.5"), Nic(Wireless, Up, "fe80::1", "2001:db8::7"), Nic(Wired, Up, "fe80::2", "10.0.0.9", "10.0.0.10")], "10.0.0.9" },
+        // The first that qualifies wins, wired or wireless.
+        { [Nic(Wired, Up, "172.16.4.4"), Nic(Wireless, Up, "192.168.1.20")], "172.16.4.4" },
+        { [Nic(Loop, Up, "127.0.0.1"), Nic(Wireless, Down, "192.168.1.20"), Nic(Wired, Up, "::1")], "0.0.0.0" },
+        { [], "0.0.0.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interfaces))]
+    public void GetIpGivesTheFirstIpv4AddressOfTheFirstWiredOrWirelessInterfaceThatIsUp(AddressSet.Interface[] interfaces, string expected) =>
+        Assert.Equal(expected, AddressSet.GetIp(interfaces));
+
+    [Fact]
+    public void GetIpOfThisMachineIsAnIpv4Address() =>
+        Assert.True(IPAddress.TryParse(AddressSet.GetIp(), out var parsed) && parsed.AddressFamily == AddressFamily.InterNetwork);
 
     [Fact]
     public void GetCsAsksTheConfiguredServiceAndGivesTheLastTwoCharactersOfItsGbkReply()

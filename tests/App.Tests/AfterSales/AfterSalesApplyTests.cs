@@ -296,7 +296,7 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
     /// <summary>A submitted case whose thumbnail names come from the server, shown read-only.</summary>
     private AfterSalesApplyView OpenCase(params string[] thumbnails)
     {
-        var state = new Model_cmd_salesstate_suc { name = "李老师", telphone = "13712345678", province = "144", address = "文三路259号", textcontent = "镜片转不动" };
+        var state = new Model_cmd_salesstate_suc { name = "李老师", telphone = "13712345678", province = "1034", address = "文三路259号", textcontent = "镜片转不动" };
         string Slot(int i) => i < thumbnails.Length ? thumbnails[i] : "";
         (state.imgscale1, state.imgscale2, state.imgscale3, state.imgscale4, state.imgscale5) = (Slot(0), Slot(1), Slot(2), Slot(3), Slot(4));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, state);

@@ -39,7 +39,7 @@ public class AfterSalesFlowTests : AfterSalesFixture
         Choose(form.Area.proviceDp!, "浙江");
         Choose(form.Area.cityDp!, "杭州");
         Choose(form.Area.areaDp!, "西湖区");
-        Assert.Equal("144", form.Area.GetAddressId());
+        Assert.Equal("1034", form.Area.GetAddressId());
         Assert.Equal("浙江省杭州市西湖区", form.Area.GetAddressStr());
 
         var before = RequestsOf(10455);
@@ -59,6 +59,31 @@ public class AfterSalesFlowTests : AfterSalesFixture
         var chosen = Assert.Single(Opened, o => o.name == PanelEvents.PANEL_AFTER_SALES_APPLY_ADDRESS);
         Assert.Equal("李老师", ((Model_cmd_useraddress_sucItem)chosen.payload!).realname);
         Assert.Null(AddressList?.Root);
+    }
+
+    [Theory]
+    [InlineData("辽宁", "锦州", "凌海市", "辽宁省锦州市凌海市")]
+    [InlineData("吉林", "延边朝鲜族自治州", "延吉市", "吉林省延边朝鲜族自治州延吉市")]
+    [InlineData("湖北", "省直辖县级行政区划", "仙桃市", "湖北省仙桃市")]
+    [InlineData("重庆", "重庆", "城口县", "重庆市城口县")]
+    public async Task AnAddressInAnyCountyIsSavedAndListed(string province, string city, string area, string shown)
+    {
+        await StartAfterSalesAsync();
+        var list = OpenAddressList();
+        Tap(list.CreateBtn!);
+        Assert.True(Until(() => AddressForm is { Root: not null } f && f.IsOpen() && f.Area!.isInit), "the address form did not open");
+        var form = AddressForm!;
+        TypeInto(form.NameInput!, "王老师");
+        TypeInto(form.PhoneInput!, "13712345678");
+        TypeInto(form.StreetInput!, "解放路1号");
+        Choose(form.Area!.proviceDp!, province);
+        Choose(form.Area.cityDp!, city);
+        Choose(form.Area.areaDp!, area);
+        Tap(form.SubmitBtn!);
+        Assert.True(Until(() => TipText == AddAddressLogic.MSG_ADDED), "no success tip");
+        TapTipSure();
+        Assert.True(Until(() => !IsShown(UI_PANEL_NAME.PANEL_ADD_ADDRESS_VIEW) && list.ShowData.Count == 3), "the list was not refreshed");
+        Assert.Equal(shown, list.mItemGoList[list.ShowData.FindIndex(r => r.realname == "王老师")].areaTx!.Text);
     }
 
     [Fact]
@@ -81,7 +106,7 @@ public class AfterSalesFlowTests : AfterSalesFixture
         TapTipSure();
         Assert.True(Until(() => list.ShowData.Any(r => r.realname == "张老师") && !IsShown(UI_PANEL_NAME.PANEL_ADD_ADDRESS_VIEW)));
         Assert.Equal(2, list.ShowData.Count);
-        Assert.Equal("144", list.ShowData.First(r => r.realname == "张老师").province);
+        Assert.Equal("1034", list.ShowData.First(r => r.realname == "张老师").province);
     }
 
     [Fact]

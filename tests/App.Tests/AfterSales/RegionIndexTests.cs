@@ -86,27 +86,63 @@ public class RegionIndexTests
         Assert.Empty(index.addressIdDic);
     }
 
+    private static AddressJson Packaged() =>
+        Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Share", "arejson")));
+
     [Fact]
     public void ThePackagedTextLooksUpBothWays()
     {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Share", "arejson"));
-        var index = Parse(text);
-        Assert.Equal(34, index.proviceDic.Count);
-        Assert.True(index.idAdressStrDic.Count < AddressId.Count);
+        var index = Packaged();
+        Assert.Equal(33, index.proviceDic.Count);
         foreach (var (name, id) in index.addressIdDic)
             Assert.Equal(name, index.idAdressStrDic[id]);
         Assert.Equal(index.addressIdDic.Count, index.idAdressStrDic.Count);
         // The ids the server's demo addresses use; a municipality is shown without "省", as the picker shows it.
         Assert.Equal("北京市朝阳区", index.GetFullAddressById("5"));
         Assert.Equal("北京市", index.GetFullAddressById("2"));
-        Assert.Equal("浙江省杭州市西湖区", index.GetFullAddressById("144"));
-        Assert.Equal("浙江省杭州市", index.GetFullAddressById("141"));
+        Assert.Equal("浙江省杭州市西湖区", index.GetFullAddressById("1034"));
+        Assert.Equal("浙江省杭州市", index.GetFullAddressById("1031"));
         Assert.Equal("上海市黄浦区", index.GetFullAddressById(index.addressIdDic["上海省上海市黄浦区"]));
         // A city named as its province in a province of several cities is no municipality.
         Assert.Equal("吉林省", index.GetFullAddressById(index.addressIdDic["吉林省"]));
+        Assert.Equal("吉林市船营区", index.GetFullAddressById(index.addressIdDic["吉林省吉林市船营区"]));
         Assert.DoesNotContain(index.addressIdDic.Keys.Select(index.addressIdDic.GetValueOrDefault).Select(index.GetFullAddressById),
             shown => shown.StartsWith("上海省", StringComparison.Ordinal) || shown.StartsWith("北京省", StringComparison.Ordinal));
         Assert.Equal("2", index.addressIdDic["北京省"]);
-        Assert.Equal("141", index.addressIdDic["浙江省杭州市"]);
+        Assert.Equal("1031", index.addressIdDic["浙江省杭州市"]);
+    }
+
+    [Fact]
+    public void ThePackagedTextGivesEveryCountyAnIdWithinTheTable()
+    {
+        var index = Packaged();
+        var areas = index.proviceDic.Values.SelectMany(cities => cities.Values).Sum(list => list.Count);
+        // China's whole county level, within the ids the table holds.
+        Assert.InRange(areas, 2800, AddressId.Count - 1);
+        Assert.InRange(index.addressIdDic.Count, 3200, AddressId.Count - 1);
+        Assert.DoesNotContain(index.addressIdDic.Values, id => id == AddressId.AddressIds[0]);
+        foreach (var (province, cities) in index.proviceDic)
+            foreach (var (city, list) in cities)
+                foreach (var area in list)
+                    Assert.True(index.addressIdDic.ContainsKey(province + "省" + city + "市" + area), $"{province} {city} {area} has no id");
+    }
+
+    [Theory]
+    [InlineData("辽宁省锦州市凌海市", "辽宁省锦州市凌海市")]
+    [InlineData("吉林省延边朝鲜族自治州市延吉市", "吉林省延边朝鲜族自治州延吉市")]
+    [InlineData("湖北省省直辖县级行政区划市仙桃市", "湖北省仙桃市")]
+    [InlineData("广东省东莞市东莞市", "广东省东莞市")]
+    [InlineData("重庆省重庆市城口县", "重庆市城口县")]
+    [InlineData("西藏省阿里地区市噶尔县", "西藏自治区阿里地区噶尔县")]
+    [InlineData("广西省南宁市青秀区", "广西壮族自治区南宁市青秀区")]
+    [InlineData("新疆省自治区直辖县级行政区划市石河子市", "新疆维吾尔自治区石河子市")]
+    [InlineData("内蒙古省", "内蒙古自治区")]
+    [InlineData("香港省香港市沙田区", "香港特别行政区沙田区")]
+    [InlineData("澳门省", "澳门特别行政区")]
+    public void ARegionIsShownWithTheSuffixItsKindTakes(string key, string shown)
+    {
+        var index = Packaged();
+        Assert.True(index.addressIdDic.TryGetValue(key, out var id), key);
+        Assert.Equal(shown, index.GetFullAddressById(id));
     }
 }

@@ -85,26 +85,7 @@ public class BlockPuzzleRunTests : BlockPuzzleFixture
     }
 
     [Fact]
-    public async Task A_match_over_left_standing_ends_the_item_on_time_and_counts_only_the_play()
-    {
-        var view = await StartAsync(30, 1);
-        Run(() => view.CurPassTotalTime >= 8, 10);
-        view.Board.mHammerCount = 0;
-        for (var c = 0; c < 8; c++)
-        for (var r = 0; r < 12; r++)
-            view.Board.mGrid[c, r] = true;
-        view.Board.GenerateInitialShapes();
-        Assert.True(view.mGameOverPanel!.ActiveSelf);
-        var played = view.CurPassTotalTime;
-
-        var json = UploadedResult(view, 40);
-        Assert.Contains("\"TrainTime\":" + played + ",", json, StringComparison.Ordinal);
-        Assert.Contains("\"State\":0", json, StringComparison.Ordinal);
-        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
-    }
-
-    [Fact]
-    public async Task A_match_without_a_fitting_piece_locks_the_tray_while_the_items_clock_runs_on_and_the_best_score_goes_up()
+    public async Task A_match_without_a_fitting_piece_holds_the_clock_until_restart_and_the_best_score_goes_up()
     {
         var view = await StartAsync(30, 1);
         // Right eye: the board blue, the tray red, the hammer red.
@@ -119,10 +100,10 @@ public class BlockPuzzleRunTests : BlockPuzzleFixture
         Assert.True(view.Board.mIsGameOver);
         Assert.True(view.mGameOverPanel!.ActiveSelf);
         Assert.Equal("最终分数：40", view.mGameOverScoreText!.Text);
-        // The item's time runs on behind the panel: an item left there still ends.
+        Assert.True(view.IsPause);
         var clock = view.CurPassTotalTime;
         Run(() => false, 5);
-        Assert.True(view.CurPassTotalTime > clock, "the item's clock stopped with the match");
+        Assert.Equal(clock, view.CurPassTotalTime);
         // The locked tray takes no drag.
         var piece = view.Board.mShapes[0];
         Drag(view, Grip(piece), new Vector2(-300, 500));
@@ -141,5 +122,7 @@ public class BlockPuzzleRunTests : BlockPuzzleFixture
         Assert.Contains("\"Score\":40", json, StringComparison.Ordinal);
         Assert.Contains("\"Accuracy\":\"0.40\"", json, StringComparison.Ordinal);
         Assert.Contains("\"EyeNMT\":1", json, StringComparison.Ordinal);
+        // The trained time is what the clock ran: the whole item, none of the seconds the panel stood.
+        Assert.Contains("\"TrainTime\":30,", json, StringComparison.Ordinal);
     }
 }

@@ -147,21 +147,32 @@ public class BlockStackingRunTests : BinocularRunFixture
     }
 
     [Fact]
-    public async Task A_game_over_left_alone_still_ends_the_item_uploads_it_and_gives_the_gravity_back()
+    public async Task Game_over_pauses_the_view_its_clock_stands_until_restart_and_the_item_counts_the_seconds_it_ran()
     {
         var view = await StartAsync(0, sumtime: 20);
         view.mLife = 1;
         DropAt(view, 0);
         Assert.True(Run(() => view.mIsGameOver, 6), "no game over");
+        Assert.True(view.IsPause);
         var at = view.CurPassTotalTime;
+        // Longer than the item, and a back thought better of on the way: the clock stands under the panel.
+        Assert.False(Run(() => view.IsUploaded, 12, 0.1), "the item ended behind the game-over panel\n" + Recent());
+        Tap(view.mBackButton!);
+        Assert.True(Until(() => TipText == "您的训练还未完成，请确定是否返回"), "no back question\n" + Recent());
+        TapTipCancel();
+        Assert.False(Run(() => view.IsUploaded, 13, 0.1), "the item ended behind the game-over panel\n" + Recent());
+        Assert.True(view.IsPause);
+        Assert.Equal(at, view.CurPassTotalTime);
+
+        Tap(view.mRestart!);
+        Assert.False(view.IsPause);
         Assert.True(Run(() => view.IsUploaded, 25, 0.1), $"the item did not end: {view.CurPassTotalTime} s of 20 (game over at {at})\n" + Recent());
         Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1));
         var json = Server.Requests.WithNumber(cmd_peopleargup_req).Single().Text("arg");
         Assert.Contains("\"GameId\":20005", json, StringComparison.Ordinal);
         Assert.Contains("\"CorrectCount\":1", json, StringComparison.Ordinal);
         Assert.Contains("\"WrongCount\":1", json, StringComparison.Ordinal);
-        // The seconds the panel stood are not trained.
-        Assert.Contains("\"TrainTime\":" + at + ",", json, StringComparison.Ordinal);
+        Assert.Contains("\"TrainTime\":20,", json, StringComparison.Ordinal);
         Assert.True(Until(() => Server.Store.Query("SELECT * FROM train_results WHERE peopleid = $p", ("$p", (object)(long)FirstTrainee.Pid)).Count == 1),
             "the result is not stored\n" + Recent());
         Assert.True(Until(() => HostPanel == null), "the host stays open");

@@ -251,7 +251,7 @@ public class ClearCarRunTests : SimultaneousGameFixture
     }
 
     [Fact]
-    public async Task The_last_life_ends_the_play_but_not_the_item_whose_time_runs_out_and_is_uploaded()
+    public async Task The_last_life_pauses_the_game_its_clock_stands_until_the_trainee_goes_back_and_the_item_counts_the_seconds_it_ran()
     {
         var view = await StartAsync(sumtime: 40, dominant: 3);
         // The left eye's game: objects red, car, rope and claw blue, all at 0.7.
@@ -272,6 +272,7 @@ public class ClearCarRunTests : SimultaneousGameFixture
         Assert.Equal("生命值：0", view.mLifeText!.Text);
         Assert.True(view.mGameOverPanel!.ActiveSelf);
         Assert.Equal("分数：30", view.mOverScoreText!.Text);
+        Assert.True(view.IsPause);
         var length = view.RopeLength;
         var clock = view.CurPassTotalTime;
         Host.StepSeconds(3);
@@ -279,16 +280,20 @@ public class ClearCarRunTests : SimultaneousGameFixture
         Assert.Equal(0, view.mCheckLeft!.Transform.ChildCount);
         view.OnFire();
         Assert.Equal(1u, view.mSaveData!.TotalCount);
-        Assert.True(view.CurPassTotalTime > clock, "the item's clock stopped with the game");
+        // Longer than the item: the game ends only by restart and play, or by going back.
+        Assert.False(Run(() => view.IsUploaded, 45, 0.1), "the item ended behind the game-over panel\n" + Recent());
+        Assert.Equal(clock, view.CurPassTotalTime);
 
-        // Nobody restarts: the item still ends on time and its result goes up.
-        Assert.True(Run(() => view.IsUploaded, 45, 0.1), "no upload\n" + Recent());
+        // The device's back key asks first.
+        Device.PressKey(22);
+        Assert.True(Until(() => TipText == "您的训练还未完成，请确定是否返回"), "no back question\n" + Recent());
+        TapTipSure();
+        Assert.True(Until(() => view.IsUploaded), "no upload\n" + Recent());
         Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1));
         var json = UploadedJson();
         Assert.Contains("\"GameId\":10005", json, StringComparison.Ordinal);
         Assert.Contains("\"WrongCount\":1", json, StringComparison.Ordinal);
         Assert.Contains("\"Accuracy\":\"0.00\"", json, StringComparison.Ordinal);
-        // The seconds the panel stood are not trained.
         Assert.Contains("\"TrainTime\":" + clock + ",", json, StringComparison.Ordinal);
         Assert.True(Until(() => StoredResults() == 1), "the result is not stored\n" + Recent());
     }

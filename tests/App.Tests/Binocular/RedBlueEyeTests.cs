@@ -34,7 +34,11 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
     /// <summary>The views whose screen at rest is kept with each eye's channel beside it.</summary>
     private static readonly Dictionary<string, (string folder, string name)> PerEyeShots = new()
     {
+        ["30001"] = ("binocular/per-eye", "stereo-training"),
         ["30002"] = ("binocular/per-eye", "dynamic-stereopsis"),
+        ["30003"] = ("binocular/per-eye", "tile-matching"),
+        ["30004"] = ("binocular/per-eye", "depth-dodging"),
+        ["30005"] = ("binocular/per-eye", "find-the-nearest"),
         ["20002"] = ("binocular/per-eye", "fusion-view-2-at-rest"),
         ["20001"] = ("binocular/per-eye", "fusion-view-at-rest"),
         ["simultaneous-check"] = ("checks/per-eye", "four-dot-check"),
@@ -131,7 +135,7 @@ public class RedBlueEyeTests(GlFixture gl, ITestOutputHelper output) : BlockPuzz
                 if (eye.OtherSeen > eye.OwnSeen * 0.01) failures.Add($"{which} {state}: {eye} shows the other picture");
                 if (eye.Lost > 0.03) failures.Add($"{which} {state}: {eye} loses its own picture");
                 // A grey ground under a picture gives its eye less than full contrast and the two eyes unequal grounds
-                // (a thin edge both eyes see, as a tile's, may cross a widely parted half).
+                // (a thin edge both eyes see, as the tray's, may cross a widely parted half).
                 if (eye.OffGround > 0.05) failures.Add($"{which} {state}: {eye}: its picture lies on a ground neither black nor white");
             }
         }

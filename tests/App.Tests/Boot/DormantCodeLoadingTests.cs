@@ -46,7 +46,15 @@ public class DormantCodeLoadingTests : BootFixture
         WriteImage("mscorlib.dll.bytes", [1, 2, 3]);
         // Beside the folder, not in it: never read.
         File.WriteAllBytes(Path.Combine(Root, "assets", "Scripts_Remote.dll.bytes"), Image("Scripts_Remote", withEntry: false));
-        VersionCtr.Instance.APPVersionConfig = ConfigurationFile.Parse(Config(version: 7).ToJsonString(), out _);
+        // The start-up's own hand-over first: the network copy offers 1.1.0, declined; 1.0.0 is installed.
+        WriteBuiltIn(Config(7, "1.0.0"));
+        WriteNetwork(Config(7, "1.1.0", port: 9200));
+        Launch();
+        StepUntilSettled();
+        if (UpdateView.Exists && UpdateView.Instance.IsShown) Click("Canvas/UpdatePanel/backBtn");
+        var handedOver = LoadDll.HandedOver;
+        Assert.NotNull(handedOver);
+        Assert.Contains("\"AppVersionCode\":\"1.0.0\"", handedOver, StringComparison.Ordinal);
 
         var loader = LoadDll.Instance;
         var read = false;
@@ -61,8 +69,9 @@ public class DormantCodeLoadingTests : BootFixture
         Assert.True(loader.CodeContext!.IsCollectible);
         Assert.Same(loader.CodeContext, System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(loader.MasterAssembly!));
         var received = loader.MasterAssembly!.GetType("Remote.Entry")!.GetField("Received")!.GetValue(null);
-        Assert.Equal(ConfigurationFile.ToJson(VersionCtr.Instance.APPVersionConfig!), received);
-        Assert.Contains("\"Version\":7", (string)received!, StringComparison.Ordinal);
+        // The same record as the start-up's hand-over: the installed version, the network copy's port.
+        Assert.Equal(handedOver, received);
+        Assert.Contains("\"Port\":9200", (string)received!, StringComparison.Ordinal);
 
         var log = LinesOf();
         Assert.Contains(log, l => l.StartsWith("LoadMetadataForAOTAssembly:mscorlib.dll.bytes. skipped", StringComparison.Ordinal));
@@ -70,7 +79,7 @@ public class DormantCodeLoadingTests : BootFixture
         Assert.Contains(log, l => l.StartsWith("LoadDll: loaded Scripts_Common", StringComparison.Ordinal));
         foreach (var name in LoadDll.MainImages[..4])
             Assert.True(log.IndexOf("Assembly will load:" + name) < log.IndexOf("Assembly end load:" + name), name);
-        // The framework's own entry was not started by this path.
-        Assert.Null(LoadDll.HandedOver);
+        // The framework's own entry was not started again by this path.
+        Assert.Same(handedOver, LoadDll.HandedOver);
     }
 }

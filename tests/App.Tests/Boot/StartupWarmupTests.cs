@@ -16,6 +16,13 @@ public class StartupWarmupTests : BootFixture
         Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the warm-up did not finish");
     }
 
+    /// <summary>The app's concrete classes of a kind, by full name.</summary>
+    private static List<Type> FreshScan(Type kind) =>
+        typeof(BasePanel).Assembly.GetTypes()
+            .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && kind.IsAssignableFrom(t))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .ToList();
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -26,17 +33,22 @@ public class StartupWarmupTests : BootFixture
         config["AfterSalesUrl"] = "U/R6rKvBk/vzEG4leKxfCDclKb9s==";
         if (builtInCopy) WriteBuiltIn(config);
         var files = Directory.Exists(AppInfo.PersistentDataPath) ? Directory.GetFileSystemEntries(AppInfo.PersistentDataPath).Length : 0;
+        // The worker's scan is the one the registries keep.
+        PanelRegistry.ForgetScansForTests();
 
         WarmOnAWorker();
+        Assert.True(PanelRegistry.IsScanned, "the warm-up did not find the panel classes");
 
         // Every step ran (a failing one is logged as a warning and the rest are skipped), nothing else was logged.
         Assert.DoesNotContain(LinesOf(LogKind.Warning, LogKind.Error), l => l.StartsWith("Start-up warm-up", StringComparison.Ordinal));
         // No file of the user's (the remembered logins and their key stay for the login panel to make), no secret noted for the log.
         Assert.Equal(files, Directory.Exists(AppInfo.PersistentDataPath) ? Directory.GetFileSystemEntries(AppInfo.PersistentDataPath).Length : 0);
         Assert.Equal("U/R6rKvBk/vzEG4leKxfCDclKb9s==", LogMask.Apply("U/R6rKvBk/vzEG4leKxfCDclKb9s=="));
-        // The registries find the same classes in the same order as a fresh scan would.
+        // The registries find the same classes in the same order as a fresh scan on this thread.
+        Assert.Equal(FreshScan(typeof(BasePanel)), PanelRegistry.ViewClasses());
+        Assert.Equal(FreshScan(typeof(BasePanelLogic)), PanelRegistry.LogicClasses());
         Assert.Contains(typeof(Orvane.Screens.Account.LoginView), PanelRegistry.ViewClasses());
-        Assert.Equal(PanelRegistry.ViewClasses().Select(t => t.FullName), PanelRegistry.ViewClasses().Select(t => t.FullName).Order(StringComparer.Ordinal));
+        Assert.Contains(typeof(Orvane.Screens.Account.LoginLogic), PanelRegistry.LogicClasses());
         // The check then runs on the copy as it would have.
         WriteNetwork(Config(version: 3, port: 9400));
         if (!builtInCopy) WriteBuiltIn(config);

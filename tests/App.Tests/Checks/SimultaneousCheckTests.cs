@@ -99,6 +99,16 @@ public class SimultaneousCheckTests : SubGameRunFixture
         Assert.Equal(0, Requests(cmd_peopleargup_req));
     }
 
+    /// <summary>The toast with its text, drawn with nothing above it.</summary>
+    private static bool ToastShows(string text)
+    {
+        if (TipsControler.Instance.mMsg?.Text != text || TipsControler.Instance.mTips?.ActiveSelf != true) return false;
+        var drawn = Orvane.Engine.UI.UIDrawOrder.Build().Where(e => e.Graphic is { } g && g.GameObject.ActiveInHierarchy && e.Alpha > 0).ToList();
+        var toast = drawn.FindIndex(e => e.Graphic == TipsControler.Instance.mImg);
+        var own = TipsControler.Instance.mTips!.Transform.HierarchyPath;
+        return toast >= 0 && drawn.Skip(toast + 1).All(e => e.GameObject.Transform.HierarchyPath.StartsWith(own, StringComparison.Ordinal));
+    }
+
     [Theory]
     // No key at all; an answer left in its dialog; five confirmed, then no position.
     [InlineData("")]
@@ -107,6 +117,7 @@ public class SimultaneousCheckTests : SubGameRunFixture
     public async Task A_check_whose_time_runs_out_before_an_answer_is_confirmed_goes_up_with_no_finding(string sequence)
     {
         var view = await StartCheck();
+        var before = Server.Store.Scalar("SELECT exam_tongshishi FROM trainees WHERE id = $p", ("$p", (object)(long)FirstTrainee.Pid));
         foreach (var step in sequence.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (step.Length == 2)
@@ -118,13 +129,60 @@ public class SimultaneousCheckTests : SubGameRunFixture
             Device.PressKey(KeyOf(step[0]));
             Assert.True(Until(() => TipText?.StartsWith("请确定您的选择是【", StringComparison.Ordinal) == true), "no confirmation\n" + Recent());
         }
-        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 50), "no upload\n" + Recent());
-        // Ended early: the server notes no result, and the app asks nothing about records.
+        // Long frames to the last second, then short ones: the word lasts a few seconds.
+        Assert.True(Run(() => view.LeftTotalTime <= 1, 50), "the check's time does not run\n" + Recent());
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), "no upload\n" + Recent());
+        Assert.True(Until(() => ToastShows(CheckView.NO_ANSWER_TIP)), "no word of the missing answer\n" + Recent());
+        // Ended on time, not by the trainee, with the no-answer code: the server notes no result.
         var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
-        Assert.Equal((2u, 5u, 1u), (upload.U32("type"), upload.U32("gametype"), upload.U32("state")));
+        Assert.Equal((2u, 5u, 0u), (upload.U32("type"), upload.U32("gametype"), upload.U32("state")));
+        Assert.EndsWith(",\"exam_tongshishi\":" + CheckView.NO_ANSWER + "}", UploadedArg());
         Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
-        Frames(10);
-        Assert.DoesNotContain(Tips, t => t.Content == "当前检查已经结束，是否前往查看检查记录？");
+        Assert.Equal(before, Server.Store.Scalar("SELECT exam_tongshishi FROM trainees WHERE id = $p", ("$p", (object)(long)FirstTrainee.Pid)));
+        Assert.Equal(0, Server.Store.Scalar("SELECT done_simul FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1", ("$p", (object)(long)FirstTrainee.Pid)));
         Assert.False(view.mAnswered);
+    }
+
+    [Fact]
+    public async Task A_four_dot_check_that_times_out_unanswered_leads_on_to_the_fusion_and_stereo_checks_planned_after_it()
+    {
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        UserManager.curPid = FirstTrainee.Pid;
+        new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 1, 1, 1, 0, 0, 0, 0, 0, 0).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is CheckView && TypeBaseView.IsOpenSpeech, 2400), "the four-dot check did not start\n" + Recent());
+
+        var fourDot = (CheckView)RunningView!;
+        Assert.True(Run(() => fourDot.LeftTotalTime <= 1, 50), "the four-dot check's time does not run\n" + Recent());
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), "the four-dot check did not end\n" + Recent());
+        Assert.True(Until(() => ToastShows(CheckView.NO_ANSWER_TIP)), "no word of the missing answer\n" + Recent());
+
+        // The fusion check comes next, and is answered: two break points.
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null, 2400), "the series ended after the four-dot check\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is BlendCheckView && TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying, 2400), "the fusion check did not start\n" + Recent());
+        var fusion = (BlendCheckView)RunningView!;
+        Assert.True(Until(() => !fusion.IsPause), "the fusion check did not begin\n" + Recent());
+        foreach (var key in new[] { BLENDCHECKSTART, MARKRUPTUREPOINT, (ushort)0, STATE_KEY_UP })
+        {
+            if (key == 0) Tap(fusion.mBeginButton!);
+            else
+            {
+                Assert.True(Until(() => TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying), "the gate stays closed\n" + Recent());
+                Device.PressKey(key);
+            }
+            Frames(60);
+        }
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 2), "the fusion check did not end\n" + Recent());
+
+        // Then the stereo check.
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null, 2400), "the series ended after the fusion check\n" + Recent());
+        Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
+        Assert.True(Until(() => RunningView is StereoCheckView, 2400), "the stereo check did not start\n" + Recent());
+        Assert.Equal(new uint[] { 5, 6 }, Server.Requests.WithNumber(cmd_peopleargup_req).Select(r => r.U32("gametype")));
+        Assert.True(Until(() => Server.Store.Scalar("SELECT done_simul * 10 + done_fusion FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1",
+            ("$p", (object)(long)FirstTrainee.Pid)) == 1), "the checks' findings are not as made");
     }
 }

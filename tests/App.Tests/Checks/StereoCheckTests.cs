@@ -20,9 +20,9 @@ public class StereoCheckTests : SubGameRunFixture
         _ => STATE_KEY_DOWN,
     };
 
-    private async Task<StereoCheckView> StartCheck()
+    private async Task<StereoCheckView> StartCheck(bool signedIn = false)
     {
-        await StartSignedInAsync();
+        if (!signedIn) await StartSignedInAsync();
         PlayerPrefsTool.MusicState = false;
         UserManager.curPid = FirstTrainee.Pid;
         new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0).Send();
@@ -52,8 +52,51 @@ public class StereoCheckTests : SubGameRunFixture
         return Server.Requests.WithNumber(cmd_peopleargup_req).Single().Fields["arg"].ToString()!;
     }
 
-    private static string Json(StereoCheckView view, int stere) =>
-        "{\"GameType\":7,\"Sort\":" + ((SubGameBaseCheckParam)view.mCheckParam!).Sort + ",\"Id\":" + ((SubGameBaseCheckParam)view.mCheckParam).Id + ",\"Stere\":" + stere + "}";
+    private static string Json(StereoCheckView view, int stere, int noFiner = 0) =>
+        "{\"GameType\":7,\"Sort\":" + ((SubGameBaseCheckParam)view.mCheckParam!).Sort + ",\"Id\":" + ((SubGameBaseCheckParam)view.mCheckParam).Id
+        + ",\"Stere\":" + stere + ",\"NoFinerLevel\":" + noFiner + "}";
+
+    /// <summary>Calibrated screen lengths that make the screen this many pixels per inch.</summary>
+    internal static void SetScreenDensity(int ppi)
+    {
+        // The density is the diagonal's length rounded up: half a pixel under it lands on it.
+        UserManager.horizontal = ((ppi - 0.5) * 1.670331).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        UserManager.vertical = "0";
+        Assert.Equal(ppi, GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical));
+    }
+
+    /// <summary>
+    /// Levels a screen can show (each level's disparity on the picture drawn to a tenth of a pixel, at least
+    /// a quarter pixel), and what a trainee who passes every one of them gets: the finest shown level, with
+    /// word that the screen could show no finer where the table goes on.
+    /// </summary>
+    public static TheoryData<int, int, int, int> Screens => new()
+    {
+        // ppi, picture side (px), levels offered, stored
+        { 60, 137, 5, 60 },
+        { 80, 183, 5, 60 },
+        { 120, 275, 6, 40 },
+        { 160, 366, 6, 40 },
+        { 320, 388, 6, 40 },
+        { 460, 388, 6, 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public async Task A_screen_is_offered_the_levels_it_can_show_and_passing_them_all_stores_the_finest_shown(int ppi, int side, int offered, int stere)
+    {
+        await StartSignedInAsync();
+        SetScreenDensity(ppi);
+        var view = await StartCheck(signedIn: true);
+        Assert.Equal(side, StereoCheckView.PictureSidePixels(ppi, Orvane.Engine.Platform.AppInfo.ScreenWidth));
+        Assert.Equal(offered, view.mShownLevels);
+        Answer(view, string.Join(" ", Enumerable.Repeat("RR", offered)));
+        var noFiner = offered < StereoCheckView.LevelOffsets.Length ? 1 : 0;
+        Assert.Equal(Json(view, stere, noFiner), UploadedArg());
+        var pid = ("$p", (object)(long)FirstTrainee.Pid);
+        Assert.True(Until(() => Server.Store.Scalar("SELECT exam_stere FROM trainees WHERE id = $p", pid) == stere), "not stored");
+        Assert.Equal(noFiner, Server.Store.Scalar("SELECT stere_no_finer FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1", pid));
+    }
 
     public static TheoryData<string, int> Sequences => new()
     {
@@ -80,10 +123,18 @@ public class StereoCheckTests : SubGameRunFixture
     public async Task The_red_offset_follows_the_level_and_the_blue_stays()
     {
         var view = await StartCheck();
-        Assert.Equal(-0.02f, view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        // The red (right-eye) E moves left: a positive texture offset.
+        Assert.Equal(0.02f, view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        var seed = view.ImageRed!.Seed;
         Answer(view, "RR");
-        Assert.Equal(-0.01f, view.redMaterial.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        Assert.Equal(0.01f, view.redMaterial.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
         Assert.Equal(0f, view.blueMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X);
+        // The whole red square moves right by half the level (behind), its E left of it by the level (half of it
+        // in front); both halves draw the sign's own dots.
+        Assert.Equal(0.5f * 0.01f * view.mSidePixels, view.ImageRed.BaseShiftPixels, 4);
+        Assert.Equal(0f, view.ImageBlue!.BaseShiftPixels);
+        Assert.Equal(view.ImageRed.Seed, view.ImageBlue.Seed);
+        Assert.NotEqual(seed, view.ImageRed.Seed);
         // The pictures of the shown direction: the same E mask on both, the red and blue fields.
         var d = view.CurESignDir;
         Assert.EndsWith($"E{d}_red", view.redMaterial.GetTexture(StereoHalfImage.SUB_TEX)!.Name);

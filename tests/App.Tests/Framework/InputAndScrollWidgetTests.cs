@@ -63,6 +63,42 @@ public class InputAndScrollWidgetTests : PanelFixture
     }
 
     [Fact]
+    public void OnTheDesktopATapFromOneFieldToTheNextLeavesTheNextOneEditing()
+    {
+        // The desktop app's keyboard: the radio behind the typed back end reports it on the main thread, a frame or more later.
+        // (The radio closes with the host, as it does when the app quits.)
+        var radio = Orvane.Desktop.Device.DesktopBluetooth.Install();
+        Assert.True(new Orvane.Desktop.Device.DesktopBluetoothBackEnd(radio).Init());
+        var account = Field("Account", new Vector2(0, 200));
+        var password = Field("Password", new Vector2(0, -200));
+        void Settle()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.True(radio.WaitIdle());
+                GameControl.RunOneAction();
+                Host.Step();
+            }
+        }
+        Host.Step();
+
+        Host.Click(account.GameObject.RectTransform!.ScreenCenter);
+        Host.Type("13800138000");
+        Settle();
+        Host.Click(password.GameObject.RectTransform!.ScreenCenter);
+        Settle();
+        Assert.True(password.IsFocused);
+        Host.Type("demo1234");
+        Assert.Equal(("13800138000", "demo1234"), (account.Text, password.Text));
+
+        // Leaving every field still ends the edit once the hide arrives.
+        EventSystem.ClearSelection();
+        Settle();
+        Assert.False(password.IsFocused);
+        Assert.Null(EventSystem.CurrentSelected);
+    }
+
+    [Fact]
     public void ADestroyedFieldNoLongerListensToTheKeyboard()
     {
         var field = Field("Phone", Vector2.Zero);

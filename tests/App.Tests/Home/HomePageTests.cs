@@ -92,28 +92,51 @@ public class HomePageTests : HomeFixture
     [Fact]
     public async Task RepliesAboutTheTraineeLeftBehindDoNotLandOnTheOneChosenNext()
     {
-        await StartSignedInAsync();
+        // The last reply of each of the page's requests, as the app receives it, from the sign-in on.
+        var ends = new Dictionary<ushort, int> { [20561] = 0, [20216] = 0, [20202] = 0, [20512] = 0, [20172] = 0 };
+        int Ended() => ends.Values.Sum();
+        await StartSignedInAsync(beforeSignIn: () =>
+        {
+            foreach (var end in ends.Keys.ToList()) InnerNetBridge.Instance.Regist(end, _ => ends[end]++);
+        });
         var home = Home!;
         var (a, b) = (UserManager.PlayerList[0], UserManager.PlayerList[1]);
         Assert.Equal(a.Pid, UserManager.curPid);
         // 小红's own day, seeded apart from 小明's: nothing trained, a different plan length.
         Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p", ("$p", (long)b.Pid));
-        // 小明's page is asked for again, and its replies are slow ...
-        foreach (var number in new ushort[] { 10561, 10215, 10201, 10511, 10170 })
-            Server.Knobs.DelayReply(number, TimeSpan.FromMilliseconds(600));
-        var asked = Server.Requests.WithNumber(10561).Count;
+        int Asked(int from) => Server.Requests.All.Skip(from).Count(r => PageRequests.Contains(r.Number));
+
+        // What the sign-in's page asked for has come.
+        Assert.True(Until(() => Ended() == Asked(0)), "the first page is still loading");
+        Frames(10);
+        var loaded = Ended();
+        // 小明's page is asked for again, and its replies are held back ...
+        foreach (var number in PageRequests) Server.Knobs.HoldReplies(number);
+        var asked = RequestCount;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
-        Assert.True(Until(() => Server.Requests.WithNumber(10561).Count > asked && Server.Requests.WithNumber(10215).Count(r => r.U32("peopleid") == a.Pid) >= 2));
+        Assert.True(Until(() => Server.Requests.All.Skip(asked).Any(r => r.Number == 10561 && r.U32("peopleid") == a.Pid)
+                                && Server.Requests.All.Skip(asked).Any(r => r.Number == 10215 && r.U32("peopleid") == a.Pid)
+                                && Server.Knobs.HeldReplies == Asked(asked)), "小明's page was not asked for again");
+        Frames(10);
+        var held = Server.Knobs.HeldReplies;
+        Assert.Equal(held, Asked(asked));
+        Assert.Equal(loaded, Ended());
         // ... while the parent switches to 小红, whose replies come at once.
         Server.Knobs.Reset();
+        var switched = RequestCount;
         home.PlayerDropDown!.Value = 1;
         Assert.Equal(b.Pid, UserManager.curPid);
         Assert.True(Until(() => Server.Requests.WithNumber(10561).Count(r => r.U32("peopleid") == b.Pid) >= 1
-                                && b.PeopleMainTrainArg?.peopleid == b.Pid), "小红's day did not come");
-        // Let 小明's late replies arrive.
-        var settle = DateTime.UtcNow.AddMilliseconds(1500);
-        Assert.True(Until(() => DateTime.UtcNow > settle, maxFrames: 100000, realTimeoutMs: 5000));
-        Assert.True(Server.Requests.WithNumber(10561).Count(r => r.U32("peopleid") == a.Pid) >= 2);
+                                && b.PeopleMainTrainArg?.peopleid == b.Pid && Ended() == loaded + Asked(switched)),
+            $"小红's day did not come: {string.Join(",", ends)} {string.Join(",", Server.Requests.All.Skip(switched).Select(r => r.Number))}");
+        Frames(10);
+        Assert.Equal(loaded + Asked(switched), Ended());
+        Assert.Equal(held, Server.Knobs.HeldReplies);
+        // Then 小明's late replies arrive, every one of them.
+        var before = Ended();
+        await Server.Knobs.SendHeldReplies().WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(Until(() => Ended() == before + held), "小明's late replies did not arrive");
+        Frames(3);
 
         Assert.Equal(b.Pid, b.PeopleMainTrainArg!.peopleid);
         Assert.Equal(a.Pid, a.PeopleMainTrainArg!.peopleid);

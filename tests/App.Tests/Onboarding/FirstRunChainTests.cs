@@ -113,6 +113,8 @@ public class FirstRunChainTests : OnboardingFixture
         Assert.Equal(("471.681", "456.707", "160", 0L), (stored.Str("horizontal"), stored.Str("vertical"), stored.Str("dpi"), stored.Long("registstate")));
         Assert.Equal(("471.681", "456.707", "160"), (UserManager.horizontal, UserManager.vertical, UserManager.Dpi));
         Assert.Equal("王小明妈妈", Server.Store.One("SELECT t.realname FROM trainees t JOIN accounts a ON a.id = t.account_id WHERE a.telphone = $p", ("$p", Phone))!.Str("realname"));
+
+        Orvane.App.Tests.Subgame.FaultLines.AssertNone(LinesOf());
     }
 
     public override void Dispose()

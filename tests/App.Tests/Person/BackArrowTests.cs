@@ -61,36 +61,62 @@ public class BackArrowTests : PersonFixture
         }
     }
 
+    /// <summary>The panels that end at once without the record they are opened with, and a record for each.</summary>
+    private static readonly Dictionary<string, object> NeededRecord = new()
+    {
+        [UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_SAVE_VIEW] = new Orvane.Net.Messages.Model_cmd_peoplecheckid_suc(),
+        [UI_PANEL_NAME.PANEL_TRAIN_RECORD_INFO_SAVE_VIEW] = new Orvane.Net.Messages.Model_cmd_peopletrainlist_over
+        {
+            itemList = { new Orvane.Net.Messages.Model_cmd_peopletrainlist_sucItem { traintype = 13 } },
+        },
+    };
+
     /// <summary>
-    /// Every panel of the app, shown as a page with no parameter: each back arrow its template draws has
-    /// something listening to it. (What the arrow then does is the panel's own; the walk above clicks them.)
+    /// Every panel of the app, shown as a page (with the record it needs, else none): each shows, and each
+    /// back arrow its template draws has something listening to it. (What the arrow then does is the
+    /// panel's own; the walk above clicks them.)
     /// </summary>
     [Fact]
     public async Task EveryPanelsBackArrowHasAListener()
     {
         await SignedInAsync();
         var dead = new List<string>();
+        var unshown = new List<string>();
+        var named = 0;
+        var checkedPanels = 0;
         foreach (var type in PanelRegistry.ViewClasses())
         {
             var name = PanelRegistry.PanelNameOf(type);
             if (string.IsNullOrEmpty(name)) continue;
+            named++;
             BasePanel? view;
             try
             {
-                view = UIPanelManager.ShowPanel(null, name, null);
+                view = UIPanelManager.ShowPanel(null, name, NeededRecord.GetValueOrDefault(name));
                 Frames(3);
             }
-            catch (Exception)
+            catch (Exception e)
             {
+                unshown.Add(name + ": " + e.GetType().Name + " " + e.Message);
                 continue;
             }
-            if (view?.Root != null)
-                dead.AddRange(view.Root.GetComponentsInChildren<Button>(includeInactive: true)
-                    .Where(b => b.GameObject.Name.StartsWith("back", StringComparison.OrdinalIgnoreCase) && b.OnClick.Count == 0)
-                    .Select(b => name + "/" + b.GameObject.Name));
-            if (view != null) UIPanelManager.DestroyPanel(view);
+            if (view?.Root == null)
+            {
+                unshown.Add(name + ": no view");
+                if (view != null) UIPanelManager.DestroyPanel(view);
+                continue;
+            }
+            checkedPanels++;
+            dead.AddRange(view.Root.GetComponentsInChildren<Button>(includeInactive: true)
+                .Where(b => b.GameObject.Name.StartsWith("back", StringComparison.OrdinalIgnoreCase) && b.OnClick.Count == 0)
+                .Select(b => name + "/" + b.GameObject.Name));
+            UIPanelManager.DestroyPanel(view);
             Frames(1);
         }
+        Assert.Empty(unshown);
         Assert.Empty(dead);
+        // Every registered panel with a name was shown and looked at.
+        Assert.Equal(named, checkedPanels);
+        Assert.True(checkedPanels >= 60, $"only {checkedPanels} panels were looked at");
     }
 }

@@ -22,7 +22,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         var renderer = gl.Require();
         Host.Step();
         FrameLoop.Render(renderer);
-        Screenshot.Save(renderer.Capture(), "records-" + name, output);
+        Screenshot.SaveWithDocs(renderer.Capture(), "records", "records-" + name, output);
     }
 
     private static Orvane.Engine.Scene.Transform? Deep(Orvane.Engine.Scene.Transform t, string name)
@@ -60,6 +60,35 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Tap(Home.StereoKind!);
         Assert.True(Until(() => Home.Checks!.Stereo.Chart!.Series.Count == 1), "no stereo chart");
         Render("home-check-stereo");
+    }
+
+    [SkippableFact]
+    public async Task TheHomeChartPages()
+    {
+        gl.Require();
+        await StartSignedInAsync();
+        // Six fusion checks before the demo's: two pages, the latest first.
+        var trainee = TraineeId("小明");
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        for (var i = 0; i < 6; i++)
+            Server.Store.Exec(
+                """
+                INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
+                    fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort,
+                    eyesort, exam_rh_fucou, exam_rh_divide, done_fusion)
+                VALUES ($p, $t, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 2, 3, $f, 4, 1)
+                """, ("$p", trainee), ("$t", now - 86400 * (60 + 3 * i)), ("$f", 6 + i));
+        ScrollTo(Home!.BgView, 1450);
+        Tap(Home.FusionKind!);
+        var fusion = Home.Checks!.Fusion;
+        Assert.True(Until(() => fusion.Chart!.Series.Count == 2 && fusion.Previous!.GameObject.ActiveSelf), "no fusion chart with an older page");
+        ScrollTo(Home.BgView, 1650);
+        // The latest page: only the left button, back to older checks.
+        Render("home-check-fusion-latest-page");
+        Tap(fusion.Previous!);
+        Assert.True(Until(() => Home.Checks.mCurFusionPage == 2 && fusion.Next!.GameObject.ActiveSelf), "the older page did not come");
+        Frames(2);
+        Render("home-check-fusion-older-page");
     }
 
     [SkippableFact]

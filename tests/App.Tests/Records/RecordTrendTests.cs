@@ -58,9 +58,10 @@ public class RecordTrendTests : HomeFixture
         Assert.Equal("本次训练表现很好，请继续保持！", first["suggestion"]);
     }
 
-    private async Task<CheckRecordInfoView> OpenCheckAsync(int row)
+    private async Task<CheckRecordInfoView> OpenCheckAsync(int row, Action? stored = null)
     {
         await StartSignedInAsync();
+        stored?.Invoke();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
         Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
         CheckList!.Filter!.mBeginDatePicker!.SetDate(DateTime.Now.AddDays(-45));
@@ -93,6 +94,15 @@ public class RecordTrendTests : HomeFixture
         Assert.Contains("散开-9△，较上次提高", Text(view.FusionSection, "ResultTitleText/ResultText"));
         Assert.Equal("立体视锐度60''，较上次提高，立体视正常。", Text(view.StereoSection, "ResultTitleText/ResultText"));
         Assert.Equal("≥11cpm", Text(view.AdjustSection, "rc"));
+    }
+
+    [Fact]
+    public async Task AStereoCheckThatEndedAtTheFinestLevelItsScreenCouldShowSaysSo()
+    {
+        var view = await OpenCheckAsync(5, () => Server.Store.Exec(
+            "UPDATE checks SET stere_no_finer = 1 WHERE id = (SELECT id FROM checks WHERE peopleid = $p AND done_stereo = 1 ORDER BY createtime DESC LIMIT 1)",
+            ("$p", TraineeId("小明"))));
+        Assert.Equal("立体视锐度60''，较上次提高，立体视正常。" + RecordTrends.NoFinerLevel, Text(view.StereoSection, "ResultTitleText/ResultText"));
     }
 
     [Theory]
@@ -130,21 +140,148 @@ public class RecordTrendTests : HomeFixture
         Assert.Equal([6u, 6u, 7u], new[] { 0u, 1u, 2u }.Select(e => charts.mEyeOptDic[e].Single()));
         Assert.Single(charts.SizeDp!.Options);
 
-        // The first page: earlier pages get a tip, the stereo chart has a second page.
-        charts.OnAdjustPreClick();
+        // One page of accommodation checks: each button says so at its end.
+        TapInView(charts.Adjust.Previous!);
         Assert.True(Until(() => TipText == RecordTexts.FIRST_PAGE), "no first-page tip");
         TapTipSure();
-        charts.OnAdjustNextClick();
+        TapInView(charts.Adjust.Next!);
         Assert.True(Until(() => TipText == RecordTexts.LAST_PAGE), "no last-page tip");
         TapTipSure();
-        Assert.True(charts.Stereo.HasNext);
-        charts.OnStereoscopicNextClick();
-        Assert.True(Until(() => Server.Requests.All.Any(q => q.Fields.ContainsKey("curpage") && q.U32("curpage") == 2 && q.Number != 10221)),
-                    "the next stereo page was not asked for");
-        Assert.True(Until(() => !charts.Stereo.HasNext && charts.Stereo.Chart!.Series[0].Values.Count == 2), "the second page is not drawn");
-        charts.OnStereoscopicNextClick();
-        Assert.True(Until(() => TipText == RecordTexts.LAST_PAGE), "no last-page tip on the last page");
-        Assert.Equal(2, charts.mCurStereoscopicPage);
+        // Two pages of stereo checks, which run with time.
+        PagesRunWithTime(charts.Stereo.Previous!, charts.Stereo.Next!, charts.Stereo.Chart!, () => charts.mCurStereoscopicPage,
+                         CheckTimes(trainee, "done_stereo"), CheckTrendCharts.PAGE_COUNT, hidesAtTheEnds: false);
+    }
+
+    private List<long> CheckTimes(long trainee, string done) =>
+        Server.Store.Query($"SELECT createtime FROM checks WHERE peopleid = $p AND {done} = 1", ("$p", trainee)).Select(r => r.Long("createtime")).ToList();
+
+    /// <summary>Scrolls the page that holds the button until the button stands in its view.</summary>
+    private void Reveal(Button button)
+    {
+        var rect = button.GameObject.RectTransform!;
+        ScrollRect? scroll = null;
+        for (var t = button.GameObject.Transform.Parent; t != null && scroll == null; t = t.Parent) scroll = t.GameObject.GetComponent<ScrollRect>();
+        if (scroll?.Content is not { } content) return;
+        var view = scroll.Viewport ?? scroll.GameObject.RectTransform!;
+        float Off() => Math.Abs(rect.ScreenCenter.Y - view.ScreenCenter.Y);
+        var step = 120f;
+        for (var i = 0; i < 80 && !view.ContainsScreenPoint(rect.ScreenCenter); i++)
+        {
+            var before = Off();
+            content.AnchoredPosition = content.AnchoredPosition with { Y = content.AnchoredPosition.Y + step };
+            Frames(1);
+            if (Off() > before) step = -step;
+        }
+        Assert.True(view.ContainsScreenPoint(rect.ScreenCenter), button.GameObject.Name + " cannot be brought into view");
+    }
+
+    private void TapInView(Button button)
+    {
+        Reveal(button);
+        Tap(button);
+    }
+
+    /// <summary>
+    /// A paged trend chart whose time axis runs from left to right: page 1 holds the latest rows; the left
+    /// button goes back to older ones and the right one forward again, each with its tip (or hidden) at its end.
+    /// </summary>
+    private void PagesRunWithTime(Button left, Button right, LineChart chart, Func<int> page, List<long> times, uint perPage, bool hidesAtTheEnds)
+    {
+        // The labels each page should draw: newest rows first by page, each page in time order.
+        var pages = times.OrderDescending().Chunk((int)perPage)
+            .Select(p => p.Order().Select(t => RecordTexts.Date((uint)t, "MM/dd")).ToList()).ToList();
+        Assert.True(pages.Count == 2 && pages[1].Count > 1, $"{times.Count} rows make no second page of several");
+        Assert.True(left.GameObject.RectTransform!.ScreenCenter.X < right.GameObject.RectTransform!.ScreenCenter.X, "the buttons are not left and right");
+
+        Assert.True(Until(() => chart.XLabels.SequenceEqual(pages[0])), "page 1 is not the latest rows: " + string.Join(" ", chart.XLabels));
+        Assert.Equal(1, page());
+        if (hidesAtTheEnds) Assert.False(right.GameObject.ActiveSelf, "a newer page is offered on the latest one");
+        else
+        {
+            TapInView(right);
+            Assert.True(Until(() => TipText == RecordTexts.LAST_PAGE), "no end tip on the latest page");
+            TapTipSure();
+            Assert.Equal(1, page());
+        }
+
+        // Left: back in time.
+        Assert.True(left.GameObject.ActiveInHierarchy);
+        TapInView(left);
+        Assert.True(Until(() => chart.XLabels.SequenceEqual(pages[1])), "the left button did not go to the older rows: " + string.Join(" ", chart.XLabels));
+        Assert.Equal(2, page());
+        if (hidesAtTheEnds) Assert.False(left.GameObject.ActiveSelf, "an older page is offered on the oldest one");
+        else
+        {
+            TapInView(left);
+            Assert.True(Until(() => TipText == RecordTexts.FIRST_PAGE), "no first-page tip on the oldest page");
+            TapTipSure();
+            Assert.Equal(2, page());
+        }
+
+        // Right: forward again.
+        Assert.True(right.GameObject.ActiveInHierarchy);
+        TapInView(right);
+        Assert.True(Until(() => chart.XLabels.SequenceEqual(pages[0])), "the right button did not come back to the latest rows");
+        Assert.Equal(1, page());
+    }
+
+    [Fact]
+    public async Task TheHomeCheckChartPagesRunWithTime()
+    {
+        await StartSignedInAsync();
+        var trainee = TraineeId("小明");
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        // Six more fusion checks before the demo ones: two pages.
+        for (var i = 0; i < 6; i++)
+            Server.Store.Exec(
+                """
+                INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
+                    fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort,
+                    eyesort, exam_rh_fucou, exam_rh_divide, done_fusion)
+                VALUES ($p, $t, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 2, 3, 12, 4, 1)
+                """, ("$p", trainee), ("$t", now - 86400 * (60 + 3 * i)));
+        var home = Home!;
+        home.BgView!.Content!.AnchoredPosition = home.BgView.Content.AnchoredPosition with { Y = 1450 };
+        Frames(2);
+        Tap(home.FusionKind!);
+        var fusion = home.Checks!.Fusion;
+        Assert.True(Until(() => fusion.Chart!.Series.Count == 2), "no fusion chart");
+        Frames(2);
+        PagesRunWithTime(fusion.Previous!, fusion.Next!, fusion.Chart!, () => home.Checks.mCurFusionPage,
+                         CheckTimes(trainee, "done_fusion"), CheckTrendCharts.PAGE_COUNT, hidesAtTheEnds: true);
+    }
+
+    [Fact]
+    public async Task TheTrainingChartPagesRunWithTime()
+    {
+        await StartSignedInAsync();
+        var trainee = TraineeId("小明");
+        var day = Server.Store.Query("SELECT createtime FROM train_results WHERE peopleid = $p AND traintype = 11 ORDER BY createtime DESC",
+                                     ("$p", trainee))[0].Long("createtime");
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        // Left-eye accommodation trainings long before the demo's, if needed: more than a page of seven, two at least on the second.
+        var demo = Server.Store.Query("SELECT id FROM train_results WHERE peopleid = $p AND traintype = 11", ("$p", trainee)).Count;
+        for (var i = 0; i < 9 - demo; i++)
+            Server.Store.Exec(
+                """
+                INSERT INTO train_results (peopleid, createtime, gametype, gameid, traintype, state, traintime, sumtime, eyeNMT,
+                    lefteyepositive, lefteyenegative, righteyepositive, righteyenegative, averageperiod, exam_tongshishi,
+                    exam_rh_fucou, exam_rh_divide, exam_stere, accuracy, score, PosOriPicSize, NegOriPicSize, PosPicSize,
+                    NegPicSize, PosAccuracy, NegAccuracy, Relax, Nervous, arg)
+                VALUES ($p, $t, 0, 1, 11, 0, 600, 600, 0, 3, 2, 3, 2, 12, 0, 0, 0, 0, '0.80', 80, 7, 7, 8, 9, '', '0.75', '+1.50', '-2.00', '{}')
+                """, ("$p", trainee), ("$t", now - 86400 * (80 + 2 * i)));
+        var times = Server.Store.Query("SELECT createtime FROM train_results WHERE peopleid = $p AND traintype = 11", ("$p", trainee))
+            .Select(r => r.Long("createtime")).ToList();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
+        Assert.True(Until(() => Panel<TrainRecordListView>(UI_PANEL_NAME.PANEL_TRAIN_RECORD_LIST_VIEW) is { Root: not null }), "no day list");
+        new Orvane.Net.Messages.REQ_cmd_peopletrainlist_req((uint)trainee, (uint)day).Send();
+        Assert.True(Until(() => TrainInfo is { Root: not null } v && v.mTrainRecordItemBaseViewList.Count > 0), "no training page");
+        var view = TrainInfo!;
+        view.ChartToggle!.IsOn = true;
+        Assert.True(Until(() => view.Chart!.Series.Count == 2), "no training chart");
+        Frames(2);
+        PagesRunWithTime(view.PreviousBtn!, view.NextBtn!, view.Chart!, () => view.mCurAdjustPage, times, TrainRecordInfoView.PAGE_COUNT,
+                         hidesAtTheEnds: false);
     }
 
     [Fact]

@@ -91,16 +91,27 @@ public class Match2RunTests : StereoRunFixture
     }
 
     [Fact]
-    public async Task A_game_over_left_standing_ends_the_item_on_time_and_counts_only_the_play()
+    public async Task Under_the_game_over_panel_the_clock_stands_through_a_cancelled_back_and_runs_again_on_restart()
     {
         var view = await StartAsync(1, sumtime: 40);
         FillTheTrayWithoutAMatch(view);
+        Assert.True(view.IsPause);
         var played = view.CurPassTotalTime;
+        // Longer than the item: nothing ends while the panel stands.
+        Assert.False(Run(() => view.IsUploaded, 45), "the item ended behind the game-over panel\n" + Recent());
+        Assert.Equal(played, view.CurPassTotalTime);
+        // Going back and thinking better of it leaves the clock standing.
+        Tap(view.mBackButton!);
+        Assert.True(Until(() => TipText == "您的训练还未完成，请确定是否返回"), "no back question");
+        TapTipCancel();
+        Frames(120);
+        Assert.True(view.IsPause);
+        Assert.Equal(played, view.CurPassTotalTime);
 
-        Assert.True(Run(() => view.IsUploaded, 45), "the item did not end\n" + Recent());
-        var json = Uploaded();
-        Assert.Contains("\"TrainTime\":" + played + ",", json, StringComparison.Ordinal);
-        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
+        Tap(view.mRestart!);
+        Assert.True(Run(() => view.IsUploaded, 45), "the item did not end after the restart\n" + Recent());
+        // Trained time is the seconds the clock ran: the whole item.
+        Assert.Contains("\"TrainTime\":40,", Uploaded(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -133,14 +144,14 @@ public class Match2RunTests : StereoRunFixture
         foreach (var tile in fillers) Place(view, tile);
         Assert.True(view.mGameOver!.ActiveSelf);
         Assert.Equal("最终分数：35", view.mScoreTx!.Text);
-        // The board takes no tap behind the panel, while the item's time runs on.
+        // The game pauses behind the panel: the clock stands and the board takes no tap.
+        Assert.True(view.IsPause);
         var seconds = view.CurPassTotalTime;
         var placed = view.mDownAnserList.Count(s => s.GetActive());
         Frames(180);
         Tap(view.mItemList.First(t => t.GetActive()).mBt!);
         Assert.Equal(placed, view.mDownAnserList.Count(s => s.GetActive()));
-        Assert.True(view.CurPassTotalTime > seconds, "the item's clock stopped with the game");
-        seconds = view.CurPassTotalTime;
+        Assert.Equal(seconds, view.CurPassTotalTime);
 
         Tap(view.mRestart!);
         Assert.False(view.mGameOver.ActiveSelf);

@@ -20,6 +20,10 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
 {
     private CapturedImage Shot(string name) => Screenshot.SaveWithDocs(Capture(), "binocular", name, output);
 
+    /// <summary>The shot with each eye's channel beside it, for a game whose screen at rest shows no pictures yet.</summary>
+    private void PerEye(CapturedImage shot, string name) =>
+        Screenshot.SaveWithDocs(Orvane.App.Tests.Binocular.EyeViews.SideBySide(shot), "binocular/per-eye", name, output);
+
     private CapturedImage Capture()
     {
         var renderer = gl.Require();
@@ -48,15 +52,20 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         var view = await StartGameAsync<StereoTrainingView>(30001, 120);
         Assert.True(Until(() => view.CurESignDir != 0), Recent());
         Frames(2);
-        var shot = Shot("stereo-training");
-        // The copies' centres in the landscape layout: the box at (-80, -60), the copies 300 and 260 from it.
-        var centres = new (double x, double y)[] { (-380, -60), (220, -60), (-80, 200), (-80, -320) };
+        Shot("stereo-training");
+        // The copies' centres in the landscape layout: the box at (-80, -60), each copy where the question put it.
+        // The left and right copies may stand closer than a copy's box with its parting: each is measured alone.
         for (var c = 0; c < 4; c++)
         {
-            var (px, py) = StereoScreen.FromLandscape(centres[c].x, centres[c].y);
+            for (var o = 0; o < 4; o++) view.Copies[o].mRoot!.SetActive(o == c);
+            CapturedImage alone;
+            try { alone = Capture(); }
+            finally { foreach (var copy in view.Copies) copy.mRoot!.SetActive(true); }
+            var at = view.Copies[c].GetRootPos();
+            var (px, py) = StereoScreen.FromLandscape(-80 + at.X, -60 + at.Y);
             // 6 x step layout units between the halves, red on the trainee's left.
             var expected = 6 * view.CopySteps[c] * StereoScreen.PX_PER_UNIT;
-            AssertParted(shot, px, py, 60, 100, expected, 300, 100, $"copy {c}");
+            AssertParted(alone, px, py, 60, 100, expected, 300, 100, $"copy {c}");
         }
     }
 
@@ -137,6 +146,7 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Tap(view.mItemList.First(t => t.GetActive() && t.GetPicAndDeepIndex() != first.GetPicAndDeepIndex()).mBt!);
         Frames(2);
         var shot = Shot("tile-matching");
+        PerEye(shot, "tile-matching-board");
         foreach (var tile in view.mItemList.Where(t => t.GetActive()).Concat(view.mDownAnserList.Where(s => s.GetActive())))
         {
             var parent = tile.mRoot!.Transform.Parent!;
@@ -170,9 +180,11 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Assert.True(Until(() => view.mActiveBalls.Count >= 2 && view.mActiveBalls[0].Obj!.Transform.LocalPosition.X < 300, 900), Recent());
         Frames(1);
         var shot = Shot("depth-dodging");
+        PerEye(shot, "depth-dodging-balls");
         var pairs = new List<(Vector3 pos, float blue, int half)> { (view.PlayerPos, view.mPlayerBlueTrans!.LocalPosition.X, 45) };
+        // A ball's picture stands off its lane's middle by its holder: the box goes where the picture is.
         pairs.AddRange(view.mActiveBalls.Where(b => b.Obj!.Transform.LocalPosition.X < 500)
-            .Select(b => (b.Obj!.Transform.LocalPosition, b.BlueTrans!.LocalPosition.X, 35)));
+            .Select(b => (view.mBallContainer!.InverseTransformPoint(b.BlueTrans!.Parent!.Position), b.BlueTrans!.LocalPosition.X, 35)));
         foreach (var (pos, blue, half) in pairs)
         {
             var (px, py) = StereoScreen.FromPortrait(pos.X, pos.Y);

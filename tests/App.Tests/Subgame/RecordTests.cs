@@ -72,8 +72,8 @@ public class RecordTests : FrameworkFixture
                      "\"WrongCount\":0,\"TotalCount\":0,\"Score\":0,\"EyeNMT\":0,\"LensRotation\":0,\"State\":0,\"TotalPoints\":0,\"exam_stere\":400}",
             RecordJson.Write(training));
 
-        var check = new SubGameStereoCheckSaveData { GameType = 7, Sort = 3, Id = 12, Stere = 100 };
-        Assert.Equal("{\"GameType\":7,\"Sort\":3,\"Id\":12,\"Stere\":100}", RecordJson.Write(check));
+        var check = new SubGameStereoCheckSaveData { GameType = 7, Sort = 3, Id = 12, Stere = 100, NoFinerLevel = 1 };
+        Assert.Equal("{\"GameType\":7,\"Sort\":3,\"Id\":12,\"Stere\":100,\"NoFinerLevel\":1}", RecordJson.Write(check));
 
         var blend = new SubGameBlendCheckSaveData { GameType = 6 };
         blend.SetSaveData(3, 7, 9, 11);

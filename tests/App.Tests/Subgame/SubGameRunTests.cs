@@ -49,6 +49,8 @@ public class SubGameRunTests : SubGameRunFixture
         Assert.False(GameConfig.IsInSubGame);
         Assert.Equal(UIConfig.UI_ORIENTATION.PORTRAIT, UIConfig.UIOrientation);
         Assert.Contains(PanelEvents.PANEL_LOADING_CLOSE, Events);
+        // Built, paused by its parameters, run and ended: no game of the plan met a missing object.
+        FaultLines.AssertNone(LinesOf());
     }
 
     private static bool GameObjectToolShown(AlignmentPanelView view, string page) =>

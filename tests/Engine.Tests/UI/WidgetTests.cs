@@ -59,6 +59,21 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal(1, ok.OnClick.Count);
     }
 
+    [Fact]
+    public void A_copied_field_keeps_its_own_text()
+    {
+        var field = Get<InputField>("AccountInput");
+        field.Text = "preset";
+        var copy = EngineObject.Instantiate(field.GameObject, _root.Transform).GetComponent<InputField>()!;
+        Assert.Equal("preset", copy.Text);
+        copy.Text = "typed in the copy";
+        Assert.Equal("preset", field.Text);
+        field.Text = "";
+        Assert.Equal("typed in the copy", copy.Text);
+        // A second copy of the original starts from the original, not from a sibling.
+        Assert.Equal("", EngineObject.Instantiate(field.GameObject, _root.Transform).GetComponent<InputField>()!.Text);
+    }
+
     private sealed class OrderRecorder : Button
     {
         public readonly List<string> Calls = [];

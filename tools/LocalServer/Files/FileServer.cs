@@ -19,6 +19,7 @@ public sealed class FileServer : IAsyncDisposable
     private readonly Action<string> mLog;
     private readonly Dictionary<string, byte[]> mPublished = new(StringComparer.Ordinal);
     private readonly List<FileRequest> mRequests = [];
+    private const int RequestsKept = 1000;
     private readonly CancellationTokenSource mStop = new();
     private readonly object mListenLock = new();
     private TcpListener? mListener;
@@ -195,7 +196,13 @@ public sealed class FileServer : IAsyncDisposable
         {
             if (method != "")
             {
-                lock (mRequests) mRequests.Add(new FileRequest(method, path, range, status, sent));
+                lock (mRequests)
+                {
+                    // A record of the recent requests only: clients choose how many come.
+                    if (mRequests.Count >= 2 * RequestsKept)
+                        mRequests.RemoveRange(0, RequestsKept);
+                    mRequests.Add(new FileRequest(method, path, range, status, sent));
+                }
                 mLog($"file server: {method} /{path}{(range != null ? " " + range : "")} -> {status} ({sent} bytes)");
             }
         }

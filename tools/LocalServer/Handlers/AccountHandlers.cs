@@ -8,26 +8,41 @@ internal static partial class RequestHandlers
     private const string LoginFailedText = "账号或密码错误";
     private const string LoginThrottledText = "密码错误次数过多，请稍后再试";
     private const int TokensKept = 5;
+    private static readonly Lazy<string> NoAccountHash = new(() => Secrets.HashPassword(Secrets.NewToken()));
 
     private static Answer Login(RequestContext ctx)
     {
         var typed = ctx.T("Account");
-        var name = PhoneNumbers.Normalise(typed) ?? typed;
+        // A name no account can have is not looked up, and not kept: only its address's count grows.
+        var name = PhoneNumbers.Normalise(typed) ?? (AccountNames.IsPlausible(typed) ? typed : null);
         var secret = ctx.T("SzPassword");
-        if (ctx.Logins.WaitFor(name, ctx.Now) is var wait and > 0)
+        var address = ctx.Session.RemoteAddress;
+        var account = name is null ? null : ctx.Store.One("SELECT * FROM accounts WHERE telphone = $n OR account = $n ORDER BY id LIMIT 1", ("$n", name));
+        // The app's re-login token cannot be guessed, so no stranger's tries hold it up.
+        if (account is null || !IsLoginToken(ctx, account, secret))
         {
-            ctx.Log($"login refused for account {name}: too many wrong passwords, {wait} s to wait");
-            return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginThrottledText));
+            if (!ctx.Logins.TryBegin(name, address, ctx.Now, out var wait))
+            {
+                ctx.Log($"login refused for account {name ?? typed} from {address}: too many wrong passwords, {wait} s to wait");
+                return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginThrottledText));
+            }
+            var right = false;
+            try
+            {
+                // A phone without an account costs the same hash, so the time of the answer tells nothing.
+                right = Secrets.VerifyPassword(secret, account?.Str("password_hash") ?? NoAccountHash.Value) && account is not null;
+            }
+            finally
+            {
+                ctx.Logins.End(name, address, right, ctx.Now);
+            }
+            if (!right)
+            {
+                ctx.Log($"login refused for account {name ?? typed}");
+                return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginFailedText));
+            }
         }
-        var account = ctx.Store.One("SELECT * FROM accounts WHERE telphone = $n OR account = $n ORDER BY id LIMIT 1", ("$n", name));
-        if (account is null || !SecretMatches(ctx, account, secret))
-        {
-            ctx.Logins.Failed(name, ctx.Now);
-            ctx.Log($"login refused for account {name}");
-            return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginFailedText));
-        }
-        ctx.Logins.SignedIn(name);
-        var id = account.Long("id");
+        var id = account!.Long("id");
         var token = Secrets.NewToken();
         ctx.Store.Atomic(() =>
         {
@@ -49,14 +64,10 @@ internal static partial class RequestHandlers
         return Answer.Of(LoginRecord(ctx, id, lastLoginIp: account.Str("lastloginip")).With("password", token));
     }
 
-    private static bool SecretMatches(RequestContext ctx, Row account, string secret)
-    {
-        if (secret.StartsWith("t.", StringComparison.Ordinal) &&
-            ctx.Store.Scalar("SELECT COUNT(*) FROM login_tokens WHERE account_id = $a AND token_hash = $h",
-                             ("$a", account.Long("id")), ("$h", Secrets.HashToken(secret))) > 0)
-            return true;
-        return Secrets.VerifyPassword(secret, account.Str("password_hash"));
-    }
+    private static bool IsLoginToken(RequestContext ctx, Row account, string secret) =>
+        secret.StartsWith("t.", StringComparison.Ordinal) &&
+        ctx.Store.Scalar("SELECT COUNT(*) FROM login_tokens WHERE account_id = $a AND token_hash = $h",
+                         ("$a", account.Long("id")), ("$h", Secrets.HashToken(secret))) > 0;
 
     private static Row LoginRecord(RequestContext ctx, long id, string lastLoginIp)
     {
@@ -84,8 +95,14 @@ internal static partial class RequestHandlers
         var password = ctx.T("SzPassword");
         if (phone is null || password.Length == 0)
         {
-            ctx.Log($"registration refused: {ctx.T("Telphone")} is not a mobile number or the password is empty");
+            ctx.Log("registration refused: the phone is not a mobile number or the password is empty");
             return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 2));
+        }
+        var nickname = ctx.T("Realname").Trim();
+        if (nickname.Length > NameLimit || nickname.Length > 0 && !AccountNames.IsPlausible(nickname))
+        {
+            ctx.Log("registration refused: the nickname is too long or holds control characters");
+            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 3));
         }
         if (ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE telphone = $p OR account = $p", ("$p", phone)) > 0)
             return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
@@ -95,41 +112,61 @@ internal static partial class RequestHandlers
             INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, firstlogin, registstate, updatetime)
             VALUES ($p, $p, $n, $h, $hospital, 0, 1, $now)
             """,
-            ("$p", phone), ("$n", ctx.T("Realname")), ("$h", Secrets.HashPassword(password)), ("$hospital", hospital), ("$now", ctx.Now));
+            ("$p", phone), ("$n", nickname), ("$h", Secrets.HashPassword(password)), ("$hospital", hospital), ("$now", ctx.Now));
         return Answer.Empty();
     }
 
     private static Answer SmsCodeForAccount(RequestContext ctx)
     {
-        var typed = ctx.T("Telphone");
-        var phone = PhoneNumbers.Normalise(typed) ?? typed;
+        if (PhoneNumbers.Normalise(ctx.T("Telphone")) is not { } phone)
+            return NotAPhone(ctx);
+        // Known and unknown phones take from the same share and answer with the same code, so the share
+        // also bounds how fast a stranger can tell which phones hold accounts (the user id tells the rest).
+        if (!TakeSms(ctx, phone))
+            return Answer.Empty(ResultCodes.Refused);
         var id = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM accounts WHERE telphone = $p", ("$p", phone));
         if (id == 0 && ctx.Session.AccountId != null)
             return PhoneChangeCode(ctx, phone);
         if (id == 0)
             return Answer.Of(new Row().With("userid", 0).With("code", "").With("codeid", 0));
-        if (SmsCode(ctx, phone) is not { } sms)
-            return Answer.Empty(ResultCodes.Refused);
+        // A new code replaces the one sent before on this connection.
+        var sms = SmsCode(ctx, phone);
         ctx.Session.ResetGrant = (id, ctx.Now);
         return Answer.Of(sms.With("userid", id));
     }
 
     private static Answer SmsCodeForNewPhone(RequestContext ctx)
     {
-        var typed = ctx.T("Telphone");
-        return SmsCode(ctx, PhoneNumbers.Normalise(typed) ?? typed) is { } sms ? Answer.Of(sms.With("userid", 0)) : Answer.Empty(ResultCodes.Refused);
+        if (PhoneNumbers.Normalise(ctx.T("Telphone")) is not { } phone)
+            return NotAPhone(ctx);
+        return TakeSms(ctx, phone) ? Answer.Of(SmsCode(ctx, phone).With("userid", 0)) : Answer.Empty(ResultCodes.Refused);
+    }
+
+    /// <summary>Code requests whose text is no mobile number: refused, and not logged one by one (see <see cref="IsUnlogged"/>).</summary>
+    private static Answer NotAPhone(RequestContext ctx)
+    {
+        if (ctx.NotPhones.Note(ctx.Now) is { } summary)
+            ctx.Log(summary);
+        return Answer.Empty(ResultCodes.Refused);
+    }
+
+    /// <summary>Whether the request is one that leaves no line of its own in the log (a code request for a text that is no phone).</summary>
+    public static bool IsUnlogged(ReceivedRequest request) =>
+        request.Number is 10021 or 10022 && request.Problem is null && PhoneNumbers.Normalise(request.Text("Telphone")) is null;
+
+    private static bool TakeSms(RequestContext ctx, string phone)
+    {
+        if (ctx.Sms.TryTake(ctx.Session.RemoteAddress, phone, ctx.Now))
+            return true;
+        ctx.Log($"SMS code for {phone} refused: {ctx.Session.RemoteAddress} asked for too many codes");
+        return false;
     }
 
     private static int sCodeId;
 
-    /// <summary>A fresh code for the phone, or null when the phone has had its share of codes for now.</summary>
-    private static Row? SmsCode(RequestContext ctx, string phone)
+    /// <summary>A fresh code for the phone, its share already taken.</summary>
+    private static Row SmsCode(RequestContext ctx, string phone)
     {
-        if (!ctx.Sms.TryTake(phone, ctx.Now))
-        {
-            ctx.Log($"SMS code for {phone} refused: too many codes asked for");
-            return null;
-        }
         // No SMS gateway here: the code goes to the server's log, where a developer can read it.
         var code = Secrets.SmsCode();
         ctx.Log($"SMS code for {phone}: {code}");

@@ -33,8 +33,7 @@ internal static partial class RequestHandlers
     /// <summary>A code for a number no account holds, asked by a signed-in account: the proof for its phone change.</summary>
     private static Answer PhoneChangeCode(RequestContext ctx, string phone)
     {
-        if (SmsCode(ctx, phone) is not { } sms)
-            return Answer.Empty(ResultCodes.Refused);
+        var sms = SmsCode(ctx, phone);
         ctx.Session.PhoneChange = (phone, ctx.Now);
         return Answer.Of(sms.With("userid", ctx.AccountId));
     }

@@ -250,7 +250,7 @@ internal static partial class RequestHandlers
         r["checktssrestr"] = check.Long("done_simul") == 1 ? RecordTrends.FourDotConclusion(check.Long("exam_tongshishi")) : "";
         r["checkfusionstr"] = check.Long("done_fusion") == 1
             ? RecordTrends.FusionConclusion(check.Long("exam_rh_divide"), check.Long("exam_rh_fucou"), divide, fucou) : "";
-        r["checksterestr"] = check.Long("done_stereo") == 1 ? RecordTrends.StereoConclusion(check.Long("exam_stere"), stere) : "";
+        r["checksterestr"] = check.Long("done_stereo") == 1 ? RecordTrends.StereoConclusion(check.Long("exam_stere"), stere, check.Long("stere_no_finer") == 1) : "";
         return Answer.Of(r);
     }
 }

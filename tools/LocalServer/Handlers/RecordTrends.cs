@@ -61,10 +61,15 @@ internal static class RecordTrends
         return $"{Part("散开", divide == NoResult ? divide : -divide, divideTrend)}；{Part("集合", fucou, fucouTrend)}。" + (weak ? "融合范围偏小，建议进行融合训练。" : "融合范围正常。");
     }
 
-    internal static string StereoConclusion(long seconds, int trend) =>
-        seconds == NoResult ? "未测出立体视，建议进行立体视训练。"
+    /// <summary>The stereo result; a check that ended at the finest level its screen could show says so.</summary>
+    internal static string StereoConclusion(long seconds, int trend, bool noFinerLevel = false) =>
+        (seconds == NoResult ? "未测出立体视，建议进行立体视训练。"
         : string.Create(CultureInfo.InvariantCulture, $"立体视锐度{seconds}''{Change(trend)}，")
-          + (seconds <= StereoNorm ? "立体视正常。" : "立体视偏低，建议进行立体视训练。");
+          + (seconds <= StereoNorm ? "立体视正常。" : "立体视偏低，建议进行立体视训练。"))
+        + (noFinerLevel ? NoFinerLevel : "");
+
+    /// <summary>As the check's own result says it.</summary>
+    internal const string NoFinerLevel = "本设备屏幕像素密度较低，无法显示更精细的等级。";
 
     internal const long MonocularNorm = 11, BinocularNorm = 8, FusionDivideNorm = 6, FusionConvergeNorm = 15, StereoNorm = 100;
 

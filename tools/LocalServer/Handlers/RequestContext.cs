@@ -15,6 +15,8 @@ internal sealed class RequestContext(ReceivedRequest request, Session session, S
     /// <summary>Wrong-password counts and SMS sends, shared by every connection of the server.</summary>
     public LoginThrottle Logins { get; init; } = new();
     public SmsRateLimit Sms { get; init; } = new();
+    /// <summary>Code requests refused because their text is no phone, summed up in the log.</summary>
+    public RefusalTally NotPhones { get; init; } = new("code requests (all connections) for texts that are not phones");
 
     public long AccountId => Session.AccountId ?? throw new InvalidOperationException("no account signed in");
 

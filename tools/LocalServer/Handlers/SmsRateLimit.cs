@@ -1,40 +1,39 @@
 namespace Orvane.LocalServer.Handlers;
 
 /// <summary>
-/// How often one phone may be sent a code, as an SMS gateway allows it: one a minute, a few an hour.
-/// Shared by every connection; old entries go when the table grows.
+/// How often one source address may have codes sent, as an SMS gateway allows it: one a minute to a phone,
+/// a few an hour in all. Counted per address, not per phone, so a stranger asking for the owner's phone uses
+/// up only his own share, never the owner's; a family that mistyped a number may ask for the right one at
+/// once. Shared by every connection; bounded in addresses and in time.
 /// </summary>
 internal sealed class SmsRateLimit(int perHour = SmsRateLimit.DefaultPerHour, int gapSeconds = SmsRateLimit.DefaultGapSeconds)
 {
     public const int DefaultPerHour = 5;
     public const int DefaultGapSeconds = 60;
-    private const int Hour = 3600;
-    private const int PruneAbove = 10_000;
+    private const uint Hour = 3600;
+    private const int AddressesKept = 5_000;
 
-    private readonly Dictionary<string, List<uint>> mSent = new(StringComparer.Ordinal);
+    // The send times of the last hour per address, oldest first; at most perHour of them.
+    private readonly ExpiringTable<string, Queue<uint>> mSent = new(AddressesKept, Hour, StringComparer.Ordinal);
+    // The last send to a phone from an address, kept for the gap.
+    private readonly ExpiringTable<(string Address, string Phone), uint> mLast = new(AddressesKept * DefaultPerHour, (uint)gapSeconds);
     private readonly object mLock = new();
 
-    /// <summary>Takes one send for the phone at this time; false when the phone has had its share.</summary>
-    public bool TryTake(string phone, uint now)
+    /// <summary>Takes one send to the phone for the address at this time; false when the address has had its share.</summary>
+    public bool TryTake(string address, string phone, uint now)
     {
         lock (mLock)
         {
-            if (mSent.Count > PruneAbove)
-                Prune(now);
-            if (!mSent.TryGetValue(phone, out var times))
-                mSent[phone] = times = [];
-            times.RemoveAll(t => now - t >= Hour);
-            if (times.Count >= perHour || times.Count > 0 && now - times[^1] < gapSeconds)
+            if (!mSent.TryGet(address, now, out var times))
+                times = new Queue<uint>(perHour);
+            while (times.TryPeek(out var first) && now - first >= Hour)
+                times.Dequeue();
+            if (times.Count >= perHour || mLast.TryGet((address, phone), now, out var last) && now - last < gapSeconds)
                 return false;
-            times.Add(now);
+            times.Enqueue(now);
+            mSent.Set(address, times, now);
+            mLast.Set((address, phone), now, now);
             return true;
         }
-    }
-
-    private void Prune(uint now)
-    {
-        foreach (var (phone, times) in mSent.ToArray())
-            if (times.Count == 0 || now - times[^1] >= Hour)
-                mSent.Remove(phone);
     }
 }

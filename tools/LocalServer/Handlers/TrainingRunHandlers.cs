@@ -8,6 +8,8 @@ internal static partial class RequestHandlers
 {
     private const uint TypeTraining = 1;
     private const uint TypeCheck = 2;
+    // The four-dot answers run from 0 (two seen) to 6 (five, the blue light below).
+    private const uint FourDotLastAnswer = 6;
 
     private static Row Account(RequestContext ctx) => ctx.Store.One("SELECT * FROM accounts WHERE id = $a", ("$a", ctx.AccountId))!;
 
@@ -119,8 +121,9 @@ internal static partial class RequestHandlers
         var session = ctx.Session;
         var id = r.U("Id") != 0 ? r.U("Id") : session.CheckRecordId;
         var owned = ctx.Store.Scalar("SELECT COUNT(*) FROM checks WHERE id = $id AND peopleid = $p", ("$id", id), ("$p", peopleId)) > 0;
-        // A check ended by force (the trainee quit) carries no result of its own: nothing is noted as measured.
-        if (owned && state == 0)
+        // A check ended by force (the trainee quit) carries no result of its own, nor does a four-dot check
+        // that ran out of time unanswered (a code outside its answers): nothing is noted as measured.
+        if (owned && state == 0 && !(gameType == 5 && r.U("exam_tongshishi") > FourDotLastAnswer))
         {
             var (sql, args) = gameType switch
             {
@@ -132,7 +135,7 @@ internal static partial class RequestHandlers
                       new object[] { r.U("BothAdjustCPM"), r.U("EyesPosCorrect"), r.U("EyesNegCorrect") }),
                 5 => ("exam_tongshishi = $a, done_simul = 1", new object[] { r.U("exam_tongshishi"), 0, 0 }),
                 6 => ("exam_rh_fucou = $a, exam_rh_divide = $b, done_fusion = 1", new object[] { r.U("exam_rh_fucou"), r.U("exam_rh_divide"), 0 }),
-                7 => ("exam_stere = $a, done_stereo = 1", new object[] { r.U("Stere"), 0, 0 }),
+                7 => ("exam_stere = $a, stere_no_finer = $b, done_stereo = 1", new object[] { r.U("Stere"), r.U("NoFinerLevel") == 0 ? 0 : 1, 0 }),
                 _ => ((string?)null, Array.Empty<object>()),
             };
             if (sql is not null)

@@ -12,7 +12,7 @@ internal static class AfterSalesSeed
     public const string ReturnAddress = "上海市浦东新区张江路88号 3号楼2层 售后服务中心";
 
     /// <summary>Region ids: Beijing Chaoyang, Hangzhou Xihu.</summary>
-    public const string ChaoyangId = "5", XihuId = "144";
+    public const string ChaoyangId = "5", XihuId = "1034";
 
     public static void Add(Store store, long account)
     {

@@ -119,7 +119,7 @@ internal static class Schema
                 done_adjust_left INTEGER NOT NULL DEFAULT 0, done_adjust_right INTEGER NOT NULL DEFAULT 0,
                 done_adjust_both INTEGER NOT NULL DEFAULT 0, done_simul INTEGER NOT NULL DEFAULT 0,
                 done_fusion INTEGER NOT NULL DEFAULT 0, done_stereo INTEGER NOT NULL DEFAULT 0,
-                {CheckSnapshotColumns})
+                {StereoScreenColumn}, {CheckSnapshotColumns})
             """,
             """
             CREATE TABLE IF NOT EXISTS addresses (
@@ -146,6 +146,7 @@ internal static class Schema
         ];
         foreach (var sql in statements)
             store.Exec(sql);
+        AddMissingColumns(store, "checks", StereoScreenColumn);
         AddMissingColumns(store, "checks", CheckSnapshotColumns);
         AddMissingColumns(store, "result_uploads", "signin TEXT NOT NULL DEFAULT ''");
     }
@@ -163,6 +164,9 @@ internal static class Schema
         "rquguang TEXT NOT NULL DEFAULT '', rdc TEXT NOT NULL DEFAULT '', rds TEXT NOT NULL DEFAULT '', " +
         "hospitalid INTEGER NOT NULL DEFAULT 0, hospitalname TEXT NOT NULL DEFAULT '', " +
         "doctorid INTEGER NOT NULL DEFAULT 0, doctorname TEXT NOT NULL DEFAULT ''";
+
+    /// <summary>1 when the stereo check ended at the finest level the trainee's screen could show.</summary>
+    private const string StereoScreenColumn = "stere_no_finer INTEGER NOT NULL DEFAULT 0";
 
     /// <summary>A database file made by an earlier version gains the columns added since, with their defaults.</summary>
     private static void AddMissingColumns(Store store, string table, string columns)

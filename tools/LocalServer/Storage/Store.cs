@@ -12,11 +12,14 @@ internal sealed class Store : IDisposable
     private readonly object mLock = new();
     private bool mInUnit;
 
-    public Store(string database)
+    public Store(string database, Action<string>? log = null)
     {
         var inMemory = database == ":memory:";
         if (!inMemory)
+        {
+            SetStrayJournalAside(database, log ?? (_ => { }));
             CreateOwnerOnly(database);
+        }
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = database,
@@ -61,6 +64,39 @@ internal sealed class Store : IDisposable
             Exec("ROLLBACK");
             throw;
         }
+    }
+
+    // A write-ahead log and shared memory file beside no database (it was deleted, perhaps while a server still
+    // ran on it) belong to nothing this server can open, and SQLite fails on them with a disk I/O error. They are
+    // renamed, not deleted, so nothing is lost, and the server starts on a new database.
+    private static void SetStrayJournalAside(string database, Action<string> log)
+    {
+        if (database.StartsWith("file:", StringComparison.Ordinal) || File.Exists(database) && new FileInfo(database).Length > 0)
+            return;
+        var stray = new[] { database + "-wal", database + "-shm" }.Where(File.Exists).ToList();
+        if (stray.Count == 0)
+            return;
+        var moved = new List<string>();
+        foreach (var file in stray)
+        {
+            var n = 1;
+            while (File.Exists($"{file}.stray-{n}"))
+                n++;
+            try
+            {
+                File.Move(file, $"{file}.stray-{n}");
+                moved.Add(Path.GetFileName($"{file}.stray-{n}"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var names = string.Join(" and ", stray.Select(Path.GetFileName));
+                throw new StoreNotWritableException(database,
+                    $"{names} lie beside it without their database and cannot be moved aside ({e.Message}); move them out of " +
+                    $"{Path.GetDirectoryName(Path.GetFullPath(database))} and start again", e);
+            }
+        }
+        log($"{string.Join(" and ", stray.Select(Path.GetFileName))} lay beside {database} without their database: " +
+            $"moved aside as {string.Join(" and ", moved)}; starting on a new database");
     }
 
     // SQLite gives its write-ahead log the database file's mode, so both stay readable by their owner only.

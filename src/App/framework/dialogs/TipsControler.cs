@@ -42,15 +42,27 @@ public class TipsControler : ZkSingleton<TipsControler>
             : Quaternion.Identity;
         SetAlpha(1f);
         GameObjectTool.SetText(mMsg, msg);
+        KeepInFront();
         mTips.SetActive(true);
         if (mFading) return;
         mFading = true;
         GlobalFunction.GTimer.AddUpdateHandler(mFadeHandler);
     }
 
+    // Over the overlays and dialogs on the top canvas, also those opened while it shows: a toast under a
+    // wait or a dialog says nothing.
+    private void KeepInFront()
+    {
+        if (mTips == null || mTips.IsDestroyed) return;
+        var canvas = mTips.GetComponent<Canvas>() ?? mTips.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        if (canvas.SortingOrder != BasePanel.MaxCanvasPanelOrder + 1) canvas.SortingOrder = BasePanel.MaxCanvasPanelOrder + 1;
+    }
+
     private bool StepFade(float dt)
     {
         if (!mFading) return true;
+        KeepInFront();
         mFadeElapsed += dt;
         var t = mFadeDuration <= 0 ? 1f : Math.Clamp(mFadeElapsed / mFadeDuration, 0f, 1f);
         SetAlpha(1f - InCirc(t));

@@ -15,12 +15,18 @@ public static class PanelRegistry
 
     public static void AddLogicClass(Type type) { if (!sExtraLogics.Contains(type)) sExtraLogics.Add(type); }
 
-    /// <summary>The views; a class added by a suite takes the place of the app's view of the same panel name.</summary>
+    /// <summary>
+    /// The views; a class added by a suite takes the place of the app's view of the same panel name.
+    /// An embedded view without a name of its own (a game view, made by its host by type) is no panel.
+    /// </summary>
     public static IEnumerable<Type> ViewClasses()
     {
         var claimed = sExtraViews.Select(PanelNameOf).Where(n => !string.IsNullOrEmpty(n)).ToHashSet();
-        return sExtraViews.Concat(Concrete(typeof(BasePanel)).Where(t => !claimed.Contains(PanelNameOf(t)))).Distinct();
+        return sExtraViews.Concat(Concrete(typeof(BasePanel)).Where(t => !claimed.Contains(PanelNameOf(t)) && !IsNamelessComponent(t))).Distinct();
     }
+
+    private static bool IsNamelessComponent(Type type) =>
+        typeof(ComponentPanel).IsAssignableFrom(type) && string.IsNullOrEmpty(PanelNameOf(type));
 
     public static IEnumerable<Type> LogicClasses() => Concrete(typeof(BasePanelLogic)).Concat(sExtraLogics).Distinct();
 
@@ -41,8 +47,8 @@ public static class PanelRegistry
 
     // The app's own classes never change while it runs: found once (the start-up warm-up finds them
     // on its worker while the root object waits), then read by the main thread.
-    private static readonly Lazy<Type[]> sViews = new(() => Scan(typeof(BasePanel)));
-    private static readonly Lazy<Type[]> sLogics = new(() => Scan(typeof(BasePanelLogic)));
+    private static Lazy<Type[]> sViews = new(() => Scan(typeof(BasePanel)));
+    private static Lazy<Type[]> sLogics = new(() => Scan(typeof(BasePanelLogic)));
 
     private static IEnumerable<Type> Concrete(Type baseType) =>
         baseType == typeof(BasePanel) ? sViews.Value : baseType == typeof(BasePanelLogic) ? sLogics.Value : Scan(baseType);
@@ -59,6 +65,15 @@ public static class PanelRegistry
         _ = sViews.Value;
         _ = sLogics.Value;
     }
+
+    /// <summary>As before the first scan, so a suite sees which thread's scan fills the registries.</summary>
+    internal static void ForgetScansForTests()
+    {
+        sViews = new(() => Scan(typeof(BasePanel)));
+        sLogics = new(() => Scan(typeof(BasePanelLogic)));
+    }
+
+    internal static bool IsScanned => sViews.IsValueCreated && sLogics.IsValueCreated;
 
     internal static void ResetForTests()
     {

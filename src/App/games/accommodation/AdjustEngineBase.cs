@@ -94,7 +94,12 @@ public abstract class AdjustEngineBase : GameTrainningBaseView
 
     // ---- hooks of the games ----
 
-    public virtual void SetEActiveSelf(bool visible) => GameObjectTool.SetActiveSelf(mE_f?.GameObject, visible);
+    public virtual void SetEActiveSelf(bool visible)
+    {
+        // The parameters pause the view before its template is built: there is no E to hide yet.
+        if (Root == null) return;
+        GameObjectTool.SetActiveSelf(mE_f?.GameObject, visible);
+    }
 
     public virtual void AdjustGameTrainStartRound() => Logger.Log(TAG + ",AdjustGameTrainStartRound");
 

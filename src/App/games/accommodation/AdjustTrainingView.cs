@@ -137,8 +137,8 @@ public class AdjustTrainingView : TrainningTypeBaseView
     {
         base.SetIsPause(value);
         Rules.HoldDelayedTurn(value);
-        // The row shows again only once it exists.
-        if (value || mEForwardList.Count > 0) ShowRow(!value);
+        // The row shows again only once it exists; the parameters pause the view before its template is built.
+        if (Root != null && (value || mEForwardList.Count > 0)) ShowRow(!value);
         RefreshShouZhiPos();
     }
 

@@ -147,7 +147,8 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
         for (var r = 0; r < map.GetLength(0); r++)
         for (var c = 0; c < map.GetLength(1); c++)
         {
-            GameObjectTool.SetActiveSelf(map[r, c], false);
+            // The gap and the cells of a first pile hold no cube.
+            if (map[r, c] != null) GameObjectTool.SetActiveSelf(map[r, c], false);
             map[r, c] = null;
         }
         mCurScore = SCORE;
@@ -374,7 +375,8 @@ public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
         base.SetIsPause(value);
         // The E belongs to a hanging cube; a falling one has none.
         SetEActiveSelf(!value && mCurCube != null && !mDrop.isMove);
-        if (value) GameObjectTool.SetActiveSelf(mStarAni, false);
+        // The star is made with the first board.
+        if (value && mStarAni != null) GameObjectTool.SetActiveSelf(mStarAni, false);
     }
 
     public override void OnBeginTrainingConfirmed()

@@ -205,13 +205,14 @@ public class Train_MiceEatCookiesView : TrainningAdjustBaseView
         base.SetIsPause(value);
         if (IsPause)
         {
-            GlobalFunction.GTimer.PauseTimeoutInfo(mResponseTimeoutInfo);
-            GlobalFunction.GTimer.PauseTimeoutInfo(mLaughTimeoutInfo);
+            // Only a pending wait is held; between rounds there is none.
+            if (mResponseTimeoutInfo != null) GlobalFunction.GTimer.PauseTimeoutInfo(mResponseTimeoutInfo);
+            if (mLaughTimeoutInfo != null) GlobalFunction.GTimer.PauseTimeoutInfo(mLaughTimeoutInfo);
         }
         else
         {
-            GlobalFunction.GTimer.ContinueTimeoutInfo(mResponseTimeoutInfo);
-            GlobalFunction.GTimer.ContinueTimeoutInfo(mLaughTimeoutInfo);
+            if (mResponseTimeoutInfo != null) GlobalFunction.GTimer.ContinueTimeoutInfo(mResponseTimeoutInfo);
+            if (mLaughTimeoutInfo != null) GlobalFunction.GTimer.ContinueTimeoutInfo(mLaughTimeoutInfo);
         }
         mCurFoodView?.SetIsPause(IsPause);
         mMicePlayer?.SetIsPause(IsPause);

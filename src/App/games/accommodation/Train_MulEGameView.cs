@@ -29,8 +29,9 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
 
     public override void Init()
     {
-        base.Init();
+        // The base hides the E, and the pointing hand with it, while it binds the template.
         mShouZhi = GameObjectTool.FindChildObj(Root, "ShouZhi");
+        base.Init();
         mLeftUpPoint = GameObjectTool.FindChildObj(Root, "LeftUpPoint");
         mLeftDownPoint = GameObjectTool.FindChildObj(Root, "LeftDownPoint");
         mRightUpPoint = GameObjectTool.FindChildObj(Root, "RightUpPoint");
@@ -119,7 +120,7 @@ public class Train_MulEGameView : TrainningAdjustMultipleEBaseView
     public override void SetEActiveSelf(bool visible)
     {
         base.SetEActiveSelf(visible);
-        GameObjectTool.SetActiveSelf(mShouZhi, visible);
+        if (Root != null) GameObjectTool.SetActiveSelf(mShouZhi, visible);
     }
 
     public override void ChangeGlass(Action<bool>? callback)

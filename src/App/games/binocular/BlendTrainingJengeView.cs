@@ -368,8 +368,8 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
     }
 
     /// <summary>
-    /// The third fall: the tower is cleared and the own game-over panel shows the score. The training's
-    /// clock goes on under it, so the item still ends and is uploaded when nobody restarts.
+    /// The third fall: the tower is cleared and the own game-over panel shows the score. The view pauses
+    /// under it, so the item's clock stands still until restart or back.
     /// </summary>
     public void GameOver()
     {
@@ -383,8 +383,8 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
             drift.Enabled = false;
         }
         mIsGameOver = true;
-        GameOverStanding = true;
         mIsReady = false;
+        SetIsPause(true);
         GameObjectTool.SetText(mGameOverScoreTx, "分数：" + mScore.ToString(CultureInfo.InvariantCulture));
         GameObjectTool.SetActiveSelf(mGameOver, true);
         mGameOver?.Transform.SetAsLastSibling();
@@ -396,7 +396,6 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
         if (!mIsGameOver) return;
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mIsGameOver = false;
-        GameOverStanding = false;
         CleanUpCubes();
         mScore = 0;
         mLife = InitLife;
@@ -410,6 +409,8 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
         if (IsPause) OnChangeRunningState(RunningState.RUN);
         OpenSpeech();
     }
+
+    protected override bool HoldsGameOver => mIsGameOver;
 
     public override void SetIsPause(bool value)
     {

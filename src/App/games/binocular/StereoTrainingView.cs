@@ -40,6 +40,17 @@ public class StereoTrainingView : StereoGameView
     /// <summary>The step each copy shows in the current question, left, right, up, down.</summary>
     public readonly ushort[] CopySteps = new ushort[4];
     public int mLevelIndex;
+    /// <summary>Each copy's place in the template, left, right, up, down.</summary>
+    public readonly Vector3[] Homes = new Vector3[4];
+    /// <summary>
+    /// How far from the box's middle, across the trainee's view, a copy's middle may stand. Each question
+    /// draws every copy's place afresh and apart from its step, over a width much wider than the halves'
+    /// widest parting, so one eye cannot tell the nearest copy by its half's offset from the labels, the
+    /// frame or the other copies. The up and down copies each have a band of their own; the left and
+    /// right copies share the middle one, drawn together no closer than <see cref="MIDDLE_GAP"/>, left first.
+    /// </summary>
+    public const float BAND = 320;
+    public const float MIDDLE_GAP = 240;
     public readonly AccuracyStepRule Accuracy = new();
 
     public StereoTrainingView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_STEREO);
@@ -84,7 +95,11 @@ public class StereoTrainingView : StereoGameView
         DemoEBlueImg = DemoEBlue?.GameObject.GetComponent<Image>();
         DemoERedImg = DemoERed?.GameObject.GetComponent<Image>();
         var names = new[] { "LeftE", "RightE", "UpE", "DownE" };
-        for (var i = 0; i < 4; i++) Copies[i].Attach(GameObjectTool.FindChildObj(PictureGo, "content/" + names[i]));
+        for (var i = 0; i < 4; i++)
+        {
+            Copies[i].Attach(GameObjectTool.FindChildObj(PictureGo, "content/" + names[i]));
+            Homes[i] = Copies[i].GetRootPos();
+        }
         (LeftEBlueImg, LeftERedImg) = (Copies[0].mBlueImg, Copies[0].mRedImg);
         (RightEBlueImg, RightERedImg) = (Copies[1].mBlueImg, Copies[1].mRedImg);
         (UpEBlueImg, UpERedImg) = (Copies[2].mBlueImg, Copies[2].mRedImg);
@@ -141,7 +156,14 @@ public class StereoTrainingView : StereoGameView
         var near = CurESignDir - 1;
         for (var c = 0; c < 4; c++)
             CopySteps[c] = c == near ? offset : RanIdex();
-        for (var c = 0; c < 4; c++) LChangeAgateChildTransform(Copies[c], CopySteps[c]);
+        var free = 2 * BAND - MIDDLE_GAP;
+        float a = RandomSource.Range(0f, free), b = RandomSource.Range(0f, free);
+        var across = new[] { -BAND + Math.Min(a, b), -BAND + MIDDLE_GAP + Math.Max(a, b), RandomSource.Range(-BAND, BAND), RandomSource.Range(-BAND, BAND) };
+        for (var c = 0; c < 4; c++)
+        {
+            LChangeAgateChildTransform(Copies[c], CopySteps[c]);
+            Copies[c].ChangeRootPos(Homes[c] with { X = across[c] });
+        }
     }
 
     private ushort RanIdex()

@@ -36,6 +36,18 @@ public class Train_DynamicStereopsisView : StereoGameView
     /// <summary>The blue half's offset on a near board (the red half's is its negative), answers and others, by level.</summary>
     public static float AnswerOffset(int level) => level >= 3 ? 10 : 20;
 
+    /// <summary>
+    /// Where a row's objects may stand across the trainee's view: from SCATTER_FROM left of its right
+    /// place (clear of the pad) to SCATTER_TO left of its left place. Each board draws the three places
+    /// of a row afresh and apart from their depths, anywhere in that span no closer than ROW_GAP, so one
+    /// eye cannot tell the answers by their halves' offset from the board's places or from the others
+    /// in their row or column. Whole units: the ring finds the object it stands on by equal places.
+    /// </summary>
+    public const int SCATTER_FROM = 5, SCATTER_TO = 175;
+
+    /// <summary>The least distance between the middles of two objects of a row: their width and widest partings.</summary>
+    public const int ROW_GAP = 300;
+
     public static float OtherOffset(int level) => level == 2 ? 10 : 5;
 
     public int mCurLevel;
@@ -139,6 +151,12 @@ public class Train_DynamicStereopsisView : StereoGameView
         // Near: red to the left of blue; far: the same magnitudes mirrored.
         var sign = mIsFar ? -1 : 1;
         var theme = ThemeList(mBgIndex);
+        for (var row = 0; row < 2; row++)
+        {
+            var across = DrawRow();
+            for (var k = 0; k < 3; k++)
+                mObjList_up[row * 3 + k].ChangeRootPos(new Vector3(mPos[row * 3 + k].X, across[k], 0));
+        }
         foreach (var p in places) Show(mObjList_up[p], sign * OtherOffset(mCurLevel), theme);
         foreach (var p in answers)
         {
@@ -156,6 +174,15 @@ public class Train_DynamicStereopsisView : StereoGameView
         obj.ChangeChildrenPos(-blueX, blueX);
         obj.SetActive(true);
         obj.ChangeImage(mBgIndex, theme[RandomSource.Range(0, theme.Count)]);
+    }
+
+    /// <summary>A row's three places across the view, the trainee's left first (the portrait canvas's y, falling).</summary>
+    private int[] DrawRow()
+    {
+        var right = (int)Places[2].Y + SCATTER_FROM;
+        var free = (int)Places[0].Y + SCATTER_TO - right - 2 * ROW_GAP;
+        var at = Enumerable.Range(0, 3).Select(_ => RandomSource.Range(0, free + 1)).OrderByDescending(v => v).ToArray();
+        return [right + at[0] + 2 * ROW_GAP, right + at[1] + ROW_GAP, right + at[2]];
     }
 
     private void PlaceCircle(SteroObj obj)

@@ -17,8 +17,6 @@ public class Train_FindToFindView : StereoGameView
 {
     public const string ITEM = "Games/Game_FIndToFind/Prefabs/Item";
     public const string PICTURES = "Texture/Games/Game_FIndToFind/pic/";
-    /// <summary>Layout units between the centres of neighbouring pictures in a row.</summary>
-    public const float ROW_SPACING = 300;
 
     public static readonly string[] SpriteNames =
     [
@@ -151,13 +149,24 @@ public class Train_FindToFindView : StereoGameView
         item.SetActive(true);
     }
 
-    // The rows have no layout of their own: the shown pictures stand evenly about the row's middle,
-    // along the trainee's horizontal (the portrait canvas's y, first picture on the trainee's left).
+    /// <summary>The least distance between two pictures of a row, their widest partings included.</summary>
+    public const float MIN_GAP = 260;
+    /// <summary>Where a row's pictures may stand along it (the game shows no pad): nearly the screen's width.</summary>
+    public const float ROW_HALF_SPAN = 800;
+
+    // The rows have no layout of their own: the shown pictures stand at places drawn afresh each board
+    // along the trainee's horizontal (the portrait canvas's y, first picture on the trainee's left), no
+    // closer than the least gap. Evenly spaced, one eye would tell the answers by their halves standing
+    // furthest off the spacing.
     private static void LayoutRow(List<Item_FindToFind> row)
     {
         var shown = row.Where(i => i.GetActive()).ToList();
+        if (shown.Count == 0) return;
+        var left = ROW_HALF_SPAN;
+        var free = Math.Max(0, 2 * ROW_HALF_SPAN - (shown.Count - 1) * MIN_GAP);
+        var at = Enumerable.Range(0, shown.Count).Select(_ => RandomSource.Range(0f, free)).OrderBy(v => v).ToList();
         for (var i = 0; i < shown.Count; i++)
-            shown[i].ChangeRootPos(new Vector3(0, ((shown.Count - 1) / 2f - i) * ROW_SPACING, 0));
+            shown[i].ChangeRootPos(new Vector3(0, left - at[i] - i * MIN_GAP, 0));
     }
 
     private void CheckLevelUp()

@@ -183,11 +183,53 @@ public class Train_Match2View : StereoGameView
             tiles[i].ChangeChildrenPos(mDeepConfig[depths[i]], depths[i]);
             tiles[i].SetActive(true);
         }
+        if (!mIsContinue) ScatterRows();
+    }
+
+    /// <summary>
+    /// A board row's tiles stand across the trainee's view anywhere from ROW_REACH beyond its first
+    /// place to ROW_REACH beyond its last, no closer than ROW_GAP (a picture and its widest partings),
+    /// in their columns' order. Each board draws them afresh and apart from their depths, so one eye
+    /// cannot tell a tile's depth by its half's offset from its place or from the tiles beside it.
+    /// </summary>
+    public const int ROW_REACH = 55, ROW_GAP = 150;
+
+    private const int PER_ROW = 6;
+
+    /// <summary>The span of a row's tile middles along the portrait canvas's y (its first place highest).</summary>
+    private (int low, int high) RowSpan() =>
+        ((int)mPosList[PER_ROW - 1].Y - ROW_REACH, (int)mPosList[0].Y + ROW_REACH);
+
+    private void ScatterRows()
+    {
+        var (low, high) = RowSpan();
+        var free = high - low - (PER_ROW - 1) * ROW_GAP;
+        for (var row = 0; row * PER_ROW < Math.Min(mItemList.Count, mPosList.Count); row++)
+        {
+            var at = Enumerable.Range(0, PER_ROW).Select(_ => RandomSource.Range(0, free + 1)).OrderByDescending(v => v).ToList();
+            for (var c = 0; c < PER_ROW && row * PER_ROW + c < mItemList.Count; c++)
+            {
+                var i = row * PER_ROW + c;
+                mItemList[i].ChangeRootPos(mPosList[i] with { Y = low + at[c] + (PER_ROW - 1 - c) * ROW_GAP });
+            }
+        }
+    }
+
+    /// <summary>A tile dealt anew stands anywhere between the tiles beside it in its row, no closer than the gap.</summary>
+    private void Scatter(Train_Match_Item tile)
+    {
+        var i = mItemList.IndexOf(tile);
+        if (i < 0 || i >= mPosList.Count) return;
+        var (low, high) = RowSpan();
+        var c = i % PER_ROW;
+        var top = c == 0 ? high : (int)mItemList[i - 1].GetRootPos().Y - ROW_GAP;
+        var bottom = c == PER_ROW - 1 || i + 1 >= mItemList.Count ? low : (int)mItemList[i + 1].GetRootPos().Y + ROW_GAP;
+        tile.ChangeRootPos(mPosList[i] with { Y = RandomSource.Range(bottom, Math.Max(bottom, top) + 1) });
     }
 
     public void JudgeCorrectOrWrong(Train_Match_Item tile)
     {
-        if (IsPause || GameOverStanding || matchObj.Any(m => m.mCeaseAni) || mForbidClick) return;
+        if (IsPause || matchObj.Any(m => m.mCeaseAni) || mForbidClick) return;
         var filled = mDownAnserList.Count(s => s.GetActive());
         var vanishing = mDownAnserList.Count(s => s.GetActive() && s.mCeaseAni);
         if (filled >= 6)
@@ -227,6 +269,7 @@ public class Train_Match2View : StereoGameView
             mModel3DeepList.RemoveAt(k);
             tile.ChangeImage(picture, name);
             tile.ChangeChildrenPos(value, depth);
+            Scatter(tile);
             tile.SetActive(true);
         }
 
@@ -279,9 +322,7 @@ public class Train_Match2View : StereoGameView
         mHighScore = Math.Max(mHighScore, (uint)mScore);
         mAnswerCorrect = 0;
         mCeaseCount = 0;
-        // The tiles stand still, but the item's clock runs on: the planned time ends even when nobody restarts.
-        GameOverStanding = true;
-        Freeze(true);
+        SetIsPause(true);
         GameObjectTool.SetActiveSelf(mGameOver, true);
         GameObjectTool.SetText(mScoreTx, "最终分数：" + mScore.ToString(CultureInfo.InvariantCulture));
     }
@@ -293,8 +334,7 @@ public class Train_Match2View : StereoGameView
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mScore = 0;
         mIsStart = false;
-        GameOverStanding = false;
-        Freeze(IsPause);
+        SetIsPause(false);
         if (mCurMode == 3) mIsContinue = false;
         foreach (var slot in mDownAnserList) slot.CloseAni_Force();
         mDic.Clear();
@@ -302,14 +342,11 @@ public class Train_Match2View : StereoGameView
         CreateObj();
     }
 
+    protected override bool HoldsGameOver => mGameOver is { ActiveSelf: true };
+
     public override void SetIsPause(bool value)
     {
         base.SetIsPause(value);
-        Freeze(value || GameOverStanding);
-    }
-
-    private void Freeze(bool value)
-    {
         mContent?.Transform.SetSiblingIndex(value ? 1 : 2);
         if (mIsStart)
             foreach (var slot in mDownAnserList.Where(s => s.GetActive() && s.mCeaseAni)) slot.PauseAni(value);

@@ -29,6 +29,13 @@ public class Train_NoColliderView : StereoGameView
     /// <summary>Layout units per scene unit: a ball's speed in scene units is a hundredth of its layout speed.</summary>
     public const float UNITS_PER_SCENE_UNIT = 100;
     public const float TopLaneLimit = 629, BottomLaneLimit = -477;
+    /// <summary>
+    /// How far a ball's picture may stand across its lane from the lane's middle, drawn for each ball
+    /// apart from its depth, so that one eye does not see a ball at the player's depth line up exactly
+    /// with the player. The lane must stay plain to see (lanes are 60 apart), so this cannot reach the
+    /// depths' range and one eye still does better than chance.
+    /// </summary>
+    public const int BALL_SCATTER = 25;
 
     public float mMoveSpeed = 60;
     public GameObject? mPlayerObj;
@@ -188,12 +195,14 @@ public class Train_NoColliderView : StereoGameView
         var ball = new NoColliderBallRuntimeData
         {
             Obj = obj,
-            RedTrans = GameObjectTool.FindChildTran(obj, "ballRed"),
-            BlueTrans = GameObjectTool.FindChildTran(obj, "ballBlue"),
+            RedTrans = GameObjectTool.FindChildTran(obj, "Picture/ballRed"),
+            BlueTrans = GameObjectTool.FindChildTran(obj, "Picture/ballBlue"),
             Speed = LevelBallSpeeds[mCurLevel],
             PrevX = BallSpawnX,
         };
         RandomizeBallState(ball);
+        var picture = GameObjectTool.FindChildTran(obj, "Picture");
+        if (picture != null) picture.LocalPosition = new Vector3(RandomSource.Range(-BALL_SCATTER, BALL_SCATTER + 1), 0, 0);
         mActiveBalls.Add(ball);
         mSpawnCount++;
     }

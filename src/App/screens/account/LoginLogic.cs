@@ -165,11 +165,12 @@ public class LoginLogic : BasePanelLogic
     /// The registration and reset pages may still sit under the login panel: once signed in they go,
     /// with what was typed into them and their code countdowns.
     /// </summary>
-    private static void CloseAccountPanels()
+    internal static void CloseAccountPanels()
     {
         foreach (var name in AccountPanels)
         {
-            if (UIPanelManager.GetPanel(name) is { } view) UIPanelManager.DestroyPanel(view);
+            // One destroyed at an earlier sign-in stays known by name, with no template and no logic.
+            if (UIPanelManager.GetPanel(name) is { } view && (view.Root != null || view.IsLoading)) UIPanelManager.DestroyPanel(view);
         }
     }
 

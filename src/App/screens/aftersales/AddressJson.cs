@@ -107,7 +107,7 @@ public sealed class AddressJson
             var province = list.inforList[p];
             if (proviceDic.ContainsKey(province.name)) continue;
             var municipality = province.city.Count > 0 && province.city.All(city => city.name == province.name);
-            Number(province.name + "省", p, 0, 0, province.name + (municipality ? "市" : "省"));
+            Number(province.name + "省", p, 0, 0, AddressSet.ProvinceText(province.name, municipality));
             var cities = new Dictionary<string, List<string>>();
             var cityOrder = new List<string>();
             for (var c = 0; c < province.city.Count; c++)
@@ -116,7 +116,7 @@ public sealed class AddressJson
                 if (!cities.TryAdd(city.name, city.area)) continue;
                 cityOrder.Add(city.name);
                 if (city.name != province.name)
-                    Number(province.name + "省" + city.name + "市", p, c, 0, province.name + "省" + city.name + "市");
+                    Number(province.name + "省" + city.name + "市", p, c, 0, AddressSet.ProvinceText(province.name, false) + AddressSet.CityText(city.name));
                 for (var a = 0; a < city.area.Count; a++)
                 {
                     if (city.area[a] != city.name)

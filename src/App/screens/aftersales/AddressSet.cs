@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using System.Text;
@@ -112,10 +113,34 @@ public class AddressSet : Behaviour
     /// <summary>A region as shown: a municipality (its city named as its province) without "省".</summary>
     public static string DisplayText(string? province, string? city, string? area)
     {
-        if (province == city) return string.Format("{0}市{1}", city, area);
-        if (city == area) return string.Format("{0}省{1}", province, city);
-        return string.Format("{0}省{1}市{2}", province, city, area);
+        if (province == city) return ProvinceText(province, municipality: true) + area;
+        var shown = ProvinceText(province, municipality: false);
+        if (city == area) return shown + city;
+        // The counties a province governs itself sit under a stand-in city that is no place name.
+        if (city != null && city.EndsWith(DirectCountiesSuffix, StringComparison.Ordinal)) return shown + area;
+        // A prefecture without counties has itself as its one area.
+        if (area == CityText(city)) return shown + area;
+        return shown + CityText(city) + area;
     }
+
+    // Provinces whose kind is not "省": the autonomous regions and the special administrative regions.
+    private static readonly Dictionary<string, string> ProvinceNames = new(StringComparer.Ordinal)
+    {
+        ["内蒙古"] = "内蒙古自治区", ["广西"] = "广西壮族自治区", ["西藏"] = "西藏自治区", ["宁夏"] = "宁夏回族自治区",
+        ["新疆"] = "新疆维吾尔自治区", ["香港"] = "香港特别行政区", ["澳门"] = "澳门特别行政区",
+    };
+
+    /// <summary>A province as shown: with the suffix of its kind; a municipality takes "市".</summary>
+    public static string ProvinceText(string? province, bool municipality) =>
+        province != null && ProvinceNames.TryGetValue(province, out var name) ? name : province + (municipality ? "市" : "省");
+
+    private const string DirectCountiesSuffix = "直辖县级行政区划";
+
+    /// <summary>A city as shown: a bare city name takes "市"; a prefecture named as such (自治州, 地区, 盟) does not.</summary>
+    public static string CityText(string? city) =>
+        city != null && (city.EndsWith("自治州", StringComparison.Ordinal) || city.EndsWith('盟') || city.EndsWith("地区", StringComparison.Ordinal)
+                         || city.EndsWith(DirectCountiesSuffix, StringComparison.Ordinal))
+            ? city : city + "市";
 
     // ---- small utilities; nothing in the app calls them ----
 
@@ -127,15 +152,25 @@ public class AddressSet : Behaviour
     /// <summary>How long <see cref="GetCS"/> waits for the location service.</summary>
     public static TimeSpan LocationTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>One network interface as <see cref="GetIp"/> reads it.</summary>
+    public readonly record struct Interface(NetworkInterfaceType Type, OperationalStatus Status, IReadOnlyList<IPAddress> Addresses);
+
+    /// <summary>The phone's interfaces in the system's order, each read as the walk reaches it (addresses of those that are up).</summary>
+    private static IEnumerable<Interface> SystemInterfaces() =>
+        NetworkInterface.GetAllNetworkInterfaces().Select(n => new Interface(n.NetworkInterfaceType, n.OperationalStatus,
+            n.OperationalStatus == OperationalStatus.Up ? n.GetIPProperties().UnicastAddresses.Select(a => a.Address).ToList() : []));
+
     /// <summary>The first IPv4 address of the first wireless or wired interface that is up; "0.0.0.0" without one.</summary>
-    public static string GetIp()
+    public static string GetIp() => GetIp(SystemInterfaces());
+
+    internal static string GetIp(IEnumerable<Interface> interfaces)
     {
-        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        foreach (var nic in interfaces)
         {
-            if (nic.NetworkInterfaceType is not (NetworkInterfaceType.Wireless80211 or NetworkInterfaceType.Ethernet)) continue;
-            if (nic.OperationalStatus != OperationalStatus.Up) continue;
-            foreach (var address in nic.GetIPProperties().UnicastAddresses)
-                if (address.Address.AddressFamily == AddressFamily.InterNetwork) return address.Address.ToString();
+            if (nic.Type is not (NetworkInterfaceType.Wireless80211 or NetworkInterfaceType.Ethernet)) continue;
+            if (nic.Status != OperationalStatus.Up) continue;
+            foreach (var address in nic.Addresses)
+                if (address.AddressFamily == AddressFamily.InterNetwork) return address.ToString();
         }
         return "0.0.0.0";
     }

@@ -10,7 +10,8 @@ namespace Orvane.Screens.Records;
 /// <summary>
 /// The three check trend charts (accommodation by eye and E size, fusion, stereo) with their eye and size
 /// choices and their pages of ten checks. The home page shows one kind at a time; the check record page
-/// shows every kind that has checks. Whether a further page exists is kept from the reply's total.
+/// shows every kind that has checks. Page 1 holds the latest checks; the left button goes back in time
+/// (<see cref="ChartPaging"/>). Whether an older page exists is kept from the reply's total.
 /// </summary>
 public sealed class CheckTrendCharts
 {
@@ -19,14 +20,14 @@ public sealed class CheckTrendCharts
     public static readonly Color blue = new(0.14901961f, 0.38431373f, 0.9411765f, 1f);
     public static readonly string[] EYE_NAMES = ["左眼", "右眼", "双眼"];
 
-    /// <summary>One chart with its section object and page buttons.</summary>
+    /// <summary>One chart with its section object and page buttons: the left one to older checks, the right one to newer.</summary>
     public sealed class Section
     {
         public GameObject? Root;
         public LineChart? Chart;
         public Button? Previous, Next;
         public Label? PreviousText, NextText;
-        public bool HasNext;
+        public bool HasOlder;
         public bool Shown => GameObjectTool.IsActiveInHierarchy(Root) || (Root != null && Root.ActiveSelf);
     }
 
@@ -272,42 +273,20 @@ public sealed class CheckTrendCharts
 
     private void SetPageButtons(Section s, int page, uint totalnum)
     {
-        s.HasNext = page < RecordScales.PageCount(totalnum, PAGE_COUNT);
-        if (s.PreviousText != null) s.PreviousText.Color = page < 2 ? grey : blue;
-        if (s.NextText != null) s.NextText.Color = s.HasNext ? blue : grey;
+        s.HasOlder = ChartPaging.HasOlder(page, totalnum, PAGE_COUNT);
+        if (s.PreviousText != null) s.PreviousText.Color = s.HasOlder ? blue : grey;
+        if (s.NextText != null) s.NextText.Color = ChartPaging.HasNewer(page) ? blue : grey;
         if (!mOneKindAtATime) return;
-        if (s.Previous != null) GameObjectTool.SetActiveSelf(s.Previous.GameObject, page > 1);
-        if (s.Next != null) GameObjectTool.SetActiveSelf(s.Next.GameObject, s.HasNext);
+        if (s.Previous != null) GameObjectTool.SetActiveSelf(s.Previous.GameObject, s.HasOlder);
+        if (s.Next != null) GameObjectTool.SetActiveSelf(s.Next.GameObject, ChartPaging.HasNewer(page));
     }
 
     // ---- paging ----
 
-    public void OnAdjustPreClick() => Previous(ref mCurAdjustPage, ReqAdjustList);
-    public void OnAdjustNextClick() => Next(Adjust, ref mCurAdjustPage, ReqAdjustList);
-    public void OnFusionPreClick() => Previous(ref mCurFusionPage, ReqFusionList);
-    public void OnFusionNextClick() => Next(Fusion, ref mCurFusionPage, ReqFusionList);
-    public void OnStereoscopicPreClick() => Previous(ref mCurStereoscopicPage, ReqStereoscopicList);
-    public void OnStereoscopicNextClick() => Next(Stereo, ref mCurStereoscopicPage, ReqStereoscopicList);
-
-    private static void Previous(ref int page, Action request)
-    {
-        if (page < 2)
-        {
-            RecordTexts.PageTip(RecordTexts.FIRST_PAGE);
-            return;
-        }
-        page--;
-        request();
-    }
-
-    private static void Next(Section s, ref int page, Action request)
-    {
-        if (!s.HasNext)
-        {
-            RecordTexts.PageTip(RecordTexts.LAST_PAGE);
-            return;
-        }
-        page++;
-        request();
-    }
+    public void OnAdjustPreClick() => ChartPaging.Earlier(ref mCurAdjustPage, Adjust.HasOlder, ReqAdjustList);
+    public void OnAdjustNextClick() => ChartPaging.Later(ref mCurAdjustPage, ReqAdjustList);
+    public void OnFusionPreClick() => ChartPaging.Earlier(ref mCurFusionPage, Fusion.HasOlder, ReqFusionList);
+    public void OnFusionNextClick() => ChartPaging.Later(ref mCurFusionPage, ReqFusionList);
+    public void OnStereoscopicPreClick() => ChartPaging.Earlier(ref mCurStereoscopicPage, Stereo.HasOlder, ReqStereoscopicList);
+    public void OnStereoscopicNextClick() => ChartPaging.Later(ref mCurStereoscopicPage, ReqStereoscopicList);
 }

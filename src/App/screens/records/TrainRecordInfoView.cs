@@ -24,7 +24,7 @@ public class TrainRecordInfoView : BasePanelAdapter
     public uint mCurPid;
     public int mCurAdjustPage = 1;
     public uint mCurChoiseEyeSide;
-    public bool mHasNext;
+    public bool mHasOlder;
     public readonly List<TrainRecordItemBaseView> mTrainRecordItemBaseViewList = new();
 
     public Toggle? WordToggle, ChartToggle, LeftToggle, RightToggle, BothToggle;
@@ -185,9 +185,10 @@ public class TrainRecordInfoView : BasePanelAdapter
 
     public void RefreshAdjustTrainChart(Model_cmd_maincurvelist_over record)
     {
-        if (PreviousText != null) PreviousText.Color = mCurAdjustPage < 2 ? grey : blue;
-        mHasNext = mCurAdjustPage < RecordScales.PageCount(record.totalnum, PAGE_COUNT);
-        if (NextText != null) NextText.Color = mHasNext ? blue : grey;
+        // Page 1 holds the latest trainings: the left button goes back in time, the right one forward.
+        mHasOlder = ChartPaging.HasOlder(mCurAdjustPage, record.totalnum, PAGE_COUNT);
+        if (PreviousText != null) PreviousText.Color = mHasOlder ? blue : grey;
+        if (NextText != null) NextText.Color = ChartPaging.HasNewer(mCurAdjustPage) ? blue : grey;
         if (Chart == null) return;
         Chart.ClearXLabels();
         Chart.SetXSplitNumber(10);
@@ -207,27 +208,9 @@ public class TrainRecordInfoView : BasePanelAdapter
         }
     }
 
-    public void OnAdjustPreClick()
-    {
-        if (mCurAdjustPage < 2)
-        {
-            RecordTexts.PageTip(RecordTexts.FIRST_PAGE);
-            return;
-        }
-        mCurAdjustPage--;
-        ReqTrainChart();
-    }
+    public void OnAdjustPreClick() => ChartPaging.Earlier(ref mCurAdjustPage, mHasOlder, ReqTrainChart);
 
-    public void OnAdjustNextClick()
-    {
-        if (!mHasNext)
-        {
-            RecordTexts.PageTip(RecordTexts.LAST_PAGE);
-            return;
-        }
-        mCurAdjustPage++;
-        ReqTrainChart();
-    }
+    public void OnAdjustNextClick() => ChartPaging.Later(ref mCurAdjustPage, ReqTrainChart);
 
     public void OnSave()
     {

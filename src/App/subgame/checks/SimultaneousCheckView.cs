@@ -28,6 +28,13 @@ public class SimultaneousCheckView : CheckBaseView
         [AnswerCode.RIGHT] = ("五个(向右)", "五个", "蓝灯在红灯下方(向右)", "蓝灯在红灯下方"),
     };
 
+    /// <summary>
+    /// The code a check goes up with when its time ran out before an answer was confirmed: outside the
+    /// answers' codes, so it is never read as one (0 is "two seen"), while the check still ends on time.
+    /// </summary>
+    public const uint NO_ANSWER = 999;
+    public const string NO_ANSWER_TIP = "四点检查没有作答，本次不记录结果";
+
     public Toggle? mTwoToggle, mThreeToggle, mFourToggle, mFiveToggle;
     public Label? mTwoToggleText, mThreeToggleText, mFourToggleText, mFiveToggleText;
     public Label? mTipText;
@@ -166,18 +173,32 @@ public class SimultaneousCheckView : CheckBaseView
     }
 
     /// <summary>
-    /// The end. A check that got no confirmed answer (its time ran out first) has no finding: it goes up
-    /// as ended early, which the server stores as not made, never as the code of an answer not given.
+    /// The end. A check whose time ran out before an answer was confirmed has no finding: it goes up as
+    /// ended on time, so the checks planned after it run, with the no-answer code, and the trainee is told.
     /// </summary>
     public override void TimeOver(bool forced)
     {
-        if (!mAnswered && !IsUploaded)
+        if (!mAnswered && !forced && !IsUploaded)
         {
-            Logger.Log("the simultaneous-perception check ended with no answer; it goes up as ended early, with no finding");
-            forced = true;
+            Logger.Log("the simultaneous-perception check ended with no answer; it goes up with no finding");
+            Status = NO_ANSWER;
+            SayNoAnswerWithTheReply();
         }
         mSaveData?.SetTongShiShi(Status);
         base.TimeOver(forced);
+    }
+
+    // The host closes and the next check's wait covers this one as soon as the server answers, so the
+    // word goes out with that answer, over whatever comes next.
+    private static void SayNoAnswerWithTheReply()
+    {
+        Notifier.Eventhandler? note = null;
+        note = _ =>
+        {
+            PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_SUBGAME_UP_DATA_SUCC, note);
+            TipsControler.Instance.ShowTips(NO_ANSWER_TIP, 3f);
+        };
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_SUBGAME_UP_DATA_SUCC, note);
     }
 
     public override void OnHide()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.Device;
+using Orvane.Engine.Core;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -13,6 +14,7 @@ namespace Orvane.Subgame;
 /// The stereo check: a random-dot E per eye through red/blue glasses, the red picture's E moved by
 /// the level's disparity. Two right answers at a level go on to the next, two wrong end the check at
 /// the level below; the result is the finest level passed in arc seconds (1000: not even the first).
+/// Only the levels this screen can draw are offered: passing the finest of them ends the check there.
 /// </summary>
 public class StereoCheckView : CheckBaseView
 {
@@ -27,6 +29,20 @@ public class StereoCheckView : CheckBaseView
     /// <summary>The largest side, as a share of the portrait width, that leaves the bar and the instruction clear.</summary>
     public const float MAX_SIDE_SHARE = 0.72f;
 
+    /// <summary>
+    /// The square's disparity as a share of the level's, crossed positive: the square stands half the level
+    /// behind the screen and the E half of it in front, so the step between them is the level's and the E
+    /// floats. Inside and outside the E the two pictures' dots stand equally far apart, only to opposite
+    /// sides: without glasses the E is as red, blue and purple as its surround.
+    /// </summary>
+    public const float SQUARE_SHARE = -0.5f;
+
+    /// <summary>
+    /// The smallest disparity, in screen pixels, a level is offered at. The dots draw a shift to a tenth of a
+    /// pixel; below a quarter pixel that error would be near half the level, and the level no longer itself.
+    /// </summary>
+    public const float MIN_SHOWN_PIXELS = 0.25f;
+
     public StereoHalfImage? ImageRed, ImageBlue;
     public Texture? upOrigin, upRed, upBlue, leftOrigin, leftRed, leftBlue, downOrigin, downRed, downBlue, rightOrigin, rightRed, rightBlue;
     public Material? redMaterial, blueMaterial;
@@ -40,6 +56,12 @@ public class StereoCheckView : CheckBaseView
     public SubGameStereoCheckSaveData? mSaveData;
     public int mCorrectNum, mMistakeNum;
     public Button? noClearBtn;
+
+    /// <summary>How many of the levels, from the first, this screen can show.</summary>
+    public int mShownLevels = LevelOffsets.Length;
+
+    /// <summary>The half-images' side in screen pixels.</summary>
+    public int mSidePixels;
 
     public StereoCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_STEREO);
 
@@ -56,6 +78,22 @@ public class StereoCheckView : CheckBaseView
         var shift = VIEWING_DISTANCE_INCHES * MathF.Tan(800f / 3600f * MathF.PI / 180f) * ppi;
         // A screen too small for the true size keeps the pictures whole; the disparities then scale down with them.
         return Math.Min((int)MathF.Round(shift * 750f / 15f), (int)(screenWidth * MAX_SIDE_SHARE));
+    }
+
+    /// <summary>A level's disparity in screen pixels on a picture of the given side.</summary>
+    public static float DisparityPixels(int level, int sidePixels) => LevelOffsets[level] / 750f * sidePixels;
+
+    /// <summary>
+    /// How many levels, from the first, a picture of this side can show: each at least the smallest shown
+    /// disparity and finer than the one before it.
+    /// </summary>
+    public static int ShownLevels(int sidePixels)
+    {
+        var n = 0;
+        while (n < LevelOffsets.Length && DisparityPixels(n, sidePixels) >= MIN_SHOWN_PIXELS
+               && (n == 0 || DisparityPixels(n, sidePixels) < DisparityPixels(n - 1, sidePixels)))
+            n++;
+        return Math.Max(1, n);
     }
 
     public override void SetParams(object? param)
@@ -88,7 +126,9 @@ public class StereoCheckView : CheckBaseView
         noClearBtn = GameObjectTool.GetChildUIScript<Button>(Layout, "NoClearButton");
         // The pictures take their size from the screen's density, in reference units of the layout.
         var width = Engine.Platform.AppInfo.ScreenWidth;
-        var side = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width) * TopBar.Reference.X / width;
+        var sidePixels = mSidePixels = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width);
+        mShownLevels = ShownLevels(sidePixels);
+        var side = sidePixels * TopBar.Reference.X / width;
         foreach (var image in new Graphic?[] { ImageRed, ImageBlue })
             if (image != null) image.RectTransform.SizeDelta = new Vector2(side, side);
     }
@@ -113,7 +153,18 @@ public class StereoCheckView : CheckBaseView
     public override void ChangeESign()
     {
         base.ChangeESign();
-        subTexOffset.X = mCurOffset * -0.0013333333f;
+        // The red picture is the right eye's on the light ground: its E moved left is crossed, in front.
+        subTexOffset.X = mCurOffset * 0.0013333333f;
+        // Every sign has dots of its own: none to learn, none left over from the last sign.
+        var seed = RandomSource.Range(0, int.MaxValue);
+        // The red square moved right: behind the screen by the share of the level the E stands in front.
+        var squareShift = -SQUARE_SHARE * subTexOffset.X * mSidePixels;
+        foreach (var (half, baseShift) in new[] { (ImageRed, squareShift), (ImageBlue, 0f) })
+        {
+            if (half == null) continue;
+            half.BaseShiftPixels = baseShift;
+            half.Seed = seed;
+        }
         redMaterial?.SetTextureOffset(StereoHalfImage.SUB_TEX, new Vector2(subTexOffset.X, 0));
         blueMaterial?.SetTextureOffset(StereoHalfImage.SUB_TEX, Vector2.Zero);
         var (black, red, blue) = CurESignDir switch
@@ -175,9 +226,11 @@ public class StereoCheckView : CheckBaseView
     {
         mCorrectNum = mMistakeNum = 0;
         mCurOffsetIndex++;
-        if (mCurOffsetIndex >= mLevelOffsetArray.Length)
+        var shown = Math.Min(mShownLevels, mLevelOffsetArray.Length);
+        if (mCurOffsetIndex >= shown)
         {
-            mCurOffsetIndex = mLevelOffsetArray.Length - 1;
+            mCurOffsetIndex = shown - 1;
+            if (shown < mLevelOffsetArray.Length && mSaveData != null) mSaveData.NoFinerLevel = 1;
             StepOver();
             return true;
         }

@@ -96,5 +96,8 @@ public class SubGameStereoCheckSaveData : SubGameCheckSaveBaseData
 {
     public uint Stere;
 
+    /// <summary>1 when the check ended at the finest level this screen could show: the trainee may see finer.</summary>
+    public uint NoFinerLevel;
+
     public void SetStere(uint value) => Stere = value;
 }

@@ -8,15 +8,6 @@ public class TrainningBaseView : SubGameBaseView
 
     private bool IsTraining => !SubGameConfig.IsCheck(GameType);
 
-    // Seconds of the item that passed while the game's own game-over panel stood.
-    private ushort mStandingSeconds;
-
-    /// <summary>
-    /// Whether the game's own game-over panel stands. The item's clock runs on behind it, so the item
-    /// ends at its time and its result goes up; those seconds are not counted as trained.
-    /// </summary>
-    public bool GameOverStanding { get; protected set; }
-
     public override void SetSaveData(SubGameBaseSaveData saveData)
     {
         base.SetSaveData(saveData);
@@ -51,7 +42,6 @@ public class TrainningBaseView : SubGameBaseView
     public override void OnUpdateSecond(ushort seconds)
     {
         base.OnUpdateSecond(seconds);
-        if (GameOverStanding) mStandingSeconds++;
-        if (TrainingSaveData != null) TrainingSaveData.TrainTime = (uint)(seconds - Math.Min(seconds, mStandingSeconds));
+        if (TrainingSaveData != null) TrainingSaveData.TrainTime = seconds;
     }
 }

@@ -62,9 +62,14 @@ public class TrainningTypeBaseView : TrainningBaseView
     /// <summary>The pad shows when the stored setting asks for it or the device is head-mounted.</summary>
     public virtual bool IsNeedShowVirtualCtrl() => PlayerPrefsTool.GetVirtualCtrl(-1) == 1 || PeripheralConfig.IsHeadmounted;
 
+    /// <summary>The game's own game-over panel stands: the view stays paused until restart or back.</summary>
+    protected virtual bool HoldsGameOver => false;
+
     public override void OnChangeRunningState(ushort state)
     {
-        base.OnChangeRunningState(state);
+        // A resume (cancelled back, device continue, focus back) leaves the clock standing under the
+        // game-over panel; only the bar lets go of its pause cover, which would hide the restart button.
+        if (state != RunningState.RUN || !HoldsGameOver) base.OnChangeRunningState(state);
         if (state is not (RunningState.PAUSE or RunningState.RUN)) return;
         var paused = state == RunningState.PAUSE;
         GameObjectTool.SetText(mPauseButtonText, paused ? "继续" : "暂停");

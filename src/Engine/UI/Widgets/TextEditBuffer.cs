@@ -5,9 +5,12 @@ namespace Orvane.Engine.UI;
 /// <summary>
 /// The text of a one-line field with its caret and selection, edited a whole character (a surrogate
 /// pair included) at a time. Positions are UTF-16 indexes that always sit between characters.
+/// A copied field gets its own buffer, so text typed into one copy of a template stays in it.
 /// </summary>
-public sealed class TextEditBuffer
+public sealed class TextEditBuffer : ICloneable
 {
+    public object Clone() => new TextEditBuffer { Text = Text, Caret = Caret, Anchor = Anchor };
+
     public string Text { get; private set; } = "";
 
     public int Caret { get; private set; }

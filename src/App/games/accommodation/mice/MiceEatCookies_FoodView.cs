@@ -91,12 +91,12 @@ public sealed class MiceEatCookies_FoodView
     {
         if (isPause)
         {
-            GlobalFunction.GTimer.PauseTimeoutInfo(mDelayDisappearTimeoutInfo);
+            if (mDelayDisappearTimeoutInfo != null) GlobalFunction.GTimer.PauseTimeoutInfo(mDelayDisappearTimeoutInfo);
             mTween?.Pause();
         }
         else
         {
-            GlobalFunction.GTimer.ContinueTimeoutInfo(mDelayDisappearTimeoutInfo);
+            if (mDelayDisappearTimeoutInfo != null) GlobalFunction.GTimer.ContinueTimeoutInfo(mDelayDisappearTimeoutInfo);
             mTween?.Resume();
         }
     }

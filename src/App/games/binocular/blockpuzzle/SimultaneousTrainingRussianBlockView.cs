@@ -411,10 +411,11 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     public void UpdateScoreDisplay() =>
         GameObjectTool.SetText(mScoreText, string.Format(CultureInfo.InvariantCulture, "分数：{0}", Board.mScore));
 
+    protected override bool HoldsGameOver => Board.mIsGameOver;
+
     public void MatchOver()
     {
-        // The board takes nothing more, but the item's clock runs on: the planned time ends even when nobody restarts.
-        GameOverStanding = true;
+        SetIsPause(true);
         if (mGameOverPanel != null)
         {
             mGameOverPanel.Transform.SetAsLastSibling();
@@ -435,7 +436,7 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     {
         mGridGos = new GameObject?[BlockPuzzleBoard.GRID_WIDTH, BlockPuzzleBoard.GRID_HEIGHT];
         GameObjectTool.SetActiveSelf(mGameOverPanel, false);
-        GameOverStanding = false;
+        SetIsPause(false);
         foreach (var block in mRightEyeBlockGos) mBlockPool?.ReturnBlock(block);
         mRightEyeBlockGos.Clear();
         // The emptied objects of placed pieces go with the old board.

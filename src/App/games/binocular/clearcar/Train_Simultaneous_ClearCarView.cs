@@ -213,7 +213,6 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     private void ResetPlay()
     {
         mIsGameOver = false;
-        GameOverStanding = false;
         mLife = MAX_LIFE;
         mQiPaoTimer = 0;
         mCanFire = true;
@@ -651,6 +650,8 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
 
     // ---- pause, game over, restart ----
 
+    protected override bool HoldsGameOver => mIsGameOver;
+
     public override void SetIsPause(bool value)
     {
         base.SetIsPause(value);
@@ -680,13 +681,11 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
     public void GameOver()
     {
         mIsGameOver = true;
-        GameOverStanding = true;
         Tweens.Kill(MOVE);
         Tweens.Kill(MOVE_BACK);
         mRetractTween = mExtendTween = null;
         DestroyCaught();
-        // The game stands still, but the item's clock runs on: the planned time ends even when nobody restarts.
-        FreezeGame(true);
+        SetIsPause(true);
         GameObjectTool.SetActiveSelf(mGameOverPanel, true);
         GameObjectTool.SetText(mOverScoreText, "分数：" + mScore.ToString(CultureInfo.InvariantCulture));
         mRestartButton?.OnClick.RemoveAllListeners();

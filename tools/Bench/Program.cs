@@ -17,8 +17,10 @@ namespace Orvane.Bench;
 /// the median over the rounds of its ratio to the floor measured in the same round; a figure over its
 /// aim is marked "(over)". Then the reply
 /// path (a list through the receive path against its rows read by hand, in alternating rounds) and the
-/// login codec by BenchmarkDotNet. Options: --rounds N (default 3), --skip-codec (window figures only),
-/// --reply-path (the reply path's figures alone), --only KIND,KIND (those processes alone).
+/// login codec by BenchmarkDotNet, and the outbox's cost a finished result against a durable write.
+/// Options: --rounds N (default 3), --skip-codec (window figures only), --reply-path (the reply path's
+/// figures alone), --outbox (the outbox's figures alone; --rounds then counts its rounds, default 40),
+/// --only KIND,KIND (those processes alone).
 /// </summary>
 public static class Program
 {
@@ -42,6 +44,15 @@ public static class Program
             {
                 var fig = ReplyPathRun.Measure(n, 200);
                 Console.WriteLine($"{n} rows: app {fig.AppUs:0.00} us, hand {fig.HandUs:0.00} us, ratio {fig.Ratio:0.00}");
+            }
+            return 0;
+        }
+        if (args.Contains("--outbox"))
+        {
+            foreach (var kept in new[] { 0, 20 })
+            {
+                var fig = OutboxRun.Measure(kept, Option(args, "--rounds", 40));
+                Console.WriteLine($"{kept} kept: app {fig.AppMs:0.00} ms, floor {fig.FloorMs:0.00} ms, ratio {fig.Ratio:0.00}");
             }
             return 0;
         }
@@ -69,6 +80,7 @@ public static class Program
             rounds.Add(round);
         }
         var reply = lists.Select(n => ReplyPathRun.Measure(n, 200)).ToArray();
+        var outbox = new[] { 0, 20 }.Select(kept => OutboxRun.Measure(kept, 40)).ToArray();
         Summary? codec = args.Contains("--skip-codec") ? null : RunCodec();
 
         // Per-round figures, then their medians.
@@ -134,6 +146,10 @@ public static class Program
                 string.Join(" / ", reply.Select(f => f.AppUs.ToString("0", Inv))) + " µs",
                 "µs a row: " + string.Join(" / ", reply.Select(f => (f.AppUs / f.Rows).ToString("0.00", Inv))),
                 string.Join(" / ", reply.Select(f => f.Ratio.ToString("0.00", Inv))), "linear"),
+            Row("a finished result into the outbox before its send and out on its answer, the outbox empty / 20 others kept",
+                string.Join(" / ", outbox.Select(f => f.AppMs.ToString("0.00", Inv))) + " ms",
+                "its bytes with it, then without it, each to a new file flushed and renamed over (empty: deleted) " + string.Join(" / ", outbox.Select(f => f.FloorMs.ToString("0.00", Inv))) + " ms",
+                string.Join(" / ", outbox.Select(f => f.Ratio.ToString("0.00", Inv))), ""),
         };
         if (codec != null) rows.Add(CodecRow(codec, "login request encode + decode", nameof(CodecBenchmarks.LoginApp), nameof(CodecBenchmarks.LoginHandWritten)));
         Console.WriteLine();

@@ -17,15 +17,19 @@ public static class ReplyPathRun
     private static int _delivered;
     private static bool _registered;
 
+    /// <summary>The app's replies registered once, as the connection registers them; the log stays off the console.</summary>
+    public static void EnsureRegistered()
+    {
+        if (_registered) return;
+        Orvane.Engine.Core.Log.EchoToConsole = false;
+        RegisterResp.RegisterAll();
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => _delivered++);
+        _registered = true;
+    }
+
     public static Figure Measure(int rows, int rounds)
     {
-        if (!_registered)
-        {
-            Orvane.Engine.Core.Log.EchoToConsole = false;
-            RegisterResp.RegisterAll();
-            InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => _delivered++);
-            _registered = true;
-        }
+        EnsureRegistered();
         var page = CodecBenchmarks.ListPage(rows);
         var end = CodecBenchmarks.Reply(NetProtocols.cmd_peoplelist_over, w => w.U32(rows));
         // Lists a round: enough to time, few enough that the worker's queue stays short (8 lines a list).

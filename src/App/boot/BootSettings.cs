@@ -22,6 +22,11 @@ public static class BootSettings
     /// <summary>A package download may take at most this long in all.</summary>
     public static TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromMinutes(30);
 
+    /// <summary>The most a package download may bring when the size question got no answer (512 MiB).</summary>
+    public static long PackageSizeCeiling { get; set; } = DefaultPackageSizeCeiling;
+
+    public const long DefaultPackageSizeCeiling = 512L * 1024 * 1024;
+
     internal static void ResetForTests()
     {
         DefaultOfficialUrl = "https://www.orvane.example/find_content_detail.do?contentType=1&download=yes&isDown=yes";
@@ -30,5 +35,6 @@ public static class BootSettings
         HeadTimeoutMs = 5000;
         DownloadStallLimit = TimeSpan.FromSeconds(20);
         DownloadTimeout = TimeSpan.FromMinutes(30);
+        PackageSizeCeiling = DefaultPackageSizeCeiling;
     }
 }

@@ -10,7 +10,10 @@ public static class CRC32Tool
     public static string GetFileCRC32(string? path)
     {
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return "-";
-        return GetCRC32(File.ReadAllBytes(path));
+        // Read in blocks: a package may be hundreds of megabytes.
+        var crc = new Crc32();
+        using (var file = File.OpenRead(path)) crc.Append(file);
+        return crc.GetCurrentHashAsUInt32().ToString("X", CultureInfo.InvariantCulture);
     }
 
     public static string GetCRC32(ReadOnlySpan<byte> bytes) => Crc32.HashToUInt32(bytes).ToString("X", CultureInfo.InvariantCulture);

@@ -46,6 +46,7 @@ public sealed class UpdateView : Behaviour
     private double mClickTm;
     private Action? mCallback;
     private Routine? mDownload;
+    private WebRequest? mRequest;
     // The package size the server announced when the panel opened (0: unknown); a longer body is refused.
     private long mAnnouncedSize;
 
@@ -201,6 +202,15 @@ public sealed class UpdateView : Behaviour
     public void Hide()
     {
         StopRoutine(mDownload);
+        // The transfer writes to the package file: it ends with the panel, and what it wrote goes once
+        // the transfer has let go of the file.
+        if (mRequest is { IsDone: false } running)
+        {
+            var path = PackagePath;
+            running.Completed += () => DeletePackage(path);
+            running.Abort();
+        }
+        mRequest = null;
         GameObject.SetActive(false);
     }
 
@@ -237,7 +247,9 @@ public sealed class UpdateView : Behaviour
         }
         else
         {
-            var request = WebRequest.Get(url, BootSettings.DownloadTimeout, maxBytes: mAnnouncedSize > 0 ? mAnnouncedSize : -1);
+            // Bounded by the announced size, or without one by the ceiling; written to disk as it comes.
+            var bound = mAnnouncedSize > 0 ? mAnnouncedSize : BootSettings.PackageSizeCeiling;
+            var request = mRequest = WebRequest.GetFile(url, path, BootSettings.DownloadTimeout, maxBytes: bound);
             var lastBytes = -1L;
             var lastChange = Time.TimeSinceStart;
             while (!request.IsDone)
@@ -263,7 +275,6 @@ public sealed class UpdateView : Behaviour
             }
             else
             {
-                WritePackage(path, request.Bytes ?? []);
                 var crc = CRC32Tool.GetFileCRC32(path);
                 if (!File.Exists(path) || !CRC32Tool.SameCrc(crc, apk?.Crc))
                 {
@@ -279,19 +290,21 @@ public sealed class UpdateView : Behaviour
             ShowDownloaded(path);
             yield break;
         }
+        // What came is no package to install: nothing of it stays.
+        DeletePackage(path);
         State = PanelState.Failed;
         UpdateTipView.Instance.Show("更新异常", "更新存在异常，请确定重新更新！！", StartDownload, Quit, "确定", "取消");
     }
 
-    private static void WritePackage(string path, byte[] bytes)
+    private static void DeletePackage(string path)
     {
         try
         {
-            File.WriteAllBytes(path, bytes);
+            if (File.Exists(path)) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("The package cannot be written to " + path + ": " + e.Message);
+            Log.Error("The failed package " + path + " cannot be deleted: " + e.Message);
         }
     }
 

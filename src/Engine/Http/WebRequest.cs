@@ -109,10 +109,10 @@ public sealed class WebRequest : IRoutineWait
     public static WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = -1) =>
         Begin(new WebRequest(url, HttpMethod.Get) { MaxBytes = maxBytes }, timeout);
 
-    /// <summary>A GET whose body is written to <paramref name="file"/> (replaced).</summary>
-    public static WebRequest GetFile(string url, string file, TimeSpan? timeout = null)
+    /// <summary>A GET whose body is written to <paramref name="file"/> (replaced) as it arrives, never held in memory.</summary>
+    public static WebRequest GetFile(string url, string file, TimeSpan? timeout = null, long maxBytes = -1)
     {
-        var request = new WebRequest(url, HttpMethod.Get) { TargetFile = file };
+        var request = new WebRequest(url, HttpMethod.Get) { TargetFile = file, MaxBytes = maxBytes };
         return Begin(request, timeout);
     }
 

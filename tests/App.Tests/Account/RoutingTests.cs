@@ -55,7 +55,8 @@ public class RoutingTests : AccountFixture
         SignInDemo();
         Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "stuck behind the overlay");
         Assert.Equal(14, UserManager.PlayerCount);
-        Assert.Equal(10, UserManager.PlayerList.Count);
+        // More than an account can hold (the server refuses a seventh): the list keeps the limit.
+        Assert.Equal(GameConst.PERSON_MAX_NUM, UserManager.PlayerList.Count);
         Assert.False(OverlayOpen);
     }
 

@@ -256,6 +256,43 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
         Assert.Equal(0, RequestsOf(10461));
     }
 
+    [SkippableFact]
+    public async Task ACaseWhoseUploadFailedLeavesNoIndexThatMakesTheNextTrainingLookSentAgain()
+    {
+        Skip.If(mSftp.Skip != null, mSftp.Skip);
+        var form = FilledForm(await OpenFormAsync());
+        var net = NetSocketHelper.GetInstance();
+        Assert.True(Until(() => net.PendingCount == 0));
+        var pid = UserManager.GetCurPlayer()!.Pid;
+        const string arg = "{\"Score\":64,\"TrainTime\":60}";
+        long Stored() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE peopleid = $p", ("$p", (long)pid));
+
+        // An earlier sign-in stored this same training under each of the next indexes.
+        var start = NetConfig.TCPIndex;
+        var before = Stored();
+        for (var i = 1; i <= 30; i++)
+            new REQ_cmd_peopleargup_req(pid, 1, 0, 1, arg) { TcpIndex = (ushort)(start + i) }.Send();
+        Assert.True(Until(() => Stored() == before + 30 && net.PendingCount == 0), "the earlier trainings were not stored");
+        // This sign-in numbers on from just before them, as after a restart of the app.
+        NetConfig.SetTCPIndex(start);
+        var logins = RequestsOf(10001);
+        net.ReConnectAndLogin();
+        Assert.True(Until(() => RequestsOf(10001) == logins + 1 && net.PendingCount == 0), "no new sign-in");
+        Frames(30);
+
+        SetPort("0");
+        Tap(form.mApplyBtn!);
+        Assert.True(UntilWorker(() => TipText?.StartsWith(AfterSalesApplyView.UPLOAD_FAILED, StringComparison.Ordinal) == true), "no failure tip: " + TipText);
+        TapTipSure();
+        Assert.Equal(0, RequestsOf(10461));
+
+        // A new training with the same numbers at an index an earlier sign-in used: a new row.
+        var uploads = RequestsOf(10301);
+        new REQ_cmd_peopleargup_req(pid, 1, 0, 1, arg).Send();
+        Assert.True(Until(() => RequestsOf(10301) == uploads + 1 && net.PendingCount == 0), "the training was not answered");
+        Assert.Equal(before + 31, Stored());
+    }
+
     /// <summary>A submitted case whose thumbnail names come from the server, shown read-only.</summary>
     private AfterSalesApplyView OpenCase(params string[] thumbnails)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Boot;
 using Orvane.Engine.Core;
+using Orvane.Engine.Http;
 using Orvane.Engine.Platform;
 using Orvane.Engine.Scene;
 using Orvane.Engine.UI;
@@ -146,8 +147,8 @@ public class PackageUpdateTests : BootFixture
         Assert.Equal(("更新异常", "更新存在异常，请确定重新更新！！"), (Tip.Title, Tip.Content));
         Assert.Equal(("确定", "取消"), (Tip.mBtnSureText!.Text, Tip.mBtnCancleText!.Text));
         Assert.Contains(LinesOf(LogKind.Error), l => l.StartsWith("NetVersionConfig.Config.Apk.Crc:" + CRC32Tool.GetCRC32(second) + ",crc32A:" + CRC32Tool.GetCRC32(first)));
-        // The mismatching file stays until the next run deletes it.
-        Assert.Equal(first, File.ReadAllBytes(PackageFile));
+        // The mismatching file is no package: it goes.
+        Assert.False(File.Exists(PackageFile));
 
         Files.Publish(PackagePath, second);
         Click("Canvas/UpdateTipPanel/BgUpFrame/group/SureButton");
@@ -220,6 +221,46 @@ public class PackageUpdateTests : BootFixture
     }
 
     [Fact]
+    public void WithoutAnAnnouncedSizeTheDownloadStopsAtTheCeilingAndLeavesNothing()
+    {
+        Offer(Package(1024 * 1024, 5));
+        Files.Scenario.HeadMissing.Add(PackagePath);
+        BootSettings.PackageSizeCeiling = 64 * 1024;
+        var view = OpenPanel();
+        Assert.Equal(UpdateView.SizeLine("0.00B"), view.mDownText!.Text);
+        Click("Canvas/UpdatePanel/FastButton");
+        Assert.True(StepUntilWithWorkers(Host, () => view.State != UpdateView.PanelState.Downloading, realTimeoutMs: 20000));
+        Assert.Equal((UpdateView.PanelState.Failed, 1), (view.State, view.ErrorCode));
+        Assert.Equal("更新异常", Tip.Title);
+        Assert.False(File.Exists(PackageFile));
+        Assert.Contains(LinesOf(LogKind.Error), l => l.StartsWith("request.error:The body is longer than 65536 bytes"));
+    }
+
+    [Fact]
+    public void APackageOfUnknownSizeIsWrittenToDiskAsItArrives()
+    {
+        var package = Package(1024 * 1024, 6);
+        Offer(package);
+        Files.Scenario.HeadMissing.Add(PackagePath);
+        Files.Scenario.DelayPerBlock = TimeSpan.FromMilliseconds(10);
+        var view = OpenPanel();
+        Click("Canvas/UpdatePanel/FastButton");
+        var partial = 0L;
+        Assert.True(StepUntilWithWorkers(Host, () =>
+        {
+            if (view.State == UpdateView.PanelState.Downloading && File.Exists(PackageFile))
+            {
+                var length = new FileInfo(PackageFile).Length;
+                if (length > 0 && length < package.Length) partial = length;
+            }
+            return view.State != UpdateView.PanelState.Downloading;
+        }, maxFrames: 6000, realTimeoutMs: 30000));
+        Assert.Equal(UpdateView.PanelState.Downloaded, view.State);
+        Assert.True(partial > 0, "the package was not on disk before it was whole");
+        Assert.Equal(package, File.ReadAllBytes(PackageFile));
+    }
+
+    [Fact]
     public void BackDuringAnOptionalDownloadEndsItAndGoesOnOnce()
     {
         Offer(Package(300_000));
@@ -227,9 +268,13 @@ public class PackageUpdateTests : BootFixture
         var view = OpenPanel();
         Click("Canvas/UpdatePanel/FastButton");
         Host.Step(3);
+        Assert.True(StepUntilWithWorkers(Host, () => File.Exists(PackageFile)), "the download wrote nothing");
         Click("Canvas/UpdatePanel/backBtn");
         Assert.NotNull(Started);
         Assert.False(view.IsAlive() && view.IsShown);
+        // The part that came is no package: it goes once the transfer has ended.
+        Assert.True(StepUntilWithWorkers(Host, () => WebRequests.InFlight == 0));
+        Assert.False(File.Exists(PackageFile));
     }
 
     [Fact]

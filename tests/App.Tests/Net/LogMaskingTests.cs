@@ -18,12 +18,17 @@ public class LogMaskingTests : NetTestBase
     [Fact]
     public void RequestLogHidesPasswordsAndPhoneNumbers()
     {
-        new REQ_cmd_login_req { Account = "13800001234", SzPassword = "pw-Secret9", DeviceInf = "{}", Updateversion = "1" }.Send();
-        new REQ_cmd_updateuserpwd_req { SzPassword = "new-Secret9", szOldPassword = "old-Secret9" }.Send();
-        new REQ_cmd_register_req { Realname = "x", SzPassword = "reg-Secret9", Telphone = "13911112222" }.Send();
+        TcpRequest[] sent =
+        [
+            new REQ_cmd_login_req { Account = "13800001234", SzPassword = "pw-Secret9", DeviceInf = "{}", Updateversion = "1" },
+            new REQ_cmd_updateuserpwd_req { SzPassword = "new-Secret9", szOldPassword = "old-Secret9" },
+            new REQ_cmd_register_req { Realname = "x", SzPassword = "reg-Secret9", Telphone = "13911112222" },
+        ];
+        foreach (var r in sent) r.Send();
+        foreach (var r in sent) r.ToPayload();
         AssertNoLineHolds("pw-Secret9", "new-Secret9", "old-Secret9", "reg-Secret9", "13800001234", "13911112222");
         Assert.Contains(Lines, l => l.StartsWith("Request Send protocol:10001,subprotocol:0,data:REQ_cmd_login_req,") && l.Contains("*******1234"));
-        // Each request notes the index it took, in the order they were made.
+        // Each request notes the index it took, in the order they were encoded.
         Assert.Equal(["mTcpIndex:1", "mTcpIndex:2", "mTcpIndex:3"], Lines.Where(l => l.StartsWith("mTcpIndex:", StringComparison.Ordinal)));
     }
 

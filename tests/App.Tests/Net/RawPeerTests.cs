@@ -73,4 +73,43 @@ public class RawPeerTests : LiveNetFixture
         second.Send(DetailReply(42, "新"));
         Assert.True(Until(() => names.Count == 1));
     }
+
+    [Fact]
+    public async Task ATraineeListLongerThanAnAccountCanHoldIsCutToTheLimitOnce()
+    {
+        await StartAsync();
+        using var peer = new TcpListener(IPAddress.Loopback, 0);
+        peer.Start();
+        var port = ((IPEndPoint)peer.LocalEndpoint).Port;
+        var connected = false;
+        Net.Connect("127.0.0.1", port, () => connected = true, null);
+        using var socket = await peer.AcceptSocketAsync();
+        Assert.True(Until(() => connected));
+
+        // A broken server: 30 000 trainees in pages of 1 000, then the list's end.
+        const int rows = 30_000;
+        for (var page = 0; page < rows / 1000; page++)
+        {
+            var b = Be.Reply(20091);
+            for (var i = 0; i < 1000; i++)
+            {
+                var id = (uint)(page * 1000 + i + 1);
+                b.U32(4242).U32(id).Str("").Str("娃" + id);
+                for (var f = 0; f < 11; f++) b.U32(f == 10 ? id : 0);
+            }
+            socket.Send(Framed(b.Payload()));
+        }
+        var lists = 0;
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => lists++);
+        socket.Send(Framed(Be.Reply(20092).U32(rows).Payload()));
+        Assert.True(Until(() => lists == 1, maxFrames: 300, realTimeoutMs: 20000), "the list did not end");
+
+        Assert.Equal(GameConst.PERSON_MAX_NUM, UserManager.PlayerList.Count);
+        Assert.Equal([1u, 2u, 3u, 4u, 5u, 6u], UserManager.PlayerList.Select(p => p.Pid));
+        // Its detail and plan asked for the six only.
+        Assert.InRange(SocketHelper.Instance.SendQueueCount + Net.PendingCount, 0, 2 * GameConst.PERSON_MAX_NUM);
+        Assert.Single(LogLines, l => l.Message.StartsWith("list 20092 has more than the 6 rows", StringComparison.Ordinal));
+    }
+
+    private static byte[] Framed(byte[] payload) => new Be().U32(payload.Length + 4).Raw(payload).ToArray();
 }

@@ -36,7 +36,7 @@ public class ReplyDecodingTests : NetTestBase
     public void LoginReplySetsTheRunningIndex()
     {
         Receive(LoginReply(index: 40));
-        Assert.Equal(41, new REQ_cmd_gameinfo_req().TcpIndex);
+        Assert.Equal(41, NextIndex());
     }
 
     [Fact]
@@ -51,7 +51,15 @@ public class ReplyDecodingTests : NetTestBase
         var errors = ErrorLines.ToList();
         var at = errors.FindIndex(l => l.Contains("protocol=========>20002"));
         Assert.True(at >= 0 && at + 1 < errors.Count, string.Join(" | ", errors));
-        Assert.Equal(1, new REQ_cmd_gameinfo_req().TcpIndex);
+        Assert.Equal(1, NextIndex());
+    }
+
+    // The index the next request takes: it is taken when the request is encoded.
+    private static ushort NextIndex()
+    {
+        var request = new REQ_cmd_gameinfo_req();
+        request.ToPayload();
+        return request.TcpIndex;
     }
 
     private static Be TraineeRow(Be be, uint peopleid) =>
@@ -70,15 +78,15 @@ public class ReplyDecodingTests : NetTestBase
     {
         var pages = Listen(20091);
         var ends = Listen(20092);
-        Receive(TraineePage(1, 2, 3, 4, 5));
-        Receive(TraineePage(6, 7, 8));
+        Receive(TraineePage(1, 2, 3, 4));
+        Receive(TraineePage(5, 6));
         Assert.Empty(pages);
         Assert.Empty(ends);
 
-        Receive(Be.Reply(20092).U32(8).Payload());
+        Receive(Be.Reply(20092).U32(6).Payload());
         var end = Assert.IsType<RESP_cmd_peoplelist_over>(Assert.Single(ends)).Model!;
-        Assert.Equal(8u, end.totalnum);
-        Assert.Equal(new uint[] { 1, 2, 3, 4, 5, 6, 7, 8 }, end.itemList.Select(r => r.peopleid));
+        Assert.Equal(6u, end.totalnum);
+        Assert.Equal(new uint[] { 1, 2, 3, 4, 5, 6 }, end.itemList.Select(r => r.peopleid));
         var row = end.itemList[5];
         Assert.Equal(("13900000006", "娃6", 6u), (row.telphone, row.realname, row.sort));
         Assert.Empty(pages);

@@ -107,13 +107,21 @@ public class RequestEncodingTests : NetTestBase
     }
 
     [Fact]
-    public void AnIndexStaysWithItsRequestAndTheTimeIsTakenAtEncoding()
+    public void AnIndexIsTakenAtTheFirstEncodingThatSucceedsAndStaysWithItsRequestAndTheTimeIsTakenAtEncoding()
     {
+        // Built but never sent: they take no index, so the next request sent leaves no hole before it.
         new REQ_cmd_gameinfo_req();
         new REQ_cmd_gameinfo_req();
+        new REQ_cmd_gameinfo_req().ToPayload();
+        new REQ_cmd_gameinfo_req().ToPayload();
+        // One that fails to encode never goes out either.
+        var broken = new REQ_cmd_register_req { Realname = "x", Telphone = "1" };
+        Assert.Throws<InvalidOperationException>(() => broken.ToPayload());
+        Assert.False(broken.IsNumbered);
         var login = new REQ_cmd_login_req { Account = "a", SzPassword = "b", DeviceInf = "{}", Updateversion = "1" };
-        Assert.Equal(3, login.TcpIndex);
+        Assert.False(login.IsNumbered);
         var first = login.ToPayload();
+        Assert.Equal(3, login.TcpIndex);
         Clock.UnixSeconds = Now + 30;
         var again = login.ToPayload();
         Assert.Equal(new Be().U16(3).U32(Now).ToArray(), first[6..12]);

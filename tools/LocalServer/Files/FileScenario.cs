@@ -39,8 +39,16 @@ public sealed class FileScenario
     /// <summary>Paths (without the leading "/") answered with 404 although they exist.</summary>
     public HashSet<string> Missing { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Paths whose HEAD is answered with 404 although a GET finds them (a server that does not answer the size question).</summary>
+    public HashSet<string> HeadMissing { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Paths answered with an empty body and status 200.</summary>
     public HashSet<string> Empty { get; } = new(StringComparer.Ordinal);
+
+    internal bool HeadIsMissing(string path)
+    {
+        lock (HeadMissing) return HeadMissing.Contains(path);
+    }
 
     internal bool TakeDrop()
     {
@@ -59,6 +67,7 @@ public sealed class FileScenario
         IgnoreRange = false;
         lock (Missing) Missing.Clear();
         lock (Empty) Empty.Clear();
+        lock (HeadMissing) HeadMissing.Clear();
     }
 }
 

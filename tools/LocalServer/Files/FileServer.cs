@@ -144,6 +144,7 @@ public sealed class FileServer : IAsyncDisposable
                 return;
             }
             var body = Find(path);
+            if (method == "HEAD" && Scenario.HeadIsMissing(path)) body = null;
             if (body == null)
             {
                 status = 404;

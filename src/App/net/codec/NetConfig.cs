@@ -28,6 +28,9 @@ public static class NetConfig
         }
     }
 
+    /// <summary>Undoes the last increment when it handed out this index and nothing took one since.</summary>
+    public static void GiveBackTCPIndex(ushort index) => Interlocked.CompareExchange(ref sTcpIndex, (index - 1) & 0xFFFF, index);
+
     public static void SetTCPIndex(ushort index)
     {
         var old = Interlocked.Exchange(ref sTcpIndex, index);

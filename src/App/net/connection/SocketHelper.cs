@@ -124,7 +124,12 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
                     {
                         Logger.Log(HexLine(protocol, frame, request));
                         if (request is REQ_cmd_login_req login) RememberSentLogin(login);
-                        if (request is TcpRequest tcp) NetSocketHelper.GetInstance().AddReqDelayTm(tcp);
+                        if (request is TcpRequest tcp)
+                        {
+                            // A finished result is on disk before it first goes out.
+                            KeptResults.BeforeSend(tcp);
+                            NetSocketHelper.GetInstance().AddReqDelayTm(tcp);
+                        }
                     }
                     NetSocketHelper.GetInstance().SendMessage(frame);
                     return;

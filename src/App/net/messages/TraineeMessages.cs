@@ -24,6 +24,9 @@ public sealed class RESP_cmd_peoplelist_suc() : TcpResp<Model_cmd_peoplelist_suc
 public sealed class Model_cmd_peoplelist_suc : PageRecord<Model_cmd_peoplelist_sucItem>
 {
     protected override RowFailureLog RowFailure => RowFailureLog.Log;
+
+    // No account holds more trainees: a longer list would only cost two requests per extra row.
+    public override int RowLimit => GameConst.PERSON_MAX_NUM;
 }
 
 public sealed class Model_cmd_peoplelist_sucItem : IModel_cmd_item

@@ -28,28 +28,40 @@ public sealed class ProtoFuncData
         this.route = route;
     }
 
-    /// <summary>Keeps the rows of a page for the completion.</summary>
+    // Rows were dropped since the last completion: said once per list, however many pages follow.
+    private bool mCut;
+
+    /// <summary>Keeps the rows of a page for the completion, up to what the list can hold.</summary>
     public void Collect(Resp page)
     {
         if (page.model is not IPageRecord record) return;
+        var limit = Math.Min(record.RowLimit, MAX_ROWS);
+        var cut = record.RowsDropped;
         foreach (var row in record.Rows)
         {
-            if (mList.Count >= MAX_ROWS)
+            if (mList.Count >= limit)
             {
-                Logger.LogWarning(string.Format("list {0} gathered more than {1} rows; the rest is dropped", completeProtocol, MAX_ROWS));
-                return;
+                cut = true;
+                break;
             }
             mList.Add(row);
         }
+        if (!cut || mCut) return;
+        mCut = true;
+        Logger.LogWarning(string.Format("list {0} has more than the {1} rows it can hold; the rest is dropped", completeProtocol, limit));
     }
 
     /// <summary>Hands every gathered row, in arrival order, to the completion; the next list starts empty.</summary>
     public void Complete(Resp end)
     {
         if (end.model is IListEndRecord record) record.AddRows(mList);
-        mList.Clear();
+        Discard();
     }
 
     /// <summary>Forgets the gathered rows (a completion that could not be read).</summary>
-    public void Discard() => mList.Clear();
+    public void Discard()
+    {
+        mList.Clear();
+        mCut = false;
+    }
 }

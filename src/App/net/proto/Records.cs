@@ -87,6 +87,12 @@ public enum RowFailureLog
 public interface IPageRecord
 {
     IReadOnlyList<IModel_cmd_item> Rows { get; }
+
+    /// <summary>The most rows the whole list can hold.</summary>
+    int RowLimit { get; }
+
+    /// <summary>Whether the page held more rows than the list can hold and the rest was dropped.</summary>
+    bool RowsDropped { get; }
 }
 
 /// <summary>The completion of a list reply, which receives the rows of its pages.</summary>
@@ -102,14 +108,19 @@ public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRe
 
     protected virtual RowFailureLog RowFailure => RowFailureLog.Silent;
 
+    /// <summary>A list with a known limit (what one account can hold) overrides it; the list's gathering says when rows were dropped.</summary>
+    public virtual int RowLimit => MAX_ROWS;
+
+    public bool RowsDropped { get; private set; }
+
     /// <summary>Reads rows until the end; a row cut short ends the page and the rows before it stay.</summary>
     public IModel_cmd GetData(DataStream stream)
     {
         while (!stream.IsEnd())
         {
-            if (itemList.Count >= MAX_ROWS)
+            if (itemList.Count >= RowLimit)
             {
-                Logger.LogWarning(string.Format("{0} page holds more than {1} rows; the rest is dropped", GetType().Name, MAX_ROWS));
+                RowsDropped = true;
                 break;
             }
             var row = new TItem();

@@ -77,12 +77,52 @@ public abstract class Request
 /// <summary>A request to the server: header with the running index and the time of encoding.</summary>
 public abstract class TcpRequest : Request
 {
-    public ushort TcpIndex;
+    private ushort mTcpIndex;
+    private bool mNumbered;
 
-    protected TcpRequest(ushort protocol) : base(protocol)
+    protected TcpRequest(ushort protocol) : base(protocol) { }
+
+    /// <summary>
+    /// The running index, taken when the request is first encoded, so that every index handed out goes on
+    /// the wire, in order: the server tells a new request from one sent again by how far its index lies past
+    /// the sign-in's, and a request built but never sent must not leave a hole there. A request sent again
+    /// keeps its index; one given an index before (a kept result) keeps that.
+    /// </summary>
+    public ushort TcpIndex
     {
+        get => mTcpIndex;
+        set
+        {
+            mTcpIndex = value;
+            mNumbered = true;
+        }
+    }
+
+    /// <summary>Whether the request has its index yet.</summary>
+    public bool IsNumbered => mNumbered;
+
+    private void TakeIndex()
+    {
+        if (mNumbered) return;
         TcpIndex = NetConfig.GetAutoIncrementTCPIndex();
         OffThreadLog.Info(TcpIndex, IndexLine);
+    }
+
+    public override void Serialize(DataStream stream)
+    {
+        var fresh = !mNumbered;
+        try
+        {
+            base.Serialize(stream);
+        }
+        catch when (fresh && mNumbered)
+        {
+            // It never goes on the wire: the index it took goes back, or the server would see a hole there.
+            NetConfig.GiveBackTCPIndex(mTcpIndex);
+            mTcpIndex = 0;
+            mNumbered = false;
+            throw;
+        }
     }
 
     private static readonly Func<int, string> IndexLine = static index =>
@@ -93,6 +133,7 @@ public abstract class TcpRequest : Request
     protected override void WriteHeader(DataStream stream)
     {
         base.WriteHeader(stream);
+        TakeIndex();
         var timestamp = NetClock.GetCurrentTimestamp();
         stream.WriteInt16(TcpIndex);
         stream.WriteInt32(timestamp);

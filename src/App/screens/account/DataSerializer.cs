@@ -83,27 +83,7 @@ public static class DataSerializer
     /// <summary>The file's text under the old key of earlier versions.</summary>
     public static string LoadLegacyXML(string path) => Decrypt(File.ReadAllText(path, Encoding.ASCII), LegacyKey);
 
-    private static void WriteOwnerOnly(string path, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
-            using (var file = new FileStream(temp, options))
-            {
-                file.Write(bytes);
-                file.Flush(true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-    }
+    private static void WriteOwnerOnly(string path, byte[] bytes) => OwnerOnlyFile.Write(path, bytes);
 
     internal static string Encrypt(string text, byte[] key)
     {

@@ -23,6 +23,9 @@ public class StartupWarmupTests : BootFixture
             .OrderBy(t => t.FullName, StringComparer.Ordinal)
             .ToList();
 
+    private static bool IsGameView(Type t) =>
+        typeof(ComponentPanel).IsAssignableFrom(t) && string.IsNullOrEmpty(PanelRegistry.PanelNameOf(t));
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -45,7 +48,8 @@ public class StartupWarmupTests : BootFixture
         Assert.Equal(files, Directory.Exists(AppInfo.PersistentDataPath) ? Directory.GetFileSystemEntries(AppInfo.PersistentDataPath).Length : 0);
         Assert.Equal("U/R6rKvBk/vzEG4leKxfCDclKb9s==", LogMask.Apply("U/R6rKvBk/vzEG4leKxfCDclKb9s=="));
         // The registries find the same classes in the same order as a fresh scan on this thread.
-        Assert.Equal(FreshScan(typeof(BasePanel)), PanelRegistry.ViewClasses());
+        // (game views, nameless and made by their hosts, are no panels of the registry)
+        Assert.Equal(FreshScan(typeof(BasePanel)).Where(t => !IsGameView(t)), PanelRegistry.ViewClasses());
         Assert.Equal(FreshScan(typeof(BasePanelLogic)), PanelRegistry.LogicClasses());
         Assert.Contains(typeof(Orvane.Screens.Account.LoginView), PanelRegistry.ViewClasses());
         Assert.Contains(typeof(Orvane.Screens.Account.LoginLogic), PanelRegistry.LogicClasses());

@@ -47,11 +47,14 @@ public abstract class AccountFixture : FrameworkFixture
         var port = 1;
         if (server)
         {
+            var clock = new RestedDayClock(TimeZoneInfo.Utc);
+            NetClock.Source = clock;
             Server = await TrainingServer.StartAsync(new ServerOptions
             {
                 Port = 0,
                 Database = ":memory:",
                 HeartbeatInterval = null,
+                Clock = clock,
                 Log = line => { lock (ServerLog) ServerLog.Add(line); },
             });
             port = Server.Port;

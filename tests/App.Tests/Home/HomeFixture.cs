@@ -21,6 +21,23 @@ public abstract class HomeFixture : AccountFixture
 
     protected long TraineeId(string name) => Server.Store.One("SELECT id FROM trainees WHERE realname = $n", ("$n", name))!.Long("id");
 
+    /// <summary>
+    /// Fusion checks stored for a trainee before the demo's (the i-th 60 + 3i days ago, convergence
+    /// <paramref name="convergence"/>(i), divergence 4), so a chart of them has more than one page.
+    /// </summary>
+    protected void StoreOlderFusionChecks(long trainee, int count, Func<int, int> convergence)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        for (var i = 0; i < count; i++)
+            Server.Store.Exec(
+                """
+                INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
+                    fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort,
+                    eyesort, exam_rh_fucou, exam_rh_divide, done_fusion)
+                VALUES ($p, $t, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 2, 3, $f, 4, 1)
+                """, ("$p", trainee), ("$t", now - 86400 * (60 + 3 * i)), ("$f", convergence(i)));
+    }
+
     /// <summary>Requests the server received from the given one on, by number, in order.</summary>
     protected List<ushort> NumbersSince(int index) => Server.Requests.All.Skip(index).Select(r => r.Number).ToList();
 

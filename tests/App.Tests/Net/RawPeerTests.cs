@@ -20,17 +20,29 @@ public class RawPeerTests : LiveNetFixture
         return new Be().U32(payload.Length + 4).Raw(payload).ToArray();
     }
 
+    /// <summary>The app connected to a peer of the test's own on loopback, which writes raw frames.</summary>
+    private sealed record Peer(TcpListener Listener, Socket Socket) : IDisposable
+    {
+        public void Dispose() { Socket.Dispose(); Listener.Stop(); }
+    }
+
+    private async Task<Peer> ConnectedPeerAsync()
+    {
+        await StartAsync();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var connected = false;
+        Net.Connect("127.0.0.1", ((IPEndPoint)listener.LocalEndpoint).Port, () => connected = true, null);
+        var socket = await listener.AcceptSocketAsync();
+        Assert.True(Until(() => connected));
+        return new Peer(listener, socket);
+    }
+
     [Fact]
     public async Task AFrameWhoseBodyHoldsCrLfAtAReadBoundaryIsDecoded()
     {
-        await StartAsync();
-        using var peer = new TcpListener(IPAddress.Loopback, 0);
-        peer.Start();
-        var port = ((IPEndPoint)peer.LocalEndpoint).Port;
-        var connected = false;
-        Net.Connect("127.0.0.1", port, () => connected = true, null);
-        using var socket = await peer.AcceptSocketAsync();
-        Assert.True(Until(() => connected));
+        using var peer = await ConnectedPeerAsync();
+        var socket = peer.Socket;
 
         var names = new List<string>();
         InnerNetBridge.Instance.Regist(NetProtocols.cmd_peopleinfo_suc, r => names.Add(((Model_cmd_peopleinfo_suc)r.model!).realname));
@@ -77,14 +89,8 @@ public class RawPeerTests : LiveNetFixture
     [Fact]
     public async Task ATraineeListLongerThanAnAccountCanHoldIsCutToTheLimitOnce()
     {
-        await StartAsync();
-        using var peer = new TcpListener(IPAddress.Loopback, 0);
-        peer.Start();
-        var port = ((IPEndPoint)peer.LocalEndpoint).Port;
-        var connected = false;
-        Net.Connect("127.0.0.1", port, () => connected = true, null);
-        using var socket = await peer.AcceptSocketAsync();
-        Assert.True(Until(() => connected));
+        using var peer = await ConnectedPeerAsync();
+        var socket = peer.Socket;
 
         // A broken server: 30 000 trainees in pages of 1 000, then the list's end.
         const int rows = 30_000;

@@ -68,16 +68,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         gl.Require();
         await StartSignedInAsync();
         // Six fusion checks before the demo's: two pages, the latest first.
-        var trainee = TraineeId("小明");
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        for (var i = 0; i < 6; i++)
-            Server.Store.Exec(
-                """
-                INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
-                    fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort,
-                    eyesort, exam_rh_fucou, exam_rh_divide, done_fusion)
-                VALUES ($p, $t, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 2, 3, $f, 4, 1)
-                """, ("$p", trainee), ("$t", now - 86400 * (60 + 3 * i)), ("$f", 6 + i));
+        StoreOlderFusionChecks(TraineeId("小明"), 6, i => 6 + i);
         ScrollTo(Home!.BgView, 1450);
         Tap(Home.FusionKind!);
         var fusion = Home.Checks!.Fusion;

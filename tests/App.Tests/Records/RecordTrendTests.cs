@@ -195,34 +195,34 @@ public class RecordTrendTests : HomeFixture
 
         Assert.True(Until(() => chart.XLabels.SequenceEqual(pages[0])), "page 1 is not the latest rows: " + string.Join(" ", chart.XLabels));
         Assert.Equal(1, page());
-        if (hidesAtTheEnds) Assert.False(right.GameObject.ActiveSelf, "a newer page is offered on the latest one");
-        else
-        {
-            TapInView(right);
-            Assert.True(Until(() => TipText == RecordTexts.LAST_PAGE), "no end tip on the latest page");
-            TapTipSure();
-            Assert.Equal(1, page());
-        }
+        AtItsEnd(right, RecordTexts.LAST_PAGE, 1, "the latest page");
 
         // Left: back in time.
         Assert.True(left.GameObject.ActiveInHierarchy);
         TapInView(left);
         Assert.True(Until(() => chart.XLabels.SequenceEqual(pages[1])), "the left button did not go to the older rows: " + string.Join(" ", chart.XLabels));
         Assert.Equal(2, page());
-        if (hidesAtTheEnds) Assert.False(left.GameObject.ActiveSelf, "an older page is offered on the oldest one");
-        else
-        {
-            TapInView(left);
-            Assert.True(Until(() => TipText == RecordTexts.FIRST_PAGE), "no first-page tip on the oldest page");
-            TapTipSure();
-            Assert.Equal(2, page());
-        }
+        AtItsEnd(left, RecordTexts.FIRST_PAGE, 2, "the oldest page");
 
         // Right: forward again.
         Assert.True(right.GameObject.ActiveInHierarchy);
         TapInView(right);
         Assert.True(Until(() => chart.XLabels.SequenceEqual(pages[0])), "the right button did not come back to the latest rows");
         Assert.Equal(1, page());
+
+        // A button that can go no further is hidden, or says so with its tip and stays on the page.
+        void AtItsEnd(Button button, string tip, int onPage, string where)
+        {
+            if (hidesAtTheEnds)
+            {
+                Assert.False(button.GameObject.ActiveSelf, $"a page beyond {where} is offered");
+                return;
+            }
+            TapInView(button);
+            Assert.True(Until(() => TipText == tip), $"no end tip on {where}");
+            TapTipSure();
+            Assert.Equal(onPage, page());
+        }
     }
 
     [Fact]
@@ -230,16 +230,8 @@ public class RecordTrendTests : HomeFixture
     {
         await StartSignedInAsync();
         var trainee = TraineeId("小明");
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         // Six more fusion checks before the demo ones: two pages.
-        for (var i = 0; i < 6; i++)
-            Server.Store.Exec(
-                """
-                INSERT INTO checks (peopleid, createtime, leftadjust_check, rightadjust_check, adjust_check, simultaneousvision_check,
-                    fusion_check, stereopsis_check, exam_leftSightParam, exam_rightSightParam, exam_eyeSightParam, leftsort, rightsort,
-                    eyesort, exam_rh_fucou, exam_rh_divide, done_fusion)
-                VALUES ($p, $t, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1, 2, 3, 12, 4, 1)
-                """, ("$p", trainee), ("$t", now - 86400 * (60 + 3 * i)));
+        StoreOlderFusionChecks(trainee, 6, _ => 12);
         var home = Home!;
         home.BgView!.Content!.AnchoredPosition = home.BgView.Content.AnchoredPosition with { Y = 1450 };
         Frames(2);

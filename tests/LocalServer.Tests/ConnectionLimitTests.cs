@@ -118,6 +118,24 @@ public class ConnectionLimitTests : ServerTestBase
     }
 
     [Fact]
+    public async Task AFamilyRegisteringHasItsCodesTenMinutesToFinishOnItsConnection()
+    {
+        await using var registering = await TestClient.ConnectAsync(Server.Port);
+        await registering.SendAsync(10022, new Fields().T("13911112222"));
+        Assert.Equal(0, (await registering.ReadAsync()).Code);
+        // Waiting for the text, then typing nickname and password twice: minutes, not seconds.
+        for (var i = 0; i < 5; i++)
+        {
+            await registering.WriteAsync(TestClient.Frame(TestClient.Payload(0, 1, 0, null, [])));
+            await Task.Delay(50);
+            mClock.Advance(TimeSpan.FromMinutes(1));
+        }
+        await Task.Delay(100);
+        await registering.SendAsync(10011, new Fields().T("妈妈").T("secret99").T("13911112222"));
+        Assert.Equal(0, (await registering.ReadAsync()).Code);
+    }
+
+    [Fact]
     public async Task OneAddressCannotTakeEveryConnectionAndItsCapSaysSo()
     {
         var held = new List<TestClient>();

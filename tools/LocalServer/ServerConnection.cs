@@ -171,9 +171,9 @@ internal sealed class ServerConnection : IAsyncDisposable
             _ = CloseAsync();
         }
         else if (options.SignInLimit is { } signIn && Session.AccountId is null && Volatile.Read(ref mHandling) == 0 &&
-                 now - mAccepted > signIn.Ticks && !Session.AwaitsReset(mServer.Now))
+                 now - mAccepted > signIn.Ticks && !Session.AwaitsCode(mServer.Now))
         {
-            // Heartbeat answers and requests keep no connection that never signs in (a reset code keeps its ten minutes).
+            // Heartbeat answers and requests keep no connection that never signs in (a code sent on it keeps its ten minutes).
             Log($"closing: not signed in {signIn.TotalSeconds:0.###} s after connecting");
             _ = CloseAsync();
         }

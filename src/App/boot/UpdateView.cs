@@ -229,14 +229,7 @@ public sealed class UpdateView : Behaviour
         State = PanelState.Downloading;
         var path = PackagePath;
         ErrorCode = 0;
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("The old package " + path + " cannot be deleted: " + e.Message);
-        }
+        DeletePackage(path);
         var apk = mVersionConfig!.Config?.Apk;
         var url = apk?.ApkDownloadUrl ?? "";
         // Only a web address is fetched: the network configuration must not make the app copy a local file.
@@ -304,7 +297,7 @@ public sealed class UpdateView : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("The failed package " + path + " cannot be deleted: " + e.Message);
+            Log.Error("The package " + path + " cannot be deleted: " + e.Message);
         }
     }
 

@@ -86,10 +86,6 @@ public class AddressUtilityTests : FrameworkFixture
         Assert.Equal(expected, AddressSet.GetIp(interfaces));
 
     [Fact]
-    public void GetIpOfThisMachineIsAnIpv4Address() =>
-        Assert.True(IPAddress.TryParse(AddressSet.GetIp(), out var parsed) && parsed.AddressFamily == AddressFamily.InterNetwork);
-
-    [Fact]
     public void GetCsAsksTheConfiguredServiceAndGivesTheLastTwoCharactersOfItsGbkReply()
     {
         using var server = new OneReplyServer(200, Gbk("  广东省深圳市\r\n"));

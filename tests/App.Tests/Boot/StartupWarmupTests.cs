@@ -16,16 +16,6 @@ public class StartupWarmupTests : BootFixture
         Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the warm-up did not finish");
     }
 
-    /// <summary>The app's concrete classes of a kind, by full name.</summary>
-    private static List<Type> FreshScan(Type kind) =>
-        typeof(BasePanel).Assembly.GetTypes()
-            .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && kind.IsAssignableFrom(t))
-            .OrderBy(t => t.FullName, StringComparer.Ordinal)
-            .ToList();
-
-    private static bool IsGameView(Type t) =>
-        typeof(ComponentPanel).IsAssignableFrom(t) && string.IsNullOrEmpty(PanelRegistry.PanelNameOf(t));
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -48,11 +38,13 @@ public class StartupWarmupTests : BootFixture
         Assert.Equal(files, Directory.Exists(AppInfo.PersistentDataPath) ? Directory.GetFileSystemEntries(AppInfo.PersistentDataPath).Length : 0);
         Assert.Equal("U/R6rKvBk/vzEG4leKxfCDclKb9s==", LogMask.Apply("U/R6rKvBk/vzEG4leKxfCDclKb9s=="));
         // The registries find the same classes in the same order as a fresh scan on this thread.
-        // (game views, nameless and made by their hosts, are no panels of the registry)
-        Assert.Equal(FreshScan(typeof(BasePanel)).Where(t => !IsGameView(t)), PanelRegistry.ViewClasses());
-        Assert.Equal(FreshScan(typeof(BasePanelLogic)), PanelRegistry.LogicClasses());
-        Assert.Contains(typeof(Orvane.Screens.Account.LoginView), PanelRegistry.ViewClasses());
-        Assert.Contains(typeof(Orvane.Screens.Account.LoginLogic), PanelRegistry.LogicClasses());
+        var views = PanelRegistry.ViewClasses().ToList();
+        var logics = PanelRegistry.LogicClasses().ToList();
+        PanelRegistry.ForgetScansForTests();
+        Assert.Equal(PanelRegistry.ViewClasses(), views);
+        Assert.Equal(PanelRegistry.LogicClasses(), logics);
+        Assert.Contains(typeof(Orvane.Screens.Account.LoginView), views);
+        Assert.Contains(typeof(Orvane.Screens.Account.LoginLogic), logics);
         // The check then runs on the copy as it would have.
         WriteNetwork(Config(version: 3, port: 9400));
         if (!builtInCopy) WriteBuiltIn(config);

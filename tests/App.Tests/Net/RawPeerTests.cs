@@ -16,8 +16,7 @@ public class RawPeerTests : LiveNetFixture
         for (var i = 0; i < 12; i++) b.Str("");
         for (var i = 0; i < 17; i++) b.U32(0);
         b.U32(1).Str("").U32(1).Str("").U32(3);
-        var payload = b.Payload();
-        return new Be().U32(payload.Length + 4).Raw(payload).ToArray();
+        return Framed(b.Payload());
     }
 
     /// <summary>The app connected to a peer of the test's own on loopback, which writes raw frames.</summary>

@@ -180,6 +180,21 @@ public class DateWheelTests : OnboardingFixture
         Assert.True(IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW));
     }
 
+    [Fact]
+    public async Task WheelsLeftOpenUnderAHiddenPageAreClosedFirstWhenItShowsAgain()
+    {
+        await OpenAsync();
+        Frames(1);
+        mButton.GameObject.SetActive(false);
+        Frames(1);
+        mButton.GameObject.SetActive(true);
+        Frames(1);
+        Assert.True(mButton.ChoiceTimeObj!.ActiveSelf);
+        Host.KeyPress(Orvane.Engine.Platform.Key.Escape);
+        Assert.False(mButton.ChoiceTimeObj!.ActiveSelf);
+        Assert.True(IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW));
+    }
+
     private sealed class Approx(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => Math.Abs(a - b) <= tolerance;

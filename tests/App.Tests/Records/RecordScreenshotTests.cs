@@ -25,14 +25,6 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Screenshot.SaveWithDocs(renderer.Capture(), "records", "records-" + name, output);
     }
 
-    private static Orvane.Engine.Scene.Transform? Deep(Orvane.Engine.Scene.Transform t, string name)
-    {
-        if (t.GameObject.Name == name) return t;
-        foreach (var c in t.Children)
-            if (Deep(c, name) is { } found) return found;
-        return null;
-    }
-
     private void ScrollTo(ScrollRect? view, float y)
     {
         if (view?.Content is { } content) content.AnchoredPosition = content.AnchoredPosition with { Y = y };
@@ -124,7 +116,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Frames(3);
         Render("train-detail");
         // Each lens head stands over its own column.
-        var adjust = Deep(TrainInfo!.ViewWord!.Transform, "NegHead")!.Parent!;
+        var adjust = TrainInfo!.ViewWord!.Transform.FindDeep("NegHead")!.Parent!;
         float Left(string path) => ((RectTransform)adjust.Find(path)!).GetWorldCorners()[0].X;
         Assert.Equal(Left("JingPianTitleText/Zheng"), Left("PosHead"), 1);
         Assert.Equal(Left("JingPianTitleText/Fu"), Left("NegHead"), 1);

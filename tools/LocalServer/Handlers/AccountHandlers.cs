@@ -170,6 +170,7 @@ internal static partial class RequestHandlers
         // No SMS gateway here: the code goes to the server's log, where a developer can read it.
         var code = Secrets.SmsCode();
         ctx.Log($"SMS code for {phone}: {code}");
+        ctx.Session.CodeSent = ctx.Now;
         return new Row().With("code", code).With("codeid", Interlocked.Increment(ref sCodeId));
     }
 

@@ -47,7 +47,8 @@ internal sealed class LoginThrottle(int freeTries = LoginThrottle.DefaultFreeTri
     /// </summary>
     public bool TryBegin(string? name, string address, uint now, out uint wait)
     {
-        var giveUp = DateTime.UtcNow + LongestHold;
+        // A real-time bound on the hold (the server's clock may be a test's, which stands still).
+        var giveUp = Environment.TickCount64 + (long)LongestHold.TotalMilliseconds;
         lock (mLock)
         {
             while (true)
@@ -59,13 +60,13 @@ internal sealed class LoginThrottle(int freeTries = LoginThrottle.DefaultFreeTri
                     return false;
                 if (!pair.Hold && !own.Hold)
                     break;
-                var left = giveUp - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
+                var left = giveUp - Environment.TickCount64;
+                if (left <= 0)
                 {
                     wait = FirstWait;
                     return false;
                 }
-                Monitor.Wait(mLock, left);
+                Monitor.Wait(mLock, TimeSpan.FromMilliseconds(left));
             }
             if (name is not null)
                 Add(mPairsChecking, (name, address), 1);

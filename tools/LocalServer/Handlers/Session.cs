@@ -10,11 +10,13 @@ internal sealed class Session(int connectionId, string remoteAddress)
     public string? Token { get; set; }
     /// <summary>The account an SMS code was sent for on this connection, and when; allows one password reset within ten minutes.</summary>
     public (long AccountId, uint Sent)? ResetGrant { get; set; }
-    /// <summary>Whether a code sent on this connection still allows a password reset (the client may take its time to type it).</summary>
-    public bool AwaitsReset(uint now) => ResetGrant is { } grant && now - grant.Sent <= ResetSeconds;
+    /// <summary>When the last SMS code (registration, reset or a new phone) was sent on this connection.</summary>
+    public uint? CodeSent { get; set; }
+    /// <summary>Whether a code sent on this connection is still waiting to be typed (the family may take its time).</summary>
+    public bool AwaitsCode(uint now) => CodeSent is { } sent && now - sent <= CodeSeconds;
 
-    /// <summary>Seconds an SMS code allows its password reset.</summary>
-    public const uint ResetSeconds = 600;
+    /// <summary>Seconds an SMS code stays good.</summary>
+    public const uint CodeSeconds = 600;
 
     /// <summary>The new phone number an SMS code was last sent for on this connection, and when.</summary>
     public (string Phone, uint Sent)? PhoneChange { get; set; }

@@ -52,7 +52,6 @@ public static class KeptResults
         var entry = EntryOf(upload);
         if (sInFlight.TryGetValue(entry.Index, out var resent) && resent == entry) return;
         if (!sLive.Add(entry)) return;
-        if (Current().Contains(entry)) return;
         Change(add: entry);
     }
 
@@ -140,10 +139,15 @@ public static class KeptResults
     public static List<Entry> Current()
     {
         var all = Load();
+        MergeUnwritten(all);
+        return all;
+    }
+
+    private static void MergeUnwritten(List<Entry> all)
+    {
         foreach (var e in sUnwrittenAdds)
             if (!all.Contains(e)) all.Add(e);
         all.RemoveAll(sUnwrittenRemoves.Contains);
-        return all;
     }
 
     /// <summary>Whether some change is held in memory only.</summary>
@@ -170,9 +174,7 @@ public static class KeptResults
         if (!HasUnwritten) return;
         if (TryLoad(out var all))
         {
-            foreach (var e in sUnwrittenAdds)
-                if (!all.Contains(e)) all.Add(e);
-            all.RemoveAll(sUnwrittenRemoves.Contains);
+            MergeUnwritten(all);
             if (Save(all))
             {
                 sUnwrittenAdds.Clear();

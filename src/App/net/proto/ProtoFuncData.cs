@@ -8,9 +8,6 @@ namespace Orvane.Net;
 /// </summary>
 public sealed class ProtoFuncData
 {
-    /// <summary>Rows gathered for one completion at most; further rows are dropped.</summary>
-    public const int MAX_ROWS = 10_000;
-
     public readonly ushort protocol;
     public readonly ushort completeProtocol;
     public readonly Func<DataStream, Resp> func;
@@ -35,7 +32,7 @@ public sealed class ProtoFuncData
     public void Collect(Resp page)
     {
         if (page.model is not IPageRecord record) return;
-        var limit = Math.Min(record.RowLimit, MAX_ROWS);
+        var limit = record.RowLimit;
         var cut = record.RowsDropped;
         foreach (var row in record.Rows)
         {

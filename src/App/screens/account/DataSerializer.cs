@@ -21,7 +21,6 @@ public static class DataSerializer
     public const string LEGACY_KEY_DEFAULT = "QTPRMNBVCYXO#FE7@UIOPAQLMNRTBVXC";
 
     private const int KEY_BYTES = 32;
-    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private static byte[]? _legacyKey;
 
@@ -56,21 +55,21 @@ public static class DataSerializer
             }
             if (key is { Length: KEY_BYTES })
             {
-                if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(keyPath) != OWNER_ONLY) File.SetUnixFileMode(keyPath, OWNER_ONLY);
+                if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(keyPath) != OwnerOnlyFile.MODE) File.SetUnixFileMode(keyPath, OwnerOnlyFile.MODE);
                 return key;
             }
             Logger.LogError("the key of the remembered logins is damaged" + (create ? "; a new one is made" : ""));
         }
         if (!create) return null;
         var made = RandomNumberGenerator.GetBytes(KEY_BYTES);
-        WriteOwnerOnly(keyPath, Encoding.ASCII.GetBytes(Convert.ToBase64String(made)));
+        OwnerOnlyFile.Write(keyPath, Encoding.ASCII.GetBytes(Convert.ToBase64String(made)));
         return made;
     }
 
     public static void CreateXML(string path, string text)
     {
         var key = InstallationKey(path, create: true)!;
-        WriteOwnerOnly(path, Encoding.ASCII.GetBytes(Encrypt(text, key)));
+        OwnerOnlyFile.Write(path, Encoding.ASCII.GetBytes(Encrypt(text, key)));
     }
 
     /// <summary>The file's text under this installation's key; throws when there is no key or it does not fit.</summary>
@@ -82,8 +81,6 @@ public static class DataSerializer
 
     /// <summary>The file's text under the old key of earlier versions.</summary>
     public static string LoadLegacyXML(string path) => Decrypt(File.ReadAllText(path, Encoding.ASCII), LegacyKey);
-
-    private static void WriteOwnerOnly(string path, byte[] bytes) => OwnerOnlyFile.Write(path, bytes);
 
     internal static string Encrypt(string text, byte[] key)
     {

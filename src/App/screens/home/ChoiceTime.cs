@@ -71,7 +71,12 @@ public class ChoiceTime : Behaviour
         }
     }
 
-    protected override void OnDisable() => Popups.Closed(this);
+    // Hidden with its page: out of the popups until it shows again, when Update lists it anew.
+    protected override void OnDisable()
+    {
+        Popups.Closed(this);
+        isShowChoiceTime = false;
+    }
 
     public void SetDefultTm(DateTime date) => defultTm = date;
 }

@@ -85,13 +85,12 @@ public class StereoCheckView : CheckBaseView
 
     /// <summary>
     /// How many levels, from the first, a picture of this side can show: each at least the smallest shown
-    /// disparity and finer than the one before it.
+    /// disparity (drawn to a fraction of a pixel, each level is finer than the one before it).
     /// </summary>
     public static int ShownLevels(int sidePixels)
     {
         var n = 0;
-        while (n < LevelOffsets.Length && DisparityPixels(n, sidePixels) >= MIN_SHOWN_PIXELS
-               && (n == 0 || DisparityPixels(n, sidePixels) < DisparityPixels(n - 1, sidePixels)))
+        while (n < LevelOffsets.Length && DisparityPixels(n, sidePixels) >= MIN_SHOWN_PIXELS)
             n++;
         return Math.Max(1, n);
     }

@@ -28,6 +28,8 @@ public class LogMaskingTests : NetTestBase
         foreach (var r in sent) r.ToPayload();
         AssertNoLineHolds("pw-Secret9", "new-Secret9", "old-Secret9", "reg-Secret9", "13800001234", "13911112222");
         Assert.Contains(Lines, l => l.StartsWith("Request Send protocol:10001,subprotocol:0,data:REQ_cmd_login_req,") && l.Contains("*******1234"));
+        // Logged before encoding, a request has no index yet and shows none.
+        Assert.DoesNotContain(Lines, l => l.StartsWith("Request Send ", StringComparison.Ordinal) && l.Contains("\"TcpIndex\":0", StringComparison.Ordinal));
         // Each request notes the index it took, in the order they were encoded.
         Assert.Equal(["mTcpIndex:1", "mTcpIndex:2", "mTcpIndex:3"], Lines.Where(l => l.StartsWith("mTcpIndex:", StringComparison.Ordinal)));
     }

@@ -69,7 +69,8 @@ public static class NetLogText
         sb.Append('{');
         var first = true;
         var fields = WireSchema.Of(target.GetType()).Count;
-        if (target is TcpRequest request)
+        // A request takes its index when first encoded: before that it has none to show.
+        if (target is TcpRequest { IsNumbered: true } request)
         {
             sb.Append("\"TcpIndex\":").Append(request.TcpIndex);
             if (fields > 0) sb.Append(',');

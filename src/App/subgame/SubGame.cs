@@ -32,6 +32,7 @@ public class SubGame : ZkSingleton<SubGame>
     public void Begin(uint peopleId, uint type, uint gameid, uint trainType)
     {
         StopWaitingForNextItem();
+        mWordWithAnswer = null;
         mNextItemGivenUp = false;
         if (!BluetoothDataManager.Instance.HadConnectedDevice())
         {
@@ -78,6 +79,9 @@ public class SubGame : ZkSingleton<SubGame>
             OnResultRefused(refused);
             return;
         }
+        // Taken now: the next item's Begin below drops it.
+        var word = mWordWithAnswer;
+        mWordWithAnswer = null;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
         if (model.next != 0 && !BluetoothDataManager.Instance.HadConnectedDevice())
@@ -126,9 +130,18 @@ public class SubGame : ZkSingleton<SubGame>
                     () => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_TIME_REFRESH));
             }
         }
+        if (word != null) TipsControler.Instance.ShowTips(word, 3f);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_SUBGAME_UP_DATA_SUCC, model);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
     }
+
+    /// <summary>
+    /// A word for the trainee once the server has stored the result now going up. The view is gone by
+    /// then, so it is kept here; a refusal or the next item's start drops it unsaid.
+    /// </summary>
+    public void SayWithTheAnswer(string word) => mWordWithAnswer = word;
+
+    private string? mWordWithAnswer;
 
     /// <summary>Seconds the parameters of the plan's next item may take before the training tab comes back.</summary>
     public const float NEXT_ITEM_WAIT = 30f;
@@ -158,9 +171,10 @@ public class SubGame : ZkSingleton<SubGame>
     /// The server did not store the result. A refusal that asks for a resend waits for that resend's
     /// answer; any other ends the item with the result kept for the next sign-in (the connection keeps it).
     /// </summary>
-    private static void OnResultRefused(TcpResp refused)
+    private void OnResultRefused(TcpResp refused)
     {
         if ((refused.Code & (1 << NetHooks.REPEAT_SEND_BIT)) != 0) return;
+        mWordWithAnswer = null;
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAINING_CLOSE);
         SubGameDataManager.LeaveSubGame();

@@ -26,12 +26,21 @@ public class SimultaneousCheckTests : SubGameRunFixture
         await StartSignedInAsync();
         PlayerPrefsTool.MusicState = false;
         UserManager.curPid = FirstTrainee.Pid;
+        return BeginCheck();
+    }
+
+    private CheckView BeginCheck()
+    {
+        // The gate may still stand open from a check before: this one's own opening counts.
+        var openings = Openings();
         new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0).Send();
         Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW) != null), "no alignment page\n" + Recent());
         Tap(Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.mNextBtn!);
-        Assert.True(Until(() => RunningView is CheckView && TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying, 2400), "the check did not start\n" + Recent());
+        Assert.True(Until(() => RunningView is CheckView && Openings() > openings && TypeBaseView.IsOpenSpeech && !AudioManager.Instance.IsPlaying, 2400), "the check did not start\n" + Recent());
         return (CheckView)RunningView!;
     }
+
+    private int Openings() => LogLines.Count(l => l.Message == "OpenSpeech IsOpenSpeech:True");
 
     /// <summary>One answer by the device key, then the dialog's confirm (+) or cancel (-).</summary>
     private void Answer(char key, char button)
@@ -184,5 +193,22 @@ public class SimultaneousCheckTests : SubGameRunFixture
         Assert.Equal(new uint[] { 5, 6 }, Server.Requests.WithNumber(cmd_peopleargup_req).Select(r => r.U32("gametype")));
         Assert.True(Until(() => Server.Store.Scalar("SELECT done_simul * 10 + done_fusion FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1",
             ("$p", (object)(long)FirstTrainee.Pid)) == 1), "the checks' findings are not as made");
+    }
+
+    [Fact]
+    public async Task The_no_answer_word_of_a_refused_upload_is_not_said_with_a_later_items_answer()
+    {
+        var view = await StartCheck();
+        Server.Knobs.AnswerWithCode(cmd_peopleargup_req, 5);
+        Assert.True(Run(() => view.LeftTotalTime <= 1, 50), "the check's time does not run\n" + Recent());
+        Assert.True(Until(() => TipText == SubGame.RESULT_NOT_STORED), "the refusal was not told\n" + Recent());
+        TapTipSure();
+
+        // The next check is answered and stored: its answer carries no word of the earlier one.
+        Server.Knobs.Reset();
+        BeginCheck();
+        Answer('U', '+');
+        Assert.True(Until(() => Tips.Any(t => t.Content == "当前检查已经结束，是否前往查看检查记录？")), "no end question\n" + Recent());
+        Assert.False(TipsControler.Instance.mMsg?.Text == CheckView.NO_ANSWER_TIP && TipsControler.Instance.mTips?.ActiveSelf == true);
     }
 }

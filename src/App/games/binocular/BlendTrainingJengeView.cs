@@ -406,7 +406,7 @@ public class BlendTrainingJengeView : TrainningTypeBaseView
         RefreshLife();
         ShowLevel(1);
         StatusReady();
-        if (IsPause) OnChangeRunningState(RunningState.RUN);
+        LeaveGameOver();
         OpenSpeech();
     }
 

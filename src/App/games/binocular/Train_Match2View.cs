@@ -334,7 +334,7 @@ public class Train_Match2View : StereoGameView
         GameObjectTool.SetActiveSelf(mGameOver, false);
         mScore = 0;
         mIsStart = false;
-        SetIsPause(false);
+        LeaveGameOver();
         if (mCurMode == 3) mIsContinue = false;
         foreach (var slot in mDownAnserList) slot.CloseAni_Force();
         mDic.Clear();

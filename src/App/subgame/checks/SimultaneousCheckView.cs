@@ -182,23 +182,12 @@ public class SimultaneousCheckView : CheckBaseView
         {
             Logger.Log("the simultaneous-perception check ended with no answer; it goes up with no finding");
             Status = NO_ANSWER;
-            SayNoAnswerWithTheReply();
+            // The host closes and the next check's wait covers this one as soon as the server answers,
+            // so the word goes out with that answer, over whatever comes next.
+            SubGame.Instance.SayWithTheAnswer(NO_ANSWER_TIP);
         }
         mSaveData?.SetTongShiShi(Status);
         base.TimeOver(forced);
-    }
-
-    // The host closes and the next check's wait covers this one as soon as the server answers, so the
-    // word goes out with that answer, over whatever comes next.
-    private static void SayNoAnswerWithTheReply()
-    {
-        Notifier.Eventhandler? note = null;
-        note = _ =>
-        {
-            PanelEventsCenter.sNotifier.Remove(PanelEvents.PANEL_SUBGAME_UP_DATA_SUCC, note);
-            TipsControler.Instance.ShowTips(NO_ANSWER_TIP, 3f);
-        };
-        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_SUBGAME_UP_DATA_SUCC, note);
     }
 
     public override void OnHide()

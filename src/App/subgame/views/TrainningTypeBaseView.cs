@@ -65,6 +65,12 @@ public class TrainningTypeBaseView : TrainningBaseView
     /// <summary>The game's own game-over panel stands: the view stays paused until restart or back.</summary>
     protected virtual bool HoldsGameOver => false;
 
+    /// <summary>
+    /// Restart from the game-over panel, once the game no longer holds it: the game runs again by the
+    /// running-state path, so a pause taken under the panel lets go and the bar reads running.
+    /// </summary>
+    protected void LeaveGameOver() => OnChangeRunningState(RunningState.RUN);
+
     public override void OnChangeRunningState(ushort state)
     {
         // A resume (cancelled back, device continue, focus back) leaves the clock standing under the

@@ -436,7 +436,6 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
     {
         mGridGos = new GameObject?[BlockPuzzleBoard.GRID_WIDTH, BlockPuzzleBoard.GRID_HEIGHT];
         GameObjectTool.SetActiveSelf(mGameOverPanel, false);
-        SetIsPause(false);
         foreach (var block in mRightEyeBlockGos) mBlockPool?.ReturnBlock(block);
         mRightEyeBlockGos.Clear();
         // The emptied objects of placed pieces go with the old board.
@@ -444,6 +443,7 @@ public class SimultaneousTrainingRussianBlockView : TrainningTypeBaseView, IBloc
             foreach (var child in mShapesParent.Children.ToList())
                 if (Board.mShapes.All(s => s.PieceObject != child.GameObject)) EngineObject.Destroy(child.GameObject);
         Board.RestartGame();
+        LeaveGameOver();
     }
 
     // ---- the sub-game's hooks ----

@@ -709,8 +709,7 @@ public class Train_Simultaneous_ClearCarView : TrainningTypeBaseView
         CreateRubbish();
         CreateFish();
         ApplyDirectSpriteToStaticElements(Presenter.isLeft);
-        SetIsPause(false);
-        OnChangeRunningState(RunningState.RUN);
+        LeaveGameOver();
         StatusReady();
     }
 

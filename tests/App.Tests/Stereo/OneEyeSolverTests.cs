@@ -19,7 +19,7 @@ namespace Orvane.App.Tests.Stereo;
 /// half and each shared reference stands from that channel's dark pixels, near where the game draws
 /// them. It holds each half against the reference both eyes see beside it (a label, the places of the
 /// board, a row's spacing, the player), takes off that reference's usual offset learned over all
-/// rounds, and answers by what is left. It must do no better than chance and a small margin.
+/// rounds, and answers by what is left. It must score within a small margin of chance, either way.
 /// </summary>
 [Collection(AppScreens.Name)]
 public class OneEyeSolverTests(GlFixture gl, ITestOutputHelper output) : StereoRunFixture
@@ -137,7 +137,8 @@ public class OneEyeSolverTests(GlFixture gl, ITestOutputHelper output) : StereoR
         {
             var line = $"{game} {Eye(channel)}: one eye scores {score:F3} over {rounds} rounds, chance {chance:F3}";
             output.WriteLine(line);
-            if (score > chance + MARGIN) failures.Add(line);
+            // Far below chance is a cue too (read the other way round), or a solver whose sign is wrong.
+            if (Math.Abs(score - chance) > MARGIN) failures.Add(line);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

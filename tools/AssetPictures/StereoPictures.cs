@@ -215,9 +215,10 @@ public static partial class Program
             Directory.CreateDirectory(Path.Combine(dir, "bg"));
             Save(Path.Combine(dir, "bg"), (t + 1).ToString(), ThemeBackdrop(108, 192));
         }
-        var ink = Rgba(0x2F, 0x3A, 0x45);
-        Save(dir, "circle", Hard(300, ink, (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.49f) && !Circle01(x, y, 0.5f, 0.5f, 0.45f)));
-        Save(dir, "wrong", Hard(120, Rgba(0x00, 0x00, 0x00), (x, y) => Segment(x, y, 0.1f, 0.1f, 0.9f, 0.9f, 0.08f) || Segment(x, y, 0.9f, 0.1f, 0.1f, 0.9f, 0.08f)));
+        // The ring and the wrong mark are drawn once for each eye, tinted pure red and pure blue by the
+        // template and each put round its eye's half: one both eyes saw would be a mark to hold a half against.
+        Save(dir, "circle", Hard(300, white, (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.49f) && !Circle01(x, y, 0.5f, 0.5f, 0.45f)));
+        Save(dir, "wrong", Hard(120, white, (x, y) => Segment(x, y, 0.1f, 0.1f, 0.9f, 0.9f, 0.08f) || Segment(x, y, 0.9f, 0.1f, 0.1f, 0.9f, 0.08f)));
     }
 
     // Every theme's backdrop is pure white: on it the red half is dark only to the eye behind the blue
@@ -245,6 +246,10 @@ public static partial class Program
         foreach (var name in FindToFindNames) Save(dir, name, Hard(200, white, StereoObject(name)));
     }
 
+    // The tile tray's outline at its size in the layout: wide enough across the view for a picture, its
+    // widest parting and the scatter of each picture in its slot.
+    private const int TrayLength = 830, TrayWidth = 310;
+
     private static readonly string[] MatchNames =
     [
         "apple", "banana", "bear", "book", "bulb", "butterfly", "car", "carrot", "cauliflower", "cherry", "cloud", "coffee", "cola",
@@ -265,8 +270,9 @@ public static partial class Program
         // A tile has no frame: one both eyes see round a picture would show one eye its depth. The flash of a match.
         Save(dir, "slot", Ring(140, 140, 22, 2, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
         // The tray is only outlined: inside it the halves lie on the same pure white as elsewhere.
-        Save(dir, "tray", Ring(930, 170, 24, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
-        Save(dir, "vanish", Hard(140, Rgba(0xF2, 0xC9, 0x4C), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.4f)));
+        Save(dir, "tray", Ring(TrayLength, TrayWidth, 24, 4, Rgba(0xC8, 0xD0, 0xDA), Rgba(0xFF, 0xFF, 0xFF)));
+        // The vanish ring, tinted per eye by the template and put round each eye's half as the halves are.
+        Save(dir, "vanish", Hard(140, Rgba(0xFF, 0xFF, 0xFF), (x, y) => Circle01(x, y, 0.5f, 0.5f, 0.48f) && !Circle01(x, y, 0.5f, 0.5f, 0.4f)));
         Save(dir, "panel", RoundRect(900, 600, 40, Rgba(0xFF, 0xFF, 0xFF)));
     }
 

@@ -53,6 +53,13 @@ def pair_item(path, size):
         node("red", {"size": [size, size]}, [image(color="#FF0000")])]))
 
 
+def eye_mark(name, sprite, size, active=False):
+    # A mark in each eye's colour, the red drawn over the blue; hidden until the view shows it.
+    return node(name, {"size": [size, size]}, None, [
+        node("blue", {"size": [size, size]}, [image(sprite, color="#0000FF")]),
+        node("red", {"size": [size, size]}, [image(sprite, color="#FF0000")])], active=active)
+
+
 def dynamic_stereopsis():
     # Portrait-authored like the other red/blue games: what the trainee reads is turned a quarter turn
     # with the landscape view, and the pictures turn themselves when made. The object layer sits left
@@ -63,8 +70,10 @@ def dynamic_stereopsis():
         node("bg", None, [image(tex + "bg/1", raycast=True)], stretch=True),
         node("PictureGo", {"pos": [-60, 130], "size": [10, 10]}, None, [
             node("mUp", {"size": [10, 10]}),
-            node("circle", {"size": [300, 300]}, [image(tex + "circle")], active=False),
-            node("wrong", {"size": [120, 120]}, [image(tex + "wrong")], active=False),
+            # The ring and the wrong mark are drawn once for each eye, like the pictures they point at:
+            # the view puts each colour round its eye's half.
+            eye_mark("circle", tex + "circle", 300),
+            eye_mark("wrong", tex + "wrong", 120),
             turned_label("uptx", [390, -130], [1100, 90], "")])], stretch=True)
     write("Games/Game_DynamicStereopsis/Prefabs/Game_DynamicStereopsis", layout)
 
@@ -95,10 +104,11 @@ def match_2():
     item = node("Item", {"size": [130, 130]}, [image(color="#00000000", raycast=True), button("")], [
         node("blue", {"size": [100, 100]}, [image()]),
         node("red", {"size": [100, 100]}, [image()]),
-        node("Animation", {"size": [140, 140]}, [image(tex + "vanish")], active=False)])
+        eye_mark("Animation", tex + "vanish", 140)])
     write("Games/Game_Match_2/Prefabs/Item", item)
     marks = [node("p%d" % (r * 6 + c), {"pos": [300 - 150 * r, 830 - 250 * c], "size": [10, 10]}) for r in range(6) for c in range(6)]
-    slots = [node("s%d" % i, {"pos": [300 - 150 * i, -640], "size": [10, 10]}) for i in range(6)]
+    # The tray's slots in a column right of the board; the view scatters each picture across its slot.
+    slots = [node("s%d" % i, {"pos": [310 - 135 * i, -715], "size": [10, 10]}) for i in range(6)]
 
     def toggle(name, pos, text, on):
         path = "difficult/TgGroup/" + name
@@ -132,9 +142,9 @@ def match_2():
     layout = node("Game_Match_2", None, [{"type": "Canvas"}], [
         node("Background", None, [image(color="#FFFFFF", raycast=True)], stretch=True),
         node("Center", {"size": [10, 10]}, None, marks),
-        node("TrayFrame", {"pos": [-75, -640], "size": [930, 170]}, [image("Texture/Games/Game_Match_2/tray")]),
+        node("TrayFrame", {"pos": [-27.5, -715], "size": [830, 310]}, [image("Texture/Games/Game_Match_2/tray")]),
         node("down", {"size": [10, 10]}, None, slots + [node("parent", {"size": [10, 10]})]),
-        turned_label("ScoreTx", [330, -840], [240, 80], "分数：0", 40),
+        turned_label("ScoreTx", [-490, -715], [300, 80], "分数：0", 40),
         mode, over], stretch=True)
     write("Games/Game_Match_2/Prefabs/Game_Match_2", layout)
 

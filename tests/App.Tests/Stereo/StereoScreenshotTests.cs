@@ -76,7 +76,19 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         var view = await StartGameAsync<Train_DynamicStereopsisView>(30002, 120);
         Assert.True(Until(() => view.mObjList_up.Count == 6 && view.CurPassTotalTime > 0), Recent());
         Frames(2);
-        Shot("dynamic-stereopsis");
+        PerEye(Shot("dynamic-stereopsis"), "dynamic-stereopsis-ring");
+        // Each eye's ring stands round its own half: the red copy where the red half is, the blue where the blue is.
+        var ringed = view.mObjList_up[view.ShownIndices()[view.mCurObjIndex]];
+        Assert.Equal(ringed.mRed!.Position, view.CircleEyes.mRed!.Position);
+        Assert.Equal(ringed.mBlue!.Position, view.CircleEyes.mBlue!.Position);
+        // A wrong pick marks the object in each eye's colour beside its half.
+        var other = view.ShownIndices().First(i => view.mObjList_up[i].mIndex != 1);
+        view.SetCirclePos(view.ShownIndices().IndexOf(other));
+        view.AfterRecognizeResult(Orvane.Subgame.AnswerCode.UP);
+        Assert.True(view.mWrong!.ActiveSelf);
+        Frames(2);
+        PerEye(Shot("dynamic-stereopsis-wrong"), "dynamic-stereopsis-wrong");
+        GameObjectTool.SetActiveSelf(view.mWrong, false);
         // The ring over the first picture hides the tips of a widely parted pair (the shrimp's reach under
         // its ink), so the halves are measured without it.
         var wide = Train_DynamicStereopsisView.AnswerOffset(1);
@@ -139,11 +151,14 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         Frames(2);
         Shot("tile-matching-mode");
         Tap(view.mSureBtn!);
-        // Two tiles of different pictures or depths into the tray.
-        var first = view.mItemList.First(t => t.GetActive());
-        Tap(first.mBt!);
-        Assert.True(Until(() => !view.mForbidClick));
-        Tap(view.mItemList.First(t => t.GetActive() && t.GetPicAndDeepIndex() != first.GetPicAndDeepIndex()).mBt!);
+        // Five tiles of different pictures or depths into the tray: nothing vanishes, one slot stays free.
+        var keys = new HashSet<(int, int)>();
+        foreach (var tile in view.mItemList.Where(t => t.GetActive() && keys.Add(t.GetPicAndDeepIndex())).Take(5).ToList())
+        {
+            Assert.True(Until(() => !view.mForbidClick));
+            Tap(tile.mBt!);
+        }
+        Assert.Equal(5, view.mDownAnserList.Count(s => s.GetActive()));
         Frames(2);
         var shot = Shot("tile-matching");
         PerEye(shot, "tile-matching-board");
@@ -159,8 +174,7 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         }
 
         // A full tray ends the game; the bar with its back button stays over the game-over panel.
-        var keys = view.mDownAnserList.Where(s => s.GetActive()).Select(s => s.GetPicAndDeepIndex()).ToHashSet();
-        foreach (var tile in view.mItemList.Where(t => t.GetActive()).Where(t => keys.Add(t.GetPicAndDeepIndex())).Take(4).ToList())
+        foreach (var tile in view.mItemList.Where(t => t.GetActive()).Where(t => keys.Add(t.GetPicAndDeepIndex())).Take(1).ToList())
         {
             Assert.True(Until(() => !view.mForbidClick));
             Tap(tile.mBt!);

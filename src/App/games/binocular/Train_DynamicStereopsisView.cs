@@ -60,6 +60,19 @@ public class Train_DynamicStereopsisView : StereoGameView
     public Image? mBg;
     public int mRightCount;
     public GameObject? mCircle, mWrong;
+    /// <summary>
+    /// The ring's and the wrong mark's red and blue copies. Each copy stands round its eye's half of the
+    /// object it points at, so it carries the object's parting: a mark both eyes saw at the object's middle
+    /// would show one eye how far its half stands off it, and so the object's depth.
+    /// </summary>
+    public readonly RedBluePair CircleEyes = new(), WrongEyes = new();
+
+    /// <summary>
+    /// How far across the board's rows (up or down the trainee's view) the wrong mark's copies stand from
+    /// the object's middle: in the gap between the two rows, clear of the picture, so each eye sees its
+    /// copy whole rather than lost in its own half.
+    /// </summary>
+    public const float WRONG_GAP = 208;
     public int mCurObjIndex;
     public readonly List<Vector2> mPos = [];
     public int mUpLevel;
@@ -82,6 +95,12 @@ public class Train_DynamicStereopsisView : StereoGameView
         mBg = GameObjectTool.GetChildUIScript<Image>(Root, "bg");
         mCircle = GameObjectTool.FindChildObj(Root, "PictureGo/circle");
         mWrong = GameObjectTool.FindChildObj(Root, "PictureGo/wrong");
+        // Turned as the objects are, so a copy's offsets are the halves' own.
+        foreach (var (mark, eyes) in new[] { (mCircle, CircleEyes), (mWrong, WrongEyes) })
+        {
+            eyes.Attach(mark);
+            if (mark != null) mark.Transform.LocalRotationZ = RedBluePair.TURN;
+        }
     }
 
     public override bool IsNeedShowVirtualCtrl() => true;
@@ -188,6 +207,18 @@ public class Train_DynamicStereopsisView : StereoGameView
     private void PlaceCircle(SteroObj obj)
     {
         if (mCircle != null) mCircle.Transform.LocalPosition = obj.GetRootPos();
+        var (red, blue) = obj.GetChildrenX();
+        CircleEyes.ChangeChildrenPos(red, blue);
+    }
+
+    /// <summary>Puts the wrong mark on an object: each colour beside its eye's half, in the gap toward the other row.</summary>
+    public void PlaceWrong(SteroObj obj)
+    {
+        if (mWrong != null) mWrong.Transform.LocalPosition = obj.GetRootPos();
+        var (red, blue) = obj.GetChildrenX();
+        // The object's own y runs up the trainee's view: the upper row's mark goes below it, the lower row's above.
+        var across = obj.GetRootPos().X > 0 ? -WRONG_GAP : WRONG_GAP;
+        WrongEyes.ChangeChildrenPos(new Vector3(red, across, 0), new Vector3(blue, across, 0));
     }
 
     public override void AfterRecognizeResult(ushort code)
@@ -232,7 +263,7 @@ public class Train_DynamicStereopsisView : StereoGameView
         if (obj.mIndex != 1)
         {
             RecognizeError();
-            if (mWrong != null) mWrong.Transform.LocalPosition = obj.GetRootPos();
+            PlaceWrong(obj);
             GameObjectTool.SetActiveSelf(mWrong, true);
             OpenSpeech();
             return;

@@ -227,6 +227,22 @@ public class Train_Match2View : StereoGameView
         tile.ChangeRootPos(mPosList[i] with { Y = RandomSource.Range(bottom, Math.Max(bottom, top) + 1) });
     }
 
+    /// <summary>
+    /// How far across the trainee's view a tray picture may stand from its slot's middle, drawn afresh for
+    /// each tile put in and apart from its depth. The slots and the tray's outline stand still, so a half
+    /// always at its slot's middle plus its parting would show one eye the tile's depth; scattered over more
+    /// than three times the partings' range (±20), the offset says little more than chance.
+    /// </summary>
+    public const int TRAY_SCATTER = 75;
+
+    private void ScatterInSlot(Train_Match_Item slot)
+    {
+        var i = mDownAnserList.IndexOf(slot);
+        if (i < 0 || i >= mAnswerPosList.Count) return;
+        var home = mAnswerPosList[i];
+        slot.ChangeRootPos(home with { Y = home.Y + RandomSource.Range(-TRAY_SCATTER, TRAY_SCATTER + 1) });
+    }
+
     public void JudgeCorrectOrWrong(Train_Match_Item tile)
     {
         if (IsPause || matchObj.Any(m => m.mCeaseAni) || mForbidClick) return;
@@ -250,6 +266,7 @@ public class Train_Match2View : StereoGameView
         }, TAP_LOCK_SECONDS);
 
         free.ChangeChildrenPos(mDeepConfig[tile.mDeepIndex], tile.mDeepIndex);
+        ScatterInSlot(free);
         free.ChangeImage(tile.mImageIndex, mImgeConfig[tile.mImageIndex]);
         free.SetActive(true);
         tile.SetActive(false);
@@ -393,6 +410,8 @@ public class Train_Match2View : StereoGameView
         public int mImageIndex, mDeepIndex;
         public Button? mBt;
         public GameObject? mAni;
+        /// <summary>The vanish ring's red and blue copies, each round its eye's half like the halves themselves.</summary>
+        public readonly RedBluePair AniEyes = new();
         public TimeoutInfo? m2SMove;
         public bool mCeaseAni;
         public int mId;
@@ -402,6 +421,7 @@ public class Train_Match2View : StereoGameView
             Build(ITEM, parent);
             mBt = mRoot?.GetComponent<Button>();
             mAni = GameObjectTool.FindChildObj(mRoot, "Animation");
+            AniEyes.Attach(mAni);
             GameObjectTool.SetActiveSelf(mAni, false);
         }
 
@@ -416,6 +436,7 @@ public class Train_Match2View : StereoGameView
         {
             mDeepIndex = index;
             ChangeChildrenPos(f, -f);
+            AniEyes.ChangeChildrenPos(f, -f);
         }
 
         public (int, int) GetPicAndDeepIndex() => (mImageIndex, mDeepIndex);

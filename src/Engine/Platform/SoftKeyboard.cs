@@ -8,6 +8,19 @@ public static class SoftKeyboard
 {
     public static bool IsVisible { get; private set; }
 
+    /// <summary>
+    /// Screen pixels the keyboard covers above the bottom edge while it shows, as the platform reports it:
+    /// how far a page has to move a field to keep it in view. The desktop's stands in for nothing on the
+    /// screen, so it covers none.
+    /// </summary>
+    public static float CoveredHeight
+    {
+        get => IsVisible ? _coveredHeight : 0;
+        set => _coveredHeight = Math.Max(0, value);
+    }
+
+    private static float _coveredHeight;
+
     /// <summary>Raised on the main thread when the keyboard shows and when it hides.</summary>
     public static event Action? Shown;
     public static event Action? Hidden;
@@ -29,6 +42,7 @@ public static class SoftKeyboard
     internal static void Reset()
     {
         IsVisible = false;
+        _coveredHeight = 0;
         Shown = null;
         Hidden = null;
     }

@@ -99,6 +99,28 @@ public class AdjustCheckTests : SubGameRunFixture
             ("$p", (object)(long)FirstTrainee.Pid)) == 1), "not stored");
     }
 
+    [Theory]
+    // The eye checked, and whether one wrong answer came before the time ran out.
+    [InlineData(9, false)]
+    [InlineData(10, false)]
+    [InlineData(4, false)]
+    [InlineData(9, true)]
+    public async Task Time_running_out_with_no_answer_stores_no_finding_and_says_so_while_wrong_answers_count_as_measured(int type, bool oneWrong)
+    {
+        var view = await StartCheck(type);
+        if (oneWrong) Answer(view, right: false);
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 50), "no upload\n" + Recent());
+        var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
+        Assert.Equal(0u, upload.U32("state"));
+        var (field, done) = type switch { 9 => ("LeftAdjustCPM", "done_adjust_left"), 10 => ("RightAdjustCPM", "done_adjust_right"), _ => ("BothAdjustCPM", "done_adjust_both") };
+        Assert.Contains($"\"{field}\":{(oneWrong ? 0 : AdjustCheckView.NO_ANSWER)},", upload.Fields["arg"].ToString());
+        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
+        bool Toast() => TipsControler.Instance.mMsg?.Text == AdjustCheckView.NO_ANSWER_TIP && TipsControler.Instance.mTips?.ActiveSelf == true;
+        if (!oneWrong) Assert.True(Until(Toast), "no word of the missing answer\n" + Recent());
+        else Assert.False(Toast());
+        Assert.Equal(oneWrong ? 1 : 0, Server.Store.Scalar($"SELECT {done} FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1", ("$p", (object)(long)FirstTrainee.Pid)));
+    }
+
     public static TheoryData<int, float, float> Places => new()
     {
         // type, share of the screen height from the top (mode -1), and in special-screen mode

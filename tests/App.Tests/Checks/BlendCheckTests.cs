@@ -173,7 +173,31 @@ public class BlendCheckTests : SubGameRunFixture
         Press(BLENDCHECKSTART);
         Assert.Equal(1.5f, view.mSensitivity, 4);
         Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 150), "no upload\n" + Recent());
-        // The time ran out before any mark.
-        Assert.Equal(Json(view, 15, 0, 0), UploadedArg());
+        // The time ran out before any mark: neither break point was measured.
+        Assert.Equal(Json(view, 15, (int)BlendCheckView.NOT_MEASURED, (int)BlendCheckView.NOT_MEASURED), UploadedArg());
+    }
+
+    [Theory]
+    // Marks made before the time runs out: none, or the divergence break point only.
+    [InlineData(0)]
+    [InlineData(1)]
+    public async Task Time_running_out_keeps_the_marks_made_and_with_none_stores_no_finding_and_says_so(int marks)
+    {
+        var view = await StartCheck();
+        var pid = ("$p", (object)(long)FirstTrainee.Pid);
+        Press(BLENDCHECKSTART);
+        Frames(60);
+        if (marks == 1) Press(MARKRUPTUREPOINT);
+        Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 150), "no upload\n" + Recent());
+        var divide = marks == 1 ? (int)MathF.Abs(view.fenKangel) : (int)BlendCheckView.NOT_MEASURED;
+        Assert.Equal(Json(view, 8, divide, (int)BlendCheckView.NOT_MEASURED), UploadedArg());
+        Assert.Equal(0u, Server.Requests.WithNumber(cmd_peopleargup_req).Single().U32("state"));
+        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
+        bool Toast() => TipsControler.Instance.mMsg?.Text == BlendCheckView.NO_ANSWER_TIP && TipsControler.Instance.mTips?.ActiveSelf == true;
+        if (marks == 0) Assert.True(Until(Toast), "no word of the missing answer\n" + Recent());
+        else Assert.False(Toast());
+        Assert.Equal(marks, Server.Store.Scalar("SELECT done_fusion FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1", pid));
+        if (marks == 1)
+            Assert.Equal((long)BlendCheckView.NOT_MEASURED, Server.Store.Scalar("SELECT exam_rh_fucou FROM trainees WHERE id = $p", pid));
     }
 }

@@ -157,12 +157,46 @@ public class StereoCheckTests : SubGameRunFixture
         Assert.Equal(1, Requests(cmd_peopleargup_req));
     }
 
-    [Fact]
-    public async Task Time_running_out_stores_the_level_being_tested_and_there_is_no_limit_per_sign()
+    /// <summary>The toast with its text.</summary>
+    private static bool ToastShows(string text) =>
+        TipsControler.Instance.mMsg?.Text == text && TipsControler.Instance.mTips?.ActiveSelf == true;
+
+    public static TheoryData<string, int> TimedOut => new()
+    {
+        // Answers before the time runs out, and the finest level passed: the one being tested is not.
+        { "RR RR RR R", 200 },
+        { "RR RR RR", 200 },
+        { "RR RW", 800 },
+        { "W", 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimedOut))]
+    public async Task Time_running_out_stores_the_finest_level_passed_and_there_is_no_limit_per_sign(string sequence, int stere)
     {
         var view = await StartCheck();
-        Answer(view, "RR RR RR R");
+        Answer(view, sequence);
         Assert.True(Run(() => Requests(cmd_peopleargup_req) == 1, 100), "no upload\n" + Recent());
-        Assert.Equal(Json(view, 100), UploadedArg());
+        Assert.Equal(Json(view, stere), UploadedArg());
+        Assert.True(Until(() => Server.Store.Scalar("SELECT exam_stere FROM trainees WHERE id = $p", ("$p", (object)(long)FirstTrainee.Pid)) == stere), "not stored");
+        Assert.False(ToastShows(StereoCheckView.NO_ANSWER_TIP));
+    }
+
+    [Fact]
+    public async Task Time_running_out_with_no_answer_stores_no_finding_and_says_so()
+    {
+        var view = await StartCheck();
+        var pid = ("$p", (object)(long)FirstTrainee.Pid);
+        var before = Server.Store.Scalar("SELECT exam_stere FROM trainees WHERE id = $p", pid);
+        Assert.True(Run(() => view.LeftTotalTime <= 1, 100), "the check's time does not run\n" + Recent());
+        Assert.True(Until(() => Requests(cmd_peopleargup_req) == 1), "no upload\n" + Recent());
+        Assert.True(Until(() => ToastShows(StereoCheckView.NO_ANSWER_TIP)), "no word of the missing answer\n" + Recent());
+        // Ended on time, not by the trainee, with the no-answer code: the server notes nothing as measured.
+        var upload = Server.Requests.WithNumber(cmd_peopleargup_req).Single();
+        Assert.Equal((2u, 7u, 0u), (upload.U32("type"), upload.U32("gametype"), upload.U32("state")));
+        Assert.Equal(Json(view, (int)StereoCheckView.NO_ANSWER), UploadedArg());
+        Assert.True(Until(() => HostPanel == null), "the host stays open\n" + Recent());
+        Assert.Equal(before, Server.Store.Scalar("SELECT exam_stere FROM trainees WHERE id = $p", pid));
+        Assert.Equal(0, Server.Store.Scalar("SELECT done_stereo FROM checks WHERE peopleid = $p ORDER BY id DESC LIMIT 1", pid));
     }
 }

@@ -181,4 +181,45 @@ public class FirstLoginPageTests : OnboardingFixture
         Frames(10);
         Assert.Equal(0, RequestsOf(10441));
     }
+
+    /// <summary>The field's lower and upper edge in screen pixels, from the bottom of the screen.</summary>
+    private static (float Bottom, float Top) Edges(Orvane.Engine.UI.RectTransform rect)
+    {
+        var ys = rect.GetWorldCorners().Select(c => c.Y).ToList();
+        return (ys.Min(), ys.Max());
+    }
+
+    [Theory]
+    // Screen pixels an on-screen keyboard covers: none on the desktop, or one that would hide the field.
+    [InlineData(0f)]
+    [InlineData(420f)]
+    public async Task TheAddressStaysInViewWhileTypedAndThePageComesBackWhenEditingEnds(float keyboard)
+    {
+        var page = await OpenAsync();
+        var field = page.addressInput!.GameObject.RectTransform!;
+        var viewport = page.Root!.Transform.Find("Scroll View/Viewport")!.GameObject.RectTransform!;
+        var rest = Edges(field);
+        Orvane.Engine.Platform.SoftKeyboard.CoveredHeight = keyboard;
+
+        Tap(page.addressInput);
+        Host.Type("北京市朝阳区");
+        Frames(2);
+        Assert.True(page.addressInput.IsFocused);
+        Assert.Equal("北京市朝阳区", page.addressInput.Text);
+        var (bottom, top) = Edges(field);
+        // In the viewport and above the keyboard, moved no further than that needs.
+        var visibleBottom = Math.Max(Edges(viewport).Bottom, keyboard);
+        Assert.InRange(bottom, visibleBottom, Edges(viewport).Top);
+        Assert.InRange(top, bottom, Edges(viewport).Top);
+        if (rest.Bottom >= visibleBottom) Assert.Equal(rest, (bottom, top));
+        else Assert.InRange(bottom - visibleBottom, 0f, 20f);
+
+        // A tap elsewhere ends the editing; the page is back where it was.
+        Tap(page.Root.Transform.Find(InitUserDataView.ROOT + "/AddressCaption")!.GameObject);
+        Frames(2);
+        Assert.False(page.addressInput.IsFocused);
+        Assert.False(page.isInputting);
+        Assert.Equal(rest, Edges(field));
+        Assert.Equal("北京市朝阳区", page.addressInput.Text);
+    }
 }

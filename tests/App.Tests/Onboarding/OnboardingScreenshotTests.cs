@@ -132,4 +132,27 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         Frames(1);
         Render("first-login-done-tip");
     }
+
+    [SkippableFact]
+    public async Task TheFirstLoginPageWhileTheAddressIsTyped()
+    {
+        gl.Require();
+        await StartOnboardingAsync();
+        Server.Store.Exec("UPDATE accounts SET registstate = 1, firstlogin = 0");
+        SignIn();
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW)));
+        var page = FirstLoginPage!;
+        Assert.True(Until(() => page.mDoctorDp!.Options.Count > 0));
+        Tap(page.addressInput!);
+        Host.Type("吉林省延边朝鲜族自治州延吉市");
+        Frames(2);
+        Assert.True(page.addressInput!.IsFocused);
+        var shot = Render("first-login-address-typing");
+        // The field and its caption are where they were, the typed text inside the field on the screen.
+        var field = page.addressInput.GameObject.RectTransform!;
+        var ys = field.GetWorldCorners().Select(c => c.Y).ToList();
+        Assert.InRange(ys.Min(), 0f, shot.Height);
+        Assert.InRange(ys.Max(), 0f, shot.Height);
+        Assert.Equal(System.Numerics.Vector2.Zero, page.root!.AnchoredPosition);
+    }
 }

@@ -10,6 +10,9 @@ internal static partial class RequestHandlers
     private const uint TypeCheck = 2;
     // The four-dot answers run from 0 (two seen) to 6 (five, the blue light below).
     private const uint FourDotLastAnswer = 6;
+    // A check that ran out of time with no answer at all goes up with this code in place of its result
+    // (for the fusion check, in place of both break points; for an accommodation check, of its cycles).
+    private const uint NoAnswer = 999;
 
     private static Row Account(RequestContext ctx) => ctx.Store.One("SELECT * FROM accounts WHERE id = $a", ("$a", ctx.AccountId))!;
 
@@ -121,9 +124,20 @@ internal static partial class RequestHandlers
         var session = ctx.Session;
         var id = r.U("Id") != 0 ? r.U("Id") : session.CheckRecordId;
         var owned = ctx.Store.Scalar("SELECT COUNT(*) FROM checks WHERE id = $id AND peopleid = $p", ("$id", id), ("$p", peopleId)) > 0;
-        // A check ended by force (the trainee quit) carries no result of its own, nor does a four-dot check
-        // that ran out of time unanswered (a code outside its answers): nothing is noted as measured.
-        if (owned && state == 0 && !(gameType == 5 && r.U("exam_tongshishi") > FourDotLastAnswer))
+        // A check ended by force (the trainee quit) carries no result of its own, nor does one that ran out of
+        // time unanswered (the no-answer code in place of an accommodation check's cycles or a stereo level,
+        // a four-dot code outside its answers, a fusion check with neither break point): nothing is noted as measured.
+        var unanswered = gameType switch
+        {
+            9 => r.U("LeftAdjustCPM") == NoAnswer,
+            10 => r.U("RightAdjustCPM") == NoAnswer,
+            4 => r.U("BothAdjustCPM") == NoAnswer,
+            5 => r.U("exam_tongshishi") > FourDotLastAnswer,
+            6 => r.U("exam_rh_divide") == NoAnswer && r.U("exam_rh_fucou") == NoAnswer,
+            7 => r.U("Stere") == NoAnswer,
+            _ => false,
+        };
+        if (owned && state == 0 && !unanswered)
         {
             var (sql, args) = gameType switch
             {

@@ -86,9 +86,8 @@ public class InitUserDataView : BasePanelAdapter
         telephoneInput?.OnValueChanged.AddListener(_ => telephoneInput.MoveTextEnd());
         if (addressInput != null)
         {
-            // A tap on the address lifts the page above the phone's keyboard.
-            var trigger = GameObjectTool.GetOrAddComponent<EventTrigger>(addressInput.GameObject);
-            trigger.Add(EventTriggerType.PointerDown, _ => OnInputFieldSelect());
+            // While the address is edited the page keeps it above the on-screen keyboard, if one shows.
+            addressInput.OnFocused.AddListener(_ => OnInputFieldSelect());
             addressInput.OnEndEdit.AddListener(_ => OnAddressInputEndEdit());
         }
         Form.Bind();
@@ -137,10 +136,21 @@ public class InitUserDataView : BasePanelAdapter
         mDoctorDp.RefreshShownValue();
     }
 
+    /// <summary>
+    /// The address is being edited: the page moves up only as far as the keyboard covers the field (the
+    /// desktop's covers nothing, so the page stays) and as a field cut by the viewport's lower edge needs.
+    /// </summary>
     public void OnInputFieldSelect()
     {
-        if (root != null) root.AnchoredPosition = new Vector2(0, 1000);
         isInputting = true;
+        if (root == null || addressInput?.GameObject.RectTransform is not { } field) return;
+        root.AnchoredPosition = Vector2.Zero;
+        var viewport = GameObjectTool.FindChildRectTran(Root, "Scroll View/Viewport");
+        var visibleBottom = Math.Max(viewport?.GetWorldCorners().Min(c => c.Y) ?? 0, Orvane.Engine.Platform.SoftKeyboard.CoveredHeight);
+        var bottom = field.GetWorldCorners().Min(c => c.Y);
+        if (bottom >= visibleBottom) return;
+        var scale = SelfCanvas?.RootCanvas.ScaleFactor is > 0 and var f ? f : 1f;
+        root.AnchoredPosition = new Vector2(0, (visibleBottom - bottom) / scale + 20);
     }
 
     public void OnAddressInputEndEdit()

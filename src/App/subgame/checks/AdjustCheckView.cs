@@ -11,10 +11,14 @@ namespace Orvane.Subgame;
 /// <summary>
 /// The accommodation check (both eyes, left, right): one E sized for the tested eye's acuity, a lens
 /// turn after every right answer, response times per lens without the turning and paused time, and
-/// at the last second the cycle count, right answers and average times of the tested eye(s).
+/// at the last second the cycle count, right answers and average times of the tested eye(s). A check
+/// whose time ran out with no answer at all has no finding.
 /// </summary>
 public class AdjustCheckView : CheckBaseView
 {
+    /// <summary>The cycle count a check goes up with when no answer at all came: read by the server as no finding.</summary>
+    public const uint NO_ANSWER = 999;
+    public const string NO_ANSWER_TIP = "调节灵敏度检查没有作答，本次不记录结果";
     public const string HARDWARE_ERROR = "硬件严重错误，应用即将关机，请仔细检查硬件运行状态再重新开始训练";
 
     public enum ADJUST_CHECK_STATE { BOTH = 0, RIGHT = 1, LEFT = 2 }
@@ -36,6 +40,8 @@ public class AdjustCheckView : CheckBaseView
     public float mTotalNegResponseTime;
     public float mTempResponseTime;
     public bool mPauseResponseTime = true;
+    /// <summary>Whether any answer, right or wrong, came during the check.</summary>
+    public bool mAnswered;
 
     public AdjustCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_ADJUST);
 
@@ -127,6 +133,7 @@ public class AdjustCheckView : CheckBaseView
     public override void OnShow()
     {
         ClearCounts();
+        mAnswered = false;
         ShowE(false);
         GetCheckStateData();
         CurLeftGlassParameter = mCheckParam?.LefteyeNegative ?? 0;
@@ -240,6 +247,7 @@ public class AdjustCheckView : CheckBaseView
     {
         base.AfterRecognizeResult(code);
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "AfterRecognizeResult dir:{0},CurESignDir:{1}", code, CurESignDir));
+        mAnswered = true;
         if (code != CurESignDir)
         {
             mTempResponseTime = 0;
@@ -291,14 +299,15 @@ public class AdjustCheckView : CheckBaseView
         avePos = CutToHundredths(avePos);
         aveNeg = CutToHundredths(aveNeg);
         var sight = GetESignSpriteIndex();
+        var cpm = mAnswered ? mCurentCPM : NO_ANSWER;
         Logger.Log(string.Format(CultureInfo.InvariantCulture,
             "OnUpdateSecond avePosResponseTime:{0},aveNegResponseTime:{1},sightparam:{2},mTotalPosResponseTime:{3},mTotalNegResponseTime:{4},mPosCorrectNum:{5},mNegCorrectNum:{6}",
             avePos, aveNeg, sight, mTotalPosResponseTime, mTotalNegResponseTime, mPosCorrectNum, mNegCorrectNum));
         switch (mCheckState)
         {
-            case ADJUST_CHECK_STATE.LEFT: mSaveData?.SetLeftAdjust(mCurentCPM, mPosCorrectNum, mNegCorrectNum, avePos, aveNeg, sight); break;
-            case ADJUST_CHECK_STATE.RIGHT: mSaveData?.SetRightAdjust(mCurentCPM, mPosCorrectNum, mNegCorrectNum, avePos, aveNeg, sight); break;
-            case ADJUST_CHECK_STATE.BOTH: mSaveData?.SetBothAdjust(mCurentCPM, mPosCorrectNum, mNegCorrectNum, avePos, aveNeg, sight); break;
+            case ADJUST_CHECK_STATE.LEFT: mSaveData?.SetLeftAdjust(cpm, mPosCorrectNum, mNegCorrectNum, avePos, aveNeg, sight); break;
+            case ADJUST_CHECK_STATE.RIGHT: mSaveData?.SetRightAdjust(cpm, mPosCorrectNum, mNegCorrectNum, avePos, aveNeg, sight); break;
+            case ADJUST_CHECK_STATE.BOTH: mSaveData?.SetBothAdjust(cpm, mPosCorrectNum, mNegCorrectNum, avePos, aveNeg, sight); break;
         }
         ClearCounts();
     }
@@ -306,6 +315,11 @@ public class AdjustCheckView : CheckBaseView
     public override void TimeOver(bool forced)
     {
         CloseSpeech();
+        if (!forced && !mAnswered && !IsUploaded)
+        {
+            Logger.Log("the accommodation check ended with no answer; it goes up with no finding");
+            SubGame.Instance.SayWithTheAnswer(NO_ANSWER_TIP);
+        }
         base.TimeOver(forced);
     }
 }

@@ -13,6 +13,8 @@ namespace Orvane.Subgame;
 /// The fusion check: the red and blue half-images part (divergence, then convergence), automatically
 /// or a step at a time, until the trainee marks where the picture breaks; both marks in prism
 /// dioptres go up as the result. After the second mark begin and mark are refused, so it ends once.
+/// A check whose time runs out keeps the marks made; a break point not marked goes up as not measured,
+/// and one with no mark at all has no finding.
 /// </summary>
 public class BlendCheckView : CheckBaseView
 {
@@ -23,6 +25,9 @@ public class BlendCheckView : CheckBaseView
     public const float WRAP_X = -720f;
     public const string VOICE_BUSY = "语音播放中,请稍后再试";
     public const string NOT_BEGUN = "没有开始不能标记破裂点！";
+    /// <summary>A break point that was not marked: the value the server reads as not measured.</summary>
+    public const uint NOT_MEASURED = 999;
+    public const string NO_ANSWER_TIP = "融合检查没有作答，本次不记录结果";
     public const string TIP_HEADMOUNTED = "温馨提示:当看到小猫变成两个或者蝴蝶、花看不见时，请点击屏幕上的“标记破裂点”按钮。或者点击屏幕虚拟上方向键。";
     public const string TIP_HANDHELD = "温馨提示：当看到小猫变成两个或者蝴蝶、花看不见时，请点击屏幕上的“标记破裂点”按钮。或者按下训练仪向上方向键。";
 
@@ -383,9 +388,24 @@ public class BlendCheckView : CheckBaseView
         GameObjectTool.SetText(mJSLMDText, (v * 3).ToString("0.00", CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The end: both marks made, or the clock (or a forced end) before that. A break point the trainee did not
+    /// mark was not measured; with neither marked the check has no finding and the trainee is told once the
+    /// server has it.
+    /// </summary>
     public override void TimeOver(bool forced)
     {
-        mSaveData?.SetSaveData(1, (uint)MathF.Truncate(mSensitivity * 10), (uint)MathF.Abs(MathF.Truncate(fenKangel)), (uint)Math.Max(0, MathF.Truncate(fuCangel)));
+        if (!IsUploaded)
+        {
+            var divide = mCurState >= 1 ? (uint)MathF.Abs(MathF.Truncate(fenKangel)) : NOT_MEASURED;
+            var fucou = mCurState >= 2 ? (uint)Math.Max(0, MathF.Truncate(fuCangel)) : NOT_MEASURED;
+            if (!forced && mCurState == 0)
+            {
+                Logger.Log("the fusion check ended with no break point marked; it goes up with no finding");
+                SubGame.Instance.SayWithTheAnswer(NO_ANSWER_TIP);
+            }
+            mSaveData?.SetSaveData(1, (uint)MathF.Truncate(mSensitivity * 10), divide, fucou);
+        }
         base.TimeOver(forced);
     }
 

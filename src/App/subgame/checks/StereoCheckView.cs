@@ -15,6 +15,8 @@ namespace Orvane.Subgame;
 /// the level's disparity. Two right answers at a level go on to the next, two wrong end the check at
 /// the level below; the result is the finest level passed in arc seconds (1000: not even the first).
 /// Only the levels this screen can draw are offered: passing the finest of them ends the check there.
+/// A check whose time runs out keeps the finest level passed so far; one that ran out with no answer at
+/// all has no finding.
 /// </summary>
 public class StereoCheckView : CheckBaseView
 {
@@ -59,6 +61,19 @@ public class StereoCheckView : CheckBaseView
 
     /// <summary>How many of the levels, from the first, this screen can show.</summary>
     public int mShownLevels = LevelOffsets.Length;
+
+    /// <summary>
+    /// The code a check goes up with when its time ran out before any answer: off the ladder of levels
+    /// (1000 is "not even the first"), so no level is read into it, while the check still ends on time.
+    /// </summary>
+    public const uint NO_ANSWER = 999;
+    public const string NO_ANSWER_TIP = "立体视检查没有作答，本次不记录结果";
+
+    /// <summary>Whether the trainee gave any answer (a direction or "cannot see").</summary>
+    public bool mAnswered;
+
+    /// <summary>Set when the check ends by its own rule, which has already settled the level; otherwise the clock ended it.</summary>
+    private bool mSettled;
 
     /// <summary>The half-images' side in screen pixels.</summary>
     public int mSidePixels;
@@ -139,6 +154,7 @@ public class StereoCheckView : CheckBaseView
         mSaveData = new SubGameStereoCheckSaveData();
         SetSaveData(mSaveData);
         mCorrectNum = mMistakeNum = 0;
+        mAnswered = mSettled = false;
         GameObjectTool.SetText(mTipText, PeripheralConfig.IsHeadmounted ? TIP_HEADMOUNTED : TIP_HANDHELD);
     }
 
@@ -188,6 +204,7 @@ public class StereoCheckView : CheckBaseView
         }
         base.AfterRecognizeResult(code);
         Logger.Log(string.Format(CultureInfo.InvariantCulture, "AfterRecognizeResult dir:{0},CurESignDir:{1}", code, CurESignDir));
+        mAnswered = true;
         if (code == CurESignDir)
         {
             mCorrectNum++;
@@ -243,6 +260,7 @@ public class StereoCheckView : CheckBaseView
     {
         if (IsUploaded) return;
         SourceManager.Instance.PlayButtonAudio();
+        mAnswered = true;
         mCurOffsetIndex = Math.Max(-1, mCurOffsetIndex - 1);
         StepOver();
     }
@@ -250,13 +268,33 @@ public class StereoCheckView : CheckBaseView
     public void StepOver()
     {
         CloseSpeech();
+        mSettled = true;
         TimeOver(false);
     }
 
+    /// <summary>
+    /// The end. Ended by its own rule, the index is the level reached; ended by the clock, the level being
+    /// tested was not passed, so the result is the one below it, and with no answer at all there is none:
+    /// the no-answer code goes up and the trainee is told once the server has it.
+    /// </summary>
     public override void TimeOver(bool forced)
     {
         CloseSpeech();
-        mSaveData?.SetStere(mCurOffsetIndex < 0 ? 1000u : (uint)mLevelOffsetAngle[Math.Min(mCurOffsetIndex, mLevelOffsetAngle.Length - 1)]);
+        if (!IsUploaded)
+        {
+            var byClock = !forced && !mSettled;
+            if (byClock && !mAnswered)
+            {
+                Logger.Log("the stereo check ended with no answer; it goes up with no finding");
+                mSaveData?.SetStere(NO_ANSWER);
+                SubGame.Instance.SayWithTheAnswer(NO_ANSWER_TIP);
+            }
+            else
+            {
+                var level = byClock ? Math.Max(-1, mCurOffsetIndex - 1) : mCurOffsetIndex;
+                mSaveData?.SetStere(level < 0 ? 1000u : (uint)mLevelOffsetAngle[Math.Min(level, mLevelOffsetAngle.Length - 1)]);
+            }
+        }
         base.TimeOver(forced);
     }
 

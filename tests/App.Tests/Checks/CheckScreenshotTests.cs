@@ -93,18 +93,21 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         RandomSource.Current = new SystemRandomSource(55);
         view.ChangeESign();
         Shot("stereo-check-level-0");
-        var side = StereoCheckView.PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), 540);
+        var ppi = GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical);
+        var side = StereoCheckView.PictureSidePixels(ppi, 540);
+        // The first level's 800 arc seconds seen from 30 cm on this screen.
+        var level = 800 * 300.0 * ppi / 25.4 / 206265;
 
-        // The red half alone, with and without the E's move (the square moved right by half the level either way).
+        // The red half alone as shown, then with neither its field nor its E moved.
         view.ImageBlue!.GameObject.SetActive(false);
-        Shot("stereo-red-half-level-0");
-        Assert.Equal(-15f / 750f * side, view.ImageRed!.DrawnShift);
-        Assert.Equal(7.5f / 750f * side, view.ImageRed.DrawnBase, 3);
+        var moved = Shot("stereo-red-half-level-0");
         var offset = view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX);
+        var fieldMove = view.ImageRed!.BaseShiftPixels;
         view.redMaterial.SetTextureOffset(StereoHalfImage.SUB_TEX, System.Numerics.Vector2.Zero);
+        view.ImageRed.BaseShiftPixels = 0;
         var still = Shot("stereo-red-half-unmoved");
-        Assert.Equal(0f, view.ImageRed.DrawnShift);
         view.redMaterial.SetTextureOffset(StereoHalfImage.SUB_TEX, offset);
+        view.ImageRed.BaseShiftPixels = fieldMove;
         view.ImageBlue.GameObject.SetActive(true);
 
         // The picture's size on the screen: the box of pixels more than half under a red dot.
@@ -120,6 +123,73 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         Assert.InRange(maxX - minX + 1, side - 2, side);
         Assert.InRange(maxY - minY + 1, side - 2, side);
         Assert.Equal(side, view.ImageRed.DrawnSize);
+
+        // From the two screenshots, along the trainee's horizontal (down the portrait screen in the turned
+        // window): the field moved right, behind the screen, and the E within it left by the level.
+        float[,] red = RedCover(moved, view.ImageRed), redStill = RedCover(still, view.ImageRed);
+        var field = Move(red, redStill, (c, r) => (r < side / 5 - 2 || r >= side * 4 / 5 + 2) && c >= 48 && c < side - 48, 24);
+        // The cells of the E's grid every direction inks: the even rows and columns of its five.
+        var cell = side * 3 / 25;
+        var eMove = (int)MathF.Round((float)(field - level));
+        bool InCells(int c, int r)
+        {
+            int x = c - eMove - side / 5, y = r - side / 5;
+            if (x < 0 || y < 0 || x >= 5 * cell || y >= 5 * cell) return false;
+            int i = x / cell, j = y / cell, u = x % cell, v = y % cell;
+            return i % 2 == 0 && j % 2 == 0 && u >= 8 && v >= 8 && u < cell - 8 && v < cell - 8;
+        }
+        var e = Move(red, redStill, InCells, eMove);
+        output.WriteLine($"{ppi} ppi: the field moved {field:F3} px right, the E {e:F3} px, {field - e:F3} px left of the field; the level {level:F3} px");
+        Assert.True(field > level, $"the field moved {field:F3} px is not behind the first level's E");
+        Assert.True(Math.Abs(field - e - level) <= 0.05, $"the E stands {field - e:F3} px in front of the field, not the level's {level:F3} px");
+    }
+
+    /// <summary>How much of each of the red half's picture pixels a red dot covers in a shot (the blue channel dark).</summary>
+    private static float[,] RedCover(CapturedImage shot, StereoHalfImage half)
+    {
+        var size = half.DrawnSize;
+        var rect = half.DrawnRect;
+        var world = half.RectTransform.LocalToWorld;
+        var cover = new float[size, size];
+        for (var row = 0; row < size; row++)
+        for (var col = 0; col < size; col++)
+        {
+            var local = new System.Numerics.Vector3(rect.XMin + (col + 0.5f) / size * rect.Width, rect.YMax - (row + 0.5f) / size * rect.Height, 0);
+            var s = System.Numerics.Vector3.Transform(local, world);
+            cover[col, row] = 1 - shot.GetPixel((int)s.X, shot.Height - 1 - (int)s.Y).B;
+        }
+        return cover;
+    }
+
+    /// <summary>
+    /// How far right a picture lies of the same dots unmoved over a region, to a fraction of a pixel: the
+    /// centroid of the cross-covariance about its peak, which for pixel-sized dots covering pixels by area
+    /// is a cubic B-spline about the move.
+    /// </summary>
+    private static double Move(float[,] moved, float[,] still, Func<int, int, bool> region, int near)
+    {
+        var size = moved.GetLength(0);
+        var cov = new Dictionary<int, double>();
+        for (var lag = near - 6; lag <= near + 6; lag++)
+        {
+            double n = 0, sa = 0, sb = 0, sab = 0;
+            for (var r = 0; r < size; r++)
+            for (var c = 0; c < size; c++)
+            {
+                if (c - lag < 0 || c - lag >= size || !region(c, r)) continue;
+                double a = moved[c, r], b = still[c - lag, r];
+                n++; sa += a; sb += b; sab += a * b;
+            }
+            cov[lag] = n == 0 ? 0 : sab / n - sa / n * (sb / n);
+        }
+        var peak = cov.MaxBy(c => c.Value).Key;
+        double w = 0, m = 0;
+        for (var k = peak - 2; k <= peak + 2; k++)
+        {
+            var c = Math.Max(0, cov.GetValueOrDefault(k));
+            w += c; m += c * k;
+        }
+        return m / w;
     }
 
     [SkippableFact]

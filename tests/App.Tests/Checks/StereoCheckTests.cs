@@ -66,14 +66,14 @@ public class StereoCheckTests : SubGameRunFixture
     }
 
     /// <summary>
-    /// Levels a screen can show (each level's disparity on the picture drawn to a tenth of a pixel, at least
-    /// a quarter pixel), and what a trainee who passes every one of them gets: the finest shown level, with
-    /// word that the screen could show no finer where the table goes on.
+    /// Levels a screen can show (each level's acuity seen from 30 cm on the screen, at least a quarter pixel),
+    /// and what a trainee who passes every one of them gets: the finest shown level, with word that the screen
+    /// could show no finer where the table goes on.
     /// </summary>
     public static TheoryData<int, int, int, int> Screens => new()
     {
         // ppi, picture side (px), levels offered, stored
-        { 60, 137, 5, 60 },
+        { 60, 137, 4, 100 },
         { 80, 183, 5, 60 },
         { 120, 275, 6, 40 },
         { 160, 366, 6, 40 },
@@ -119,19 +119,26 @@ public class StereoCheckTests : SubGameRunFixture
         Assert.True(Until(() => Server.Store.Scalar("SELECT exam_stere FROM trainees WHERE id = $p", ("$p", (object)(long)FirstTrainee.Pid)) == stere), "not stored");
     }
 
+    /// <summary>An angle in arc seconds as screen pixels seen from 30 cm on a screen of this density.</summary>
+    private static float AnglePixels(int arcsec, float ppi) => arcsec * 300f * ppi / 25.4f / 206265f;
+
     [Fact]
-    public async Task The_red_offset_follows_the_level_and_the_blue_stays()
+    public async Task The_red_E_moves_left_by_the_level_s_acuity_on_a_field_that_stays_behind_and_the_blue_stays()
     {
         var view = await StartCheck();
-        // The red (right-eye) E moves left: a positive texture offset.
-        Assert.Equal(0.02f, view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
-        var seed = view.ImageRed!.Seed;
+        var ppi = GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical);
+        var side = view.mSidePixels;
+        // The red (right-eye) E moves left of its field: a positive texture offset, the level's pixels over the side.
+        Assert.Equal(AnglePixels(800, ppi) / side, view.redMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        var field = view.ImageRed!.BaseShiftPixels;
+        var seed = view.ImageRed.Seed;
         Answer(view, "RR");
-        Assert.Equal(0.01f, view.redMaterial.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
+        Assert.Equal(AnglePixels(400, ppi) / side, view.redMaterial.GetTextureOffset(StereoHalfImage.SUB_TEX).X, 5);
         Assert.Equal(0f, view.blueMaterial!.GetTextureOffset(StereoHalfImage.SUB_TEX).X);
-        // The whole red square moves right by half the level (behind), its E left of it by the level (half of it
-        // in front); both halves draw the sign's own dots.
-        Assert.Equal(0.5f * 0.01f * view.mSidePixels, view.ImageRed.BaseShiftPixels, 4);
+        // The whole red field stays moved right (behind the screen) past the first level's E; both halves draw
+        // the sign's own dots.
+        Assert.Equal(field, view.ImageRed.BaseShiftPixels);
+        Assert.True(field > AnglePixels(800, ppi), $"the field at {field} px is not behind the first level's E");
         Assert.Equal(0f, view.ImageBlue!.BaseShiftPixels);
         Assert.Equal(view.ImageRed.Seed, view.ImageBlue.Seed);
         Assert.NotEqual(seed, view.ImageRed.Seed);

@@ -25,23 +25,30 @@ public class StereoCheckView : CheckBaseView
     public const string TIP_HANDHELD = "温馨提示：用语音回答E字母的开口方向，或者按下训练仪对应方向键。";
     private const string TEXTURES = "Texture/Stereo/RandomPoint/";
 
-    /// <summary>Viewing distance the picture size is computed for, in inches (30 cm, the phone held in the trainer).</summary>
-    public const float VIEWING_DISTANCE_INCHES = 30f / 2.54f;
+    /// <summary>Viewing distance the disparities are drawn for, in millimetres (the phone held in the trainer).</summary>
+    public const float VIEWING_DISTANCE_MM = 300f;
+
+    /// <summary>The same distance in inches, as the screen's density counts.</summary>
+    public const float VIEWING_DISTANCE_INCHES = VIEWING_DISTANCE_MM / 25.4f;
+
+    private const float ARCSEC_PER_RADIAN = 206265f;
 
     /// <summary>The largest side, as a share of the portrait width, that leaves the bar and the instruction clear.</summary>
     public const float MAX_SIDE_SHARE = 0.72f;
 
     /// <summary>
-    /// The square's disparity as a share of the level's, crossed positive: the square stands half the level
-    /// behind the screen and the E half of it in front, so the step between them is the level's and the E
-    /// floats. Inside and outside the E the two pictures' dots stand equally far apart, only to opposite
-    /// sides: without glasses the E is as red, blue and purple as its surround.
+    /// How far, in screen pixels, the E of the first level still stands behind the screen. The whole field
+    /// stands the first level's disparity and this much behind it at every level, the E the level's
+    /// disparity in front of the field: each red dot then lies right of its blue twin, inside the E as
+    /// outside it, and far enough off that an eye without glasses, which blurs colours over a few pixels,
+    /// sees red and blue dots as unrelated everywhere, also on the strip along the E's outline where the
+    /// two eyes' E do not overlap.
     /// </summary>
-    public const float SQUARE_SHARE = -0.5f;
+    public const float BASE_MARGIN_PIXELS = 16f;
 
     /// <summary>
-    /// The smallest disparity, in screen pixels, a level is offered at. The dots draw a shift to a tenth of a
-    /// pixel; below a quarter pixel that error would be near half the level, and the level no longer itself.
+    /// The smallest disparity, in screen pixels, a level is offered at. The dots draw a shift to a fraction of a
+    /// pixel; below a quarter pixel the error would be a large part of the level, and the level no longer itself.
     /// </summary>
     public const float MIN_SHOWN_PIXELS = 0.25f;
 
@@ -78,34 +85,45 @@ public class StereoCheckView : CheckBaseView
     /// <summary>The half-images' side in screen pixels.</summary>
     public int mSidePixels;
 
+    /// <summary>The calibrated screen density the disparities are drawn for, in pixels per inch.</summary>
+    public float mPpi = GameConfig.DEFAULT_PPI;
+
     public StereoCheckView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_CHECK_STEREO);
 
-    /// <summary>Offsets in 1/750 of the picture width, and the acuity of each level in arc seconds.</summary>
+    /// <summary>
+    /// The level table: offsets in 1/750 of the picture width, and the acuity of each level in arc seconds.
+    /// The acuity sets what is drawn (see <see cref="DisparityPixels"/>); the offsets only name the levels.
+    /// </summary>
     public static readonly float[] LevelOffsets = [15, 7.5f, 4, 3, 2, 1];
     public static readonly int[] LevelAngles = [800, 400, 200, 100, 60, 40];
 
     /// <summary>
-    /// The half-image's side in screen pixels: the first level's offset (15/750 of the side) is 800
-    /// arc seconds at the viewing distance on a screen of this density.
+    /// The half-image's side in screen pixels: fifty times the first level's disparity, which leaves the
+    /// E's strokes wide beside every level, as large as the screen allows.
     /// </summary>
     public static int PictureSidePixels(float ppi, int screenWidth)
     {
         var shift = VIEWING_DISTANCE_INCHES * MathF.Tan(800f / 3600f * MathF.PI / 180f) * ppi;
-        // A screen too small for the true size keeps the pictures whole; the disparities then scale down with them.
         return Math.Min((int)MathF.Round(shift * 750f / 15f), (int)(screenWidth * MAX_SIDE_SHARE));
     }
 
-    /// <summary>A level's disparity in screen pixels on a picture of the given side.</summary>
-    public static float DisparityPixels(int level, int sidePixels) => LevelOffsets[level] / 750f * sidePixels;
+    /// <summary>
+    /// A level's disparity in screen pixels: its arc seconds at the viewing distance on a screen of this
+    /// density, whatever size the pictures are drawn at.
+    /// </summary>
+    public static float DisparityPixels(int level, float ppi) => LevelAngles[level] * VIEWING_DISTANCE_INCHES * ppi / ARCSEC_PER_RADIAN;
+
+    /// <summary>The whole field's disparity in screen pixels, uncrossed, the same at every level.</summary>
+    public static float BaseDisparityPixels(float ppi) => DisparityPixels(0, ppi) + BASE_MARGIN_PIXELS;
 
     /// <summary>
-    /// How many levels, from the first, a picture of this side can show: each at least the smallest shown
+    /// How many levels, from the first, a screen of this density can show: each at least the smallest shown
     /// disparity (drawn to a fraction of a pixel, each level is finer than the one before it).
     /// </summary>
-    public static int ShownLevels(int sidePixels)
+    public static int ShownLevels(float ppi)
     {
         var n = 0;
-        while (n < LevelOffsets.Length && DisparityPixels(n, sidePixels) >= MIN_SHOWN_PIXELS)
+        while (n < LevelAngles.Length && DisparityPixels(n, ppi) >= MIN_SHOWN_PIXELS)
             n++;
         return Math.Max(1, n);
     }
@@ -140,8 +158,9 @@ public class StereoCheckView : CheckBaseView
         noClearBtn = GameObjectTool.GetChildUIScript<Button>(Layout, "NoClearButton");
         // The pictures take their size from the screen's density, in reference units of the layout.
         var width = Engine.Platform.AppInfo.ScreenWidth;
-        var sidePixels = mSidePixels = PictureSidePixels(GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical), width);
-        mShownLevels = ShownLevels(sidePixels);
+        mPpi = GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical);
+        var sidePixels = mSidePixels = PictureSidePixels(mPpi, width);
+        mShownLevels = ShownLevels(mPpi);
         var side = sidePixels * TopBar.Reference.X / width;
         foreach (var image in new Graphic?[] { ImageRed, ImageBlue })
             if (image != null) image.RectTransform.SizeDelta = new Vector2(side, side);
@@ -168,13 +187,14 @@ public class StereoCheckView : CheckBaseView
     public override void ChangeESign()
     {
         base.ChangeESign();
-        // The red picture is the right eye's on the light ground: its E moved left is crossed, in front.
-        subTexOffset.X = mCurOffset * 0.0013333333f;
+        // The red picture is the right eye's on the light ground: its E moved left of its field is nearer.
+        var level = Math.Clamp(mCurOffsetIndex, 0, LevelAngles.Length - 1);
+        subTexOffset.X = DisparityPixels(level, mPpi) / Math.Max(1, mSidePixels);
         // Every sign has dots of its own: none to learn, none left over from the last sign.
         var seed = RandomSource.Range(0, int.MaxValue);
-        // The red square moved right: behind the screen by the share of the level the E stands in front.
-        var squareShift = -SQUARE_SHARE * subTexOffset.X * mSidePixels;
-        foreach (var (half, baseShift) in new[] { (ImageRed, squareShift), (ImageBlue, 0f) })
+        // The red field moved right: behind the screen, the same at every level.
+        var fieldShift = BaseDisparityPixels(mPpi);
+        foreach (var (half, baseShift) in new[] { (ImageRed, fieldShift), (ImageBlue, 0f) })
         {
             if (half == null) continue;
             half.BaseShiftPixels = baseShift;

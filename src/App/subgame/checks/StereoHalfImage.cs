@@ -20,8 +20,8 @@ public sealed class StereoHalfImage : Graphic
     /// <summary>Dots per square pixel: ln 2 one-pixel dots cover half the square, whatever their overlaps.</summary>
     public const float DOT_DENSITY = 0.6931472f;
 
-    /// <summary>The largest moves drawn whole, as shares of the side: the E's from the field, and the field's.</summary>
-    public const float MAX_MOVE_SHARE = 0.04f, MAX_BASE_SHARE = 0.02f;
+    /// <summary>The largest move drawn whole, the field's and the E's together, as a share of the side.</summary>
+    public const float MAX_MOVE_SHARE = 0.5f;
 
     private Texture? mComposed;
     private (Texture? field, Texture? mask, float shift, float baseShift, int seed, int size) mKey;
@@ -68,7 +68,28 @@ public sealed class StereoHalfImage : Graphic
             mKey = key;
         }
         var tint = DrawColor.WithAlpha(DrawColor.A * alpha);
-        renderer.DrawQuad(new QuadCommand(mComposed, rect, new RectF(0, 0, 1, 1), localToScreen, tint, Mix: MixOf(tint, mComposed)));
+        DrawnRect = PixelForPixel(rect, size / scale, localToScreen);
+        renderer.DrawQuad(new QuadCommand(mComposed, DrawnRect, new RectF(0, 0, 1, 1), localToScreen, tint, Mix: MixOf(tint, mComposed)));
+    }
+
+    /// <summary>Where the last picture was drawn, in the element's own units: its pixels on the screen's.</summary>
+    public RectF DrawnRect { get; private set; }
+
+    /// <summary>
+    /// The square of the given side about the rect's centre, moved by under half a pixel so its corner lies on
+    /// a screen pixel's: each picture pixel then lands on one screen pixel, as composed, not shared between
+    /// two by the sampling (which would blur every dot, and a shift near half a pixel with it).
+    /// </summary>
+    private static RectF PixelForPixel(RectF rect, float side, Matrix3x2 localToScreen)
+    {
+        var c = rect.Center;
+        var square = new RectF(c.X - side / 2, c.Y - side / 2, side, side);
+        var corner = Vector2.Transform(square.Min, localToScreen);
+        var snap = new Vector2(MathF.Round(corner.X) - corner.X, MathF.Round(corner.Y) - corner.Y);
+        var linear = localToScreen with { M31 = 0, M32 = 0 };
+        if (!Matrix3x2.Invert(linear, out var toLocal)) return square;
+        var move = Vector2.Transform(snap, toLocal);
+        return square with { X = square.X + move.X, Y = square.Y + move.Y };
     }
 
     /// <summary>
@@ -104,7 +125,7 @@ public sealed class StereoHalfImage : Graphic
         }
         // The fields reach past the picture further than any move, so it stays covered to its edges; the
         // reach hangs on the size alone, so both halves scatter the same dots from the same seed.
-        var reach = MathF.Ceiling(size * (MAX_MOVE_SHARE + MAX_BASE_SHARE)) + 2;
+        var reach = MathF.Ceiling(size * MAX_MOVE_SHARE) + 2;
         float width = size + 2 * reach, height = size + 2;
         var count = (int)MathF.Round(DOT_DENSITY * width * height);
         // The seed is the sign's draw; the dots follow from it, the same for both halves.

@@ -9,7 +9,12 @@ public class AccountSafetyTests : ServerTestBase
 {
     private readonly ManualClock mClock = new();
 
-    protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, Clock = mClock };
+    // The clock moves past the connection limits (tested on their own) on connections kept open: off here,
+    // or a limit check between a reply and the next request would close them.
+    protected override ServerOptions Options => new()
+    {
+        Database = ":memory:", HeartbeatInterval = null, Clock = mClock, IdleLimit = null, SignInLimit = null, FrameTimeLimit = null,
+    };
 
     private static async Task<(ushort Code, uint UserId, string Sms)> AskCodeAsync(TestClient client, string phone, ushort number = 10021)
     {

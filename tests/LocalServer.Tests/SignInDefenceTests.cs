@@ -14,9 +14,12 @@ public class SignInDefenceTests : ServerTestBase
     private const string Throttled = "密码错误次数过多，请稍后再试";
     private readonly ManualClock mClock = new();
 
+    // The clock moves by minutes between tries on connections kept open, so the connection limits (tested
+    // on their own) are off: with them, a limit check between a reply and the next try would close them.
     protected override ServerOptions Options => new()
     {
         Database = ":memory:", HeartbeatInterval = null, Clock = mClock, HashConcurrency = 32, MaxConnectionsPerAddress = 256,
+        IdleLimit = null, SignInLimit = null, FrameTimeLimit = null,
     };
 
     private static async Task<string> RefusalAsync(TestClient client, string phone, string password)

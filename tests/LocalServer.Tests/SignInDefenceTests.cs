@@ -61,9 +61,7 @@ public class SignInDefenceTests : ServerTestBase
     public async Task OneAddressTryingManyAccountsWaitsAfterAFewAndLocksNoOwnerOut()
     {
         var phones = Enumerable.Range(0, 30).Select(i => $"1391234{i:D4}").ToList();
-        await using (var registrar = await TestClient.ConnectAsync(Server.Port))
-            foreach (var p in phones)
-                Assert.Equal(20011, (await RegisterAsync(registrar, p)).Number);
+        AddAccounts(phones);
 
         await using var stranger = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
         var answers = new List<string>();
@@ -101,16 +99,15 @@ public class SignInDefenceTests : ServerTestBase
     {
         // More at once than the free tries of an address: tries still being checked are not failures yet.
         var phones = Enumerable.Range(0, 3 * LoginThrottle.DefaultFreeTriesPerAddress).Select(i => $"1391235{i:D4}").ToList();
-        await using (var registrar = await TestClient.ConnectAsync(Server.Port))
-            foreach (var p in phones)
-                Assert.Equal(20011, (await RegisterAsync(registrar, p)).Number);
+        AddAccounts(phones);
         var clients = await Task.WhenAll(phones.Select(_ => TestClient.ConnectAsync(Server.Port)));
         try
         {
             var replies = await Task.WhenAll(clients.Select((c, i) => c.LoginAsync(phones[i], "secret99")));
             Assert.All(replies, r => Assert.Equal(20002, r.Number));
-            // The owner signing in on many connections at once gets in on each as well.
-            replies = await Task.WhenAll(clients.Take(3 * LoginThrottle.DefaultFreeTries).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
+            // The owner signing in on more connections at once than his free tries gets in on each as well.
+            Assert.True(Server.Options.MaxSignInsPerAccount > LoginThrottle.DefaultFreeTries);
+            replies = await Task.WhenAll(clients.Take(Server.Options.MaxSignInsPerAccount).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
             Assert.All(replies, r => Assert.Equal(20002, r.Number));
         }
         finally

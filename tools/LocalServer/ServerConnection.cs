@@ -61,6 +61,12 @@ internal sealed class ServerConnection : IAsyncDisposable
 
     private void Log(string line) => mServer.Log($"#{Id} {line}");
 
+    private void Refuse(RefusalTally kind, string detail)
+    {
+        if (kind.Note(mServer.Now, detail) is { } line)
+            Log(line);
+    }
+
     private async Task ReadLoopAsync()
     {
         var buffer = new byte[ReadSize];
@@ -201,14 +207,14 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             Interlocked.Exchange(ref mHeartbeatsUnanswered, 0);
             if (request.Problem is not null)
-                Log($"bad heartbeat answer: {request.Problem}");
+                Refuse(mServer.Refusals.Malformed, $"bad heartbeat answer: {request.Problem}");
             return true;
         }
-        if (!RequestHandlers.IsUnlogged(request))
+        if (RequestHandlers.ShowsRequestLine(request, Session))
             Log($"<= {request}");
         if (request.Problem is not null)
         {
-            Log($"not answered: {request.Problem}");
+            Refuse(mServer.Refusals.Malformed, $"request {request.Number} not answered: {request.Problem}");
             return true;
         }
         var knobs = mServer.Knobs;
@@ -226,7 +232,7 @@ internal sealed class ServerConnection : IAsyncDisposable
             // The context is made when the request has its turn, so its time is the time it is handled.
             Answer Handle() => RequestHandlers.Handle(new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
             {
-                Logins = mServer.Logins, Sms = mServer.Sms, NotPhones = mServer.NotPhones,
+                Logins = mServer.Logins, Sms = mServer.Sms, Refusals = mServer.Refusals, SignIns = mServer.SignIns,
             });
             answer = HashesAPassword(request.Number)
                 ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)

@@ -129,4 +129,33 @@ public class SignInDefenceTests : ServerTestBase
         }
         Assert.Equal((0, 1), Server.Logins.Entries);
     }
+
+    [Fact]
+    public async Task OneAccountSignsInOnAFewConnectionsAndNoMoreUntilOneEnds()
+    {
+        var cap = Server.Options.MaxSignInsPerAccount;
+        var clients = await Task.WhenAll(Enumerable.Range(0, cap + 1).Select(_ => TestClient.ConnectAsync(Server.Port)));
+        try
+        {
+            var replies = await Task.WhenAll(clients.Take(cap).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
+            Assert.All(replies, r => Assert.Equal(20002, r.Number));
+            // Signing in again where it is signed in already takes no other connection.
+            Assert.Equal(20002, (await clients[0].LoginAsync(DemoSeed.Phone, DemoSeed.Password)).Number);
+            var refused = await clients[cap].LoginAsync(DemoSeed.Phone, DemoSeed.Password);
+            Assert.Equal(20005, refused.Number);
+            Assert.Contains("太多设备", refused.Body().Text());
+            // Another account is not held up, and a connection that ends frees its place.
+            AddAccounts(["13911112222"]);
+            await using (var other = await TestClient.ConnectAsync(Server.Port))
+                Assert.Equal(20002, (await other.LoginAsync("13911112222", "secret99")).Number);
+            await clients[1].DisposeAsync();
+            await ConnectionLimitTests.Until(() => Server.ConnectionCount == cap);
+            Assert.Equal(20002, (await clients[cap].LoginAsync(DemoSeed.Phone, DemoSeed.Password)).Number);
+        }
+        finally
+        {
+            foreach (var c in clients)
+                await c.DisposeAsync();
+        }
+    }
 }

@@ -287,6 +287,7 @@ internal sealed class ServerConnection : IAsyncDisposable
         var knobs = mServer.Knobs;
         var writes = knobs.JoinFrames ? [frames.SelectMany(f => f).ToArray()] : frames;
         var pieces = knobs.SplitWrites;
+        var pause = knobs.SplitPause;
         await mWriteLock.WaitAsync().ConfigureAwait(false);
         try
         {
@@ -303,7 +304,7 @@ internal sealed class ServerConnection : IAsyncDisposable
                     await mStream.WriteAsync(write.AsMemory(offset, Math.Min(size, write.Length - offset)), mStop.Token).ConfigureAwait(false);
                     await mStream.FlushAsync(mStop.Token).ConfigureAwait(false);
                     // A pause between the pieces so they reach the client as separate reads.
-                    await Task.Delay(15, mStop.Token).ConfigureAwait(false);
+                    await Task.Delay(pause, mStop.Token).ConfigureAwait(false);
                 }
             }
         }

@@ -43,7 +43,8 @@ internal static class TextBounds
     private static readonly Dictionary<ushort, (string Field, int Max)[]> sBounds = new()
     {
         [10001] = [("Updateversion", Version)],
-        [10011] = [("Realname", Name), ("SzPassword", Password), ("Telphone", Phone)],
+        // The nickname is bounded after trimming by the registration itself, which answers it with its own number.
+        [10011] = [("SzPassword", Password), ("Telphone", Phone)],
         [10031] = [("SzPassword", Password)],
         [10051] = [("Realname", Name)],
         [10061] = [("SzPassword", Password)],

@@ -9,7 +9,12 @@ public class AccountSafetyTests : ServerTestBase
 {
     private readonly ManualClock mClock = new();
 
-    protected override ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, Clock = mClock };
+    // The clock moves past the connection limits (tested on their own) on connections kept open: off here,
+    // or a limit check between a reply and the next request would close them.
+    protected override ServerOptions Options => new()
+    {
+        Database = ":memory:", HeartbeatInterval = null, Clock = mClock, IdleLimit = null, SignInLimit = null, FrameTimeLimit = null,
+    };
 
     private static async Task<(ushort Code, uint UserId, string Sms)> AskCodeAsync(TestClient client, string phone, ushort number = 10021)
     {
@@ -187,8 +192,8 @@ public class AccountSafetyTests : ServerTestBase
         Assert.Equal(1, Server.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE telphone = $p AND account = $p", ("$p", stored)));
         Assert.Equal(20002, (await client.LoginAsync(typed, "secret99")).Number);
         Assert.Equal(20002, (await client.LoginAsync(stored, "secret99")).Number);
-        // The same number written another way is taken.
-        await using var other = await TestClient.ConnectAsync(Server.Port);
+        // The same number written another way is taken (for another family, with its own code).
+        await using var other = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
         var taken = await RegisterAsync(other, stored[..3] + "-" + stored[3..]);
         Assert.Equal((20012, 1u), (taken.Number, taken.Body().U32()));
     }
@@ -235,8 +240,12 @@ public class AccountSafetyTests : ServerTestBase
     {
         string[] forms = ["+8613911112222", "139 1111 2222", "0086-139-1111-2222", "86 13911112222", "１３９１１１１２２２２"];
         await using var client = await TestClient.ConnectAsync(Server.Port);
+        // A minute apart, so each refusal has its own line rather than a count.
         foreach (var form in forms)
+        {
             await client.LoginAsync(form, "wrong-password");
+            mClock.Advance(TimeSpan.FromSeconds(61));
+        }
         await client.LoginAsync("admin\u202Etxt.exe\u2066\u200F\uFEFF\u200B", "x");
         await client.SendAsync(10021, new Fields().T("+86 139 1111 2222"));
         await client.ReadAsync();

@@ -79,6 +79,8 @@ public class FaultKnobTests : ServerTestBase
     {
         await using var client = await SignedInAsync();
         Server.Knobs.SplitWrites = 3;
+        // Pieces far enough apart that a busy machine still reads each on its own.
+        Server.Knobs.SplitPause = TimeSpan.FromMilliseconds(250);
         var readsBefore = client.Reads;
         await client.SendAsync(10381);
         var reply = await client.ReadAsync();

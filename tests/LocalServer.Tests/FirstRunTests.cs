@@ -13,8 +13,7 @@ public class FirstRunTests : ServerTestBase
     public async Task ANewAccountIsInTheFirstRunUntilItsScreenIsStored()
     {
         await using var client = await TestClient.ConnectAsync(Server.Port);
-        await client.SendAsync(10011, new Fields().T("妈妈").T("secret99").T("13911112222"));
-        Assert.Equal(20011, (await client.ReadAsync()).Number);
+        Assert.Equal(20011, (await RegisterAsync(client, "13911112222")).Number);
         Assert.Equal((0L, 1L, "", ""), State("13911112222"));
 
         Assert.Equal(20002, (await client.LoginAsync("13911112222", "secret99")).Number);
@@ -35,8 +34,7 @@ public class FirstRunTests : ServerTestBase
     public async Task TheDataPageRefusesAPhoneNumberOfAnotherAccount()
     {
         await using var client = await TestClient.ConnectAsync(Server.Port);
-        await client.SendAsync(10011, new Fields().T("妈妈").T("secret99").T("13911112222"));
-        await client.ReadAsync();
+        Assert.Equal(20011, (await RegisterAsync(client, "13911112222")).Number);
         await client.LoginAsync("13911112222", "secret99");
         await client.SendAsync(10441, new Fields().T(Storage.DemoSeed.Phone).T("王妈妈").U(1));
         Assert.Equal(20442, (await client.ReadUntilAsync(20442)).Last().Number);

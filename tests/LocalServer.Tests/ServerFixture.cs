@@ -21,17 +21,28 @@ public abstract class ServerTestBase : IAsyncLifetime
             RecordRequests = o.RecordRequests, RequestRecordCapacity = o.RequestRecordCapacity, KeepRawBytes = o.KeepRawBytes,
             Clock = o.Clock, IdleLimit = o.IdleLimit, FrameTimeLimit = o.FrameTimeLimit, LimitCheckInterval = o.LimitCheckInterval,
             MaxConnections = o.MaxConnections, MaxConnectionsPerAddress = o.MaxConnectionsPerAddress, SignInLimit = o.SignInLimit,
-            PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency,
+            PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency, MaxSignInsPerAccount = o.MaxSignInsPerAccount,
             Log = LogLines.Enqueue,
         });
     }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();
 
+    /// <summary>Registers as the app does: a code for the phone (10022), then the registration on the same connection.</summary>
     internal async Task<Reply> RegisterAsync(TestClient client, string phone, string password = "secret99")
     {
+        await client.SendAsync(10022, new Fields().T(phone));
+        Assert.Equal(20022, (await client.ReadAsync()).Number);
         await client.SendAsync(10011, new Fields().T("妈妈").T(password).T(phone));
         return await client.ReadAsync();
+    }
+
+    /// <summary>Accounts made in the store, for tests of what comes after a registration.</summary>
+    internal void AddAccounts(IEnumerable<string> phones, string password = "secret99")
+    {
+        var hash = Secrets.HashPassword(password);
+        foreach (var p in phones)
+            Server.Store.Insert("INSERT INTO accounts (telphone, account, realname, password_hash) VALUES ($p, $p, '妈妈', $h)", ("$p", p), ("$h", hash));
     }
 
     internal async Task<TestClient> SignedInAsync()

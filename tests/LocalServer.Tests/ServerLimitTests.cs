@@ -19,7 +19,7 @@ public class ServerLimitTests : ServerTestBase
     protected override ServerOptions Options => new()
     {
         Database = ":memory:", HeartbeatInterval = null, RequestRecordCapacity = 50, Clock = mClock,
-        LimitCheckInterval = TimeSpan.FromMilliseconds(20), MaxConnectionsPerAddress = 256,
+        LimitCheckInterval = TimeSpan.FromMilliseconds(20), MaxConnectionsPerAddress = 256, MaxSignInsPerAccount = 256,
     };
 
     private static long WorkingSet()
@@ -140,10 +140,13 @@ public class ServerLimitTests : ServerTestBase
     [Fact]
     public async Task PhoneNumbersAreMaskedInTheLogAndLongTextsCut()
     {
-        await using var client = await TestClient.ConnectAsync(Server.Port);
-        await client.LoginAsync("13912345678", "wrong-password");
-        await client.WriteAsync(LoginFrame("13987654321" + new string('z', 5000)));
-        await client.ReadAsync();
+        await using (var client = await TestClient.ConnectAsync(Server.Port))
+            await client.LoginAsync("13912345678", "wrong-password");
+        // A minute on, so the second refusal has a line of its own; on a new connection, as the first one's sign-in time is over.
+        mClock.Advance(TimeSpan.FromSeconds(61));
+        await using var next = await TestClient.ConnectAsync(Server.Port);
+        await next.WriteAsync(LoginFrame("13987654321" + new string('z', 5000)));
+        await next.ReadAsync();
         Assert.Contains(LogLines, l => l.Contains("139****5678"));
         Assert.DoesNotContain(LogLines, l => l.Contains("13912345678") || l.Contains("1398765"));
         Assert.Contains(LogLines, l => l.EndsWith(" characters cut)", StringComparison.Ordinal));

@@ -14,9 +14,12 @@ public class SignInDefenceTests : ServerTestBase
     private const string Throttled = "密码错误次数过多，请稍后再试";
     private readonly ManualClock mClock = new();
 
+    // The clock moves by minutes between tries on connections kept open, so the connection limits (tested
+    // on their own) are off: with them, a limit check between a reply and the next try would close them.
     protected override ServerOptions Options => new()
     {
         Database = ":memory:", HeartbeatInterval = null, Clock = mClock, HashConcurrency = 32, MaxConnectionsPerAddress = 256,
+        IdleLimit = null, SignInLimit = null, FrameTimeLimit = null,
     };
 
     private static async Task<string> RefusalAsync(TestClient client, string phone, string password)
@@ -58,9 +61,7 @@ public class SignInDefenceTests : ServerTestBase
     public async Task OneAddressTryingManyAccountsWaitsAfterAFewAndLocksNoOwnerOut()
     {
         var phones = Enumerable.Range(0, 30).Select(i => $"1391234{i:D4}").ToList();
-        await using (var registrar = await TestClient.ConnectAsync(Server.Port))
-            foreach (var p in phones)
-                Assert.Equal(20011, (await RegisterAsync(registrar, p)).Number);
+        AddAccounts(phones);
 
         await using var stranger = await TestClient.ConnectAsync(Server.Port, TestClient.Stranger);
         var answers = new List<string>();
@@ -98,16 +99,15 @@ public class SignInDefenceTests : ServerTestBase
     {
         // More at once than the free tries of an address: tries still being checked are not failures yet.
         var phones = Enumerable.Range(0, 3 * LoginThrottle.DefaultFreeTriesPerAddress).Select(i => $"1391235{i:D4}").ToList();
-        await using (var registrar = await TestClient.ConnectAsync(Server.Port))
-            foreach (var p in phones)
-                Assert.Equal(20011, (await RegisterAsync(registrar, p)).Number);
+        AddAccounts(phones);
         var clients = await Task.WhenAll(phones.Select(_ => TestClient.ConnectAsync(Server.Port)));
         try
         {
             var replies = await Task.WhenAll(clients.Select((c, i) => c.LoginAsync(phones[i], "secret99")));
             Assert.All(replies, r => Assert.Equal(20002, r.Number));
-            // The owner signing in on many connections at once gets in on each as well.
-            replies = await Task.WhenAll(clients.Take(3 * LoginThrottle.DefaultFreeTries).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
+            // The owner signing in on more connections at once than his free tries gets in on each as well.
+            Assert.True(Server.Options.MaxSignInsPerAccount > LoginThrottle.DefaultFreeTries);
+            replies = await Task.WhenAll(clients.Take(Server.Options.MaxSignInsPerAccount).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
             Assert.All(replies, r => Assert.Equal(20002, r.Number));
         }
         finally
@@ -128,5 +128,34 @@ public class SignInDefenceTests : ServerTestBase
             mClock.Advance(TimeSpan.FromMinutes(16));
         }
         Assert.Equal((0, 1), Server.Logins.Entries);
+    }
+
+    [Fact]
+    public async Task OneAccountSignsInOnAFewConnectionsAndNoMoreUntilOneEnds()
+    {
+        var cap = Server.Options.MaxSignInsPerAccount;
+        var clients = await Task.WhenAll(Enumerable.Range(0, cap + 1).Select(_ => TestClient.ConnectAsync(Server.Port)));
+        try
+        {
+            var replies = await Task.WhenAll(clients.Take(cap).Select(c => c.LoginAsync(DemoSeed.Phone, DemoSeed.Password)));
+            Assert.All(replies, r => Assert.Equal(20002, r.Number));
+            // Signing in again where it is signed in already takes no other connection.
+            Assert.Equal(20002, (await clients[0].LoginAsync(DemoSeed.Phone, DemoSeed.Password)).Number);
+            var refused = await clients[cap].LoginAsync(DemoSeed.Phone, DemoSeed.Password);
+            Assert.Equal(20005, refused.Number);
+            Assert.Contains("太多设备", refused.Body().Text());
+            // Another account is not held up, and a connection that ends frees its place.
+            AddAccounts(["13911112222"]);
+            await using (var other = await TestClient.ConnectAsync(Server.Port))
+                Assert.Equal(20002, (await other.LoginAsync("13911112222", "secret99")).Number);
+            await clients[1].DisposeAsync();
+            await ConnectionLimitTests.Until(() => Server.ConnectionCount == cap);
+            Assert.Equal(20002, (await clients[cap].LoginAsync(DemoSeed.Phone, DemoSeed.Password)).Number);
+        }
+        finally
+        {
+            foreach (var c in clients)
+                await c.DisposeAsync();
+        }
     }
 }

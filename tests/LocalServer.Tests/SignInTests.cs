@@ -86,8 +86,7 @@ public class SignInTests : ServerTestBase
         var ids = await TraineeIdsAsync(demo);
 
         await using var other = await TestClient.ConnectAsync(Server.Port);
-        await other.SendAsync(10011, new Fields().T("别人").T("secret99").T("13911112222"));
-        Assert.Equal(20011, (await other.ReadAsync()).Number);
+        Assert.Equal(20011, (await RegisterAsync(other, "13911112222")).Number);
         Assert.Equal(20002, (await other.LoginAsync("13911112222", "secret99")).Number);
         Assert.Empty(await TraineeIdsAsync(other));
         await other.SendAsync(10121, new Fields().U(ids[0]));

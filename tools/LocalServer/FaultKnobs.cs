@@ -77,6 +77,11 @@ public sealed class FaultKnobs
         set => mSplitWrites = Math.Max(1, value);
     }
 
+    /// <summary>The pause between the pieces of a split frame, so they reach the client as separate reads.</summary>
+    public TimeSpan SplitPause { get; set; } = DefaultSplitPause;
+
+    public static readonly TimeSpan DefaultSplitPause = TimeSpan.FromMilliseconds(15);
+
     /// <summary>Write all frames of one answer (row pages and end) in a single write.</summary>
     public bool JoinFrames
     {
@@ -94,6 +99,7 @@ public sealed class FaultKnobs
         mIndexes.Clear();
         mCloseOn.Clear();
         SplitWrites = 1;
+        SplitPause = DefaultSplitPause;
         JoinFrames = false;
         RefuseConnections = false;
     }

@@ -11,13 +11,30 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
-        if (!TryParse(args, out var port, out var database, out var files, out var error))
+        if (!TryParse(args, out var port, out var database, out var files, out var logPath, out var error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(Usage);
             return 2;
         }
         OwnerOnlyLog();
+        LogFile? logFile = null;
+        if (logPath != null)
+        {
+            try
+            {
+                logFile = new LogFile(logPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"LocalServer does not start: its log {logPath} cannot be written: {e.Message}");
+                return 1;
+            }
+        }
+        using var ownLog = logFile;
+        // Every line the server writes goes to its log file when it has one, else to standard output.
+        Action<string> say = logFile != null ? logFile.Write : line => Console.Out.WriteLine(line);
+        Action<string> complain = logFile != null ? logFile.Write : line => Console.Error.WriteLine(line);
         var stopped = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Console.CancelKeyPress += (_, e) =>
         {
@@ -37,7 +54,7 @@ public static class Program
             {
                 Port = port,
                 Database = database,
-                Log = line => Console.Out.WriteLine(line),
+                Log = say,
                 // Nobody reads the record of a server that runs on its own: it would only grow.
                 RecordRequests = false,
                 TimeZone = TimeZoneInfo.Local,
@@ -45,12 +62,12 @@ public static class Program
         }
         catch (Storage.StoreNotWritableException e)
         {
-            Console.Error.WriteLine($"LocalServer does not start: {e.Message}");
+            complain($"LocalServer does not start: {e.Message}");
             return 1;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"LocalServer could not start on 127.0.0.1:{port}: {e.Message}");
+            complain($"LocalServer could not start on 127.0.0.1:{port}: {e.Message}");
             return 1;
         }
         Files.FileServer? fileServer = null;
@@ -58,31 +75,31 @@ public static class Program
         {
             try
             {
-                fileServer = Files.FileServer.Start(files.Root, files.Port, line => Console.Out.WriteLine(line));
+                fileServer = Files.FileServer.Start(files.Root, files.Port, say);
                 if (files.OfferUpdate) Files.UpdateOffer.Publish(fileServer);
                 if (files.DelayMs > 0) fileServer.Scenario.DelayPerBlock = TimeSpan.FromMilliseconds(files.DelayMs);
-                Console.Out.WriteLine($"File server on {fileServer.BaseUrl} serving {fileServer.Root}" + (files.OfferUpdate ? $" (offering package {Files.UpdateOffer.NewVersion})" : ""));
+                say($"File server on {fileServer.BaseUrl} serving {fileServer.Root}" + (files.OfferUpdate ? $" (offering package {Files.UpdateOffer.NewVersion})" : ""));
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"The file server could not start on 127.0.0.1:{files.Port}: {e.Message}");
+                complain($"The file server could not start on 127.0.0.1:{files.Port}: {e.Message}");
                 await server.DisposeAsync();
                 return 1;
             }
         }
         await using (server)
         {
-            Console.Out.WriteLine($"LocalServer listening on 127.0.0.1:{server.Port} (database {database})");
+            say($"LocalServer listening on 127.0.0.1:{server.Port} (database {database})");
             Console.Out.Flush();
             await stopped.Task;
-            Console.Out.WriteLine("LocalServer stopping");
+            say("LocalServer stopping");
         }
         if (fileServer != null) await fileServer.DisposeAsync();
         return 0;
     }
 
-    // The log is wherever standard output and error go: a file a shell made for them is narrowed to its
-    // owner before the first line is written (the log holds SMS codes).
+    // Without --log the log is wherever standard output and error go: a file a shell made for them is narrowed
+    // to its owner before the first line is written (the log holds SMS codes).
     private static void OwnerOnlyLog()
     {
         if (!OperatingSystem.IsLinux())
@@ -103,18 +120,20 @@ public static class Program
 
     public const int DefaultFilesPort = 9101;
 
-    public const string Usage = "usage: LocalServer [--port N] [--db FILE] [--files DIR [--files-port N] [--offer-update] [--files-delay-ms N]]";
+    public const string Usage = "usage: LocalServer [--port N] [--db FILE] [--log FILE] [--files DIR [--files-port N] [--offer-update] [--files-delay-ms N]]";
 
     /// <summary>The file server's options: the folder it serves (none: no file server), its port, the update offer.</summary>
     internal sealed record FileOptions(string? Root, int Port, bool OfferUpdate, int DelayMs = 0);
 
     internal static bool TryParse(string[] args, out int port, out string database, out string error) =>
-        TryParse(args, out port, out database, out _, out error);
+        TryParse(args, out port, out database, out _, out _, out error);
 
-    internal static bool TryParse(string[] args, out int port, out string database, out FileOptions files, out string error)
+    /// <summary>The options; log is the file the server writes its log to and rotates (--log), or null for standard output.</summary>
+    internal static bool TryParse(string[] args, out int port, out string database, out FileOptions files, out string? log, out string error)
     {
         port = DefaultPort;
         database = DefaultDatabase;
+        log = null;
         error = "";
         string? root = null;
         var filesPort = DefaultFilesPort;
@@ -132,6 +151,10 @@ public static class Program
                     break;
                 case "--db" when !string.IsNullOrWhiteSpace(value):
                     database = value;
+                    i++;
+                    break;
+                case "--log" when !string.IsNullOrWhiteSpace(value):
+                    log = value;
                     i++;
                     break;
                 case "--files" when !string.IsNullOrWhiteSpace(value):

@@ -61,6 +61,12 @@ internal sealed class ServerConnection : IAsyncDisposable
 
     private void Log(string line) => mServer.Log($"#{Id} {line}");
 
+    private void Refuse(RefusalTally kind, string detail)
+    {
+        if (kind.Note(mServer.Now, detail) is { } line)
+            Log(line);
+    }
+
     private async Task ReadLoopAsync()
     {
         var buffer = new byte[ReadSize];
@@ -201,14 +207,14 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             Interlocked.Exchange(ref mHeartbeatsUnanswered, 0);
             if (request.Problem is not null)
-                Log($"bad heartbeat answer: {request.Problem}");
+                Refuse(mServer.Refusals.Malformed, $"bad heartbeat answer: {request.Problem}");
             return true;
         }
-        if (!RequestHandlers.IsUnlogged(request))
+        if (RequestHandlers.ShowsRequestLine(request, Session))
             Log($"<= {request}");
         if (request.Problem is not null)
         {
-            Log($"not answered: {request.Problem}");
+            Refuse(mServer.Refusals.Malformed, $"request {request.Number} not answered: {request.Problem}");
             return true;
         }
         var knobs = mServer.Knobs;
@@ -226,7 +232,7 @@ internal sealed class ServerConnection : IAsyncDisposable
             // The context is made when the request has its turn, so its time is the time it is handled.
             Answer Handle() => RequestHandlers.Handle(new RequestContext(request, Session, mServer.Store, mServer.Now, mServer.Options.TimeZone, Log)
             {
-                Logins = mServer.Logins, Sms = mServer.Sms, NotPhones = mServer.NotPhones,
+                Logins = mServer.Logins, Sms = mServer.Sms, Refusals = mServer.Refusals, SignIns = mServer.SignIns,
             });
             answer = HashesAPassword(request.Number)
                 ? await mServer.Hashes.RunAsync(Handle, mGone.Token).ConfigureAwait(false)
@@ -281,6 +287,7 @@ internal sealed class ServerConnection : IAsyncDisposable
         var knobs = mServer.Knobs;
         var writes = knobs.JoinFrames ? [frames.SelectMany(f => f).ToArray()] : frames;
         var pieces = knobs.SplitWrites;
+        var pause = knobs.SplitPause;
         await mWriteLock.WaitAsync().ConfigureAwait(false);
         try
         {
@@ -297,7 +304,7 @@ internal sealed class ServerConnection : IAsyncDisposable
                     await mStream.WriteAsync(write.AsMemory(offset, Math.Min(size, write.Length - offset)), mStop.Token).ConfigureAwait(false);
                     await mStream.FlushAsync(mStop.Token).ConfigureAwait(false);
                     // A pause between the pieces so they reach the client as separate reads.
-                    await Task.Delay(15, mStop.Token).ConfigureAwait(false);
+                    await Task.Delay(pause, mStop.Token).ConfigureAwait(false);
                 }
             }
         }

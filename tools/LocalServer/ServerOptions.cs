@@ -57,6 +57,9 @@ public sealed class ServerOptions
     /// <summary>Most connections from one address at once, so one client cannot take all of the above.</summary>
     public int MaxConnectionsPerAddress { get; init; } = 64;
 
+    /// <summary>Most connections signed in as one account at once (a family has a few phones); a sign-in beyond is refused.</summary>
+    public int MaxSignInsPerAccount { get; init; } = 8;
+
     /// <summary>A connection that has not signed in this long after it was accepted is closed; null: never.</summary>
     public TimeSpan? SignInLimit { get; init; } = TimeSpan.FromSeconds(30);
 

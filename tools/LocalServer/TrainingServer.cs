@@ -31,6 +31,7 @@ public sealed class TrainingServer : IAsyncDisposable
             DemoSeed.SeedIfEmpty(Store, Now, options.TimeZone);
         Hashes = new HashWorkers(options.HashConcurrency);
         FrameBudget = new FrameBudget(Math.Max(options.PartialFrameBudget, options.MaxFrameLength));
+        SignIns = new AccountSignIns(options.MaxSignInsPerAccount, () => mConnections.Values.Select(c => c.Session));
         Knobs.RefuseChanged += OnRefuseChanged;
         mLimitTimer = options.IdleLimit is null && options.FrameTimeLimit is null && options.SignInLimit is null
             ? null
@@ -78,7 +79,8 @@ public sealed class TrainingServer : IAsyncDisposable
     internal Store Store { get; }
     internal LoginThrottle Logins { get; } = new();
     internal SmsRateLimit Sms { get; } = new();
-    internal RefusalTally NotPhones { get; } = new("code requests (all connections) for texts that are not phones");
+    internal Refusals Refusals { get; } = new();
+    internal AccountSignIns SignIns { get; }
     internal HashWorkers Hashes { get; }
     internal FrameBudget FrameBudget { get; }
 

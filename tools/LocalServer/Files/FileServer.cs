@@ -117,6 +117,10 @@ public sealed class FileServer : IAsyncDisposable
         string? range = null;
         var status = 0;
         long sent = 0;
+        // The request is in the record before the last byte of its answer goes out, so a client that has read
+        // the whole answer finds it there; what actually went out is set right at the end.
+        FileRequest? recorded = null;
+        void RecordNow(long willHaveSent) => recorded = Record(new FileRequest(method, path, range, status, willHaveSent), null);
         try
         {
             var head = await ReadHeadAsync(stream);
@@ -140,6 +144,7 @@ public sealed class FileServer : IAsyncDisposable
             if (method != "GET" && method != "HEAD")
             {
                 status = 405;
+                RecordNow(0);
                 await WriteHeadAsync(stream, 405, "Method Not Allowed", 0, null);
                 return;
             }
@@ -149,6 +154,7 @@ public sealed class FileServer : IAsyncDisposable
             {
                 status = 404;
                 var text = Encoding.UTF8.GetBytes("not found");
+                RecordNow(0);
                 await WriteHeadAsync(stream, 404, "Not Found", text.Length, null);
                 if (method == "GET") await stream.WriteAsync(text);
                 return;
@@ -159,6 +165,7 @@ public sealed class FileServer : IAsyncDisposable
                 if (start >= body.Length && body.Length > 0)
                 {
                     status = 416;
+                    RecordNow(0);
                     await WriteHeadAsync(stream, 416, "Range Not Satisfiable", 0, $"bytes */{body.Length}");
                     return;
                 }
@@ -166,15 +173,19 @@ public sealed class FileServer : IAsyncDisposable
             }
             var length = body.Length - from;
             status = from > 0 ? 206 : 200;
+            var drop = method == "HEAD" ? -1 : Scenario.TakeDrop() ? Scenario.DropAfterBytes : -1;
+            if (method == "HEAD" || length == 0)
+                RecordNow(0);
             await WriteHeadAsync(stream, status, from > 0 ? "Partial Content" : "OK", length,
                 from > 0 ? $"bytes {from}-{body.Length - 1}/{body.Length}" : null);
             if (method == "HEAD") return;
-            var drop = Scenario.TakeDrop() ? Scenario.DropAfterBytes : -1;
             var delay = Scenario.DelayPerBlock;
             for (var at = from; at < body.Length;)
             {
                 var n = (int)Math.Min(BlockSize, body.Length - at);
                 if (drop >= 0 && sent + n > drop) n = (int)(drop - sent);
+                if (recorded is null && (at + n >= body.Length || drop >= 0 && sent + n >= drop))
+                    RecordNow(sent + n);
                 if (n > 0) await stream.WriteAsync(body.AsMemory((int)at, n), mStop.Token);
                 at += n;
                 sent += n;
@@ -196,16 +207,31 @@ public sealed class FileServer : IAsyncDisposable
         {
             if (method != "")
             {
-                lock (mRequests)
-                {
-                    // A record of the recent requests only: clients choose how many come.
-                    if (mRequests.Count >= 2 * RequestsKept)
-                        mRequests.RemoveRange(0, RequestsKept);
-                    mRequests.Add(new FileRequest(method, path, range, status, sent));
-                }
+                var actual = new FileRequest(method, path, range, status, sent);
+                if (recorded != actual)
+                    Record(actual, recorded);
                 mLog($"file server: {method} /{path}{(range != null ? " " + range : "")} -> {status} ({sent} bytes)");
             }
         }
+    }
+
+    /// <summary>Adds the request to the record, or puts it in the place of the entry made for it before.</summary>
+    private FileRequest Record(FileRequest request, FileRequest? instead)
+    {
+        lock (mRequests)
+        {
+            var at = instead is null ? -1 : mRequests.FindIndex(r => ReferenceEquals(r, instead));
+            if (at >= 0)
+            {
+                mRequests[at] = request;
+                return request;
+            }
+            // A record of the recent requests only: clients choose how many come.
+            if (mRequests.Count >= 2 * RequestsKept)
+                mRequests.RemoveRange(0, RequestsKept);
+            mRequests.Add(request);
+        }
+        return request;
     }
 
     private byte[]? Find(string path)

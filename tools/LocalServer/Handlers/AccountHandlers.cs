@@ -7,6 +7,7 @@ internal static partial class RequestHandlers
 {
     private const string LoginFailedText = "账号或密码错误";
     private const string LoginThrottledText = "密码错误次数过多，请稍后再试";
+    private const string SignInCapText = "该账号已在太多设备上登录，请先在其他设备上退出";
     private const int TokensKept = 5;
     private static readonly Lazy<string> NoAccountHash = new(() => Secrets.HashPassword(Secrets.NewToken()));
 
@@ -23,7 +24,7 @@ internal static partial class RequestHandlers
         {
             if (!ctx.Logins.TryBegin(name, address, ctx.Now, out var wait))
             {
-                ctx.Log($"login refused for account {name ?? typed} from {address}: too many wrong passwords, {wait} s to wait");
+                ctx.Refuse(ctx.Refusals.Waiting, $"login refused for account {name ?? typed} from {address}: too many wrong passwords, {wait} s to wait");
                 return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginThrottledText));
             }
             var right = false;
@@ -38,25 +39,38 @@ internal static partial class RequestHandlers
             }
             if (!right)
             {
-                ctx.Log($"login refused for account {name ?? typed}");
+                ctx.Refuse(ctx.Refusals.WrongPasswords, $"login refused for account {name ?? typed} from {address}");
                 return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", LoginFailedText));
             }
         }
         var id = account!.Long("id");
-        var token = Secrets.NewToken();
-        ctx.Store.Atomic(() =>
+        var before = ctx.Session.AccountId;
+        if (!ctx.SignIns.TryClaim(ctx.Session, id))
         {
-            ctx.Store.Exec("INSERT INTO login_tokens (account_id, token_hash, created) VALUES ($a, $h, $now)",
-                           ("$a", id), ("$h", Secrets.HashToken(token)), ("$now", ctx.Now));
-            ctx.Store.Exec("""
-                           DELETE FROM login_tokens WHERE account_id = $a AND rowid NOT IN
-                               (SELECT rowid FROM login_tokens WHERE account_id = $a ORDER BY rowid DESC LIMIT $keep)
-                           """, ("$a", id), ("$keep", TokensKept));
-            ctx.Store.Exec("UPDATE accounts SET logintime = $now, lastloginip = $ip, updateversion = $v WHERE id = $a",
-                           ("$now", ctx.Now), ("$ip", ctx.Session.RemoteAddress), ("$v", ctx.T("Updateversion")), ("$a", id));
-            return 0;
-        });
-        ctx.Session.AccountId = id;
+            ctx.Refuse(ctx.Refusals.SignInCap, $"login refused for account {id}: signed in on {ctx.SignIns.PerAccount} other connections");
+            return Answer.Error(20005, ReplyShapes.LoginFailed, new Row().With("szDescribe", SignInCapText));
+        }
+        var token = Secrets.NewToken();
+        try
+        {
+            ctx.Store.Atomic(() =>
+            {
+                ctx.Store.Exec("INSERT INTO login_tokens (account_id, token_hash, created) VALUES ($a, $h, $now)",
+                               ("$a", id), ("$h", Secrets.HashToken(token)), ("$now", ctx.Now));
+                ctx.Store.Exec("""
+                               DELETE FROM login_tokens WHERE account_id = $a AND rowid NOT IN
+                                   (SELECT rowid FROM login_tokens WHERE account_id = $a ORDER BY rowid DESC LIMIT $keep)
+                               """, ("$a", id), ("$keep", TokensKept));
+                ctx.Store.Exec("UPDATE accounts SET logintime = $now, lastloginip = $ip, updateversion = $v WHERE id = $a",
+                               ("$now", ctx.Now), ("$ip", ctx.Session.RemoteAddress), ("$v", ctx.T("Updateversion")), ("$a", id));
+                return 0;
+            });
+        }
+        catch
+        {
+            ctx.Session.AccountId = before;
+            throw;
+        }
         ctx.Session.Token = token;
         ctx.Session.SignedIn(ctx.Request.Index);
         ctx.Log($"account {id} signed in");
@@ -94,26 +108,35 @@ internal static partial class RequestHandlers
         var phone = PhoneNumbers.Normalise(ctx.T("Telphone"));
         var password = ctx.T("SzPassword");
         if (phone is null || password.Length == 0)
-        {
-            ctx.Log("registration refused: the phone is not a mobile number or the password is empty");
-            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 2));
-        }
+            return RegisterRefused(ctx, RegisterRefusals.BadInput, "the phone is not a mobile number or the password is empty");
         var nickname = ctx.T("Realname").Trim();
         if (nickname.Length > NameLimit || nickname.Length > 0 && !AccountNames.IsPlausible(nickname))
-        {
-            ctx.Log("registration refused: the nickname is too long or holds control characters");
-            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 3));
-        }
+            return RegisterRefused(ctx, RegisterRefusals.BadNickname, "the nickname is too long or holds control characters");
+        // Only a phone sent its code on this connection within the code's ten minutes registers, as for a reset:
+        // the app compares the code the family typed; the server can only refuse a phone it never sent one to.
+        if (ctx.Session.RegisterGrant is not { } grant || grant.Phone != phone || ctx.Now - grant.Sent > Session.CodeSeconds)
+            return RegisterRefused(ctx, RegisterRefusals.NoCode, $"no code was sent to {phone} on this connection in the last {Session.CodeSeconds} s");
+        // A registration, or the answer that the phone is taken, uses the address's share of codes.
+        if (!ctx.Sms.TryTakeUse(ctx.Session.RemoteAddress, ctx.Now))
+            return RegisterRefused(ctx, RegisterRefusals.OverShare, $"{ctx.Session.RemoteAddress} has used its share of codes");
         if (ctx.Store.Scalar("SELECT COUNT(*) FROM accounts WHERE telphone = $p OR account = $p", ("$p", phone)) > 0)
-            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", 1));
+            return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", RegisterRefusals.Taken));
         var hospital = ctx.Store.Scalar("SELECT COALESCE(MIN(id), 0) FROM hospitals");
-        ctx.Store.Insert(
+        var id = ctx.Store.Insert(
             """
             INSERT INTO accounts (telphone, account, realname, password_hash, hospitalid, firstlogin, registstate, updatetime)
             VALUES ($p, $p, $n, $h, $hospital, 0, 1, $now)
             """,
             ("$p", phone), ("$n", nickname), ("$h", Secrets.HashPassword(password)), ("$hospital", hospital), ("$now", ctx.Now));
+        ctx.Session.RegisterGrant = null;
+        ctx.Log($"account {id} registered for {phone}");
         return Answer.Empty();
+    }
+
+    private static Answer RegisterRefused(RequestContext ctx, int reason, string why)
+    {
+        ctx.Refuse(ctx.Refusals.Registrations, $"registration refused: {why}");
+        return Answer.Error(20012, ReplyShapes.ErrorNumber, new Row().With("szDescribe", reason));
     }
 
     private static Answer SmsCodeForAccount(RequestContext ctx)
@@ -139,26 +162,26 @@ internal static partial class RequestHandlers
     {
         if (PhoneNumbers.Normalise(ctx.T("Telphone")) is not { } phone)
             return NotAPhone(ctx);
-        return TakeSms(ctx, phone) ? Answer.Of(SmsCode(ctx, phone).With("userid", 0)) : Answer.Empty(ResultCodes.Refused);
+        if (!TakeSms(ctx, phone))
+            return Answer.Empty(ResultCodes.Refused);
+        var sms = SmsCode(ctx, phone);
+        ctx.Session.RegisterGrant = (phone, ctx.Now);
+        return Answer.Of(sms.With("userid", 0));
     }
 
-    /// <summary>Code requests whose text is no mobile number: refused, and not logged one by one (see <see cref="IsUnlogged"/>).</summary>
+    /// <summary>Code requests whose text is no mobile number: refused, and not logged one by one.</summary>
     private static Answer NotAPhone(RequestContext ctx)
     {
-        if (ctx.NotPhones.Note(ctx.Now) is { } summary)
+        if (ctx.Refusals.NotPhones.Note(ctx.Now) is { } summary)
             ctx.Log(summary);
         return Answer.Empty(ResultCodes.Refused);
     }
-
-    /// <summary>Whether the request is one that leaves no line of its own in the log (a code request for a text that is no phone).</summary>
-    public static bool IsUnlogged(ReceivedRequest request) =>
-        request.Number is 10021 or 10022 && request.Problem is null && PhoneNumbers.Normalise(request.Text("Telphone")) is null;
 
     private static bool TakeSms(RequestContext ctx, string phone)
     {
         if (ctx.Sms.TryTake(ctx.Session.RemoteAddress, phone, ctx.Now))
             return true;
-        ctx.Log($"SMS code for {phone} refused: {ctx.Session.RemoteAddress} asked for too many codes");
+        ctx.Refuse(ctx.Refusals.CodeShare, $"SMS code for {phone} refused: {ctx.Session.RemoteAddress} asked for too many codes");
         return false;
     }
 
@@ -184,7 +207,7 @@ internal static partial class RequestHandlers
         var target = (long)(ctx.Request.UserId ?? 0);
         if (ctx.Session.ResetGrant is not { } grant || target == 0 || target != grant.AccountId || ctx.Now - grant.Sent > PhoneCodeSeconds)
         {
-            ctx.Log($"password reset of account {target} refused: no code was sent for it on this connection in the last {PhoneCodeSeconds} s");
+            ctx.Refuse(ctx.Refusals.Resets, $"password reset of account {target} refused: no code was sent for it on this connection in the last {PhoneCodeSeconds} s");
             return Answer.Empty(ResultCodes.Refused);
         }
         var password = ctx.T("SzPassword");
@@ -192,6 +215,7 @@ internal static partial class RequestHandlers
             return Answer.Empty(ResultCodes.Refused);
         SetPassword(ctx, target, password);
         ctx.Session.ResetGrant = null;
+        ctx.Log($"account {target} has a new password (reset by code)");
         return Answer.Empty();
     }
 
@@ -241,4 +265,16 @@ internal static partial class RequestHandlers
             """, ("$a", ctx.AccountId));
         return Answer.Of(row ?? new Row());
     }
+}
+
+/// <summary>The failure numbers of a refused registration (20012); the app tells only 1 apart, every other reads "the name exists".</summary>
+internal static class RegisterRefusals
+{
+    public const int Taken = 1;
+    public const int BadInput = 2;
+    public const int BadNickname = 3;
+    /// <summary>No code was sent to the phone on this connection within its ten minutes.</summary>
+    public const int NoCode = 4;
+    /// <summary>The address has used its share of codes, registrations and "taken" answers.</summary>
+    public const int OverShare = 5;
 }

@@ -49,7 +49,7 @@ internal static partial class RequestHandlers
             return Answer.Error(20082, "", new Row());
         if (ctx.Session.PhoneChange is not { } proof || proof.Phone != phone || ctx.Now - proof.Sent > PhoneCodeSeconds)
         {
-            ctx.Log($"phone change to {phone} refused: no code was sent to it");
+            ctx.Refuse(ctx.Refusals.PhoneChanges, $"phone change to {phone} refused: no code was sent to it");
             return Answer.Empty(ResultCodes.Refused);
         }
         ctx.Store.Exec("UPDATE accounts SET telphone = $p, updatetime = $now WHERE id = $a", ("$p", phone), ("$now", ctx.Now), ("$a", ctx.AccountId));

@@ -15,8 +15,17 @@ internal sealed class RequestContext(ReceivedRequest request, Session session, S
     /// <summary>Wrong-password counts and SMS sends, shared by every connection of the server.</summary>
     public LoginThrottle Logins { get; init; } = new();
     public SmsRateLimit Sms { get; init; } = new();
-    /// <summary>Code requests refused because their text is no phone, summed up in the log.</summary>
-    public RefusalTally NotPhones { get; init; } = new("code requests (all connections) for texts that are not phones");
+    /// <summary>Refusals anyone may cause at will, each kind summed up in the log once a minute.</summary>
+    public Refusals Refusals { get; init; } = new();
+    /// <summary>Which connections are signed in as which account, under the cap per account.</summary>
+    public AccountSignIns SignIns { get; init; } = new(int.MaxValue, () => []);
+
+    /// <summary>Counts a refusal of its kind; its line goes to the log when the kind's summary is due.</summary>
+    public void Refuse(RefusalTally kind, string detail)
+    {
+        if (kind.Note(Now, detail) is { } line)
+            Log(line);
+    }
 
     public long AccountId => Session.AccountId ?? throw new InvalidOperationException("no account signed in");
 

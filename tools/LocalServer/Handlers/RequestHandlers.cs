@@ -88,15 +88,30 @@ internal static partial class RequestHandlers
         {
             // The header's user id must be the account signed in on this connection; nothing else is trusted.
             if (ctx.Session.AccountId is not { } account || req.UserId != (uint)account)
+            {
+                ctx.Refuse(ctx.Refusals.NoSignIn, $"request {req.Number} for user {req.UserId} on a connection signed in as {ctx.Session.AccountId?.ToString() ?? "nobody"}");
                 return Answer.Empty(ResultCodes.NotSignedIn);
+            }
             if (!AccountExists(ctx, account))
             {
                 ctx.Session.AccountId = null;
                 return Answer.Empty(ResultCodes.NotSignedIn);
             }
         }
+        if (TextBounds.FirstTooLong(req) is { } tooLong)
+        {
+            ctx.Refuse(ctx.Refusals.TooLong, tooLong);
+            return TextBounds.Refusal(ctx);
+        }
         return sHandlers.TryGetValue(req.Number, out var handler) ? handler(ctx) : Answer.Empty();
     }
+
+    /// <summary>
+    /// Whether the request gets a line of its own in the log: those of signed-in connections do, bar the
+    /// requests anyone may send before a sign-in, whose handlers log what came of them (refusals summed up).
+    /// </summary>
+    public static bool ShowsRequestLine(ReceivedRequest request, Session session) =>
+        session.AccountId is not null && !sBeforeLogin.Contains(request.Number);
 
     private static Answer NotFound() => Answer.Empty(ResultCodes.NotFound);
 }

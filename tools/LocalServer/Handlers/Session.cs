@@ -10,6 +10,8 @@ internal sealed class Session(int connectionId, string remoteAddress)
     public string? Token { get; set; }
     /// <summary>The account an SMS code was sent for on this connection, and when; allows one password reset within ten minutes.</summary>
     public (long AccountId, uint Sent)? ResetGrant { get; set; }
+    /// <summary>The phone a registration code was sent to on this connection, and when; allows its registration within ten minutes.</summary>
+    public (string Phone, uint Sent)? RegisterGrant { get; set; }
     /// <summary>When the last SMS code (registration, reset or a new phone) was sent on this connection.</summary>
     public uint? CodeSent { get; set; }
     /// <summary>Whether a code sent on this connection is still waiting to be typed (the family may take its time).</summary>

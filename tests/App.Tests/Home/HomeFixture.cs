@@ -43,9 +43,12 @@ public abstract class HomeFixture : AccountFixture
 
     protected int RequestCount => Server.Requests.All.Count;
 
-    /// <summary>Signs the demo account in; unless <paramref name="firstShow"/>, the home page's first-use hint was seen before.</summary>
+    /// <summary>
+    /// Signs the demo account in; unless <paramref name="firstShow"/>, the home page's first-use hint was seen before.
+    /// Unless <paramref name="untilTheDay"/> is false, waits for the day's data too.
+    /// </summary>
     protected async Task StartSignedInAsync(int width = 540, int height = 960, Action? beforeSignIn = null, bool firstShow = false,
-        Orvane.Engine.Rendering.IRenderer? renderer = null)
+        Orvane.Engine.Rendering.IRenderer? renderer = null, bool untilTheDay = true)
     {
         await StartAsync(width, height, renderer: renderer);
         HomPageView.Now = () => DateTime.Now;
@@ -59,6 +62,7 @@ public abstract class HomeFixture : AccountFixture
         view.PasswordInput!.Text = DemoSeed.Password;
         Tap(view.LoginButton!);
         Assert.True(Until(() => Home is { Root: not null } h && h.IsOpen()), "the home page did not open after the sign-in");
+        if (!untilTheDay) return;
         Assert.True(Until(() => UserManager.GetCurPlayer()?.PeopleMainTrainArg != null && Home!.mShowList.Count > 0), "the home page got no day");
         Frames(3);
     }

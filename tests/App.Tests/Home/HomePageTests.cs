@@ -48,6 +48,23 @@ public class HomePageTests : HomeFixture
         if (line != null) Assert.Equal(line, home.NotDoneText.GetComponent<Orvane.Engine.UI.Label>()!.Text);
     }
 
+    [Theory]
+    // frames between the page opening and the tap; the day's data comes in during the first few
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(10)] [InlineData(40)]
+    public async Task ATapOnTheMonthToggleJustAfterThePageOpensIsNotLostWhileThePageLaysOut(int frames)
+    {
+        await StartSignedInAsync(untilTheDay: false);
+        Frames(frames);
+        var month = Home!.MonthToggle!;
+        var at = month.GameObject.RectTransform!.ScreenCenter;
+        Host.PointerDown(at);
+        Host.Step();
+        Host.PointerUp(at);
+        Host.Step();
+        Frames(5);
+        Assert.True(month.IsOn, $"the tap {frames} frames after opening was lost (pressed at {at}, the toggle is now at {month.GameObject.RectTransform.ScreenCenter})");
+    }
+
     [Fact]
     public async Task TheMouseWheelScrollsThePageDownAndBackToTheTop()
     {

@@ -172,6 +172,41 @@ public sealed class WidgetTests : EngineFixture
         Assert.Equal(new Vector2(25, 0), catcher.DragSum); // every move from the frame the drag began
     }
 
+    [Theory]
+    // pointer move while held, an overlay came over the control, whether the control gets the click
+    [InlineData(0, 0, false, true)]   // the content moved under a still finger
+    [InlineData(4, -3, false, true)]  // ... and the finger wobbled a little
+    [InlineData(30, 0, false, false)] // the finger dragged: the same spot is on the control, yet no click
+    [InlineData(0, 0, true, false)]   // the same spot is now under something drawn over the control
+    public void A_press_on_a_control_that_moved_before_release_clicks_only_if_the_finger_stayed_and_the_control_is_still_on_top(
+        float moveX, float moveY, bool overlay, bool clicked)
+    {
+        var behind = NewBox("Behind", new Vector2(0, -380), new Vector2(400, 300)).AddComponent<Catcher>();
+        var content = new GameObject("Content", withRectTransform: true);
+        content.Transform.SetParent(_root.Transform, false);
+        content.RectTransform!.AnchoredPosition = new Vector2(0, -380);
+        content.RectTransform.SizeDelta = new Vector2(300, 200);
+        var target = NewBox("Target", Vector2.Zero, new Vector2(200, 60), content.Transform);
+        var catcher = target.AddComponent<Catcher>();
+        Host.Step();
+        var at = target.RectTransform!.ScreenCenter;
+
+        Host.PointerDown(at);
+        Host.Step();
+        // The page lays out anew (its data came in): the control slides from under the finger.
+        content.RectTransform.AnchoredPosition = new Vector2(0, -445);
+        if (overlay) NewBox("Overlay", new Vector2(0, -380), new Vector2(400, 300));
+        Host.Step();
+        var release = at + new Vector2(moveX, moveY);
+        Host.PointerMove(release);
+        Host.Step();
+        Host.PointerUp(release);
+        Host.Step();
+
+        Assert.Equal(clicked ? 1 : 0, catcher.Calls.Count(c => c == "click"));
+        Assert.DoesNotContain("click", behind.Calls);
+    }
+
     [Fact]
     public void Typing_chinese_into_an_input_field_ends_with_end_edit_and_keyboard_notices()
     {

@@ -108,6 +108,7 @@ public static class EventSystem
         e.ClickTime = now;
         e.PointerPress = pressed;
         e.LastPress = pressed;
+        e.PressCorners = pressed?.RectTransform?.GetWorldCorners();
 
         e.PointerDrag = GetHandler<IDragHandler>(over);
         if (e.PointerDrag != null) Execute<IInitializePotentialDragHandler>(e.PointerDrag, h => h.OnInitializePotentialDrag(e.Reset()));
@@ -142,15 +143,38 @@ public static class EventSystem
         var pressed = e.PointerPress;
         if (pressed.IsAlive()) Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(e.Reset()));
         var clickTarget = GetHandler<IPointerClickHandler>(over);
-        if (pressed.IsAlive() && e.EligibleForClick && ReferenceEquals(clickTarget, pressed))
+        if (pressed.IsAlive() && e.EligibleForClick && (ReferenceEquals(clickTarget, pressed) || HeldWhileItMoved(e, pressed)))
             Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(e.Reset()));
         if (e.Dragging && e.PointerDrag.IsAlive())
             Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e.Reset()));
         e.Dragging = false;
         e.EligibleForClick = false;
         e.PointerPress = null;
+        e.PressCorners = null;
         e.PointerDrag = null;
     }
+
+    /// <summary>
+    /// Whether a still pointer let go of a control that itself moved away under it since the press (a page
+    /// laying out as its data comes in). The same spot on the control, the release point shifted by the
+    /// control's move, must still hit it: something that came over it in the meantime keeps the click.
+    /// </summary>
+    private static bool HeldWhileItMoved(PointerEventData e, GameObject pressed)
+    {
+        if (e.PressCorners is not { } before || pressed.RectTransform is not { } rect) return false;
+        if ((e.Position - e.PressPosition).Length() >= DragThreshold) return false;
+        var now = rect.GetWorldCorners();
+        var moved = false;
+        for (var i = 0; i < now.Length; i++)
+            moved |= Vector2.Distance(now[i], before[i]) > MovedSlack;
+        if (!moved) return false;
+        var shift = (now[0] + now[2] - before[0] - before[2]) / 2;
+        var hits = Rendering.DrawOrder.RaycastForFrame(e.Position + shift);
+        return hits.Count > 0 && ReferenceEquals(GetHandler<IPointerClickHandler>(hits[0]), pressed);
+    }
+
+    /// <summary>Pixels a control's corner may drift (rounding in layout) and still count as where it was.</summary>
+    private const float MovedSlack = 0.5f;
 
     private static void UpdateHover(PointerEventData e, GameObject? over)
     {

@@ -46,6 +46,9 @@ public sealed class PointerEventData : EventData
 
     internal GameObject? LastPress { get; set; }
 
+    /// <summary>The screen corners of <see cref="PointerPress"/> when the press began (null when it has no rectangle).</summary>
+    internal Vector2[]? PressCorners { get; set; }
+
     internal PointerEventData Reset()
     {
         Used = false;

@@ -6,7 +6,7 @@ Run from anywhere: python3 tools/AfterSalesTemplates/make_templates.py"""
 import json, os, sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "TabTemplates"))
-from make_templates import node, at, fill, image  # noqa: E402
+from make_templates import node, at, fill, image, LIST_FRAME, LIST_EDGE  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 OUT = os.path.join(ROOT, "assets", "UI", "PersonCenter", "AfterSales")
@@ -68,23 +68,25 @@ def input_field(path, rect, placeholder, limit, content="Standard"):
 
 
 def dropdown(path, rect, list_w, list_h, font=38):
-    """A dropdown whose option list scrolls inside a fixed-height window below it."""
+    """A dropdown whose option list scrolls inside a fixed-height window below it. A long option (a region
+    name of up to fifteen characters) is shown whole in the list, smaller and on two lines where needed,
+    and in the field as far as it fits, smaller, then cut with "…"."""
     return node(path.split("/")[-1], rect,
                 [image(FIELD, raycast=True),
                  {"type": "Dropdown", "Template": "@" + path + "/Template", "CaptionText": "@" + path + "/Label",
                   "ItemText": "@" + path + "/Template/Viewport/Content/Item/Item Label"}],
-                [text("Label", fill(28, 0, 70, 0), "", font),
+                [text("Label", fill(28, 0, 70, 0), "", font, ShrinkToFit=True, MinFontSize=32, HorizontalOverflow="Ellipsis"),
                  node("Arrow", at(1, 0.5, -44, 0, 40, 40), [image(ARROW)]),
                  node("Template", {"anchor": [0, 0], "pivot": [0, 1], "pos": [0, -8], "size": [list_w, list_h]},
-                      [image(color="#D5DCE4", raycast=True),
+                      [image(color=LIST_FRAME, raycast=True),
                        {"type": "ScrollRect", "Content": "@" + path + "/Template/Viewport/Content",
                         "Viewport": "@" + path + "/Template/Viewport", "Horizontal": False}],
-                      [node("Viewport", fill(2, 2, 2, 2), [{"type": "RectMask"}], [
+                      [node("Viewport", fill(LIST_EDGE, LIST_EDGE, LIST_EDGE, LIST_EDGE), [{"type": "RectMask"}], [
                           node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 104]},
-                               [image(color="#D5DCE4")], [
+                               [image(color=LIST_FRAME)], [
                               node("Item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 100], "pos": [0, -2]},
                                    [image(color=WHITE, raycast=True), {"type": "Toggle"}],
-                                   [text("Item Label", fill(28, 0, 16, 0), "", font),
+                                   [text("Item Label", fill(28, 0, 16, 0), "", font, wrap=True, ShrinkToFit=True, MinFontSize=24),
                                     node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]}, [image(color=LINE)])], active=False)])])],
                       active=False)])
 
@@ -125,6 +127,8 @@ def address_manager():
              [node("Viewport", stretch=True, comps=[{"type": "RectMask"}], children=[
                  node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 0]})])]),
         item,
+        # Said when the account has no address yet, in place of the rows.
+        node("Empty", top(0, -400, 1000, 80), [label("暂无收货地址", 40, GREY, "MiddleCenter")], active=False),
         button("createBtn", at(0.5, 0, 0, 120, 880, 136), "createBtn", "新建收货人"),
     ])
 

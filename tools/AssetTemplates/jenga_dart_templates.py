@@ -35,12 +35,15 @@ def jenga():
     def turned_label(name, x, y, text, size=44):
         return node(name, {"pos": [x, y], "size": [520, 64], "rotation": -90}, [label(text, size, "#E6ECF2", "MiddleLeft")])
 
-    over = node("GameOverPanel", {"size": [860, 560], "rotation": -90}, [image(COMMON + "over_card", raycast=True)], [
-        node("Title", {"pos": [0, 160], "size": [700, 90]}, [label("游戏结束", 64, "#2F3A45")]),
-        node("Score", {"pos": [0, 30], "size": [700, 80]}, [label("分数：0", 52, "#2F3A45")]),
-        node("RestartButton", {"pos": [0, -150], "size": [360, 112]},
+    # Over the whole screen, dimming the game behind its card as the other games' game-over panels do;
+    # the card and its lines are turned a quarter turn like the rest of the layout (the card's up is the canvas's +x).
+    over = node("GameOverPanel", None, [image(color="#000000B3", raycast=True)], [
+        node("Card", {"size": [860, 560], "rotation": -90}, [image(COMMON + "over_card")]),
+        node("Title", {"pos": [160, 0], "size": [700, 90], "rotation": -90}, [label("游戏结束", 64, "#2F3A45")]),
+        node("Score", {"pos": [30, 0], "size": [700, 80], "rotation": -90}, [label("分数：0", 52, "#2F3A45")]),
+        node("RestartButton", {"pos": [-150, 0], "size": [360, 112], "rotation": -90},
              [image("UI/Common/Pictures/button_primary", raycast=True), button("GameOverPanel/RestartButton")],
-             [node("Text", None, [label("重新开始", 44, "#FFFFFF")], stretch=True)])], active=False)
+             [node("Text", None, [label("重新开始", 44, "#FFFFFF")], stretch=True)])], stretch=True, active=False)
     layout = node("Game_JengaRH", None, [{"type": "Canvas"}], [
         node("Sky", {"size": [1920, 1080], "rotation": -90}, [image(JENGA + "sky", raycast=True)]),
         node("HouseContent", {"size": [10, 10]}, None, [level("Level2", 220, True), level("Level3", 180, False)]),

@@ -75,8 +75,12 @@ def title_bar(t):
                 [image(color="#FFFFFF")], [text("Title", fill(), t, 46)])
 
 
+# Every open option list stands out from the white card under it by a frame of this colour, LIST_EDGE wide.
+LIST_FRAME, LIST_EDGE = "#D5DCE4", 2
+
+
 def dropdown(name, rect, path, font=38, row=80, width=420):
-    """A drop-down drawn as a rounded field; its open list hangs below it."""
+    """A drop-down drawn as a rounded field; its open list hangs below it, its rows inside the list frame."""
     return node(name, rect, [image(HP + "field", raycast=True),
                              {"type": "Dropdown", "Template": "@" + path + "/Template", "CaptionText": "@" + path + "/Label",
                               "ItemText": "@" + path + "/Template/Viewport/Content/Item/Item Label"}],
@@ -84,9 +88,10 @@ def dropdown(name, rect, path, font=38, row=80, width=420):
                  node("Arrow", at(1, 0.5, -42, 0, 48, 48), [image(HP + "arrow_down")]),
                  node("Template", at(0.5, 0, 0, -8, width, 10, (0.5, 1)), None,
                       [node("Viewport", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 10]}, None,
-                            [node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 16]},
-                                  [image(color="#FFFFFF", raycast=True)],
-                                  [node("Item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, row]},
+                            [node("Content", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, row + 2 * LIST_EDGE]},
+                                  [image(color=LIST_FRAME, raycast=True)],
+                                  [node("Item", {"anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
+                                                 "pos": [0, -LIST_EDGE], "size": [-2 * LIST_EDGE, row]},
                                         [image(color="#FFFFFF", raycast=True), {"type": "Toggle"}],
                                         [text("Item Label", fill(30, 0, 20, 0), "", font, INK, "MiddleLeft", RichText=False),
                                          node("Line", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [-40, 2]},
@@ -98,7 +103,8 @@ def home():
         text("Title", at(0, 1, 40, -45, 400, 60, (0, 0.5)), "今日训练", 40, INK, "MiddleLeft"),
         node("bg", at(0.5, 1, 0, -120, 900, 40), [image(HP + "bar_track")],
              [node("slider", fill(), [image(HP + "bar_fill", Type="Filled", FillAmount=0)])]),
-        text("planned", at(0.17, 0, 0, 110, 300, 50), "计划(分钟)", 32, GREY),
+        # Level with the two captions beside it (their middles stand 120 above the card's bottom).
+        text("planned", at(0.17, 0, 0, 120, 300, 50), "计划(分钟)", 32, GREY),
         text("minute", at(0.17, 0, 0, 50, 300, 70), "0", 56, INK),
         node("TrainTm", at(0.5, 0, 0, 80, 300, 120), None,
              [text("caption", at(0.5, 1, 0, -20, 300, 50), "已训练(分钟)", 32, GREY),
@@ -230,7 +236,9 @@ def train():
                  node("overBg", fill(), [image(TP + "tile_over")], [node("done", at(1, 1, -34, -34, 44, 44), [image(TP + "done")])],
                       active=False),
                  text("name", fill(16, 0, 16, 0), "", 34, INK, wrap=True)], active=False)
-    game = node("GameItem", at(0, 1, 210, -30, 260, 260, (0.5, 1)),
+    # Three columns 330 apart inside the content (40 in from the screen's left): the first tile's middle at
+    # 170 leaves the same 80 on either side of the grid.
+    game = node("GameItem", at(0, 1, 170, -30, 260, 260, (0.5, 1)),
                 [image(raycast=True), {"type": "Button"}],
                 [text("name", at(0.5, 0, 0, -50, 320, 60), "", 34, INK),
                  node("icon", at(1, 0, -34, 34, 60, 60), [image(TP + "play")], active=False)], active=False)

@@ -10,8 +10,11 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>What happens to text that does not fit its rectangle.</summary>
-public enum TextOverflow { Overflow, Truncate }
+/// <summary>
+/// What happens to text that does not fit its rectangle. <see cref="Ellipsis"/> (horizontal only; vertically
+/// it truncates) ends a line too long for the width with "…" after the characters that fit.
+/// </summary>
+public enum TextOverflow { Overflow, Truncate, Ellipsis }
 
 /// <summary>
 /// How text is laid out. <see cref="Wrap"/> breaks lines at the rectangle's width. Horizontal
@@ -88,6 +91,8 @@ public static class TextLayout
     private const float Epsilon = 0.01f;
 
     // Closing punctuation never starts a line and opening punctuation never ends one.
+    private const int Ellipsis = '…';
+
     private const string NoBreakBefore = "，。、；：？！）》」』】〕〉”’…·%,.;:!?)]}";
     private const string NoBreakAfter = "（《「『【〔〈“‘([{";
 
@@ -379,7 +384,7 @@ public static class TextLayout
             EndParagraph();
             var (style, rect) = (_style, _rect);
             var shown = _lines.Count;
-            if (style.VerticalOverflow == TextOverflow.Truncate)
+            if (style.VerticalOverflow != TextOverflow.Overflow)
                 while (shown > 0 && BlockHeight(shown) > rect.Height + Epsilon) shown--;
 
             var block = BlockHeight(shown);
@@ -390,13 +395,17 @@ public static class TextLayout
                 1 => rect.Center.Y + block / 2,
                 _ => rect.YMin + block,
             };
-            var clipSides = style.HorizontalOverflow == TextOverflow.Truncate;
+            var clipSides = style.HorizontalOverflow != TextOverflow.Overflow;
             for (var i = 0; i < shown; i++)
             {
                 var line = _lines[i];
                 var baseline = lineTop - line.Ascent;
                 lineTop -= line.Height * style.LineSpacing;
-                var alignedWidth = line.Width - line.HangWidth;
+                var ellipsis = style.HorizontalOverflow == TextOverflow.Ellipsis && line.End > line.Start &&
+                               line.Width - line.HangWidth > rect.Width + Epsilon
+                    ? Shorten(ref line, rect.Width)
+                    : (Run?)null;
+                var alignedWidth = line.Width - line.HangWidth + (ellipsis?.Advance ?? 0);
                 var x = horizontal switch
                 {
                     0 => rect.X,
@@ -415,8 +424,28 @@ public static class TextLayout
                     }
                     x += run.Advance;
                 }
+                if (ellipsis is { } e) glyphs.Add(new PlacedGlyph(e.Codepoint, x, baseline, e.Size, e.Color));
             }
             target.Finish(new Vector2(_unwrappedWidth, BlockHeight(_lines.Count)), _lines.Count, shown);
+        }
+
+        /// <summary>
+        /// Drops characters (and the spaces before them) from the end of a line until they and "…" fit the
+        /// width; at least one character stays. Returns the "…" in the size and colour of the last one kept.
+        /// </summary>
+        private Run Shorten(ref Line line, float width)
+        {
+            line.HangWidth = 0;
+            line.HangStart = int.MaxValue;
+            var last = _lineRuns[line.End - 1];
+            var advance = _metrics.Advance(Ellipsis, last.Size);
+            while (line.End - line.Start > 1 && (line.Width + advance > width + Epsilon || IsSpace(_lineRuns[line.End - 1].Codepoint)))
+            {
+                line.End--;
+                line.Width -= _lineRuns[line.End].Advance;
+            }
+            last = _lineRuns[line.End - 1];
+            return new Run(Ellipsis, _metrics.Advance(Ellipsis, last.Size), last.Size, last.Color, false);
         }
 
         /// <summary>The end of the piece starting at <paramref name="i"/> that stays on one line: a run of spaces, a Latin word, or one CJK character, with punctuation that must not be split off.</summary>

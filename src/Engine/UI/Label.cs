@@ -19,7 +19,7 @@ public sealed class Label : Graphic
 
     // The last layout, laid out again into the same result when the text, style or rectangle changes.
     private TextLayoutResult? _layout;
-    private (int textVersion, bool rich, TextStyle style, Core.RectF rect, IFontMetrics metrics)? _layoutKey;
+    private (int textVersion, bool rich, TextStyle style, Core.RectF rect, IFontMetrics metrics, float shrinkFloor)? _layoutKey;
     private TextLayoutResult? _faded;
     private (int version, float alpha) _fadedKey = (-1, 0);
 
@@ -60,14 +60,25 @@ public sealed class Label : Graphic
     public TextOverflow HorizontalOverflow { get; set; } = TextOverflow.Truncate;
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Text that does not fit its rectangle at <see cref="FontSize"/> (too wide for one line, or too many
+    /// wrapped lines for the height) is drawn smaller, as large as fits but not below <see cref="MinFontSize"/>;
+    /// what still does not fit then overflows as set.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10f;
+
     /// <summary>Whether markup tags in the text are applied (true) or drawn as typed (false).</summary>
     public bool RichText { get; set; } = true;
 
     public TextStyle Style => new(FontSize, DrawColor, Alignment, Wrap, VerticalOverflow, HorizontalOverflow, LineSpacing);
 
     /// <summary>The styled runs the text is drawn in.</summary>
-    public List<StyledRun> Runs() =>
-        RichText ? Rendering.RichText.Parse(Text, DrawColor, FontSize) : [new StyledRun(Text, DrawColor, false, FontSize)];
+    public List<StyledRun> Runs() => Runs(FontSize);
+
+    private List<StyledRun> Runs(float size) =>
+        RichText ? Rendering.RichText.Parse(Text, DrawColor, size) : [new StyledRun(Text, DrawColor, false, size)];
 
     /// <summary>The text as drawn: without markup in rich mode.</summary>
     public string DisplayedText => RichText ? Rendering.RichText.PlainText(Text) : Text;
@@ -81,15 +92,36 @@ public sealed class Label : Graphic
     /// </summary>
     public TextLayoutResult Layout(IFontMetrics metrics)
     {
-        var key = (_textVersion, RichText, CurrentStyle(), RectTransform.Rect, metrics);
+        var key = (_textVersion, RichText, CurrentStyle(), RectTransform.Rect, metrics, ShrinkToFit ? MinFontSize : -1);
         if (_layout != null && _layoutKey == key) return _layout;
         _layoutKey = key;
         _layout ??= new TextLayoutResult();
-        // Text without markup is laid out as it stands, which is what its markup parse would give.
-        if (!RichText || !TextSpan.Contains('<')) TextLayout.LayoutInto(_layout, TextSpan, key.Item3, key.Item4, metrics);
-        else TextLayout.LayoutInto(_layout, Runs(), key.Item3, key.Item4, metrics);
+        var style = key.Item3;
+        LayoutAt(style, key.Item4, metrics);
+        if (!ShrinkToFit) return _layout;
+        // Smaller by steps of a twentieth until it fits; the smallest size is used when nothing larger does.
+        for (var size = style.FontSize; !Fits(key.Item4) && size > MinFontSize;)
+        {
+            size = Math.Max(size * 0.95f, MinFontSize);
+            LayoutAt(style with { FontSize = size }, key.Item4, metrics);
+        }
         return _layout;
     }
+
+    /// <summary>The font size of the last layout: <see cref="FontSize"/>, or less where the text was shrunk to fit.</summary>
+    public float LaidOutFontSize { get; private set; }
+
+    private void LayoutAt(TextStyle style, Core.RectF rect, IFontMetrics metrics)
+    {
+        LaidOutFontSize = style.FontSize;
+        // Text without markup is laid out as it stands, which is what its markup parse would give.
+        if (!RichText || !TextSpan.Contains('<')) TextLayout.LayoutInto(_layout!, TextSpan, style, rect, metrics);
+        else TextLayout.LayoutInto(_layout!, Runs(style.FontSize), style, rect, metrics);
+    }
+
+    private bool Fits(Core.RectF rect) =>
+        _layout!.ShownLineCount == _layout.LineCount && (Wrap || _layout.PreferredSize.X <= rect.Width + 0.01f) &&
+        _layout.PreferredSize.Y <= rect.Height + 0.01f;
 
     private TextStyle? _style;
 

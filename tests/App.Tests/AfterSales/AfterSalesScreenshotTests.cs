@@ -17,7 +17,15 @@ public class AfterSalesScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         var renderer = gl.Require();
         Host.Step();
         FrameLoop.Render(renderer);
-        Screenshot.Save(renderer.Capture(), "aftersales-" + name, output);
+        var shot = renderer.Capture();
+        Screenshot.Save(shot, "aftersales-" + name, output);
+        shot.SavePng(Path.Combine(Screenshot.DocsFolder("aftersales"), name + ".png"));
+    }
+
+    private static float MiddleY(Orvane.Engine.Scene.GameObject go)
+    {
+        var corners = go.RectTransform!.GetWorldCorners();
+        return (corners.Min(c => c.Y) + corners.Max(c => c.Y)) / 2;
     }
 
     /// <summary>Every shown label of the panel fits its whole text in its rectangle.</summary>
@@ -54,6 +62,7 @@ public class AfterSalesScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         var list = OpenAddressList();
         Render("address-list");
         AssertNothingCut(list.Root!);
+        Assert.False(list.EmptyHint!.ActiveSelf, "the no-address word shows over rows");
         Tap(list.mItemGoList[1].modifyBtn!);
         Assert.True(Until(() => AddressForm is { Root: not null } f && f.Area!.isInit));
         Frames(3);
@@ -123,5 +132,98 @@ public class AfterSalesScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         Frames(3);
         Render("trace");
         AssertNothingCut(Trace!.Root!);
+    }
+
+    [SkippableFact]
+    public async Task ANewAccountsProductCardNamesTheConnectedDeviceBesideItsPicture()
+    {
+        gl.Require();
+        // A new account: the server knows no device name and no activation yet.
+        await StartAfterSalesAsync(() => Server.Store.Exec("UPDATE accounts SET device_name = '', activetime = 0"));
+        Orvane.Device.BluetoothDataManager.Instance.SetConnectedDeviceData("5A:4C:00:00:00:01", "Quellin202405200001");
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_AFTER_SALES_APPLY_OPEN, false);
+        static Orvane.Screens.AfterSales.AfterSalesApplyView? Form() => Panel<Orvane.Screens.AfterSales.AfterSalesApplyView>(UI_PANEL_NAME.PANEL_AFTER_SALES_APPLY_VIEW);
+        Assert.True(Until(() => Form() is { Root: not null } f && f.IsOpen()), "the form did not open");
+        var form = Form();
+        Frames(3);
+        Render("apply-new-account");
+        Assert.Equal("Quellin202405200001", form!.mProductName!.Text);
+        Assert.False(form.mProductActivationTm!.GameObject.ActiveInHierarchy);
+        // With no date under it the name stands level with the picture, not above an empty line.
+        var picture = form.mHeadImg!.ActiveSelf ? form.mHeadImg : form.mProductIcon!;
+        Assert.Equal(MiddleY(picture), MiddleY(form.mProductName.GameObject), 1);
+    }
+
+    [SkippableFact]
+    public async Task AnEmptyAddressListSaysThereIsNoAddressYet()
+    {
+        gl.Require();
+        await StartAfterSalesAsync(() => Server.Store.Exec("DELETE FROM addresses"));
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_ADDRESS_MANAGER_OPEN);
+        Assert.True(Until(() => AddressList is { Root: not null } l && l.IsOpen() && l.EmptyHint is { ActiveSelf: true }),
+                    "no word for the empty list");
+        Frames(2);
+        Render("address-list-empty");
+        var word = AddressList!.EmptyHint!.GetComponent<Label>()!;
+        Assert.Equal("暂无收货地址", word.Text);
+        AssertNothingCut(AddressList.Root!);
+    }
+
+    /// <summary>Every character of the label's text is drawn, and inside its rectangle.</summary>
+    private void AssertWhole(Label label)
+    {
+        var metrics = gl.Require().Fonts;
+        var layout = label.Layout(metrics);
+        Assert.Equal(label.Text, string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        AssertInside(label, layout, metrics);
+    }
+
+    private static void AssertInside(Label label, Orvane.Engine.Rendering.TextLayoutResult layout, Orvane.Engine.Rendering.IFontMetrics metrics)
+    {
+        var rect = label.RectTransform.Rect;
+        Assert.Equal(layout.LineCount, layout.ShownLineCount);
+        Assert.All(layout.Glyphs, g => Assert.InRange(g.X, rect.XMin - 0.5f, rect.XMax - metrics.Advance(g.Codepoint, g.FontSize) + 0.5f));
+    }
+
+    [SkippableTheory]
+    [InlineData("吉林", "延边朝鲜族自治州", null)]
+    [InlineData("新疆", "克孜勒苏柯尔克孜自治州", null)]
+    [InlineData("甘肃", "临夏回族自治州", "积石山保安族东乡族撒拉族自治县")]
+    public async Task ALongRegionNameIsShownWholeInItsListAndCutWithASignInItsField(string province, string city, string? area)
+    {
+        gl.Require();
+        await StartAfterSalesAsync();
+        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_ADD_ADDRESS_OPEN);
+        Assert.True(Until(() => AddressForm is { Root: not null } f && f.Area!.isInit), "no address form");
+        var picker = AddressForm!.Area!;
+        Frames(2);
+        Choose(picker.proviceDp!, province);
+        var (dropdown, name) = area == null ? (picker.cityDp!, city) : (picker.areaDp!, area);
+        if (area != null) Choose(picker.cityDp!, city);
+        Tap(dropdown);
+        Frames(2);
+        var index = dropdown.Options.FindIndex(o => o.Text == name);
+        var row = dropdown.ListObject!.GetComponentsInChildren<Label>().First(l => l.Text == name);
+        // Scrolled to it, as a finger would.
+        if (dropdown.ListObject.GetComponent<ScrollRect>() is { } scroll)
+            scroll.VerticalNormalizedPosition = 1 - index / (float)Math.Max(1, dropdown.Options.Count - 1);
+        Frames(2);
+        if (province == "吉林") Render("address-picker-long-name");
+        // Where it is chosen the whole name shows.
+        AssertWhole(row);
+        dropdown.Hide();
+        Frames(1);
+        Choose(dropdown, name);
+        Frames(2);
+        if (province == "吉林") Render("address-form-long-name");
+        // In the field it reads as cut: its first characters and "…", inside the field.
+        var caption = dropdown.CaptionText!;
+        var metrics = gl.Require().Fonts;
+        var shown = string.Concat(caption.Layout(metrics).Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
+        Assert.EndsWith("…", shown);
+        Assert.StartsWith(shown[..^1], name);
+        Assert.True(shown.Length >= 4, $"the field shows only {shown}");
+        AssertInside(caption, caption.Layout(metrics), metrics);
+        Assert.Equal(name, area == null ? picker.curCity : picker.curArea);
     }
 }

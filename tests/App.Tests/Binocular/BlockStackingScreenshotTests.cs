@@ -73,6 +73,11 @@ public class BlockStackingScreenshotTests(GlFixture gl, ITestOutputHelper output
         Tap(view.mFireBtn!);
         Assert.True(Run(() => view.mIsGameOver, 8), "no game over");
         Frames(2);
-        Shot("block-stacking-game-over");
+        var over = Shot("block-stacking-game-over");
+        // The panel dims the game behind its card, as the other games' game-over panels do: the hook's
+        // halves still show, but no longer in full red or blue.
+        var bright = Pure(over, (r, g, b) => (r > 150 && g == 0 && b == 0) || (r == 0 && g == 0 && b > 150));
+        Assert.True(bright.count < 20, $"{bright.count} pixels of the game show undimmed around the game-over card");
+        Assert.True(Pure(over, (r, g, b) => (r > 30 && g == 0 && b == 0) || (r == 0 && g == 0 && b > 30)).count > 300, "the game behind is gone, not dimmed");
     }
 }

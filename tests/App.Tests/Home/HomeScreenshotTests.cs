@@ -16,7 +16,8 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
     {
         var renderer = gl.Require();
         Host.Step();
-        return Screenshot.Take(renderer, name, output);
+        Orvane.Engine.Hosting.FrameLoop.Render(renderer);
+        return Screenshot.SaveWithDocs(renderer.Capture(), "home", name, output);
     }
 
     /// <summary>Every label shows its whole text inside its rectangle.</summary>
@@ -34,6 +35,17 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Frames(2);
         Render("home");
         AssertNothingCut(Home!.Root!, renderer.Fonts);
+        // The three captions of the today card stand on one line.
+        static float Middle(Orvane.Engine.Scene.Transform? t) => ((RectTransform)t!).GetWorldCorners().Average(c => c.Y);
+        var planned = Home.Root!.Transform.FindDeep("planned")!;
+        Assert.Equal(Middle(planned.Parent!.Find("TrainTm/caption")), Middle(planned), 0.5);
+        Assert.Equal(Middle(planned.Parent!.Find("TrainTmLeft/caption")), Middle(planned), 0.5);
+
+        // The trainee picker's list is framed like the address lists.
+        Tap(Home.PlayerDropDown!);
+        Frames(2);
+        ListFrame.AssertFramed(Render("home-trainee-list"), Home.PlayerDropDown!);
+        Home.PlayerDropDown!.Hide();
     }
 
     [SkippableFact]
@@ -73,6 +85,11 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Frames(3);
         Render("train-tab");
         AssertNothingCut(TrainTab!.Root!, gl.Require().Fonts);
+        // The game grid stands as far from the screen's left edge as from its right.
+        var tiles = TrainTab!.mGameGoList!.Where(g => g.go!.ActiveSelf).Select(g => g.go!.RectTransform!.GetWorldCorners()).ToList();
+        Assert.True(tiles.Count >= 3, "fewer than a row of games");
+        var (left, right) = (tiles.Min(c => c.Min(p => p.X)), tiles.Max(c => c.Max(p => p.X)));
+        Assert.Equal(left, 540 - right, 1);
 
         // The row scrolled to its end: 小明's accommodation, done today, reads light grey on the dark done tile.
         var done = TrainTab!.mTrainKindGoList!.Last(t => t.go!.ActiveSelf);

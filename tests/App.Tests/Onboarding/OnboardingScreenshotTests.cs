@@ -19,7 +19,9 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
     {
         var renderer = gl.Require();
         Host.Step();
-        return Screenshot.Take(renderer, "onboarding-" + name, output);
+        var shot = Screenshot.Take(renderer, "onboarding-" + name, output);
+        shot.SavePng(Path.Combine(Screenshot.DocsFolder("onboarding"), name + ".png"));
+        return shot;
     }
 
     /// <summary>Every label shows its whole text inside its rectangle.</summary>
@@ -122,7 +124,7 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         Render("first-login-bottom");
         Tap(page.Form.RightDSDp!);
         Frames(1);
-        Render("first-login-sphere-list");
+        ListFrame.AssertFramed(Render("first-login-sphere-list"), page.Form.RightDSDp!);
         Tap(page.Form.RightDSDp!.ListObject!.Transform.Find("Viewport/Content/Item 81: +0.25")!.GameObject);
         Assert.Equal(81, page.Form.RightDSDp.Value);
 

@@ -25,6 +25,14 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Screenshot.SaveWithDocs(renderer.Capture(), "records", "records-" + name, output);
     }
 
+    /// <summary>The demo trainee has no refraction entered: the page says "/" as for the acuity, not "DS/DCx°".</summary>
+    private static void AssertNoBlankRefraction(Orvane.Engine.Scene.GameObject? page)
+    {
+        var shown = page!.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name == "QuGuang").ToList();
+        Assert.Single(shown);
+        Assert.Equal("/", shown[0].Text);
+    }
+
     private void ScrollTo(ScrollRect? view, float y)
     {
         if (view?.Content is { } content) content.AnchoredPosition = content.AnchoredPosition with { Y = y };
@@ -89,6 +97,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Assert.True(Until(() => CheckInfo is { Root: not null } v && v.mCheckInfoParam != null), "no check record page");
         Frames(2);
         Render("check-detail");
+        AssertNoBlankRefraction(CheckInfo!.ViewWord);
         ScrollTo(GameObjectToolScroll(CheckInfo!.ViewWord), 1300);
         Render("check-detail-lower");
         CheckInfo.ChartToggle!.IsOn = true;
@@ -115,6 +124,7 @@ public class RecordScreenshotTests(GlFixture gl, ITestOutputHelper output) : Hom
         Assert.True(Until(() => TrainInfo is { Root: not null } v && v.mTrainRecordItemBaseViewList.Count > 0), "no training page");
         Frames(3);
         Render("train-detail");
+        AssertNoBlankRefraction(TrainInfo!.ViewWord);
         // Each lens head stands over its own column.
         var adjust = TrainInfo!.ViewWord!.Transform.FindDeep("NegHead")!.Parent!;
         float Left(string path) => ((RectTransform)adjust.Find(path)!).GetWorldCorners()[0].X;

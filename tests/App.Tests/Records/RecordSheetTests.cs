@@ -54,6 +54,7 @@ public class RecordSheetTests : HomeFixture
         Assert.Equal("<color=#1a1a1a>-9△</color>", Shown("Fusion/FKResultText"));
         Assert.Equal("<color=#1a1a1a>60''</color>", Shown("Stereoscopic/ResultText"));
         Assert.Equal("2023/11/20 09:05:00", Shown("CommonInfo/DateText"));
+        Assert.Equal(("/", "/"), (Shown("CommonInfo/QRText"), Shown("CommonInfo/QLText")));
         Assert.StartsWith("保存时间:", Sheet!.mPrintDateText!.Text);
         var file = Path.Combine(_pictures, RecordImageExport.ALBUM, "Check_Record_20231120090500.png");
         Assert.True(Until(() => TipText == RecordImageExport.SavedTip(CheckRecordInfoSaveView.SAVED), realTimeoutMs: 20000), "no success tip");

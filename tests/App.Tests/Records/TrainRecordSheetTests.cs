@@ -248,6 +248,8 @@ public class TrainRecordSheetTests : HomeFixture
         Assert.All(Enumerable.Range(1, 5), s => Assert.False(Active(4, "Stars/Star_" + s)));
         Assert.Equal("2024/03/04  15:30:00", Shown(1, "ItemTimeText"));
         Assert.Equal("小明", Shown(0, "NameText"));
+        // Refraction never entered: "/" on both lines, as for a missing acuity.
+        Assert.Equal(("/", "/"), (Shown(0, "QRText"), Shown(0, "QLText")));
     }
 
     [Fact]

@@ -44,6 +44,32 @@ public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : Su
         return (T)RunningView!;
     }
 
+    private const int ChevronReach = 18;
+
+    // The share of the chevron's light pixels (about a point, y up) that one capture and the other, turned
+    // half a turn about that point or not, do not share; what lies behind the round button may differ.
+    private static float HalfTurnDifference(CapturedImage a, CapturedImage b, System.Numerics.Vector2 centre) => Compare(a, b, centre, true);
+
+    private static float Difference(CapturedImage a, CapturedImage b, System.Numerics.Vector2 centre) => Compare(a, b, centre, false);
+
+    private static float Compare(CapturedImage a, CapturedImage b, System.Numerics.Vector2 centre, bool turned)
+    {
+        static bool Light(Color c) => (c.R + c.G + c.B) / 3 > 0.7f;
+        var (cx, cy) = (centre.X, a.Height - centre.Y);
+        int differ = 0, light = 0;
+        for (var dy = -ChevronReach; dy < ChevronReach; dy++)
+        for (var dx = -ChevronReach; dx < ChevronReach; dx++)
+        {
+            int x = (int)MathF.Floor(cx) + dx, y = (int)MathF.Floor(cy) + dy;
+            // The pixel whose middle lies where this one's middle turns to.
+            int tx = turned ? (int)MathF.Round(2 * cx - x - 1) : x, ty = turned ? (int)MathF.Round(2 * cy - y - 1) : y;
+            var (p, q) = (Light(a.GetPixel(x, y)), Light(b.GetPixel(tx, ty)));
+            if (p) light++;
+            if (p != q) differ++;
+        }
+        return light == 0 ? 1 : (float)differ / light;
+    }
+
     private static bool Dark(Color c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.4f;
 
     [SkippableFact]
@@ -69,6 +95,19 @@ public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : Su
         var sign = Screenshot.Average(bar, 540 - 120 - 8, 20, 16, 8);
         Assert.True(sign.B > 0.8f && sign.R < 0.5f, "no negative-lens sign");
         Assert.True(Screenshot.CountInk(bar, 300, 10, 120, 60, Screenshot.Average(bar, 300, 70, 4, 4)) > 60, "no score text");
+
+        // Folded, the chevron turns to point down: the same picture turned half a turn about its middle.
+        var chevron = view.mControlMoveButton!.GameObject.Transform.Find("Image")!.GameObject.RectTransform!.ScreenCenter;
+        Tap(view.mControlMoveButton!);
+        Assert.False(view.ShowMoveItem);
+        var folded = Shot("game-bar-folded");
+        var (turned, same) = (HalfTurnDifference(bar, folded, chevron), Difference(bar, folded, chevron));
+        Assert.True(turned < 0.2f && same > 0.6f, $"the folded chevron is not the shown one turned: {turned} turned, {same} as it was");
+        Tap(view.mControlMoveButton!);
+        Assert.True(view.ShowMoveItem);
+        Frames(3);
+        FrameLoop.Render(gl.Require());
+        Assert.True(Difference(bar, gl.Require().Capture(), chevron) < 0.1f, "unfolded, the chevron does not point up again");
 
         view.PauseTraining();
         var paused = Shot("pause-panel");

@@ -148,6 +148,29 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(result));
     }
 
+    // CJK 10 px and "…" 5.5 px: the characters before it are as many as fit with it.
+    public static TheoryData<string, float, TextAnchor, string[]> Ellipsis => new()
+    {
+        { "延边朝鲜族自治州", 50, TextAnchor.UpperLeft, ["延边朝鲜…"] },
+        { "延边朝鲜族自治州", 80, TextAnchor.UpperLeft, ["延边朝鲜族自治州"] },
+        { "ab cdefgh", 36, TextAnchor.UpperLeft, ["ab cd…"] },
+        { "ab cdefgh", 30, TextAnchor.UpperLeft, ["ab c…"] },
+        // A space left at the cut goes too.
+        { "ab cdefgh", 22.5f, TextAnchor.UpperLeft, ["ab…"] },
+        { "延边朝鲜族自治州", 50, TextAnchor.UpperCenter, ["延边朝鲜…"] },
+        { "延边\n朝鲜族自治州", 50, TextAnchor.UpperLeft, ["延边", "朝鲜族自…"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ellipsis))]
+    public void AnEllipsisEndsALineTooLongAndStaysInside(string text, float width, TextAnchor anchor, string[] expected)
+    {
+        var result = TextLayout.Layout(text, Style(wrap: false, anchor: anchor, horizontal: TextOverflow.Ellipsis),
+            new RectF(0, 0, width, 100), Metrics);
+        Assert.Equal(expected, Lines(result));
+        Assert.All(result.Glyphs, g => Assert.InRange(g.X, -0.01f, width - Metrics.Advance(g.Codepoint, 10) + 0.01f));
+    }
+
     [Fact]
     public void CentredTextWiderThanTheRectangleIsCutOnBothSides()
     {

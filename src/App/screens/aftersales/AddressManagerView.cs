@@ -37,7 +37,11 @@ public class AddressManagerView : BasePanelAdapter
         Content = GameObjectTool.FindChildObj(Root, "Scroll View/Viewport/Content");
         ItemTemplate = GameObjectTool.FindChildObj(Root, "Item");
         GameObjectTool.SetActiveSelf(ItemTemplate, false);
+        EmptyHint = GameObjectTool.FindChildObj(Root, "Empty");
     }
+
+    /// <summary>"暂无收货地址", shown once a list came back without rows.</summary>
+    public GameObject? EmptyHint;
 
     public override void InitEvent()
     {
@@ -70,6 +74,7 @@ public class AddressManagerView : BasePanelAdapter
     public void RefreshList(List<Model_cmd_useraddress_sucItem> rows)
     {
         ShowData = rows;
+        GameObjectTool.SetActiveSelf(EmptyHint, rows.Count == 0);
         var n = Math.Max(mItemGoList.Count, rows.Count);
         for (var i = 0; i < n; i++)
         {

@@ -116,10 +116,11 @@ public class AfterSalesApplyView : BasePanelAdapter
         var handheld = Orvane.Device.PeripheralConfig.IsHandheld;
         GameObjectTool.SetActiveSelf(mProductIcon, handheld);
         GameObjectTool.SetActiveSelf(mHeadImg, !handheld);
-        GameObjectTool.SetText(mProductName, UserManager.DeviceName);
+        GameObjectTool.SetText(mProductName, ProductName());
         var period = PeriodText(UserManager.ActiveTime, DateTime.Now);
         GameObjectTool.SetActiveSelf(mProductActivationTm?.GameObject, period != null);
         if (period != null) GameObjectTool.SetText(mProductActivationTm, period);
+        PlaceProductName(period != null);
         if (!isApplyOver)
         {
             // A filed case's description shown last time is not the start of a new one.
@@ -171,6 +172,31 @@ public class AfterSalesApplyView : BasePanelAdapter
             if (item.Root.IsAlive()) EngineObject.Destroy(item.Root);
         }
         mShownCaseItems.Clear();
+    }
+
+    /// <summary>
+    /// The device the card names: the account's device as the server knows it, else the device connected
+    /// now (a new account's device is only bound, its name comes with the next sign-in), else "未连接" as
+    /// the person centre says.
+    /// </summary>
+    public static string ProductName()
+    {
+        if (!string.IsNullOrWhiteSpace(UserManager.DeviceName)) return UserManager.DeviceName;
+        var devices = Orvane.Device.BluetoothDataManager.Instance;
+        var connected = devices.HadConnectedDevice() ? devices.GetConnectedDeviceData()?.Name : null;
+        return string.IsNullOrWhiteSpace(connected) ? NOT_CONNECTED : connected;
+    }
+
+    public const string NOT_CONNECTED = "未连接";
+
+    private float? mProductNameY;
+
+    // Name over the date beside the picture; without a date the name alone stands level with the picture's middle.
+    private void PlaceProductName(bool withDate)
+    {
+        if (mProductName?.GameObject.RectTransform is not { } rect) return;
+        mProductNameY ??= rect.AnchoredPosition.Y;
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = withDate ? mProductNameY.Value : 0 };
     }
 
     /// <summary>"激活日期：…" within a year of activation, "已于…超过申请期" after; null without an activation time.</summary>

@@ -24,7 +24,8 @@ public sealed class CheckRecordCommonSaveView : CheckRecordBaseSaveView
         Text("JRText", RecordTexts.Acuity("R:", r.jrighteye));
         Text("JLText", RecordTexts.Acuity("L:", r.jlefteye));
         Text("JBText", RecordTexts.Acuity("B:", r.jteyes));
-        Text("QRText", r.rds + "DS/" + r.rdc + "DCx" + r.rquguang + "°");
-        Text("QLText", r.lds + " DS/" + r.ldc + "DCx" + r.lquguang + "°");
+        Text("QRText", RecordTexts.Refraction(r.rds, r.rdc, r.rquguang));
+        // The left line has a blank before its sphere unit; the right one has none.
+        Text("QLText", RecordTexts.Refraction(r.lds, r.ldc, r.lquguang, " DS/"));
     }
 }

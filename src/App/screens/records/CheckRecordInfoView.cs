@@ -140,7 +140,8 @@ public class CheckRecordInfoView : BasePanelAdapter
     }
 
     public static string Refraction(Model_cmd_peoplecheckid_suc r) =>
-        "右眼:" + r.rds + "DS/" + r.rdc + "DCx" + r.rquguang + "°\n左眼:" + r.lds + "DS/" + r.ldc + "DCx" + r.lquguang + "°";
+        RecordTexts.RefractionLines("右眼:", RecordTexts.Refraction(r.rds, r.rdc, r.rquguang),
+                                    "左眼:", RecordTexts.Refraction(r.lds, r.ldc, r.lquguang));
 
     public void ShowAdjustCheck(Model_cmd_peoplecheckid_suc r)
     {

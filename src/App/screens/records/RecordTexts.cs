@@ -33,6 +33,19 @@ public static class RecordTexts
     /// <summary>"/" for a missing acuity, else the prefix and the value.</summary>
     public static string Acuity(string prefix, string? value) => string.IsNullOrWhiteSpace(value) ? "/" : prefix + value;
 
+    /// <summary>
+    /// One eye's refraction: sphere, cylinder and axis as entered; "/" when none of the three was
+    /// entered, as a missing acuity shows. <paramref name="sphereUnit"/> is what follows the sphere.
+    /// </summary>
+    public static string Refraction(string? ds, string? dc, string? axis, string sphereUnit = "DS/") =>
+        string.IsNullOrWhiteSpace(ds) && string.IsNullOrWhiteSpace(dc) && string.IsNullOrWhiteSpace(axis)
+            ? "/"
+            : ds + sphereUnit + dc + "DCx" + axis + "°";
+
+    /// <summary>Both eyes' refraction on two lines, each after its eye's name; "/" alone when neither eye has one.</summary>
+    public static string RefractionLines(string rightName, string right, string leftName, string left) =>
+        right == "/" && left == "/" ? "/" : rightName + right + "\n" + leftName + left;
+
     /// <summary>Age in whole calendar years; a child born this year is 1.</summary>
     public static int Age(uint birthday, DateTime now)
     {

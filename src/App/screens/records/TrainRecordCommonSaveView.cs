@@ -26,7 +26,7 @@ public sealed class TrainRecordCommonSaveView : TrainRecordBaseSaveView
         Text("JRText", RecordTexts.Acuity("R:", p?.Jrighteye));
         Text("JLText", RecordTexts.Acuity("L:", p?.Jlefteye));
         Text("JBText", RecordTexts.Acuity("B:", p?.Jbotheye));
-        Text("QRText", p == null ? "/" : p.Rds + "DS/" + p.Rdc + "DCx" + p.Rquguang + "°");
-        Text("QLText", p == null ? "/" : p.Lds + "DS/" + p.Ldc + "DCx" + p.Lquguang + "°");
+        Text("QRText", RecordTexts.Refraction(p?.Rds, p?.Rdc, p?.Rquguang));
+        Text("QLText", RecordTexts.Refraction(p?.Lds, p?.Ldc, p?.Lquguang));
     }
 }

@@ -149,7 +149,8 @@ public class TrainRecordInfoView : BasePanelAdapter
         RecordLayout.Text(InforItem, "QuGuang/JiaoZhengL", RecordTexts.Acuity("L:", p.Jlefteye));
         RecordLayout.Text(InforItem, "QuGuang/JiaoZhengB", RecordTexts.Acuity("B:", p.Jbotheye));
         RecordLayout.Text(InforItem, "QuGuang/QuGuang",
-                          "R:" + p.Rds + "DS/" + p.Rdc + "DCx" + p.Rquguang + "°\nL:" + p.Lds + "DS/" + p.Ldc + "DCx" + p.Lquguang + "°");
+                          RecordTexts.RefractionLines("R:", RecordTexts.Refraction(p.Rds, p.Rdc, p.Rquguang),
+                                                      "L:", RecordTexts.Refraction(p.Lds, p.Ldc, p.Lquguang)));
     }
 
     public void OnCancel()

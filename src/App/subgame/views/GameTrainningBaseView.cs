@@ -106,6 +106,7 @@ public class GameTrainningBaseView : TrainningBaseView
         base.ControlTop(showMoveItem);
         ShowMoveItem = showMoveItem;
         TopBar.Show(mMoveItem, showMoveItem);
+        TopBar.PointFold(mControlMoveButton, showMoveItem);
     }
 
     public override void UpdateGlassState(int glassState)

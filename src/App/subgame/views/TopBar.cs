@@ -47,6 +47,12 @@ public static class TopBar
         }
     }
 
+    /// <summary>The fold button's chevron points up while the button row shows (fold it away) and down once folded (bring it back).</summary>
+    internal static void PointFold(Button? fold, bool rowShown)
+    {
+        if (fold?.GameObject.Transform.Find("Image") is { } chevron) chevron.LocalRotationZ = rowShown ? 0 : 180;
+    }
+
     internal static void Show(GameObject? go, bool visible)
     {
         if (go != null) go.SetActive(visible);

@@ -87,6 +87,7 @@ public class TrainningTypeBaseView : TrainningBaseView
         base.ControlTop(showMoveItem);
         ShowMoveItem = showMoveItem;
         TopBar.Show(mMoveItem, showMoveItem);
+        TopBar.PointFold(mControlMoveButton, showMoveItem);
     }
 
     private void OnFoldAction()

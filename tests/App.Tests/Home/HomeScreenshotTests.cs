@@ -71,7 +71,9 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Tap(Home!.TrainBt!);
         Assert.True(Until(() => TrainTab is { Root: not null } t && t.mGameGoList is { Count: > 0 }), "the training tab shows no games");
         Frames(3);
-        Render("train-tab");
+        Host.Step();
+        Orvane.Engine.Hosting.FrameLoop.Render(gl.Require());
+        Screenshot.SaveWithDocs(gl.Require().Capture(), "home", "train-tab", output);
         AssertNothingCut(TrainTab!.Root!, gl.Require().Fonts);
 
         // The row scrolled to its end: 小明's accommodation, done today, reads light grey on the dark done tile.

@@ -90,6 +90,17 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Assert.True(tile.R < 0.5f, "the done tile is not dark");
         var ink = Screenshot.CountInk(shot, x - 60, y - 12, 120, 24, tile, 0.25f);
         Assert.True(ink > 80, "the done item's name does not stand out from its tile");
+
+        // The other open items' games, each with its own picture.
+        var open = TrainTab!.mTrainKindGoList!.Where(t => t.go!.ActiveSelf).ToList();
+        foreach (var (item, name) in new[] { (open[1], "train-tab-fusion"), (open[2], "train-tab-stereo") })
+        {
+            Tap(item.go!);
+            Frames(3);
+            Host.Step();
+            Orvane.Engine.Hosting.FrameLoop.Render(gl.Require());
+            Screenshot.SaveWithDocs(gl.Require().Capture(), "home", name, output);
+        }
     }
 
     [SkippableFact]

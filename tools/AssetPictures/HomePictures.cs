@@ -1,6 +1,6 @@
 namespace Orvane.AssetPictures;
 
-/// <summary>Pictures of the home page, the training tab and the check tab, and one icon per game.</summary>
+/// <summary>Pictures of the home page, the training tab and the check tab.</summary>
 public static partial class Program
 {
     private static void DrawHomePictures(string root)
@@ -52,34 +52,6 @@ public static partial class Program
         Save(check, "avatar", Circle(120, paleBlue));
         Save(check, "avatar_glyph", Shape(80, blue, PersonIcon));
         Console.WriteLine("check tab pictures written to " + check);
-
-        // Game icons: the kind's glyph on a tile of the kind's colour; red and blue halves are pure.
-        var icons = Path.Combine(root, "assets", "Texture", "GameIcon");
-        Directory.CreateDirectory(icons);
-        var red = Rgba(0xFF, 0x00, 0x00);
-        var pureBlue = Rgba(0x00, 0x00, 0xFF);
-        uint[][] ids = [[0, 1, 2, 3, 4, 6, 7, 8, 9], [10001, 10002, 10003, 10004, 10005], [20001, 20002, 20003, 20004, 20005], [30001, 30002, 30003, 30004, 30005]];
-        (byte, byte, byte, byte)[] backs = [Rgba(0xFF, 0xF1, 0xDE), Rgba(0xFD, 0xE8, 0xEC), Rgba(0xE8, 0xF0, 0xFF), Rgba(0xE9, 0xF7, 0xEE)];
-        for (var type = 0; type < ids.Length; type++)
-        {
-            foreach (var id in ids[type])
-            {
-                var icon = RoundRect(240, 240, 40, backs[type]);
-                var glyph = type switch
-                {
-                    0 => new[] { (Shape(240, Rgba(0x2F, 0x3A, 0x45), TumblingE), 0) },
-                    1 => new[] { (Shape(240, red, (x, y) => Disc(x, y, 0.4f, 0.5f, 0.22f)), 0), (Shape(240, pureBlue, (x, y) => Ring01(x, y, 0.6f, 0.5f, 0.22f, 0.05f)), 0) },
-                    2 => new[] { (Shape(240, red, (x, y) => Ring01(x, y, 0.42f, 0.5f, 0.22f, 0.05f)), 0), (Shape(240, pureBlue, (x, y) => Ring01(x, y, 0.58f, 0.5f, 0.22f, 0.05f)), 0) },
-                    _ => new[] { (Shape(240, red, (x, y) => Square(x, y, 0.42f, 0.46f, 0.2f)), 0), (Shape(240, pureBlue, (x, y) => SquareRing(x, y, 0.58f, 0.54f, 0.2f, 0.05f)), 0) },
-                };
-                foreach (var (layer, _) in glyph) icon = Over(icon, layer);
-                // A dot per place in the kind's list tells the games of one kind apart.
-                var place = Array.IndexOf(ids[type], id);
-                icon = Over(icon, Shape(240, grey, (x, y) => Enumerable.Range(0, place + 1).Any(d => Disc(x, y, 0.5f + (d - place / 2f) * 0.07f, 0.88f, 0.022f))));
-                Save(icons, "Game_" + id, icon);
-            }
-        }
-        Console.WriteLine("game icons written to " + icons);
     }
 
     private static bool Ring01(float x, float y, float cx, float cy, float r, float width) =>

@@ -78,6 +78,7 @@ public static partial class Program
 
         DrawLoginPictures(root);
         DrawHomePictures(root);
+        DrawGameIcons(root);
         DrawOnboardingPictures(root);
         DrawPersonPictures(root);
         DrawSubGamePictures(root);

@@ -41,6 +41,13 @@ public static partial class Program
         Save(common, "pad_eye", Shape(96, ink, (x, y) => EyeOutline(x, y) && !Segment(x, y, 0.2f, 0.8f, 0.8f, 0.2f, 0.0f) || Segment(x, y, 0.2f, 0.8f, 0.8f, 0.2f, 0.05f)));
         // The game-over card.
         Save(common, "over_card", RoundRect(860, 560, 48, white));
+        // The checks' buttons and the guidance page's two cards, each at the size its page shows it:
+        // a wider picture squeezed to them flattens the round ends and stretches the corners.
+        Save(common, "check_button", RoundRect(260, 100, 50, blue));
+        Save(common, "check_button_tall", RoundRect(280, 112, 56, blue));
+        var edge = Rgba(0xE3, 0xE8, 0xEE);
+        Save(common, "guidance_game_card", Ring(960, 700, 36, 2, edge, white));
+        Save(common, "guidance_hand_card", Ring(960, 560, 36, 2, edge, white));
 
         // Alignment and guidance pages: a phone in landscape, the device, the glasses, a hand.
         var pages = Path.Combine(root, "assets", "Texture", "Games", "Pages");

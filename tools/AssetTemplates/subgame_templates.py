@@ -199,10 +199,10 @@ def guidance():
         node("Title", {"anchor": [0.5, 1], "pos": [0, -110], "size": [700, 100]}, [label("训练指导", 56)]),
         node("BackButton", {"anchor": [0, 1], "pos": [90, -110], "size": [96, 96]},
              [image("UI/PersonCenter/ConnectionTrain/Pictures/back", raycast=True), button("BackButton")]),
-        node("GameCard", {"pos": [0, 360], "size": [960, 700]}, [image("UI/PersonCenter/ConnectionTrain/Pictures/device_card")]),
+        node("GameCard", {"pos": [0, 360], "size": [960, 700]}, [image(ICONS + "guidance_game_card")]),
         node("GameCaption", {"pos": [0, 760], "size": [900, 70]}, [label("怎么玩", 40, GREY)]),
         node("AnimationParent", {"pos": [0, 360], "size": [900, 640]}),
-        node("HandCard", {"pos": [0, -380], "size": [960, 560]}, [image("UI/PersonCenter/ConnectionTrain/Pictures/device_card")]),
+        node("HandCard", {"pos": [0, -380], "size": [960, 560]}, [image(ICONS + "guidance_hand_card")]),
         node("HandCaption", {"pos": [0, -40], "size": [900, 70]}, [label("怎么拿训练器", 40, GREY)]),
         node("HandAnimationParent", {"pos": [0, -400], "size": [900, 500]}),
         node("NextButton", {"anchor": [0.5, 0], "pos": [0, 160], "size": [640, 112]},
@@ -245,14 +245,14 @@ CHECK_PAGES = {
 }
 
 
-def page(name, title, text, head, pictures):
+def page(name, title, text, head, pictures, img_pos=(-420, -20)):
     device = "device_headmounted" if head else "device_handheld"
     if head:
         text = "戴好头戴训练器，" + text.replace("戴好红蓝眼镜，", "")
     img_children = [node(n, {"pos": pos, "size": size}, [image(PAGES + sprite, aspect=True)]) for n, sprite, pos, size in pictures]
     return node(name, None, None, [
         node("Title", {"pos": [0, 400], "size": [1400, 100]}, [label(title, 60)]),
-        node("img", {"pos": [-420, -20], "size": [700, 600]}, None, img_children),
+        node("img", {"pos": list(img_pos), "size": [700, 600]}, None, img_children),
         node("Device", {"pos": [420, 80], "size": [300, 300]}, [image(PAGES + device, aspect=True)]),
         node("Text", {"pos": [420, -200], "size": [760, 200]}, [label(text, 42, GREY, "MiddleCenter", True)])], stretch=True)
 
@@ -264,6 +264,12 @@ def alignment():
         for key, (title, text) in CHECK_PAGES.items():
             pages.append(page(p + key, title, text, head, [("Content", "occluder", [-120, 0], [260, 260]), ("E", "e_card", [180, 0], [240, 240])]))
         for key, (title, text) in TYPE_PAGES.items():
+            if key == "6":
+                # The fusion check's pair slides from (0, -800) to (0, -450) in its holder and grows by a quarter:
+                # the holder sits high enough that the pair stays on the screen all the way, under smaller glasses.
+                pages.append(page(p + key, title, text, head, [("Image", "red_blue_pair", [0, -450], [520, 300]), ("Glasses", "glasses", [0, -155], [440, 178])],
+                                  img_pos=(-420, 410)))
+                continue
             pages.append(page(p + key, title, text, head, [("Image", "red_blue_pair", [0, -120], [520, 300]), ("Glasses", "glasses", [0, 170], [520, 210])]))
         for key, (title, text) in GAME_PAGES.items():
             if head and key not in ("10002", "10003", "20002", "3_1"):
@@ -316,7 +322,7 @@ def checks():
             node("ImageRed", {"pos": [0, -10], "size": [800, 800]}, [{"type": "StereoHalfImage"}]),
             node("Text", {"anchor": [0.5, 0], "pos": [0, 60], "size": [1700, 80]}, [label("", 38, GREY)]),
             node("NoClearButton", {"anchor": [1, 0.5], "pos": [-200, 0], "size": [280, 112]},
-                 [image("UI/PersonCenter/ConnectionTrain/Pictures/button_wide", raycast=True), button("Landscape/NoClearButton")],
+                 [image(ICONS + "check_button_tall", raycast=True), button("Landscape/NoClearButton")],
                  [node("Text", None, [label("看不清", 44, "#FFFFFF")], stretch=True)])])], stretch=True))
 
     blend_check()
@@ -354,12 +360,13 @@ def simultaneous_check():
                     toggle("FourToggle", [730, 0]), toggle("FiveToggle", [1085, 0])])])])], stretch=True))
 
 
-WIDE = "UI/PersonCenter/ConnectionTrain/Pictures/button_wide"
+# Drawn at the bar's button size (260 x 100), so the round ends stay round.
+CHECK_BUTTON = ICONS + "check_button"
 
 
 def text_button(name, path, pos, size, text, anchor=(0.5, 0), active=True):
     return node(name, {"anchor": list(anchor), "pos": pos, "size": size},
-                [image(WIDE, raycast=True), button(path)],
+                [image(CHECK_BUTTON, raycast=True), button(path)],
                 [node("Text", None, [label(text, 40, "#FFFFFF")], stretch=True)], active=active)
 
 
@@ -407,7 +414,7 @@ def blend_check():
         text_button("SignButton", d + "SignButton", [-740, 85], [260, 100], "标记破裂点", (1, 0), active=False),
         text_button("LeftButton", d + "LeftButton", [-460, 85], [260, 100], "分开一步", (1, 0), active=False),
         text_button("ResetButton", d + "ResetButton", [-180, 85], [260, 100], "重置", (1, 0)),
-        node("PackUpButton", {"anchor": [1, 0], "pos": [-460, 85], "size": [260, 100]}, [image(WIDE, raycast=True), button(d + "PackUpButton")], [
+        node("PackUpButton", {"anchor": [1, 0], "pos": [-460, 85], "size": [260, 100]}, [image(CHECK_BUTTON, raycast=True), button(d + "PackUpButton")], [
             node("Text", {"anchorMin": [0, 0], "anchorMax": [1, 1], "offsetMin": [0, 0], "offsetMax": [-60, 0]}, [label("收起", 40, "#FFFFFF")]),
             node("Image", {"anchor": [1, 0.5], "pos": [-50, 0], "size": [48, 48]}, [image(ICONS + "fold")])]),
         settings])

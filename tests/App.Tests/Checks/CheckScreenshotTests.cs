@@ -54,6 +54,8 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         Assert.True(Until(() => !TipsControler.Instance.mTips!.ActiveSelf), "the toast stayed");
     }
 
+    private static bool ButtonBlue(Orvane.Engine.Core.Color c) => c.B > c.R + 0.4f;
+
     private static bool Ink(CapturedImage shot, int x, int y) => shot.GetPixel(x, y) is var c && c.R < 0.3f && c.G < 0.3f && c.B < 0.3f;
 
     [SkippableFact]
@@ -92,7 +94,8 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         // A sign of seeded dots, the same from run to run, and so are the screenshots.
         RandomSource.Current = new SystemRandomSource(55);
         view.ChangeESign();
-        Shot("stereo-check-level-0");
+        var level0 = Shot("stereo-check-level-0");
+        RoundCorners.AssertRound(level0, RoundCorners.Box(view.noClearBtn!.GameObject.RectTransform!, 56, level0.Height), ButtonBlue, "看不清");
         var ppi = GameConfig.GetPPI(UserManager.horizontal, UserManager.vertical);
         var side = StereoCheckView.PictureSidePixels(ppi, 540);
         // The first level's 800 arc seconds seen from 30 cm on this screen.
@@ -198,6 +201,8 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         var view = await StartCheck<BlendCheckView>(0, 0, 0, 0, 1, 0);
         Assert.True(Until(() => !AudioManager.Instance.IsPlaying));
         var open = Shot("fusion-check-settings-open");
+        foreach (var (button, name) in new[] { (view.mBeginButton!, "开始"), (view.mPackUpButton!, "收起"), (view.mResetButton!, "重置") })
+            RoundCorners.AssertRound(open, RoundCorners.Box(button.GameObject.RectTransform!, 50, open.Height), ButtonBlue, name);
         // The settings card is white on the pale control strip: in the portrait image the turned
         // layout's bottom strip runs down the left edge.
         Assert.True(view.mDownRight!.ActiveSelf);
@@ -224,6 +229,7 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         Tap(view.mBeginButton!);
         Frames(600);
         var folded = Shot("fusion-check-parting");
+        RoundCorners.AssertRound(folded, RoundCorners.Box(view.mSignButton!.GameObject.RectTransform!, 50, folded.Height), ButtonBlue, "标记破裂点");
         Assert.False(view.mDownRight.ActiveSelf);
         Assert.Equal("展开", view.mPackUpText!.Text);
         bool PureRed(CapturedImage s, int x, int y) => s.GetPixel(x, y) is var c && c.R > 0.9f && c.G < 0.1f && c.B < 0.1f;
@@ -245,6 +251,37 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         Assert.InRange(view.RedX, -10 * 0.8f * 360f / 31f - 1.5f, -10 * 0.8f * 360f / 31f);
         // The fold button is away while the images move.
         Assert.False(view.mPackUpButton!.GameObject.ActiveSelf);
+    }
+
+    [SkippableFact]
+    public async Task The_fusion_check_s_instruction_page_keeps_its_red_and_blue_pair_on_the_screen_while_it_slides_in_and_grows()
+    {
+        var renderer = gl.Require();
+        await StartSignedInAsync();
+        PlayerPrefsTool.MusicState = false;
+        UserManager.curPid = FirstTrainee.Pid;
+        new REQ_cmd_peoplecheck_req(FirstTrainee.Pid, 0, 0, 0, 0, 1, 0, 6, 6, 6, 1, 2, 3).Send();
+        Assert.True(Until(() => Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)?.myTween != null), "no fusion check instruction page\n" + Recent());
+        var pair = Shown<AlignmentPanelView>(UI_PANEL_NAME.PANEL_ALIGNMENT_VIEW)!.myTween!.GameObject;
+        bool Pure(CapturedImage s, int x, int y) => s.GetPixel(x, y) is var c && c.G < 0.1f && ((c.R > 0.9f && c.B < 0.1f) || (c.B > 0.9f && c.R < 0.1f));
+        // As it starts, once slid up, and grown to its full size: the squares' pure red and blue stay
+        // clear of the frame's edges, and the pair lies on the screen.
+        foreach (var (frames, name) in new[] { (1, "start"), (36, "slid"), (200, "grown") })
+        {
+            Frames(frames);
+            FrameLoop.Render(renderer);
+            var shot = name == "grown" ? Shot("fusion-check-instructions") : renderer.Capture();
+            var atEdge = 0;
+            for (var x = 0; x < shot.Width; x++)
+                if (Pure(shot, x, 0) || Pure(shot, x, 1) || Pure(shot, x, shot.Height - 1) || Pure(shot, x, shot.Height - 2)) atEdge++;
+            for (var y = 0; y < shot.Height; y++)
+                if (Pure(shot, 0, y) || Pure(shot, 1, y) || Pure(shot, shot.Width - 1, y) || Pure(shot, shot.Width - 2, y)) atEdge++;
+            Assert.True(atEdge == 0, $"{name}: the red and blue squares run off the screen ({atEdge} edge pixels)");
+            var c = pair.RectTransform!.GetWorldCorners();
+            Assert.True(c.All(p => p.X >= 0 && p.X <= shot.Width && p.Y >= 0 && p.Y <= shot.Height),
+                $"{name}: the pair ({string.Join(", ", c)}) leaves the {shot.Width} x {shot.Height} screen");
+        }
+        Assert.Equal(1.25f, pair.Transform.LocalScale.X, 3);
     }
 
     [SkippableFact]

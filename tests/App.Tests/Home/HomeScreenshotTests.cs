@@ -83,7 +83,9 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Tap(Home!.TrainBt!);
         Assert.True(Until(() => TrainTab is { Root: not null } t && t.mGameGoList is { Count: > 0 }), "the training tab shows no games");
         Frames(3);
-        Render("train-tab");
+        Host.Step();
+        Orvane.Engine.Hosting.FrameLoop.Render(gl.Require());
+        Screenshot.SaveWithDocs(gl.Require().Capture(), "home", "train-tab", output);
         AssertNothingCut(TrainTab!.Root!, gl.Require().Fonts);
         // The game grid stands as far from the screen's left edge as from its right.
         var tiles = TrainTab!.mGameGoList!.Where(g => g.go!.ActiveSelf).Select(g => g.go!.RectTransform!.GetWorldCorners()).ToList();
@@ -105,6 +107,17 @@ public class HomeScreenshotTests(GlFixture gl, ITestOutputHelper output) : HomeF
         Assert.True(tile.R < 0.5f, "the done tile is not dark");
         var ink = Screenshot.CountInk(shot, x - 60, y - 12, 120, 24, tile, 0.25f);
         Assert.True(ink > 80, "the done item's name does not stand out from its tile");
+
+        // The other open items' games, each with its own picture.
+        var open = TrainTab!.mTrainKindGoList!.Where(t => t.go!.ActiveSelf).ToList();
+        foreach (var (item, name) in new[] { (open[1], "train-tab-fusion"), (open[2], "train-tab-stereo") })
+        {
+            Tap(item.go!);
+            Frames(3);
+            Host.Step();
+            Orvane.Engine.Hosting.FrameLoop.Render(gl.Require());
+            Screenshot.SaveWithDocs(gl.Require().Capture(), "home", name, output);
+        }
     }
 
     [SkippableFact]

@@ -79,6 +79,11 @@ public class SubGameScreenshotTests(GlFixture gl, ITestOutputHelper output) : Su
         SubGame.Instance.Begin(FirstTrainee.Pid, 1, 1, 13);
         Assert.True(Until(() => Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW) != null));
         var guidance = Shot("guidance");
+        // Its two cards keep the round corners of their pictures.
+        var page = Shown<SubGameGuidanceView>(UI_PANEL_NAME.PANEL_SUBGAME_GUIDANCE_VIEW)!;
+        foreach (var card in new[] { "GameCard", "HandCard" })
+            RoundCorners.AssertRound(guidance, RoundCorners.Box(GameObjectTool.FindChildObj(page.Root, card)!.RectTransform!, 36, guidance.Height),
+                c => c.R > 0.985f && c.G > 0.985f && c.B > 0.985f, card);
         // The page is light, its next button blue at the bottom.
         Assert.False(Dark(Screenshot.Average(guidance, 20, 300, 40, 40)));
         var next = Screenshot.Average(guidance, 250, 960 - 100, 40, 20);

@@ -33,6 +33,14 @@ internal static class KeptResultsFile
     private static List<KeptResults.Entry>? sBase;
     private static string? sBasePath;
     private static int sGeneration;
+    // The file as the writer last left it (its length and time), so a file changed by someone else is read again.
+    private static (long Length, DateTime Written) sBaseStamp;
+
+    private static (long Length, DateTime Written) Stamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1, default);
+    }
 
     /// <summary>Queues the changes of this version (replacing an older ask not yet started).</summary>
     public static void Ask(Job job)
@@ -95,6 +103,7 @@ internal static class KeptResultsFile
             sDone.Clear();
             sBase = null;
             sBasePath = null;
+            sBaseStamp = default;
             sGeneration++;
         }
     }
@@ -135,17 +144,25 @@ internal static class KeptResultsFile
     {
         var unreadable = 0;
         string? aside = null;
-        if (sBase == null || sBasePath != job.Path)
+        if (sBase == null || sBasePath != job.Path || Stamp(job.Path) != sBaseStamp)
         {
             var read = Read(job.Path, copyAsideWhenDamaged: true);
             if (read.Failure != null) return new Done(job, null, read.Failure, read.Unreadable, null);
             sBase = read.Entries;
             sBasePath = job.Path;
+            sBaseStamp = Stamp(job.Path);
             unreadable = read.Unreadable;
             aside = read.Aside;
             // What could not be read is kept aside; the file holds the entries that still read.
-            if (unreadable > 0 && job.Adds.Length == 0 && job.Removes.Length == 0 && Save(job.Path, sBase) is { } failed)
-                return new Done(job, null, failed, unreadable, aside);
+            if (unreadable > 0 && job.Adds.Length == 0 && job.Removes.Length == 0)
+            {
+                if (Save(job.Path, sBase) is { } failed)
+                {
+                    sBase = null;
+                    return new Done(job, null, failed, unreadable, aside);
+                }
+                sBaseStamp = Stamp(job.Path);
+            }
         }
         if (job.Adds.Length == 0 && job.Removes.Length == 0)
             return new Done(job, [.. sBase], null, unreadable, aside);
@@ -161,6 +178,7 @@ internal static class KeptResultsFile
             return new Done(job, null, failure, unreadable, aside);
         }
         sBase = merged;
+        sBaseStamp = Stamp(job.Path);
         return new Done(job, [.. merged], null, unreadable, aside);
     }
 

@@ -100,8 +100,13 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         {
             if (!KeptResults.IsWritten(held)) return false;
             mHeldUntilKept = null;
-            // Never under another account than the one it was made for (it stays kept for that one).
-            if (held is not TcpUserRequest user || user.RequestUserId == TcpUserRequest.UserId) NetSocketHelper.GetInstance().SendMessage(heldFrame);
+            // Never under another account than the one it was made for (it stays kept for that one);
+            // its wait for an answer starts as it goes.
+            if (held is not TcpUserRequest user || user.RequestUserId == TcpUserRequest.UserId)
+            {
+                NetSocketHelper.GetInstance().AddReqDelayTm(held);
+                NetSocketHelper.GetInstance().SendMessage(heldFrame);
+            }
         }
 
         Request? request = null;
@@ -142,12 +147,12 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
                             // A finished result is on disk before it first goes out: written off the
                             // frame, it waits here, and what is queued behind it waits too.
                             KeptResults.BeforeSend(tcp);
-                            NetSocketHelper.GetInstance().AddReqDelayTm(tcp);
                             if (!KeptResults.IsWritten(tcp))
                             {
                                 mHeldUntilKept = (tcp, frame);
                                 return;
                             }
+                            NetSocketHelper.GetInstance().AddReqDelayTm(tcp);
                         }
                     }
                     NetSocketHelper.GetInstance().SendMessage(frame);

@@ -9,7 +9,7 @@ namespace Orvane.Bench;
 
 /// <summary>
 /// The login request written and read back through the app's codec beside a hand-written loop over
-/// the same bytes; and the list pages and hand-written row reading that <see cref="ReplyPathRun"/> times.
+/// the same bytes; and the list pages (check records) and hand-written row reading that <see cref="ReplyPathRun"/> times.
 /// </summary>
 [MemoryDiagnoser]
 public class CodecBenchmarks
@@ -62,21 +62,17 @@ public class CodecBenchmarks
     }
 
     /// <summary>The rows of a list page read by hand, straight into their records.</summary>
-    internal static List<Model_cmd_peoplelist_sucItem> HandWrittenRows(byte[] page)
+    internal static List<Model_cmd_peoplechecklist_sucItem> HandWrittenRows(byte[] page)
     {
-        var rows = new List<Model_cmd_peoplelist_sucItem>(20);
+        var rows = new List<Model_cmd_peoplechecklist_sucItem>(20);
         var span = page.AsSpan(14, page.Length - 16);
         var at = 0;
         while (at < span.Length)
         {
-            var row = new Model_cmd_peoplelist_sucItem
+            var row = new Model_cmd_peoplechecklist_sucItem
             {
-                uid = U32(span, ref at), peopleid = U32(span, ref at),
-                telphone = ReadString32(span, ref at), realname = ReadString32(span, ref at),
-                trainstatus = U32(span, ref at), checkdays = U32(span, ref at), checkstatus = U32(span, ref at),
-                is_adjust = U32(span, ref at), is_simul = U32(span, ref at), is_fusion = U32(span, ref at),
-                is_stereopsis = U32(span, ref at), leftsort = U32(span, ref at), rightsort = U32(span, ref at),
-                eyesort = U32(span, ref at), sort = U32(span, ref at),
+                userid = U32(span, ref at), peopleid = U32(span, ref at), createtime = U32(span, ref at),
+                realname = ReadString32(span, ref at), id = U32(span, ref at),
             };
             rows.Add(row);
         }
@@ -126,10 +122,10 @@ public class CodecBenchmarks
         return w.Bytes.ToArray();
     }
 
-    internal static byte[] ListPage(int rows) => Reply(NetProtocols.cmd_peoplelist_suc, w =>
+    // A trainee's check records: a list the app reads whole (the record pages page through all of it).
+    internal static byte[] ListPage(int rows) => Reply(NetProtocols.cmd_peoplechecklist_suc, w =>
     {
         for (uint id = 1; id <= rows; id++)
-            w.U32(4242).U32(id).Str("1390000" + id.ToString("0000")).Str("娃" + id)
-             .U32(1).U32(2).U32(3).U32(1).U32(0).U32(1).U32(0).U32(1).U32(2).U32(3).U32(id);
+            w.U32(4242).U32(77).U32(1_700_000_000 + id * 86400).Str("娃" + id).U32(id);
     });
 }

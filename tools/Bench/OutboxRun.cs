@@ -97,6 +97,8 @@ public static class OutboxRun
             KeptResults.OnUploadReply(replies[i]);
         }
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / results;
+        // The writes themselves run off the main thread: seen through before the next round.
+        KeptResults.Settle();
         if (KeptResults.HasUnwritten || KeptResults.Load().Count != others.Count)
             throw new InvalidOperationException("the outbox did not end as it began");
         return ms;

@@ -28,7 +28,7 @@ public static class Program
 
     // Every process a round starts: the floor's (bare Raylib-cs) and the app's (its engine and screens).
     private static readonly string[] Kinds =
-        ["floor-empty", "floor-picture", "floor-panel", "floor-home", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "shooting", "game-30004"];
+        ["floor-empty", "floor-picture", "floor-panel", "floor-home", "blank", "picture-landscape", "app", "app-drawn", "home", "ringtoss", "shooting", "game-30004", "game-30004-kept"];
 
     // A window process runs only WindowRun: the servers and BenchmarkDotNet, which the rest of the run
     // uses, are kept out of its start and its memory (the app does not load them).
@@ -85,7 +85,7 @@ public static class Program
 
         // Per-round figures, then their medians.
         double M(Func<Dictionary<string, Dictionary<string, double>>, double> figure) => Med(rounds, figure);
-        double RatioOf(string app, string floor, string key) => M(f => Get(f, app, key) / Get(f, floor, key));
+        double RatioOf(string app, string floor, string key, string? floorKey = null) => M(f => Get(f, app, key) / Get(f, floor, floorKey ?? key));
         double DiffOf(string app, string appKey, string floor, string floorKey, double less = 0) => M(f => Get(f, app, appKey) - Get(f, floor, floorKey) - less);
         string Value(string kind, string key, string format = "0.00") => F(M(f => Get(f, kind, key)), format);
 
@@ -141,8 +141,13 @@ public static class Program
                 $"{Mark(M(f => Get(f, "home", "home_alloc_bytes")), 0, "0.#", " B")} ({Value("home", "home_allocating_frames", "0")} frames); " +
                 $"{Mark(M(f => Get(f, "app", "frame_alloc_bytes")), 0, "0.#", " B")} / {Mark(M(f => Get(f, "app", "tip_alloc_bytes")), 0, "0.#", " B")} / {Mark(M(f => Get(f, "app", "loading_alloc_bytes")), 0, "0.#", " B")}",
                 "0", "", "0"),
-            Row("20-row list through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", Mark(reply[0].Ratio, 5, "0.00"), "at most 5"),
-            Row("one list of 20 / 200 / 2000 / 4000 rows through the receive path",
+            Row($"the end of game 30004 in a cold process (its clock run out, as a user's run ends; the result into the outbox and sent), the outbox empty / {WindowRun.KeptOthers} others kept: the slowest frame from the end to the result's answer, p50 of those runs",
+                $"{Value("game-30004", "end_max_ms")} / {Value("game-30004-kept", "end_max_ms")} ms",
+                $"its steady frame p99, same process {Value("game-30004", "frame_p99_ms")} / {Value("game-30004-kept", "frame_p99_ms")} ms",
+                $"{Mark(RatioOf("game-30004", "game-30004", "end_max_ms", "frame_p99_ms"), 1, "0.00")} / {Mark(RatioOf("game-30004-kept", "game-30004-kept", "end_max_ms", "frame_p99_ms"), 1, "0.00")}",
+                "at most 1"),
+            Row("20-row list (check records, read whole) through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", Mark(reply[0].Ratio, 5, "0.00"), "at most 5"),
+            Row("one list of 20 / 200 / 2000 / 4000 check records through the receive path",
                 string.Join(" / ", reply.Select(f => f.AppUs.ToString("0", Inv))) + " µs",
                 "µs a row: " + string.Join(" / ", reply.Select(f => (f.AppUs / f.Rows).ToString("0.00", Inv))),
                 string.Join(" / ", reply.Select(f => f.Ratio.ToString("0.00", Inv))), "linear"),

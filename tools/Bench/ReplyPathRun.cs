@@ -15,6 +15,7 @@ public static class ReplyPathRun
     public sealed record Figure(int Rows, double AppUs, double HandUs, double Ratio);
 
     private static int _delivered;
+    private static int _lastRows;
     private static bool _registered;
 
     /// <summary>The app's replies registered once, as the connection registers them; the log stays off the console.</summary>
@@ -23,7 +24,11 @@ public static class ReplyPathRun
         if (_registered) return;
         Orvane.Engine.Core.Log.EchoToConsole = false;
         RegisterResp.RegisterAll();
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => _delivered++);
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplechecklist_over, reply =>
+        {
+            _delivered++;
+            _lastRows = (reply.model as Orvane.Net.Messages.Model_cmd_peoplechecklist_over)?.Rows.Count ?? -1;
+        });
         _registered = true;
     }
 
@@ -31,7 +36,10 @@ public static class ReplyPathRun
     {
         EnsureRegistered();
         var page = CodecBenchmarks.ListPage(rows);
-        var end = CodecBenchmarks.Reply(NetProtocols.cmd_peoplelist_over, w => w.U32(rows));
+        var end = CodecBenchmarks.Reply(NetProtocols.cmd_peoplechecklist_over, w => w.U32(rows));
+        // The figure means something only for a list read whole.
+        RunApp(page, end, 1);
+        if (_lastRows != rows) throw new InvalidOperationException($"the app kept {_lastRows} of the list's {rows} rows");
         // Lists a round: enough to time, few enough that the worker's queue stays short (8 lines a list).
         var perRound = Math.Clamp(600 / rows, 1, 24);
         var handPerRound = perRound * 4;

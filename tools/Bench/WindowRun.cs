@@ -29,8 +29,14 @@ public static class WindowRun
     // The games a signed-in process starts from the home page: game id and the plan item's training kind.
     private static readonly Dictionary<string, (uint Game, uint TrainType)> Games = new()
     {
-        ["ringtoss"] = (2, 13), ["shooting"] = (3, 13), ["game-30004"] = (30004, 41),
+        ["ringtoss"] = (2, 13), ["shooting"] = (3, 13), ["game-30004"] = (30004, 41), ["game-30004-kept"] = (30004, 41),
     };
+
+    // Results another account left in the outbox of the "-kept" process: each change of the outbox meets them.
+    internal const int KeptOthers = 1000;
+
+    // The games whose run is then ended by its clock, as a user's ends, and the frames to the result's answer timed.
+    private static bool EndsTheGame(string mode) => mode.StartsWith("game-30004", StringComparison.Ordinal);
 
     public static int Run(string mode)
     {
@@ -50,6 +56,7 @@ public static class WindowRun
         // A fresh data folder: a first start, as a new user's (the privacy notice and the guide not yet seen).
         var data = app ? Directory.CreateTempSubdirectory("orvane-bench-").FullName : null;
         if (data != null) AppInfo.PersistentDataPath = data;
+        if (data != null && mode == "game-30004-kept") SeedOutbox();
         Log.EchoToConsole = false;
         host.Run(() =>
         {
@@ -79,6 +86,14 @@ public static class WindowRun
         }
         foreach (var (name, value) in script.Figures) Console.WriteLine($"{name} {value.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
         return script.Figures.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>The outbox as a long outage of another account on this phone left it: its results, never sent under this one.</summary>
+    private static void SeedOutbox()
+    {
+        var others = Enumerable.Range(1, KeptOthers).Select(i => new Orvane.Net.KeptResults.Entry(999_999, (ushort)i, 888_888, 1, 3, 0,
+            "{\"GameType\":3,\"GameId\":30004,\"TrainTime\":600,\"SumTime\":600,\"Level\":4,\"Accuracy\":\"0.91\",\"CorrectCount\":52,\"WrongCount\":5,\"TotalCount\":57,\"Score\":91,\"EyeNMT\":2,\"State\":0,\"exam_stere\":200}")).ToList();
+        OwnerOnlyFile.Write(Orvane.Net.KeptResults.FilePath, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(others));
     }
 
     /// <summary>One full-screen colour, a little see-through so it is blended like a panel's picture rather than taken as the clear.</summary>
@@ -277,10 +292,31 @@ public static class WindowRun
                     _intervals[_frame - _phaseStart - 1] = now - _last;
                     if (_frame - _phaseStart < Measured) break;
                     Finish("frame", now);
+                    if (EndsTheGame(mode))
+                    {
+                        EndTheGame();
+                        Next("ending");
+                        break;
+                    }
                     if (mode != "app") { AppInfo.Quit(); break; }
                     PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN,
                         TipPanelParam.Get().Init("提示", "网络连接失败，请检查网络设置", "确定", "取消", null, null));
                     Next("tip_warm");
+                    break;
+                case "ending":
+                    // Up to the frame that takes the result's answer (whose end dialogs are the runner's, not the outbox's).
+                    if (_answeredFrame < 0)
+                    {
+                        // This frame's interval holds its update: the first counted is the one whose clock ran out.
+                        if (!_timedOut && TimedOut()) _timedOut = true;
+                        if (_timedOut) _ending.Add(now - _last);
+                        if (now - _phaseStartMs > 20_000) { Fail("the game's result was not answered within 20 s of its end"); break; }
+                        break;
+                    }
+                    Figures.Add(("end_max_ms", _ending.Count == 0 ? double.NaN : _ending.Max()));
+                    Figures.Add(("end_frames", _ending.Count));
+                    Figures.Add(("end_answer_frame_ms", now - _last));
+                    AppInfo.Quit();
                     break;
                 case "tip_warm" or "loading_warm":
                     if (!Warmed(WarmUp, now)) break;
@@ -348,6 +384,25 @@ public static class WindowRun
             }
             if (what == "home") Figures.Add(("home_allocating_frames", _allocatingFrames));
         }
+
+        // The game's end: the frames from its clock running out up to the result's answer.
+        private readonly List<double> _ending = [];
+        private bool _timedOut;
+        private int _answeredFrame = -1;
+
+        /// <summary>The run's clock set to its last second, as a run a user plays to its end comes there.</summary>
+        private void EndTheGame()
+        {
+            Orvane.Net.InnerNetBridge.Instance.Regist(Orvane.Net.NetProtocols.cmd_peopleargup_suc, _ => { if (_answeredFrame < 0) _answeredFrame = _frame; });
+            if (RunningView() is { } view) view.LeftTotalTime = 1;
+            else Fail("no game view to end");
+        }
+
+        private static Orvane.Subgame.TypeBaseView? RunningView() =>
+            (UIPanelManager.GetPanel(UI_PANEL_NAME.PANEL_TRAINING_VIEW) as Orvane.Subgame.TrainingPanelView)?.mSubGameBaseView as Orvane.Subgame.TypeBaseView;
+
+        /// <summary>Whether the run's time is over (its clock stopped at 0): the frame that ends it is the first of the end.</summary>
+        private static bool TimedOut() => RunningView() is not { LeftTotalTime: > 0 };
 
         private static bool _connectAsked, _gameAsked, _nextTapped;
         // A person's pauses: reading the notice or the guide before tapping, typing the account.

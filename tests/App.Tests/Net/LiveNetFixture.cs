@@ -31,7 +31,7 @@ public abstract class LiveNetFixture : FrameworkFixture
     internal readonly List<ShownTip> Tips = new();
     protected readonly List<string> BusEvents = new();
 
-    protected async Task StartAsync(int rowsPerPage = 4)
+    protected async Task StartAsync(int rowsPerPage = 4, TimeProvider? clock = null)
     {
         Host = StartHost();
         new GameObject("GTimerTicker").AddComponent<GTimerTicker>();
@@ -42,6 +42,7 @@ public abstract class LiveNetFixture : FrameworkFixture
             Database = ":memory:",
             HeartbeatInterval = null,
             RowsPerPage = rowsPerPage,
+            Clock = clock ?? TimeProvider.System,
             Log = _ => { },
         });
         GameConfig.APPVersionConfig = new VersionConfig

@@ -305,27 +305,6 @@ public class LiveServerTests : LiveNetFixture
     }
 
     [Fact]
-    public async Task ADamagedOutboxIsMovedAsideAndTheNextKeptResultDoesNotOverwriteIt()
-    {
-        await StartAsync();
-        SignInAndLoad();
-        var pid = UserManager.PlayerList[0].Pid;
-        // Two kept results of an earlier run, cut off in the middle of the file.
-        const string damaged = "[{\"UserId\":1,\"Index\":7,\"PeopleId\":1,\"Type\":1,\"GameType\":0,\"State\":0,\"Arg\":\"{}\"},{\"UserId\":1,\"Ind";
-        Directory.CreateDirectory(Path.GetDirectoryName(KeptResults.FilePath)!);
-        File.WriteAllText(KeptResults.FilePath, damaged);
-
-        Server.Knobs.NeverAnswer(10301);
-        var upload = new REQ_cmd_peopleargup_req(pid, 1, 0, 1, "{\"Score\":50,\"TrainTime\":60}");
-        upload.Send();
-        Assert.True(Until(() => BusEvents.Contains(NetEvents.NET_REQUEST_GIVEN_UP), maxFrames: 4000, realTimeoutMs: 15000));
-
-        Assert.Equal(upload.TcpIndex, Assert.Single(KeptResults.Load()).Index);
-        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(KeptResults.FilePath)!, KeptResults.FILE_NAME + ".damaged-*"));
-        Assert.Equal(damaged, File.ReadAllText(aside));
-    }
-
-    [Fact]
     public async Task AKeptResultStaysOnDiskUntilTheServerAcknowledgesIt()
     {
         await StartAsync();

@@ -14,9 +14,9 @@ public class OutboxTests : LiveNetFixture
 
     private long Stored() => Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE peopleid = $p", ("$p", (long)mPid));
 
-    private async Task<long> SignedInAsync()
+    private async Task<long> SignedInAsync(MovableClock? clock = null)
     {
-        await StartAsync();
+        await StartAsync(clock: clock);
         SignInAndLoad();
         mPid = UserManager.PlayerList[0].Pid;
         return Stored();
@@ -26,9 +26,9 @@ public class OutboxTests : LiveNetFixture
     {
         var upload = new REQ_cmd_peopleargup_req(mPid, 1, 0, 1, "{\"Score\":" + score + ",\"TrainTime\":60}");
         upload.Send();
+        // Written off the frame: it goes on the wire once its write is done.
+        Assert.True(Until(() => upload.IsNumbered && KeptResults.IsWritten(upload)), "the upload was not sent");
         Host.Step();
-        Host.Step();
-        Assert.True(upload.IsNumbered, "the upload was not sent");
         return upload;
     }
 
@@ -144,6 +144,7 @@ public class OutboxTests : LiveNetFixture
         // The folder goes: the next try writes both.
         Directory.Delete(KeptResults.FilePath);
         Frames(KeptResults.RETRY_SECONDS + 0.5);
+        KeptResults.Settle();
         Assert.False(KeptResults.HasUnwritten);
         Assert.Equal([first.TcpIndex, second.TcpIndex], KeptResults.Load().Select(e => e.Index));
         Assert.Single(Tips, t => t.Content == KeptResults.MSG_NOT_WRITTEN);
@@ -154,5 +155,117 @@ public class OutboxTests : LiveNetFixture
         SignIn(askTrainees: false);
         Assert.True(Until(() => Stored() == before + 2 && !File.Exists(KeptResults.FilePath), maxFrames: 2000, realTimeoutMs: 15000),
             "the results were not stored");
+    }
+
+    /// <summary>A new run of the app: nothing of the old one is in memory, the index starts again.</summary>
+    private static void NewRun()
+    {
+        NetSocketHelper.ResetForTests();
+        KeptResults.ResetForTests();
+        NetConfig.SetTCPIndex(0);
+        Directory.CreateDirectory(Path.GetDirectoryName(KeptResults.FilePath)!);
+    }
+
+    private string Kept(int index, long people, int score) =>
+        $"{{\"UserId\":{UserManager.UserId},\"Index\":{index},\"PeopleId\":{people},\"Type\":1,\"GameType\":0,\"State\":1," +
+        $"\"Arg\":\"{{\\\"Score\\\":{score},\\\"TrainTime\\\":60}}\"}}";
+
+    private long StoredWithScore(int score) =>
+        Server.Store.Scalar("SELECT COUNT(*) FROM train_results WHERE peopleid = $p AND score = $s", ("$p", (long)mPid), ("$s", (long)score));
+
+    /// <summary>Signs out and in again and lets the sign-in's resends run their course.</summary>
+    private void SignInAgain()
+    {
+        UserManager.SignOut();
+        SignIn(askTrainees: false);
+        Assert.True(Until(() => BusEvents.Count(e => e == PanelEvents.LOGIN_SUCCESS) > 0 && Net.PendingCount == 0, maxFrames: 2000, realTimeoutMs: 15000));
+        Frames(0.5);
+    }
+
+    public enum Damage { CutInAnEntry, AnEntryMissingFields }
+
+    [Theory]
+    [InlineData(Damage.CutInAnEntry)]
+    [InlineData(Damage.AnEntryMissingFields)]
+    public async Task EveryEntryOfADamagedOutboxThatStillReadsIsSentAndTheFamilyIsToldOnce(Damage damage)
+    {
+        var before = await SignedInAsync();
+        var third = Kept(60003, mPid, 43);
+        // Left by an earlier run: two whole results, then one cut off in its middle or without its trainee and result.
+        var text = "[" + Kept(60001, mPid, 41) + "," + Kept(60002, mPid, 42) + "," + (damage == Damage.CutInAnEntry
+            ? third[..(third.Length / 2)]
+            : $"{{\"UserId\":{UserManager.UserId},\"Index\":60003,\"Type\":1}}]");
+        NewRun();
+        File.WriteAllText(KeptResults.FilePath, text);
+        var sent = RequestsOf(10301);
+
+        SignIn(askTrainees: false);
+        Assert.True(Until(() => Stored() == before + 2 && !File.Exists(KeptResults.FilePath), maxFrames: 2000, realTimeoutMs: 15000),
+            "the whole results were not stored");
+        Assert.Equal((1, 1), (StoredWithScore(41), StoredWithScore(42)));
+        Assert.Equal(sent + 2, RequestsOf(10301));
+        Assert.Single(Tips, t => t.Content == KeptResults.MSG_UNREADABLE);
+        // The file as it was is kept for a person to look at.
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(KeptResults.FilePath)!, KeptResults.FILE_NAME + ".damaged-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+
+        // The next sign-in has nothing to send and nothing to say.
+        SignInAgain();
+        Assert.Equal(sent + 2, RequestsOf(10301));
+        Assert.Equal(before + 2, Stored());
+        Assert.Single(Tips, t => t.Content == KeptResults.MSG_UNREADABLE);
+    }
+
+    [Fact]
+    public async Task AKeptResultTheServerRefusesForWhatItIsLeavesTheOutboxWithOneLogLine()
+    {
+        var before = await SignedInAsync();
+        // A trainee this account does not have: refused as it is, at every sign-in.
+        var text = "[" + Kept(60001, mPid, 51) + "," + Kept(60002, 999_999, 52) + "]";
+        NewRun();
+        File.WriteAllText(KeptResults.FilePath, text);
+        var sent = RequestsOf(10301);
+
+        SignIn(askTrainees: false);
+        Assert.True(Until(() => Stored() == before + 1 && !File.Exists(KeptResults.FilePath), maxFrames: 2000, realTimeoutMs: 15000),
+            "the refused result is still kept");
+        Assert.Equal(sent + 2, RequestsOf(10301));
+        Assert.Single(LogLines, l => l.Message.Contains("index 60002", StringComparison.Ordinal) && l.Message.Contains("no longer kept", StringComparison.Ordinal));
+        Assert.DoesNotContain(Tips, t => t.Content == KeptResults.MSG_UNREADABLE);
+
+        SignInAgain();
+        Assert.Equal(sent + 2, RequestsOf(10301));
+    }
+
+    [Fact]
+    public async Task AResultKeptOverMidnightIsDatedByItsFinishAndCountsForItsOwnDay()
+    {
+        // The phone's and the server's clocks agree; the server's day is the UTC one.
+        var clock = new MovableClock(new DateTimeOffset(2026, 3, 2, 23, 58, 30, TimeSpan.Zero));
+        NetClock.Source = clock;
+        KeptResults.Now = clock.GetUtcNow;
+        var before = await SignedInAsync(clock);
+        var finished = clock.GetUtcNow().ToUnixTimeSeconds();
+        Server.Knobs.NeverAnswer(10301);
+        var upload = Upload(64);
+        AssertOnDisk(upload);
+        Assert.Equal(finished, Assert.Single(KeptResults.Load()).FinishedAt);
+
+        // The app ends with it unanswered; the next start is after midnight.
+        Assert.True(Until(() => RequestsOf(10301) == 1));
+        NewRun();
+        clock.Advance(TimeSpan.FromMinutes(4));
+        Server.Knobs.Reset();
+        AssertStoredOnceAfterSignIn(before);
+
+        var row = Server.Store.One("SELECT createtime, traintime FROM train_results WHERE peopleid = $p AND score = 64", ("$p", (long)mPid))!;
+        Assert.Equal(finished, row.Long("createtime"));
+        // Its own day's trained time holds it; the new day's does not.
+        long TrainedOn(DateTimeOffset day) => Server.Store.Scalar(
+            "SELECT COALESCE(SUM(traintime), 0) FROM train_results WHERE peopleid = $p AND score = 64 AND createtime >= $from AND createtime < $to",
+            ("$p", (long)mPid), ("$from", day.ToUnixTimeSeconds()), ("$to", day.AddDays(1).ToUnixTimeSeconds()));
+        Assert.Equal((60L, 0L), (TrainedOn(new DateTimeOffset(2026, 3, 2, 0, 0, 0, TimeSpan.Zero)), TrainedOn(new DateTimeOffset(2026, 3, 3, 0, 0, 0, TimeSpan.Zero))));
+        // The text stored is the result as the run made it.
+        Assert.Equal(upload.arg, Server.Store.One("SELECT arg FROM train_results WHERE peopleid = $p AND score = 64", ("$p", (long)mPid))!.Str("arg"));
     }
 }

@@ -14,7 +14,7 @@ internal static partial class RequestHandlers
     private static string ResultRun(RequestContext ctx)
     {
         var r = ctx.Request;
-        var text = string.Join("\n", ctx.AccountId, r.Index, ctx.U("peopleidid"), ctx.U("type"), ctx.U("gametype"), ctx.U("state"), ctx.T("arg"));
+        var text = string.Join("\n", ctx.AccountId, r.Index, ctx.U("peopleidid"), ctx.U("type"), ctx.U("gametype"), ctx.U("state"), ResultFinishTime.Split(ctx.T("arg")).Arg);
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 

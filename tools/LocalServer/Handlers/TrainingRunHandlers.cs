@@ -61,9 +61,10 @@ internal static partial class RequestHandlers
         {
             if (StoredBefore(ctx, run) is { } answered)
                 return answered;
-            var result = ResultFields.Parse(ctx.T("arg"), ctx.Log);
+            var (arg, finished) = ResultFinishTime.Split(ctx.T("arg"));
+            var result = ResultFields.Parse(arg, ctx.Log);
             var more = type == TypeCheck ? StoreCheckResult(ctx, peopleId, (int)ctx.U("gametype"), state, result)
-                                         : StoreTrainingResult(ctx, peopleId, (int)ctx.U("gametype"), state, result);
+                                         : StoreTrainingResult(ctx, peopleId, (int)ctx.U("gametype"), state, result, ResultFinishTime.DatedAt(ctx, finished));
             // In the same unit as the result: once committed, a resend finds it, and the reply goes out only after.
             RememberStored(ctx, run, more ? 1 : 0);
             return more ? 1L : 0L;
@@ -71,7 +72,7 @@ internal static partial class RequestHandlers
         return Answer.Of(record.With("next", next));
     }
 
-    private static bool StoreTrainingResult(RequestContext ctx, long peopleId, int gameType, uint state, ResultFields r)
+    private static bool StoreTrainingResult(RequestContext ctx, long peopleId, int gameType, uint state, ResultFields r, uint finished)
     {
         var run = ctx.Session.Run;
         var trainType = run is { } known && known.PeopleId == peopleId
@@ -89,7 +90,7 @@ internal static partial class RequestHandlers
                 VALUES ($p, $now, $gt, $gid, $tt, $state, $traintime, $sumtime, $eye, $lp, $ln, $rp, $rn, $ap, $tss, $fucou,
                     $divide, $stere, $acc, $score, $poso, $nego, $pos, $neg, $posacc, $negacc, $relax, $nervous, $arg)
                 """,
-                ("$p", peopleId), ("$now", ctx.Now), ("$gt", gameType), ("$gid", r.U("GameId")), ("$tt", trainType), ("$state", state),
+                ("$p", peopleId), ("$now", finished), ("$gt", gameType), ("$gid", r.U("GameId")), ("$tt", trainType), ("$state", state),
                 ("$traintime", r.U("TrainTime")), ("$sumtime", r.U("SumTime")), ("$eye", r.U("EyeNMT")),
                 ("$lp", r.U("LeftPosMirror")), ("$ln", r.U("LeftNegMirror")), ("$rp", r.U("RightPosMirror")),
                 ("$rn", r.U("RightNegMirror")), ("$ap", r.U("AveragePeriod")), ("$tss", r.U("exam_tongshishi")),

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Orvane.Engine.Platform;
 using Orvane.Framework;
 using Orvane.Net.Messages;
@@ -12,22 +10,42 @@ namespace Orvane.Net;
 /// persistent data folder before it first goes out, and leaves it only when the server answers its index
 /// and trainee with code 0; so quitting, a crash, a sign-out or an outage leaves it on disk, and the next
 /// sign-in of its account sends it again, once, with its first index (the server answers a run it already
-/// stored as stored). While this run's connection still resends it, it is not sent a second way. A write
-/// that fails keeps the change in memory, says so once and is tried again. Main thread only.
+/// stored as stored), carrying the time it finished. While this run's connection still resends it, it is
+/// not sent a second way. The file is read and written by <see cref="KeptResultsFile"/> off the main
+/// thread; the pump holds a result upload (and what is queued behind it) until its write is done. A write
+/// that fails keeps the change in memory, says so once and is tried again; entries of the file that cannot
+/// be read are said once too. Main thread only.
 /// </summary>
 public static class KeptResults
 {
     public const string FILE_NAME = "KeptResults.json";
     public const float RETRY_SECONDS = 5f;
     public const string MSG_NOT_WRITTEN = "训练结果暂时无法保存到本机，已留在内存中继续上传，请勿退出应用";
+    public const string MSG_UNREADABLE = "有未上传的训练结果无法读取";
+    /// <summary>The key a kept result sent again carries in its result text: the Unix second it finished.</summary>
+    public const string FINISH_TIME_KEY = "FinishTime";
 
-    public sealed record Entry(uint UserId, ushort Index, uint PeopleId, uint Type, uint GameType, uint State, string Arg);
+    /// <summary>A kept result upload; <see cref="FinishedAt"/> is the Unix second it finished (0: not known, an older entry).</summary>
+    public sealed record Entry(uint UserId, ushort Index, uint PeopleId, uint Type, uint GameType, uint State, string Arg, long FinishedAt = 0);
 
-    // Changes the file does not hold yet (its write failed or it could not be read): what memory adds and takes away.
+    /// <summary>The wall clock a finished result is dated by.</summary>
+    public static Func<DateTimeOffset> Now { get; set; } = () => DateTimeOffset.UtcNow;
+
+    // Changes the file is not known to hold yet: what memory adds and takes away.
     private static readonly List<Entry> sUnwrittenAdds = [];
     private static readonly List<Entry> sUnwrittenRemoves = [];
+    // What the file held at the last read or write the writer reported.
+    private static List<Entry> sFile = [];
+    // The file has been read (or found unreadable) once in this run.
+    private static bool sReadDone;
+    private static bool sReadAsked;
+    // The outbox's version: each change makes one; the last one the writer has finished (written or failed).
+    private static int sVersion, sSettled;
     private static bool sToldUser;
+    private static bool sToldUnreadable;
     private static TimeoutInfo? sRetry;
+    // A sign-in whose kept results wait for the file's first read.
+    private static uint? sDueFor;
     // First sent by this run and still resent by the connection after each new login.
     private static readonly HashSet<Entry> sLive = [];
     // Given up during this sign-in: due only at the next one, not straight after the resends that failed.
@@ -40,19 +58,43 @@ public static class KeptResults
     public static string FilePath => Path.Combine(AppInfo.PersistentDataPath, FILE_NAME);
 
     private static Entry EntryOf(REQ_cmd_peopleargup_req upload) =>
-        new(upload.RequestUserId, upload.TcpIndex, upload.peopleidid, upload.type, upload.gametype, upload.state, upload.arg ?? "");
+        new(upload.RequestUserId, upload.TcpIndex, upload.peopleidid, upload.type, upload.gametype, upload.state,
+            WithoutFinishTime(upload.arg ?? ""), upload.FinishedAt);
+
+    /// <summary>Starts reading the file off the main thread, so the first sign-in finds it read.</summary>
+    public static void Open()
+    {
+        if (sReadAsked) return;
+        sReadAsked = true;
+        KeptResultsFile.Ask(new KeptResultsFile.Job(FilePath, sVersion, [.. sUnwrittenAdds], [.. sUnwrittenRemoves]));
+    }
 
     /// <summary>
-    /// A request encoded and about to go on the wire: a result upload is written to the outbox first (once;
-    /// its resends find it there). Called by the pump between encoding and sending.
+    /// A request encoded and about to go on the wire: a result upload is handed to the outbox's writer
+    /// first (once; its resends find it there). Called by the pump between encoding and sending; the
+    /// pump sends it once <see cref="IsWritten"/> says so.
     /// </summary>
     public static void BeforeSend(TcpRequest request)
     {
         if (request is not REQ_cmd_peopleargup_req upload) return;
+        if (sInFlight.TryGetValue(upload.TcpIndex, out var resent) && resent == EntryOf(upload)) return;
+        // Dated when it first goes out: the frame its run ended.
+        if (upload.FinishedAt == 0) upload.FinishedAt = Now().ToUnixTimeSeconds();
         var entry = EntryOf(upload);
-        if (sInFlight.TryGetValue(entry.Index, out var resent) && resent == entry) return;
         if (!sLive.Add(entry)) return;
         Change(add: entry);
+        upload.KeptVersion = sVersion;
+    }
+
+    /// <summary>
+    /// Whether a request may go on the wire: a result upload once its write has been done (or has failed,
+    /// when it goes from memory as the tip says). Looks at the writer's news first.
+    /// </summary>
+    public static bool IsWritten(TcpRequest request)
+    {
+        if (request is not REQ_cmd_peopleargup_req { KeptVersion: > 0 } upload) return true;
+        Poll();
+        return sSettled >= upload.KeptVersion;
     }
 
     /// <summary>A result upload given up after the resends of a sign-in: it stays kept, due after the next sign-in.</summary>
@@ -67,28 +109,47 @@ public static class KeptResults
         Logger.LogWarning(string.Format(CultureInfo.InvariantCulture, "result upload index {0} of trainee {1} was not stored by the server; kept in {2} for the next sign-in", entry.Index, entry.PeopleId, FilePath));
     }
 
-    /// <summary>After a sign-in: sends the kept results of that account once each; each stays kept until answered.</summary>
+    /// <summary>
+    /// After a sign-in: sends the kept results of that account once each; each stays kept until answered.
+    /// Before the file's first read is done, they go once it is.
+    /// </summary>
     public static void SendDue(uint userId)
     {
+        Poll();
+        if (!sReadDone)
+        {
+            Open();
+            sDueFor = userId;
+            return;
+        }
+        SendDueNow(userId);
+    }
+
+    private static void SendDueNow(uint userId)
+    {
+        sDueFor = null;
         var due = Current().Where(e => e.UserId == userId && !sFresh.Contains(e) && !sLive.Contains(e) && !sInFlight.ContainsKey(e.Index)).ToList();
         sFresh.Clear();
         foreach (var e in due)
         {
             Logger.Log(string.Format(CultureInfo.InvariantCulture, "sending the kept result upload index {0} of trainee {1} again", e.Index, e.PeopleId));
             sInFlight[e.Index] = e;
-            new REQ_cmd_peopleargup_req(e.PeopleId, e.Type, e.GameType, e.State, e.Arg) { TcpIndex = e.Index }.Send();
+            new REQ_cmd_peopleargup_req(e.PeopleId, e.Type, e.GameType, e.State, WithFinishTime(e.Arg, e.FinishedAt)) { TcpIndex = e.Index, FinishedAt = e.FinishedAt }.Send();
         }
     }
 
     /// <summary>
     /// The server's answer to a result upload (20301). Code 0 for a kept result's index and trainee takes it
-    /// out of the outbox; a refusal keeps it for the next sign-in; a refusal that asks for a resend leaves
-    /// it to the result-code policy. Registered by the connection before any screen.
+    /// out of the outbox; a refusal keeps it for the next sign-in, but a kept result sent again and refused
+    /// for what it is (a code that asks for no resend, no new login and no quit) can never be taken and
+    /// leaves the outbox; a refusal that asks for a resend leaves it to the result-code policy. Registered
+    /// by the connection before any screen.
     /// </summary>
     public static void OnUploadReply(Resp reply)
     {
         if (reply is not TcpResp tcp) return;
-        var people = (reply.model as Model_cmd_peopleargup_suc)?.peopleidid;
+        // A refusal carries no record of its own: only the index tells what it answers.
+        var people = tcp.IsError ? null : (reply.model as Model_cmd_peopleargup_suc)?.peopleidid;
         var askedAgain = (tcp.Code & (1 << NetHooks.REPEAT_SEND_BIT)) != 0;
         if (sInFlight.TryGetValue(tcp.Index, out var sent) && (people == null || people == sent.PeopleId))
         {
@@ -98,6 +159,12 @@ public static class KeptResults
             sInFlight.Remove(tcp.Index);
             if (tcp.IsError)
             {
+                if (RefusedForGood(tcp.Code))
+                {
+                    Change(remove: sent);
+                    Logger.LogError(string.Format(CultureInfo.InvariantCulture, "the kept result upload index {0} of trainee {1} was refused again (code {2}), as it is; no longer kept: {3}", tcp.Index, sent.PeopleId, tcp.Code, sent.Arg));
+                    return;
+                }
                 Logger.LogWarning(string.Format(CultureInfo.InvariantCulture, "the kept result upload index {0} was refused again (code {1}); still kept", tcp.Index, tcp.Code));
                 return;
             }
@@ -123,6 +190,11 @@ public static class KeptResults
         Stored(live);
     }
 
+    // Bits of a result code that ask the app to do something about it (resend, log in again, quit).
+    private const int ACTION_BITS = (1 << 9) | (1 << 10) | (1 << 11);
+
+    private static bool RefusedForGood(ushort code) => code != 0 && (code & ACTION_BITS) == 0;
+
     private static void Stored(Entry entry)
     {
         Change(remove: entry);
@@ -132,22 +204,22 @@ public static class KeptResults
     /// <summary>Whether this reply answered a kept result sent again after a sign-in, not a run of now.</summary>
     public static bool AnswersKeptResult(Resp reply) => ReferenceEquals(reply, sLastResendAnswer);
 
-    /// <summary>What the file holds now.</summary>
-    public static List<Entry> Load() => TryLoad(out var all) ? all : [];
-
-    /// <summary>The outbox as this run knows it: the file with the changes it could not take yet.</summary>
-    public static List<Entry> Current()
+    /// <summary>What the file holds now, once the writes asked for so far are done (tests, the bench).</summary>
+    public static List<Entry> Load()
     {
-        var all = Load();
-        MergeUnwritten(all);
-        return all;
+        Settle();
+        return KeptResultsFile.Read(FilePath, copyAsideWhenDamaged: false).Entries;
     }
 
-    private static void MergeUnwritten(List<Entry> all)
+    /// <summary>The outbox as this run knows it: the file with the changes it does not hold yet.</summary>
+    public static List<Entry> Current()
     {
+        Poll();
+        var all = new List<Entry>(sFile);
         foreach (var e in sUnwrittenAdds)
             if (!all.Contains(e)) all.Add(e);
         all.RemoveAll(sUnwrittenRemoves.Contains);
+        return all;
     }
 
     /// <summary>Whether some change is held in memory only.</summary>
@@ -168,93 +240,92 @@ public static class KeptResults
         Flush();
     }
 
-    /// <summary>Writes what memory holds over the file as it is now; on failure keeps it, says so once and tries again.</summary>
+    /// <summary>Hands what memory holds to the writer, to be merged into the file as it is now.</summary>
     private static void Flush()
     {
         if (!HasUnwritten) return;
-        if (TryLoad(out var all))
+        sReadAsked = true;
+        KeptResultsFile.Ask(new KeptResultsFile.Job(FilePath, ++sVersion, [.. sUnwrittenAdds], [.. sUnwrittenRemoves]));
+    }
+
+    /// <summary>Takes in what the writer has done since the last look. Cheap when it has done nothing.</summary>
+    public static void Poll()
+    {
+        while (KeptResultsFile.TryTake(out var done)) Apply(done);
+        if (sDueFor is { } user && sReadDone) SendDueNow(user);
+    }
+
+    private static void Apply(KeptResultsFile.Done done)
+    {
+        var job = done.Job;
+        if (job.Version > sSettled) sSettled = job.Version;
+        if (done.Unreadable > 0)
         {
-            MergeUnwritten(all);
-            if (Save(all))
+            Logger.LogError(string.Format(CultureInfo.InvariantCulture, "{0} of the kept results in {1} cannot be read; the file as it was is kept as {2}",
+                done.Unreadable, job.Path, done.Aside ?? "(not copied)"));
+            if (!sToldUnreadable)
             {
-                sUnwrittenAdds.Clear();
-                sUnwrittenRemoves.Clear();
-                sRetry?.StopNoCallBack();
+                sToldUnreadable = true;
+                CommonTools.OneBtnTip(MSG_UNREADABLE);
+            }
+        }
+        if (done.Entries == null)
+        {
+            Logger.LogError("the kept results cannot be read or written at " + job.Path + ": " + done.Failure);
+            // A first read that failed: the sign-in goes on with what memory holds, as it would with none.
+            sReadDone = true;
+            if (HasUnwritten && !sToldUser)
+            {
+                sToldUser = true;
+                CommonTools.OneBtnTip(MSG_NOT_WRITTEN);
+            }
+            sRetry ??= GlobalFunction.GTimer.SetTimeout(_ =>
+            {
                 sRetry = null;
-                if (sToldUser) Logger.Log("the kept results are written to " + FilePath + " again");
-                sToldUser = false;
-                return;
-            }
+                if (HasUnwritten) Flush();
+                else KeptResultsFile.Ask(new KeptResultsFile.Job(FilePath, sVersion, [], []));
+            }, RETRY_SECONDS);
+            return;
         }
-        if (!sToldUser)
-        {
-            sToldUser = true;
-            CommonTools.OneBtnTip(MSG_NOT_WRITTEN);
-        }
-        sRetry ??= GlobalFunction.GTimer.SetTimeout(_ =>
-        {
-            sRetry = null;
-            Flush();
-        }, RETRY_SECONDS);
+        sFile = done.Entries;
+        sReadDone = true;
+        foreach (var e in job.Adds) sUnwrittenAdds.Remove(e);
+        foreach (var e in job.Removes) sUnwrittenRemoves.Remove(e);
+        if (HasUnwritten) return;
+        sRetry?.StopNoCallBack();
+        sRetry = null;
+        if (sToldUser) Logger.Log("the kept results are written to " + FilePath + " again");
+        sToldUser = false;
     }
 
-    /// <summary>
-    /// Reads the file; false only when it exists and cannot be read now (it is then left as it is, and
-    /// nothing is written over it). A damaged file is moved aside and read as empty.
-    /// </summary>
-    private static bool TryLoad(out List<Entry> entries)
+    /// <summary>Waits for the writer to finish what it was asked and takes in what it did (quitting, tests).</summary>
+    public static void Settle(int timeoutMs = 10_000)
     {
-        entries = [];
-        var path = FilePath;
-        if (Directory.Exists(path))
-        {
-            Logger.LogError("the kept results cannot be read: " + path + " is a folder");
-            return false;
-        }
-        if (!File.Exists(path)) return true;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.LogError("the kept results in " + path + " cannot be read: " + e.Message);
-            return false;
-        }
-        try
-        {
-            entries = JsonSerializer.Deserialize<List<Entry?>>(text)?.OfType<Entry>().ToList() ?? [];
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            var aside = DamagedFile.MoveAside(path);
-            Logger.LogError(aside != null
-                ? "the kept results in " + path + " are damaged (" + e.Message + "); read as empty and kept as " + aside
-                : "the kept results in " + path + " are damaged (" + e.Message + ") and could not be moved aside");
-            return aside != null;
-        }
+        KeptResultsFile.WaitIdle(timeoutMs);
+        Poll();
     }
 
-    private static bool Save(List<Entry> entries)
+    /// <summary>The result text with the time it finished, for a kept result sent again (unchanged when not known).</summary>
+    internal static string WithFinishTime(string arg, long finishedAt)
     {
-        var path = FilePath;
-        try
-        {
-            if (entries.Count == 0)
-            {
-                File.Delete(path);
-                return true;
-            }
-            OwnerOnlyFile.Write(path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(entries)));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.LogError("the kept results cannot be written to " + path + ": " + e.Message);
-            return false;
-        }
+        var text = arg.TrimEnd();
+        if (finishedAt <= 0 || !text.StartsWith('{') || !text.EndsWith('}')) return arg;
+        var inner = text[1..^1].Trim();
+        return text[..^1].TrimEnd() + (inner.Length > 0 ? "," : "") + "\"" + FINISH_TIME_KEY + "\":" + finishedAt.ToString(CultureInfo.InvariantCulture) + "}";
+    }
+
+    /// <summary>The result text without the finish time a resend added to it: the result as the run made it.</summary>
+    internal static string WithoutFinishTime(string arg)
+    {
+        var key = "\"" + FINISH_TIME_KEY + "\":";
+        var at = arg.LastIndexOf(key, StringComparison.Ordinal);
+        if (at < 0 || !arg.EndsWith('}')) return arg;
+        var digits = arg.AsSpan(at + key.Length, arg.Length - 1 - at - key.Length);
+        if (digits.Length == 0) return arg;
+        foreach (var c in digits) if (!char.IsAsciiDigit(c)) return arg;
+        var before = arg[..at].TrimEnd();
+        if (before.EndsWith(',')) return before[..^1] + "}";
+        return before.EndsWith('{') ? before + "}" : arg;
     }
 
     /// <summary>
@@ -270,14 +341,22 @@ public static class KeptResults
 
     internal static void ResetForTests()
     {
+        KeptResultsFile.Forget();
         sFresh.Clear();
         sInFlight.Clear();
         sLive.Clear();
         sUnwrittenAdds.Clear();
         sUnwrittenRemoves.Clear();
+        sFile = [];
+        sReadDone = false;
+        sReadAsked = false;
+        sVersion = sSettled = 0;
+        sDueFor = null;
         sToldUser = false;
+        sToldUnreadable = false;
         sRetry?.StopNoCallBack();
         sRetry = null;
         sLastResendAnswer = null;
+        Now = () => DateTimeOffset.UtcNow;
     }
 }

@@ -35,6 +35,8 @@ public sealed class NetSocketHelper
         NetSocketHelper? instance;
         lock (sCreateLock) instance = sInstance;
         instance?.Closed();
+        // A finished result's write under way is seen through before the app goes.
+        KeptResults.Settle(2000);
     }
 
     private TcpConnection? mConnection;

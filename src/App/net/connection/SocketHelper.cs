@@ -15,6 +15,8 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
     private readonly Queue<NetPayload> dataQueue = new();
     private readonly Queue<Request> sendDataQueue = new();
 
+    // A result upload encoded and waiting for the outbox's write before it goes out.
+    private (TcpRequest Request, byte[] Frame)? mHeldUntilKept;
     // The credentials of the login request sent last; they become this run's re-login credentials
     // only when that login succeeds.
     private string? mSentAccount;
@@ -43,6 +45,8 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         bridge.Regist(NetProtocols.cmd_peoplelogout_suc, OnDeleteAccountSucc);
         // Before the sub-game runner's handler, which asks whether the reply answered a kept result.
         bridge.Regist(NetProtocols.cmd_peopleargup_suc, KeptResults.OnUploadReply);
+        // The outbox read off the main thread while the first screens come.
+        KeptResults.Open();
     }
 
     public void AddToSendQueue(Request request)
@@ -91,6 +95,20 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         }
         if (hasPayload) ProtoManager.Instance.TryDeserialize(payload);
 
+        KeptResults.Poll();
+        if (mHeldUntilKept is var (held, heldFrame))
+        {
+            if (!KeptResults.IsWritten(held)) return false;
+            mHeldUntilKept = null;
+            // Never under another account than the one it was made for (it stays kept for that one);
+            // its wait for an answer starts as it goes.
+            if (held is not TcpUserRequest user || user.RequestUserId == TcpUserRequest.UserId)
+            {
+                NetSocketHelper.GetInstance().AddReqDelayTm(held);
+                NetSocketHelper.GetInstance().SendMessage(heldFrame);
+            }
+        }
+
         Request? request = null;
         lock (mLock)
         {
@@ -126,8 +144,14 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
                         if (request is REQ_cmd_login_req login) RememberSentLogin(login);
                         if (request is TcpRequest tcp)
                         {
-                            // A finished result is on disk before it first goes out.
+                            // A finished result is on disk before it first goes out: written off the
+                            // frame, it waits here, and what is queued behind it waits too.
                             KeptResults.BeforeSend(tcp);
+                            if (!KeptResults.IsWritten(tcp))
+                            {
+                                mHeldUntilKept = (tcp, frame);
+                                return;
+                            }
                             NetSocketHelper.GetInstance().AddReqDelayTm(tcp);
                         }
                     }

@@ -231,6 +231,12 @@ public sealed class REQ_cmd_peopleargup_req() : TcpUserRequest(cmd_peopleargup_r
     /// <summary>JSON text of the sub-game's result record.</summary>
     [String32] public string? arg;
 
+    /// <summary>The Unix second the run finished (0 until it first goes out); not on the wire but in a kept result's text.</summary>
+    public long FinishedAt { get; set; }
+
+    /// <summary>The outbox's version that holds this upload: it goes on the wire once that is written.</summary>
+    internal int KeptVersion { get; set; }
+
     public REQ_cmd_peopleargup_req(uint peopleidid, uint type, uint gametype, uint state, string arg) : this()
     {
         this.peopleidid = peopleidid;

@@ -37,7 +37,8 @@ def jenga():
 
     # Over the whole screen, dimming the game behind its card as the other games' game-over panels do;
     # the card and its lines are turned a quarter turn like the rest of the layout (the card's up is the canvas's +x).
-    over = node("GameOverPanel", None, [image(color="#000000B3", raycast=True)], [
+    # The dim takes no taps, so the top bar's back stays a way out (the paused game ignores the rest).
+    over = node("GameOverPanel", None, [image(color="#000000B3")], [
         node("Card", {"size": [860, 560], "rotation": -90}, [image(COMMON + "over_card")]),
         node("Title", {"pos": [160, 0], "size": [700, 90], "rotation": -90}, [label("游戏结束", 64, "#2F3A45")]),
         node("Score", {"pos": [30, 0], "size": [700, 80], "rotation": -90}, [label("分数：0", 52, "#2F3A45")]),

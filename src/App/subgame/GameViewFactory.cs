@@ -62,6 +62,12 @@ public class GameViewFactory : ZkSingleton<GameViewFactory>
         return new PendingGameView();
     }
 
+    // One kind's views by game id; the catalogue picks, as for Create.
+    public SubGameBaseView CreateAdjust(uint gameID) => Create(GAME_TYPE_ENUM.ADJUST, gameID);
+    public SubGameBaseView CreateSimultaneous(uint gameID) => Create(GAME_TYPE_ENUM.SIMULTANEOUSVISION, gameID);
+    public SubGameBaseView CreateBlend(uint gameID) => Create(GAME_TYPE_ENUM.BLEND, gameID);
+    public SubGameBaseView CreateStereo(uint gameID) => Create(GAME_TYPE_ENUM.STEREO, gameID);
+
     internal static void ResetForTests()
     {
         sExtra.Clear();

@@ -135,12 +135,18 @@ public static class Settings
         var path = FilePath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            DataFolder.Create(Path.GetDirectoryName(path)!);
             var root = new JsonObject();
             foreach (var (key, value) in Values)
                 root[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((string)value);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            // The device addresses and trusted host keys are in it: the user's alone from its creation.
+            // A temporary file left by a crash keeps its old mode: it goes first.
+            File.Delete(temp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile.MODE;
+            using (var file = new StreamWriter(temp, new System.Text.UTF8Encoding(false), options))
+                file.Write(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,7 @@
 using Orvane.Engine.Core;
 using Orvane.Games.Accommodation;
+using RankCount = Orvane.Games.Accommodation.Train_BombDisposalExpertView.RankCount;
+using CubeState = Orvane.Games.Accommodation.Train_CubeGameView.CubeState;
 
 namespace Orvane.App.Tests.Accommodation;
 

@@ -5,6 +5,7 @@ using Orvane.Engine.Scene;
 using Orvane.Games.Accommodation;
 using Orvane.Subgame;
 using static Orvane.Net.NetProtocols;
+using RankCount = Orvane.Games.Accommodation.Train_BombDisposalExpertView.RankCount;
 
 namespace Orvane.App.Tests.Accommodation;
 

@@ -5,6 +5,7 @@ using Orvane.Games.Accommodation;
 using Orvane.Subgame;
 using Orvane.TestSupport;
 using Xunit.Abstractions;
+using RankCount = Orvane.Games.Accommodation.Train_BombDisposalExpertView.RankCount;
 
 namespace Orvane.App.Tests.Accommodation;
 

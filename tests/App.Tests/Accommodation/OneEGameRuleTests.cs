@@ -14,7 +14,7 @@ public class OneEGameRuleTests : IDisposable
     public void Shooting_climbs_at_150_300_500_800_and_only_there()
     {
         var ranks = new ShootTargetRanks();
-        var seen = new List<(int, ShootTargetRanks.RankCount, int, float, float)>();
+        var seen = new List<(int, Train_ShootTargetView.RankCount, int, float, float)>();
         for (var points = 0; points <= 900; points += 10)
         {
             var before = ranks.mCurRank;
@@ -23,13 +23,13 @@ public class OneEGameRuleTests : IDisposable
         }
         Assert.Equal(
         [
-            (150, ShootTargetRanks.RankCount.Second, 3, 0f, 5f),
-            (300, ShootTargetRanks.RankCount.Third, 5, 0.5f, 5f),
-            (500, ShootTargetRanks.RankCount.Fourth, 5, 0.8f, 5f),
-            (800, ShootTargetRanks.RankCount.Fifth, 5, 0.8f, 3f),
+            (150, Train_ShootTargetView.RankCount.Second, 3, 0f, 5f),
+            (300, Train_ShootTargetView.RankCount.Third, 5, 0.5f, 5f),
+            (500, Train_ShootTargetView.RankCount.Fourth, 5, 0.8f, 5f),
+            (800, Train_ShootTargetView.RankCount.Fifth, 5, 0.8f, 3f),
         ], seen);
         ranks.JudgeRank(810);
-        Assert.Equal(ShootTargetRanks.RankCount.Fifth, ranks.mCurRank);
+        Assert.Equal(Train_ShootTargetView.RankCount.Fifth, ranks.mCurRank);
     }
 
     [Fact]

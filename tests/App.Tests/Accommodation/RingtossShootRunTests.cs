@@ -86,7 +86,7 @@ public class RingtossShootRunTests : OneEGameFixture
     public async Task Shooting_answer_time_is_five_seconds_then_three_and_a_time_out_costs_no_arrow()
     {
         var view = await Start<Train_ShootTargetView>(3);
-        Assert.Equal((ShootTargetRanks.RankCount.First, 1), (view.mCurRank, view.Gos.Count));
+        Assert.Equal((Train_ShootTargetView.RankCount.First, 1), (view.mCurRank, view.Gos.Count));
         var target = view.mSelectTarget;
         var dir = view.mEForwardList[0];
         // Just under five seconds nothing happens; at five the same target shows a new E.
@@ -103,7 +103,7 @@ public class RingtossShootRunTests : OneEGameFixture
         // At 800 points the fifth rank: five moving targets, the E following its target, three seconds.
         view.SetGameTotalPoints(790);
         Press(view, true);
-        Assert.True(Run(() => view.mCurRank == ShootTargetRanks.RankCount.Fifth && TypeBaseView.IsOpenSpeech, 20), "no fifth rank\n" + Recent());
+        Assert.True(Run(() => view.mCurRank == Train_ShootTargetView.RankCount.Fifth && TypeBaseView.IsOpenSpeech, 20), "no fifth rank\n" + Recent());
         Assert.Equal(5, view.Gos.Count);
         Assert.Equal([-3.97f, -1.93f, 0.05f, 2f, 4.15f], view.Gos.Select(g => g.Transform.Position.Y).Order());
         Assert.All(view.Gos, g => Assert.Equal(0.8f, g.GetComponent<ShootTarget_Target>()!.speed));
@@ -126,7 +126,7 @@ public class RingtossShootRunTests : OneEGameFixture
     public async Task Shooting_ranks_step_at_exactly_150_300_500_and_800_points()
     {
         var view = await Start<Train_ShootTargetView>(3);
-        var seen = new List<(int points, ShootTargetRanks.RankCount rank, int targets, float speed)>();
+        var seen = new List<(int points, Train_ShootTargetView.RankCount rank, int targets, float speed)>();
         foreach (var before in new[] { 140, 150, 290, 490, 790 })
         {
             view.SetGameTotalPoints(before);
@@ -136,11 +136,11 @@ public class RingtossShootRunTests : OneEGameFixture
         }
         Assert.Equal(
         [
-            (150, ShootTargetRanks.RankCount.Second, 3, 0f),
-            (160, ShootTargetRanks.RankCount.Second, 3, 0f),
-            (300, ShootTargetRanks.RankCount.Third, 5, 0.5f),
-            (500, ShootTargetRanks.RankCount.Fourth, 5, 0.8f),
-            (800, ShootTargetRanks.RankCount.Fifth, 5, 0.8f),
+            (150, Train_ShootTargetView.RankCount.Second, 3, 0f),
+            (160, Train_ShootTargetView.RankCount.Second, 3, 0f),
+            (300, Train_ShootTargetView.RankCount.Third, 5, 0.5f),
+            (500, Train_ShootTargetView.RankCount.Fourth, 5, 0.8f),
+            (800, Train_ShootTargetView.RankCount.Fifth, 5, 0.8f),
         ], seen);
     }
 

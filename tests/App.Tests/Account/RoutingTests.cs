@@ -55,8 +55,8 @@ public class RoutingTests : AccountFixture
         SignInDemo();
         Assert.True(Until(() => Events.Contains(PanelEvents.PANEL_HOMPAGE_OPEN)), "stuck behind the overlay");
         Assert.Equal(14, UserManager.PlayerCount);
-        // More than an account can hold (the server refuses a seventh): the list keeps the limit.
-        Assert.Equal(GameConst.PERSON_MAX_NUM, UserManager.PlayerList.Count);
+        // More than the page of 10 every screen asks for: the list keeps the page.
+        Assert.Equal((int)GameConst.PLAYER_PAGE_ROW, UserManager.PlayerList.Count);
         Assert.False(OverlayOpen);
     }
 

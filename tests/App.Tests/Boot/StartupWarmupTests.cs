@@ -37,12 +37,19 @@ public class StartupWarmupTests : BootFixture
         // No file of the user's (the remembered logins and their key stay for the login panel to make), no secret noted for the log.
         Assert.Equal(files, Directory.Exists(AppInfo.PersistentDataPath) ? Directory.GetFileSystemEntries(AppInfo.PersistentDataPath).Length : 0);
         Assert.Equal("U/R6rKvBk/vzEG4leKxfCDclKb9s==", LogMask.Apply("U/R6rKvBk/vzEG4leKxfCDclKb9s=="));
-        // The registries find the same classes in the same order as a fresh scan on this thread.
+        // The registries find the same classes as a fresh scan on this thread, the app's own in the
+        // ordinal order of their full names, whichever order the assembly lists them in.
         var views = PanelRegistry.ViewClasses().ToList();
         var logics = PanelRegistry.LogicClasses().ToList();
         PanelRegistry.ForgetScansForTests();
-        Assert.Equal(PanelRegistry.ViewClasses(), views);
-        Assert.Equal(PanelRegistry.LogicClasses(), logics);
+        Assert.Equal(PanelRegistry.ViewClasses().ToHashSet(), views.ToHashSet());
+        Assert.Equal(PanelRegistry.LogicClasses().ToHashSet(), logics.ToHashSet());
+        var app = typeof(PanelRegistry).Assembly;
+        foreach (var found in new[] { views, logics })
+        {
+            var names = found.Where(t => t.Assembly == app).Select(t => t.FullName!).ToList();
+            Assert.Equal(names.Order(StringComparer.Ordinal), names);
+        }
         Assert.Contains(typeof(Orvane.Screens.Account.LoginView), views);
         Assert.Contains(typeof(Orvane.Screens.Account.LoginLogic), logics);
         // The check then runs on the copy as it would have.

@@ -85,35 +85,74 @@ public class RawPeerTests : LiveNetFixture
         Assert.True(Until(() => names.Count == 1));
     }
 
+    /// <summary>A trainee list page: each row with the given id and sort number.</summary>
+    private static byte[] TraineePage(IEnumerable<(uint Id, uint Sort)> rows)
+    {
+        var b = Be.Reply(20091);
+        foreach (var (id, sort) in rows)
+        {
+            b.U32(4242).U32(id).Str("").Str("娃" + id);
+            for (var f = 0; f < 11; f++) b.U32(f == 10 ? sort : 0);
+        }
+        return Framed(b.Payload());
+    }
+
+    private void EndTraineeList(Socket socket, int total)
+    {
+        var lists = 0;
+        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => lists++);
+        socket.Send(Framed(Be.Reply(20092).U32(total).Payload()));
+        Assert.True(Until(() => lists == 1, maxFrames: 300, realTimeoutMs: 20000), "the list did not end");
+    }
+
     [Fact]
-    public async Task ATraineeListLongerThanAnAccountCanHoldIsCutToTheLimitOnce()
+    public async Task ATraineeListLongerThanAPageIsCutToThePageOnce()
     {
         using var peer = await ConnectedPeerAsync();
         var socket = peer.Socket;
 
-        // A broken server: 30 000 trainees in pages of 1 000, then the list's end.
+        // A broken server: 30 000 trainees in pages of 1 000, the last by `sort` first, then the list's end.
         const int rows = 30_000;
         for (var page = 0; page < rows / 1000; page++)
-        {
-            var b = Be.Reply(20091);
-            for (var i = 0; i < 1000; i++)
-            {
-                var id = (uint)(page * 1000 + i + 1);
-                b.U32(4242).U32(id).Str("").Str("娃" + id);
-                for (var f = 0; f < 11; f++) b.U32(f == 10 ? id : 0);
-            }
-            socket.Send(Framed(b.Payload()));
-        }
-        var lists = 0;
-        InnerNetBridge.Instance.Regist(NetProtocols.cmd_peoplelist_over, _ => lists++);
-        socket.Send(Framed(Be.Reply(20092).U32(rows).Payload()));
-        Assert.True(Until(() => lists == 1, maxFrames: 300, realTimeoutMs: 20000), "the list did not end");
+            socket.Send(TraineePage(Enumerable.Range(0, 1000).Select(i => (uint)(rows - page * 1000 - i)).Select(id => (id, id))));
+        EndTraineeList(socket, rows);
 
-        Assert.Equal(GameConst.PERSON_MAX_NUM, UserManager.PlayerList.Count);
-        Assert.Equal([1u, 2u, 3u, 4u, 5u, 6u], UserManager.PlayerList.Select(p => p.Pid));
-        // Its detail and plan asked for the six only.
-        Assert.InRange(SocketHelper.Instance.SendQueueCount + Net.PendingCount, 0, 2 * GameConst.PERSON_MAX_NUM);
-        Assert.Single(LogLines, l => l.Message.StartsWith("list 20092 has more than the 6 rows", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => (uint)i), UserManager.PlayerList.Select(p => p.Pid));
+        // Its detail and plan asked for the ten only.
+        Assert.InRange(SocketHelper.Instance.SendQueueCount + Net.PendingCount, 0, 2 * (int)GameConst.PLAYER_PAGE_ROW);
+        Assert.Single(LogLines, l => l.Message.StartsWith("list 20092 has more than the 10 rows", StringComparison.Ordinal));
+    }
+
+    // Rows as (id, sort): the ten kept are the ten first by sort, ties settled by id (the tenth place falls among the fives),
+    // whatever order the pages bring them in.
+    private static readonly (uint Id, uint Sort)[] MixedTrainees =
+    [
+        (31, 7), (12, 2), (45, 9), (3, 5), (27, 2), (8, 11), (19, 5), (50, 1), (6, 9), (22, 3),
+        (14, 9), (41, 0), (9, 12), (33, 5), (2, 9), (17, 4), (40, 5), (25, 9), (38, 5),
+    ];
+
+    [Theory]
+    [InlineData("as listed")]
+    [InlineData("reversed")]
+    [InlineData("kept ones last")]
+    public async Task TheTraineesKeptFromALongListAreTheFirstBySortWhateverTheReplyOrder(string order)
+    {
+        using var peer = await ConnectedPeerAsync();
+        var socket = peer.Socket;
+        var byOrder = MixedTrainees.OrderBy(r => r.Sort).ThenBy(r => r.Id).ToArray();
+        var expected = byOrder.Take(10).Select(r => r.Id).Order().ToArray();
+        var sent = order switch
+        {
+            "as listed" => MixedTrainees,
+            "reversed" => MixedTrainees.Reverse().ToArray(),
+            _ => byOrder.Reverse().ToArray(),
+        };
+
+        foreach (var page in sent.Chunk(4)) socket.Send(TraineePage(page));
+        EndTraineeList(socket, sent.Length);
+
+        Assert.Equal(expected, UserManager.PlayerList.Select(p => p.Pid).Order());
+        Assert.Equal(UserManager.PlayerList.OrderBy(p => p.sort).Select(p => p.sort), UserManager.PlayerList.Select(p => p.sort));
     }
 
     private static byte[] Framed(byte[] payload) => new Be().U32(payload.Length + 4).Raw(payload).ToArray();

@@ -58,7 +58,7 @@ public class ConnectionTrainLogic : BasePanelLogic
         Bluetooth.Instance.StopDiscovery();
     }
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         if (mConnectionTrainView != null) UIPanelManager.HidePanel(mConnectionTrainView, true);
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);

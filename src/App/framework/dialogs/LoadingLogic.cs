@@ -11,7 +11,7 @@ public class LoadingLogic : BasePanelLogic
 
     public override void Remove() => StopListeningPanelEvents();
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         if (args.param is not LoadingParame record) return;
         param = record;
@@ -31,7 +31,7 @@ public class LoadingLogic : BasePanelLogic
         if (mView is MLoadingView view) GameObjectTool.SetText(view.mText, text);
     }
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         Logger.Log("LoadingLogic OnClose");
         if (mView != null) UIPanelManager.HidePanel(mView, true);

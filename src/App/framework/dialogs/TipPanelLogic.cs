@@ -16,7 +16,7 @@ public class TipPanelLogic : BasePanelLogic
 
     public override void Remove() => StopListeningPanelEvents();
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         if (args.param is not TipPanelParam record)
         {
@@ -35,7 +35,7 @@ public class TipPanelLogic : BasePanelLogic
         mView = mTipView;
     }
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         if (mTipView != null) UIPanelManager.HidePanel(mTipView, true);
     }

@@ -38,24 +38,24 @@ public abstract class BasePanelLogic : IDisposable
     protected void ListenPanelEvents(string openEvent, string closeEvent)
     {
         mPanelEvents = (openEvent, closeEvent);
-        PanelEventsCenter.sNotifier.Regist(openEvent, OnPanelOpen);
-        PanelEventsCenter.sNotifier.Regist(closeEvent, OnPanelClose);
+        PanelEventsCenter.sNotifier.Regist(openEvent, OnOpen);
+        PanelEventsCenter.sNotifier.Regist(closeEvent, OnClose);
     }
 
     /// <summary>Undoes <see cref="ListenPanelEvents"/> (call from Remove).</summary>
     protected void StopListeningPanelEvents()
     {
         if (mPanelEvents is not { } events) return;
-        PanelEventsCenter.sNotifier.Remove(events.open, OnPanelOpen);
-        PanelEventsCenter.sNotifier.Remove(events.close, OnPanelClose);
+        PanelEventsCenter.sNotifier.Remove(events.open, OnOpen);
+        PanelEventsCenter.sNotifier.Remove(events.close, OnClose);
         mPanelEvents = null;
     }
 
     /// <summary>The panel's open event: shows it. Logics that read the event's parameter override this.</summary>
-    protected virtual void OnPanelOpen(EventArguments args) => Active();
+    protected virtual void OnOpen(EventArguments args) => Active();
 
     /// <summary>The panel's close event: hides the view and takes it off the stack.</summary>
-    protected virtual void OnPanelClose(EventArguments args)
+    protected virtual void OnClose(EventArguments args)
     {
         if (mView != null) UIPanelManager.HidePanel(mView, true);
     }

@@ -43,7 +43,7 @@ public abstract class PanelLogic<TParam> : PanelLogic where TParam : class
 
     protected override object? ShowParam => param;
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         param = args.param as TParam;
         Active();

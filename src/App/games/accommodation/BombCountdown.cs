@@ -3,14 +3,7 @@ using Orvane.Engine.Core;
 
 namespace Orvane.Games.Accommodation;
 
-/// <summary>The bomb's size; it grows with the points held when the bomb is set up.</summary>
-public enum RankCount
-{
-    First = 0,
-    Second = 1,
-    Third = 2,
-    Fourth = 3,
-}
+using RankCount = Train_BombDisposalExpertView.RankCount;
 
 /// <summary>What the countdown decided in a frame.</summary>
 public enum BombVerdict

@@ -1,12 +1,6 @@
 namespace Orvane.Games.Accommodation;
 
-/// <summary>State of the drop cube: made and waiting or falling; landed.</summary>
-public enum CubeState
-{
-    ready = 0,
-    dropping = 1,
-    down = 2,
-}
+using CubeState = Train_CubeGameView.CubeState;
 
 /// <summary>What an answer to the hanging cube did.</summary>
 public enum CubeAnswer

@@ -2,18 +2,11 @@ using Orvane.Engine.Core;
 
 namespace Orvane.Games.Accommodation;
 
+using RankCount = Train_ShootTargetView.RankCount;
+
 /// <summary>The target-shooting game's ranks, targets per trial, target heights and the arrows left.</summary>
 public sealed class ShootTargetRanks
 {
-    public enum RankCount
-    {
-        First = 0,
-        Second = 1,
-        Third = 2,
-        Fourth = 3,
-        Fifth = 4,
-    }
-
     public const int ARROWS = 10;
     public static readonly IReadOnlyList<float> Heights = [2f, 0.05f, -1.93f, -3.97f, 4.15f];
 

@@ -17,6 +17,15 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_BombDisposalExpertView : TrainningAdjustMultipleEBaseView
 {
+    /// <summary>The bomb's size; it grows with the points held when the bomb is set up.</summary>
+    public enum RankCount
+    {
+        First = 0,
+        Second = 1,
+        Third = 2,
+        Fourth = 3,
+    }
+
     public const float CUT_SECONDS = 1f;
     public const float SUCCESS_SECONDS = 1f;
     public const float SHAKE_SECONDS = 0.7f;

@@ -17,6 +17,14 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_CubeGameView : TrainningAdjustMultipleEBaseView
 {
+    /// <summary>State of the drop cube: made and waiting or falling; landed.</summary>
+    public enum CubeState
+    {
+        ready = 0,
+        dropping = 1,
+        down = 2,
+    }
+
     public const string STAR = "Games/Game_CubeGame/Prefabs/CubeGame_StarAnimation";
     public const string TEXTURES = "Texture/Games/Game_CubeGame/";
     public const string CUBE_DROP = "Audio/CubeDrop";

@@ -18,6 +18,16 @@ namespace Orvane.Games.Accommodation;
 /// </summary>
 public class Train_ShootTargetView : TrainningAdjust3DView
 {
+    /// <summary>The rank, which sets the targets per trial and their heights.</summary>
+    public enum RankCount
+    {
+        First = 0,
+        Second = 1,
+        Third = 2,
+        Fourth = 3,
+        Fifth = 4,
+    }
+
     public const string SCENE = "Games/Game_ShootTarget/Prefabs/3D";
     public const string MODELS = "Games/Game_ShootTarget/Prefabs/models/";
     public const string HIT_CLIP = "Audio/ShootTarget";
@@ -42,7 +52,7 @@ public class Train_ShootTargetView : TrainningAdjust3DView
     public float mTime;
     public bool mIsStopFollow;
 
-    public ShootTargetRanks.RankCount mCurRank => mRanks.mCurRank;
+    public RankCount mCurRank => mRanks.mCurRank;
     public int mRowCount => mRanks.mRowCount;
 
     public Train_ShootTargetView() => SetPanelPrefabPath(UIPanelPrefabPathConfig.UI_PANEL_TRAINING_SHOOTTARGET);
@@ -168,7 +178,7 @@ public class Train_ShootTargetView : TrainningAdjust3DView
                 SetEActiveSelf(false);
                 AfterRecognizeResult(AnswerCode.NO_ANSWER);
                 mTime_Answer = 0;
-                if (mRanks.mCurRank != ShootTargetRanks.RankCount.First)
+                if (mRanks.mCurRank != RankCount.First)
                 {
                     SelectTarget();
                     SetCurENeedShowPosition(mShootPosition);

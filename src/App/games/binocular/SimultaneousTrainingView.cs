@@ -38,9 +38,12 @@ public class SimultaneousTrainingView : TrainningTypeBaseView
         mSaveData = new SubGameTrainingSimultaneousSaveData();
         SetSaveData(mSaveData);
         Presenter.TakeParams(mTrainingParam);
-        Presenter.InitEyeChoose();
+        InitEyeChoose();
         InitSp();
     }
+
+    /// <summary>The eye the parameters name becomes the eye kind the pictures are drawn for.</summary>
+    public void InitEyeChoose() => Presenter.InitEyeChoose();
 
     private void InitSp() => newSprites = SignPaths.Select(ResTool.LoadNoInstantiate<Sprite>).ToList();
 

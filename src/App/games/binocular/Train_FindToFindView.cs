@@ -108,7 +108,8 @@ public class Train_FindToFindView : StereoGameView
         mCorrectRemaining = mAnswerCount[k];
         var answers = BinocularIntake.GetShuffledList(mCorrectOffsets);
         answers = answers.Take(Math.Min(mAnswerCount[k], answers.Count)).ToList();
-        var dealt = BinocularIntake.GetShuffledList(answers.Concat(mIncorrectOffsets));
+        var dealt = answers.Concat(mIncorrectOffsets).ToList();
+        Shuffle(dealt);
         var next = 0;
         for (var r = 0; r < 3; r++)
         {
@@ -118,6 +119,9 @@ public class Train_FindToFindView : StereoGameView
         CheckLevelUp();
         UpdateTipText();
     }
+
+    /// <summary>Shuffles in place, every order equally likely (the intake's shuffle).</summary>
+    public static void Shuffle<T>(IList<T> list) => BinocularIntake.Shuffle(list);
 
     private void CloseAllObj()
     {

@@ -28,6 +28,9 @@ public class Train_Match2View : StereoGameView
         "shoe", "shorts", "shrimp", "sponge", "star", "umbrella", "vest", "volume", "water",
     ];
 
+    /// <summary>A shuffled copy, the list given left as it was (the intake's shuffle).</summary>
+    public static List<T> GetShuffledList<T>(IEnumerable<T> list) => BinocularIntake.GetShuffledList(list);
+
     public GameObject? mContent, mDown;
     public readonly List<Train_Match_Item> mItemList = [];
     public readonly List<Vector3> mPosList = [];
@@ -170,7 +173,7 @@ public class Train_Match2View : StereoGameView
             var depth = RandomSource.Range(0, 6);
             for (var n = 0; n < size; n++) depths.Add(depth);
         }
-        var tiles = BinocularIntake.GetShuffledList(mItemList);
+        var tiles = GetShuffledList(mItemList);
         for (var i = 0; i < mKuangCount; i++)
         {
             if (mIsContinue)

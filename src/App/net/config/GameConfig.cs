@@ -68,6 +68,10 @@ public static class GameConfig
         return path;
     }
 
+    /// <summary>(all sizes fit, index, label) of the smallest E the screen can draw; see <see cref="UIConfig.FindMaxFitESize"/>.</summary>
+    public static (bool allFit, int index, string label) FindMaxFitESize(string? horizontal, string? vertical) =>
+        UIConfig.FindMaxFitESize(horizontal, vertical);
+
     public static void ChangeGameState(bool isTraining)
     {
         if (isTraining && !IsInSubGame) GameResources.Enter();

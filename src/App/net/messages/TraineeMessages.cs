@@ -25,8 +25,19 @@ public sealed class Model_cmd_peoplelist_suc : PageRecord<Model_cmd_peoplelist_s
 {
     protected override RowFailureLog RowFailure => RowFailureLog.Log;
 
-    // No account holds more trainees: a longer list would only cost two requests per extra row.
-    public override int RowLimit => GameConst.PERSON_MAX_NUM;
+    // Every screen asks for the first page of this many; each row kept costs two more requests.
+    public override int RowLimit => (int)GameConst.PLAYER_PAGE_ROW;
+
+    // The list is shown by `sort`, so a longer reply keeps its first rows in that order (the id settles a tie).
+    public override IComparer<IModel_cmd_item> RowOrder => BySort;
+
+    private static readonly IComparer<IModel_cmd_item> BySort = Comparer<IModel_cmd_item>.Create((a, b) =>
+    {
+        var x = (Model_cmd_peoplelist_sucItem)a;
+        var y = (Model_cmd_peoplelist_sucItem)b;
+        var c = x.sort.CompareTo(y.sort);
+        return c != 0 ? c : x.peopleid.CompareTo(y.peopleid);
+    });
 }
 
 public sealed class Model_cmd_peoplelist_sucItem : IModel_cmd_item

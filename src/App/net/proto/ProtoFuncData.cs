@@ -33,22 +33,20 @@ public sealed class ProtoFuncData
     {
         if (page.model is not IPageRecord record) return;
         var limit = record.RowLimit;
+        var order = record.RowOrder;
         var cut = record.RowsDropped;
         foreach (var row in record.Rows)
-        {
-            if (mList.Count >= limit)
+            if (!KeptRows.Offer(mList, row, limit, order))
             {
                 cut = true;
-                break;
+                if (order == null) break;
             }
-            mList.Add(row);
-        }
         if (!cut || mCut) return;
         mCut = true;
         Logger.LogWarning(string.Format("list {0} has more than the {1} rows it can hold; the rest is dropped", completeProtocol, limit));
     }
 
-    /// <summary>Hands every gathered row, in arrival order, to the completion; the next list starts empty.</summary>
+    /// <summary>Hands every gathered row, in arrival order or the list's own, to the completion; the next list starts empty.</summary>
     public void Complete(Resp end)
     {
         if (end.model is IListEndRecord record) record.AddRows(mList);

@@ -91,6 +91,9 @@ public interface IPageRecord
     /// <summary>The most rows the whole list can hold.</summary>
     int RowLimit { get; }
 
+    /// <summary>The order whose first rows a list over its limit keeps; none keeps the first to arrive.</summary>
+    IComparer<IModel_cmd_item>? RowOrder { get; }
+
     /// <summary>Whether the page held more rows than the list can hold and the rest was dropped.</summary>
     bool RowsDropped { get; }
 }
@@ -111,14 +114,18 @@ public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRe
     /// <summary>A list with a known limit (what one account can hold) overrides it; the list's gathering says when rows were dropped.</summary>
     public virtual int RowLimit => MAX_ROWS;
 
+    public virtual IComparer<IModel_cmd_item>? RowOrder => null;
+
     public bool RowsDropped { get; private set; }
 
     /// <summary>Reads rows until the end; a row cut short ends the page and the rows before it stay.</summary>
     public IModel_cmd GetData(DataStream stream)
     {
+        var order = RowOrder;
         while (!stream.IsEnd())
         {
-            if (itemList.Count >= RowLimit)
+            // Without an order the rest of the page cannot hold a row that would be kept.
+            if (order == null && itemList.Count >= RowLimit)
             {
                 RowsDropped = true;
                 break;
@@ -134,7 +141,7 @@ public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRe
                 else if (RowFailure == RowFailureLog.Error) Logger.LogError(e.Message);
                 break;
             }
-            itemList.Add(row);
+            if (!KeptRows.Offer(itemList, row, RowLimit, order)) RowsDropped = true;
         }
         return this;
     }

@@ -17,7 +17,7 @@ public class AgainPasswordLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_AGAINPASSWORD_VIEW_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_AGAINPASSWORD_VIEW_CLOSE;
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         if (args.param is uint id)
         {

@@ -22,7 +22,7 @@ public class AimingScreenLogic : PanelLogic<AimingScreenParame>
     protected override string OpenEvent => PanelEvents.PANEL_AIMINGSCREEN_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_AIMINGSCREEN_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         UIPanelManager.DestroyPanel(mView);
         mAimingScreenView = null;

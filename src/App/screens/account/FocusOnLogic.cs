@@ -15,7 +15,7 @@ public class FocusOnLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_FOCUS_ON_VIEW_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_FOCUS_ON_VIEW_CLOSE;
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         if (UserManager.registstate != 0) PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHANGEUSER_OPEN);
         Active();

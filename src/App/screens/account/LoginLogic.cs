@@ -49,7 +49,7 @@ public class LoginLogic : BasePanelLogic
 
     public override void Remove() => StopListeningPanelEvents();
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         UIPanelManager.DestroyPanel(mView);
         mLoginView = null;

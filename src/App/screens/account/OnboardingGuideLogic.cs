@@ -14,7 +14,7 @@ public abstract class OnboardingGuideLogic : PanelLogic
     /// <summary>Whether device code 26 presses the button.</summary>
     protected virtual bool ConfirmByDevice => true;
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 
     protected override void Listen(PanelListeners shown)
     {

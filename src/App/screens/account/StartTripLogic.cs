@@ -21,7 +21,7 @@ public class StartTripLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_STARTTRIP_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_STARTTRIP_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 
     protected override void Listen(PanelListeners shown) => shown.OnEvent(PanelEvents.CHECK_UPDATE_COMPLETE, OnComplete);
 

@@ -15,14 +15,14 @@ public class ChangeTrainProjectLogic : PanelLogic<PlayerUnit>
 
     private ChangeTrainProjectView? View => mView as ChangeTrainProjectView;
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         if (args.param is not PlayerUnit)
         {
             CommonTools.DataErrTip();
             return;
         }
-        base.OnPanelOpen(args);
+        base.OnOpen(args);
     }
 
     protected override void OnShown()

@@ -20,7 +20,7 @@ public class ChangeTrainProjectView : BasePanelAdapter
     public const float ROW_STEP = 132f;
 
     /// <summary>One row: its object, its place and the kind of the item it shows.</summary>
-    public sealed class Row
+    public sealed class ProjectGo
     {
         public GameObject go = null!;
         public int idx;
@@ -31,8 +31,8 @@ public class ChangeTrainProjectView : BasePanelAdapter
 
     public PlayerUnit? mPlayer;
     public List<TrainParamUnit> mShowList = [];
-    public readonly List<Row> mProjectGoList = [];
-    public readonly Dictionary<GameObject, Row> mProjectGoDic = [];
+    public readonly List<ProjectGo> mProjectGoList = [];
+    public readonly Dictionary<GameObject, ProjectGo> mProjectGoDic = [];
     public Button? BackBt, AddBtn;
     public GameObject? Content, RowTemplate;
     public SwapPanel? Swap;
@@ -97,11 +97,11 @@ public class ChangeTrainProjectView : BasePanelAdapter
         return list;
     }
 
-    private Row? AddRow()
+    private ProjectGo? AddRow()
     {
         var go = GameObjectTool.AddChild(Content, RowTemplate);
         if (go == null) return null;
-        var row = new Row
+        var row = new ProjectGo
         {
             go = go,
             name = GameObjectTool.GetChildUIScript<Label>(go, "name"),
@@ -115,7 +115,7 @@ public class ChangeTrainProjectView : BasePanelAdapter
         return row;
     }
 
-    private void FillRow(Row row, TrainParamUnit item, int i)
+    private void FillRow(ProjectGo row, TrainParamUnit item, int i)
     {
         GameObjectTool.SetText(row.name, item.GetTrainName());
         GameObjectTool.SetText(row.time, item.GetSumTimeStr());

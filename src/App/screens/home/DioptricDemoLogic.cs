@@ -13,5 +13,5 @@ public class DioptricDemoLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_DIOPTRICDEMO_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_DIOPTRICDEMO_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 }

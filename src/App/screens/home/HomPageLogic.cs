@@ -61,15 +61,15 @@ public class HomPageLogic : PanelLogic
         shown.OnCurrentTrainee<Model_cmd_peopledayscore_over>(NetProtocols.cmd_peopledayscore_over,
             scores => TraineeReplies.People(scores.itemList, i => i.peopleid), scores => LiveView?.RefreshTrainDayScoreChart(scores));
         shown.OnCurrentTrainee<Model_cmd_peopleeyelist_over>(NetProtocols.cmd_peopleeyelist_over,
-            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.ShowEyeOpt(list));
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.ShowEyeOpt(list));
         shown.OnCurrentTrainee<Model_cmd_peopleadjustlist_over>(NetProtocols.cmd_peopleadjustlist_over,
-            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshAdjust(list.itemList, list.totalnum));
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.RefreshAdjust(list.itemList, list.totalnum));
         shown.OnCurrentTrainee<Model_cmd_peopleadjusteyelist_over>(NetProtocols.cmd_peopleadjusteyelist_over,
-            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshAdjust(list.itemList, list.totalnum));
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.RefreshAdjust(list.itemList, list.totalnum));
         shown.OnCurrentTrainee<Model_cmd_peopleronghelist_over>(NetProtocols.cmd_peopleronghelist_over,
-            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.RefreshMixEye(list));
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.RefreshMixEye(list));
         shown.OnCurrentTrainee<Model_cmd_peoplelitishilist_over>(NetProtocols.cmd_peoplelitishilist_over,
-            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Checks?.Refresh3DEye(list));
+            list => TraineeReplies.People(list.itemList, i => i.peopleid), list => LiveView?.Refresh3DEye(list));
     }
 
     // ---- what the page asks for ----

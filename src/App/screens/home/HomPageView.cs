@@ -15,7 +15,7 @@ namespace Orvane.Screens.Home;
 /// day with the calendar of training days, the first-use hint and the bottom bar. It shows what its
 /// logic hands it and reports shows, picks and pulls to it; the logic asks the server again for each.
 /// </summary>
-public class HomPageView : BasePanelAdapter
+public class HomPageView : CheckTrendView
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_HOMPAGE_VIEW;
 
@@ -41,6 +41,9 @@ public class HomPageView : BasePanelAdapter
     public GameObject? NotDoneText;
     public const string NOT_DONE_TODAY = "今日训练尚未完成，继续加油吧！";
     public const string NO_PLAN_TODAY = "今日还没有训练计划，请先添加训练计划";
+
+    /// <summary>The day score chart's axis level of a score.</summary>
+    public static float GetIndexByTrainScore(float v) => RecordScales.GetIndexByTrainScore(v);
     public ScrollRect? BgView;
     public RectTransform? ContentRect;
     public RectTransform? TrainRecord;
@@ -65,6 +68,7 @@ public class HomPageView : BasePanelAdapter
     public GameObject? ScoreChartArea, ScoreNoData;
     public LineChart? ScoreChart;
     public CheckTrendCharts? Checks;
+    protected override CheckTrendCharts? TrendCharts => Checks;
 
     public HomPageView()
     {
@@ -107,7 +111,7 @@ public class HomPageView : BasePanelAdapter
         ScoreChartArea = GameObjectTool.FindChildObj(Root, tt + "chart");
         ScoreChart = GameObjectTool.GetChildUIScript<LineChart>(ScoreChartArea, "LineChart");
         ScoreNoData = GameObjectTool.FindChildObj(Root, tt + "NoDataimg");
-        ScoreChart?.SetValueToLevel(RecordScales.GetIndexByTrainScore);
+        ScoreChart?.SetValueToLevel(GetIndexByTrainScore);
         var check = GameObjectTool.FindChildObj(Root, "BgView/Viewport/Content/CheckRecord");
         CheckRecordArea = check?.RectTransform;
         AdjustKind = GameObjectTool.GetChildUIScript<Toggle>(check, "SelectCheckKind/Adjust");

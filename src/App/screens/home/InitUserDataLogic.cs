@@ -19,7 +19,7 @@ public class InitUserDataLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_INIT_USER_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_INIT_USER_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         UIPanelManager.DestroyPanel(mView);
         mInitUserDataView = null;

@@ -12,7 +12,7 @@ public class JZSightSampleLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_JZ_SIGHT_EXAMPLE_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_JZ_SIGHT_EXAMPLE_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 
     // Only this panel's own handler goes on close: the screen below keeps its cancel key.
     protected override void Listen(PanelListeners shown) => shown.OnCode(OnCancel, BInputConfig.CANCEL);

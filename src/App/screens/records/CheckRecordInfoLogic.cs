@@ -22,13 +22,13 @@ public class CheckRecordInfoLogic : RecordPageLogic<Model_cmd_peoplecheckid_suc,
         shown.OnReply<Model_cmd_peoplelitishilist_over>(NetProtocols.cmd_peoplelitishilist_over, OnPeopleLiTiShiListOver);
     }
 
-    public void OnPeopleEyeListOver(Model_cmd_peopleeyelist_over list) => LiveView?.Charts?.ShowEyeOpt(list);
+    public void OnPeopleEyeListOver(Model_cmd_peopleeyelist_over list) => LiveView?.ShowEyeOpt(list);
 
-    public void OnPeopleAdjustListOver(Model_cmd_peopleadjustlist_over list) => LiveView?.Charts?.RefreshAdjust(list.itemList, list.totalnum);
+    public void OnPeopleAdjustListOver(Model_cmd_peopleadjustlist_over list) => LiveView?.RefreshAdjust(list.itemList, list.totalnum);
 
-    public void OnPeopleAdjustEyeListOver(Model_cmd_peopleadjusteyelist_over list) => LiveView?.Charts?.RefreshAdjust(list.itemList, list.totalnum);
+    public void OnPeopleAdjustEyeListOver(Model_cmd_peopleadjusteyelist_over list) => LiveView?.RefreshAdjust(list.itemList, list.totalnum);
 
-    public void OnPeopleRongheListOver(Model_cmd_peopleronghelist_over list) => LiveView?.Charts?.RefreshMixEye(list);
+    public void OnPeopleRongheListOver(Model_cmd_peopleronghelist_over list) => LiveView?.RefreshMixEye(list);
 
-    public void OnPeopleLiTiShiListOver(Model_cmd_peoplelitishilist_over list) => LiveView?.Charts?.Refresh3DEye(list);
+    public void OnPeopleLiTiShiListOver(Model_cmd_peoplelitishilist_over list) => LiveView?.Refresh3DEye(list);
 }

@@ -10,7 +10,7 @@ namespace Orvane.Screens.Records;
 /// One check record: the text page (header and a section per check made, coloured by trend) and the
 /// chart page with the trainee's trends over all checks.
 /// </summary>
-public class CheckRecordInfoView : BasePanelAdapter
+public class CheckRecordInfoView : CheckTrendView
 {
     public static string PanelName = UI_PANEL_NAME.PANEL_CHECK_RECORD_INFO_VIEW;
 
@@ -19,6 +19,7 @@ public class CheckRecordInfoView : BasePanelAdapter
 
     public Model_cmd_peoplecheckid_suc? mCheckInfoParam;
     public CheckTrendCharts? Charts;
+    protected override CheckTrendCharts? TrendCharts => Charts;
     public Toggle? WordToggle, ChartToggle;
     public GameObject? ViewWord, ViewChart, TimeObj, Content;
     public GameObject? AdjustSection, Worth4Section, FusionSection, StereoSection;

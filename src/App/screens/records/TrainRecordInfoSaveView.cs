@@ -15,6 +15,9 @@ namespace Orvane.Screens.Records;
 /// </summary>
 public class TrainRecordInfoSaveView : RecordSheetView
 {
+    /// <summary>The day's runs newest first, in place, as the record page orders them.</summary>
+    public static void ShortTrainList(List<Model_cmd_peopletrainlist_sucItem> rows) => TrainRecordInfoView.ShortTrainList(rows);
+
     public static string PanelName = UI_PANEL_NAME.PANEL_TRAIN_RECORD_INFO_SAVE_VIEW;
 
     public const string SAVED = "训练记录已经保存到相册";
@@ -78,7 +81,7 @@ public class TrainRecordInfoSaveView : RecordSheetView
             EndWithDataError();
             return;
         }
-        TrainRecordInfoView.ShortTrainList(rows);
+        ShortTrainList(rows);
         mShowList = rows;
         BuildColumn();
         curIndex = 0;

@@ -61,7 +61,7 @@ public class TrainRecordInfoView : BasePanelAdapter
         LeftToggle = GameObjectTool.GetChildUIScript<Toggle>(ViewChart, adjust + "EyeSightToggleGroup/Left");
         RightToggle = GameObjectTool.GetChildUIScript<Toggle>(ViewChart, adjust + "EyeSightToggleGroup/Right");
         BothToggle = GameObjectTool.GetChildUIScript<Toggle>(ViewChart, adjust + "EyeSightToggleGroup/Both");
-        Chart?.SetValueToLevel(RecordScales.GetIndexByAdjustTrain);
+        Chart?.SetValueToLevel(GetIndexByAdjustTrain);
     }
 
     public override void InitEvent()
@@ -98,6 +98,9 @@ public class TrainRecordInfoView : BasePanelAdapter
         CreateItemFactory();
         mCurAdjustPage = 1;
     }
+
+    /// <summary>The chart's axis level of an acuity value.</summary>
+    public static float GetIndexByAdjustTrain(float v) => RecordScales.GetIndexByAdjustTrain(v);
 
     /// <summary>Newest first, in place (the sheet export gets the same order); trainings of the same time keep their order.</summary>
     public static void ShortTrainList(List<Model_cmd_peopletrainlist_sucItem> rows)

@@ -16,7 +16,7 @@ public class Game_OverLogic : PanelLogic
 
     protected override void OnShown() => mGameOverView = mView as Game_OverView;
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         if (mView != null) UIPanelManager.DestroyPanel(mView);
         mGameOverView = null;

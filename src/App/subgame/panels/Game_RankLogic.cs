@@ -17,10 +17,10 @@ public class Game_RankLogic : PanelLogic<Game_RankData>
     protected override string OpenEvent => PanelEvents.PANEL_GAME_RANK_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_GAME_RANK_CLOSE;
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         Logger.Log("Game_RankLogic OnOpen");
-        base.OnPanelOpen(args);
+        base.OnOpen(args);
     }
 
     // The pages' replies are held from the first show until the panel is destroyed, covered or not.
@@ -46,7 +46,7 @@ public class Game_RankLogic : PanelLogic<Game_RankData>
         mReplyRegistered = false;
     }
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         Logger.Log("Game_RankLogic OnClose");
         if (mView != null) UIPanelManager.DestroyPanel(mView);

@@ -11,7 +11,7 @@ public class SubGameGuidanceLogic : PanelLogic<SubGameBaseTrainingParam>
     protected override string OpenEvent => PanelEvents.PANEL_SUBGAME_GUIDANCE_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_SUBGAME_GUIDANCE_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         if (mView != null) UIPanelManager.DestroyPanel(mView);
     }

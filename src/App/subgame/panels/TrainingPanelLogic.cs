@@ -25,10 +25,10 @@ public class TrainingPanelLogic : PanelLogic<SubGameBaseTrainingParam>
     protected override string OpenEvent => PanelEvents.PANEL_TRAINING_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_TRAINING_CLOSE;
 
-    protected override void OnPanelOpen(EventArguments args)
+    protected override void OnOpen(EventArguments args)
     {
         Logger.Log("TrainingPanelLogic OnOpen");
-        base.OnPanelOpen(args);
+        base.OnOpen(args);
     }
 
     protected override void OnShown()
@@ -92,7 +92,7 @@ public class TrainingPanelLogic : PanelLogic<SubGameBaseTrainingParam>
         View.ControlTop(true);
     }
 
-    protected override void OnPanelClose(EventArguments args)
+    protected override void OnClose(EventArguments args)
     {
         Logger.Log("OnClose TrainingPanelLogic " + (mTrainingPanelView != null));
         if (mTrainingPanelView == null) return;

@@ -16,7 +16,7 @@ public class DeleteAccountLogic : PanelLogic
 
     protected override void Listen(PanelListeners shown) => shown.OnCode(OnConfirm, BInputConfig.CONFIRM);
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 
     public void OnConfirm(ushort code)
     {

@@ -30,5 +30,5 @@ public class InstructionsLogic : PanelLogic
         }
     }
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 }

@@ -13,5 +13,5 @@ public class PrivacyPolicyLogic : PanelLogic
     protected override string OpenEvent => PanelEvents.PANEL_PRIVACYPOLICY_OPEN;
     protected override string CloseEvent => PanelEvents.PANEL_PRIVACYPOLICY_CLOSE;
 
-    protected override void OnPanelClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
+    protected override void OnClose(EventArguments args) => UIPanelManager.DestroyPanel(mView);
 }

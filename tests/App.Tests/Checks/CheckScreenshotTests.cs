@@ -164,36 +164,9 @@ public class CheckScreenshotTests(GlFixture gl, ITestOutputHelper output) : SubG
         return cover;
     }
 
-    /// <summary>
-    /// How far right a picture lies of the same dots unmoved over a region, to a fraction of a pixel: the
-    /// centroid of the cross-covariance about its peak, which for pixel-sized dots covering pixels by area
-    /// is a cubic B-spline about the move.
-    /// </summary>
-    private static double Move(float[,] moved, float[,] still, Func<int, int, bool> region, int near)
-    {
-        var size = moved.GetLength(0);
-        var cov = new Dictionary<int, double>();
-        for (var lag = near - 6; lag <= near + 6; lag++)
-        {
-            double n = 0, sa = 0, sb = 0, sab = 0;
-            for (var r = 0; r < size; r++)
-            for (var c = 0; c < size; c++)
-            {
-                if (c - lag < 0 || c - lag >= size || !region(c, r)) continue;
-                double a = moved[c, r], b = still[c - lag, r];
-                n++; sa += a; sb += b; sab += a * b;
-            }
-            cov[lag] = n == 0 ? 0 : sab / n - sa / n * (sb / n);
-        }
-        var peak = cov.MaxBy(c => c.Value).Key;
-        double w = 0, m = 0;
-        for (var k = peak - 2; k <= peak + 2; k++)
-        {
-            var c = Math.Max(0, cov.GetValueOrDefault(k));
-            w += c; m += c * k;
-        }
-        return m / w;
-    }
+    /// <summary>How far right a picture lies of the same dots unmoved over a region, to a fraction of a pixel.</summary>
+    private static double Move(float[,] moved, float[,] still, Func<int, int, bool> region, int near) =>
+        SubPixelShift.Measure(moved, still, region, near);
 
     [SkippableFact]
     public async Task The_fusion_check_with_its_settings_panel_open_then_folded_while_the_images_part()

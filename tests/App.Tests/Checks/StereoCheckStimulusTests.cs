@@ -121,34 +121,10 @@ public class StereoCheckStimulusTests(GlFixture gl, ITestOutputHelper output) : 
     /// <summary>
     /// The lag at which the right eye's picture best matches the left eye's over a region, to a fraction of
     /// a pixel: right(x) = left(x + lag), so a positive lag puts the right eye's picture left of the left
-    /// eye's, crossed, and a negative one behind the screen. Dots a pixel wide sampled by pixels make the
-    /// cross-covariance over whole lags a cubic B-spline about the true lag, and the centroid of such
-    /// samples is the lag itself.
+    /// eye's, crossed, and a negative one behind the screen.
     /// </summary>
-    private static double Lag(Picture p, bool[,] region, int near)
-    {
-        var cov = new Dictionary<int, double>();
-        for (var lag = near - 6; lag <= near + 6; lag++)
-        {
-            double n = 0, sa = 0, sb = 0, sab = 0;
-            for (var row = 0; row < p.Size; row++)
-            for (var col = 0; col < p.Size; col++)
-            {
-                if (col + lag < 0 || col + lag >= p.Size || !region[col, row]) continue;
-                double a = p.RightEye[col, row], b = p.LeftEye[col + lag, row];
-                n++; sa += a; sb += b; sab += a * b;
-            }
-            cov[lag] = n == 0 ? 0 : sab / n - sa / n * (sb / n);
-        }
-        var peak = cov.MaxBy(c => c.Value).Key;
-        double w = 0, m = 0;
-        for (var k = peak - 2; k <= peak + 2; k++)
-        {
-            var c = Math.Max(0, cov.GetValueOrDefault(k));
-            w += c; m += c * k;
-        }
-        return m / w;
-    }
+    private static double Lag(Picture p, bool[,] region, int near) =>
+        -SubPixelShift.Measure(p.RightEye, p.LeftEye, (c, r) => region[c, r], -near);
 
     /// <summary>The mean of a value over a region and how many pixels it holds.</summary>
     private static (double mean, int n) Mean(Picture p, Func<int, int, bool> region, Func<int, int, double> value)

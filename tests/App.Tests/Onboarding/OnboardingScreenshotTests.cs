@@ -105,12 +105,7 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
     public async Task TheFirstLoginPage()
     {
         var renderer = gl.Require();
-        await StartOnboardingAsync();
-        Server.Store.Exec("UPDATE accounts SET registstate = 1, firstlogin = 0");
-        SignIn();
-        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW)));
-        var page = FirstLoginPage!;
-        Assert.True(Until(() => page.mDoctorDp!.Options.Count > 0));
+        var page = await OpenFirstLoginPageAsync();
         Render("first-login-top");
         AssertNothingCut(page.Root!, renderer.Fonts);
         var scroll = page.Root!.Transform.Find("Scroll View")!.GameObject.GetComponent<ScrollRect>()!;
@@ -139,12 +134,7 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
     public async Task TheFirstLoginPageWhileTheAddressIsTyped()
     {
         gl.Require();
-        await StartOnboardingAsync();
-        Server.Store.Exec("UPDATE accounts SET registstate = 1, firstlogin = 0");
-        SignIn();
-        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW)));
-        var page = FirstLoginPage!;
-        Assert.True(Until(() => page.mDoctorDp!.Options.Count > 0));
+        var page = await OpenFirstLoginPageAsync();
         Tap(page.addressInput!);
         Host.Type("吉林省延边朝鲜族自治州延吉市");
         Frames(2);
@@ -156,5 +146,17 @@ public class OnboardingScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         Assert.InRange(ys.Min(), 0f, shot.Height);
         Assert.InRange(ys.Max(), 0f, shot.Height);
         Assert.Equal(System.Numerics.Vector2.Zero, page.root!.AnchoredPosition);
+    }
+
+    /// <summary>Signs in an account on its first login and waits for the page with its lists filled.</summary>
+    private async Task<InitUserDataView> OpenFirstLoginPageAsync()
+    {
+        await StartOnboardingAsync();
+        Server.Store.Exec("UPDATE accounts SET registstate = 1, firstlogin = 0");
+        SignIn();
+        Assert.True(Until(() => IsShown(UI_PANEL_NAME.PANEL_INIT_USER_VIEW)));
+        var page = FirstLoginPage!;
+        Assert.True(Until(() => page.mDoctorDp!.Options.Count > 0));
+        return page;
     }
 }

@@ -120,16 +120,23 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         for (var b = 0; b < 2; b++)
             foreach (var item in view.Rows.SelectMany(r => r).Where(i => i.GetActive() && i.mId == 1).ToList()) view.OnJudge(RowIndex(view, item).index, RowIndex(view, item).row);
         Frames(2);
-        var shot = Shot("find-the-nearest");
+        Shot("find-the-nearest");
         var rowX = new[] { 170, -90, -350 };
         var measured = 0;
+        // A row's pictures stand anywhere along it and may come closer than a picture's box with its
+        // parting: each is measured alone.
+        var shown = view.Rows.SelectMany(r => r).Where(i => i.GetActive()).ToList();
         for (var r = 0; r < 3; r++)
-        foreach (var item in view.Rows[r].Where(i => i.GetActive()))
+        foreach (var item in view.Rows[r].Where(i => i.GetActive()).ToList())
         {
             var (px, py) = StereoScreen.FromPortrait(rowX[r] + item.GetRootPos().X, item.GetRootPos().Y);
             // Red at -offset and blue at +offset along the turned x: positive offsets in front, red left.
             var expected = 2 * item.GetChildrenX().blue * StereoScreen.PX_PER_UNIT;
-            AssertParted(shot, px, py, 60, 75, expected, 300, 100, $"row {r + 1} picture at {item.GetRootPos()}");
+            foreach (var other in shown) other.SetActive(ReferenceEquals(other, item));
+            CapturedImage alone;
+            try { alone = Capture(); }
+            finally { foreach (var other in shown) other.SetActive(true); }
+            AssertParted(alone, px, py, 60, 75, expected, 300, 100, $"row {r + 1} picture at {item.GetRootPos()}");
             measured++;
         }
         Assert.Equal(7, measured);

@@ -243,7 +243,6 @@ public class OutboxTests : LiveNetFixture
         // The phone's and the server's clocks agree; the server's day is the UTC one.
         var clock = new MovableClock(new DateTimeOffset(2026, 3, 2, 23, 58, 30, TimeSpan.Zero));
         NetClock.Source = clock;
-        KeptResults.Now = clock.GetUtcNow;
         var before = await SignedInAsync(clock);
         var finished = clock.GetUtcNow().ToUnixTimeSeconds();
         Server.Knobs.NeverAnswer(10301);

@@ -28,9 +28,6 @@ public static class KeptResults
     /// <summary>A kept result upload; <see cref="FinishedAt"/> is the Unix second it finished (0: not known, an older entry).</summary>
     public sealed record Entry(uint UserId, ushort Index, uint PeopleId, uint Type, uint GameType, uint State, string Arg, long FinishedAt = 0);
 
-    /// <summary>The wall clock a finished result is dated by.</summary>
-    public static Func<DateTimeOffset> Now { get; set; } = () => DateTimeOffset.UtcNow;
-
     // Changes the file is not known to hold yet: what memory adds and takes away.
     private static readonly List<Entry> sUnwrittenAdds = [];
     private static readonly List<Entry> sUnwrittenRemoves = [];
@@ -79,7 +76,7 @@ public static class KeptResults
         if (request is not REQ_cmd_peopleargup_req upload) return;
         if (sInFlight.TryGetValue(upload.TcpIndex, out var resent) && resent == EntryOf(upload)) return;
         // Dated when it first goes out: the frame its run ended.
-        if (upload.FinishedAt == 0) upload.FinishedAt = Now().ToUnixTimeSeconds();
+        if (upload.FinishedAt == 0) upload.FinishedAt = NetClock.GetCurrentTimestamp();
         var entry = EntryOf(upload);
         if (!sLive.Add(entry)) return;
         Change(add: entry);
@@ -357,6 +354,5 @@ public static class KeptResults
         sRetry?.StopNoCallBack();
         sRetry = null;
         sLastResendAnswer = null;
-        Now = () => DateTimeOffset.UtcNow;
     }
 }

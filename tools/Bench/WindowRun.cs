@@ -386,7 +386,8 @@ public static class WindowRun
         }
 
         // The game's end: the frames from its clock running out up to the result's answer.
-        private readonly List<double> _ending = [];
+        // Sized ahead: its own growing would otherwise be timed in the frames it measures.
+        private readonly List<double> _ending = new(4096);
         private bool _timedOut;
         private int _answeredFrame = -1;
 

@@ -169,7 +169,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         return new RendererMemory(_textures.Count, gpu, held, _atlases.Count, atlases, glyphs);
     }
-    internal int AtlasRebuilds(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Rebuilds : 0;
+    internal int AtlasPages(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.Pages : 0;
+    internal int AtlasRasterisedGlyphs(int pixelSize) => _atlases.TryGetValue(pixelSize, out var a) ? a.RasterisedGlyphs : 0;
 
     public void BeginFrame(int width, int height, Orvane.Engine.Core.Color clear)
     {
@@ -578,11 +579,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var g = glyphs[i];
             if (g.Codepoint is ' ' or '\t' or 0x3000) continue;
             var atlas = Atlas(AtlasSize(g.FontSize * screenScale));
-            if (!atlas.TryGetGlyph(g.Codepoint, out var rec, out var info)) continue;
-            var font = atlas.Font;
+            if (!atlas.TryGetGlyph(g.Codepoint, out var rec, out var info, out var texture)) continue;
             // Local units per atlas pixel.
             var scale = g.FontSize / atlas.PixelSize;
-            float pad = font.GlyphPadding;
+            float pad = FontAtlas.GlyphPadding;
             var origin = new Vector2(g.X, g.Baseline);
             if (axisAligned && MathF.Abs(scale * screenScale - 1) < 1e-4f)
             {
@@ -597,10 +597,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var height = (rec.Height + 2 * pad) * scale;
             var left = origin.X + (info.OffsetX - pad) * scale;
             var top = origin.Y + (atlas.AscentPixels - info.OffsetY + pad) * scale;
-            var tw = (float)font.Texture.Width;
-            var th = (float)font.Texture.Height;
+            var tw = (float)texture.Width;
+            var th = (float)texture.Height;
             var uv = new RectF((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
-            EmitQuad(font.Texture.Id, new RectF(left, top - height, width, height), uv, m, g.Color);
+            EmitQuad(texture.Id, new RectF(left, top - height, width, height), uv, m, g.Color);
         }
     }
 

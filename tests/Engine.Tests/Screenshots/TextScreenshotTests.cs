@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.Core;
+using Orvane.Engine.Raylib;
 using Orvane.Engine.Rendering;
 using Xunit.Abstractions;
 
@@ -76,12 +77,62 @@ public class TextScreenshotTests(GlFixture gl, ITestOutputHelper output)
             r.EndFrame();
         }
         Frame("训练");
-        var afterFirst = r.AtlasRebuilds(33);
+        var afterFirst = r.AtlasRasterisedGlyphs(33);
         Frame("训练");
         Frame("练训 12");
-        Assert.Equal(afterFirst, r.AtlasRebuilds(33));
+        Assert.Equal(afterFirst, r.AtlasRasterisedGlyphs(33));
+        // New characters are rasterised alone: nothing seen before again.
         Frame("眼镜");
-        Assert.Equal(afterFirst + 1, r.AtlasRebuilds(33));
+        Assert.Equal(afterFirst + 2, r.AtlasRasterisedGlyphs(33));
+    }
+
+    // One character a cell, rows upwards from the bottom, each drawn texel for texel.
+    private static CapturedImage Cells(RaylibRenderer r, string text, int size, int cell, int columns)
+    {
+        var rows = (text.Length + columns - 1) / columns;
+        r.BeginFrame(cell * columns, cell * rows, Color.Black);
+        for (var i = 0; i < text.Length; i++)
+            DrawText(r, text[i].ToString(), size, new RectF(i % columns * cell, i / columns * cell, cell, cell), Matrix3x2.Identity, Color.White, TextAnchor.MiddleCenter);
+        r.EndFrame();
+        return r.Capture();
+    }
+
+    public static TheoryData<string, bool> Additions => new()
+    {
+        // A few characters: they go into the room the first build kept.
+        { "练开始请戴好红蓝眼镜", false },
+        // More than that room holds: they go on further pages.
+        { new string(Enumerable.Range(0x4E00, 900).Select(c => (char)c).ToArray()), true },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Additions))]
+    public void CharactersAddedLaterLookAsIfTheAtlasWereBuiltWithThem(string more, bool outgrows)
+    {
+        gl.Require();
+        const int size = 23, cell = 32, columns = 30;
+        var text = "训" + more;
+        using var grown = new RaylibRenderer();
+        Cells(grown, "训", size, cell, columns);
+        var added = Cells(grown, text, size, cell, columns);
+        Assert.Equal(outgrows, grown.AtlasPages(size) > 1);
+        Assert.Equal(text.Length + 95, grown.AtlasRasterisedGlyphs(size));
+        using var whole = new RaylibRenderer();
+        // The whole text in one draw first: one page holds every character.
+        whole.BeginFrame(64, 64, Color.Black);
+        DrawText(whole, text, size, new RectF(0, 0, 1200, 1200), Matrix3x2.Identity, Color.White);
+        whole.EndFrame();
+        var built = Cells(whole, text, size, cell, columns);
+        Assert.Equal(1, whole.AtlasPages(size));
+        Screenshot.Save(added, outgrows ? "text-added-outgrown" : "text-added", output);
+        var differing = 0;
+        for (var y = 0; y < built.Height; y++)
+        for (var x = 0; x < built.Width; x++)
+            if (added.GetPixel(x, y) != built.GetPixel(x, y)) differing++;
+        Assert.Equal(0, differing);
+        // The first row is drawn at the bottom (y runs up) and read from the top.
+        for (var i = 0; i < text.Length; i++)
+            Assert.True(Screenshot.CountInk(added, i % columns * cell, added.Height - (i / columns + 1) * cell, cell, cell, Color.Black) > 10, $"'{text[i]}' is missing");
     }
 
     [SkippableFact]
@@ -106,15 +157,15 @@ public class TextScreenshotTests(GlFixture gl, ITestOutputHelper output)
     {
         // A 62-unit label under a half-scale canvas is 31 px on screen and must come from the 31 px atlas.
         var r = gl.Require();
-        var before62 = r.AtlasRebuilds(62);
+        var before62 = r.AtlasPages(62);
         r.BeginFrame(540, 100, Color.Black);
         DrawText(r, "训练开始 Orvane 2026", 62, new RectF(0, 0, 1080, 200), Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(0, 0.3f),
             Color.White);
         r.EndFrame();
         var image = r.Capture();
         Screenshot.Save(image, "text-scaled", output);
-        Assert.True(r.AtlasRebuilds(31) > 0);
-        Assert.Equal(before62, r.AtlasRebuilds(62));
+        Assert.True(r.AtlasPages(31) > 0);
+        Assert.Equal(before62, r.AtlasPages(62));
         var brightest = Enumerable.Range(0, 540 * 50).Select(i => image.GetPixel(i % 540, i / 540).R).Max();
         Assert.True(brightest > 0.97f, $"the brightest text pixel is only {brightest:0.00}");
     }

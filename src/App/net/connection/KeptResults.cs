@@ -54,6 +54,18 @@ public static class KeptResults
 
     public static string FilePath => Path.Combine(AppInfo.PersistentDataPath, FILE_NAME);
 
+    /// <summary>
+    /// The entries' sets and lists and the result text's edits, met once on a throwaway entry, so the
+    /// frame a first result goes out in finds them ready. Any thread: it touches nothing of the outbox.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var entry = new Entry(0, 0, 0, 0, 0, 0, WithoutFinishTime(WithFinishTime("{}", 1)));
+        _ = new HashSet<Entry> { entry }.Contains(entry with { });
+        _ = new List<Entry> { entry }.Contains(entry);
+        _ = new Dictionary<ushort, Entry> { [0] = entry }.ContainsKey(0);
+    }
+
     private static Entry EntryOf(REQ_cmd_peopleargup_req upload) =>
         new(upload.RequestUserId, upload.TcpIndex, upload.peopleidid, upload.type, upload.gametype, upload.state,
             WithoutFinishTime(upload.arg ?? ""), upload.FinishedAt);

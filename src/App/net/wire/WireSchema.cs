@@ -154,6 +154,18 @@ public static class WireSchema
     /// <summary>Reads the fields of target in layout order; a short stream fails part way.</summary>
     public static void Read(DataStream stream, object target) => CodecOf(target.GetType()).Read(stream, target);
 
+    /// <summary>
+    /// Runs a class's emitted writer, reader and log writer once on a sample (its texts set), so the
+    /// first real message of that class finds them compiled. Any thread; the sample is only read.
+    /// </summary>
+    public static void Warm(object sample)
+    {
+        var stream = new DataStream(true);
+        Write(stream, sample);
+        Read(new DataStream(stream.ToByteArray(), true), Activator.CreateInstance(sample.GetType(), nonPublic: true)!);
+        AppendJsonFields(new StringBuilder(), sample);
+    }
+
     /// <summary>An absent text cannot be written: it fails the message, naming the field.</summary>
     private static string RequireText(string? value, object target, string field) =>
         value ?? throw new InvalidOperationException($"{target.GetType().Name}.{field} is not set");

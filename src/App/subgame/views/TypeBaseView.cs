@@ -69,6 +69,7 @@ public class TypeBaseView : ComponentPanel
         CurPassTotalTime = 0;
         SetIsPause(false);
         OpenLoading("数据同步中，请耐心等候");
+        RunEndWarmup.Begin(SubGameSaveData?.GetType() ?? typeof(SubGameBaseSaveData));
         Peripheral.Instance.CallRestB(OnDeviceReady);
     }
 

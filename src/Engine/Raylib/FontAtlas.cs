@@ -16,7 +16,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int GlyphPadding = 4;
 
     // Room a new page leaves for the glyphs to come, as a share of what it packs.
-    private const float Headroom = 1.5f;
+    private const float Headroom = 2f;
 
     private readonly FontSource _source;
     private readonly HashSet<int> _codepoints = [];
@@ -221,7 +221,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     private static byte[] BlankPixels(int width, int height)
     {
         var pixels = new byte[width * height * 2];
-        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
         return pixels;
     }
 

@@ -564,15 +564,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!(screenScale > 0)) return;
         var axisAligned = m.M12 == 0 && m.M21 == 0 && m.M11 == m.M22 && m.M11 > 0;
 
-        // Every atlas this text needs is complete before its first glyph is queued (a rebuild flushes
-        // what was queued); the layout is cached, so a steady frame finds every glyph and allocates nothing.
-        for (var i = 0; i < glyphs.Count; i++)
+        // Every atlas this text needs is complete before its first glyph is queued; a queued frame's
+        // texts were all noted before its first draw (see Flush).
+        if (!_notedAhead)
         {
-            var atlas = Atlas(AtlasSize(glyphs[i].FontSize * screenScale));
-            if (atlas.Note(glyphs[i].Codepoint) && !_incomplete.Contains(atlas)) _incomplete.Add(atlas);
+            NoteGlyphs(text);
+            CompleteAtlases();
         }
-        foreach (var atlas in _incomplete) atlas.Complete();
-        _incomplete.Clear();
 
         for (var i = 0; i < glyphs.Count; i++)
         {
@@ -602,6 +600,26 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var uv = new RectF((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
             EmitQuad(texture.Id, new RectF(left, top - height, width, height), uv, m, g.Color);
         }
+    }
+
+    /// <summary>Notes the characters of a text with the atlases of the sizes it appears at on screen; the layout is cached, so a steady frame finds every glyph and allocates nothing.</summary>
+    private void NoteGlyphs(in TextCommand text)
+    {
+        var glyphs = text.Layout.Glyphs;
+        var m = text.LocalToScreen;
+        var screenScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        if (!(screenScale > 0)) return;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var atlas = Atlas(AtlasSize(glyphs[i].FontSize * screenScale));
+            if (atlas.Note(glyphs[i].Codepoint) && !_incomplete.Contains(atlas)) _incomplete.Add(atlas);
+        }
+    }
+
+    private void CompleteAtlases()
+    {
+        foreach (var atlas in _incomplete) atlas.Complete();
+        _incomplete.Clear();
     }
 
     public void PushClip(RectF screenRect)
@@ -922,27 +940,43 @@ public sealed unsafe class RaylibRenderer : IRenderer
             }
         }
         var count = _pending.Count;
+        // The frame's new characters go onto their atlas pages before anything is drawn: a page written
+        // while draws already sent still read it would wait for them to finish.
+        for (var i = 0; i < count; i++)
+            if (_pending[i].Kind == PendingKind.Text) NoteGlyphs(_pendingTexts[_pending[i].Index]);
+        CompleteAtlases();
         if (_drawnEarly.Length < count) _drawnEarly = new bool[Math.Max(count, _drawnEarly.Length * 2)];
         Array.Clear(_drawnEarly, 0, count);
-        for (var i = 0; i < count; i++)
+        _notedAhead = true;
+        try
         {
-            if (_drawnEarly[i]) continue;
-            var p = _pending[i];
-            switch (p.Kind)
+            for (var i = 0; i < count; i++)
             {
-                case PendingKind.Quad:
-                    DrawQuadNow(_pendingQuads[p.Index]);
-                    if (GroupsSamePictures) DrawSamePictureEarly(i);
-                    break;
-                case PendingKind.Text: DrawTextNow(_pendingTexts[p.Index]); break;
-                case PendingKind.Triangles: DrawTrianglesNow(_pendingTriangles[p.Index]); break;
-                case PendingKind.PushClip: PushClipNow(_pendingClipRects[p.Index]); break;
-                case PendingKind.PopClip: PopClipNow(); break;
+                if (_drawnEarly[i]) continue;
+                var p = _pending[i];
+                switch (p.Kind)
+                {
+                    case PendingKind.Quad:
+                        DrawQuadNow(_pendingQuads[p.Index]);
+                        if (GroupsSamePictures) DrawSamePictureEarly(i);
+                        break;
+                    case PendingKind.Text: DrawTextNow(_pendingTexts[p.Index]); break;
+                    case PendingKind.Triangles: DrawTrianglesNow(_pendingTriangles[p.Index]); break;
+                    case PendingKind.PushClip: PushClipNow(_pendingClipRects[p.Index]); break;
+                    case PendingKind.PopClip: PopClipNow(); break;
+                }
             }
+        }
+        finally
+        {
+            _notedAhead = false;
         }
         ClearPending();
         _covers.Clear();
     }
+
+    // Within a flush: every queued text's characters are in their atlases already.
+    private bool _notedAhead;
 
     /// <summary>
     /// Draws, right after waiting quad <paramref name="at"/>, the later quads of the same picture and

@@ -64,21 +64,40 @@ internal sealed unsafe partial class MappedFontFile : MemoryManager<byte>
     /// Lets go of the pages read so far but for those written: a read pulls in the pages around it too
     /// (the system maps a window of its file cache), so after a rasteriser's pass over scattered glyphs
     /// most of the file would stay counted as this process's memory. They stay in the system's file
-    /// cache, and a later read maps them again from there.
+    /// cache, and a later read maps them again from there. Done on a worker: the call walks the whole
+    /// mapping (some hundred microseconds for a Chinese face), which a frame that adds a few
+    /// characters should not wait for; asks made while one waits are that one.
     /// </summary>
     public void GiveBackReadPages()
     {
         if (_released || !OperatingSystem.IsLinux()) return;
-        var page = Environment.SystemPageSize;
-        var from = (Written + page - 1) / page * page;
-        if (from >= _length) return;
-        try
+        if (Interlocked.Exchange(ref _giveBackAsked, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static file => file.GiveBackNow(), this, preferLocal: false);
+    }
+
+    private int _giveBackAsked;
+    // Held while pages are given back, so the mapping is not let go of under the call.
+    private readonly object _gate = new();
+
+    internal void GiveBackNow()
+    {
+        // Before the call: pages read from here on are another ask's.
+        Volatile.Write(ref _giveBackAsked, 0);
+        lock (_gate)
         {
-            MAdvise((nint)(_start + from), (nuint)(_length - from), DontNeed);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without the call the pages stay counted; nothing else changes.
+            if (_released) return;
+            var page = Environment.SystemPageSize;
+            var from = (Written + page - 1) / page * page;
+            if (from >= _length) return;
+            try
+            {
+                // Racing a read is harmless: what it reads is mapped again from the file.
+                MAdvise((nint)(_start + from), (nuint)(_length - from), DontNeed);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // Without the call the pages stay counted; nothing else changes.
+            }
         }
     }
 
@@ -104,9 +123,12 @@ internal sealed unsafe partial class MappedFontFile : MemoryManager<byte>
 
     protected override void Dispose(bool disposing)
     {
-        if (_released) return;
-        _released = true;
-        _view.SafeMemoryMappedViewHandle.ReleasePointer();
+        lock (_gate)
+        {
+            if (_released) return;
+            _released = true;
+            _view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
         if (!disposing) return;
         _view.Dispose();
         _file.Dispose();

@@ -116,7 +116,25 @@ public class LoggerTool : IDisposable
             return;
         }
         m_ConcurrentQueue.Enqueue(new LogData { log = entry.Message, trace = entry.StackTrace, level = entry.Kind });
-        m_ManualResetEvent.Set();
+        // Waking the writer is a system call, paid by the thread that logs (most often the frame's):
+        // only a writer that waits is woken; one writing or resting finds the line when it looks next.
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref mWriterWaits) == 1) m_ManualResetEvent.Set();
+    }
+
+    // The writer is about to wait for the next line, or waits.
+    private int mWriterWaits;
+
+    /// <summary>Time the writer rests after writing, so the lines of the next few milliseconds go together on one wake-up.</summary>
+    internal const int REST_MS = 10;
+
+    private void WaitForLines()
+    {
+        m_ManualResetEvent.Reset();
+        Interlocked.Exchange(ref mWriterWaits, 1);
+        // A line queued before the flag was up was not signalled: it is seen here.
+        if (m_ConcurrentQueue.IsEmpty && m_ThreadRunning) m_ManualResetEvent.Wait();
+        Volatile.Write(ref mWriterWaits, 0);
     }
 
     /// <summary>Stops taking lines, lets the writer finish what is queued, and waits for it a bounded time.</summary>
@@ -140,17 +158,12 @@ public class LoggerTool : IDisposable
     {
         while (m_ThreadRunning)
         {
-            m_ManualResetEvent.Wait();
+            WaitForLines();
             RotateIfFull();
-            while (true)
-            {
-                WriteQueued();
-                FlushQuietly();
-                m_ManualResetEvent.Reset();
-                if (m_ConcurrentQueue.IsEmpty) break;
-            }
+            WriteQueued();
+            FlushQuietly();
             if (!m_ThreadRunning) break;
-            Thread.Sleep(1);
+            Thread.Sleep(REST_MS);
         }
         WriteQueued();
         lock (mStopLock)

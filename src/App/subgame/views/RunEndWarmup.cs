@@ -1,4 +1,5 @@
 using Orvane.Engine.Core;
+using Orvane.Net;
 using Orvane.Net.Messages;
 using Orvane.Net.Wire;
 
@@ -6,8 +7,8 @@ namespace Orvane.Subgame;
 
 /// <summary>
 /// What a run's end does for the first time in a process: its record's JSON, the result upload's
-/// codecs and its answer's, the outbox's entries. Prepared on a worker while the run is played, so the frame the run ends
-/// in sends the result without compiling them first.
+/// codecs and its answer's, the outbox's entries. Prepared on a worker while the run is played, so
+/// the frame the run ends in sends the result without compiling them first.
 /// </summary>
 internal static class RunEndWarmup
 {
@@ -25,7 +26,7 @@ internal static class RunEndWarmup
             if (Interlocked.Exchange(ref sUploadWarmed, 1) == 1) return;
             WireSchema.Warm(new REQ_cmd_peopleargup_req(0, 0, 0, 0, "{}"));
             WireSchema.Warm(new Model_cmd_peopleargup_suc());
-            Orvane.Net.KeptResults.WarmUp();
+            KeptResults.WarmUp();
         }
         catch (Exception e)
         {

@@ -95,6 +95,28 @@ public class LogFileTests : FrameworkFixture
     }
 
     [Fact]
+    public async Task LinesLoggedWhileTheWriterRestsOrWaitsReachTheFileWhileItIsOpen()
+    {
+        LoggerTool.Open();
+        // Pauses about the writer's rest, so lines come while it writes, rests and waits.
+        var workers = Enumerable.Range(0, 3).Select(w => Task.Run(() =>
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                Logger.Log($"quiet{w}-{i:00}");
+                Thread.Sleep((w * 7 + i * 5) % (LoggerTool.REST_MS * 3));
+            }
+        })).ToArray();
+        await Task.WhenAll(workers);
+        var content = "";
+        for (var w = 0; w < 3; w++) content = WaitForFile($"quiet{w}-29");
+        LoggerTool.Close();
+        for (var w = 0; w < 3; w++)
+        for (var i = 0; i < 30; i++)
+            Assert.Contains($"]quiet{w}-{i:00}\r\n", content);
+    }
+
+    [Fact]
     public void AFullFileIsRotatedToABackupAndNothingQueuedAroundItIsLost()
     {
         Directory.CreateDirectory(LogsFolder);

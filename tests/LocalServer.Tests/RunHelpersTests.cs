@@ -23,15 +23,6 @@ public sealed class RunHelpersTests : IDisposable
         return dir;
     }
 
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     private static bool Alive(int pid)
     {
         // A process that ended but is not yet reaped is no longer running.
@@ -71,7 +62,7 @@ public sealed class RunHelpersTests : IDisposable
     {
         var root = RepoRoot();
         var dll = typeof(Program).Assembly.Location;
-        var ports = Enumerable.Range(0, 4).Select(_ => FreePort()).ToArray();
+        var ports = Enumerable.Range(0, 4).Select(_ => FreePorts.Loopback()).ToArray();
         Directory.CreateDirectory(Path.Combine(mDir, "served"));
         var script = $$"""
             set -euo pipefail

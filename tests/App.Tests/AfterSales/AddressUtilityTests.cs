@@ -119,10 +119,7 @@ public class AddressUtilityTests : FrameworkFixture
     public void GetCsIsUnknownWhenNothingAnswers()
     {
         // A port that was just free: the connection is refused.
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
+        var port = FreePorts.Loopback();
         Settings.SetString(AddressSet.IP_LOCATION_URL, $"http://127.0.0.1:{port}/where");
         Assert.Equal(AddressSet.UNKNOWN_PLACE, AddressSet.GetCS("203.0.113.7"));
     }

@@ -54,7 +54,7 @@ public sealed class OpenSshServer : IDisposable
         Must("ssh-keygen", "-q", "-t", "ed25519", "-N", "", "-f", key);
         HostKeyFingerprint = Must("ssh-keygen", "-l", "-E", "sha256", "-f", key + ".pub").Split(' ')[1];
 
-        Port = FreePort();
+        Port = FreePorts.Loopback();
         var config = Path.Combine(mKeys, "sshd_config");
         File.WriteAllText(config, $"""
             Port {Port}

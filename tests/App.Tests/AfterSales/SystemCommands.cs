@@ -41,15 +41,6 @@ internal static class SystemCommands
 
     public static void LockAccount(string user) => Run("usermod", "-L", user);
 
-    public static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     /// <summary>Starts a daemon in the foreground and waits up to 10 s for it to listen on the port.</summary>
     public static Process StartListening(string program, int port, params string[] args)
     {

@@ -37,8 +37,8 @@ public sealed class VsftpdServer : IDisposable
         Must("usermod", "-d", Root, User);
         Must("chmod", "755", mDir);
         Directory.CreateDirectory("/var/run/vsftpd/empty");
-        Port = FreePort();
-        var pasv = FreePort();
+        Port = FreePorts.Loopback();
+        var pasv = FreePorts.Loopback();
         var config = Path.Combine(mDir, "vsftpd.conf");
         File.WriteAllText(config, $"""
             listen=YES

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Orvane.Net;
 using Orvane.Net.Messages;
 using Orvane.Scripts;
@@ -12,15 +10,6 @@ namespace Orvane.App.Tests.Net;
 public sealed class ServerOutageTests : LiveNetFixture
 {
     private Process? mServer;
-
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 
     private void StartServerProcess(int port, string database)
     {
@@ -51,7 +40,7 @@ public sealed class ServerOutageTests : LiveNetFixture
     public async Task ALongServerLossShowsOneNetworkTipAndSigningInAgainAfterwardsWorks()
     {
         await StartAsync();
-        var port = FreePort();
+        var port = FreePorts.Loopback();
         var database = Path.Combine(Path.GetTempPath(), $"orvane-outage-{Guid.NewGuid():N}.db");
         try
         {

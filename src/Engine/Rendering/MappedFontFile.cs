@@ -79,7 +79,7 @@ internal sealed unsafe partial class MappedFontFile : MemoryManager<byte>
     // Held while pages are given back, so the mapping is not let go of under the call.
     private readonly object _gate = new();
 
-    internal void GiveBackNow()
+    private void GiveBackNow()
     {
         // Before the call: pages read from here on are another ask's.
         Volatile.Write(ref _giveBackAsked, 0);

@@ -551,6 +551,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         else Queue(PendingKind.Text, _pendingTexts.Count, _pendingTexts, text);
     }
 
+    public void NoteText(in TextCommand text)
+    {
+        RequireFrame();
+        NoteGlyphs(text);
+        // Within a 3D part its draws go out at once: the glyphs are made before the next one.
+        if (_in3D) CompleteAtlases();
+    }
+
     private void DrawTextNow(in TextCommand text)
     {
         CloseMix();

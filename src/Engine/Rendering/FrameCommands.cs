@@ -24,6 +24,8 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
     private readonly List<ViewCommand> _views = [];
     private readonly List<MeshCommand> _meshes = [];
     private readonly List<RectF> _clips = [];
+    // Texts noted for later frames: not part of the picture, handed on when the frame is replayed.
+    private readonly List<TextCommand> _noted = [];
     private int _width, _height;
     private Color _clear;
 
@@ -43,6 +45,7 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
         _views.Clear();
         _meshes.Clear();
         _clips.Clear();
+        _noted.Clear();
         (_width, _height, _clear) = (width, height, clear);
         Comparable = true;
     }
@@ -61,6 +64,8 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
         _texts.Add(text);
         _textVersions.Add(text.Layout.Version);
     }
+
+    public void NoteText(in TextCommand text) => _noted.Add(text);
 
     public void DrawTriangles(in TrianglesCommand triangles)
     {
@@ -95,10 +100,13 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
 
     public void EndFrame() { }
 
-    /// <summary>Whether both frames are comparable and paint the same picture: the same commands in the same order.</summary>
+    /// <summary>
+    /// Whether both frames are comparable and paint the same picture: the same commands in the same
+    /// order. A frame that notes text for later is never the same, so its notes reach the renderer.
+    /// </summary>
     public bool PaintsSameAs(FrameCommands other)
     {
-        if (!Comparable || !other.Comparable) return false;
+        if (!Comparable || !other.Comparable || _noted.Count > 0) return false;
         if ((_width, _height, _clear) != (other._width, other._height, other._clear)) return false;
         return Same(_kinds, other._kinds) && Same(_quads, other._quads) && Same(_pictureVersions, other._pictureVersions) &&
                Same(_texts, other._texts) && Same(_textVersions, other._textVersions) && Same(_clips, other._clips);
@@ -117,6 +125,7 @@ public sealed class FrameCommands(IFontMetrics fonts) : IRenderer
     public void ReplayInto(IRenderer renderer)
     {
         renderer.BeginFrame(_width, _height, _clear);
+        foreach (var noted in _noted) renderer.NoteText(noted);
         int quad = 0, text = 0, triangles = 0, view = 0, mesh = 0, clip = 0;
         foreach (var kind in _kinds)
         {

@@ -21,6 +21,12 @@ public interface IRenderer : IDisposable
     /// <summary>Laid-out text: each glyph is drawn through the command's transform.</summary>
     void DrawText(in TextCommand text);
 
+    /// <summary>
+    /// Text a later frame is going to draw, drawn by nothing now: a renderer that keeps glyph atlases
+    /// makes its missing glyphs before this frame's first draw, so the frame that shows it makes none.
+    /// </summary>
+    void NoteText(in TextCommand text) { }
+
     /// <summary>Solid triangles in screen pixels, three points each (lines are drawn this way).</summary>
     void DrawTriangles(in TrianglesCommand triangles);
 

@@ -22,7 +22,17 @@ public sealed class RecordingRenderer : IRenderer
     public IEnumerable<MeshCommand> Meshes => LastFrame.OfType<MeshCommand>();
     public IEnumerable<TrianglesCommand> Triangles => LastFrame.OfType<TrianglesCommand>();
 
-    public void BeginFrame(int width, int height, Color clear) => _current.Clear();
+    /// <summary>The texts the last finished frame noted for later frames (drawn by nothing).</summary>
+    public IReadOnlyList<TextCommand> LastNoted { get; private set; } = [];
+    private readonly List<TextCommand> _noted = [];
+
+    public void BeginFrame(int width, int height, Color clear)
+    {
+        _current.Clear();
+        _noted.Clear();
+    }
+
+    public void NoteText(in TextCommand text) => _noted.Add(text);
     public void DrawQuad(in QuadCommand quad) => _current.Add(quad);
     public void DrawText(in TextCommand text) => _current.Add(text);
     public void DrawTriangles(in TrianglesCommand triangles) => _current.Add(triangles);
@@ -31,7 +41,11 @@ public sealed class RecordingRenderer : IRenderer
     public void End3D() => _current.Add("end3d");
     public void PushClip(RectF screenRect) => _current.Add(screenRect);
     public void PopClip() => _current.Add("pop");
-    public void EndFrame() => LastFrame = _current.ToArray();
+    public void EndFrame()
+    {
+        LastFrame = _current.ToArray();
+        LastNoted = _noted.ToArray();
+    }
     public CapturedImage RenderToImage(int width, int height, Color clear, Action draw) => CapturedImage.Filled(width, height, clear);
 
     public CapturedImage Capture() => new(1, 1, new byte[4]);

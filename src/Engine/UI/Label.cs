@@ -53,6 +53,16 @@ public sealed class Label : Graphic
         _textVersion++;
     }
 
+    // Text the label is going to show later: its glyphs are made at the label's next draw.
+    private string? _ahead;
+
+    /// <summary>
+    /// Text this label is going to show later (the next message of an overlay, say): at its next draw
+    /// the renderer makes that text's glyphs at this label's size and place, so the frame that first
+    /// shows it has none to make. Nothing of it is drawn.
+    /// </summary>
+    public void PrepareText(string text) => _ahead = string.IsNullOrEmpty(text) ? null : text;
+
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool Wrap { get; set; } = true;
@@ -136,6 +146,12 @@ public sealed class Label : Graphic
 
     protected internal override void Draw(IRenderer renderer, Matrix3x2 localToScreen, float alpha)
     {
+        if (_ahead != null)
+        {
+            var ahead = TextLayout.Layout(RichText ? Rendering.RichText.PlainText(_ahead) : _ahead, CurrentStyle(), RectTransform.Rect, renderer.Fonts);
+            renderer.NoteText(new TextCommand(ahead, localToScreen));
+            _ahead = null;
+        }
         if (TextSpan.IsEmpty) return;
         var layout = Layout(renderer.Fonts);
         if (alpha < 1f) layout = Fade(layout, alpha);

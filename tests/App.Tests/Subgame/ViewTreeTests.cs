@@ -64,7 +64,14 @@ public class ViewTreeTests : CommandLayerFixture
     public void A_run_counts_each_second_once_even_through_a_long_frame_and_uploads_once()
     {
         Connected();
+        var overlays = new List<(string? content, string? next)>();
+        PanelEventsCenter.sNotifier.Regist(PanelEvents.PANEL_LOADING_OPEN, a =>
+        {
+            if (a.param is LoadingParame p) overlays.Add((p.Content, p.Next));
+        });
         var view = Started(Training(5));
+        // The start's overlay has the end's message made ready, so the frame the run ends in makes no glyphs.
+        Assert.Equal([("数据同步中，请耐心等候", TypeBaseView.SETTLING)], overlays);
         Assert.Empty(view.Seconds);
         // Exactly one gathered second does not count yet.
         GlobalFunction.GTimer.Tick(1f);
@@ -83,6 +90,7 @@ public class ViewTreeTests : CommandLayerFixture
         Assert.Equal(0, view.Minutes);
         Assert.Equal(1, view.Ends);
         Assert.True(view.mIsOver);
+        Assert.Equal((TypeBaseView.SETTLING, (string?)null), overlays[^1]);
 
         // One end, one upload, with the record's JSON; the device is reset after it.
         var upload = Assert.Single(Uploads);

@@ -67,6 +67,30 @@ public class KeptPictureTests : EngineFixture
     }
 
     [Fact]
+    public void Text_a_label_prepares_reaches_the_renderer_once_at_its_size_and_place_and_draws_nothing()
+    {
+        _label.FontSize = 30;
+        Frame();
+        Assert.False(Frame());
+        var recorder = (RecordingRenderer)Host.Renderer;
+        var shown = recorder.Texts.Single();
+
+        _label.PrepareText("结算");
+        // The picture is the same, but the frame is drawn so that the note gets to the renderer.
+        Assert.True(Frame());
+        var noted = Assert.Single(recorder.LastNoted);
+        Assert.Equal("结算", string.Concat(noted.Layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.All(noted.Layout.Glyphs, g => Assert.Equal(30, g.FontSize));
+        Assert.Equal(shown.LocalToScreen, noted.LocalToScreen);
+        Assert.Equal("训练", string.Concat(recorder.Texts.Single().Layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+
+        Assert.False(Frame());
+        _label.Text = "结算";
+        Assert.True(Frame());
+        Assert.Empty(recorder.LastNoted);
+    }
+
+    [Fact]
     public void The_kept_frame_leaves_the_last_drawn_commands_in_the_renderer()
     {
         Frame();

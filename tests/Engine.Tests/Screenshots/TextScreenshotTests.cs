@@ -86,6 +86,31 @@ public class TextScreenshotTests(GlFixture gl, ITestOutputHelper output)
         Assert.Equal(afterFirst + 2, r.AtlasRasterisedGlyphs(33));
     }
 
+    [SkippableFact]
+    public void TextNotedAheadIsRasterisedByTheFrameThatNotesItAndDrawnByNone()
+    {
+        var r = gl.Require();
+        CapturedImage Frame(string text, string? noted = null)
+        {
+            r.BeginFrame(200, 50, Color.Black);
+            DrawText(r, text, 34, new RectF(0, 0, 200, 50), Matrix3x2.Identity, Color.White);
+            if (noted != null)
+                r.NoteText(new TextCommand(TextLayout.Layout(noted, new TextStyle(34, Color.White, TextAnchor.UpperLeft), new RectF(0, 0, 200, 50), r.Fonts), Matrix3x2.Identity));
+            r.EndFrame();
+            return r.Capture();
+        }
+        var plain = Frame("训练");
+        var before = r.AtlasRasterisedGlyphs(34);
+        var noting = Frame("训练", "结算稍后");
+        Assert.Equal(before + 4, r.AtlasRasterisedGlyphs(34));
+        for (var y = 0; y < plain.Height; y++)
+        for (var x = 0; x < plain.Width; x++)
+            Assert.True(plain.GetPixel(x, y) == noting.GetPixel(x, y), $"the noted text shows at ({x}, {y})");
+        // The frame that shows it has nothing left to make.
+        Frame("训练结算稍后");
+        Assert.Equal(before + 4, r.AtlasRasterisedGlyphs(34));
+    }
+
     // One character a cell, rows upwards from the bottom, each drawn texel for texel.
     private static CapturedImage Cells(RaylibRenderer r, string text, int size, int cell, int columns)
     {

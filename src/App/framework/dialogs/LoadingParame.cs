@@ -8,6 +8,8 @@ public class LoadingParame
     public string? Content;
     public float NeedBg;
     public float Time;
+    /// <summary>A message this overlay is going to show next, whose characters are made ready while this one shows.</summary>
+    public string? Next;
 
     public static LoadingParame Get() => Pool.Get();
 
@@ -23,14 +25,22 @@ public class LoadingParame
         NeedBg = 0.6f;
         Time = 0;
         Content = "";
+        Next = null;
         return this;
     }
 
     public LoadingParame Init(string content, float needBg, float time)
     {
         Content = content;
+        Next = null;
         NeedBg = needBg;
         Time = time;
+        return this;
+    }
+
+    public LoadingParame Then(string next)
+    {
+        Next = next;
         return this;
     }
 

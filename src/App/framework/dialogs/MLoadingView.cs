@@ -85,6 +85,7 @@ public class MLoadingView : BasePanelAdapter
         var landscape = UIOrientationSource.Landscape;
         if (mBg != null) mBg.Color = new Color(1, 1, 1, landscape ? 1f : record?.NeedBg ?? 0.6f);
         GameObjectTool.SetText(mText, record?.Content ?? "");
+        if (record?.Next is { } next) mText?.PrepareText(next);
         if (mParent != null)
             mParent.LocalRotation = landscape ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 

@@ -26,9 +26,15 @@ public abstract class BasePanelLogic : IDisposable
 #pragma warning restore CA2214
     }
 
+    // The line is made once: an enum's name read cold costs a tenth of a millisecond, and an overlay
+    // opened at a run's end is activated in that frame.
+    private (E_LogicName name, string line)? mActiveLine;
+
     public virtual void Active()
     {
-        Logger.Log(string.Format(CultureInfo.InvariantCulture, "LogicName:{0},Active", LogicName));
+        if (mActiveLine?.name != LogicName)
+            mActiveLine = (LogicName, string.Format(CultureInfo.InvariantCulture, "LogicName:{0},Active", LogicName));
+        Logger.Log(mActiveLine.Value.line);
         if (!mIsAddEvent) InitEvent();
     }
 

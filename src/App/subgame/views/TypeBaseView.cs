@@ -68,7 +68,8 @@ public class TypeBaseView : ComponentPanel
         Logger.Log("LeftTotalTime:" + LeftTotalTime);
         CurPassTotalTime = 0;
         SetIsPause(false);
-        OpenLoading("数据同步中，请耐心等候");
+        // The run's end shows its own message: its characters are made while this one shows.
+        OpenLoading(LoadingParame.Get().Init("数据同步中，请耐心等候", 1f, float.MaxValue).Then(SETTLING));
         RunEndWarmup.Begin(SubGameSaveData?.GetType() ?? typeof(SubGameBaseSaveData));
         Peripheral.Instance.CallRestB(OnDeviceReady);
     }
@@ -87,8 +88,12 @@ public class TypeBaseView : ComponentPanel
         RestBSuccess();
     }
 
-    protected internal static void OpenLoading(string text) =>
-        PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN, LoadingParame.Get().Init(text, 1f, float.MaxValue));
+    protected internal static void OpenLoading(string text) => OpenLoading(LoadingParame.Get().Init(text, 1f, float.MaxValue));
+
+    private static void OpenLoading(LoadingParame record) => PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_OPEN, record);
+
+    /// <summary>What the loading overlay says while a run's result is settled and sent.</summary>
+    internal const string SETTLING = "正在结算中，请稍后";
 
     public override void OnHide()
     {
@@ -286,7 +291,7 @@ public class TypeBaseView : ComponentPanel
             return;
         }
         mUploaded = true;
-        OpenLoading("正在结算中，请稍后");
+        OpenLoading(SETTLING);
         // A view without a record of its own still reports the item's time and how it ended.
         var record = SubGameSaveData ?? DefaultResult.For(TrainingParm, TrainingParm?.GameType ?? (uint)GameType, CurPassTotalTime, forced);
         var json = RecordJson.Write(record);

@@ -60,6 +60,24 @@ public class ConnectionLimitTests : ServerTestBase
     }
 
     [Fact]
+    public async Task ALimitCheckThatStartsWhileAnotherIsClosingAConnectionLeavesItToThatOne()
+    {
+        await using var quiet = await SignedInAsync();
+        await Until(() => Server.ConnectionCount == 1);
+        // The next check begins while this one is still at its close, as the timer's next tick does on a busy machine.
+        var nested = 0;
+        OnLogLine = line =>
+        {
+            if (line.Contains("closing: nothing received") && Interlocked.Increment(ref nested) == 1)
+                Server.CheckLimits();
+        };
+        mClock.Advance(TimeSpan.FromSeconds(130));
+        Assert.True(await quiet.ClosedByServerAsync());
+        await Until(() => Server.ConnectionCount == 0);
+        Assert.Single(LogLines, l => l.Contains("closing: nothing received"));
+    }
+
+    [Fact]
     public async Task ConnectionsBeyondTheCapAreClosedWithOneLogLineAndTheCapFreesWhenOneEnds()
     {
         var held = new List<TestClient>();
@@ -155,11 +173,16 @@ public class ConnectionLimitTests : ServerTestBase
             await c.DisposeAsync();
     }
 
+    // The condition is looked at once a round: a state that held and then moved on (connections closing) still counts as reached.
     internal static async Task Until(Func<bool> condition)
     {
-        for (var i = 0; i < 500 && !condition(); i++)
+        for (var i = 0; i < 500; i++)
+        {
+            if (condition())
+                return;
             await Task.Delay(10);
-        Assert.True(condition());
+        }
+        Assert.Fail("the awaited state did not come");
     }
 }
 

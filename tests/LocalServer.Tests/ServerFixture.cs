@@ -8,6 +8,8 @@ public abstract class ServerTestBase : IAsyncLifetime
 {
     internal TrainingServer Server = null!;
     internal readonly ConcurrentQueue<string> LogLines = new();
+    /// <summary>Called with each log line after it is kept, on the server's thread that logs it.</summary>
+    internal Action<string>? OnLogLine;
 
     protected virtual ServerOptions Options => new() { Database = ":memory:", HeartbeatInterval = null, RowsPerPage = 1 };
 
@@ -22,7 +24,11 @@ public abstract class ServerTestBase : IAsyncLifetime
             Clock = o.Clock, IdleLimit = o.IdleLimit, FrameTimeLimit = o.FrameTimeLimit, LimitCheckInterval = o.LimitCheckInterval,
             MaxConnections = o.MaxConnections, MaxConnectionsPerAddress = o.MaxConnectionsPerAddress, SignInLimit = o.SignInLimit,
             PartialFrameBudget = o.PartialFrameBudget, HashConcurrency = o.HashConcurrency, MaxSignInsPerAccount = o.MaxSignInsPerAccount,
-            Log = LogLines.Enqueue,
+            Log = line =>
+            {
+                LogLines.Enqueue(line);
+                OnLogLine?.Invoke(line);
+            },
         });
     }
 

@@ -72,6 +72,7 @@ public class ServerLimitTests : ServerTestBase
         const int length = 1 << 20;
         var frame = TestClient.Frame(TestClient.Payload(10051, 9, 0, clients[0].UserId, new byte[length - 4 - 16 - 2]));
         Assert.Equal(length, frame.Length);
+        var holders = (int)(Server.FrameBudget.Total / length);
         var partial = frame[..^1];
         frame = null;
         GC.Collect();
@@ -79,19 +80,22 @@ public class ServerLimitTests : ServerTestBase
 
         // All of each frame but its last byte: the writes that the server does not read stay pending.
         var writes = clients.Select(c => c.WriteAsync(partial)).ToList();
-        async Task<int> HeldAsync()
+        // Held: the budget is full, and every other client waits for room, its frame's time stopped.
+        async Task<int> HeldAsync(int waiting)
         {
-            await ConnectionLimitTests.Until(() => Server.FrameBudget.InUse == Server.FrameBudget.Total && Server.FrameBufferBytes >= Server.FrameBudget.Total - length);
+            await ConnectionLimitTests.Until(() => Server.FrameBudget.InUse == Server.FrameBudget.Total && Server.FrameBudget.Waiting == waiting &&
+                                                   Server.FrameBufferBytes >= Server.FrameBudget.Total - length);
             await Task.Delay(300);
             var grown = WorkingSet() - before;
             Assert.True(grown < 50L << 20, $"200 partial frames hold {grown >> 20} MiB");
             return Server.ConnectionCount;
         }
-        var first = await HeldAsync();
-        // The frame limit closes the holders; those that waited take their room and read their own frames.
+        Assert.Equal(clients.Count, await HeldAsync(clients.Count - holders));
+        // The frame limit closes the holders and no other; the next of those that waited take their room and read their own frames.
         mClock.Advance(TimeSpan.FromSeconds(31));
-        await ConnectionLimitTests.Until(() => Server.ConnectionCount < first);
-        Assert.True(await HeldAsync() < first);
+        await ConnectionLimitTests.Until(() => Server.ConnectionCount == clients.Count - holders);
+        Assert.Equal(clients.Count - holders, await HeldAsync(clients.Count - 2 * holders));
+        Assert.Equal(holders, LogLines.Count(l => l.Contains("closing: a frame was still incomplete")));
 
         foreach (var c in clients)
             await c.DisposeAsync();

@@ -44,10 +44,23 @@ public sealed class TrainingServer : IAsyncDisposable
     private readonly Dictionary<string, int> mPerAddress = new(StringComparer.Ordinal);
     private readonly HashSet<string> mAddressesAtCap = new(StringComparer.Ordinal);
 
-    private void CheckLimits()
+    private int mChecking;
+
+    // The timer's next tick may come while a pass is still closing connections (a busy machine): it is
+    // skipped, so no connection is logged and closed twice.
+    internal void CheckLimits()
     {
-        foreach (var c in mConnections.Values)
-            c.CheckLimits();
+        if (Interlocked.Exchange(ref mChecking, 1) == 1)
+            return;
+        try
+        {
+            foreach (var c in mConnections.Values)
+                c.CheckLimits();
+        }
+        finally
+        {
+            Volatile.Write(ref mChecking, 0);
+        }
     }
 
     public static Task<TrainingServer> StartAsync(ServerOptions options)

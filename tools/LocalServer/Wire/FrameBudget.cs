@@ -23,6 +23,16 @@ internal sealed class FrameBudget(long total)
         }
     }
 
+    /// <summary>Frames waiting for room now.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (mLock)
+                return mWaiting.Count;
+        }
+    }
+
     public async Task TakeAsync(long amount, CancellationToken cancel)
     {
         amount = Math.Min(amount, Total);

@@ -174,7 +174,7 @@ public class AfterSalesScreenshotTests(GlFixture gl, ITestOutputHelper output) :
     {
         var metrics = gl.Require().Fonts;
         var layout = label.Layout(metrics);
-        Assert.Equal(label.Text, string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal(label.Text, DrawnText.Of(layout));
         AssertInside(label, layout, metrics);
     }
 
@@ -219,7 +219,7 @@ public class AfterSalesScreenshotTests(GlFixture gl, ITestOutputHelper output) :
         // In the field it reads as cut: its first characters and "…", inside the field.
         var caption = dropdown.CaptionText!;
         var metrics = gl.Require().Fonts;
-        var shown = string.Concat(caption.Layout(metrics).Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
+        var shown = DrawnText.Of(caption.Layout(metrics));
         Assert.EndsWith("…", shown);
         Assert.StartsWith(shown[..^1], name);
         Assert.True(shown.Length >= 4, $"the field shows only {shown}");

@@ -31,7 +31,7 @@ public sealed class DeviceListScreenshotTests(GlFixture gl, ITestOutputHelper ou
         {
             if (string.IsNullOrEmpty(label.Text)) continue;
             var layout = label.Layout(metrics);
-            var drawn = string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))).Where(c => !char.IsWhiteSpace(c));
+            var drawn = DrawnText.Of(layout).Where(c => !char.IsWhiteSpace(c));
             Assert.True(label.DisplayedText.Where(c => !char.IsWhiteSpace(c)).SequenceEqual(drawn), $"{label.GameObject.Name} cut: '{string.Concat(drawn)}'");
             Assert.Equal(layout.LineCount, layout.ShownLineCount);
         }

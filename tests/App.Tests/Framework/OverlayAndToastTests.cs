@@ -41,26 +41,24 @@ public class OverlayAndToastTests : PanelFixture
     [Fact]
     public void AnOverlayToldItsNextMessageMakesItsCharactersAtItsFirstDrawAndShowsOnlyItsOwn()
     {
-        static string Characters(Orvane.Engine.Rendering.TextCommand text) =>
-            string.Concat(text.Layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
         var recorder = (Orvane.Engine.Rendering.RecordingRenderer)Host.Renderer;
         OpenOverlay(LoadingParame.Get().Init("数据同步中，请耐心等候").Then("正在结算中，请稍后"));
         var noted = new List<string>();
         for (var i = 0; i < 5; i++)
         {
             Host.Step();
-            noted.AddRange(recorder.LastNoted.Select(Characters));
+            noted.AddRange(recorder.LastNoted.Select(t => DrawnText.Of(t)));
         }
         Assert.Equal(["正在结算中，请稍后"], noted);
-        Assert.Contains(recorder.Texts, t => Characters(t) == "数据同步中，请耐心等候");
-        Assert.DoesNotContain(recorder.Texts, t => Characters(t).Contains("结算"));
+        Assert.Contains(recorder.Texts, t => DrawnText.Of(t) == "数据同步中，请耐心等候");
+        Assert.DoesNotContain(recorder.Texts, t => DrawnText.Of(t).Contains("结算"));
 
         // A message opened without a next one notes nothing.
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_LOADING_CLOSE);
         OpenOverlay(LoadingParame.Get().Init("正在结算中，请稍后"));
         Host.Step();
         Assert.Empty(recorder.LastNoted);
-        Assert.Contains(recorder.Texts, t => Characters(t) == "正在结算中，请稍后");
+        Assert.Contains(recorder.Texts, t => DrawnText.Of(t) == "正在结算中，请稍后");
     }
 
     [Fact]

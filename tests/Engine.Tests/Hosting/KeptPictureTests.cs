@@ -79,10 +79,10 @@ public class KeptPictureTests : EngineFixture
         // The picture is the same, but the frame is drawn so that the note gets to the renderer.
         Assert.True(Frame());
         var noted = Assert.Single(recorder.LastNoted);
-        Assert.Equal("结算", string.Concat(noted.Layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal("结算", DrawnText.Of(noted));
         Assert.All(noted.Layout.Glyphs, g => Assert.Equal(30, g.FontSize));
         Assert.Equal(shown.LocalToScreen, noted.LocalToScreen);
-        Assert.Equal("训练", string.Concat(recorder.Texts.Single().Layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal("训练", DrawnText.Of(recorder.Texts.Single()));
 
         Assert.False(Frame());
         _label.Text = "结算";

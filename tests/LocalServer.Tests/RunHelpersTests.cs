@@ -23,6 +23,13 @@ public sealed class RunHelpersTests : IDisposable
         return dir;
     }
 
+    // What the servers wrote, for a start that failed.
+    private string HelperLogs(params int[] ports) => string.Concat(ports.Select(p =>
+    {
+        var log = Path.Combine(mDir, p + ".log");
+        return $"\n--- {p}.log:\n" + (File.Exists(log) ? File.ReadAllText(log) : "(none)");
+    }));
+
     private static bool Alive(int pid)
     {
         // A process that ended but is not yet reaped is no longer running.
@@ -54,6 +61,15 @@ public sealed class RunHelpersTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Ports_picked_together_are_all_different()
+    {
+        // A port let go of may be handed out again at once: picked one by one, a thousand repeat some.
+        var ports = FreePorts.Loopback(1000);
+        Assert.Equal(ports.Length, ports.Distinct().Count());
+        Assert.All(ports, port => Assert.True(Bindable(port), $"port {port} is still taken"));
+    }
+
     [Theory]
     // The local server ended while the app ran, or every helper still running when the app quits.
     [InlineData(true)]
@@ -62,7 +78,7 @@ public sealed class RunHelpersTests : IDisposable
     {
         var root = RepoRoot();
         var dll = typeof(Program).Assembly.Location;
-        var ports = Enumerable.Range(0, 4).Select(_ => FreePorts.Loopback()).ToArray();
+        var ports = FreePorts.Loopback(4);
         Directory.CreateDirectory(Path.Combine(mDir, "served"));
         var script = $$"""
             set -euo pipefail
@@ -106,7 +122,7 @@ public sealed class RunHelpersTests : IDisposable
         var pids = lines.Where(l => l.StartsWith("pid ", StringComparison.Ordinal)).Select(l => int.Parse(l[4..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         try
         {
-            Assert.True(lines.Contains("listening"), "the helpers did not start: " + await errors);
+            Assert.True(lines.Contains("listening"), "the helpers did not start: " + await errors + HelperLogs(ports[0], ports[2]));
             Assert.Equal(0, run.ExitCode);
             Assert.Equal(3, pids.Count);
             Assert.All(pids, pid => Assert.False(Alive(pid), $"helper {pid} outlived ./run"));

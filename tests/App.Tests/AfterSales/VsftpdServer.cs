@@ -37,8 +37,9 @@ public sealed class VsftpdServer : IDisposable
         Must("usermod", "-d", Root, User);
         Must("chmod", "755", mDir);
         Directory.CreateDirectory("/var/run/vsftpd/empty");
-        Port = FreePorts.Loopback();
-        var pasv = FreePorts.Loopback();
+        var ports = FreePorts.Loopback(2);
+        Port = ports[0];
+        var pasv = ports[1];
         var config = Path.Combine(mDir, "vsftpd.conf");
         File.WriteAllText(config, $"""
             listen=YES

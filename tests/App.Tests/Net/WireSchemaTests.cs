@@ -32,6 +32,17 @@ public class WireSchemaTests
         };
 
         public object?[] Values() => [b, sb, u16, s16, passwordTries, s32, u64, s64, f, s8, telphone, password, notOnTheWire];
+
+        public EveryType OffTheWire(uint value)
+        {
+            notOnTheWire = value;
+            return this;
+        }
+    }
+
+    private sealed class NoEmptyConstructor(uint id)
+    {
+        [Int32] public uint id = id;
     }
 
     private static Be FilledBytes() => new Be()
@@ -71,6 +82,19 @@ public class WireSchemaTests
     public void TheLogJsonShowsEveryFieldAsItsTypeAndSensitivitySay(float f, string? s8, string? password, string expected)
     {
         Assert.Equal(expected, NetLogText.ToJson(EveryType.Filled(f, s8, password)));
+    }
+
+    [Fact]
+    public void AWireCopyIsANewObjectWithEveryWireFieldAndTheSameLogJson()
+    {
+        var source = EveryType.Filled().OffTheWire(7);
+        var copy = Assert.IsType<EveryType>(WireSchema.CopyWireFields(source));
+        Assert.NotSame(source, copy);
+        // Every wire field copied; the field the wire does not carry keeps what a new object starts with.
+        Assert.Equal([.. source.Values()[..^1], 99u], copy.Values());
+        Assert.Equal(NetLogText.ToJson(source), NetLogText.ToJson(copy));
+        // A class that cannot be made empty has no wire copy: its callers clone it whole.
+        Assert.Null(WireSchema.CopyWireFields(new NoEmptyConstructor(3)));
     }
 
     [Theory]

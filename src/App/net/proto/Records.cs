@@ -9,8 +9,9 @@ public interface IModel_cmd
     IModel_cmd GetData(DataStream stream);
 
     /// <summary>
-    /// A copy of the record's values as they are now, rows included, for a log line made later on
-    /// another thread while handlers may change the record itself.
+    /// A copy of the record's values as they are now, rows included (a row's wire fields, which are
+    /// what its log shows), for a log line made later on another thread while handlers may change the
+    /// record itself.
     /// </summary>
     IModel_cmd LogCopy();
 }
@@ -45,7 +46,8 @@ public abstract class TcpUserModelCmd : TcpModelCmd { }
 /// <summary>One row of a list reply.</summary>
 public abstract class IModel_cmd_item
 {
-    internal IModel_cmd_item LogCopy() => (IModel_cmd_item)MemberwiseClone();
+    /// <summary>The row's wire fields in a new row (all its log line shows), or a clone of a row class that cannot be made empty.</summary>
+    internal IModel_cmd_item LogCopy() => (IModel_cmd_item?)WireSchema.CopyWireFields(this) ?? (IModel_cmd_item)MemberwiseClone();
 
     public override string ToString() => NetLogText.ToJson(this);
 }
@@ -101,7 +103,7 @@ public interface IPageRecord
 /// <summary>The completion of a list reply, which receives the rows of its pages.</summary>
 public interface IListEndRecord
 {
-    void AddRows(IEnumerable<IModel_cmd_item> rows);
+    void AddRows(IReadOnlyList<IModel_cmd_item> rows);
 }
 
 public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRecord where TItem : IModel_cmd_item, new()
@@ -157,9 +159,10 @@ public abstract class ListEndRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, ILis
         return this;
     }
 
-    public void AddRows(IEnumerable<IModel_cmd_item> rows)
+    public void AddRows(IReadOnlyList<IModel_cmd_item> rows)
     {
-        foreach (var row in rows)
-            if (row is TItem typed) itemList.Add(typed);
+        itemList.EnsureCapacity(itemList.Count + rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+            if (rows[i] is TItem typed) itemList.Add(typed);
     }
 }

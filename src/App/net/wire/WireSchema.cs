@@ -154,6 +154,51 @@ public static class WireSchema
     /// <summary>Reads the fields of target in layout order; a short stream fails part way.</summary>
     public static void Read(DataStream stream, object target) => CodecOf(target.GetType()).Read(stream, target);
 
+    private sealed record Copier(Type Type, Func<object, object>? Copy);
+
+    // As for the codecs: a reply's rows are one class in a row.
+    [ThreadStatic] private static Copier? tLastCopier;
+
+    private static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
+
+    /// <summary>
+    /// A new object of the target's class holding the target's wire fields and nothing else, which is
+    /// all the log shows of it; null for a class without a parameterless constructor. A fraction of a
+    /// member-wise clone's cost, which goes through the runtime for every object.
+    /// </summary>
+    internal static object? CopyWireFields(object target)
+    {
+        var type = target.GetType();
+        var copier = tLastCopier;
+        if (copier == null || copier.Type != type) tLastCopier = copier = Copiers.GetOrAdd(type, CompileCopier);
+        return copier.Copy?.Invoke(target);
+    }
+
+    private static Copier CompileCopier(Type type)
+    {
+        var ctor = type.IsAbstract ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor == null) return new Copier(type, null);
+        var fields = Cache.GetOrAdd(type, Build);
+        var method = new DynamicMethod("WireCopy_" + type.Name, typeof(object), [typeof(WireField[]), typeof(object)],
+            typeof(WireSchema).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var source = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Newobj, ctor);
+        foreach (var f in fields)
+        {
+            // copy.field = source.field
+            il.Emit(OpCodes.Dup);
+            il.Emit(OpCodes.Ldloc, source);
+            il.Emit(OpCodes.Ldfld, f.Field);
+            il.Emit(OpCodes.Stfld, f.Field);
+        }
+        il.Emit(OpCodes.Ret);
+        return new Copier(type, (Func<object, object>)method.CreateDelegate(typeof(Func<object, object>), fields));
+    }
+
     /// <summary>
     /// Runs a class's emitted writer, reader and log writer once on a sample (its texts set), so the
     /// first real message of that class finds them compiled. Any thread; the sample is only read.

@@ -102,15 +102,21 @@ public sealed class DataStream
 
     // ---- reading ----
 
+    // Small enough to inline into each read: what fails is raised out of line.
     private ReadOnlySpan<byte> Take(int count)
     {
-        EnsureOpen();
-        if (count < 0 || mLength - mPosition < count)
-            throw new EndOfStreamException($"need {count} bytes at {mPosition}, {Remaining} left");
+        if (mClosed) ThrowClosed();
+        if (count < 0 || mLength - mPosition < count) ThrowShort(count);
         var span = new ReadOnlySpan<byte>(mBuffer, mOrigin + mPosition, count);
         mPosition += count;
         return span;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void ThrowShort(int count) => throw new EndOfStreamException($"need {count} bytes at {mPosition}, {Remaining} left");
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void ThrowClosed() => throw new ObjectDisposedException(nameof(DataStream));
 
     public byte ReadByte() => Take(1)[0];
     public byte ReadUByte() => ReadByte();
@@ -269,6 +275,6 @@ public sealed class DataStream
 
     private void EnsureOpen()
     {
-        if (mClosed) throw new ObjectDisposedException(nameof(DataStream));
+        if (mClosed) ThrowClosed();
     }
 }

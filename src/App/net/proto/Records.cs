@@ -72,7 +72,9 @@ public abstract class AModel_cmd<TItem> : AModel_cmd where TItem : IModel_cmd_it
     {
         var copy = (AModel_cmd<TItem>)MemberwiseClone();
         copy.itemList = new List<TItem>(itemList.Count);
-        foreach (var row in itemList) copy.itemList.Add((TItem)row.LogCopy());
+        var copier = WireSchema.CopierOf(typeof(TItem));
+        foreach (var row in itemList)
+            copy.itemList.Add((TItem)(copier != null && row.GetType() == typeof(TItem) ? copier(row) : row.LogCopy()));
         return (IModel_cmd)copy;
     }
 }
@@ -124,10 +126,13 @@ public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRe
     public IModel_cmd GetData(DataStream stream)
     {
         var order = RowOrder;
+        var limit = RowLimit;
+        // Every row is made here, so all are of this class: its reader is looked up once.
+        var read = WireSchema.ReaderOf(typeof(TItem));
         while (!stream.IsEnd())
         {
             // Without an order the rest of the page cannot hold a row that would be kept.
-            if (order == null && itemList.Count >= RowLimit)
+            if (order == null && itemList.Count >= limit)
             {
                 RowsDropped = true;
                 break;
@@ -135,7 +140,7 @@ public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRe
             var row = new TItem();
             try
             {
-                WireSchema.Read(stream, row);
+                read(stream, row);
             }
             catch (Exception e) when (e is EndOfStreamException or InvalidDataException)
             {
@@ -143,7 +148,7 @@ public abstract class PageRecord<TItem> : AModel_cmd<TItem>, IModel_cmd, IPageRe
                 else if (RowFailure == RowFailureLog.Error) Logger.LogError(e.Message);
                 break;
             }
-            if (!KeptRows.Offer(itemList, row, RowLimit, order)) RowsDropped = true;
+            if (!KeptRows.Offer(itemList, row, limit, order)) RowsDropped = true;
         }
         return this;
     }

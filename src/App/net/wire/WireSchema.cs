@@ -154,6 +154,9 @@ public static class WireSchema
     /// <summary>Reads the fields of target in layout order; a short stream fails part way.</summary>
     public static void Read(DataStream stream, object target) => CodecOf(target.GetType()).Read(stream, target);
 
+    /// <summary>The reader <see cref="Read"/> uses for objects of exactly this class, looked up once for many of them (a page's rows).</summary>
+    internal static Action<DataStream, object> ReaderOf(Type type) => CodecOf(type).Read;
+
     private sealed record Copier(Type Type, Func<object, object>? Copy);
 
     // As for the codecs: a reply's rows are one class in a row.
@@ -173,6 +176,9 @@ public static class WireSchema
         if (copier == null || copier.Type != type) tLastCopier = copier = Copiers.GetOrAdd(type, CompileCopier);
         return copier.Copy?.Invoke(target);
     }
+
+    /// <summary>The wire copier of a class (see <see cref="CopyWireFields"/>), looked up once for many objects of it; null as there.</summary>
+    internal static Func<object, object>? CopierOf(Type type) => Copiers.GetOrAdd(type, CompileCopier).Copy;
 
     private static Copier CompileCopier(Type type)
     {

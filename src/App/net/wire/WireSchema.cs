@@ -157,33 +157,22 @@ public static class WireSchema
     /// <summary>The reader <see cref="Read"/> uses for objects of exactly this class, looked up once for many of them (a page's rows).</summary>
     internal static Action<DataStream, object> ReaderOf(Type type) => CodecOf(type).Read;
 
-    private sealed record Copier(Type Type, Func<object, object>? Copy);
-
-    // As for the codecs: a reply's rows are one class in a row.
-    [ThreadStatic] private static Copier? tLastCopier;
-
-    private static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, object>?> Copiers = new();
 
     /// <summary>
     /// A new object of the target's class holding the target's wire fields and nothing else, which is
     /// all the log shows of it; null for a class without a parameterless constructor. A fraction of a
     /// member-wise clone's cost, which goes through the runtime for every object.
     /// </summary>
-    internal static object? CopyWireFields(object target)
-    {
-        var type = target.GetType();
-        var copier = tLastCopier;
-        if (copier == null || copier.Type != type) tLastCopier = copier = Copiers.GetOrAdd(type, CompileCopier);
-        return copier.Copy?.Invoke(target);
-    }
+    internal static object? CopyWireFields(object target) => CopierOf(target.GetType())?.Invoke(target);
 
     /// <summary>The wire copier of a class (see <see cref="CopyWireFields"/>), looked up once for many objects of it; null as there.</summary>
-    internal static Func<object, object>? CopierOf(Type type) => Copiers.GetOrAdd(type, CompileCopier).Copy;
+    internal static Func<object, object>? CopierOf(Type type) => Copiers.GetOrAdd(type, CompileCopier);
 
-    private static Copier CompileCopier(Type type)
+    private static Func<object, object>? CompileCopier(Type type)
     {
         var ctor = type.IsAbstract ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (ctor == null) return new Copier(type, null);
+        if (ctor == null) return null;
         var fields = Cache.GetOrAdd(type, Build);
         var method = new DynamicMethod("WireCopy_" + type.Name, typeof(object), [typeof(WireField[]), typeof(object)],
             typeof(WireSchema).Module, skipVisibility: true);
@@ -202,7 +191,7 @@ public static class WireSchema
             il.Emit(OpCodes.Stfld, f.Field);
         }
         il.Emit(OpCodes.Ret);
-        return new Copier(type, (Func<object, object>)method.CreateDelegate(typeof(Func<object, object>), fields));
+        return (Func<object, object>)method.CreateDelegate(typeof(Func<object, object>), fields);
     }
 
     /// <summary>

@@ -95,11 +95,24 @@ public class StereoScreenshotTests(GlFixture gl, ITestOutputHelper output) : Ste
         view.mObjList_up[0].ChangeChildrenPos(-wide, wide);
         view.mObjList_up[0].ChangeImage(2, "shrimp");
         GameObjectTool.SetActiveSelf(view.mCircle, false);
-        Frames(1);
-        var shot = Capture();
+        // The lower row as close as a board may draw it: a thin picture between two wide, widely parted ones.
+        var right = (int)Train_DynamicStereopsisView.Places[2].Y + Train_DynamicStereopsisView.SCATTER_FROM;
+        for (var k = 0; k < 3; k++)
+        {
+            var o = view.mObjList_up[3 + k];
+            o.ChangeRootPos(new Vector3(o.GetRootPos().X, right + (2 - k) * Train_DynamicStereopsisView.ROW_GAP, 0));
+            o.ChangeChildrenPos(k == 1 ? -5 : -wide, k == 1 ? 5 : wide);
+            o.ChangeImage(k == 1 ? 5 : 2, k == 1 ? "knife" : "shrimp");
+        }
+        // Two pictures of a row as close as that fill the span between them, wider than a picture's box with
+        // its parting: each is measured alone.
         // The object layer stands at (-60, 130) of the portrait canvas.
         foreach (var o in view.mObjList_up)
         {
+            foreach (var each in view.mObjList_up) each.SetActive(ReferenceEquals(each, o));
+            CapturedImage shot;
+            try { shot = Capture(); }
+            finally { foreach (var each in view.mObjList_up) each.SetActive(true); }
             var pos = o.GetRootPos();
             var (px, py) = StereoScreen.FromPortrait(-60 + pos.X, 130 + pos.Y);
             // Red at -b and blue at +b along the object's turned x: 2b units apart, red left when b > 0.

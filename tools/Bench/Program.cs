@@ -146,6 +146,13 @@ public static class Program
                 $"its steady frame p99, same process {Value("game-30004", "frame_p99_ms")} / {Value("game-30004-kept", "frame_p99_ms")} ms",
                 $"{Mark(RatioOf("game-30004", "game-30004", "end_max_ms", "frame_p99_ms"), 1, "0.00")} / {Mark(RatioOf("game-30004-kept", "game-30004-kept", "end_max_ms", "frame_p99_ms"), 1, "0.00")}",
                 "at most 1"),
+            // The end's frames one by one: which of them is slow, and against as many steady frames in a row.
+            Row("the same end, outbox empty / kept: the frame its clock ran out in, then the slowest frame after it up to the answer",
+                $"{Value("game-30004", "end_first_ms")}, {Value("game-30004", "end_rest_max_ms")} / {Value("game-30004-kept", "end_first_ms")}, {Value("game-30004-kept", "end_rest_max_ms")} ms",
+                $"the slowest of as many steady frames in a row (median over the steady run's windows) {Value("game-30004", "window_max_p50_ms")} / {Value("game-30004-kept", "window_max_p50_ms")} ms",
+                $"{F(RatioOf("game-30004", "game-30004", "end_first_ms", "window_max_p50_ms"), "0.00")}, {F(RatioOf("game-30004", "game-30004", "end_rest_max_ms", "window_max_p50_ms"), "0.00")} / " +
+                $"{F(RatioOf("game-30004-kept", "game-30004-kept", "end_first_ms", "window_max_p50_ms"), "0.00")}, {F(RatioOf("game-30004-kept", "game-30004-kept", "end_rest_max_ms", "window_max_p50_ms"), "0.00")}",
+                ""),
             Row("20-row list (check records, read whole) through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", Mark(reply[0].Ratio, 5, "0.00"), "at most 5"),
             Row("one list of 20 / 200 / 2000 / 4000 check records through the receive path",
                 string.Join(" / ", reply.Select(f => f.AppUs.ToString("0", Inv))) + " µs",

@@ -308,13 +308,24 @@ public static class WindowRun
                     if (_answeredFrame < 0)
                     {
                         // This frame's interval holds its update: the first counted is the one whose clock ran out.
-                        if (!_timedOut && TimedOut()) _timedOut = true;
+                        if (!_timedOut && TimedOut())
+                        {
+                            _timedOut = true;
+                            // Counted from the frame before: the end frame's own collections are in the window.
+                            (_endGcs, _endPause) = (_lastGcs, _lastPause);
+                        }
+                        (_lastGcs, _lastPause) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
                         if (_timedOut) _ending.Add(now - _last);
                         if (now - _phaseStartMs > 20_000) { Fail("the game's result was not answered within 20 s of its end"); break; }
                         break;
                     }
                     Figures.Add(("end_max_ms", _ending.Count == 0 ? double.NaN : _ending.Max()));
                     Figures.Add(("end_frames", _ending.Count));
+                    Figures.Add(("end_first_ms", _ending.Count == 0 ? double.NaN : _ending[0]));
+                    Figures.Add(("end_rest_max_ms", _ending.Count < 2 ? double.NaN : _ending.Skip(1).Max()));
+                    Figures.Add(("window_max_p50_ms", WindowMaxMedian(_ending.Count)));
+                    Figures.Add(("end_gcs", GC.CollectionCount(0) - _endGcs));
+                    Figures.Add(("end_gc_pause_ms", (GC.GetTotalPauseDuration() - _endPause).TotalMilliseconds));
                     Figures.Add(("end_answer_frame_ms", now - _last));
                     AppInfo.Quit();
                     break;
@@ -366,6 +377,14 @@ public static class WindowRun
             return true;
         }
 
+        /// <summary>The median, over every run of that many steady frames in a row, of its slowest frame.</summary>
+        private double WindowMaxMedian(int frames)
+        {
+            if (frames == 0 || frames > _intervals.Length) return double.NaN;
+            var maxima = Enumerable.Range(0, _intervals.Length - frames + 1).Select(i => _intervals.AsSpan(i, frames).ToArray().Max()).Order().ToArray();
+            return maxima[maxima.Length / 2];
+        }
+
         private void Finish(string what, double now)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
@@ -389,6 +408,8 @@ public static class WindowRun
         // Sized ahead: its own growing would otherwise be timed in the frames it measures.
         private readonly List<double> _ending = new(4096);
         private bool _timedOut;
+        private int _lastGcs, _endGcs;
+        private TimeSpan _lastPause, _endPause;
         private int _answeredFrame = -1;
 
         /// <summary>The run's clock set to its last second, as a run a user plays to its end comes there.</summary>

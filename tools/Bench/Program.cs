@@ -88,6 +88,8 @@ public static class Program
         double RatioOf(string app, string floor, string key, string? floorKey = null) => M(f => Get(f, app, key) / Get(f, floor, floorKey ?? key));
         double DiffOf(string app, string appKey, string floor, string floorKey, double less = 0) => M(f => Get(f, app, appKey) - Get(f, floor, floorKey) - less);
         string Value(string kind, string key, string format = "0.00") => F(M(f => Get(f, kind, key)), format);
+        string EndApart(string kind) =>
+            $"{F(RatioOf(kind, kind, "end_first_ms", "window_max_p50_ms"), "0.00")}, {F(RatioOf(kind, kind, "end_rest_max_ms", "window_max_p50_ms"), "0.00")}";
 
         string Held(string kind, string prefix) =>
             $"{Value(kind, prefix + "texture_mb", "0.0")} MB ({Value(kind, prefix + "textures", "0")}), {Value(kind, prefix + "held_pixels_mb", "0.0")} MB, " +
@@ -150,8 +152,7 @@ public static class Program
             Row("the same end, outbox empty / kept: the frame its clock ran out in, then the slowest frame after it up to the answer",
                 $"{Value("game-30004", "end_first_ms")}, {Value("game-30004", "end_rest_max_ms")} / {Value("game-30004-kept", "end_first_ms")}, {Value("game-30004-kept", "end_rest_max_ms")} ms",
                 $"the slowest of as many steady frames in a row (median over the steady run's windows) {Value("game-30004", "window_max_p50_ms")} / {Value("game-30004-kept", "window_max_p50_ms")} ms",
-                $"{F(RatioOf("game-30004", "game-30004", "end_first_ms", "window_max_p50_ms"), "0.00")}, {F(RatioOf("game-30004", "game-30004", "end_rest_max_ms", "window_max_p50_ms"), "0.00")} / " +
-                $"{F(RatioOf("game-30004-kept", "game-30004-kept", "end_first_ms", "window_max_p50_ms"), "0.00")}, {F(RatioOf("game-30004-kept", "game-30004-kept", "end_rest_max_ms", "window_max_p50_ms"), "0.00")}",
+                EndApart("game-30004") + " / " + EndApart("game-30004-kept"),
                 ""),
             Row("20-row list (check records, read whole) through the receive path", $"{reply[0].AppUs:0.00} µs", $"hand-written BinaryPrimitives {reply[0].HandUs:0.00} µs", Mark(reply[0].Ratio, 5, "0.00"), "at most 5"),
             Row("one list of 20 / 200 / 2000 / 4000 check records through the receive path",

@@ -416,6 +416,8 @@ public static class WindowRun
         private void EndTheGame()
         {
             Orvane.Net.InnerNetBridge.Instance.Regist(Orvane.Net.NetProtocols.cmd_peopleargup_suc, _ => { if (_answeredFrame < 0) _answeredFrame = _frame; });
+            // Should the clock run out in the very next frame, its collections count from here.
+            (_lastGcs, _lastPause) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
             if (RunningView() is { } view) view.LeftTotalTime = 1;
             else Fail("no game view to end");
         }

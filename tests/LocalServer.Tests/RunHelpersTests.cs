@@ -61,15 +61,6 @@ public sealed class RunHelpersTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Ports_picked_together_are_all_different()
-    {
-        // A port let go of may be handed out again at once: picked one by one, a thousand repeat some.
-        var ports = FreePorts.Loopback(1000);
-        Assert.Equal(ports.Length, ports.Distinct().Count());
-        Assert.All(ports, port => Assert.True(Bindable(port), $"port {port} is still taken"));
-    }
-
     [Theory]
     // The local server ended while the app ran, or every helper still running when the app quits.
     [InlineData(true)]

@@ -60,6 +60,14 @@ public sealed class FreePortsTests
     }
 
     [Fact]
+    public void Ports_are_picked_where_no_other_process_is_handed_them_by_the_system()
+    {
+        var range = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var (low, high) = (int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(range[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.All(FreePorts.Loopback(200), port => Assert.False(port >= low && port <= high, $"port {port} is in the ephemeral range {low}-{high}"));
+    }
+
+    [Fact]
     public void A_port_this_process_listens_on_is_seen_as_held()
     {
         using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

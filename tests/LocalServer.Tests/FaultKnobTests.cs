@@ -63,6 +63,21 @@ public class FaultKnobTests : ServerTestBase
     }
 
     [Fact]
+    public async Task WhileRefusingTheServerKeepsItsPortAndComesBackOnIt()
+    {
+        var port = Server.Port;
+        Server.Knobs.RefuseConnections = true;
+        // A port let go of may be handed by the system to any socket bound to port 0 or connecting out:
+        // connections would reach that one, and the server could not come back. To the system a port is
+        // taken while some socket is bound to it, as a socket without shared-address options finds.
+        Assert.Equal(PlainSocket.AddressInUse, PlainSocket.BindLoopback(port));
+        Assert.Equal(SocketError.ConnectionRefused, (await Assert.ThrowsAsync<SocketException>(() => TestClient.ConnectAsync(port))).SocketErrorCode);
+        Server.Knobs.RefuseConnections = false;
+        Assert.Equal(port, Server.Port);
+        await using var client = await SignedInAsync();
+    }
+
+    [Fact]
     public async Task ResultCodeKnobGoesIntoEveryReplyOfTheNumber()
     {
         await using var client = await SignedInAsync();
@@ -161,5 +176,38 @@ public class FaultKnobTests : ServerTestBase
         var login = Server.Requests.WithNumber(10001).Single();
         Assert.Null(login.UserId);
         Assert.DoesNotContain(Storage.DemoSeed.Password, login.ToString());
+    }
+}
+
+/// <summary>A TCP socket bound through libc, without the SO_REUSEADDR that .NET sets before every bind.</summary>
+internal static class PlainSocket
+{
+    public const int AddressInUse = 98;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int bind(int fd, byte[] address, int length);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int close(int fd);
+
+    /// <summary>0 when 127.0.0.1:port could be bound, else the errno.</summary>
+    public static int BindLoopback(int port)
+    {
+        const int AF_INET = 2, SOCK_STREAM = 1;
+        var fd = socket(AF_INET, SOCK_STREAM, 0);
+        Assert.True(fd >= 0, "no socket");
+        try
+        {
+            // sockaddr_in: family, port (big-endian), 127.0.0.1, padding.
+            byte[] address = [AF_INET, 0, (byte)(port >> 8), (byte)port, 127, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0];
+            return bind(fd, address, address.Length) == 0 ? 0 : System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
+        }
+        finally
+        {
+            close(fd);
+        }
     }
 }

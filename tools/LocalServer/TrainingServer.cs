@@ -18,6 +18,9 @@ public sealed class TrainingServer : IAsyncDisposable
     private readonly object mListenLock = new();
     private readonly Action<string> mLog;
     private TcpListener? mListener;
+    // While connections are refused: a socket bound to the port but not listening. Connections to it are
+    // refused, and no other socket is handed the port meanwhile (one bound to port 0 or connecting out).
+    private Socket? mPortHold;
     private int mNextId;
     private bool mDisposed;
 
@@ -149,11 +152,21 @@ public sealed class TrainingServer : IAsyncDisposable
         {
             var listener = new TcpListener(IPAddress.Loopback, port);
             listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            SharePort(listener.Server);
             listener.Start();
             mListener = listener;
             Port = ((IPEndPoint)listener.LocalEndpoint).Port;
             _ = AcceptLoopAsync(listener);
         }
+    }
+
+    // The listener and the socket that holds its port while connections are refused are bound to the port
+    // together (SO_REUSEPORT, on Linux).
+    private static void SharePort(Socket socket)
+    {
+        const int SOL_SOCKET = 1, SO_REUSEPORT = 15;
+        if (OperatingSystem.IsLinux())
+            socket.SetRawSocketOption(SOL_SOCKET, SO_REUSEPORT, BitConverter.GetBytes(1));
     }
 
     private void OnRefuseChanged(bool refuse)
@@ -164,6 +177,14 @@ public sealed class TrainingServer : IAsyncDisposable
                 return;
             if (refuse)
             {
+                // The port is held before the listener lets it go, so it is never free in between.
+                if (OperatingSystem.IsLinux())
+                {
+                    var hold = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    SharePort(hold);
+                    hold.Bind(new IPEndPoint(IPAddress.Loopback, Port));
+                    mPortHold = hold;
+                }
                 mListener?.Stop();
                 mListener = null;
                 Log("refusing connections (fault knob)");
@@ -171,6 +192,8 @@ public sealed class TrainingServer : IAsyncDisposable
             else if (mListener is null)
             {
                 Listen(Port);
+                mPortHold?.Dispose();
+                mPortHold = null;
                 Log("accepting connections again");
             }
         }
@@ -262,6 +285,8 @@ public sealed class TrainingServer : IAsyncDisposable
             mLimitTimer?.Dispose();
             mListener?.Stop();
             mListener = null;
+            mPortHold?.Dispose();
+            mPortHold = null;
         }
         foreach (var c in mConnections.Values)
             await c.DisposeAsync().ConfigureAwait(false);

@@ -33,20 +33,7 @@ public sealed class FreePortsTests
     private static HashSet<int> OwnListeningPorts()
     {
         var inodes = OwnSocketInodes();
-        var ports = new HashSet<int>();
-        foreach (var table in new[] { "/proc/net/tcp", "/proc/net/tcp6" })
-        {
-            if (!File.Exists(table)) continue;
-            foreach (var line in File.ReadLines(table).Skip(1))
-            {
-                // sl local_address rem_address st tx_queue:rx_queue tr:tm->when retrnsmt uid timeout inode
-                var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                const string listening = "0A";
-                if (f.Length > 9 && f[3] == listening && inodes.Contains(f[9]))
-                    ports.Add(Convert.ToInt32(f[1][(f[1].LastIndexOf(':') + 1)..], 16));
-            }
-        }
-        return ports;
+        return ListeningSockets.Now().Where(port => port.Any(inodes.Contains)).Select(port => port.Key).ToHashSet();
     }
 
     [Fact]

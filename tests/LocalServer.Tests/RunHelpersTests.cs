@@ -44,20 +44,6 @@ public sealed class RunHelpersTests : IDisposable
         }
     }
 
-    private static readonly string[] SocketTables = ["/proc/net/tcp", "/proc/net/tcp6"];
-
-    // Inodes of the listening sockets on each port, from the kernel's socket tables. A socket is known by
-    // its inode: another process may well listen on a port the helpers let go of (the other suites run
-    // beside this one), so whether the port can be bound again says nothing of the helpers.
-    private static ILookup<int, string> Listening(IEnumerable<string> tableLines) =>
-        tableLines.Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                  // sl local_address rem_address st tx_queue:rx_queue tr:tm->when retrnsmt uid timeout inode
-                  .Where(f => f.Length > 9 && f[3] == "0A" && f[1].Contains(':'))
-                  .ToLookup(f => Convert.ToInt32(f[1][(f[1].LastIndexOf(':') + 1)..], 16), f => f[9]);
-
-    private static ILookup<int, string> ListeningNow() =>
-        Listening(SocketTables.Where(File.Exists).SelectMany(t => File.ReadLines(t).Skip(1)));
-
     [Theory]
     // The local server ended while the app ran, or every helper still running when the app quits.
     [InlineData(true)]
@@ -115,9 +101,9 @@ public sealed class RunHelpersTests : IDisposable
             Assert.Equal(0, run.ExitCode);
             Assert.Equal(3, pids.Count);
             Assert.All(pids, pid => Assert.False(Alive(pid), $"helper {pid} outlived ./run"));
-            var helpers = Listening(File.ReadLines(Path.Combine(mDir, "sockets")));
+            var helpers = ListeningSockets.Read(File.ReadLines(Path.Combine(mDir, "sockets")));
             Assert.All(ports, port => Assert.NotEmpty(helpers[port]));
-            var now = ListeningNow();
+            var now = ListeningSockets.Now();
             Assert.All(ports, port => Assert.Empty(helpers[port].Intersect(now[port])));
         }
         finally

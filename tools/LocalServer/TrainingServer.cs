@@ -152,21 +152,11 @@ public sealed class TrainingServer : IAsyncDisposable
         {
             var listener = new TcpListener(IPAddress.Loopback, port);
             listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-            SharePort(listener.Server);
             listener.Start();
             mListener = listener;
             Port = ((IPEndPoint)listener.LocalEndpoint).Port;
             _ = AcceptLoopAsync(listener);
         }
-    }
-
-    // The listener and the socket that holds its port while connections are refused are bound to the port
-    // together (SO_REUSEPORT, on Linux).
-    private static void SharePort(Socket socket)
-    {
-        const int SOL_SOCKET = 1, SO_REUSEPORT = 15;
-        if (OperatingSystem.IsLinux())
-            socket.SetRawSocketOption(SOL_SOCKET, SO_REUSEPORT, BitConverter.GetBytes(1));
     }
 
     private void OnRefuseChanged(bool refuse)
@@ -177,20 +167,26 @@ public sealed class TrainingServer : IAsyncDisposable
                 return;
             if (refuse)
             {
-                // The port is held before the listener lets it go, so it is never free in between.
-                if (OperatingSystem.IsLinux())
+                mListener?.Stop();
+                mListener = null;
+                // Held again at once: a port bound by a socket that does not listen refuses connections.
+                var hold = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
                 {
-                    var hold = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                    SharePort(hold);
+                    hold.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
                     hold.Bind(new IPEndPoint(IPAddress.Loopback, Port));
                     mPortHold = hold;
                 }
-                mListener?.Stop();
-                mListener = null;
+                catch (SocketException e)
+                {
+                    hold.Dispose();
+                    Log("port " + Port + " could not be held while refusing: " + e.SocketErrorCode);
+                }
                 Log("refusing connections (fault knob)");
             }
             else if (mListener is null)
             {
+                // Both ask to reuse the address, so the listener binds beside the hold, which then lets go.
                 Listen(Port);
                 mPortHold?.Dispose();
                 mPortHold = null;

@@ -47,7 +47,8 @@ public abstract class AccountFixture : FrameworkFixture
         var port = 1;
         if (server)
         {
-            var clock = new RestedDayClock(TimeZoneInfo.Utc);
+            // The server's days are the app's: both in this machine's zone, as the desktop runs them.
+            var clock = new RestedDayClock(TimeZoneInfo.Local);
             NetClock.Source = clock;
             Server = await TrainingServer.StartAsync(new ServerOptions
             {
@@ -55,6 +56,7 @@ public abstract class AccountFixture : FrameworkFixture
                 Database = ":memory:",
                 HeartbeatInterval = null,
                 Clock = clock,
+                TimeZone = TimeZoneInfo.Local,
                 Log = line => { lock (ServerLog) ServerLog.Add(line); },
             });
             port = Server.Port;

@@ -348,13 +348,13 @@ public sealed class AfterSalesApplyTests : AfterSalesFixture, IClassFixture<Open
     public void TheFifteenMegabyteBound(long bytes, bool refused) => Assert.Equal(refused, AfterSalesMedia.TooLarge(bytes));
 
     [Theory]
-    [InlineData(1678406400L, "2024-03-10", "激活日期：2023年03月10日")]
-    [InlineData(1678406400L, "2024-03-11", "已于2024年03月10日超过申请期")]
-    [InlineData(0L, "2024-03-11", null)]
-    public void ThePeriodText(long active, string today, string? expected)
+    [InlineData("2023-03-10", "2024-03-10", "激活日期：2023年03月10日")]
+    [InlineData("2023-03-10", "2024-03-11", "已于2024年03月10日超过申请期")]
+    [InlineData(null, "2024-03-11", null)]
+    public void ThePeriodText(string? active, string today, string? expected)
     {
-        // The activation moment is noon UTC on 10 March 2023, the same date in any zone of China's neighbours.
-        var noon = active == 0 ? 0 : active + 12 * 3600;
+        // Activated at local noon of that date: the date the parent saw, in whatever zone the machine is.
+        var noon = active == null ? 0 : new DateTimeOffset(DateTime.Parse(active, CultureInfo.InvariantCulture).AddHours(12)).ToUnixTimeSeconds();
         Assert.Equal(expected, AfterSalesApplyView.PeriodText((uint)noon, DateTime.Parse(today, CultureInfo.InvariantCulture)));
     }
 

@@ -69,7 +69,9 @@ public class WebRequestTests : BootFixture
             case "closed": Files.Closed = true; break;
             case "404": url = Files.BaseUrl + "none.bin"; break;
             case "drop": Files.Scenario.DropAfterBytes = 10_000; break;
-            case "timeout": Files.Scenario.DelayPerBlock = TimeSpan.FromSeconds(10); timeout = TimeSpan.FromMilliseconds(300); break;
+            // The time-out must fall after the head (status 200) and before the second block: the head alone
+            // may take a few hundred milliseconds on a busy machine, the second block comes after 30 s.
+            case "timeout": Files.Scenario.DelayPerBlock = TimeSpan.FromSeconds(30); timeout = TimeSpan.FromSeconds(2); break;
             case "not an address": url = "ftp://127.0.0.1/a.bin"; break;
         }
         var request = Finish(WebRequest.Get(url, timeout));

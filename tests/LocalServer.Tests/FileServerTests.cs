@@ -87,11 +87,15 @@ public sealed class FileServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task AClosedPortRefusesAndOpensAgain()
+    public async Task AClosedPortRefusesStaysHeldAndOpensAgainOnIt()
     {
+        var port = mServer.Port;
         mServer.Closed = true;
+        // A port let go of may be handed to a socket of another process, which would then get the requests.
+        Assert.Equal(PlainSocket.AddressInUse, PlainSocket.BindLoopback(port));
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => mClient.GetStringAsync(mServer.BaseUrl + "sub/a.txt"));
         mServer.Closed = false;
+        Assert.Equal(port, mServer.Port);
         Assert.Equal("0123456789", await mClient.GetStringAsync(mServer.BaseUrl + "sub/a.txt"));
     }
 

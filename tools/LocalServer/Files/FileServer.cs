@@ -23,6 +23,9 @@ public sealed class FileServer : IAsyncDisposable
     private readonly CancellationTokenSource mStop = new();
     private readonly object mListenLock = new();
     private TcpListener? mListener;
+    // While closed: a socket bound to the port but not listening, so connections are refused and no other
+    // socket (of this process or another) is handed the port meanwhile.
+    private Socket? mPortHold;
     private Task mAccepting = Task.CompletedTask;
 
     private FileServer(string root, Action<string>? log)
@@ -76,8 +79,26 @@ public sealed class FileServer : IAsyncDisposable
                 {
                     mListener.Stop();
                     mListener = null;
+                    var hold = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                    try
+                    {
+                        hold.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+                        hold.Bind(new IPEndPoint(IPAddress.Loopback, Port));
+                        mPortHold = hold;
+                    }
+                    catch (SocketException e)
+                    {
+                        hold.Dispose();
+                        mLog("file server: port " + Port + " could not be held while closed: " + e.SocketErrorCode);
+                    }
                 }
-                else if (!value && mListener == null) Listen(Port);
+                else if (!value && mListener == null)
+                {
+                    // Both ask to reuse the address, so the listener binds beside the hold, which then lets go.
+                    Listen(Port);
+                    mPortHold?.Dispose();
+                    mPortHold = null;
+                }
             }
         }
     }
@@ -85,6 +106,7 @@ public sealed class FileServer : IAsyncDisposable
     private void Listen(int port)
     {
         var listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Server.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         mListener = listener;
@@ -302,6 +324,8 @@ public sealed class FileServer : IAsyncDisposable
         {
             mListener?.Stop();
             mListener = null;
+            mPortHold?.Dispose();
+            mPortHold = null;
         }
         try { await mAccepting; } catch (Exception) { }
         mStop.Dispose();

@@ -27,6 +27,20 @@ public abstract class AccountFixture : FrameworkFixture
     protected readonly List<string> Events = new();
     protected readonly List<string> ServerLog = new();
     private DesktopBluetoothBridge? mBridge;
+    // The server's days are the app's: both in this machine's zone, as the desktop runs them.
+    private readonly RestedDayClock mClock = new(TimeZoneInfo.Local);
+
+    protected AccountFixture()
+    {
+        Orvane.Screens.Home.HomPageView.Now = () => LocalNow;
+        Orvane.Screens.Records.RecordClock.Now = () => LocalNow;
+    }
+
+    /// <summary>The local time on the clock the server, the request headers and the app's day screens share.</summary>
+    protected DateTime LocalNow => mClock.LocalNow;
+
+    /// <summary>The Unix second on that clock, for rows a test stores as the server's "now".</summary>
+    protected long ServerNow => mClock.UnixSeconds;
 
     /// <summary>Panel events of later screens that the routing raises; nothing answers them yet.</summary>
     protected static readonly string[] Watched =
@@ -47,8 +61,7 @@ public abstract class AccountFixture : FrameworkFixture
         var port = 1;
         if (server)
         {
-            // The server's days are the app's: both in this machine's zone, as the desktop runs them.
-            var clock = new RestedDayClock(TimeZoneInfo.Local);
+            var clock = mClock;
             NetClock.Source = clock;
             Server = await TrainingServer.StartAsync(new ServerOptions
             {

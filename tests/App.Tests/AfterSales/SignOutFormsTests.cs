@@ -124,7 +124,7 @@ public sealed class SignOutFormsTests : AfterSalesFixture
         // A fresh data folder: no remembered account. Account 1 is newly registered, so its first
         // sign-in leads to the first-login data page and writes no remembered login.
         await StartAsync();
-        HomPageView.Now = () => DateTime.Now;
+        HomPageView.Now = () => LocalNow;
         DownConfig.CurrentPlayer = () => UserManager.GetCurPlayer();
         Orvane.Engine.Platform.Settings.SetInt(HomPageView.HOME_PAGE_FIRST, 1);
         Server.Store.Insert("INSERT INTO accounts (telphone, account, realname, password_hash, firstlogin, registstate) VALUES ($p, $p, '新家长', $h, 0, 1)",

@@ -51,7 +51,7 @@ public abstract class HomeFixture : AccountFixture
         Orvane.Engine.Rendering.IRenderer? renderer = null, bool untilTheDay = true)
     {
         await StartAsync(width, height, renderer: renderer);
-        HomPageView.Now = () => DateTime.Now;
+        HomPageView.Now = () => LocalNow;
         PlayerPrefsTool.Cache_PrivacyPolicy = 1;
         // As the device start-up wires it in the app: the bars pass the current trainee.
         DownConfig.CurrentPlayer = () => UserManager.GetCurPlayer();

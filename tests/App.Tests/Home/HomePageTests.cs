@@ -27,7 +27,7 @@ public class HomePageTests : HomeFixture
         Frames(20);
         Assert.Equal(PageRequests, PageRequestsSince(from));
         var list = Server.Requests.WithNumber(10215).Last();
-        Assert.Equal(DateTime.Now.Date, Tool.GetDateTime(list.U32("starttime")).Date);
+        Assert.Equal(LocalNow.Date, Tool.GetDateTime(list.U32("starttime")).Date);
         Assert.Equal(UserManager.curPid, list.U32("peopleid"));
         var days = Server.Requests.WithNumber(10201).Last();
         Assert.Equal(days.U32("starttime"), days.U32("endtime"));
@@ -101,9 +101,9 @@ public class HomePageTests : HomeFixture
         // The calendar marks today and each seeded training day.
         // (the seeded history adds the accommodation days of the record pages, every third day from a month ago)
         Assert.True(Until(() => home.DatePicker!.MarkedDays.Count > 6), "the training days are not all marked");
-        Assert.True(home.DatePicker!.IsMarked(DateTime.Now.AddDays(-9)));
-        Assert.True(home.DatePicker!.IsMarked(DateTime.Now.AddDays(-2)));
-        Assert.False(home.DatePicker.IsMarked(DateTime.Now.AddDays(-3)));
+        Assert.True(home.DatePicker!.IsMarked(LocalNow.AddDays(-9)));
+        Assert.True(home.DatePicker!.IsMarked(LocalNow.AddDays(-2)));
+        Assert.False(home.DatePicker.IsMarked(LocalNow.AddDays(-3)));
     }
 
     [Fact]
@@ -173,8 +173,8 @@ public class HomePageTests : HomeFixture
         Assert.Equal(nameof(HomPageView.SendDay), home.DatePicker!.OnDateSet?.Method.Name);
         var from = RequestCount;
         Tap(home.DatePicker!);
-        var yesterday = DateTime.Now.AddDays(-1);
-        if (yesterday.Month != DateTime.Now.Month) home.DatePicker!.ShowPreviousMonth();
+        var yesterday = LocalNow.AddDays(-1);
+        if (yesterday.Month != LocalNow.Month) home.DatePicker!.ShowPreviousMonth();
         Frames(1);
         Tap(home.DatePicker!.CellOf(yesterday.Day)!);
         Assert.False(home.DatePicker.IsExpanded);
@@ -267,9 +267,9 @@ public class HomePageTests : HomeFixture
             Server.Store.Exec("INSERT INTO train_results (peopleid, createtime, gametype, gameid, traintype, state, traintime, sumtime, eyeNMT, " +
                               "lefteyepositive, lefteyenegative, righteyepositive, righteyenegative, averageperiod, exam_tongshishi, exam_rh_fucou, " +
                               "exam_rh_divide, exam_stere, accuracy, score, PosOriPicSize, NegOriPicSize, PosPicSize, NegPicSize, PosAccuracy, " +
-                              "NegAccuracy, Relax, Nervous, arg) VALUES ($p, strftime('%s','now') - 60, 1, 10001, $t, 0, 300, 300, 0, 0, 0, 0, 0, 0, " +
-                              "0, 0, 0, 0, '0.9', 90, 0, 0, 0, 0, '', '', '', '', '{}')", ("$p", pid), ("$t", t));
-        Server.Store.Exec("INSERT INTO plan_completions (peopleid, createtime) VALUES ($p, strftime('%s','now'))", ("$p", pid));
+                              "NegAccuracy, Relax, Nervous, arg) VALUES ($p, $n - 60, 1, 10001, $t, 0, 300, 300, 0, 0, 0, 0, 0, 0, " +
+                              "0, 0, 0, 0, '0.9', 90, 0, 0, 0, 0, '', '', '', '', '{}')", ("$p", pid), ("$t", t), ("$n", ServerNow));
+        Server.Store.Exec("INSERT INTO plan_completions (peopleid, createtime) VALUES ($p, $n)", ("$p", pid), ("$n", ServerNow));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_HOMPAGE_REFRESH);
         Assert.True(Until(() => TipText != null), "no reset offer");
         Assert.Equal("今日已完成1次25分钟的训练，是否开启第2次训练?", TipText);
@@ -330,7 +330,7 @@ public class HomePageTests : HomeFixture
     public async Task APullFarDownRefreshesOnceWithinThreeSeconds()
     {
         await StartSignedInAsync();
-        var now = DateTime.Now;
+        var now = LocalNow;
         HomPageView.Now = () => now;
         var home = Home!;
         home.RefreshView();

@@ -158,8 +158,8 @@ public class TrainTabTests : HomeFixture
         Server.Store.Exec("INSERT INTO train_results (peopleid, createtime, gametype, gameid, traintype, state, traintime, sumtime, eyeNMT, " +
                           "lefteyepositive, lefteyenegative, righteyepositive, righteyenegative, averageperiod, exam_tongshishi, exam_rh_fucou, " +
                           "exam_rh_divide, exam_stere, accuracy, score, PosOriPicSize, NegOriPicSize, PosPicSize, NegPicSize, PosAccuracy, " +
-                          "NegAccuracy, Relax, Nervous, arg) VALUES ($p, strftime('%s','now') - 30, 1, 10001, 21, 0, 300, 300, 0, 0, 0, 0, 0, 0, " +
-                          "0, 0, 0, 0, '0.9', 90, 0, 0, 0, 0, '', '', '', '', '{}')", ("$p", TraineeId("小明")));
+                          "NegAccuracy, Relax, Nervous, arg) VALUES ($p, $n - 30, 1, 10001, 21, 0, 300, 300, 0, 0, 0, 0, 0, 0, " +
+                          "0, 0, 0, 0, '0.9', 90, 0, 0, 0, 0, '', '', '', '', '{}')", ("$p", TraineeId("小明")), ("$n", ServerNow));
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_TIME_REFRESH);
         Assert.True(Until(() => tab.mCurChoiseTrainParamUnit!.TrainType == 31), "the refresh kept the trained item");
         Assert.Equal(new uint[] { 31, 41, 13, 21 }, tab.mTrainTypeList.Select(i => i.TrainType));

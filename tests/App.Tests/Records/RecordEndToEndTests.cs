@@ -75,7 +75,7 @@ public class RecordEndToEndTests : SubGameRunFixture
         Server.Store.Exec("DELETE FROM plan_items WHERE peopleid = $p AND traintype <> 13", pid);
         Server.Store.Exec("UPDATE plan_items SET sumtime = 120 WHERE peopleid = $p", pid);
         // Nothing trained today; the item's last training before it flipped 10 times a minute and reached E level 11.
-        var today = ("$d", (object)(long)Tool.GetSecondByDateTime(DateTime.Now.Date));
+        var today = ("$d", (object)(long)Tool.GetSecondByDateTime(LocalNow.Date));
         Server.Store.Exec("DELETE FROM train_results WHERE peopleid = $p AND createtime >= $d", pid, today);
         Server.Store.Exec(
             """
@@ -101,7 +101,7 @@ public class RecordEndToEndTests : SubGameRunFixture
         Assert.True(Until(() => DayList is { } l && l.showList.Count > 0), "today is not listed");
         var list = DayList!;
         Assert.Single(list.showList);
-        Assert.Equal(Tool.GetDateStr(Tool.GetSecondByDateTime(DateTime.Now.Date), "yyyy年MM月dd日"),
+        Assert.Equal(Tool.GetDateStr(Tool.GetSecondByDateTime(LocalNow.Date), "yyyy年MM月dd日"),
                      GameObjectTool.GetChildUIScript<Label>(list.RowObjects[0], "time")!.Text);
         list.OnInfoClick(0);
         Assert.True(Until(() => TrainInfo is { } v && v.mTrainRecordItemBaseViewList.Count > 0), "the day did not open");

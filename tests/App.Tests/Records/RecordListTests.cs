@@ -164,9 +164,9 @@ public class RecordListTests : HomeFixture
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TRAIN_RECORD_LIST_VIEW_OPEN);
         Assert.True(Until(() => DayView is { Root: not null } && RequestsOf(DayList) == before + 1), "the day list asked for nothing");
         var view = DayView!;
-        view.Filter!.mBeginDatePicker!.SetDate(DateTime.Now.AddDays(-40));
+        view.Filter!.mBeginDatePicker!.SetDate(LocalNow.AddDays(-40));
         // The filter shows what it will ask for.
-        Assert.Equal((UserManager.PlayerDic[UserManager.curPid]!.Name, DateTime.Now.AddDays(-40).ToString("yyyy年MM月dd日", CultureInfo.InvariantCulture)),
+        Assert.Equal((UserManager.PlayerDic[UserManager.curPid]!.Name, LocalNow.AddDays(-40).ToString("yyyy年MM月dd日", CultureInfo.InvariantCulture)),
                      (view.Filter.mUserDp!.CaptionText?.Text, view.Filter.mBeginDatePicker.CaptionText?.Text));
         view.OnSearchClick();
         Assert.True(Until(() => view.showList.Count >= 9), "the demo days are not listed");

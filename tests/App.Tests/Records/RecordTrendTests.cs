@@ -64,7 +64,7 @@ public class RecordTrendTests : HomeFixture
         stored?.Invoke();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_CHECK_RECORD_LIST_VIEW_OPEN);
         Assert.True(Until(() => CheckList is { Root: not null }), "no check list");
-        CheckList!.Filter!.mBeginDatePicker!.SetDate(DateTime.Now.AddDays(-45));
+        CheckList!.Filter!.mBeginDatePicker!.SetDate(LocalNow.AddDays(-45));
         CheckList.OnSearchClick();
         Assert.True(Until(() => CheckList.showList.Count == 6), "the demo checks are not listed");
         CheckList.OnInfoClick(row);

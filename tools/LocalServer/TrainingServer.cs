@@ -169,24 +169,11 @@ public sealed class TrainingServer : IAsyncDisposable
             {
                 mListener?.Stop();
                 mListener = null;
-                // Held again at once: a port bound by a socket that does not listen refuses connections.
-                var hold = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                try
-                {
-                    hold.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-                    hold.Bind(new IPEndPoint(IPAddress.Loopback, Port));
-                    mPortHold = hold;
-                }
-                catch (SocketException e)
-                {
-                    hold.Dispose();
-                    Log("port " + Port + " could not be held while refusing: " + e.SocketErrorCode);
-                }
+                mPortHold = PortHold.Take(Port, Log);
                 Log("refusing connections (fault knob)");
             }
             else if (mListener is null)
             {
-                // Both ask to reuse the address, so the listener binds beside the hold, which then lets go.
                 Listen(Port);
                 mPortHold?.Dispose();
                 mPortHold = null;

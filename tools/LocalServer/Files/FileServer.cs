@@ -79,22 +79,10 @@ public sealed class FileServer : IAsyncDisposable
                 {
                     mListener.Stop();
                     mListener = null;
-                    var hold = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                    try
-                    {
-                        hold.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-                        hold.Bind(new IPEndPoint(IPAddress.Loopback, Port));
-                        mPortHold = hold;
-                    }
-                    catch (SocketException e)
-                    {
-                        hold.Dispose();
-                        mLog("file server: port " + Port + " could not be held while closed: " + e.SocketErrorCode);
-                    }
+                    mPortHold = PortHold.Take(Port, line => mLog("file server: " + line));
                 }
                 else if (!value && mListener == null)
                 {
-                    // Both ask to reuse the address, so the listener binds beside the hold, which then lets go.
                     Listen(Port);
                     mPortHold?.Dispose();
                     mPortHold = null;

@@ -348,8 +348,7 @@ public class GameTest : Behaviour
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "一个错误的包:" + line, "确定", () => { }));
     }
 
-    public static string Hex(byte[]? bytes) =>
-        bytes == null ? "" : string.Concat(bytes.Select(b => " " + b.ToString("x2", CultureInfo.InvariantCulture)));
+    public static string Hex(byte[]? bytes) => DeviceHex.Of(bytes);
 
     private void OnInput(EventArguments a)
     {

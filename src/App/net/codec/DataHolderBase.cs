@@ -86,14 +86,9 @@ public class DataHolderBase
     /// </summary>
     internal string HexDump()
     {
-        var sb = new System.Text.StringBuilder();
-        sb.Append("<==").Append("this.Count:").Append(Count).Append("packLen:").Append(packLen);
-        if (mRecvDataCache != null)
-        {
-            var shown = Math.Min(Count, MAX_DUMP_BYTES);
-            for (var i = 0; i < shown; i++) sb.Append(' ').Append(mRecvDataCache[i].ToString("x2"));
-            if (Count > shown) sb.Append(" ...");
-        }
-        return sb.ToString();
+        var head = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<==this.Count:{0}packLen:{1}", Count, packLen);
+        if (mRecvDataCache == null) return head;
+        var shown = Math.Min(Count, MAX_DUMP_BYTES);
+        return Orvane.Framework.HexText.Of(head, mRecvDataCache.AsSpan(0, shown), Count > shown ? " ..." : "");
     }
 }

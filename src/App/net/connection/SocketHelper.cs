@@ -140,7 +140,7 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
                     var frame = NetFrames.TcpFrame(payload);
                     if (protocol != 0)
                     {
-                        Logger.Log(HexLine(protocol, frame, request));
+                        Logger.Log(NetLogText.HasSensitiveFields(request.GetType()) ? "==>" + protocol : HexText.Of("==>" + protocol, frame));
                         if (request is REQ_cmd_login_req login) RememberSentLogin(login);
                         if (request is TcpRequest tcp)
                         {
@@ -163,15 +163,6 @@ public sealed class SocketHelper : TSingleton<SocketHelper>, IRequestSink
         {
             Logger.LogError("send error : " + e.Message);
         }
-    }
-
-    private static string HexLine(ushort protocol, byte[] frame, Request request)
-    {
-        var sb = new System.Text.StringBuilder();
-        sb.Append(string.Format("==>{0}", protocol));
-        if (NetLogText.HasSensitiveFields(request.GetType())) return sb.ToString();
-        foreach (var b in frame) sb.Append(' ').Append(b.ToString("x2"));
-        return sb.ToString();
     }
 
     private void RememberSentLogin(REQ_cmd_login_req login)

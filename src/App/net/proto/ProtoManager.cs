@@ -115,7 +115,10 @@ public sealed class ProtoManager
 
     public Resp? TryDeserialize(NetPayload payload) => TryDeserialize(payload.Data, payload.Route);
 
-    /// <summary>Decodes one payload that came from the given link; returns the reply or null.</summary>
+    /// <summary>
+    /// Decodes one payload that came from the given link; returns the reply or null. The payload is
+    /// handed over: its dump is written later from the same array, so nothing may change it after.
+    /// </summary>
     public Resp? TryDeserialize(byte[]? payload, NetRoute route)
     {
         try
@@ -147,9 +150,9 @@ public sealed class ProtoManager
         mProtocolMapping.TryGetValue(protocol, out var single);
         if (protocol > 19999)
         {
-            // Both lines are made on the log's worker, the dump from a copy of the bytes (the caller owns the array).
+            // Both lines are made on the log's worker, the dump from the payload itself: it is handed over.
             var replyType = single?.Type ?? mListTypes.GetValueOrDefault(protocol);
-            var dump = new DumpLine(protocol, subProtocol, replyType != null && RecordIsSensitive(replyType) ? null : (byte[])payload.Clone());
+            var dump = new DumpLine(protocol, subProtocol, replyType != null && RecordIsSensitive(replyType) ? null : payload);
             OffThreadLog.Info(dump, DumpLine.MakeNumbers);
             OffThreadLog.Info(dump, DumpLine.MakeDump);
         }
@@ -240,30 +243,10 @@ public sealed class ProtoManager
         public static readonly Func<object, string> MakeDump = static state =>
         {
             var d = (DumpLine)state;
-            return HexDump(d.Protocol, d.Payload);
+            var head = "<==" + d.Protocol.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return d.Payload == null ? head : HexText.Of(head, d.Payload);
         };
     }
-
-    /// <summary>"&lt;==N" and the payload bytes, or the number alone without them.</summary>
-    private static string HexDump(ushort protocol, byte[]? payload)
-    {
-        var head = "<==" + protocol.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (payload == null) return head;
-        // " xx" per byte, written in one pass into the string itself.
-        return string.Create(head.Length + payload.Length * 3, (head, payload), static (chars, state) =>
-        {
-            state.head.AsSpan().CopyTo(chars);
-            var at = state.head.Length;
-            foreach (var b in state.payload)
-            {
-                chars[at++] = ' ';
-                chars[at++] = HexDigits[b >> 4];
-                chars[at++] = HexDigits[b & 0xF];
-            }
-        });
-    }
-
-    private const string HexDigits = "0123456789abcdef";
 
     private static readonly Dictionary<Type, bool> sSensitive = new();
 

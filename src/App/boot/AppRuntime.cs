@@ -101,6 +101,7 @@ public static class AppRuntime
         PChangeHeadParame.ResetForTests();
         InstructionsManager.ResetForTests();
         LogFileUpload.LocalNow = () => DateTime.Now;
+        Orvane.UPLoadSFTP.SFTPHelper.Today = () => DateTime.Today;
         AddressJson.ResetForTests();
         TraceCache.ResetForTests();
         QueryTrackJson.Use(null);

@@ -91,8 +91,11 @@ public sealed class SftpHelperTests : FrameworkFixture, IClassFixture<OpenSshSer
     {
         Skip.If(mServer.Skip != null, mServer.Skip);
         var folder = "/data/l" + Guid.NewGuid().ToString("N")[..8];
-        var yesterday = DateTime.Today.AddDays(-1).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
-        var older = DateTime.Today.AddDays(-2).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+        // One day for the names and the list: a run across midnight would count from the next one.
+        var today = new DateTime(2026, 3, 1);
+        SFTPHelper.Today = () => today;
+        var yesterday = today.AddDays(-1).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+        var older = today.AddDays(-2).ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
         using var sftp = Helper();
         sftp.Connect();
         sftp.MakeDir(folder);

@@ -130,8 +130,11 @@ public sealed class SFTPHelper : IDisposable
         return names.Where(n => day(n) == 1 && n.Length >= fileSuffix.Length + 2 && n.EndsWith(fileSuffix, StringComparison.Ordinal)).ToList();
     });
 
+    /// <summary>The local day the file list counts from.</summary>
+    public static Func<DateTime> Today { get; set; } = () => DateTime.Today;
+
     /// <summary>Days from the date after the name's first "_" (yyyyMMdd) to today, 0 without one.</summary>
-    public static int day(string fileName) => day(fileName, DateTime.Today);
+    public static int day(string fileName) => day(fileName, Today());
 
     public static int day(string fileName, DateTime today)
     {

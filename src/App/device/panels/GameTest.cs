@@ -338,17 +338,15 @@ public class GameTest : Behaviour
         if (code == 999) AddLog("镜片参数不在列表中");
     }
 
-    private void OnReceiveData(EventArguments a) => AddLog(Hex(a.param as byte[]));
+    private void OnReceiveData(EventArguments a) => AddLog(DeviceHex.Of(a.param as byte[]));
 
     private void OnReceiveBadData(EventArguments a)
     {
-        var line = "请注意，一个错误的包" + Hex(a.param as byte[]);
+        var line = "请注意，一个错误的包" + DeviceHex.Of(a.param as byte[]);
         AddLog(line);
         StopAuto();
         PanelEventsCenter.sNotifier.DispatchCmd(PanelEvents.PANEL_TIP_OPEN, TipPanelParam.Get().Init("提示", "一个错误的包:" + line, "确定", () => { }));
     }
-
-    public static string Hex(byte[]? bytes) => DeviceHex.Of(bytes);
 
     private void OnInput(EventArguments a)
     {

@@ -16,7 +16,9 @@ public static class SteadyFrame
         var first = Run(frame, frames);
         if (first.TotalBytes == 0 && first.Gen0Collections == 0) return first;
         var second = Run(frame, frames);
-        return second.TotalBytes < first.TotalBytes ? second : first;
+        // Bytes are this thread's own, collections the whole process's: a run that allocated as little
+        // and saw fewer collections is the cheaper, as another thread's collection is no cost of the frame.
+        return (second.TotalBytes, second.Gen0Collections).CompareTo((first.TotalBytes, first.Gen0Collections)) < 0 ? second : first;
     }
 
     private static FrameCost Run(Action frame, int frames)
